@@ -78,10 +78,10 @@ static class Media
 
     static void Finish(string raw, string wav, string mp3, bool trim)
     {
-        var effects = new List<string> { raw, "-r", "22050", "-c", "1", "-b", "16", wav };
+        var effects = new List<string> { "-D", raw, "-r", "22050", "-c", "1", "-b", "16", wav };
         if (trim) effects.AddRange(new[] { "silence", "1", "0.02", "0.3%", "reverse", "silence", "1", "0.02", "0.3%", "reverse" });
         effects.AddRange(new[] { "pad", "0.1", "0.2", "norm", "-1" });
-        Run("sox", effects.ToArray());
+        Run("sox", new[] { "-R" }.Concat(effects).ToArray());
         Run("lame", "--quiet", "-m", "m", "-V", "6", "--noreplaygain", wav, mp3);
     }
 
@@ -91,12 +91,12 @@ static class Media
         var raw = Path.Combine(work, Path.GetFileNameWithoutExtension(mp3) + ".raw.wav");
         var wav = Path.Combine(work, Path.GetFileNameWithoutExtension(mp3) + ".wav");
         if (success)
-            Run("sox", "-n", "-r", "22050", "-c", "1", raw, "synth", "0.9", "pluck", "C5", "pluck", "E5", "pluck", "G5",
+            Run("sox", "-R", "-n", "-r", "22050", "-c", "1", raw, "synth", "0.9", "pluck", "C5", "pluck", "E5", "pluck", "G5",
                 "delay", "0", "0.12", "0.24", "remix", "-", "fade", "0", "0.9", "0.5");
         else
-            Run("sox", "-n", "-r", "22050", "-c", "1", raw, "synth", "0.45", "sine", "196", "sine", "147",
+            Run("sox", "-R", "-n", "-r", "22050", "-c", "1", raw, "synth", "0.45", "sine", "196", "sine", "147",
                 "delay", "0", "0.18", "remix", "-", "fade", "h", "0.03", "0.45", "0.25", "gain", "-8");
-        Run("sox", raw, wav, "pad", "0.02", "0.05", "norm", success ? "-2" : "-10");
+        Run("sox", "-R", "-D", raw, wav, "pad", "0.02", "0.05", "norm", success ? "-2" : "-10");
         Run("lame", "--quiet", "-m", "m", "-V", "6", "--noreplaygain", wav, mp3);
     }
 }
