@@ -1,0 +1,105 @@
+namespace Platform;
+
+/// <summary>
+/// Loads local files (paths or file:// addresses) as text, pictures and sounds, waited for in place.
+/// Decoded pictures and sounds are cached by path and reloaded when the file changes on disk.
+/// </summary>
+public sealed class AssetLoader : IDisposable
+{
+    private sealed record CacheEntry(long Length, DateTime Modified, object Asset);
+    private readonly Dictionary<string, CacheEntry> _cache = new();
+    private readonly Host _host;
+    private Texture _defaultTexture;
+    private AudioClip _defaultClip;
+
+    internal AssetLoader(Host host) { _host = host; }
+
+    /// <summary>Turns a path or a file:// address into a full local path; null for other schemes.</summary>
+    public static string ToLocalPath(string address)
+    {
+        if (string.IsNullOrEmpty(address)) return null;
+        if (address.StartsWith("file:", StringComparison.OrdinalIgnoreCase))
+            return Uri.TryCreate(address, UriKind.Absolute, out var u) && u.IsFile ? u.LocalPath : null;
+        if (address.Contains("://")) return null;
+        return Path.GetFullPath(address);
+    }
+
+    public static string ToFileUrl(string path) => new Uri(Path.GetFullPath(path)).AbsoluteUri;
+
+    private static LoadRequest<T> Fail<T>(string address, LoadError kind, string message) where T : class
+        => new() { Address = address, IsDone = true, ErrorKind = kind, Error = message };
+
+    private LoadRequest<byte[]> ReadBytes(string address)
+    {
+        var path = ToLocalPath(address);
+        if (path == null) return Fail<byte[]>(address, LoadError.Unreadable, $"Unsupported address: {address}");
+        if (!File.Exists(path)) return Fail<byte[]>(address, LoadError.Missing, $"File not found: {path}");
+        try { return new LoadRequest<byte[]> { Address = address, IsDone = true, Asset = File.ReadAllBytes(path) }; }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return Fail<byte[]>(address, LoadError.Unreadable, $"Cannot read {path}: {e.Message}");
+        }
+    }
+
+    public LoadRequest<TextAsset> LoadText(string address)
+    {
+        var r = ReadBytes(address);
+        if (!r.Succeeded) return Fail<TextAsset>(address, r.ErrorKind, r.Error);
+        return new LoadRequest<TextAsset> { Address = address, IsDone = true, Asset = new TextAsset(r.Asset) };
+    }
+
+    public LoadRequest<Texture> LoadPicture(string address)
+        => LoadCached(address, (bytes, path) => Decoders.DecodePicture(bytes, Path.GetFileNameWithoutExtension(path)));
+
+    /// <summary>A sprite of the whole picture with its pivot at the centre.</summary>
+    public LoadRequest<Sprite> LoadSprite(string address)
+    {
+        var r = LoadPicture(address);
+        if (!r.Succeeded) return Fail<Sprite>(address, r.ErrorKind, r.Error);
+        return new LoadRequest<Sprite> { Address = address, IsDone = true, Asset = Sprite.Whole(r.Asset) };
+    }
+
+    public LoadRequest<AudioClip> LoadSound(string address)
+        => LoadCached(address, (bytes, path) => Decoders.DecodeSound(bytes, Path.GetExtension(path), Path.GetFileNameWithoutExtension(path)));
+
+    private LoadRequest<T> LoadCached<T>(string address, Func<byte[], string, T> decode) where T : class
+    {
+        var path = ToLocalPath(address);
+        if (path == null) return Fail<T>(address, LoadError.Unreadable, $"Unsupported address: {address}");
+        FileInfo info;
+        try { info = new FileInfo(path); if (!info.Exists) return Fail<T>(address, LoadError.Missing, $"File not found: {path}"); }
+        catch (Exception e) { return Fail<T>(address, LoadError.Unreadable, e.Message); }
+        lock (_cache)
+        {
+            if (_cache.TryGetValue(path, out var c) && c.Length == info.Length && c.Modified == info.LastWriteTimeUtc && c.Asset is T hit)
+                return new LoadRequest<T> { Address = address, IsDone = true, Asset = hit };
+        }
+        var bytes = ReadBytes(path);
+        if (!bytes.Succeeded) return Fail<T>(address, bytes.ErrorKind, bytes.Error);
+        T asset;
+        try { asset = decode(bytes.Asset, path); }
+        catch (InvalidDataException e) { return Fail<T>(address, LoadError.NotDecodable, $"{Path.GetFileName(path)}: {e.Message}"); }
+        lock (_cache) _cache[path] = new CacheEntry(info.Length, info.LastWriteTimeUtc, asset);
+        return new LoadRequest<T> { Address = address, IsDone = true, Asset = asset };
+    }
+
+    public void ClearCache() { lock (_cache) _cache.Clear(); }
+
+    // Built-in assets ----------------------------------------------------------------------------
+
+    /// <summary>The built-in "defaut" picture (128 x 128), drawn at start-up.</summary>
+    public Texture DefaultTexture => _defaultTexture ??= BuiltIns.DrawDefaultPicture();
+    /// <summary>The built-in "defaut" sound: a short soft tone.</summary>
+    public AudioClip DefaultClip => _defaultClip ??= BuiltIns.MakeDefaultSound();
+    /// <summary>The built-in "DebugFont": the font file the window layer draws with when no other is set.</summary>
+    public string DebugFontPath => BuiltIns.FindSystemFont();
+
+    public object GetBuiltIn(string name) => name switch
+    {
+        "defaut" => DefaultTexture,
+        "DebugFont" => DebugFontPath,
+        _ => null,
+    };
+
+    public void Dispose() => ClearCache();
+}

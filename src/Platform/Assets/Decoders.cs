@@ -1,0 +1,53 @@
+using Raylib_cs;
+using StbImageSharp;
+
+namespace Platform;
+
+/// <summary>Picture and sound decoding, with no window or sound device needed.</summary>
+public static class Decoders
+{
+    static Decoders() { Raylib.SetTraceLogLevel(TraceLogLevel.Warning); }
+
+    /// <summary>Decodes JPEG or PNG to RGBA; throws InvalidDataException when the bytes are not a picture.</summary>
+    public static Texture DecodePicture(byte[] bytes, string name = "")
+    {
+        try
+        {
+            var img = ImageResult.FromMemory(bytes, ColorComponents.RedGreenBlueAlpha);
+            return new Texture(img.Width, img.Height, img.Data, name);
+        }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            throw new InvalidDataException($"Not a decodable picture: {e.Message}");
+        }
+    }
+
+    /// <summary>Decodes MP3, WAV or OGG by the file extension given (".mp3", ".wav", ".ogg").</summary>
+    public static unsafe AudioClip DecodeSound(byte[] bytes, string extension, string name = "")
+    {
+        extension = extension.ToLowerInvariant();
+        if (extension is not (".mp3" or ".wav" or ".ogg")) throw new InvalidDataException($"Unsupported sound format '{extension}'.");
+        if (bytes.Length == 0) throw new InvalidDataException("Empty sound file.");
+        var ext = System.Text.Encoding.ASCII.GetBytes(extension + "\0");
+        Wave wave;
+        fixed (byte* p = bytes)
+        fixed (byte* e = ext)
+            wave = Raylib.LoadWaveFromMemory((sbyte*)e, p, bytes.Length);
+        if (wave.Data == null || wave.SampleCount == 0 || wave.SampleRate == 0)
+        {
+            if (wave.Data != null) Raylib.UnloadWave(wave);
+            throw new InvalidDataException("Not a decodable sound.");
+        }
+        try
+        {
+            int channels = (int)wave.Channels;
+            int total = (int)wave.SampleCount * channels;
+            float* s = Raylib.LoadWaveSamples(wave);
+            var samples = new float[total];
+            new ReadOnlySpan<float>(s, total).CopyTo(samples);
+            Raylib.UnloadWaveSamples(s);
+            return new AudioClip(samples, channels, (int)wave.SampleRate, name);
+        }
+        finally { Raylib.UnloadWave(wave); }
+    }
+}

@@ -1,0 +1,207 @@
+using System.Numerics;
+
+namespace Platform;
+
+public sealed class HostOptions
+{
+    /// <summary>Application name: names the per-user data folder and the environment variable "{NAME}_DATA_DIR".</summary>
+    public string AppName { get; set; } = "App";
+    /// <summary>Overrides the persistent data folder (command-line option).</summary>
+    public string DataDir { get; set; }
+    /// <summary>Reference resolution of the canvas.</summary>
+    public Vector2 CanvasSize { get; set; } = new(1920, 1080);
+    /// <summary>Frame step of the manual clock, seconds.</summary>
+    public float FixedDelta { get; set; } = 1f / 60f;
+    /// <summary>Writes the diagnostic log to the data folder.</summary>
+    public bool LogToFile { get; set; } = true;
+}
+
+/// <summary>
+/// The engine instance: the object tree, screens, clock, timed sequences and services.
+/// Headless by itself; a window backend attaches drawing, input and sound through the phase events.
+/// </summary>
+public sealed class Host : IDisposable
+{
+    private readonly List<Component> _components = new();
+    private readonly List<Component> _pendingStart = new();
+    private readonly List<(double at, Node node)> _delayedDestroy = new();
+    private readonly List<Node> _endOfFrameDestroy = new();
+    private long _serial;
+    internal long TransformStamp;
+
+    public HostOptions Options { get; }
+    public Clock Time { get; } = new();
+    public ScreenManager Screens { get; }
+    public SequenceRunner Sequences { get; }
+    public FileStore Files { get; }
+    public PreferenceStore Preferences { get; }
+    public AssetLoader Assets { get; }
+    public RandomSource Random { get; } = new();
+    public Vector2 CanvasSize => Options.CanvasSize;
+    /// <summary>Services attached by other layers (widgets, audio, window), found by type.</summary>
+    private readonly Dictionary<Type, object> _services = new();
+
+    /// <summary>Raised at the start of each frame, after screen changes, before Start and Update (pointer input).</summary>
+    public event Action InputPhase;
+    /// <summary>Raised after LateUpdate (layout pass).</summary>
+    public event Action LayoutPhase;
+    /// <summary>Raised after layout (drawing).</summary>
+    public event Action RenderPhase;
+    /// <summary>Raised when the application is asked to quit.</summary>
+    public event Action QuitRequested;
+    public bool QuitWasRequested { get; private set; }
+    public int ExitCode { get; set; }
+
+    public Host(HostOptions options = null)
+    {
+        Options = options ?? new HostOptions();
+        Files = new FileStore(Options.AppName, Options.DataDir);
+        if (Options.LogToFile) Log.AttachFile(Path.Combine(Files.PersistentDataPath, "log.txt"));
+        Preferences = new PreferenceStore(Path.Combine(Files.PersistentDataPath, "preferences.txt"));
+        Screens = new ScreenManager(this);
+        Sequences = new SequenceRunner(this);
+        Assets = new AssetLoader(this);
+    }
+
+    internal long NextSerial() => ++_serial;
+
+    public T GetService<T>() where T : class => _services.TryGetValue(typeof(T), out var s) ? (T)s : null;
+    public void SetService<T>(T service) where T : class => _services[typeof(T)] = service;
+
+    // Objects --------------------------------------------------------------------------------------
+
+    /// <summary>Creates a node; without a parent it becomes a root of the screen being built or the active one.</summary>
+    public Node CreateNode(string name, Node parent = null) => new(this, name, parent, parent == null ? Screens.Target : null);
+
+    /// <summary>Removes a node at the end of this frame, or after a delay in seconds.</summary>
+    public void Destroy(Node node, float delay = 0)
+    {
+        if (node == null || node.IsDestroyed) return;
+        if (delay > 0) { _delayedDestroy.Add((Time.Time + delay, node)); return; }
+        if (!node.DestroyPending) { node.DestroyPending = true; _endOfFrameDestroy.Add(node); }
+    }
+
+    /// <summary>Removes a node at once.</summary>
+    public void DestroyImmediate(Node node) => node?.DestroyNow();
+
+    /// <summary>Removes a component at once.</summary>
+    public void DestroyComponent(Component c) => c?.DestroyNow();
+
+    internal void Register(Component c) => _components.Add(c);
+    internal void Unregister(Component c) { _components.Remove(c); _pendingStart.Remove(c); }
+    internal void QueueStart(Component c) { if (!_pendingStart.Contains(c)) _pendingStart.Add(c); }
+
+    /// <summary>Every live root, screen by screen, persistent ones first.</summary>
+    public IEnumerable<Node> Roots => Screens.Persistent.Roots.Concat(Screens.LoadedScreens.SelectMany(s => s.Roots)).ToArray();
+
+    public IEnumerable<Node> AllNodes(bool includeInactive = false)
+        => Roots.SelectMany(r => r.SelfAndDescendants()).Where(n => !n.IsDestroyed && (includeInactive || n.ActiveInHierarchy));
+
+    /// <summary>First active object with the role tag, in creation order.</summary>
+    public Node FindWithTag(string tag) => AllNodes().Where(n => n.Tag == tag).OrderBy(n => n.Serial).FirstOrDefault();
+
+    /// <summary>Every active object with the role tag, in creation order.</summary>
+    public Node[] FindAllWithTag(string tag) => AllNodes().Where(n => n.Tag == tag).OrderBy(n => n.Serial).ToArray();
+
+    /// <summary>First active object with this name.</summary>
+    public Node FindByName(string name) => AllNodes().Where(n => n.Name == name).OrderBy(n => n.Serial).FirstOrDefault();
+
+    /// <summary>First active, enabled component of a kind, in creation order.</summary>
+    public T FindComponent<T>() where T : class
+        => _components.Where(c => c is T && c.IsActiveAndEnabled).OrderBy(c => c.Serial).FirstOrDefault() as T;
+
+    public T[] FindComponents<T>() where T : class
+        => _components.Where(c => c is T && c.IsActiveAndEnabled).OrderBy(c => c.Serial).Cast<T>().ToArray();
+
+    // Frame loop -----------------------------------------------------------------------------------
+
+    /// <summary>Runs one frame of the given duration.</summary>
+    public void Step(float dt)
+    {
+        Time.Advance(dt);
+        Screens.Process();
+        InputPhase?.Invoke();
+        RunPendingStarts();
+        foreach (var c in _components.ToArray())
+            if (c.Started && c.IsActiveAndEnabled) Safe(c, c.RunUpdate);
+        Sequences.Tick(endOfFrame: false);
+        foreach (var c in _components.ToArray())
+            if (c.Started && c.IsActiveAndEnabled) Safe(c, c.RunLateUpdate);
+        LayoutPhase?.Invoke();
+        RenderPhase?.Invoke();
+        Sequences.Tick(endOfFrame: true);
+        FlushDestroys();
+    }
+
+    private static void Safe(Component c, Action a)
+    {
+        try { a(); }
+        catch (Exception e) { Log.Error($"{c.GetType().Name} on '{c.Node?.Name}' failed: {e}"); }
+    }
+
+    private void RunPendingStarts()
+    {
+        // Components queued while others start are started in the same pass.
+        while (_pendingStart.Count > 0)
+        {
+            var batch = _pendingStart.OrderBy(c => c.StartOrder).ThenBy(c => c.Serial).ToArray();
+            _pendingStart.Clear();
+            foreach (var c in batch)
+                if (c.IsActiveAndEnabled) { try { c.RunStart(); } catch (Exception e) { Log.Error($"{c.GetType().Name}.Start failed: {e}"); } }
+        }
+        // A component disabled before its start is queued again by its next enable.
+    }
+
+    private void FlushDestroys()
+    {
+        for (int i = _delayedDestroy.Count - 1; i >= 0; i--)
+        {
+            var (at, node) = _delayedDestroy[i];
+            if (node.IsDestroyed) { _delayedDestroy.RemoveAt(i); continue; }
+            if (Time.Time >= at) { _delayedDestroy.RemoveAt(i); node.DestroyNow(); }
+        }
+        foreach (var n in _endOfFrameDestroy.ToArray()) n.DestroyNow();
+        _endOfFrameDestroy.Clear();
+    }
+
+    // Manual clock (headless) -------------------------------------------------------------------------
+
+    public void AdvanceFrames(int frames)
+    {
+        for (int i = 0; i < frames; i++) Step(Options.FixedDelta);
+    }
+
+    /// <summary>Advances application time in fixed frame steps.</summary>
+    public void AdvanceSeconds(double seconds)
+    {
+        int frames = (int)Math.Ceiling(seconds / Options.FixedDelta - 1e-6);
+        AdvanceFrames(Math.Max(frames, 0));
+    }
+
+    /// <summary>Steps frames until the condition holds; false when the bound in seconds is reached first.</summary>
+    public bool RunUntil(Func<bool> condition, double maxSeconds = 30)
+    {
+        double end = Time.Time + maxSeconds;
+        while (!condition())
+        {
+            if (Time.Time >= end) return false;
+            Step(Options.FixedDelta);
+        }
+        return true;
+    }
+
+    public void Quit(int exitCode = 0)
+    {
+        ExitCode = exitCode;
+        QuitWasRequested = true;
+        QuitRequested?.Invoke();
+    }
+
+    public void Dispose()
+    {
+        foreach (var r in Roots) r.DestroyNow();
+        Assets.Dispose();
+        foreach (var s in _services.Values) (s as IDisposable)?.Dispose();
+        _services.Clear();
+    }
+}

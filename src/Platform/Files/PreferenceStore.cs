@@ -1,0 +1,69 @@
+using System.Globalization;
+using System.Text;
+
+namespace Platform;
+
+/// <summary>Integer and string values by key, persisted in the data folder on an explicit save.</summary>
+public sealed class PreferenceStore
+{
+    private readonly string _path;
+    private readonly Dictionary<string, int> _ints = new();
+    private readonly Dictionary<string, string> _strings = new();
+
+    /// <summary>Test hook: runs between writing the temporary file and renaming it.</summary>
+    internal Action BeforeCommit;
+
+    public PreferenceStore(string path)
+    {
+        _path = path;
+        Load();
+    }
+
+    public string FilePath => _path;
+
+    private void Load()
+    {
+        if (!File.Exists(_path)) return;
+        foreach (var line in FileStore.SplitLines(FileStore.ReadUtf8(_path)))
+        {
+            // kind TAB escaped-key TAB escaped-value
+            var parts = line.Split('\t');
+            if (parts.Length != 3) continue;
+            var key = Unescape(parts[1]);
+            if (parts[0] == "i" && int.TryParse(parts[2], NumberStyles.Integer, CultureInfo.InvariantCulture, out int v)) _ints[key] = v;
+            else if (parts[0] == "s") _strings[key] = Unescape(parts[2]);
+        }
+    }
+
+    public int GetInt(string key, int defaultValue = 0) => _ints.TryGetValue(key, out var v) ? v : defaultValue;
+    public string GetString(string key, string defaultValue = "") => _strings.TryGetValue(key, out var v) ? v : defaultValue;
+    public bool HasKey(string key) => _ints.ContainsKey(key) || _strings.ContainsKey(key);
+    public void SetInt(string key, int value) { _strings.Remove(key); _ints[key] = value; }
+    public void SetString(string key, string value) { _ints.Remove(key); _strings[key] = value ?? ""; }
+    public void DeleteKey(string key) { _ints.Remove(key); _strings.Remove(key); }
+    public void DeleteAll() { _ints.Clear(); _strings.Clear(); }
+
+    public void Save()
+    {
+        var sb = new StringBuilder();
+        foreach (var kv in _ints.OrderBy(k => k.Key, StringComparer.Ordinal))
+            sb.Append("i\t").Append(Escape(kv.Key)).Append('\t').Append(kv.Value.ToString(CultureInfo.InvariantCulture)).Append('\n');
+        foreach (var kv in _strings.OrderBy(k => k.Key, StringComparer.Ordinal))
+            sb.Append("s\t").Append(Escape(kv.Key)).Append('\t').Append(Escape(kv.Value)).Append('\n');
+        var bytes = FileStore.Utf8NoBom.GetBytes(sb.ToString());
+        FileStore.WriteAtomic(_path, bytes, BeforeCommit);
+    }
+
+    private static string Escape(string s) => s.Replace("\\", "\\\\").Replace("\t", "\\t").Replace("\n", "\\n").Replace("\r", "\\r");
+    private static string Unescape(string s)
+    {
+        var sb = new StringBuilder(s.Length);
+        for (int i = 0; i < s.Length; i++)
+        {
+            if (s[i] != '\\' || i + 1 >= s.Length) { sb.Append(s[i]); continue; }
+            char n = s[++i];
+            sb.Append(n switch { 't' => '\t', 'n' => '\n', 'r' => '\r', _ => n });
+        }
+        return sb.ToString();
+    }
+}
