@@ -150,7 +150,7 @@ public sealed class ResourceScreenTests : IDisposable
         Assert.Equal(new[] { "chat" }, SharedObjects.Context(_host).lAllWords);
         Assert.Equal(1, Pref(PreferenceKeys.Update));
         Assert.False(File.Exists(Path.Combine(Res, "ressourcestmp.log")));
-        Assert.False(File.Exists(Path.Combine(_host.Files.TemporaryCachePath, "ressources.zip")));
+        Assert.False(File.Exists(LoadingResourcesFromServer.CachedPackOf(_host.Files, "ressources.zip")));
     }
 
     [Theory]
