@@ -86,11 +86,12 @@ public static class RichText
         static bool TryTag(string tag, List<Open> stack, out bool changed)
         {
             changed = false;
-            string t = tag.Trim();
-            if (t.Length == 0) return false;
+            // Tags are exact: "< b >" is plain text.
+            string t = tag;
+            if (t.Length == 0 || char.IsWhiteSpace(t[0]) || char.IsWhiteSpace(t[^1])) return false;
             if (t[0] == '/')
             {
-                var name = t.Substring(1).Trim().ToLowerInvariant();
+                var name = t.Substring(1).ToLowerInvariant();
                 Kind k;
                 if (name == "b") k = Kind.Bold; else if (name == "i") k = Kind.Italic; else if (name == "color") k = Kind.Color; else return false;
                 for (int j = stack.Count - 1; j >= 0; j--)
