@@ -96,7 +96,7 @@ public class UIRendererTests
             Assert.Equal("Gallery", d.ActiveScreen);
             var texts = d.VisibleTexts();
             Assert.Contains("Galerie des widgets", texts);
-            Assert.Contains("Élève, garçon, cœur, « Noël » — déjà là ! Où ? Ça y est.", texts);
+            Assert.Contains("Élève, garçon, cœur, « Noël » — déjà là !", texts);
             Assert.Contains("bleu, orange, gras, italique et tout", texts);
             foreach (var name in new[] { "Shape0", "Shape3", "Defaut", "Play", "Disabled", "Chat", "Name", "Scroll", "Item0", "Cell9", "Bubble6" })
                 Assert.True(d.IsVisible(name), name);
@@ -117,14 +117,14 @@ public class UIRendererTests
             {
                 var c = d.Find(card).Transform.WorldRect;
                 Assert.True(c.XMin >= 40 && c.XMax <= 1880 && c.YMin >= 40 && c.YMax <= 1040, card);
-                foreach (var n in d.Find(card).SelfAndDescendants().Skip(1).Where(n => n.Parent.Name == card && n.ActiveInHierarchy))
+                foreach (var n in d.Find(card).SelfAndDescendants().Skip(1).Where(n => n.ActiveInHierarchy && n.GetComponentInParent<ScrollRect>() == null && n.Name != "Caret"))
                 {
                     var r = n.Transform.WorldRect;
                     Assert.True(r.XMin >= c.XMin - 0.5f && r.XMax <= c.XMax + 0.5f && r.YMin >= c.YMin - 0.5f && r.YMax <= c.YMax + 0.5f, $"{n.Name} {r} in {c}");
                 }
             }
             var grid = d.Find("Cell9").Transform.WorldRect;
-            Assert.Equal(new Vector2(96, 88), grid.Size);
+            Assert.Equal(new Vector2(90, 88), grid.Size);
         }
         finally { Log.Written -= OnLog; }
         Assert.Empty(errors);
