@@ -43,7 +43,8 @@ public class Text : Graphic, ILayoutElement
         var key = new LayoutKey(_text, FontSize, Bold, Italic, RichText, Wrap, width, LineSpacing, Metrics);
         if (_layout != null && key == _key) return _layout;
         if (_prefLayout != null && key == _prefKey) return _prefLayout;
-        var l = TextLayout.Build(UI.RichText.Parse(_text, RichText), FontSize, Bold, Italic, Wrap ? width : float.PositiveInfinity, LineSpacing, Metrics);
+        // A rectangle with no width yet (before the first layout pass) does not wrap.
+        var l = TextLayout.Build(UI.RichText.Parse(_text, RichText), FontSize, Bold, Italic, Wrap && width > 0 ? width : float.PositiveInfinity, LineSpacing, Metrics);
         if (float.IsPositiveInfinity(width)) { _prefKey = key; _prefLayout = l; }
         else { _key = key; _layout = l; }
         return l;
@@ -149,7 +150,7 @@ public sealed class TextLayout
 
         void BreakParagraph(int start, int end)
         {
-            if (float.IsPositiveInfinity(maxWidth) || maxWidth <= 0 && float.IsInfinity(maxWidth)) { lineRanges.Add((start, end)); return; }
+            if (float.IsPositiveInfinity(maxWidth)) { lineRanges.Add((start, end)); return; }
             int lineStart = start; float lineW = 0; int lineEnd = start;
             int i = start;
             while (i < end)
