@@ -13,8 +13,8 @@ public class CoreLifecycleTests
         protected override void Awake() => Log.Add($"{Id}.Awake");
         protected override void OnEnable() => Log.Add($"{Id}.OnEnable");
         protected override void Start() => Log.Add($"{Id}.Start");
-        protected internal override void Update() => Log.Add($"{Id}.Update");
-        protected internal override void LateUpdate() => Log.Add($"{Id}.LateUpdate");
+        protected override void Update() => Log.Add($"{Id}.Update");
+        protected override void LateUpdate() => Log.Add($"{Id}.LateUpdate");
         protected override void OnDisable() => Log.Add($"{Id}.OnDisable");
         protected override void OnDestroy() => Log.Add($"{Id}.OnDestroy");
     }

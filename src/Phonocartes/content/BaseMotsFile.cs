@@ -16,7 +16,13 @@ public static class BaseMotsFile
     {
         allWords = new List<string>();
         words = new Dictionary<string, WordInformation>(StringComparer.Ordinal);
-        string text = ContentText.ReadContentFile(Path.Combine(resourceFolder, FileName));
+        ParseFileInto(resourceFolder, words, allWords);
+    }
+
+    /// <summary>Reads "base_mots.txt" of <paramref name="resourceFolder"/> into the given (empty) containers; throws like <see cref="ParseFile"/>.</summary>
+    public static void ParseFileInto(string resourceFolder, Dictionary<string, WordInformation> words, List<string> allWords)
+    {
+        string text = File.ReadAllText(Path.Combine(resourceFolder, FileName), new System.Text.UTF8Encoding(false));
         ParseInto(text, words, allWords);
     }
 
@@ -36,14 +42,15 @@ public static class BaseMotsFile
     }
 
     /// <summary>
-    /// Parses <paramref name="text"/> into the given containers, line by line up to the first empty line.
+    /// Parses <paramref name="text"/> into the given containers (a leading byte-order mark skipped), line by line up to the first empty line.
     /// The first line for a word wins in the map; every "[MOT]" value goes to the list.
     /// Throws <see cref="BaseMotsFormatException"/> on a field shorter than five characters or a line without "[MOT]".
     /// </summary>
     public static void ParseInto(string text, Dictionary<string, WordInformation> words, List<string> allWords)
     {
         int lineNumber = 0;
-        foreach (var line in ContentText.LinesUntilEmpty(ContentText.RemoveBom(text)))
+        if (text != null && text.Length > 0 && text[0] == '\uFEFF') text = text.Substring(1);
+        foreach (var line in ContentText.LinesUntilEmpty(text))
         {
             lineNumber++;
             var record = ParseLine(line, lineNumber, allWords);

@@ -31,6 +31,10 @@ public static class SettingsFile
         }
     }
 
+    /// <summary>True when the exercise at settings index <paramref name="index"/> + 1 is switched off; an index without a switch is never ignored.</summary>
+    public static bool DoWeNeedToIgnore(IReadOnlyList<bool> switchesOn, int index) =>
+        switchesOn != null && index >= 0 && index < switchesOn.Count && !switchesOn[index];
+
     /// <summary>A fresh list of switches, all on.</summary>
     public static bool[] AllOn() => Enumerable.Repeat(true, SwitchCount).ToArray();
 

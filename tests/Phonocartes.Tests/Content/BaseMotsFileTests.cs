@@ -151,7 +151,7 @@ public class BaseMotsFileTests
         Assert.ThrowsAny<IOException>(() => BaseMotsFile.ParseFile(dir.Path, out _, out _));
         File.WriteAllText(Path.Combine(dir.Path, "base_mots.txt"), "\uFEFF[MOT]lune\t[SSO]lu.ne\0\n");
         BaseMotsFile.ParseFile(dir.Path, out var words, out var all);
-        Assert.Equal(2, words["lune"].NbSylGraph);
+        Assert.Equal(new[] { "lu", "ne\0" }, words["lune"].WordSSO);
         Assert.Equal(new[] { "lune" }, all);
     }
 

@@ -42,6 +42,15 @@ public class ShuffleTests
     }
 
     [Fact]
+    public void Default_shuffle_reorders_the_list_in_place()
+    {
+        // Guards against the call binding to a LINQ shuffle that returns a new sequence (1 in 30! of a false alarm).
+        var list = Enumerable.Range(0, 30).ToList();
+        list.Shuffle();
+        Assert.NotEqual(Enumerable.Range(0, 30), list);
+    }
+
+    [Fact]
     public void Long_lists_use_wider_draws_without_looping_forever()
     {
         var list = Enumerable.Range(0, 300).ToList();

@@ -76,6 +76,17 @@ public class SettingsFileTests
         Assert.Equal(expected, values);
     }
 
+    [Theory]
+    [InlineData(0, false)]
+    [InlineData(1, true)]
+    [InlineData(2, false)]
+    [InlineData(3, false)]
+    [InlineData(-1, false)]
+    public void Switched_off_exercises_are_ignored(int index, bool ignored)
+    {
+        Assert.Equal(ignored, SettingsFile.DoWeNeedToIgnore(new[] { true, false, true }, index));
+    }
+
     [Fact]
     public void Missing_file_changes_nothing()
     {
