@@ -123,7 +123,7 @@ public class WindowAppRunnerTests
     private sealed class QuitAt : Component
     {
         public int Frame; public int Code;
-        protected internal override void Update() { if (Host.Time.FrameCount >= Frame) Host.Quit(Code); }
+        protected override void Update() { if (Host.Time.FrameCount >= Frame) Host.Quit(Code); }
     }
 
     [Fact]
@@ -139,7 +139,7 @@ public class WindowAppRunnerTests
         Assert.Equal(0, Run(out var err, def, "--frames", "7"));
         Assert.Equal("", err);
         Assert.Equal(7, frames);
-        Assert.IsType<Platform.Text.FontMetrics>(metrics);
+        Assert.IsType<Platform.FontMetrics>(metrics);
 
         frames = 0;
         Assert.Equal(0, Run(out _, def, "--seconds", "0.5"));

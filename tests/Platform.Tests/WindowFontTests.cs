@@ -1,4 +1,3 @@
-using Platform.Text;
 using Raylib_cs;
 using Xunit;
 

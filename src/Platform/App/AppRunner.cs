@@ -1,5 +1,4 @@
 using System.Diagnostics;
-using Platform.Text;
 using Platform.UI;
 using Platform.Window;
 
