@@ -1,6 +1,5 @@
 using System.Collections.Concurrent;
 using System.Numerics;
-using Platform.Text;
 using Platform.UI;
 using Raylib_cs;
 using RColor = Raylib_cs.Color;
