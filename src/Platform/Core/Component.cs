@@ -41,8 +41,10 @@ public abstract class Component
     protected virtual void Awake() { }
     protected virtual void OnEnable() { }
     protected virtual void Start() { }
-    protected internal virtual void Update() { }
-    protected internal virtual void LateUpdate() { }
+    protected virtual void Update() { }
+    protected virtual void LateUpdate() { }
+    internal void RunUpdate() => Update();
+    internal void RunLateUpdate() => LateUpdate();
     protected virtual void OnDisable() { }
     protected virtual void OnDestroy() { }
 

@@ -123,10 +123,10 @@ public sealed class Host : IDisposable
         InputPhase?.Invoke();
         RunPendingStarts();
         foreach (var c in _components.ToArray())
-            if (c.Started && c.IsActiveAndEnabled) Safe(c, c.Update);
+            if (c.Started && c.IsActiveAndEnabled) Safe(c, c.RunUpdate);
         Sequences.Tick(endOfFrame: false);
         foreach (var c in _components.ToArray())
-            if (c.Started && c.IsActiveAndEnabled) Safe(c, c.LateUpdate);
+            if (c.Started && c.IsActiveAndEnabled) Safe(c, c.RunLateUpdate);
         LayoutPhase?.Invoke();
         RenderPhase?.Invoke();
         Sequences.Tick(endOfFrame: true);

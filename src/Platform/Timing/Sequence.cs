@@ -20,9 +20,9 @@ public abstract class Wait
     internal sealed class EndOfFrameWait : Wait { }
     internal sealed class ConditionWait : Wait
     {
-        public readonly Func<bool> Condition; public readonly bool Until;
-        public ConditionWait(Func<bool> c, bool until) { Condition = c; Until = until; }
-        public bool Satisfied => Until ? Condition() : !Condition();
+        public readonly Func<bool> Condition; public readonly bool IsUntil;
+        public ConditionWait(Func<bool> c, bool until) { Condition = c; IsUntil = until; }
+        public bool Satisfied => IsUntil ? Condition() : !Condition();
     }
 }
 

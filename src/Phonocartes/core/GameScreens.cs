@@ -1,0 +1,66 @@
+using System.Reflection;
+using Phonocartes.Content;
+using Platform;
+
+namespace Phonocartes.Core;
+
+/// <summary>The builder of one screen: C# code that makes the screen's objects. Found by reflection, one per screen name.</summary>
+public interface IScreenDesign
+{
+    string ScreenName { get; }
+    void Build(Screen screen, Host host);
+}
+
+/// <summary>Every screen of the game with its build index.</summary>
+public static class GameScreens
+{
+    public const string Resources = "Ressources";
+    public const string MenuSession = "MenuSession";
+    public const string LoadingScene = "LoadingScene";
+    public const string MainMenu = "mainmenu";
+    public const string WorldMap = "WorldMap";
+    public const int ResourcesIndex = 0;
+    public const int MainMenuIndex = 16;
+
+    /// <summary>Screens placed at build indices: 0 resources, 1-15 the path exercises, 16 the card menu.</summary>
+    public static readonly IReadOnlyList<(string Name, int BuildIndex)> Indexed = new[]
+    {
+        (Resources, 0),
+        (SceneName.E1, 1), (SceneName.E2, 2), (SceneName.E3, 3), (SceneName.E4, 4), (SceneName.E5, 5), (SceneName.C1, 6),
+        (SceneName.R1, 7), (SceneName.R3, 8), (SceneName.R4, 9), (SceneName.R5, 10), (SceneName.R6, 11),
+        (SceneName.D1, 12), (SceneName.D4, 13), (SceneName.D2, 14), (SceneName.O5, 15),
+        (MainMenu, 16),
+    };
+
+    /// <summary>Screens opened only by name.</summary>
+    public static readonly IReadOnlyList<string> ByName = new[]
+    {
+        MenuSession, LoadingScene, WorldMap,
+        SceneName.E6, SceneName.E7, SceneName.E8, SceneName.O1, SceneName.O2, SceneName.R2, SceneName.R7, SceneName.R8,
+    };
+
+    public static IEnumerable<string> AllNames => Indexed.Select(i => i.Name).Concat(ByName);
+
+    /// <summary>Screen designs present in this assembly, by screen name.</summary>
+    public static Dictionary<string, IScreenDesign> FindDesigns()
+    {
+        var designs = new Dictionary<string, IScreenDesign>();
+        foreach (var t in typeof(GameScreens).Assembly.GetTypes())
+        {
+            if (t.IsAbstract || t.IsInterface || !typeof(IScreenDesign).IsAssignableFrom(t) || t.GetConstructor(Type.EmptyTypes) == null) continue;
+            var d = (IScreenDesign)Activator.CreateInstance(t);
+            if (designs.ContainsKey(d.ScreenName)) throw new InvalidOperationException($"Two designs for screen '{d.ScreenName}'.");
+            designs[d.ScreenName] = d;
+        }
+        return designs;
+    }
+
+    /// <summary>Registers every screen; a screen with no design yet gets the plain titled frame.</summary>
+    public static void RegisterAll(Host host, Func<string, ScreenBuilder> fallback)
+    {
+        var designs = FindDesigns();
+        ScreenBuilder For(string name) => designs.TryGetValue(name, out var d) ? d.Build : fallback(name);
+        foreach (var (name, index) in Indexed) host.Screens.Register(name, index, For(name));
+        foreach (var name in ByName) host.Screens.Register(name, -1, For(name));
+    }
+}

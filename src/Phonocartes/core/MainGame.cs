@@ -1,0 +1,163 @@
+using Phonocartes.Content;
+using Phonocartes.Students;
+using Platform;
+
+namespace Phonocartes.Core;
+
+/// <summary>
+/// The application context: word database, code table, chosen card and its progress, feedback sounds.
+/// Lives on the object tagged "God", kept across screens, removed when the resource screen opens.
+/// </summary>
+public sealed class MainGame : Component
+{
+    public string actualPhoneme;
+    public string path;
+    public List<AudioClip> phonemesBase = new();
+    public Dictionary<string, WordInformation> dWordInformation = new();
+    public Dictionary<string, string> dCodeToExerciceName = new();
+    public List<string> lAllWords = new();
+    public LoadRequest<TextAsset> fileLoader;
+    public LoadRequest<AudioClip> soundLoader;
+    public Node informationWindow;
+    public Texture defaultTexture;
+    public AudioClip defaultClip;
+    public bool isStart;
+    public AudioClip correct, error;
+    public CardInformations cardInfos;
+    public CardsDataStorage cardStorageInfos;
+    public string debugPhonemeNumber = "01", debugPhonemeSymbol = "a", debugGrapheme = "a";
+    public SoundManager sndManager;
+
+    /// <summary>False when this object was a duplicate and removed itself.</summary>
+    public bool IsLive { get; private set; }
+
+    public static string ResourceFolder(Host host) => Path.Combine(host.Files.PersistentDataPath, "Ressources");
+
+    protected override void Awake()
+    {
+        if (Host.FindAllWithTag(RoleTags.God).Length > 1)
+        {
+            Host.DestroyImmediate(Node);
+            return;
+        }
+        IsLive = true;
+        informationWindow = Host.FindWithTag(RoleTags.ErrorWindow);
+        defaultTexture ??= Host.Assets.DefaultTexture;
+        defaultClip ??= Host.Assets.DefaultClip;
+        GetSoundsFromRessources();
+    }
+
+    protected override void Start()
+    {
+        Node.MarkPersistent();
+        isStart = true;
+        dCodeToExerciceName = AssignCodeToExercice();
+        TryParseBaseMots();
+    }
+
+    protected override void OnEnable() => Host.Screens.ScreenLoaded += OnSceneLevelLoad;
+    protected override void OnDisable() => Host.Screens.ScreenLoaded -= OnSceneLevelLoad;
+
+    protected override void Update()
+    {
+        if (!isStart) Reinitialize();
+    }
+
+    /// <summary>Sets <see cref="path"/> and loads the two feedback sounds, waiting for each.</summary>
+    public void GetSoundsFromRessources()
+    {
+        sndManager = new SoundManager();
+        path = ResourceFolder(Host);
+        loadAudio("bruit_echec");
+        sndManager.SoundError = error = soundLoader.Succeeded ? soundLoader.Asset : null;
+        loadAudio("bruit_reussite");
+        sndManager.SoundCorrect = correct = soundLoader.Succeeded ? soundLoader.Asset : null;
+    }
+
+    public void loadAudio(string str)
+        => soundLoader = Host.Assets.LoadSound(AssetLoader.ToFileUrl(Path.Combine(path, str + ".mp3")));
+
+    /// <summary>Reads the word database; throws on a read or format failure, keeping what was read before it.</summary>
+    public void ParseBaseMotsFile()
+    {
+        lAllWords = new List<string>();
+        path = ResourceFolder(Host);
+        var words = new Dictionary<string, WordInformation>(StringComparer.Ordinal);
+        dWordInformation = words;
+        var all = lAllWords;
+        fileLoader = Host.Assets.LoadText(AssetLoader.ToFileUrl(Path.Combine(path, BaseMotsFile.FileName)));
+        if (!fileLoader.Succeeded) throw new IOException(fileLoader.Error);
+        BaseMotsFile.ParseInto(fileLoader.Asset.Text, words, all);
+    }
+
+    public Dictionary<string, string> AssignCodeToExercice() => ExerciseCodes.AssignCodeToExercice();
+
+    public void Reinitialize()
+    {
+        isStart = true;
+        TryParseBaseMots();
+    }
+
+    private void TryParseBaseMots()
+    {
+        try { ParseBaseMotsFile(); }
+        catch (Exception e)
+        {
+            Log.Warning($"Word database unreadable: {e.Message}");
+            informationWindow ??= Host.FindWithTag(RoleTags.ErrorWindow);
+            informationWindow?.GetComponent<ErrorWindowManager>()?.LaunchWindowDefault();
+            Host.Preferences.SetInt(PreferenceKeys.ForceDownload, 1);
+            Host.Preferences.Save();
+        }
+    }
+
+    public void OnSceneLevelLoad(Screen screen, LoadMode mode)
+    {
+        if (screen.BuildIndex == 0) { Host.DestroyImmediate(Node); return; }
+        if (screen.BuildIndex == 16 && isStart) isStart = false;
+    }
+
+    /// <summary>Builds <see cref="phonemesBase"/> from the card pictures of the card menu, else from the debug phoneme.</summary>
+    public void assignPhonemeBase()
+    {
+        var list = new List<AudioClip>();
+        var cardManager = Host.FindWithTag(RoleTags.CardManager);
+        var pictures = cardManager?.GetComponent<IPhonemeCardPictures>()?.cardsPictures;
+        if (pictures != null)
+        {
+            foreach (var picture in pictures)
+            {
+                var parts = (picture?.Name ?? "").Split('_');
+                loadAudio(parts[0] + "_phoneme");
+                if (soundLoader.Succeeded)
+                    soundLoader.Asset.Name = parts[0] + "_" + (parts.Length > 3 ? parts[3] : "") + "_phonemes";
+                list.Add(soundLoader.Succeeded ? soundLoader.Asset : null);
+            }
+        }
+        else
+        {
+            loadAudio(debugPhonemeNumber + "_phoneme");
+            if (soundLoader.Succeeded)
+            {
+                soundLoader.Asset.Name = debugPhonemeNumber + "_" + debugGrapheme + "_phonemes";
+                list.Add(soundLoader.Asset);
+            }
+        }
+        phonemesBase = list;
+    }
+
+    /// <summary>The sound of the phoneme with this number, or null.</summary>
+    public AudioClip PhonemeSound(string phonemeNumber)
+    {
+        if (!int.TryParse(phonemeNumber, out int n) || n < 1) return null;
+        if (n - 1 < phonemesBase.Count && phonemesBase[n - 1] != null) return phonemesBase[n - 1];
+        var r = Host.Assets.LoadSound(AssetLoader.ToFileUrl(Path.Combine(ResourceFolder(Host), phonemeNumber + "_phoneme.mp3")));
+        return r.Succeeded ? r.Asset : null;
+    }
+}
+
+/// <summary>What the card menu exposes to <see cref="MainGame.assignPhonemeBase"/>.</summary>
+public interface IPhonemeCardPictures
+{
+    IReadOnlyList<Sprite> cardsPictures { get; }
+}

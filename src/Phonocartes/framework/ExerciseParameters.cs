@@ -1,0 +1,74 @@
+using System.Globalization;
+
+namespace Phonocartes.Framework;
+
+/// <summary>The exercise parameters found for a screen in the chosen card.</summary>
+/// <param name="Found">A card entry with the code and a parameter string was found.</param>
+/// <param name="Parameters">The parameter string (the previous value when nothing was found).</param>
+/// <param name="IsGenericParams">The first part (part 0) is an integer and the code is not D1.</param>
+/// <param name="EntryIndex">Position of the matching entry in the card's list, or −1.</param>
+public sealed record ExerciseParams(bool Found, string Parameters, bool IsGenericParams, int EntryIndex);
+
+/// <summary>The grammar of a card's exercise entries ("code parameters") and of parameter strings ("part0.part1...").</summary>
+public static class ExerciseParameters
+{
+    /// <summary>Cuts a parameter string on "." into its positional parts, empty parts kept (null gives one empty part).</summary>
+    public static string[] Cut(string parameters) => (parameters ?? string.Empty).Split('.');
+
+    /// <summary>True when <paramref name="s"/> is a decimal integer with an optional sign (no spaces).</summary>
+    public static bool IsInteger(string s, out int value) =>
+        int.TryParse(s, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out value);
+
+    /// <summary>Generic parameters: the code is not "D1" and part 0 is an integer.</summary>
+    public static bool IsGeneric(string code, string parameters) =>
+        code != "D1" && parameters != null && IsInteger(Cut(parameters)[0], out _);
+
+    /// <summary>The count in part 0 of generic parameters, or null.</summary>
+    public static int? Count(string parameters) => IsInteger(Cut(parameters)[0], out int v) ? v : null;
+
+    /// <summary>Part <paramref name="index"/> of the parameter string, or null when it does not exist.</summary>
+    public static string Part(string parameters, int index)
+    {
+        var parts = Cut(parameters);
+        return index >= 0 && index < parts.Length ? parts[index] : null;
+    }
+
+    /// <summary>The exercise code of a card entry: its text before the first space.</summary>
+    public static string EntryCode(string entry) => (entry ?? string.Empty).Split(' ')[0];
+
+    /// <summary>The parameter string of a card entry: its text between the first and second space, or null without a space.</summary>
+    public static string EntryParameters(string entry)
+    {
+        var pieces = (entry ?? string.Empty).Split(' ');
+        return pieces.Length > 1 ? pieces[1] : null;
+    }
+
+    /// <summary>
+    /// Finds the first entry of <paramref name="exercices"/> whose code equals <paramref name="code"/>
+    /// and reads its parameters; without a match (or without a space) the parameters keep
+    /// <paramref name="previousParameters"/> and are not generic.
+    /// </summary>
+    public static ExerciseParams GetExerciceParams(IReadOnlyList<string> exercices, string code, string previousParameters)
+    {
+        if (exercices != null)
+        {
+            for (int i = 0; i < exercices.Count; i++)
+            {
+                if (EntryCode(exercices[i]) != code) continue;
+                string parameters = EntryParameters(exercices[i]);
+                if (parameters == null) return new ExerciseParams(false, previousParameters, false, i);
+                return new ExerciseParams(true, parameters, IsGeneric(code, parameters), i);
+            }
+        }
+        return new ExerciseParams(false, previousParameters, false, -1);
+    }
+
+    /// <summary>The title label text of an exercise screen: "Je colorie" for E6, the designed title otherwise.</summary>
+    public static string ChangeExerciceTitle(string code, string designedTitle) => code == "E6" ? "Je colorie" : designedTitle;
+}
+
+/// <summary>A parameter string that lacks a part or a shape its exercise's rule reads.</summary>
+public class ExerciseParametersException : Exception
+{
+    public ExerciseParametersException(string message) : base(message) { }
+}

@@ -1,0 +1,33 @@
+using System.Security.Cryptography;
+
+namespace Phonocartes.Framework;
+
+/// <summary>The two random sources the exercises draw from.</summary>
+public interface IRandomSource
+{
+    /// <summary>A uniform integer in [a, b) from the general source; a when b is not above a.</summary>
+    int Range(int a, int b);
+
+    /// <summary>One byte from the cryptographic source (used by the shuffle).</summary>
+    byte NextCryptoByte();
+}
+
+/// <summary>The general random source plus the system's cryptographic generator.</summary>
+public sealed class DefaultRandomSource : IRandomSource
+{
+    /// <summary>Shared instance for callers that need no seeded source.</summary>
+    public static DefaultRandomSource Instance { get; } = new();
+
+    private readonly Random _random;
+
+    public DefaultRandomSource(Random random = null) => _random = random ?? Random.Shared;
+
+    public int Range(int a, int b) => b <= a ? a : _random.Next(a, b);
+
+    public byte NextCryptoByte()
+    {
+        Span<byte> one = stackalloc byte[1];
+        RandomNumberGenerator.Fill(one);
+        return one[0];
+    }
+}

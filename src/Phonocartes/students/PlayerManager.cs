@@ -1,0 +1,42 @@
+using Phonocartes.Content;
+using Platform;
+
+namespace Phonocartes.Students;
+
+/// <summary>The current student, the launch mode, the running exercise and the automatic sequence. Kept across screens.</summary>
+public sealed class PlayerManager : Component
+{
+    public int playerId;
+    public string playerName = "";
+    public VersionType versionType = VersionType.Family;
+    public LaunchMode mode = LaunchMode.Normal;
+    public int lastLevelIndex;
+    public int flashCardIndex, flashLevelIndex;
+    public int exerciceIndex;
+    public List<PlayerManagerExercice> exercicesList = new();
+    public bool chooseExercice = true;
+
+    private CardProgressStore _store;
+    public CardProgressStore Store => _store ??= new CardProgressStore(new StudentDataPaths(Host.Files.PersistentDataPath), m => Log.Warning(m));
+
+    protected override void Awake()
+    {
+        if (Host.FindComponents<PlayerManager>().Any(p => p != this))
+        {
+            Host.DestroyImmediate(Node);
+            return;
+        }
+        Node.MarkPersistent();
+    }
+
+    public void CreateStorage() => Store.CreateStorage(playerId);
+    public void EraseStorage() => Store.EraseStorage(playerId);
+    public void EraseStorage(int id) => Store.EraseStorage(id);
+    public bool WriteCardFileData(CardsDataStorage dataStorage) => Store.WriteCardFileData(playerId, dataStorage);
+    public CardsDataStorage GetCardDataInfos(CardInformations cardInfos) => Store.GetCardDataInfos(playerId, cardInfos);
+    public float UpdatePercentage(CardsDataStorage cardData) => CardProgressStore.UpdatePercentage(cardData);
+    public void SetLaunchMode(LaunchMode m) => mode = m;
+    public void SetSelectedFlashIndex(int level, int card) { flashCardIndex = card; flashLevelIndex = level; }
+    public void SetSelectedButton(int value) => lastLevelIndex = value;
+    public void ChangeChooseExerciceValue() => chooseExercice = !chooseExercice;
+}

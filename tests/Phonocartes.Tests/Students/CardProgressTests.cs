@@ -1,0 +1,155 @@
+using Phonocartes.Content;
+using Phonocartes.Students;
+using Xunit;
+
+namespace Phonocartes.Tests.Students;
+
+public class CardProgressTests
+{
+    private static CardInformations Card(string name, int exercises) => new()
+    {
+        Name = name, Exercices = Enumerable.Range(1, exercises).Select(i => $"E{i} 4").ToList(),
+    };
+
+    [Theory]
+    [InlineData("a", new[] { 2, 2, 1, 0 }, 62.5f, "{\"CardName\":\"a\",\"ExercicesState\":[2,2,1,0],\"Percentage\":62.5}")]
+    [InlineData("è \"<x>\"", new[] { 0 }, 0f, "{\"CardName\":\"è \\\"<x>\\\"\",\"ExercicesState\":[0],\"Percentage\":0}")]
+    [InlineData("vide", new int[0], 100f, "{\"CardName\":\"vide\",\"ExercicesState\":[],\"Percentage\":100}")]
+    public void Record_line_has_members_in_declaration_order(string name, int[] states, float pct, string json)
+    {
+        var s = new CardsDataStorage { CardName = name, ExercicesState = states, Percentage = pct };
+        Assert.Equal(json, CardProgressFile.Serialize(s));
+        var back = CardProgressFile.Deserialize(json);
+        Assert.Equal(name, back.CardName);
+        Assert.Equal(states, back.ExercicesState);
+        Assert.Equal(pct, back.Percentage);
+    }
+
+    [Fact]
+    public void File_round_trip_and_last_line_wins()
+    {
+        using var dir = new TempDir();
+        var store = new CardProgressStore(new StudentDataPaths(dir.Path));
+        var card = Card("a", 3);
+        Assert.True(store.WriteCardFileData(4, new CardsDataStorage { CardName = "a", ExercicesState = new[] { 2, 1, 0 }, Percentage = 50f }));
+        string path = Path.Combine(dir.Path, "SessionsInformations", "4", "a");
+        Assert.Equal("{\"CardName\":\"a\",\"ExercicesState\":[2,1,0],\"Percentage\":50}" + Environment.NewLine, File.ReadAllText(path));
+        Assert.Equal(new[] { 2, 1, 0 }, store.GetCardDataInfos(4, card).ExercicesState);
+
+        File.WriteAllText(path, "{\"CardName\":\"a\",\"ExercicesState\":[0,0,0],\"Percentage\":0}\n"
+            + "{\"CardName\":\"a\",\"ExercicesState\":[2,2,2],\"Percentage\":100}\n\nnot read");
+        var read = store.GetCardDataInfos(4, card);
+        Assert.Equal(new[] { 2, 2, 2 }, read.ExercicesState);
+        Assert.Equal(100f, read.Percentage);
+    }
+
+    [Fact]
+    public void Missing_file_gives_zeros_and_is_written()
+    {
+        using var dir = new TempDir();
+        var store = new CardProgressStore(new StudentDataPaths(dir.Path));
+        var fresh = store.GetCardDataInfos(0, Card("o", 2));
+        Assert.Equal("o", fresh.CardName);
+        Assert.Equal(new[] { 0, 0 }, fresh.ExercicesState);
+        Assert.Equal("{\"CardName\":\"o\",\"ExercicesState\":[0,0],\"Percentage\":0}" + Environment.NewLine,
+            File.ReadAllText(Path.Combine(dir.Path, "SessionsInformations", "0", "o")));
+    }
+
+    [Theory]
+    [InlineData("pas du json")]
+    [InlineData("[1,2]")]
+    [InlineData("{\"ExercicesState\":\"x\"}")]
+    [InlineData("{\"ExercicesState\":[1.5]}")]
+    [InlineData("{\"CardName\":3}")]
+    [InlineData("{\"CardName\":\"a\"}")]
+    [InlineData("")]
+    [InlineData("{\"CardName\":\"a\",\"ExercicesState\":[2]}\n{broken")]
+    public void Unreadable_file_gives_zeros_and_is_not_overwritten(string content)
+    {
+        using var dir = new TempDir();
+        var store = new CardProgressStore(new StudentDataPaths(dir.Path));
+        string folder = Path.Combine(dir.Path, "SessionsInformations", "1");
+        Directory.CreateDirectory(folder);
+        File.WriteAllText(Path.Combine(folder, "a"), content);
+        var s = store.GetCardDataInfos(1, Card("a", 2));
+        Assert.Equal(new[] { 0, 0 }, s.ExercicesState);
+        Assert.Equal(content, File.ReadAllText(Path.Combine(folder, "a")));
+    }
+
+    [Fact]
+    public void Record_shorter_than_the_card_gets_zeros_for_new_exercises()
+    {
+        using var dir = new TempDir();
+        var store = new CardProgressStore(new StudentDataPaths(dir.Path));
+        store.WriteCardFileData(2, new CardsDataStorage { CardName = "a", ExercicesState = new[] { 2, 2 }, Percentage = 100f });
+        var s = store.GetCardDataInfos(2, Card("a", 4));
+        Assert.Equal(new[] { 2, 2, 0, 0 }, s.ExercicesState);
+        Assert.Equal(50f, s.Percentage);
+    }
+
+    [Theory]
+    [InlineData("")]
+    [InlineData(".")]
+    [InlineData("..")]
+    [InlineData("../1/a")]
+    [InlineData("a/b")]
+    [InlineData("..\\x")]
+    [InlineData("a\0b")]
+    [InlineData(null)]
+    public void Hostile_card_names_are_never_used_as_paths(string name)
+    {
+        using var dir = new TempDir();
+        var logged = new List<string>();
+        var store = new CardProgressStore(new StudentDataPaths(dir.Path), logged.Add);
+        Assert.False(store.WriteCardFileData(1, new CardsDataStorage { CardName = name, ExercicesState = new[] { 2 } }));
+        Assert.Single(logged);
+
+        var fresh = store.GetCardDataInfos(1, Card(name, 1));
+        Assert.Equal(new[] { 0 }, fresh.ExercicesState);
+        Assert.Empty(Directory.GetFileSystemEntries(dir.Path));
+    }
+
+    [Fact]
+    public void Erase_storage_removes_only_that_student()
+    {
+        using var dir = new TempDir();
+        var store = new CardProgressStore(new StudentDataPaths(dir.Path));
+        store.WriteCardFileData(1, new CardsDataStorage { CardName = "a" });
+        store.WriteCardFileData(2, new CardsDataStorage { CardName = "a" });
+        store.EraseStorage(1);
+        store.EraseStorage(9);
+        Assert.False(Directory.Exists(store.Paths.PlayerFolder(1)));
+        Assert.True(File.Exists(store.CardFilePath(2, "a")));
+    }
+
+    public static TheoryData<int, int, int, int, bool, int, float> GradeCases => new()
+    {
+        // correct, error, stored, expected grade, cheat, stored after, percentage (2 exercises, other at 2)
+        { 6, 0, 1, 2, false, 2, 100f },
+        { 3, 3, 2, 1, false, 2, 100f },
+        { 2, 4, 1, 0, false, 1, 75f },
+        { 6, 0, 0, 2, true, 0, 50f },
+        { 0, 0, 0, 2, false, 2, 100f },
+    };
+
+    [Theory]
+    [MemberData(nameof(GradeCases))]
+    public void Grades_only_raise_the_stored_state_and_rewrite_the_percentage(int correct, int error, int stored, int grade, bool cheat, int after, float pct)
+    {
+        Assert.Equal(grade, ExerciseGrade.ExercicesSuccessValue(correct, error));
+        var s = new CardsDataStorage { CardName = "a", ExercicesState = new[] { 2, stored }, Percentage = -1f };
+        ExerciseGrade.RecordGrade(s, 1, grade, cheat);
+        Assert.Equal(after, s.ExercicesState[1]);
+        Assert.Equal(pct, s.Percentage);
+    }
+
+    [Fact]
+    public void Grade_outside_the_record_changes_no_state()
+    {
+        var s = new CardsDataStorage { ExercicesState = new[] { 1 } };
+        ExerciseGrade.RecordGrade(s, 3, 2);
+        Assert.Equal(new[] { 1 }, s.ExercicesState);
+        Assert.Equal(50f, s.Percentage);
+        Assert.Equal(62.5f, CardProgressStore.UpdatePercentage(new CardsDataStorage { ExercicesState = new[] { 2, 2, 1, 0 } }));
+    }
+}

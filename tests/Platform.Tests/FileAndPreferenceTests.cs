@@ -1,0 +1,77 @@
+using System.Text;
+using Platform;
+using Xunit;
+
+namespace Platform.Tests;
+
+public class FileAndPreferenceTests
+{
+    [Fact]
+    public void Preferences_survive_a_restart_and_an_interrupted_save_keeps_the_old_store()
+    {
+        var dir = TempDir.Make();
+        var opts = new HostOptions { AppName = "PlatformTests", DataDir = dir, LogToFile = false };
+        using (var h = new Host(opts))
+        {
+            Assert.Equal(-7, h.Preferences.GetInt("missing", -7));
+            Assert.Equal("def", h.Preferences.GetString("missing", "def"));
+            h.Preferences.SetInt("ForceDownload", 1);
+            h.Preferences.SetString("Update", "clé\tavec\nligne");
+            h.Preferences.Save();
+        }
+        using (var h = new Host(opts))
+        {
+            Assert.Equal(1, h.Preferences.GetInt("ForceDownload"));
+            Assert.Equal("clé\tavec\nligne", h.Preferences.GetString("Update"));
+            h.Preferences.SetInt("ForceDownload", 2);
+            h.Preferences.BeforeCommit = () => throw new IOException("power cut");
+            Assert.Throws<IOException>(() => h.Preferences.Save());
+        }
+        using (var h = new Host(opts))
+        {
+            Assert.Equal(1, h.Preferences.GetInt("ForceDownload"));
+            Assert.Empty(Directory.GetFiles(dir, "*.tmp"));
+            h.Preferences.DeleteAll();
+            h.Preferences.Save();
+        }
+        using (var h = new Host(opts)) Assert.False(h.Preferences.HasKey("ForceDownload"));
+    }
+
+    [Theory]
+    [InlineData("a\nb\nc", new[] { "a", "b", "c" })]
+    [InlineData("a\r\nb\r\nc\r\n", new[] { "a", "b", "c" })]
+    [InlineData("a\rb\r\rc", new[] { "a", "b", "", "c" })]
+    [InlineData("a\n\nb", new[] { "a", "", "b" })]
+    [InlineData("", new string[0])]
+    public void Lines_end_at_lf_crlf_or_cr(string text, string[] expected) => Assert.Equal(expected, FileStore.SplitLines(text));
+
+    [Fact]
+    public void Text_in_utf8_with_or_without_bom_and_in_latin1()
+    {
+        var dir = TempDir.Make();
+        var withBom = Path.Combine(dir, "bom.txt");
+        File.WriteAllBytes(withBom, new byte[] { 0xEF, 0xBB, 0xBF }.Concat(Encoding.UTF8.GetBytes("éléphant")).ToArray());
+        Assert.Equal("éléphant", FileStore.ReadUtf8(withBom));
+        var latin = Path.Combine(dir, "ids");
+        File.WriteAllBytes(latin, new byte[] { (byte)'L', 0xE9, (byte)'a' });
+        Assert.Equal("Léa", FileStore.ReadLatin1(latin));
+        FileStore.WriteAtomic(latin, "Zoé", FileStore.Latin1);
+        Assert.Equal(new byte[] { (byte)'Z', (byte)'o', 0xE9 }, File.ReadAllBytes(latin));
+        FileStore.WriteAtomic(withBom, "ça");
+        Assert.Equal(Encoding.UTF8.GetBytes("ça"), File.ReadAllBytes(withBom));
+    }
+
+    [Fact]
+    public void Data_folder_comes_from_option_then_environment()
+    {
+        var a = TempDir.Make();
+        var b = TempDir.Make();
+        Environment.SetEnvironmentVariable("PLATFORMENVTEST_DATA_DIR", b);
+        try
+        {
+            Assert.Equal(a, new FileStore("PlatformEnvTest", a).PersistentDataPath);
+            Assert.Equal(b, new FileStore("PlatformEnvTest").PersistentDataPath);
+        }
+        finally { Environment.SetEnvironmentVariable("PLATFORMENVTEST_DATA_DIR", null); }
+    }
+}
