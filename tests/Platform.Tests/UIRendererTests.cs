@@ -84,7 +84,11 @@ public class UIRendererTests
     public void GalleryScreenBuildsAndShowsEveryKindOfWidget()
     {
         var errors = new List<string>();
-        void OnLog(LogLevel l, string m) { if (l >= LogLevel.Warning) errors.Add(m); }
+        // The log is shared by tests running side by side: keep only what building, laying out or drawing says.
+        void OnLog(LogLevel l, string m)
+        {
+            if (l >= LogLevel.Warning && (m.Contains("screen 'Gallery'") || m.StartsWith("Layout of") || m.StartsWith("Drawing"))) lock (errors) errors.Add(m);
+        }
         Log.Written += OnLog;
         try
         {
