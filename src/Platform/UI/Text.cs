@@ -148,6 +148,9 @@ public sealed class TextLayout
             p = nl + 1;
         }
 
+        // French spacing: no line break after « or before », !, ?, : and ;.
+        bool Breakable(int k) => !(k > 0 && s[k - 1] == '«') && !(k + 1 < s.Length && "»!?:;".IndexOf(s[k + 1]) >= 0);
+
         void BreakParagraph(int start, int end)
         {
             if (float.IsPositiveInfinity(maxWidth)) { lineRanges.Add((start, end)); return; }
@@ -157,7 +160,7 @@ public sealed class TextLayout
             {
                 // Next word with the spaces before it.
                 int ws = i; while (ws < end && s[ws] == ' ') ws++;
-                int we = ws; while (we < end && s[we] != ' ') we++;
+                int we = ws; while (we < end && !(s[we] == ' ' && Breakable(we))) we++;
                 float spaceW = Measure(i, ws), wordW = Measure(ws, we);
                 if (lineEnd > lineStart && lineW + spaceW + wordW > maxWidth + 0.01f)
                 {
