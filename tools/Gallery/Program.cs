@@ -1,5 +1,6 @@
 using Platform;
 using Platform.App;
+using Platform.Demo;
 using Platform.Window;
 
 namespace Gallery;
@@ -18,7 +19,10 @@ public static class Program
             {
                 var window = host.GetService<WindowHost>();
                 if (window != null) window.DrawScene = BackendScene.Draw;
+                return;
             }
+            WidgetGallery.Register(host);
+            host.Screens.Load(WidgetGallery.ScreenName);
         },
     });
 }
