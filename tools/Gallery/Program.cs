@@ -12,9 +12,14 @@ public static class Program
     {
         AppName = "gallery",
         Title = "Galerie des widgets",
-        ExtraOptions = new[] { new AppOption("--shapes", null, "show the drawing primitives instead of the widgets") },
+        ExtraOptions = new[]
+        {
+            new AppOption("--shapes", null, "show the drawing primitives instead of the widgets"),
+            new AppOption("--sound-check", null, "play a tone on two voices and report what played it"),
+        },
         Setup = (host, options) =>
         {
+            if (options.Extra.ContainsKey("--sound-check")) host.CreateNode("SoundCheck").AddComponent<SoundCheck>().Node.MarkPersistent();
             if (options.Extra.ContainsKey("--shapes"))
             {
                 var window = host.GetService<WindowHost>();
