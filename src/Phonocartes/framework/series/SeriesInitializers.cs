@@ -52,10 +52,11 @@ public static class SeriesInitializers
     public static (int Steps, int Max) DefaultStepCounts(string parameters, int n)
     {
         if (n <= 0) return (0, 0);
-        if (ExerciseParameters.Count(parameters) is not int b) return (n, n);
+        if (ExerciseParameters.Count(parameters) is not int count) return (n, n);
+        int b = Math.Max(count, 1);
         int steps = n >= b + 2 ? b : n - 2;
-        if (steps < 1) return (Math.Min(n, Math.Max(b, 1)), Math.Min(n, Math.Max(b, 1)));
-        return (steps, Math.Min(steps + 2, n));
+        if (steps < 1) return (n, n);
+        return (steps, steps + 2);
     }
 
     /// <summary>True when <paramref name="value"/> occurs anywhere in the concatenation of <paramref name="tab"/>.</summary>

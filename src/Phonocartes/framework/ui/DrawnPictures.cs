@@ -16,7 +16,10 @@ public static class DrawnPictures
     private const int BubbleSize = 112;
     private const int StarSize = 256;
 
-    public static Sprite Bubble(BubbleFill fill) => Cached("bubble-" + fill, () => DrawBubble(fill));
+    public static Sprite Bubble(BubbleFill fill) => Cached("bubble-" + fill, () => DrawBubble(fill, BubbleSize));
+
+    /// <summary>A big tappable bubble (E1's syllable bubbles): lit is full blue, unlit is empty.</summary>
+    public static Sprite BigBubble(bool lit) => Cached("big-bubble-" + lit, () => DrawBubble(lit ? BubbleFill.Full : BubbleFill.Empty, 192));
 
     /// <summary>The star of a passed exercise (gold) or of one not yet passed (blue).</summary>
     public static Sprite YellowStar => Cached("star-yellow", () => DrawStar(new Color(0.99f, 0.78f, 0.22f, 1), UsedColor.darkYellow, "yellowStar"));
@@ -31,11 +34,10 @@ public static class DrawnPictures
         }
     }
 
-    private static Sprite DrawBubble(BubbleFill fill)
+    private static Sprite DrawBubble(BubbleFill fill, int n)
     {
-        int n = BubbleSize;
         var px = new byte[n * n * 4];
-        float c = n / 2f, radius = n / 2f - 3, ring = 9;
+        float c = n / 2f, radius = n / 2f - 3, ring = n * 0.08f;
         var ringColor = fill == BubbleFill.Empty ? UsedColor.lightGrey : UsedColor.blue;
         var inside = Color.White;
         var filled = UsedColor.blue;
