@@ -138,6 +138,7 @@ public sealed class ExerciseWorld : IDisposable
     public void WaitForPlay()
     {
         if (!Host.RunUntil(() => !Series.IntroductionRunning, 30)) throw new TimeoutException("The play area never showed.");
+        Host.AdvanceFrames(2);
     }
 
     /// <summary>What the student's progress file of the card holds now.</summary>
