@@ -95,7 +95,7 @@ public class AudioSource : Component
         }
     }
 
-    protected internal override void Update()
+    protected override void Update()
     {
         if (_main != null)
         {

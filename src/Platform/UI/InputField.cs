@@ -107,7 +107,7 @@ public class InputField : Selectable, IPointerClickHandler
 
     protected override void OnDisable() { base.OnDisable(); DeactivateInputField(); }
 
-    protected internal override void Update()
+    protected override void Update()
     {
         if (!IsFocused) return;
         if (!IsInteractable()) { EventSystem.Of(Host).ClearSelection(); DeactivateInputField(); return; }
@@ -172,7 +172,7 @@ public class InputField : Selectable, IPointerClickHandler
         OnValueChanged.Invoke(_text);
     }
 
-    protected internal override void LateUpdate()
+    protected override void LateUpdate()
     {
         base.LateUpdate();
         if (TextComponent != null && TextComponent.Value != _text) Refresh();

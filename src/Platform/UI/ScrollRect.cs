@@ -113,7 +113,7 @@ public class ScrollRect : Component, IInitializePotentialDragHandler, IBeginDrag
     private static float RubberDelta(float overStretching, float viewSize)
         => (1 - 1 / (MathF.Abs(overStretching) * 0.55f / viewSize + 1)) * viewSize * MathF.Sign(overStretching);
 
-    protected internal override void LateUpdate()
+    protected override void LateUpdate()
     {
         if (Content == null) return;
         float dt = Host.Time.DeltaTime;

@@ -274,7 +274,7 @@ internal sealed class GpuTexture
         if (t.BackendHandle is GpuTexture g && g.Id != 0 && g._generation == Generation) return g;
         fixed (byte* px = t.Pixels)
         {
-            var img = new Image { Data = px, Width = t.Width, Height = t.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+            var img = new Raylib_cs.Image { Data = px, Width = t.Width, Height = t.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
             var tex = Raylib.LoadTextureFromImage(img);
             if (tex.Id == 0) return null;
             // Pictures are mostly drawn smaller than their size: mipmaps keep them smooth.
