@@ -113,7 +113,7 @@ public sealed class WindowHost : IDisposable
         finally { _ctx.End(); }
     }
 
-    private static void DefaultScene(Host host, IDrawContext ctx) { }
+    private static void DefaultScene(Host host, IDrawContext ctx) => UiRenderer.DrawAll(host, ctx);
 
     /// <summary>
     /// Writes the current frame as PNG. The scene is drawn again (drawing does not change it) so the
