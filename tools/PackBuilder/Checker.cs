@@ -25,7 +25,7 @@ sealed class Checker
     readonly HashSet<string> phonemeCodes = new();
     readonly Dictionary<string, string> cardFileOf = new();
     readonly HashSet<string> soundsToMeasure = new();
-    bool soxChecked;
+    bool soxChecked, measureSounds = true;
 
     void Problem(string file, int line, string reason) => problems.Add($"{file}:{line}: {reason}");
     string Text(string name) => Encoding.UTF8.GetString(files[name]);
@@ -37,15 +37,23 @@ sealed class Checker
         return false;
     }
 
+    /// <summary>Every problem of the pack in <paramref name="pack"/>, one "file:line: reason" text each.</summary>
+    public static List<string> Check(string pack, out string summary, bool measureSounds = true)
+    {
+        var c = new Checker { measureSounds = measureSounds };
+        c.CheckAll(pack);
+        summary = c.problems.Count == 0
+            ? $"pack OK: {c.db.Count} words, {c.phonemeCodes.Count} cards, {c.files.Count} files" + (c.soxChecked ? "" : " (sound levels not measured: sox with MP3 support is missing)")
+            : $"{c.problems.Count} problem(s)";
+        return c.problems;
+    }
+
     public static int Run(string pack)
     {
-        var c = new Checker();
-        c.CheckAll(pack);
-        foreach (var p in c.problems) Console.WriteLine(p);
-        Console.WriteLine(c.problems.Count == 0
-            ? $"pack OK: {c.db.Count} words, {c.phonemeCodes.Count} cards, {c.files.Count} files" + (c.soxChecked ? "" : " (sound levels not measured: sox with MP3 support is missing)")
-            : $"{c.problems.Count} problem(s)");
-        return c.problems.Count == 0 ? 0 : 1;
+        var problems = Check(pack, out var summary);
+        foreach (var p in problems) Console.WriteLine(p);
+        Console.WriteLine(summary);
+        return problems.Count == 0 ? 0 : 1;
     }
 
     void CheckAll(string pack)
@@ -541,13 +549,14 @@ sealed class Checker
         {
             if (name.EndsWith(".jpg"))
             {
-                using var bmp = SKBitmap.Decode(bytes);
+                // A file that is no picture at all makes SkiaSharp throw rather than return null.
+                using var bmp = DecodeOrNull(bytes);
                 if (bmp == null) Problem(name, 0, "picture does not decode");
                 else if (bmp.Width != 512 || bmp.Height != 512) Problem(name, 0, $"picture is {bmp.Width}x{bmp.Height}, 512x512 expected");
             }
             else if (name.EndsWith(".mp3") && !LooksLikeMp3(bytes)) Problem(name, 0, "not an MP3 stream");
         }
-        var soxOk = Media.HasTool("sox") && Media.Capture("sox", "--help-format", "mp3").Contains("mp3");
+        var soxOk = measureSounds && Media.HasTool("sox") && Media.Capture("sox", "--help-format", "mp3").Contains("mp3");
         if (!soxOk) return;
         soxChecked = true;
         var dir = Path.Combine(Path.GetTempPath(), "pack-check-" + Environment.ProcessId);
@@ -575,6 +584,12 @@ sealed class Checker
             problems.AddRange(results.OrderBy(r => r, StringComparer.Ordinal));
         }
         finally { Directory.Delete(dir, true); }
+    }
+
+    static SKBitmap DecodeOrNull(byte[] bytes)
+    {
+        try { return SKBitmap.Decode(bytes); }
+        catch (ArgumentException) { return null; }
     }
 
     static bool LooksLikeMp3(byte[] b)
