@@ -1,6 +1,5 @@
 using System.Numerics;
 using Platform;
-using Platform.Text;
 using Platform.UI;
 using Color = Platform.Color;
 

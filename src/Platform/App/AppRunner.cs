@@ -1,5 +1,4 @@
 using System.Diagnostics;
-using Platform.Text;
 using Platform.UI;
 using Platform.Window;
 
@@ -25,11 +24,13 @@ public static class ExitCodes
 /// </summary>
 public static class AppRunner
 {
-    public static int Run(string[] args, AppDefinition def)
+    public static int Run(string[] args, AppDefinition def) => Run(args, def, Console.Error);
+
+    /// <summary>Runs the application; one-line failure messages go to <paramref name="err"/>.</summary>
+    public static int Run(string[] args, AppDefinition def, TextWriter err)
     {
         ArgumentNullException.ThrowIfNull(def);
         string prog = string.IsNullOrEmpty(def.AppName) ? "app" : def.AppName;
-        var err = Console.Error;
 
         AppOptions o;
         try { o = AppOptions.Parse(args ?? Array.Empty<string>(), def.ExtraOptions); }

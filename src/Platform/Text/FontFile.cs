@@ -1,4 +1,4 @@
-namespace Platform.Text;
+namespace Platform;
 
 /// <summary>
 /// The few tables of a TrueType or OpenType file that text measurement needs: units per em,

@@ -1,6 +1,6 @@
 using Platform.UI;
 
-namespace Platform.Text;
+namespace Platform;
 
 /// <summary>The characters every face is prepared for: French in full, with its quotes, dashes and spaces.</summary>
 public static class Charset

@@ -1,6 +1,5 @@
 using System.Collections.Concurrent;
 using System.Numerics;
-using Platform.Text;
 using Platform.UI;
 using Raylib_cs;
 using RColor = Raylib_cs.Color;
@@ -121,7 +120,8 @@ public sealed class RaylibDrawContext : IDrawContext, IDisposable
             int count = Math.Min(chunk, pos.Count - start) / 3 * 3;
             if (count == 0) break;
             Rlgl.CheckRenderBatchLimit(count / 3 * 4);
-            Rlgl.SetTexture(texture);
+            // Setting 0 would keep the previous texture: plain fills name the white one.
+            Rlgl.SetTexture(texture != 0 ? texture : Rlgl.GetTextureIdDefault());
             Rlgl.Begin(DrawMode.Quads);
             Rlgl.Color4ub(rc.R, rc.G, rc.B, rc.A);
             for (int i = start; i < start + count; i += 3)
@@ -275,7 +275,7 @@ internal sealed class GpuTexture
         if (t.BackendHandle is GpuTexture g && g.Id != 0 && g._generation == Generation) return g;
         fixed (byte* px = t.Pixels)
         {
-            var img = new Image { Data = px, Width = t.Width, Height = t.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+            var img = new Raylib_cs.Image { Data = px, Width = t.Width, Height = t.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
             var tex = Raylib.LoadTextureFromImage(img);
             if (tex.Id == 0) return null;
             // Pictures are mostly drawn smaller than their size: mipmaps keep them smooth.
