@@ -84,6 +84,8 @@ public sealed class ExerciseWorld : IDisposable
         for (int i = 0; i < exercises.Length; i++) card.Add($"[{CardName}_EX{i + 1:00}]{exercises[i]}");
         File.WriteAllText(Path.Combine(Resources, "cartes01.txt"), string.Join("\n", card) + "\n");
         File.WriteAllText(Path.Combine(Resources, TitleFile.FileName), "[E1]Combien de syllabes ?\n[E2]J'entends ou je n'entends pas\n");
+        // The card menu reads the exercise paths; without them it opens the error window, which covers the screen.
+        File.WriteAllText(Path.Combine(Resources, "index.txt"), "0101\n");
         foreach (var w in words)
         {
             if (!missing.Contains(w.Word)) File.Copy(Fixture("pic.jpg"), Path.Combine(Resources, w.Word + "_img.jpg"));
@@ -114,6 +116,9 @@ public sealed class ExerciseWorld : IDisposable
     /// <summary>Opens the card menu (which makes the shared objects), chooses the card for the student, then opens the screen.</summary>
     public void Open(string screenName, int exerciceIndex = 0, bool chooseExercice = true, List<PlayerManagerExercice> sequence = null)
     {
+        // As the session screen leaves them: the shared objects made, every exercise switched on.
+        SharedObjects.Ensure(Host);
+        Host.FindComponent<PlayerPreferenceManager>().exerciceToPlay ??= Enumerable.Repeat(true, 15).ToList();
         Host.Screens.Load(GameScreens.MainMenu);
         Host.AdvanceFrames(2);
         var mg = Context;
