@@ -68,6 +68,8 @@ public struct Color : IEquatable<Color>
         c = new Color(r, g, b, a);
         return true;
     }
+    public static bool operator ==(Color a, Color b) => a.Equals(b);
+    public static bool operator !=(Color a, Color b) => !a.Equals(b);
     public bool Equals(Color o) => MathF.Abs(R - o.R) < 1e-4f && MathF.Abs(G - o.G) < 1e-4f && MathF.Abs(B - o.B) < 1e-4f && MathF.Abs(A - o.A) < 1e-4f;
     public override bool Equals(object obj) => obj is Color c && Equals(c);
     public override int GetHashCode() => HashCode.Combine(MathF.Round(R, 3), MathF.Round(G, 3), MathF.Round(B, 3), MathF.Round(A, 3));

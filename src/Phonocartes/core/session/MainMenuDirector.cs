@@ -1,0 +1,161 @@
+using System.Collections;
+using Phonocartes.Students;
+using Phonocartes.Students.Profiles;
+using Phonocartes.Students.Settings;
+using Platform;
+using Platform.UI;
+
+namespace Phonocartes.Core.Session;
+
+/// <summary>
+/// The session screen's director (tagged "Director"): starts the profile load, sets up the exercise switches,
+/// launches a session into the card menu, and keeps the numbered session slots.
+/// </summary>
+public sealed class MainMenuDirector : Component
+{
+    public const string LaunchingText = "Lancement de la session...";
+    public const string WhoAreYouText = "Qui es-tu ?";
+
+    public Node firstScreen, secondScreenA, secondScreenB;
+    /// <summary>The slot buttons.</summary>
+    public Node[] totems = Array.Empty<Node>();
+    /// <summary>The lines of the sessions file.</summary>
+    public string[] sessions = Array.Empty<string>();
+    public MainMenuTotemIdentifier selectedTotem;
+    public Text infosText, loadingText;
+    public Sprite unselectableSprite, selectableSprite;
+    public PlayerPreferenceManager playerPref;
+    public SettingDefineExerciceManager settingDefineExercice;
+    public IdentificationManager identificationMng;
+    public string path;
+    public bool isOnDisk;
+    public Sequence routine;
+
+    /// <summary>True once a session is on its way to the card menu.</summary>
+    public bool IsLaunching => routine != null;
+
+    private StudentDataPaths Paths => new(Host.Files.PersistentDataPath);
+
+    protected override void Awake()
+    {
+        Tag = RoleTags.Director;
+        identificationMng?.LoadSessionsInformations();
+    }
+
+    protected override void Start()
+    {
+        playerPref = Host.FindWithTag(RoleTags.PlayerPrefMng)?.GetComponent<PlayerPreferenceManager>();
+        settingDefineExercice?.Initialize();
+    }
+
+    /// <summary>A student was picked: set up the session and open the card menu through the loading screen.</summary>
+    public void LaunchGame()
+    {
+        if (IsLaunching) return;
+        playerPref ??= Host.FindWithTag(RoleTags.PlayerPrefMng)?.GetComponent<PlayerPreferenceManager>();
+        if (playerPref != null)
+        {
+            playerPref.actualSession = 1;
+            playerPref.UpdateBilan();
+            if (settingDefineExercice != null) playerPref.exerciceToPlay = settingDefineExercice.values;
+        }
+        SetText(infosText, LaunchingText);
+        firstScreen?.SetActive(false);
+        secondScreenA?.SetActive(false);
+        secondScreenB?.SetActive(false);
+        loadingText?.Node.SetActive(true);
+        ApplicationModel.levelToLoad = GameScreens.MainMenu;
+        routine = StartSequence(OpenLoadingScreen());
+    }
+
+    private IEnumerator OpenLoadingScreen()
+    {
+        // One frame so that the launching text is drawn before the screen changes.
+        yield return null;
+        Host.Screens.Load(GameScreens.LoadingScene);
+    }
+
+    private static void SetText(Text t, string s) { if (t != null) t.Value = s; }
+
+    // Session slots ----------------------------------------------------------------------------------
+
+    /// <summary>Reads the sessions file, creating the folder and the default file when missing.</summary>
+    public void LoadSessions()
+    {
+        path = Paths.SessionsFolder + Path.DirectorySeparatorChar;
+        try
+        {
+            isOnDisk = Directory.Exists(Paths.SessionsFolder) && File.Exists(Paths.SessionsFile);
+            sessions = SessionsFile.LoadSessions(Paths);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"Sessions file unavailable: {e.Message}");
+            sessions = SessionsFile.Parse(SessionsFile.DefaultText());
+        }
+    }
+
+    /// <summary>Writes the default sessions file.</summary>
+    public void WriteDefaultInfos()
+    {
+        try
+        {
+            Directory.CreateDirectory(Paths.SessionsFolder);
+            AtomicFile.WriteAllText(Paths.SessionsFile, SessionsFile.DefaultText());
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"Sessions file not written: {e.Message}");
+        }
+    }
+
+    /// <summary>New session: the free slots.</summary>
+    public void LaunchScreenA()
+    {
+        LoadSessions();
+        if (infosText != null) { infosText.Node.SetActive(true); infosText.Value = ""; }
+        firstScreen?.SetActive(false);
+        secondScreenA?.SetActive(true);
+    }
+
+    /// <summary>Returning student: the slots in use.</summary>
+    public void LaunchScreenB()
+    {
+        LoadSessions();
+        if (infosText != null) { infosText.Node.SetActive(true); infosText.Value = WhoAreYouText; }
+        firstScreen?.SetActive(false);
+        secondScreenA?.SetActive(true);
+        secondScreenB?.SetActive(true);
+    }
+
+    public void BackToMainMenuScreen()
+    {
+        firstScreen?.SetActive(true);
+        selectedTotem?.unselect();
+        secondScreenA?.SetActive(false);
+        if (infosText != null) infosText.Value = "";
+        secondScreenB?.SetActive(false);
+    }
+
+    /// <summary>Frees the selected slot in the sessions file.</summary>
+    public void EraseSession()
+    {
+        if (selectedTotem == null) return;
+        try
+        {
+            var lines = SessionsFile.LoadSessions(Paths);
+            AtomicFile.WriteAllText(Paths.SessionsFile, SessionsFile.Erase(lines, selectedTotem.id));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"Session slot not erased: {e.Message}");
+        }
+        LoadSessions();
+        selectedTotem?.unselect();
+    }
+
+    /// <summary>Whether the slots of the returning-student panel are shown.</summary>
+    public bool SecondScreenBShown => secondScreenB != null && secondScreenB.ActiveInHierarchy;
+
+    public void QuitApps() => Host.Quit();
+}

@@ -1,0 +1,242 @@
+using System.Numerics;
+using Phonocartes.Core.Session;
+using Phonocartes.Framework;
+using Platform;
+using Platform.UI;
+
+namespace Phonocartes.Core.UI;
+
+/// <summary>
+/// The game's one look: colours, type sizes and builders for the pieces every screen shares.
+/// Coordinates are canvas units (1920 x 1080, y up).
+/// </summary>
+public static class Look
+{
+    // Colours ---------------------------------------------------------------------------------------
+    public static readonly Color Background = new(0.925f, 0.965f, 0.985f, 1);
+    public static readonly Color BackgroundBand = new(0.86f, 0.93f, 0.96f, 1);
+    public static readonly Color PanelColor = Color.White;
+    public static readonly Color TextColor = UsedColor.shadowBlack;
+    public static readonly Color Accent = UsedColor.blue;
+    public static readonly Color Action = UsedColor.orange;
+    public static readonly Color Disabled = UsedColor.lightGrey;
+    public static readonly Color Outline = new(0.16f, 0.45f, 0.52f, 1);
+    public static readonly Color ShadeColor = new(0, 0, 0, 0.45f);
+
+    // Type sizes -----------------------------------------------------------------------------------
+    public const float TitleSize = 68;
+    public const float InstructionSize = 48;
+    public const float ChildWordSize = 96;
+    public const float ButtonSize = 52;
+    public const float AdultSize = 38;
+
+    // Chrome placement -----------------------------------------------------------------------------
+    public const float Margin = 40;
+    public const float BackButtonSize = 140;
+    public const float HelpButtonSize = 120;
+    public const float PanelRadius = 24;
+
+    public static float CanvasWidth => 1920;
+    public static float CanvasHeight => 1080;
+
+    /// <summary>A screen root filling the canvas, drawn at <paramref name="sortingOrder"/>.</summary>
+    public static Node Canvas(Host host, string name, int sortingOrder = 0)
+    {
+        var root = host.CreateNode(name);
+        root.Transform.Stretch();
+        root.AddComponent<Platform.UI.Canvas>().SortingOrder = sortingOrder;
+        return root;
+    }
+
+    /// <summary>The soft background, with a lighter band behind the title.</summary>
+    public static Node Backdrop(Node root)
+    {
+        var bg = Rect(root, "Background", Background);
+        bg.Transform.Stretch();
+        bg.GetComponent<Image>().RaycastTarget = false;
+        var band = Rect(bg, "TitleBand", BackgroundBand);
+        band.Transform.AnchorMin = new Vector2(0, 1); band.Transform.AnchorMax = new Vector2(1, 1);
+        band.Transform.Pivot = new Vector2(0.5f, 1);
+        band.Transform.SizeDelta = new Vector2(0, 200);
+        band.Transform.AnchoredPosition = Vector2.Zero;
+        band.GetComponent<Image>().RaycastTarget = false;
+        return bg;
+    }
+
+    /// <summary>A plain coloured rectangle (full-size of its parent until placed).</summary>
+    public static Node Rect(Node parent, string name, Color color, float radius = 0)
+    {
+        var n = parent.CreateChild(name);
+        var img = n.AddComponent<Image>();
+        img.Color = color;
+        img.CornerRadius = radius;
+        return n;
+    }
+
+    /// <summary>Places a node by its centre, relative to an anchor of its parent (0..1 each).</summary>
+    public static Node Place(Node n, Vector2 anchor, Vector2 offset, Vector2 size)
+    {
+        n.Transform.SetAnchor(anchor.X, anchor.Y);
+        n.Transform.Pivot = new Vector2(0.5f, 0.5f);
+        n.Transform.SizeDelta = size;
+        n.Transform.AnchoredPosition = offset;
+        return n;
+    }
+
+    /// <summary>A white card with rounded corners and a soft shadow.</summary>
+    public static Node Panel(Node parent, string name, Vector2 size, Vector2? centreOffset = null, Color? color = null)
+    {
+        var n = Rect(parent, name, color ?? PanelColor, PanelRadius);
+        var img = n.GetComponent<Image>();
+        img.Shadow = true;
+        Place(n, new Vector2(0.5f, 0.5f), centreOffset ?? Vector2.Zero, size);
+        return n;
+    }
+
+    /// <summary>A text label filling its parent until placed.</summary>
+    public static Text Label(Node parent, string name, string text, float size = InstructionSize, Color? color = null,
+        TextAnchor align = TextAnchor.MiddleCenter, bool bold = false)
+    {
+        var n = parent.CreateChild(name);
+        n.Transform.Stretch();
+        var t = n.AddComponent<Text>();
+        t.Value = text;
+        t.FontSize = size;
+        t.Color = color ?? TextColor;
+        t.Alignment = align;
+        t.Bold = bold;
+        t.RaycastTarget = false;
+        return t;
+    }
+
+    /// <summary>A rounded button with a white label.</summary>
+    public static Button TextButton(Node parent, string name, string label, Vector2 size, Color? color = null, Action onClick = null,
+        float fontSize = ButtonSize)
+    {
+        var n = Rect(parent, name, color ?? Action, MathF.Min(36, size.Y / 2));
+        n.GetComponent<Image>().Shadow = true;
+        n.Transform.SizeDelta = size;
+        var b = n.AddComponent<Button>();
+        b.TargetGraphic = n.GetComponent<Image>();
+        if (onClick != null) b.OnClick.AddListener(onClick);
+        Label(n, "Label", label, fontSize, Color.White, TextAnchor.MiddleCenter, bold: true);
+        return b;
+    }
+
+    /// <summary>A round button with a drawn icon in white.</summary>
+    public static Button RoundIconButton(Node parent, string name, Icon icon, float diameter, Color? color = null, Action onClick = null)
+    {
+        var n = parent.CreateChild(name);
+        n.Transform.SizeDelta = new Vector2(diameter, diameter);
+        var img = n.AddComponent<Image>();
+        img.Shape = ShapeKind.Ellipse;
+        img.Color = color ?? Accent;
+        img.OutlineWidth = 6;
+        img.OutlineColor = Color.White;
+        img.Shadow = true;
+        var b = n.AddComponent<Button>();
+        b.TargetGraphic = img;
+        if (onClick != null) b.OnClick.AddListener(onClick);
+        DrawIcon(n, icon, Color.White, 0.56f);
+        return b;
+    }
+
+    /// <summary>Draws an icon centred in <paramref name="parent"/>, covering <paramref name="fraction"/> of its size.</summary>
+    public static Node DrawIcon(Node parent, Icon icon, Color color, float fraction = 0.6f)
+    {
+        var holder = parent.CreateChild("Icon");
+        holder.Transform.AnchorMin = new Vector2((1 - fraction) / 2, (1 - fraction) / 2);
+        holder.Transform.AnchorMax = new Vector2((1 + fraction) / 2, (1 + fraction) / 2);
+        holder.Transform.SizeDelta = Vector2.Zero;
+        void Poly(Vector2[] pts)
+        {
+            var p = holder.CreateChild("Shape");
+            p.Transform.Stretch();
+            var img = p.AddComponent<Image>();
+            img.Shape = ShapeKind.Polygon;
+            img.Polygon = pts;
+            img.Color = color;
+            img.RaycastTarget = false;
+        }
+        switch (icon)
+        {
+            case Icon.Home: Poly(IconShapes.Home); break;
+            case Icon.Back: Poly(IconShapes.Back); break;
+            case Icon.Forward: Poly(IconShapes.Forward); break;
+            case Icon.Play: Poly(IconShapes.Play); break;
+            case Icon.Check: Poly(IconShapes.Check); break;
+            case Icon.Cross: Poly(IconShapes.Cross); break;
+            case Icon.Plus: Poly(IconShapes.Plus); break;
+            case Icon.Gear: Poly(IconShapes.Gear); break;
+            case Icon.Refresh: Poly(IconShapes.RefreshArc); break;
+            case Icon.Speaker:
+                Poly(IconShapes.SpeakerBody); Poly(IconShapes.SpeakerWaveSmall); Poly(IconShapes.SpeakerWaveLarge); break;
+            case Icon.Lock:
+                Poly(IconShapes.LockShackle); Poly(IconShapes.LockBody); break;
+            case Icon.Star:
+            {
+                var s = holder.CreateChild("Shape");
+                s.Transform.Stretch();
+                var img = s.AddComponent<Image>();
+                img.Shape = ShapeKind.Star; img.Color = color; img.RaycastTarget = false;
+                break;
+            }
+            case Icon.Help:
+            {
+                Label(holder, "Shape", "?", 72, color, TextAnchor.MiddleCenter, bold: true);
+                break;
+            }
+        }
+        return holder;
+    }
+
+    /// <summary>The screen title, top centre.</summary>
+    public static Text ScreenTitle(Node root, string text)
+    {
+        var holder = root.CreateChild("Title");
+        Place(holder, new Vector2(0.5f, 1), new Vector2(0, -Margin - 50), new Vector2(1300, 100));
+        return Label(holder, "Text", text, TitleSize, TextColor, TextAnchor.MiddleCenter, bold: true);
+    }
+
+    /// <summary>The back-to-session button, top left: saves the card's progress and returns to the session screen.</summary>
+    public static Button BackToSessionButton(Node root)
+    {
+        var b = RoundIconButton(root, "BackToSession", Icon.Home, BackButtonSize, Action);
+        Place(b.Node, new Vector2(0, 1), new Vector2(Margin + BackButtonSize / 2, -Margin - BackButtonSize / 2), new Vector2(BackButtonSize, BackButtonSize));
+        var go = b.Node.AddComponent<GoBackToSessionMenu>();
+        b.OnClick.AddListener(go.BackToSessionMenu);
+        return b;
+    }
+
+    /// <summary>A back button (arrow) at the top left, for screens that go back one step.</summary>
+    public static Button BackButton(Node root, Action onClick)
+    {
+        var b = RoundIconButton(root, "Back", Icon.Back, BackButtonSize, Action, onClick);
+        Place(b.Node, new Vector2(0, 1), new Vector2(Margin + BackButtonSize / 2, -Margin - BackButtonSize / 2), new Vector2(BackButtonSize, BackButtonSize));
+        return b;
+    }
+
+    /// <summary>The help button "?", top right.</summary>
+    public static Button HelpButton(Node root, Action onClick = null)
+    {
+        var b = RoundIconButton(root, "Help", Icon.Help, HelpButtonSize, Accent, onClick);
+        Place(b.Node, new Vector2(1, 1), new Vector2(-Margin - HelpButtonSize / 2, -Margin - HelpButtonSize / 2 - 10), new Vector2(HelpButtonSize, HelpButtonSize));
+        return b;
+    }
+
+    /// <summary>A second top-right button, left of the help button (the instruction replay on exercise screens).</summary>
+    public static Button TopRightSecondButton(Node root, string name, Icon icon, Action onClick = null)
+    {
+        var b = RoundIconButton(root, name, icon, HelpButtonSize, Accent, onClick);
+        Place(b.Node, new Vector2(1, 1), new Vector2(-Margin - HelpButtonSize * 1.5f - 40, -Margin - HelpButtonSize / 2 - 10), new Vector2(HelpButtonSize, HelpButtonSize));
+        return b;
+    }
+
+    /// <summary>A dimming layer over the whole canvas that catches taps (for pop-up windows).</summary>
+    public static Node Shade(Node root, string name = "Shade")
+    {
+        var n = Rect(root, name, ShadeColor);
+        n.Transform.Stretch();
+        return n;
+    }
+}

@@ -1,0 +1,57 @@
+using Platform;
+
+namespace Phonocartes.Install;
+
+/// <summary>
+/// The content server's base address: the one given on the command line (and then remembered in the
+/// data folder), else the remembered one, else the demo pack shipped next to the game's binaries.
+/// </summary>
+public sealed class ContentServer
+{
+    /// <summary>File of the data folder that remembers the address given on the command line.</summary>
+    public const string SettingFileName = "content-server.txt";
+    /// <summary>Folder of the demo pack, next to the binaries.</summary>
+    public const string BundledPackFolder = "pack";
+
+    public ContentServer(string baseAddress) { BaseAddress = WithTrailingSlash(baseAddress); }
+
+    /// <summary>Ends with "/": the pack's version file and zip are asked for right after it.</summary>
+    public string BaseAddress { get; }
+
+    public static string SettingFile(string dataFolder) => Path.Combine(dataFolder, SettingFileName);
+
+    /// <summary>The file:// address of the pack folder shipped with the game.</summary>
+    public static string BundledAddress() => AssetLoader.ToFileUrl(Path.Combine(AppContext.BaseDirectory, BundledPackFolder)) + "/";
+
+    /// <summary>
+    /// Chooses the address for this run. A command-line address is written to the data folder (so later
+    /// runs without the option keep it); a write failure is logged and the address still used.
+    /// </summary>
+    public static ContentServer Resolve(string dataFolder, string commandLine)
+    {
+        if (!string.IsNullOrWhiteSpace(commandLine))
+        {
+            var given = commandLine.Trim();
+            try { FileStore.WriteAtomic(SettingFile(dataFolder), given + "\n"); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException) { Log.Warning($"Content server address not remembered: {e.Message}"); }
+            return new ContentServer(given);
+        }
+        try
+        {
+            var file = SettingFile(dataFolder);
+            if (File.Exists(file))
+            {
+                var saved = FileStore.SplitLines(FileStore.ReadUtf8(file)).FirstOrDefault()?.Trim();
+                if (!string.IsNullOrEmpty(saved)) return new ContentServer(saved);
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { Log.Warning($"Content server setting unreadable: {e.Message}"); }
+        return new ContentServer(BundledAddress());
+    }
+
+    private static string WithTrailingSlash(string a)
+    {
+        if (string.IsNullOrEmpty(a)) return a;
+        return a.EndsWith('/') ? a : a + "/";
+    }
+}

@@ -1,0 +1,126 @@
+using Platform;
+
+namespace Phonocartes.Students.Gate;
+
+/// <summary>An adult-only action: runs with one parameter of any kind, possibly none.</summary>
+public delegate void ParentalGateFunction(object param);
+
+/// <summary>
+/// The parental gate: an adult-only action registers itself here, the gate window asks a multiplication,
+/// and the action runs only when the right answer is tapped. A wrong answer closes the gate and keeps the
+/// action registered. A right answer with nothing registered opens <see cref="Link"/>.
+/// </summary>
+public sealed class ParentalGateManager : Component
+{
+    public string linkToGo = "https://fr.wikipedia.org/wiki/Conscience_phonologique";
+    private ParentalGateFunction _function;
+    private object _funcParam;
+    private string _expression = "";
+    private int _result;
+    /// <summary>Where the question is shown.</summary>
+    public Action<string> CalculField;
+    public ParentalGateButton[] buttons = Array.Empty<ParentalGateButton>();
+    /// <summary>The expected answers, position for position with <see cref="expressions"/>.</summary>
+    public int[] result = { 12, 42, 40, 27 };
+    public string[] expressions = { "3 x 4 =", "6 x 7 =", "8 x 5 =", "9 x 3 =" };
+    /// <summary>The gate window (shown on opening, hidden on closing).</summary>
+    public Node window;
+    /// <summary>Opens the gate's web page; the system browser unless a test replaces it.</summary>
+    public Func<string, bool> openUrl = Browser.Open;
+
+    public string Link { get => linkToGo; set => linkToGo = value; }
+    public ParentalGateFunction Function { get => _function; set => _function = value; }
+    public object FuncParam { get => _funcParam; set => _funcParam = value; }
+    public string Expression { get => _expression; set => _expression = value ?? ""; }
+    public int Result { get => _result; set => _result = value; }
+
+    protected override void OnEnable() => ChooseQuestion();
+    protected override void Start() => ChooseQuestion();
+
+    /// <summary>Draws one of the questions at random.</summary>
+    public void ChooseQuestion()
+    {
+        int n = Math.Min(expressions.Length, result.Length);
+        if (n == 0) return;
+        int i = Host.Random.Range(0, n);
+        Expression = expressions[i];
+        Result = result[i];
+    }
+
+    protected override void Update()
+    {
+        CalculField?.Invoke(Expression);
+    }
+
+    /// <summary>Registers an action and its parameter and opens the gate.</summary>
+    public void Open(ParentalGateFunction function, object param)
+    {
+        Function = function;
+        FuncParam = param;
+        OpenGate();
+    }
+
+    /// <summary>Shows the gate window with a fresh question.</summary>
+    public void OpenGate()
+    {
+        ChooseQuestion();
+        Window.SetActive(true);
+    }
+
+    private Node Window => window ?? Node;
+
+    /// <summary>Runs after a right answer: hides the window, then runs the action (or opens the link when none is registered).</summary>
+    public void LaunchFunction()
+    {
+        Window.SetActive(false);
+        if (Function == null)
+        {
+            LaunchResultUrl();
+            return;
+        }
+        var f = Function;
+        var p = FuncParam;
+        Function = null;
+        FuncParam = null;
+        f(p);
+    }
+
+    /// <summary>Closes the gate window; the registered action stays.</summary>
+    public void QuitGate()
+    {
+        Window.SetActive(false);
+    }
+
+    /// <summary>Opens the link in the browser and hides the window.</summary>
+    public void LaunchResultUrl()
+    {
+        openUrl?.Invoke(linkToGo);
+        Window.SetActive(false);
+    }
+
+    /// <summary>The gate of the current screen, if there is one (its window may be hidden).</summary>
+    public static ParentalGateManager Find(Host host)
+    {
+        foreach (var root in host.Roots)
+        {
+            var g = root.GetComponentInChildren<ParentalGateManager>(includeInactive: true);
+            if (g != null && !g.IsDestroyed) return g;
+        }
+        return null;
+    }
+}
+
+/// <summary>One answer button of the gate.</summary>
+public sealed class ParentalGateButton : Component
+{
+    public ParentalGateManager mng;
+    /// <summary>The answer this button stands for.</summary>
+    public int value;
+
+    public void OnClick()
+    {
+        if (mng == null) return;
+        if (value == mng.Result) mng.LaunchFunction();
+        else mng.QuitGate();
+    }
+}

@@ -1,0 +1,36 @@
+using Phonocartes.Students.Gate;
+using Platform;
+
+namespace Phonocartes.Students.Profiles;
+
+/// <summary>The lock of the student row, behind the parental gate: locked, children cannot create or edit students.</summary>
+public sealed class LockIdManager : Component
+{
+    /// <summary>True = locked.</summary>
+    public bool status;
+    /// <summary>Index 0 shown when unlocked, index 1 when locked.</summary>
+    public Node[] state = Array.Empty<Node>();
+
+    protected override void Awake() => status = Host.Preferences.GetInt(PreferenceKeys.Lock, PreferenceKeys.LockDefault) != 0;
+
+    /// <summary>The lock button: registers <see cref="ClickOnButton"/> with the gate and opens it.</summary>
+    public void AddLockFunction()
+    {
+        var gate = ParentalGateManager.Find(Host);
+        gate?.Open(ClickOnButton, null);
+    }
+
+    /// <summary>Run by the gate: flips the lock and stores it.</summary>
+    public void ClickOnButton(object param)
+    {
+        status = !status;
+        Host.Preferences.SetInt(PreferenceKeys.Lock, status ? 1 : 0);
+        Host.Preferences.Save();
+    }
+
+    protected override void Update()
+    {
+        if (state.Length > 0) state[0]?.SetActive(!status);
+        if (state.Length > 1) state[1]?.SetActive(status);
+    }
+}

@@ -1,0 +1,67 @@
+using Phonocartes.Core.Session;
+using Phonocartes.Students;
+using Phonocartes.Framework;
+using Platform;
+using Platform.UI;
+
+namespace Phonocartes.Students.Profiles;
+
+/// <summary>
+/// One student slot of the session screen: a tap on a registered student starts the session, a tap on a free
+/// slot opens the new-student window, a long press on a registered student opens it to edit the student.
+/// </summary>
+public sealed class StudentButton : Component
+{
+    /// <summary>The edit window's object.</summary>
+    public Node newUserWindow;
+    public StudentsManager studentMng;
+    public MainMenuDirector mainMenuDirector;
+    /// <summary>The slot number.</summary>
+    public int id;
+    public bool registered;
+    /// <summary>The button's own background: the student's colour.</summary>
+    public Image background;
+    /// <summary>The button's text: the student's name, or "+".</summary>
+    public Text label;
+
+    public string Text { get => label?.Value ?? ""; set { if (label != null) label.Value = value ?? ""; } }
+    public Color Color { get => background?.Color ?? Color.White; set { if (background != null) background.Color = value; } }
+
+    private bool Locked => Host.FindComponent<LockIdManager>()?.status == true;
+
+    public void OnClick()
+    {
+        if (registered)
+        {
+            var player = Host.FindComponent<PlayerManager>();
+            if (player != null)
+            {
+                player.playerId = id;
+                player.playerName = Text;
+            }
+            mainMenuDirector?.LaunchGame();
+            return;
+        }
+        if (Locked) return;
+        OpenEditWindow();
+        studentMng?.SetTarget(this);
+        studentMng?.ResetField();
+    }
+
+    public void OnLongClick()
+    {
+        if (Locked || !registered) return;
+        OpenEditWindow();
+        if (studentMng == null) return;
+        studentMng.SetTarget(this);
+        studentMng.Name = Text;
+        studentMng.Color = Color;
+        studentMng.UpdateField();
+    }
+
+    private void OpenEditWindow()
+    {
+        newUserWindow?.SetActive(true);
+        WindowOpening.Open(newUserWindow);
+    }
+}

@@ -1,0 +1,61 @@
+using System.Text;
+
+namespace Phonocartes.Students.Profiles;
+
+/// <summary>
+/// What a student's name may hold. The profiles file is ISO-8859-1, so a typed character it cannot hold is
+/// replaced by a close one where there is one (’ → ', « … » kept, œ → oe), otherwise refused; control characters
+/// are refused. Names are kept short enough to fit on a student button.
+/// </summary>
+public static class StudentName
+{
+    /// <summary>Longest name shown whole on a student button.</summary>
+    public const int MaxLength = 10;
+
+    /// <summary>The name given to a student validated with an empty name.</summary>
+    public const string DefaultName = "Elève";
+
+    /// <summary>
+    /// The character to put in the field for a typed one, or '\0' to refuse it; a character that needs two
+    /// letters (œ) is refused here and spelt out by <see cref="Clean"/> when the name is validated.
+    /// </summary>
+    public static char ValidateChar(char c)
+    {
+        if (char.IsControl(c) || char.IsSurrogate(c)) return '\0';
+        if (c <= 0xFF) return c;
+        return c switch
+        {
+            '\u2018' or '\u2019' or '\u02BC' or '\u2032' => '\'',
+            '\u201C' or '\u201D' or '\u201E' => '"',
+            '\u2010' or '\u2011' or '\u2012' or '\u2013' or '\u2014' or '\u2212' => '-',
+            '\u00A0' or '\u2007' or '\u202F' => ' ',
+            '\u0152' => '\0',
+            '\u0153' => '\0',
+            '\u0178' => 'Y',
+            _ => '\0',
+        };
+    }
+
+    /// <summary>
+    /// The name as it is stored: close replacements applied, œ/Œ spelt oe/OE, refused characters dropped,
+    /// spaces at the ends trimmed, at most <see cref="MaxLength"/> characters.
+    /// </summary>
+    public static string Clean(string typed)
+    {
+        if (string.IsNullOrEmpty(typed)) return "";
+        var sb = new StringBuilder(typed.Length);
+        foreach (char c in typed)
+        {
+            if (c == '\u0153') { sb.Append("oe"); continue; }
+            if (c == '\u0152') { sb.Append("OE"); continue; }
+            char v = ValidateChar(c);
+            if (v != '\0') sb.Append(v);
+        }
+        string s = sb.ToString().Trim();
+        if (s.Length > MaxLength) s = s.Substring(0, MaxLength).TrimEnd();
+        return s;
+    }
+
+    /// <summary>True when every character fits in ISO-8859-1 and none is a control character.</summary>
+    public static bool IsStorable(string name) => name != null && name.All(c => c <= 0xFF && !char.IsControl(c));
+}

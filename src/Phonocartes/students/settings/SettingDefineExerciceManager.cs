@@ -1,0 +1,86 @@
+using Phonocartes.Students.Gate;
+using Platform;
+
+namespace Phonocartes.Students.Settings;
+
+/// <summary>
+/// The adult's exercise switches: one per exercise code that has a settings index, read from and written to
+/// the "settings" file, handed to each session at launch.
+/// </summary>
+public sealed class SettingDefineExerciceManager : Component
+{
+    /// <summary>Exercise code → settings index (1 to 15); the same numbers are the path numbers.</summary>
+    public static readonly IReadOnlyList<(string Code, int Index)> Table = new[]
+    {
+        ("E1", 1), ("E2", 2), ("E3", 3), ("E4", 4), ("E5", 5), ("C1", 6), ("R4", 7), ("R5", 8),
+        ("R6", 9), ("R1", 10), ("R3", 11), ("D2", 12), ("D1", 13), ("D4", 14), ("O5", 15),
+    };
+
+    public Dictionary<string, int> dExerciceIndex = new(StringComparer.Ordinal);
+    /// <summary>Position i − 1 is the switch of settings index i; true = on.</summary>
+    public List<bool> values = new();
+    /// <summary>The settings window, shown once the gate is passed.</summary>
+    public Node settingWindow;
+
+    public StudentDataPaths Paths => new(Host.Files.PersistentDataPath);
+
+    /// <summary>Builds the table, every switch on, then reads the file. Called when the session screen starts.</summary>
+    public void Initialize()
+    {
+        dExerciceIndex = new Dictionary<string, int>(StringComparer.Ordinal);
+        foreach (var (code, index) in Table) dExerciceIndex[code] = index;
+        // A fresh list each time: the one handed to the last session keeps its values.
+        values = new List<bool>();
+        foreach (var _ in Table) values.Add(true);
+        LoadSettings();
+    }
+
+    /// <summary>Reads the "settings" file into <see cref="values"/>; a missing file changes nothing.</summary>
+    public void LoadSettings() => SettingsFile.Load(Paths, values);
+
+    /// <summary>Writes <see cref="values"/> to the "settings" file.</summary>
+    public void WriteSettings()
+    {
+        try { SettingsFile.Write(Paths, values); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"Exercise switches not saved: {e.Message}");
+        }
+    }
+
+    /// <summary>The switch of one exercise code; a code without a switch reads as on.</summary>
+    public bool GetMyStatus(string name)
+    {
+        if (name == null || !dExerciceIndex.TryGetValue(name, out int index)) return true;
+        int i = index - 1;
+        return i >= 0 && i < values.Count ? values[i] : true;
+    }
+
+    /// <summary>Sets the switch of every code of a space-separated list; codes without a switch are skipped.</summary>
+    public void AllExerciceOnValueChanged(string name, bool value)
+    {
+        foreach (var code in (name ?? "").Split(' ', StringSplitOptions.RemoveEmptyEntries))
+        {
+            if (!dExerciceIndex.TryGetValue(code, out int index)) continue;
+            int i = index - 1;
+            if (i >= 0 && i < values.Count) values[i] = value;
+        }
+    }
+
+    /// <summary>The parent's gear: registers <see cref="OpenSettingWindow"/> with the gate and opens it.</summary>
+    public void AddFunctionToParentaleGate()
+    {
+        var gate = ParentalGateManager.Find(Host);
+        if (gate == null) return;
+        gate.Open(OpenSettingWindow, null);
+    }
+
+    public void OpenSettingWindow(object param) => settingWindow?.SetActive(true);
+
+    /// <summary>The window's closing control: saves the switches and hides the window.</summary>
+    public void CloseSettingWindow()
+    {
+        WriteSettings();
+        settingWindow?.SetActive(false);
+    }
+}

@@ -1,0 +1,201 @@
+using System.Numerics;
+using Platform.Input;
+
+namespace Platform.UI;
+
+/// <summary>The on-screen keyboard. The desktop has none: never visible, no area.</summary>
+public static class TouchKeyboard
+{
+    public static bool IsSupported => false;
+    public static bool Visible => false;
+    /// <summary>The keyboard's area in screen pixels; empty on the desktop.</summary>
+    public static Rect Area => new(0, 0, 0, 0);
+    /// <summary>Whether the extra text box above the keyboard is hidden (nothing to hide on the desktop).</summary>
+    public static bool HideInput { get; set; }
+}
+
+/// <summary>
+/// A one-line text field: focus by pressing it, typed characters at the caret, backspace and delete,
+/// arrows, Enter or Escape to finish. A validation hook can refuse or replace each typed character.
+/// </summary>
+public class InputField : Selectable, IPointerClickHandler
+{
+    private string _text = "";
+    private int _caret;
+    private Node _caretNode;
+    private Image _caretImage;
+    private double _focusTime;
+
+    /// <summary>The label that shows the typed text.</summary>
+    public Text TextComponent { get; set; }
+    /// <summary>Shown while the field is empty.</summary>
+    public Graphic Placeholder { get; set; }
+    /// <summary>Largest number of characters; 0 for no limit.</summary>
+    public int CharacterLimit { get; set; }
+    public bool IsFocused { get; private set; }
+    public Color CaretColor { get; set; } = new(0.215f, 0.215f, 0.215f, 1);
+    public float CaretWidth { get; set; } = 4;
+    /// <summary>Seconds per caret blink (on then off).</summary>
+    public float CaretBlinkRate { get; set; } = 1.2f;
+
+    /// <summary>Called for each typed character with the text, the insert position and the character; return '\0' to refuse it.</summary>
+    public Func<string, int, char, char> OnValidateInput { get; set; }
+    public UiEvent<string> OnValueChanged { get; } = new();
+    public UiEvent<string> OnEndEdit { get; } = new();
+    public UiEvent<string> OnSubmit { get; } = new();
+
+    public string Text
+    {
+        get => _text;
+        set => SetText(value, true);
+    }
+
+    public void SetTextWithoutNotify(string value) => SetText(value, false);
+
+    private void SetText(string value, bool notify)
+    {
+        value ??= "";
+        if (CharacterLimit > 0 && value.Length > CharacterLimit) value = value.Substring(0, CharacterLimit);
+        if (value == _text) return;
+        _text = value;
+        _caret = Math.Clamp(_caret, 0, _text.Length);
+        if (IsFocused) _caret = _text.Length;
+        Refresh();
+        if (notify) OnValueChanged.Invoke(_text);
+    }
+
+    public int CaretPosition { get => _caret; set => _caret = Math.Clamp(value, 0, _text.Length); }
+
+    protected override void Awake()
+    {
+        base.Awake();
+        TextComponent ??= GetComponentInChildren<Text>();
+    }
+
+    protected override void Start() => Refresh();
+
+    private void Refresh()
+    {
+        if (TextComponent != null)
+        {
+            TextComponent.RichText = false;
+            TextComponent.Value = _text;
+        }
+        if (Placeholder != null) Placeholder.Enabled = _text.Length == 0;
+    }
+
+    public void ActivateInputField()
+    {
+        if (!IsInteractable() || IsFocused) return;
+        IsFocused = true;
+        _caret = _text.Length;
+        _focusTime = Host.Time.Time;
+        if (EventSystem.Of(Host).CurrentSelected != Node) Select();
+    }
+
+    public void DeactivateInputField()
+    {
+        if (!IsFocused) return;
+        IsFocused = false;
+        if (_caretNode != null) _caretNode.SetActive(false);
+        OnEndEdit.Invoke(_text);
+    }
+
+    public override void OnSelect() { base.OnSelect(); ActivateInputField(); }
+    public override void OnDeselect() { base.OnDeselect(); DeactivateInputField(); }
+    public virtual void OnPointerClick(PointerEventData e) { if (IsInteractable()) ActivateInputField(); }
+
+    protected override void OnDisable() { base.OnDisable(); DeactivateInputField(); }
+
+    protected override void Update()
+    {
+        if (!IsFocused) return;
+        if (!IsInteractable()) { EventSystem.Of(Host).ClearSelection(); DeactivateInputField(); return; }
+        var kb = EventSystem.Of(Host).Keyboard;
+        foreach (var (ch, key) in kb.EventsThisFrame)
+        {
+            if (!IsFocused) break;
+            if (key == Key.None) Insert(ch);
+            else HandleKey(key);
+        }
+    }
+
+    private void Insert(char ch)
+    {
+        if (char.IsControl(ch)) return;
+        if (CharacterLimit > 0 && _text.Length >= CharacterLimit) return;
+        if (OnValidateInput != null)
+        {
+            try { ch = OnValidateInput(_text, _caret, ch); }
+            catch (Exception e) { Log.Error($"Input validation failed: {e.Message}"); ch = '\0'; }
+            if (ch == '\0') return;
+        }
+        var t = _text.Insert(_caret, ch.ToString());
+        int caret = _caret + 1;
+        SetText(t, true);
+        _caret = Math.Min(caret, _text.Length);
+        _focusTime = Host.Time.Time;
+    }
+
+    private void HandleKey(Key key)
+    {
+        switch (key)
+        {
+            case Key.Backspace:
+                if (_caret > 0) { int c = _caret - 1; var t = _text.Remove(c, 1); _caret = c; SetTextKeepCaret(t, c); }
+                break;
+            case Key.Delete:
+                if (_caret < _text.Length) SetTextKeepCaret(_text.Remove(_caret, 1), _caret);
+                break;
+            case Key.Left: _caret = Math.Max(0, _caret - 1); break;
+            case Key.Right: _caret = Math.Min(_text.Length, _caret + 1); break;
+            case Key.Home: _caret = 0; break;
+            case Key.End: _caret = _text.Length; break;
+            case Key.Enter:
+                OnSubmit.Invoke(_text);
+                EventSystem.Of(Host).ClearSelection();
+                DeactivateInputField();
+                break;
+            case Key.Escape:
+                EventSystem.Of(Host).ClearSelection();
+                DeactivateInputField();
+                break;
+        }
+        _focusTime = Host.Time.Time;
+    }
+
+    private void SetTextKeepCaret(string t, int caret)
+    {
+        _text = t;
+        _caret = Math.Clamp(caret, 0, _text.Length);
+        Refresh();
+        OnValueChanged.Invoke(_text);
+    }
+
+    protected override void LateUpdate()
+    {
+        base.LateUpdate();
+        if (TextComponent != null && TextComponent.Value != _text) Refresh();
+        if (!IsFocused || TextComponent == null) { if (_caretNode != null && _caretNode.ActiveSelf) _caretNode.SetActive(false); return; }
+        if (_caretNode == null || _caretNode.IsDestroyed)
+        {
+            _caretNode = Host.CreateNode("Caret", TextComponent.Node);
+            _caretImage = _caretNode.AddComponent<Image>();
+            _caretImage.RaycastTarget = false;
+        }
+        // Blinks slower than twice a second; solid right after typing.
+        double t = Host.Time.Time - _focusTime;
+        bool on = CaretBlinkRate <= 0 || (t % CaretBlinkRate) < CaretBlinkRate / 2;
+        _caretNode.SetActive(true);
+        _caretImage.Color = on ? CaretColor : Color.Clear;
+        var p = TextComponent.CaretPosition(_caret);
+        var metrics = TextComponent.Metrics;
+        float asc = metrics.Ascent(TextComponent.FontSize), h = metrics.LineHeight(TextComponent.FontSize);
+        var ct = _caretNode.Transform;
+        var textPivotOffset = Vector2.Zero;
+        ct.AnchorMin = ct.AnchorMax = TextComponent.Transform.Pivot;
+        ct.Pivot = new Vector2(0.5f, 1f);
+        ct.SizeDelta = new Vector2(CaretWidth, h);
+        ct.AnchoredPosition = new Vector2(p.X, p.Y + asc) + textPivotOffset;
+    }
+}

@@ -1,0 +1,41 @@
+using System.Collections;
+using System.Numerics;
+
+namespace Platform.UI;
+
+/// <summary>Grows a node from nothing to its full size: scale 0 to 1 over a duration, eased out.</summary>
+public class PopAnimation : Component
+{
+    private Sequence _running;
+    public float Duration { get; set; } = 0.3f;
+    /// <summary>Pops every time the node is shown.</summary>
+    public bool PlayOnEnable { get; set; } = true;
+    public Vector2 TargetScale { get; set; } = Vector2.One;
+    public bool IsPlaying => _running != null && _running.IsRunning;
+
+    protected override void OnEnable() { if (PlayOnEnable) Play(); }
+
+    public Sequence Play()
+    {
+        if (_running != null) StopSequence(_running);
+        if (!Node.ActiveInHierarchy) return null;
+        _running = StartSequence(Pop(Transform, Host, Duration, TargetScale));
+        return _running;
+    }
+
+    /// <summary>The steps of a pop, for a timed sequence of any component.</summary>
+    public static IEnumerator Pop(RectTransform t, Host host, float duration, Vector2 target)
+    {
+        t.LocalScale = Vector2.Zero;
+        if (duration <= 0) { t.LocalScale = target; yield break; }
+        double start = host.Time.Time;
+        while (true)
+        {
+            yield return null;
+            float k = Mathf.Clamp01((float)((host.Time.Time - start) / duration));
+            float e = 1 - (1 - k) * (1 - k) * (1 - k);
+            t.LocalScale = target * e;
+            if (k >= 1) break;
+        }
+    }
+}

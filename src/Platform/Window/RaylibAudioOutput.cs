@@ -1,0 +1,171 @@
+using System.Runtime.InteropServices;
+using Platform.Audio;
+using Raylib_cs;
+
+namespace Platform.Window;
+
+/// <summary>
+/// Plays clips on the sound device through Raylib. Each play is its own voice (an alias of the clip's
+/// sound), so one clip can sound several times at once. Open it with <see cref="TryOpen"/>: with no
+/// device there is nothing to open and the silent output takes over.
+/// </summary>
+public sealed partial class RaylibAudioOutput : IAudioOutput, IDisposable
+{
+    private sealed class Voice
+    {
+        public Sound Sound;
+        public bool Released;
+    }
+
+    /// <summary>A clip's sound in the device's format, kept in <see cref="AudioClip.BackendHandle"/>.</summary>
+    private sealed class ClipSound
+    {
+        public Sound Sound;
+        public RaylibAudioOutput Owner;
+    }
+
+    private readonly List<Voice> _voices = new();
+    private readonly List<ClipSound> _sounds = new();
+    private float _master = 1;
+    private bool _open;
+
+    private RaylibAudioOutput() { }
+
+    /// <summary>Opens the default sound device; null when there is none.</summary>
+    public static RaylibAudioOutput TryOpen()
+    {
+        Raylib.SetTraceLogLevel(TraceLogLevel.Error);
+        // The sound libraries print every device they fail to find; that is not news on a machine without one.
+        using (QuietStandardError.Begin()) Raylib.InitAudioDevice();
+        if (!Raylib.IsAudioDeviceReady())
+        {
+            Log.Info("No sound device: sounds keep their timing but are not heard.");
+            return null;
+        }
+        return new RaylibAudioOutput { _open = true };
+    }
+
+    public float MasterVolume
+    {
+        get => _master;
+        set { _master = Math.Clamp(value, 0, 1); if (_open) Raylib.SetMasterVolume(_master); }
+    }
+
+    public object Play(AudioClip clip, float volume)
+    {
+        Reap();
+        var voice = new Voice();
+        if (!_open || clip == null || clip.SampleFrames == 0) { voice.Released = true; return voice; }
+        var baseSound = SoundFor(clip);
+        if (baseSound == null) { voice.Released = true; return voice; }
+        voice.Sound = Raylib.LoadSoundAlias(baseSound.Sound);
+        Raylib.SetSoundVolume(voice.Sound, Math.Clamp(volume, 0, 1));
+        Raylib.PlaySound(voice.Sound);
+        _voices.Add(voice);
+        return voice;
+    }
+
+    public void Stop(object voice)
+    {
+        if (voice is not Voice v || v.Released) return;
+        Raylib.StopSound(v.Sound);
+        Release(v);
+        _voices.Remove(v);
+    }
+
+    public void SetVolume(object voice, float volume)
+    {
+        if (voice is Voice v && !v.Released) Raylib.SetSoundVolume(v.Sound, Math.Clamp(volume, 0, 1));
+    }
+
+    public bool IsPlaying(object voice) => voice is Voice v && !v.Released && Raylib.IsSoundPlaying(v.Sound);
+
+    /// <summary>Voices currently sounding.</summary>
+    public int ActiveVoices { get { Reap(); return _voices.Count; } }
+
+    private unsafe ClipSound SoundFor(AudioClip clip)
+    {
+        if (clip.BackendHandle is ClipSound cs && cs.Owner == this) return cs;
+        Sound sound;
+        fixed (float* data = clip.Samples)
+        {
+            var wave = new Wave
+            {
+                SampleCount = (uint)clip.SampleFrames, // frames, despite the name
+                SampleRate = (uint)clip.Frequency,
+                SampleSize = 32,
+                Channels = (uint)clip.Channels,
+                Data = data,
+            };
+            sound = Raylib.LoadSoundFromWave(wave); // copies and converts the samples
+        }
+        if (!Raylib.IsSoundValid(sound)) { Log.Warning($"Sound '{clip.Name}' could not be prepared for the device."); return null; }
+        cs = new ClipSound { Sound = sound, Owner = this };
+        clip.BackendHandle = cs;
+        _sounds.Add(cs);
+        return cs;
+    }
+
+    /// <summary>Gives back the voices that have finished.</summary>
+    private void Reap()
+    {
+        for (int i = _voices.Count - 1; i >= 0; i--)
+            if (!Raylib.IsSoundPlaying(_voices[i].Sound)) { Release(_voices[i]); _voices.RemoveAt(i); }
+    }
+
+    private static void Release(Voice v)
+    {
+        if (v.Released) return;
+        Raylib.UnloadSoundAlias(v.Sound);
+        v.Released = true;
+    }
+
+    public void Dispose()
+    {
+        if (!_open) return;
+        foreach (var v in _voices) { Raylib.StopSound(v.Sound); Release(v); }
+        _voices.Clear();
+        foreach (var s in _sounds) Raylib.UnloadSound(s.Sound);
+        _sounds.Clear();
+        Raylib.CloseAudioDevice();
+        _open = false;
+    }
+}
+
+/// <summary>Silences native writes to standard error for a moment (Linux and macOS).</summary>
+internal static partial class QuietStandardError
+{
+    [LibraryImport("libc", SetLastError = true)] private static partial int dup(int fd);
+    [LibraryImport("libc", SetLastError = true)] private static partial int dup2(int fd, int fd2);
+    [LibraryImport("libc", SetLastError = true)] private static partial int close(int fd);
+    [LibraryImport("libc", SetLastError = true, StringMarshalling = StringMarshalling.Utf8)] private static partial int open(string path, int flags);
+
+    private sealed class Restore : IDisposable
+    {
+        public int Saved = -1;
+        public void Dispose()
+        {
+            if (Saved < 0) return;
+            dup2(Saved, 2);
+            close(Saved);
+            Saved = -1;
+        }
+    }
+
+    public static IDisposable Begin()
+    {
+        var r = new Restore();
+        if (!OperatingSystem.IsLinux() && !OperatingSystem.IsMacOS()) return r;
+        try
+        {
+            Console.Error.Flush();
+            int devNull = open("/dev/null", 1 /* O_WRONLY */);
+            if (devNull < 0) return r;
+            r.Saved = dup(2);
+            if (r.Saved >= 0) dup2(devNull, 2);
+            close(devNull);
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException) { }
+        return r;
+    }
+}

@@ -1,0 +1,348 @@
+using System.Collections.Concurrent;
+using System.Numerics;
+using Platform.UI;
+using Raylib_cs;
+using RColor = Raylib_cs.Color;
+
+namespace Platform.Window;
+
+/// <summary>
+/// Draws the widget tree's shapes, sprites and text with Raylib, mapping canvas units to window pixels
+/// through the letterbox. Shapes are cut into triangles here so every affine transform (scale, rotation)
+/// applies to fills, outlines, sprites and glyphs alike.
+/// </summary>
+public sealed class RaylibDrawContext : IDrawContext, IDisposable
+{
+    private const float ItalicSlant = 0.2f;
+    /// <summary>Glyph atlases are rasterized at these em sizes (pixels); a text picks the smallest that is not smaller than needed.</summary>
+    private static readonly int[] AtlasSizes = { 32, 64, 128, 256 };
+
+    private readonly List<Vector2> _tris = new(1024);
+    private readonly List<Vector2> _uvs = new(1024);
+    private readonly Stack<Rect> _clips = new();
+    private readonly Dictionary<(string path, int size), GlyphAtlas> _atlases = new();
+    private Letterbox _lb;
+    private Rect _baseClip;
+
+    /// <summary>Shapes and glyph quads sent this frame (for the benchmark).</summary>
+    public int DrawCalls { get; private set; }
+
+    /// <summary>Starts a frame: everything is clipped to the canvas area.</summary>
+    public void Begin(Letterbox lb)
+    {
+        _lb = lb;
+        DrawCalls = 0;
+        GpuTexture.ReleaseCollected();
+        Rlgl.DisableBackfaceCulling();
+        _clips.Clear();
+        _baseClip = lb.CanvasOnScreen;
+        ApplyScissor(_baseClip);
+    }
+
+    public void End()
+    {
+        Rlgl.DrawRenderBatchActive();
+        Raylib.EndScissorMode();
+        _clips.Clear();
+    }
+
+    // Shapes ----------------------------------------------------------------------------------------
+
+    public void DrawShape(ShapeKind kind, Matrix3x2 world, Rect local, Color fill, float cornerRadius = 0, float outlineWidth = 0,
+        Color outline = default, Sprite sprite = null, IReadOnlyList<Vector2> polygon = null)
+    {
+        if (local.Width <= 0 || local.Height <= 0) { if (kind != ShapeKind.Polygon) return; }
+        var m = world * _lb.Matrix;
+        float ppu = PixelsPerUnit(m);
+        if (kind == ShapeKind.Polygon)
+        {
+            if (polygon == null || polygon.Count < 3) return;
+            local = Bounds(polygon);
+        }
+        var boundary = ShapeGeometry.Boundary(kind, local, cornerRadius, polygon, ppu);
+        if (boundary.Count < 3) return;
+        bool hasOutline = outlineWidth > 0 && outline.A > 0;
+        List<Vector2> inner = null;
+        if (hasOutline) inner = ShapeGeometry.Inset(kind, local, cornerRadius, outlineWidth, boundary, ppu);
+
+        bool drawFill = fill.A > 0 && (!hasOutline || inner != null);
+        if (drawFill)
+        {
+            _tris.Clear();
+            ShapeGeometry.Fill(kind, hasOutline ? inner : boundary, local, _tris);
+            var tex = sprite != null ? GpuTexture.For(sprite.Texture) : null;
+            Emit(_tris, m, fill, tex, sprite, local);
+        }
+        if (hasOutline)
+        {
+            _tris.Clear();
+            if (inner == null) ShapeGeometry.Fill(kind, boundary, local, _tris); // all outline
+            else ShapeGeometry.Ring(boundary, inner, _tris);
+            Emit(_tris, m, outline, null, null, local);
+        }
+    }
+
+    private static Rect Bounds(IReadOnlyList<Vector2> pts)
+    {
+        var min = pts[0]; var max = pts[0];
+        foreach (var p in pts) { min = Vector2.Min(min, p); max = Vector2.Max(max, p); }
+        return Rect.FromMinMax(min, max);
+    }
+
+    private static float PixelsPerUnit(Matrix3x2 m) => MathF.Sqrt(MathF.Abs(m.M11 * m.M22 - m.M12 * m.M21));
+
+    private void Emit(List<Vector2> tris, Matrix3x2 m, Color c, GpuTexture tex, Sprite sprite, Rect local)
+    {
+        if (tris.Count == 0) return;
+        _uvs.Clear();
+        if (tex != null)
+        {
+            // Region of the sprite in texture coordinates (the texture's first row is its top).
+            var t = sprite.Texture; var reg = sprite.Region;
+            float u0 = reg.X / t.Width, du = reg.Width / t.Width;
+            float v0 = 1 - reg.Y / t.Height, dv = -reg.Height / t.Height;
+            foreach (var p in tris)
+                _uvs.Add(new Vector2(u0 + (p.X - local.X) / local.Width * du, v0 + (p.Y - local.Y) / local.Height * dv));
+        }
+        EmitTriangles(tris, tex != null ? _uvs : null, m, ToRaylib(c), tex?.Id ?? 0);
+    }
+
+    /// <summary>
+    /// Sends triangles in chunks that fit one render batch. Each goes as a quad with its last corner
+    /// repeated: the batch keeps its texture right only in quad mode.
+    /// </summary>
+    private void EmitTriangles(List<Vector2> pos, List<Vector2> uv, Matrix3x2 m, RColor rc, uint texture)
+    {
+        DrawCalls++;
+        const int chunk = 3 * 1000;
+        for (int start = 0; start < pos.Count; start += chunk)
+        {
+            int count = Math.Min(chunk, pos.Count - start) / 3 * 3;
+            if (count == 0) break;
+            Rlgl.CheckRenderBatchLimit(count / 3 * 4);
+            // Setting 0 would keep the previous texture: plain fills name the white one.
+            Rlgl.SetTexture(texture != 0 ? texture : Rlgl.GetTextureIdDefault());
+            Rlgl.Begin(DrawMode.Quads);
+            Rlgl.Color4ub(rc.R, rc.G, rc.B, rc.A);
+            for (int i = start; i < start + count; i += 3)
+            {
+                Vertex(pos, uv, m, i);
+                Vertex(pos, uv, m, i + 1);
+                Vertex(pos, uv, m, i + 2);
+                Vertex(pos, uv, m, i + 2);
+            }
+            Rlgl.End();
+            Rlgl.SetTexture(0);
+        }
+    }
+
+    private static void Vertex(List<Vector2> pos, List<Vector2> uv, Matrix3x2 m, int i)
+    {
+        if (uv != null) Rlgl.TexCoord2f(uv[i].X, uv[i].Y);
+        else Rlgl.TexCoord2f(0, 0);
+        var sp = Vector2.Transform(pos[i], m);
+        Rlgl.Vertex2f(sp.X, sp.Y);
+    }
+
+    private static RColor ToRaylib(Color c)
+    {
+        static byte B(float v) => (byte)Math.Clamp((int)MathF.Round(v * 255), 0, 255);
+        return new RColor(B(c.R), B(c.G), B(c.B), B(c.A));
+    }
+
+    // Text ------------------------------------------------------------------------------------------
+
+    public void DrawText(IReadOnlyList<PlacedRun> runs, Matrix3x2 world, float alpha)
+    {
+        var face = Fonts.Current;
+        if (face == null || runs == null) return;
+        var m = world * _lb.Matrix;
+        float ppu = PixelsPerUnit(m);
+        foreach (var run in runs)
+        {
+            if (string.IsNullOrEmpty(run.Text) || run.Size <= 0) continue;
+            var c = run.Color; c.A *= alpha;
+            if (c.A <= 0) continue;
+            var file = face.FileFor(run.Bold);
+            var atlas = AtlasFor(file, run.Size * ppu);
+            if (atlas == null) continue;
+            DrawRun(run, face, file, atlas, m, ToRaylib(c));
+        }
+    }
+
+    private GlyphAtlas AtlasFor(FontFile file, float pixelEm)
+    {
+        int size = AtlasSizes[^1];
+        foreach (var s in AtlasSizes) if (s >= pixelEm * 0.95f) { size = s; break; }
+        if (_atlases.TryGetValue((file.Path, size), out var a)) return a;
+        a = GlyphAtlas.Load(file, size);
+        _atlases[(file.Path, size)] = a;
+        return a;
+    }
+
+    private void DrawRun(PlacedRun run, FontFace face, FontFile file, GlyphAtlas atlas, Matrix3x2 m, RColor rc)
+    {
+        float k = run.Size / atlas.EmPixels; // atlas pixels to local units
+        float unitsToLocal = run.Size / file.UnitsPerEm;
+        bool fauxBold = run.Bold && face.FauxBold;
+        float boldExtra = fauxBold ? FontFace.FauxBoldEm * run.Size : 0;
+        float slant = run.Italic ? ItalicSlant : 0;
+        float penX = run.BaselineStart.X, baseY = run.BaselineStart.Y;
+        float texW = atlas.Font.Texture.Width, texH = atlas.Font.Texture.Height;
+
+        _tris.Clear(); _uvs.Clear();
+        foreach (var rune in run.Text.EnumerateRunes())
+        {
+            int cp = face.Resolve(rune.Value, run.Bold);
+            if (cp < 0) continue;
+            float advance = file.AdvanceOf(cp) * unitsToLocal + boldExtra;
+            if (atlas.TryGet(cp, out var g) && g.Rec.Width > 0 && g.Rec.Height > 0)
+            {
+                float x0 = penX + g.OffsetX * k;
+                float top = baseY + (atlas.BaselineFromTop - g.OffsetY) * k;
+                float w = g.Rec.Width * k, h = g.Rec.Height * k;
+                float bottom = top - h;
+                float su0 = g.Rec.X / texW, su1 = (g.Rec.X + g.Rec.Width) / texW;
+                float sv0 = g.Rec.Y / texH, sv1 = (g.Rec.Y + g.Rec.Height) / texH;
+                int passes = fauxBold ? 3 : 1;
+                for (int p = 0; p < passes; p++)
+                {
+                    float dx = passes == 1 ? 0 : boldExtra * p / (passes - 1);
+                    Quad(
+                        new Vector2(x0 + dx + (top - baseY) * slant, top), new Vector2(x0 + dx + w + (top - baseY) * slant, top),
+                        new Vector2(x0 + dx + w + (bottom - baseY) * slant, bottom), new Vector2(x0 + dx + (bottom - baseY) * slant, bottom),
+                        su0, sv0, su1, sv1);
+                }
+            }
+            penX += advance;
+        }
+        if (_tris.Count > 0) EmitTriangles(_tris, _uvs, m, rc, atlas.Font.Texture.Id);
+    }
+
+    /// <summary>Adds one textured quad, corners top-left, top-right, bottom-right, bottom-left in local units.</summary>
+    private void Quad(Vector2 tl, Vector2 tr, Vector2 br, Vector2 bl, float u0, float v0, float u1, float v1)
+    {
+        _tris.Add(tl); _uvs.Add(new Vector2(u0, v0));
+        _tris.Add(bl); _uvs.Add(new Vector2(u0, v1));
+        _tris.Add(br); _uvs.Add(new Vector2(u1, v1));
+        _tris.Add(tl); _uvs.Add(new Vector2(u0, v0));
+        _tris.Add(br); _uvs.Add(new Vector2(u1, v1));
+        _tris.Add(tr); _uvs.Add(new Vector2(u1, v0));
+    }
+
+    // Clipping --------------------------------------------------------------------------------------
+
+    public void PushClip(Rect world)
+    {
+        var current = _clips.Count > 0 ? _clips.Peek() : _baseClip;
+        var next = current.Intersect(_lb.ToScreen(world));
+        _clips.Push(next);
+        ApplyScissor(next);
+    }
+
+    public void PopClip()
+    {
+        if (_clips.Count > 0) _clips.Pop();
+        ApplyScissor(_clips.Count > 0 ? _clips.Peek() : _baseClip);
+    }
+
+    private static void ApplyScissor(Rect screen)
+    {
+        int x0 = (int)MathF.Floor(screen.X), y0 = (int)MathF.Floor(screen.Y);
+        int x1 = (int)MathF.Ceiling(screen.XMax), y1 = (int)MathF.Ceiling(screen.YMax);
+        Raylib.BeginScissorMode(x0, y0, Math.Max(0, x1 - x0), Math.Max(0, y1 - y0));
+    }
+
+    public void Dispose()
+    {
+        foreach (var a in _atlases.Values) a.Dispose();
+        _atlases.Clear();
+    }
+}
+
+/// <summary>A picture's copy on the graphics card, made on first draw and kept in <see cref="Texture.BackendHandle"/>.</summary>
+internal sealed class GpuTexture
+{
+    // Finalizers run on another thread; the card's memory is given back on the drawing thread.
+    private static readonly ConcurrentQueue<uint> Collected = new();
+    // Bumped when a window opens: copies made for an earlier window's graphics context are stale.
+    internal static int Generation;
+    private int _generation;
+    public uint Id { get; private set; }
+
+    public static unsafe GpuTexture For(Texture t)
+    {
+        if (t.BackendHandle is GpuTexture g && g.Id != 0 && g._generation == Generation) return g;
+        fixed (byte* px = t.Pixels)
+        {
+            var img = new Raylib_cs.Image { Data = px, Width = t.Width, Height = t.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+            var tex = Raylib.LoadTextureFromImage(img);
+            if (tex.Id == 0) return null;
+            // Pictures are mostly drawn smaller than their size: mipmaps keep them smooth.
+            Raylib.GenTextureMipmaps(ref tex);
+            Raylib.SetTextureFilter(tex, tex.Mipmaps > 1 ? TextureFilter.Trilinear : TextureFilter.Bilinear);
+            Raylib.SetTextureWrap(tex, TextureWrap.Clamp);
+            g = new GpuTexture { Id = tex.Id, _generation = Generation };
+        }
+        t.BackendHandle = g;
+        return g;
+    }
+
+    ~GpuTexture() { if (Id != 0 && _generation == Generation) Collected.Enqueue(Id); }
+
+    public static void ReleaseCollected()
+    {
+        while (Collected.TryDequeue(out var id)) Rlgl.UnloadTexture(id);
+    }
+}
+
+/// <summary>A face's glyphs rasterized at one em size, in one texture.</summary>
+internal sealed class GlyphAtlas : IDisposable
+{
+    public readonly record struct Glyph(Rectangle Rec, int OffsetX, int OffsetY);
+    private readonly Dictionary<int, Glyph> _glyphs = new();
+    public Font Font { get; private set; }
+    /// <summary>Pixels per em of the rasterized glyphs.</summary>
+    public float EmPixels { get; private set; }
+    /// <summary>Distance in atlas pixels from the top of the line box to the baseline, as the rasterizer placed glyphs.</summary>
+    public float BaselineFromTop { get; private set; }
+
+    public static unsafe GlyphAtlas Load(FontFile file, int emPixels)
+    {
+        // The rasterizer sizes fonts by ascent minus descent; convert so one em is emPixels.
+        int span = Math.Max(1, file.Ascender - file.Descender);
+        int size = Math.Max(4, (int)MathF.Round(emPixels * (float)span / file.UnitsPerEm));
+        float scale = (float)size / span;
+        var cps = Charset.Codepoints.ToArray();
+        var ext = Path.GetExtension(file.Path).ToLowerInvariant() == ".otf" ? ".otf" : ".ttf";
+        Font font;
+        fixed (byte* data = file.Bytes)
+        fixed (int* cp = cps)
+        {
+            var type = System.Text.Encoding.ASCII.GetBytes(ext + "\0");
+            fixed (byte* t = type)
+                font = Raylib.LoadFontFromMemory((sbyte*)t, data, file.Bytes.Length, size, cp, cps.Length);
+        }
+        if (font.Texture.Id == 0 || font.GlyphCount == 0)
+        {
+            Log.Warning($"Font {Path.GetFileName(file.Path)} could not be rasterized at {emPixels} px.");
+            return null;
+        }
+        Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
+        var a = new GlyphAtlas { Font = font, EmPixels = scale * file.UnitsPerEm, BaselineFromTop = (int)(file.Ascender * scale) };
+        for (int i = 0; i < font.GlyphCount; i++)
+        {
+            var gi = font.Glyphs[i];
+            a._glyphs[gi.Value] = new Glyph(font.Recs[i], gi.OffsetX, gi.OffsetY);
+        }
+        return a;
+    }
+
+    public bool TryGet(int codepoint, out Glyph g) => _glyphs.TryGetValue(codepoint, out g);
+
+    public void Dispose()
+    {
+        if (Font.Texture.Id != 0) Raylib.UnloadFont(Font);
+        Font = default;
+    }
+}

@@ -1,0 +1,131 @@
+using Phonocartes.Core;
+using Phonocartes.Students;
+using Platform;
+using Xunit;
+
+namespace Phonocartes.Tests.Core;
+
+public sealed class SharedObjectsTests : IDisposable
+{
+    private readonly TempDir _tmp = new();
+    private readonly Host _host;
+
+    public SharedObjectsTests()
+    {
+        _host = new Host(new HostOptions { AppName = "Phonocartes", DataDir = _tmp.Path, LogToFile = false });
+        var res = Path.Combine(_tmp.Path, "Ressources");
+        Directory.CreateDirectory(res);
+        File.WriteAllText(Path.Combine(res, "base_mots.txt"), "[MOT]chat\t[FIM]chat\t[SSO]chat\n");
+        _host.Screens.Register("Ressources", 0, (s, h) => { });
+        _host.Screens.Register("A", 1, (s, h) => SharedObjects.Ensure(h));
+        _host.Screens.Register("B", 2, (s, h) => SharedObjects.Ensure(h));
+        _host.Screens.Register("mainmenu", 16, (s, h) => SharedObjects.Ensure(h));
+    }
+
+    public void Dispose() { _host.Dispose(); _tmp.Dispose(); }
+
+    private void Open(string name) { _host.Screens.Load(name); _host.AdvanceFrames(2); }
+
+    [Fact]
+    public void Every_shared_object_exists_once_and_outlives_screen_changes()
+    {
+        Open("A");
+        var ctx = SharedObjects.Context(_host);
+        Assert.NotNull(ctx);
+        ctx.actualPhoneme = "07";
+        Open("B");
+        Open("A");
+        Assert.Single(_host.FindAllWithTag(RoleTags.God));
+        Assert.Same(ctx, SharedObjects.Context(_host));
+        Assert.Equal("07", SharedObjects.Context(_host).actualPhoneme);
+        Assert.Single(_host.FindAllWithTag(RoleTags.PlayerPrefMng));
+        Assert.Single(_host.FindAllWithTag(RoleTags.ErrorWindow));
+        Assert.Single(_host.FindComponents<PlayerManager>());
+        Assert.Single(_host.FindComponents<AppManager>());
+        Assert.Same(_host.FindWithTag(RoleTags.ErrorWindow), ctx.informationWindow);
+        Assert.Contains("chat", ctx.dWordInformation.Keys);
+    }
+
+    [Fact]
+    public void A_newer_duplicate_of_each_removes_itself()
+    {
+        Open("A");
+        var oldCtx = SharedObjects.Context(_host);
+        var oldPlayer = _host.FindComponent<PlayerManager>();
+        var god = _host.CreateNode("God"); god.Tag = RoleTags.God; god.AddComponent<MainGame>();
+        var pref = _host.CreateNode("P"); pref.Tag = RoleTags.PlayerPrefMng; pref.AddComponent<PlayerPreferenceManager>();
+        var err = _host.CreateNode("E"); err.Tag = RoleTags.ErrorWindow; err.AddComponent<DoNotDestroyThisObject>();
+        _host.CreateNode("PM").AddComponent<PlayerManager>();
+        _host.CreateNode("AM").AddComponent<AppManager>();
+        _host.AdvanceFrames(1);
+        Assert.True(god.IsDestroyed && pref.IsDestroyed && err.IsDestroyed);
+        Assert.Same(oldCtx, SharedObjects.Context(_host));
+        Assert.Same(oldPlayer, _host.FindComponent<PlayerManager>());
+        Assert.Single(_host.FindComponents<AppManager>());
+    }
+
+    [Fact]
+    public void Opening_the_resource_screen_removes_context_records_and_error_window_but_keeps_the_player()
+    {
+        Open("A");
+        var player = _host.FindComponent<PlayerManager>();
+        player.playerId = 3;
+        Open("Ressources");
+        Assert.Null(_host.FindWithTag(RoleTags.God));
+        Assert.Null(_host.FindWithTag(RoleTags.PlayerPrefMng));
+        Assert.Null(_host.FindWithTag(RoleTags.ErrorWindow));
+        Assert.Same(player, _host.FindComponent<PlayerManager>());
+
+        // A fresh context reads the database afresh.
+        File.WriteAllText(Path.Combine(_tmp.Path, "Ressources", "base_mots.txt"), "[MOT]lune\t[FIM]lune\n");
+        Open("A");
+        var ctx = SharedObjects.Context(_host);
+        Assert.Equal(new[] { "lune" }, ctx.lAllWords);
+        Assert.Equal(3, _host.FindComponent<PlayerManager>().playerId);
+    }
+
+    [Fact]
+    public void Each_opening_of_the_card_menu_reads_the_word_database_again()
+    {
+        Open("mainmenu");
+        var ctx = SharedObjects.Context(_host);
+        Assert.Equal(new[] { "chat" }, ctx.lAllWords);
+        File.WriteAllText(Path.Combine(_tmp.Path, "Ressources", "base_mots.txt"), "[MOT]lune\t[FIM]lune\n");
+        Open("A");
+        Assert.Equal(new[] { "chat" }, ctx.lAllWords);
+        Open("mainmenu");
+        Assert.Equal(new[] { "lune" }, ctx.lAllWords);
+        Assert.True(ctx.isStart);
+        File.WriteAllText(Path.Combine(_tmp.Path, "Ressources", "base_mots.txt"), "[MOT]pomme\n");
+        Open("mainmenu");
+        Assert.Equal(new[] { "pomme" }, ctx.lAllWords);
+    }
+
+    [Theory]
+    [InlineData(null)]                         // no file at all
+    [InlineData("[MOT]chat\t[EX]\n")]          // a field too short
+    [InlineData("[FIM]chat\t[SSO]chat\n")]     // a line without a word
+    public void A_broken_word_database_opens_the_error_window_with_its_default_text_and_asks_for_a_download(string content)
+    {
+        var file = Path.Combine(_tmp.Path, "Ressources", "base_mots.txt");
+        if (content == null) File.Delete(file); else File.WriteAllText(file, content);
+        Open("A");
+        var window = SharedObjects.ErrorWindow(_host);
+        Assert.True(window.Node.GetChild(0).ActiveSelf);
+        Assert.Equal(SharedObjects.ErrorDefaultText, window.CurrentMessage);
+        Assert.Equal(1, _host.Preferences.GetInt(PreferenceKeys.ForceDownload, -1));
+        Assert.Equal("A", _host.Screens.ActiveScreen.Name);
+        Assert.Equal(1, new PreferenceStore(_host.Preferences.FilePath).GetInt(PreferenceKeys.ForceDownload, -1));
+    }
+
+    [Fact]
+    public void The_error_window_button_forces_a_download_and_opens_the_resource_screen()
+    {
+        Open("A");
+        SharedObjects.ErrorWindow(_host).GoToRessourcesScene();
+        _host.AdvanceFrames(1);
+        Assert.Equal("Ressources", _host.Screens.ActiveScreen.Name);
+        Assert.Equal(1, _host.Preferences.GetInt(PreferenceKeys.ForceDownload, -1));
+        Assert.Null(_host.FindWithTag(RoleTags.ErrorWindow));
+    }
+}

@@ -1,0 +1,192 @@
+using System.Diagnostics;
+using Xunit;
+using Xunit.Abstractions;
+
+namespace Platform.Tests;
+
+/// <summary>
+/// A display for the window tests: the one given in DISPLAY, else a private virtual one when Xvfb is
+/// installed. Shared by the tests of the collection and stopped after them.
+/// </summary>
+public sealed class DisplayFixture : IDisposable
+{
+    private Process _xvfb;
+    public string Display { get; }
+    public string Why { get; }
+
+    public DisplayFixture()
+    {
+        var given = Environment.GetEnvironmentVariable("DISPLAY");
+        if (!string.IsNullOrEmpty(given)) { Display = given; return; }
+        if (!OperatingSystem.IsLinux()) { Why = "no DISPLAY"; return; }
+        var xvfb = new[] { "/usr/bin/Xvfb", "/usr/local/bin/Xvfb" }.FirstOrDefault(File.Exists);
+        if (xvfb == null) { Why = "no DISPLAY and Xvfb is not installed"; return; }
+        for (int n = 140; n < 180; n++)
+        {
+            if (File.Exists($"/tmp/.X{n}-lock") || File.Exists($"/tmp/.X11-unix/X{n}")) continue;
+            var psi = new ProcessStartInfo(xvfb) { RedirectStandardError = true, RedirectStandardOutput = true, UseShellExecute = false };
+            foreach (var a in new[] { $":{n}", "-screen", "0", "1920x1080x24", "-nolisten", "tcp" }) psi.ArgumentList.Add(a);
+            var p = Process.Start(psi);
+            var sw = Stopwatch.StartNew();
+            while (sw.Elapsed < TimeSpan.FromSeconds(10) && !p.HasExited && !File.Exists($"/tmp/.X11-unix/X{n}")) Thread.Sleep(50);
+            if (!p.HasExited && File.Exists($"/tmp/.X11-unix/X{n}")) { _xvfb = p; Display = $":{n}"; return; }
+            if (!p.HasExited) p.Kill();
+        }
+        Why = "Xvfb did not start";
+    }
+
+    [System.Runtime.InteropServices.DllImport("libc", SetLastError = true)]
+    private static extern int kill(int pid, int signal);
+
+    public void Dispose()
+    {
+        if (_xvfb == null || _xvfb.HasExited) return;
+        // A terminated server removes its lock and socket; a killed one leaves them behind.
+        kill(_xvfb.Id, 15);
+        if (!_xvfb.WaitForExit(5000)) _xvfb.Kill();
+    }
+}
+
+[CollectionDefinition("Window")]
+public sealed class WindowCollection : ICollectionFixture<DisplayFixture> { }
+
+/// <summary>The real window in its own process: it opens, draws, writes a screenshot and stops cleanly.</summary>
+[Collection("Window")]
+public class WindowSmokeTests
+{
+    private readonly DisplayFixture _display;
+    private readonly ITestOutputHelper _out;
+    public WindowSmokeTests(DisplayFixture display, ITestOutputHelper output) { _display = display; _out = output; }
+
+    /// <summary>False (with a note) when no display can be had here; on CI that is a failure.</summary>
+    private bool HaveDisplay()
+    {
+        if (_display.Display != null) return true;
+        Assert.False(Environment.GetEnvironmentVariable("CI") == "true", $"The window tests need a display on CI: {_display.Why}.");
+        _out.WriteLine($"Window test not run: {_display.Why}.");
+        return false;
+    }
+
+    internal static (int code, string stdout, string stderr) RunGallery(string display, params string[] args)
+        => RunGallery(display, null, args);
+
+    internal static (int code, string stdout, string stderr) RunGallery(string display, IDictionary<string, string> env, params string[] args)
+    {
+        var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        psi.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Gallery.dll"));
+        foreach (var a in args) psi.ArgumentList.Add(a);
+        if (display == null) psi.Environment.Remove("DISPLAY"); else psi.Environment["DISPLAY"] = display;
+        psi.Environment.Remove("WAYLAND_DISPLAY");
+        foreach (var (k, v) in env ?? new Dictionary<string, string>()) psi.Environment[k] = v;
+        using var p = Process.Start(psi);
+        var so = p.StandardOutput.ReadToEndAsync();
+        var se = p.StandardError.ReadToEndAsync();
+        if (!p.WaitForExit(120_000)) { p.Kill(true); throw new TimeoutException("The gallery did not stop within two minutes."); }
+        return (p.ExitCode, so.Result, se.Result);
+    }
+
+    /// <summary>Distinct colours and the share of the commonest one: a blank or one-colour frame fails.</summary>
+    internal static (int colours, double commonest) Variety(Texture t)
+    {
+        var counts = new Dictionary<int, int>();
+        for (int i = 0; i < t.Pixels.Length; i += 4)
+        {
+            int key = (t.Pixels[i] >> 3) << 10 | (t.Pixels[i + 1] >> 3) << 5 | (t.Pixels[i + 2] >> 3);
+            counts[key] = counts.GetValueOrDefault(key) + 1;
+        }
+        return (counts.Count, (double)counts.Values.Max() / (t.Width * t.Height));
+    }
+
+    [Theory]
+    [InlineData("")]         // the widget gallery
+    [InlineData("--shapes")] // the drawing primitives alone
+    public void The_window_draws_frames_and_writes_a_screenshot(string screen)
+    {
+        if (!HaveDisplay()) return;
+        var dir = TempDir.Make();
+        var shot = Path.Combine(dir, "shot.png");
+        var args = new List<string> { "--frames", "20", "--screenshot", shot, "--data-dir", Path.Combine(dir, "data"), "--window-size", "960x540" };
+        if (screen.Length > 0) args.Add(screen);
+        var (code, so, se) = RunGallery(_display.Display, args.ToArray());
+        _out.WriteLine(so + se);
+        Assert.Equal(0, code);
+        var t = Decoders.DecodePicture(File.ReadAllBytes(shot));
+        Assert.Equal((960, 540), (t.Width, t.Height));
+        var (colours, commonest) = Variety(t);
+        Assert.True(colours > 50, $"only {colours} colours");
+        Assert.True(commonest < 0.9, $"one colour covers {commonest:P0}");
+        Assert.Empty(Directory.GetFiles(dir, "*.tmp.png"));
+    }
+
+    [Fact]
+    public void Without_a_display_the_app_says_what_to_do()
+    {
+        var (code, _, se) = RunGallery(null, "--frames", "1", "--data-dir", TempDir.Make());
+        Assert.Equal(1, code);
+        var line = Assert.Single(se.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        Assert.Contains("cannot open a window", line);
+        Assert.Contains("--headless", line);
+    }
+
+    [Fact]
+    public void The_letterbox_bands_frame_the_canvas_in_a_wide_window()
+    {
+        if (!HaveDisplay()) return;
+        var dir = TempDir.Make();
+        var shot = Path.Combine(dir, "wide.png");
+        var (code, so, se) = RunGallery(_display.Display, "--frames", "3", "--screenshot", shot, "--data-dir", Path.Combine(dir, "d"), "--window-size", "1200x400");
+        Assert.True(code == 0, so + se);
+        var t = Decoders.DecodePicture(File.ReadAllBytes(shot));
+        // Canvas 711 x 400 in the middle; bands of about 244 px on each side in the band colour.
+        var band = t.GetPixel(20, 200);
+        Assert.Equal(band, t.GetPixel(t.Width - 20, 200));
+        Assert.Equal(band, t.GetPixel(20, 10));
+        Assert.NotEqual(band, t.GetPixel(600, 200));
+        Assert.NotEqual(band, t.GetPixel(250, 395));
+    }
+
+    [Fact]
+    public void A_script_runs_in_the_window_and_takes_screenshots()
+    {
+        if (!HaveDisplay()) return;
+        var dir = TempDir.Make();
+        var shot = Path.Combine(dir, "after-tap.png");
+        var script = Path.Combine(dir, "steps.txt");
+        File.WriteAllText(script, $"frames 2\ntap Play\nexpect-text Bouton appuyé 1 fois\nscreenshot {shot}\nexpect-screen Gallery\nquit\n");
+        var (code, so, se) = RunGallery(_display.Display, "--script", script, "--data-dir", Path.Combine(dir, "d"), "--window-size", "640x360");
+        Assert.True(code == 0, so + se);
+        var t = Decoders.DecodePicture(File.ReadAllBytes(shot));
+        Assert.Equal((640, 360), (t.Width, t.Height));
+        Assert.True(Variety(t).colours > 50);
+
+        File.WriteAllText(script, "frames 2\nexpect-text Au revoir\n");
+        (code, _, se) = RunGallery(_display.Display, "--script", script, "--data-dir", Path.Combine(dir, "d"), "--window-size", "640x360");
+        Assert.Equal(3, code);
+        Assert.Contains("expected a visible text containing \"Au revoir\"", se);
+    }
+
+    [Fact]
+    public void Sound_goes_to_the_device_when_one_opens_and_keeps_its_timing_when_none_does()
+    {
+        if (!HaveDisplay()) return;
+        var dir = TempDir.Make();
+        // With no sound card here, an ALSA configuration whose default device discards samples stands in for one.
+        var home = Path.Combine(dir, "home");
+        Directory.CreateDirectory(home);
+        File.WriteAllText(Path.Combine(home, ".asoundrc"), "pcm.!default { type null }\nctl.!default { type hw card 0 }\n");
+        var (code, so, se) = RunGallery(_display.Display, new Dictionary<string, string> { ["HOME"] = home },
+            "--sound-check", "--frames", "8", "--data-dir", Path.Combine(dir, "d1"));
+        _out.WriteLine(so + se);
+        Assert.Equal(0, code);
+        Assert.Contains("Sound check: RaylibAudioOutput", so);
+        Assert.Contains("master volume 0.8", so);
+
+        // No device at all (and no window): silence that lasts as long as the sound would.
+        (code, so, se) = RunGallery(null, "--headless", "--sound-check", "--frames", "8", "--data-dir", Path.Combine(dir, "d2"));
+        Assert.Equal(0, code);
+        Assert.Contains("Sound check: SilentAudioOutput, 2 of 2 voices playing", so);
+        Assert.Contains("Sound check: after stop, 1 playing", so);
+        Assert.Contains("Sound check: 1 playing after 5 frames", so);
+        Assert.Equal("", se);
+    }
+}

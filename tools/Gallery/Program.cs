@@ -1,0 +1,33 @@
+using Platform;
+using Platform.App;
+using Platform.Demo;
+using Platform.Window;
+
+namespace Gallery;
+
+/// <summary>Opens the widget gallery in the window (or, with --shapes, the backend's own primitives).</summary>
+public static class Program
+{
+    public static int Main(string[] args) => AppRunner.Run(args, new AppDefinition
+    {
+        AppName = "gallery",
+        Title = "Galerie des widgets",
+        ExtraOptions = new[]
+        {
+            new AppOption("--shapes", null, "show the drawing primitives instead of the widgets"),
+            new AppOption("--sound-check", null, "play a tone on two voices and report what played it"),
+        },
+        Setup = (host, options) =>
+        {
+            if (options.Extra.ContainsKey("--sound-check")) host.CreateNode("SoundCheck").AddComponent<SoundCheck>().Node.MarkPersistent();
+            if (options.Extra.ContainsKey("--shapes"))
+            {
+                var window = host.GetService<WindowHost>();
+                if (window != null) window.DrawScene = BackendScene.Draw;
+                return;
+            }
+            WidgetGallery.Register(host);
+            host.Screens.Load(WidgetGallery.ScreenName);
+        },
+    });
+}
