@@ -30,7 +30,7 @@ public sealed class ResourcesScreenDesign : IScreenDesign
 
         var panel = Look.Panel(root, "RessourcesShower", new Vector2(1400, 560), new Vector2(0, -10));
         var infosHolder = panel.CreateChild("InfosArea");
-        infosHolder.Transform.Stretch(80, 280, 80, 60);
+        infosHolder.Transform.Stretch(80, 60, 80, 60);
         var infos = Look.Label(infosHolder, "Infos", "", Look.InstructionSize, Look.TextColor, TextAnchor.MiddleCenter);
         infos.Wrap = true;
 
@@ -61,7 +61,11 @@ public sealed class ResourcesScreenDesign : IScreenDesign
         runner.progress = text =>
         {
             percent.Value = text;
-            barBack.SetActive(text.Length > 0);
+            bool shown = text.Length > 0;
+            barBack.SetActive(shown);
+            // Without the bar the status line has the whole card (the failure message is longer).
+            if (shown) infosHolder.Transform.Stretch(80, 280, 80, 60);
+            else infosHolder.Transform.Stretch(80, 60, 80, 60);
         };
         runner.progressBar = f => fill.FillAmount = f;
         runner.serverAdress = (host.GetService<ContentServer>() ?? ContentServer.Resolve(host.Files.PersistentDataPath, null)).BaseAddress;

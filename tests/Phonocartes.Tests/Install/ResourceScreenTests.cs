@@ -4,6 +4,7 @@ using Phonocartes.Core;
 using Phonocartes.Install;
 using Phonocartes.Students;
 using Platform;
+using Platform.Testing;
 using Xunit;
 
 namespace Phonocartes.Tests.Install;
@@ -14,6 +15,7 @@ public sealed class ResourceScreenTests : IDisposable
     private readonly TempDir _tmp = new();
     private readonly PackServer _server = new();
     private Host _host;
+    private Driver _driver;
 
     public ResourceScreenTests()
     {
@@ -39,6 +41,7 @@ public sealed class ResourceScreenTests : IDisposable
         _host?.Dispose();
         _host = new Host(new HostOptions { AppName = "Phonocartes", DataDir = _tmp.Path, LogToFile = false });
         prefs?.Invoke(_host.Preferences);
+        _driver = new Driver(_host);
         GameSetup.Configure(_host, server ?? _server.BaseUrl);
         _host.AdvanceFrames(1);
     }
@@ -83,6 +86,9 @@ public sealed class ResourceScreenTests : IDisposable
         Assert.Equal("", r.ProgressText);
         Assert.True(r.btnQuit.ActiveInHierarchy);
         Assert.Equal(GameScreens.Resources, _host.Screens.ActiveScreen.Name);
+        Assert.Contains(ResourceTexts.ErrorTitle, _driver.VisibleTexts());
+        Assert.Contains(infos, _driver.VisibleTexts());
+        Assert.False(_driver.IsVisible("ProgressBar"));
     }
 
     [Fact]
@@ -104,7 +110,7 @@ public sealed class ResourceScreenTests : IDisposable
         _host.AdvanceFrames(30);
         AssertFailureDisplay(ResourceTexts.ConnectionProblem); // nothing is retried
 
-        Runner.ApplicationQuit();
+        _driver.Tap("QuitButton");
         Assert.True(_host.QuitWasRequested);
 
         Launch();
@@ -272,11 +278,19 @@ public sealed class ResourceScreenTests : IDisposable
         var window = SharedObjects.ErrorWindow(_host);
         Assert.True(window.Node.GetChild(0).ActiveInHierarchy);
         Assert.Equal(SharedObjects.ErrorDefaultText, window.CurrentMessage);
+        Assert.Contains(SharedObjects.ErrorDefaultText, _driver.VisibleTexts());
         Assert.Equal(1, Pref(PreferenceKeys.ForceDownload));
 
+        // The window covers the screen: the home button under it does nothing.
+        ApplicationModel.levelToLoad = GameScreens.WorldMap;
+        _driver.Tap("BackToSession");
+        _driver.Wait(1);
+        Assert.Equal(GameScreens.WorldMap, ApplicationModel.levelToLoad);
+        Assert.Equal(GameScreens.MenuSession, _host.Screens.ActiveScreen.Name);
+
         // Its button goes back for a fresh download.
-        window.GoToRessourcesScene();
         _server.Set("ressources.zip", GoodPack());
+        _driver.Tap(ErrorWindowView.ButtonName);
         RunUntil(() => _host.Screens.ActiveScreen?.Name == GameScreens.Resources);
         RunToEnd();
         Assert.Equal(GameScreens.MenuSession, _host.Screens.ActiveScreen.Name);
