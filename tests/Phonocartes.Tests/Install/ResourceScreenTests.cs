@@ -57,6 +57,7 @@ public sealed class ResourceScreenTests : IDisposable
         p.SetInt(PreferenceKeys.Update, update);
         p.SetInt(PreferenceKeys.ForceDownload, force);
         p.Save();
+        File.WriteAllText(ContentServer.SettingFile(_tmp.Path), _server.BaseUrl + "\n");
     }
 
     private LoadingResourcesFromServer Runner => _host.FindComponent<LoadingResourcesFromServer>();
@@ -181,6 +182,36 @@ public sealed class ResourceScreenTests : IDisposable
         RunToEnd();
         Assert.Equal(GameScreens.MenuSession, _host.Screens.ActiveScreen.Name);
         Assert.Empty(_server.Requests);
+    }
+
+    [Fact]
+    public void Another_content_server_is_checked_at_once()
+    {
+        Installed("Version=1\n", update: 1);
+        using var other = new PackServer();
+        other.Set("ressources.log", "Version=7\n");
+        other.Set("ressources.zip", GoodPack());
+        Launch(other.BaseUrl);
+        RunToEnd();
+        Assert.Equal(GameScreens.MenuSession, _host.Screens.ActiveScreen.Name);
+        Assert.Empty(_server.Requests);
+        Assert.Equal("Version=7\n", File.ReadAllText(InstalledLog));
+    }
+
+    [Fact]
+    public void A_pack_that_cannot_be_stored_gives_the_failure_display()
+    {
+        Installed("Version=3\n");
+        Launch();
+        // A folder where the downloaded pack should go makes the write fail.
+        Directory.CreateDirectory(Runner.CachedPack);
+        try
+        {
+            RunToEnd();
+            AssertFailureDisplay(ResourceTexts.ConnectionProblem);
+            Assert.False(File.Exists(InstalledLog));
+        }
+        finally { Directory.Delete(LoadingResourcesFromServer.CachedPackOf(_host.Files, "ressources.zip"), true); }
     }
 
     [Fact]
@@ -309,6 +340,20 @@ public sealed class ResourceScreenTests : IDisposable
         RunToEnd();
         Assert.Equal(GameScreens.MenuSession, _host.Screens.ActiveScreen.Name);
         Assert.Equal("Version=9\n", File.ReadAllText(InstalledLog));
+    }
+
+    [Fact]
+    public void A_fresh_data_folder_with_no_option_installs_the_pack_shipped_with_the_game()
+    {
+        _host = new Host(new HostOptions { AppName = "Phonocartes", DataDir = _tmp.Path, LogToFile = false });
+        GameSetup.Configure(_host);
+        _host.AdvanceFrames(1);
+        RunToEnd();
+        Assert.Equal(GameScreens.MenuSession, _host.Screens.ActiveScreen.Name);
+        Assert.Equal(File.ReadAllBytes(Path.Combine(AppContext.BaseDirectory, "pack", "ressources.log")), File.ReadAllBytes(InstalledLog));
+        Assert.True(SharedObjects.Context(_host).lAllWords.Count > 0);
+        Assert.False(SharedObjects.ErrorWindow(_host).Node.GetChild(0).ActiveSelf);
+        Assert.False(File.Exists(ContentServer.SettingFile(_tmp.Path)));
     }
 
     [Theory]
