@@ -64,15 +64,20 @@ public sealed class ExerciseWorld : IDisposable
     /// <param name="wordCount">How many of <see cref="Words"/> the card holds.</param>
     /// <param name="missingPictures">Words whose picture file is left out.</param>
     /// <param name="designFor">Test screen designs by screen name (screens the game has no design for yet).</param>
+    /// <param name="spoken">Spoken syllables (phoneme codes, "." between syllables) of some words; the others hold "0102" in each.</param>
+    /// <param name="cardWords">The card's words by name, instead of the first <paramref name="wordCount"/>.</param>
     public ExerciseWorld(string[] exercises = null, int wordCount = 10, bool instructions = true,
-        IEnumerable<string> missingPictures = null, Dictionary<string, ScreenBuilder> designFor = null)
+        IEnumerable<string> missingPictures = null, Dictionary<string, ScreenBuilder> designFor = null,
+        Dictionary<string, string> spoken = null, string[] cardWords = null)
     {
         exercises ??= new[] { "E1 6" };
         Directory.CreateDirectory(Resources);
         var missing = new HashSet<string>(missingPictures ?? Array.Empty<string>());
-        var words = Words.Take(wordCount).ToArray();
-        var lines = words.Select(w =>
-            $"[MOT]{w.Word}\t[FIM]{w.Word}_img\t[SSO]{w.Syllables}\t[SSP]{string.Join(".", w.Syllables.Split('.').Select(_ => "0102"))}\t[SGP]01.02");
+        var words = cardWords != null ? cardWords.Select(c => Words.First(x => x.Word == c)).ToArray() : Words.Take(wordCount).ToArray();
+        string Spoken(string word, string syllables) => spoken != null && spoken.TryGetValue(word, out var sp)
+            ? sp : string.Join(".", syllables.Split('.').Select(_ => "0102"));
+        var lines = Words.Select(w =>
+            $"[MOT]{w.Word}\t[FIM]{w.Word}_img\t[SSO]{w.Syllables}\t[SSP]{Spoken(w.Word, w.Syllables)}\t[SGP]01.02");
         File.WriteAllText(Path.Combine(Resources, BaseMotsFile.FileName), string.Join("\n", lines) + "\n");
         var card = new List<string>
         {
