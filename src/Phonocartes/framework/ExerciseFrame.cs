@@ -198,6 +198,7 @@ public sealed class ExerciseFrame
         ReplayInstructions.Node.AddComponent<AudioSource>();
         var replay = ReplayInstructions.Node.AddComponent(new GamePlaySoundPhoneme { bubble = Series, referee = Referee });
         ReplayInstructions.OnClick.AddListener(replay.btnClick);
+        ReplayInstructions.Node.AddComponent(new SpeakingPulse { series = Series });
     }
 
     /// <summary>Wakes the whole screen up; its components start on the next frame in their start order.</summary>
