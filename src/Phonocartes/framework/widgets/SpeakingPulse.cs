@@ -14,7 +14,7 @@ public sealed class SpeakingPulse : Component
 
     protected override void Update()
     {
-        bool speaking = series != null && series.IntroductionRunning && series.instructions != null;
+        bool speaking = series != null && series.IntroductionRunning && series.Source.IsPlaying;
         float k = speaking ? 1 + amplitude * (0.5f - 0.5f * MathF.Cos((float)(Host.Time.Time * MathF.Tau))) : 1;
         Transform.LocalScale = new Vector2(k, k);
     }
