@@ -45,7 +45,9 @@ Host NewHost(string[] words)
     var host = new Host(new HostOptions { AppName = "Phonocartes", DataDir = work, LogToFile = false });
     host.SetService<IAudioOutput>(new SilentAudioOutput(host));
     GameScreens.RegisterAll(host, PlainScreen.Builder);
-    host.Screens.Load(GameScreens.MainMenu);
+    // Only the shared objects: the card menu would already load some of the measured pictures.
+    host.Screens.Register("BenchStart", -1, (screen, h) => SharedObjects.Ensure(h));
+    host.Screens.Load("BenchStart");
     host.AdvanceFrames(2);
     var mg = SharedObjects.Context(host);
     var c = CardFile.FindCard(CardFile.ParseFile(resources, "cartes01.txt"), "carte01");

@@ -105,6 +105,7 @@ public sealed class ExerciseWorld : IDisposable
         Host.SetService<IAudioOutput>(Audio);
         Driver = new Driver(Host);
         GameScreens.RegisterAll(Host, name => designFor != null && designFor.TryGetValue(name, out var d) ? d : Plain);
+        Host.Screens.Register(StartScreen, -1, Plain);
     }
 
     // Screens without a design here: only the shared objects, as every screen makes sure of them.
@@ -116,10 +117,13 @@ public sealed class ExerciseWorld : IDisposable
     public MainGame Context => SharedObjects.Context(Host);
     public PlayerManager Player => Host.FindComponent<PlayerManager>();
 
-    /// <summary>Opens the card menu (which makes the shared objects), chooses the card for the student, then opens the screen.</summary>
+    /// <summary>A screen with only the shared objects, standing for the screens before an exercise.</summary>
+    public const string StartScreen = "TestStart";
+
+    /// <summary>Makes the shared objects, chooses the card for the student (as the card menu does), then opens the screen.</summary>
     public void Open(string screenName, int exerciceIndex = 0, bool chooseExercice = true, List<PlayerManagerExercice> sequence = null)
     {
-        Host.Screens.Load(GameScreens.MainMenu);
+        Host.Screens.Load(StartScreen);
         Host.AdvanceFrames(2);
         var mg = Context;
         Card = CardFile.ParseFile(Resources, "cartes01.txt").Single();
