@@ -46,6 +46,8 @@ public sealed class MainMenuDirector : Component
     {
         playerPref = Host.FindWithTag(RoleTags.PlayerPrefMng)?.GetComponent<PlayerPreferenceManager>();
         settingDefineExercice?.Initialize();
+        // The slot file is made on the first run, so that it is there for the slot panels.
+        LoadSessions();
     }
 
     /// <summary>A student was picked: set up the session and open the card menu through the loading screen.</summary>
