@@ -61,6 +61,17 @@ public class UITextTests
         Assert.Equal(lines, t.CurrentLayout.Lines.Count);
     }
 
+    [Theory]
+    [InlineData("il dit « oui »", 220f, new[] { "il dit", "« oui »" })]
+    [InlineData("vraiment ? oui !", 200f, new[] { "vraiment ?", "oui !" })]
+    [InlineData("a b c", 20f, new[] { "a", "b", "c" })]
+    public void LinesBreakAtSpacesButKeepFrenchPunctuationAttached(string text, float width, string[] lines)
+    {
+        using var ui = new UiHost();
+        var t = Label(ui, text, width);
+        Assert.Equal(lines, t.CurrentLayout.Lines.Select(l => string.Concat(l.Pieces.Select(p => p.Text))));
+    }
+
     [Fact]
     public void WrapOffKeepsOneLine()
     {
