@@ -37,9 +37,9 @@ public sealed class MenuSessionScreenDesign : IScreenDesign
     /// <summary>The settings window's columns: a group name, then its exercise codes with what each does.</summary>
     public static readonly (string Group, (string Code, string Label)[] Members)[] SettingGroups =
     {
-        ("Écoute", new[] { ("E1", "Compter les syllabes"), ("E2", "Entendre le son"), ("E3", "Le son dans la rime"), ("E4", "Le son au début"), ("E5", "Place de la syllabe"), ("C1", "Syllabe : où est-elle ?") }),
+        ("Écoute", new[] { ("E1", "Nombre de syllabes"), ("E2", "Entendre le son"), ("E3", "Le son dans la rime"), ("E4", "Le son au début"), ("E5", "Place de la syllabe"), ("C1", "Où est la syllabe ?") }),
         ("Lecture", new[] { ("R1", "Mots et images"), ("R3", "Memory"), ("R4", "Retrouver le mot"), ("R5", "Mot caché"), ("R6", "Silhouette du mot") }),
-        ("Décodage", new[] { ("D1", "Assembler les syllabes"), ("D2", "Couper en syllabes"), ("D4", "Méli-mélo") }),
+        ("Décodage", new[] { ("D1", "Assembler un mot"), ("D2", "Couper en syllabes"), ("D4", "Méli-mélo") }),
         ("Orthographe", new[] { ("O5", "Lettres en désordre") }),
     };
 
@@ -240,7 +240,7 @@ public sealed class MenuSessionScreenDesign : IScreenDesign
         var erase = Look.TextButton(panel, "Erase", "Effacer", new Vector2(300, 130), UsedColor.orange, students.AddErasePlayerFunctionToParentaleGate, Look.ButtonSize);
         Look.Place(erase.Node, new Vector2(0.5f, 0), new Vector2(-250, 150), new Vector2(300, 130));
         var close = Look.RoundIconButton(panel, "CloseEdit", Icon.Cross, 120, UsedColor.lightGrey, students.CancelEdit);
-        Look.Place(close.Node, new Vector2(1, 1), new Vector2(-40, -40), new Vector2(120, 120));
+        Look.Place(close.Node, new Vector2(1, 1), new Vector2(-100, -100), new Vector2(120, 120));
 
         students.inputField = field;
         students.inputBackground = fieldBg;
@@ -287,7 +287,7 @@ public sealed class MenuSessionScreenDesign : IScreenDesign
         }
         gate.buttons = buttons.ToArray();
         var close = Look.RoundIconButton(panel, "CloseGate", Icon.Cross, 120, UsedColor.lightGrey, gate.QuitGate);
-        Look.Place(close.Node, new Vector2(1, 1), new Vector2(-40, -40), new Vector2(120, 120));
+        Look.Place(close.Node, new Vector2(1, 1), new Vector2(-100, -100), new Vector2(120, 120));
         window.SetActive(false);
         return gate;
     }
@@ -302,6 +302,8 @@ public sealed class MenuSessionScreenDesign : IScreenDesign
         var title = Look.Label(panel, "SettingsTitle", "Exercices proposés", 52, Look.TextColor, TextAnchor.MiddleCenter, bold: true);
         Look.Place(title.Node, new Vector2(0.5f, 1), new Vector2(0, -70), new Vector2(1200, 80));
 
+        // Three columns: listening, reading, then decoding above spelling.
+        var places = new[] { (0, 0f), (1, 0f), (2, 0f), (2, 4 * RowStep + 30) };
         for (int g = 0; g < SettingGroups.Length; g++)
         {
             var (group, members) = SettingGroups[g];
@@ -309,8 +311,8 @@ public sealed class MenuSessionScreenDesign : IScreenDesign
             column.Transform.AnchorMin = new Vector2(0, 1);
             column.Transform.AnchorMax = new Vector2(0, 1);
             column.Transform.Pivot = new Vector2(0, 1);
-            column.Transform.SizeDelta = new Vector2(420, 640);
-            column.Transform.AnchoredPosition = new Vector2(50 + g * 430, -140);
+            column.Transform.SizeDelta = new Vector2(540, (members.Length + 1) * RowStep);
+            column.Transform.AnchoredPosition = new Vector2(50 + places[g].Item1 * 580, -140 - places[g].Item2);
             var groupToggle = SettingToggle(column, "All" + group, group, 0, bold: true);
             var allDefine = groupToggle.Node.AddComponent<SettingToggleDefine>();
             allDefine.name = string.Join(" ", members.Select(m => m.Code));
@@ -353,6 +355,8 @@ public sealed class MenuSessionScreenDesign : IScreenDesign
         return window;
     }
 
+    private const float RowStep = 88;
+
     /// <summary>A toggle row: a rounded box with a check, and its label; row <paramref name="line"/> from the top.</summary>
     private static Toggle SettingToggle(Node column, string name, string text, int line, bool bold)
     {
@@ -360,8 +364,8 @@ public sealed class MenuSessionScreenDesign : IScreenDesign
         n.Transform.AnchorMin = new Vector2(0, 1);
         n.Transform.AnchorMax = new Vector2(1, 1);
         n.Transform.Pivot = new Vector2(0.5f, 1);
-        n.Transform.SizeDelta = new Vector2(0, 84);
-        n.Transform.AnchoredPosition = new Vector2(0, -line * 96 - (line > 0 ? 20 : 0));
+        n.Transform.SizeDelta = new Vector2(0, RowStep - 8);
+        n.Transform.AnchoredPosition = new Vector2(0, -line * RowStep);
         return MakeToggle(n, text, bold);
     }
 
@@ -388,7 +392,7 @@ public sealed class MenuSessionScreenDesign : IScreenDesign
         checkImg.CornerRadius = 10;
         checkImg.RaycastTarget = false;
         Look.DrawIcon(check, Icon.Check, Color.White, 0.8f);
-        var label = Look.Label(n, "Label", text, Look.AdultSize, Look.TextColor, TextAnchor.MiddleLeft, bold);
+        var label = Look.Label(n, "Label", text, 36, Look.TextColor, TextAnchor.MiddleLeft, bold);
         label.Node.Transform.Stretch(92, 0, 0, 0);
         label.Wrap = false;
         var toggle = n.AddComponent<Toggle>();
