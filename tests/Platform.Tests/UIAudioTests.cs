@@ -165,4 +165,16 @@ public class UIAudioTests
             Assert.False(src.IsPlaying);
         }
     }
+
+    [Fact]
+    public void PlayOnAwakePlaysTheClipSetAfterAddingThePlayer()
+    {
+        using var ui = new UiHost();
+        var src = ui.Root.AddComponent<AudioSource>();
+        src.PlayOnAwake = true;
+        src.Clip = Clip(0.5f);
+        Assert.False(src.IsPlaying);
+        ui.Frame();
+        Assert.True(src.IsPlaying);
+    }
 }

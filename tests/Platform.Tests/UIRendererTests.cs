@@ -64,7 +64,9 @@ public class UIRendererTests
         Assert.Equal(new Rect(860, 440, 200, 200), items[1].WorldBounds); // square sprite centred in 400 x 200
         Assert.Equal(6f, items[1].OutlineWidth);
         img.FillMethod = FillMethod.Horizontal; img.FillAmount = 0.25f; img.Shadow = false;
-        Assert.Equal(new Rect(860, 440, 50, 200), Draw(ui).Items.Single().WorldBounds);
+        var filled = Draw(ui).Items.Single();
+        Assert.Equal(new Rect(860, 440, 50, 200), filled.WorldBounds);
+        Assert.Equal(new Rect(0, 0, 25, 100), filled.Sprite.Region); // the left quarter of the picture
     }
 
     [Fact]

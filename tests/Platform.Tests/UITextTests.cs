@@ -26,6 +26,8 @@ public class UITextTests
     [InlineData("<color=nope>x</color>", "<color=nope>x</color>")]
     [InlineData("<b>jusqu'au bout", "jusqu'au bout+b")]
     [InlineData("<B>Maj</B>", "Maj+b")]
+    [InlineData("Erreur :\n<color=red><i>fichier <base_mots.txt> absent</i></color>", "Erreur :\n|fichier <base_mots.txt> absent+i+255,0,0,255")]
+    [InlineData("<color=#22aabbff>ch</color>at", "ch+34,170,187,255|at")]
     public void RichTextMarkupIsParsed(string markup, string expected)
         => Assert.Equal(expected, Show(RichText.Parse(markup)));
 

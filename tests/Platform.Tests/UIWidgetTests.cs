@@ -327,10 +327,8 @@ public class UIWidgetTests
         using var ui = new UiHost();
         var n = ui.Add("Star", new Vector2(200, 200));
         n.AddComponent<Image>();
-        n.SetActive(false);
         var pop = n.AddComponent<PopAnimation>();
-        pop.Duration = 0.5f;
-        n.SetActive(true);
+        pop.Duration = 0.5f; // set after the pop began: still counts
         Assert.Equal(Vector2.Zero, n.Transform.LocalScale);
         Assert.False(ui.Driver.IsVisible("Star"));
         ui.Driver.Wait(0.25f);
@@ -339,5 +337,10 @@ public class UIWidgetTests
         ui.Driver.Wait(0.3f);
         Assert.Equal(Vector2.One, n.Transform.LocalScale);
         Assert.False(pop.IsPlaying);
+        n.SetActive(false);
+        n.SetActive(true); // shown again: pops again
+        Assert.Equal(Vector2.Zero, n.Transform.LocalScale);
+        ui.Driver.Wait(0.6f);
+        Assert.Equal(Vector2.One, n.Transform.LocalScale);
     }
 }
