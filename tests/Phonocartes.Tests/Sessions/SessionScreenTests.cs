@@ -378,4 +378,23 @@ public sealed class SessionScreenTests : IDisposable
         Assert.True(D.IsVisible("Students"));
         Assert.False(D.IsVisible("SlotsPanel"));
     }
+
+    [Fact]
+    public void A_profiles_file_that_cannot_be_replaced_leaves_the_row_working_and_nothing_half_written()
+    {
+        // The file's place is taken by a folder: it reads as the defaults and cannot be written.
+        File.Delete(S.IdsPath);
+        Directory.CreateDirectory(S.IdsPath);
+        S.Start();
+        Assert.Equal("Sam", NameOf(0));
+        D.Tap("Student1");
+        D.Wait(0.5f);
+        D.Tap("NameField");
+        D.Type("Noé");
+        D.Tap("Validate");
+        Assert.Equal("Noé", NameOf(1));
+        Assert.True(Directory.Exists(S.IdsPath));
+        Assert.Empty(Directory.GetFiles(S.SessionsFolder, "*.tmp"));
+        Assert.Equal(GameScreens.MenuSession, D.ActiveScreen);
+    }
 }
