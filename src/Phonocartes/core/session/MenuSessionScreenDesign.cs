@@ -319,7 +319,6 @@ public sealed class MenuSessionScreenDesign : IScreenDesign
             allDefine.exerciceManager = settings;
             allDefine.toggle = groupToggle;
             allDefine.showsSwitch = false;
-            groupToggle.OnValueChanged.AddListener(allDefine.onValueChanged);
             var memberToggles = new List<Toggle>();
             for (int m = 0; m < members.Length; m++)
             {
@@ -328,7 +327,6 @@ public sealed class MenuSessionScreenDesign : IScreenDesign
                 define.name = members[m].Code;
                 define.exerciceManager = settings;
                 define.toggle = t;
-                t.OnValueChanged.AddListener(define.onValueChanged);
                 memberToggles.Add(t);
             }
             var status = groupToggle.Node.AddComponent<SettingAllToggleStatus>();
