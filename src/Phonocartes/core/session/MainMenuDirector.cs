@@ -15,6 +15,8 @@ public sealed class MainMenuDirector : Component
 {
     public const string LaunchingText = "Lancement de la session...";
     public const string WhoAreYouText = "Qui es-tu ?";
+    /// <summary>Seconds the launching text stays before the loading screen opens.</summary>
+    public const float LaunchDelay = 0.5f;
 
     public Node firstScreen, secondScreenA, secondScreenB;
     /// <summary>The slot buttons.</summary>
@@ -72,8 +74,8 @@ public sealed class MainMenuDirector : Component
 
     private IEnumerator OpenLoadingScreen()
     {
-        // One frame so that the launching text is drawn before the screen changes.
-        yield return null;
+        // Long enough for the launching text to be seen before the screen changes.
+        yield return Wait.Seconds(LaunchDelay);
         Host.Screens.Load(GameScreens.LoadingScene);
     }
 
