@@ -102,4 +102,20 @@ public class WordLoaderTests
         Assert.Equal(0, w.Series.startWords);
         Assert.Null(w.Series.CurrentWord);
     }
+
+    [Theory]
+    [InlineData("../outside")]
+    [InlineData("/etc/hostname")]
+    [InlineData("")]
+    public void A_resource_name_that_leaves_the_resource_folder_is_not_loaded(string resourceName)
+    {
+        using var w = new ExerciseWorld(new[] { "E1 liste" }, 1);
+        File.Copy(Path.Combine(AppContext.BaseDirectory, "Fixtures", "pic.jpg"), Path.Combine(w.DataDir, "outside.jpg"));
+        File.WriteAllText(Path.Combine(w.Resources, BaseMotsFile.FileName), $"[MOT]chat\t[FIM]{resourceName}\t[SSO]chat\n");
+        w.Open(SceneName.E1);
+        var chat = Loader(w).wordsInfos.Single();
+        Assert.True(chat.isDefault);
+        Assert.Same(w.Context.defaultTexture, chat.picture.Texture);
+        Assert.Equal(1, chat.nbSyllabe);
+    }
 }
