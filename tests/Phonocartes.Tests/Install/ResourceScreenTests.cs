@@ -4,6 +4,8 @@ using Phonocartes.Core;
 using Phonocartes.Install;
 using Phonocartes.Students;
 using Platform;
+using System.Numerics;
+using Platform.Input;
 using Platform.Testing;
 using Xunit;
 
@@ -59,6 +61,8 @@ public sealed class ResourceScreenTests : IDisposable
         p.Save();
         File.WriteAllText(ContentServer.SettingFile(_tmp.Path), _server.BaseUrl + "\n");
     }
+
+    private static Node Root(Node n) { while (n.Parent != null) n = n.Parent; return n; }
 
     private LoadingResourcesFromServer Runner => _host.FindComponent<LoadingResourcesFromServer>();
 
@@ -312,12 +316,13 @@ public sealed class ResourceScreenTests : IDisposable
         Assert.Contains(SharedObjects.ErrorDefaultText, _driver.VisibleTexts());
         Assert.Equal(1, Pref(PreferenceKeys.ForceDownload));
 
-        // The window covers the screen: the home button under it does nothing.
-        ApplicationModel.levelToLoad = GameScreens.WorldMap;
-        _driver.Tap("BackToSession");
-        _driver.Wait(1);
-        Assert.Equal(GameScreens.WorldMap, ApplicationModel.levelToLoad);
-        Assert.Equal(GameScreens.MenuSession, _host.Screens.ActiveScreen.Name);
+        // The window covers the screen: whatever is tapped, it is the window that is hit.
+        foreach (var point in new[] { new Vector2(100, 100), new Vector2(960, 980), new Vector2(1800, 540) })
+        {
+            var hit = EventSystem.Of(_host).RaycastTop(point);
+            Assert.NotNull(hit);
+            Assert.Same(window.Node, Root(hit));
+        }
 
         // Its button goes back for a fresh download.
         _server.Set("ressources.zip", GoodPack());
