@@ -169,6 +169,7 @@ public sealed class WorldMapScreenDesign : IScreenDesign
         look.tick = Look.DrawIcon(n, Icon.Check, Color.White, 0.56f);
         look.star = Look.DrawIcon(n, Icon.Star, new Color(1f, 0.84f, 0.3f, 1), 0.7f);
         look.padlock = Look.DrawIcon(n, Icon.Lock, UsedColor.shadowBlack, 0.5f);
+        look.tick.Name = "Tick"; look.star.Name = "Star"; look.padlock.Name = "Lock";
         look.tick.SetActive(false); look.star.SetActive(false); look.padlock.SetActive(false);
         var info = n.AddComponent<WorldMapExerciceInfos>();
         info.thisButton = button;
