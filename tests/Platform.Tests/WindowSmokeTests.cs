@@ -68,12 +68,16 @@ public class WindowSmokeTests
     }
 
     internal static (int code, string stdout, string stderr) RunGallery(string display, params string[] args)
+        => RunGallery(display, null, args);
+
+    internal static (int code, string stdout, string stderr) RunGallery(string display, IDictionary<string, string> env, params string[] args)
     {
         var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         psi.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Gallery.dll"));
         foreach (var a in args) psi.ArgumentList.Add(a);
         if (display == null) psi.Environment.Remove("DISPLAY"); else psi.Environment["DISPLAY"] = display;
         psi.Environment.Remove("WAYLAND_DISPLAY");
+        foreach (var (k, v) in env ?? new Dictionary<string, string>()) psi.Environment[k] = v;
         using var p = Process.Start(psi);
         var so = p.StandardOutput.ReadToEndAsync();
         var se = p.StandardError.ReadToEndAsync();
@@ -94,7 +98,8 @@ public class WindowSmokeTests
     }
 
     [Theory]
-    [InlineData("--shapes")]
+    [InlineData("")]         // the widget gallery
+    [InlineData("--shapes")] // the drawing primitives alone
     public void The_window_draws_frames_and_writes_a_screenshot(string screen)
     {
         if (!HaveDisplay()) return;
@@ -138,5 +143,50 @@ public class WindowSmokeTests
         Assert.Equal(band, t.GetPixel(20, 10));
         Assert.NotEqual(band, t.GetPixel(600, 200));
         Assert.NotEqual(band, t.GetPixel(250, 395));
+    }
+
+    [Fact]
+    public void A_script_runs_in_the_window_and_takes_screenshots()
+    {
+        if (!HaveDisplay()) return;
+        var dir = TempDir.Make();
+        var shot = Path.Combine(dir, "after-tap.png");
+        var script = Path.Combine(dir, "steps.txt");
+        File.WriteAllText(script, $"frames 2\ntap Play\nexpect-text Bouton appuyé 1 fois\nscreenshot {shot}\nexpect-screen Gallery\nquit\n");
+        var (code, so, se) = RunGallery(_display.Display, "--script", script, "--data-dir", Path.Combine(dir, "d"), "--window-size", "640x360");
+        Assert.True(code == 0, so + se);
+        var t = Decoders.DecodePicture(File.ReadAllBytes(shot));
+        Assert.Equal((640, 360), (t.Width, t.Height));
+        Assert.True(Variety(t).colours > 50);
+
+        File.WriteAllText(script, "frames 2\nexpect-text Au revoir\n");
+        (code, _, se) = RunGallery(_display.Display, "--script", script, "--data-dir", Path.Combine(dir, "d"), "--window-size", "640x360");
+        Assert.Equal(3, code);
+        Assert.Contains("expected a visible text containing \"Au revoir\"", se);
+    }
+
+    [Fact]
+    public void Sound_goes_to_the_device_when_one_opens_and_keeps_its_timing_when_none_does()
+    {
+        if (!HaveDisplay()) return;
+        var dir = TempDir.Make();
+        // With no sound card here, an ALSA configuration whose default device discards samples stands in for one.
+        var home = Path.Combine(dir, "home");
+        Directory.CreateDirectory(home);
+        File.WriteAllText(Path.Combine(home, ".asoundrc"), "pcm.!default { type null }\nctl.!default { type hw card 0 }\n");
+        var (code, so, se) = RunGallery(_display.Display, new Dictionary<string, string> { ["HOME"] = home },
+            "--sound-check", "--frames", "8", "--data-dir", Path.Combine(dir, "d1"));
+        _out.WriteLine(so + se);
+        Assert.Equal(0, code);
+        Assert.Contains("Sound check: RaylibAudioOutput", so);
+        Assert.Contains("master volume 0.8", so);
+
+        // No device at all (and no window): silence that lasts as long as the sound would.
+        (code, so, se) = RunGallery(null, "--headless", "--sound-check", "--frames", "8", "--data-dir", Path.Combine(dir, "d2"));
+        Assert.Equal(0, code);
+        Assert.Contains("Sound check: SilentAudioOutput, 2 of 2 voices playing", so);
+        Assert.Contains("Sound check: after stop, 1 playing", so);
+        Assert.Contains("Sound check: 1 playing after 5 frames", so);
+        Assert.Equal("", se);
     }
 }

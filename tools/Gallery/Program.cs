@@ -1,5 +1,6 @@
 using Platform;
 using Platform.App;
+using Platform.Demo;
 using Platform.Window;
 
 namespace Gallery;
@@ -11,14 +12,22 @@ public static class Program
     {
         AppName = "gallery",
         Title = "Galerie des widgets",
-        ExtraOptions = new[] { new AppOption("--shapes", null, "show the drawing primitives instead of the widgets") },
+        ExtraOptions = new[]
+        {
+            new AppOption("--shapes", null, "show the drawing primitives instead of the widgets"),
+            new AppOption("--sound-check", null, "play a tone on two voices and report what played it"),
+        },
         Setup = (host, options) =>
         {
+            if (options.Extra.ContainsKey("--sound-check")) host.CreateNode("SoundCheck").AddComponent<SoundCheck>().Node.MarkPersistent();
             if (options.Extra.ContainsKey("--shapes"))
             {
                 var window = host.GetService<WindowHost>();
                 if (window != null) window.DrawScene = BackendScene.Draw;
+                return;
             }
+            WidgetGallery.Register(host);
+            host.Screens.Load(WidgetGallery.ScreenName);
         },
     });
 }

@@ -129,19 +129,14 @@ public sealed class MainGame : Component
             {
                 var parts = (picture?.Name ?? "").Split('_');
                 loadAudio(parts[0] + "_phoneme");
-                if (soundLoader.Succeeded)
-                    soundLoader.Asset.Name = parts[0] + "_" + (parts.Length > 3 ? parts[3] : "") + "_phonemes";
-                list.Add(soundLoader.Succeeded ? soundLoader.Asset : null);
+                list.Add(soundLoader.Succeeded ? soundLoader.Asset.Renamed(parts[0] + "_" + (parts.Length > 3 ? parts[3] : "") + "_phonemes") : null);
             }
         }
         else
         {
             loadAudio(debugPhonemeNumber + "_phoneme");
             if (soundLoader.Succeeded)
-            {
-                soundLoader.Asset.Name = debugPhonemeNumber + "_" + debugGrapheme + "_phonemes";
-                list.Add(soundLoader.Asset);
-            }
+                list.Add(soundLoader.Asset.Renamed(debugPhonemeNumber + "_" + debugGrapheme + "_phonemes"));
         }
         phonemesBase = list;
     }

@@ -1,3 +1,4 @@
+using Platform.Audio;
 using Platform.Window;
 
 namespace Platform.App;
@@ -5,9 +6,10 @@ namespace Platform.App;
 /// <summary>Chooses the sound output: the device when there is one and a window, else silence with the same timing.</summary>
 public static class AudioOutputs
 {
-    public static void Attach(Host host, bool useDevice)
+    public static IAudioOutput Attach(Host host, bool useDevice)
     {
-        var device = useDevice ? RaylibAudioOutput.TryOpen() : null;
-        if (device != null) host.SetService(device);
+        IAudioOutput output = (useDevice ? RaylibAudioOutput.TryOpen() : null) ?? (IAudioOutput)new SilentAudioOutput(host);
+        host.SetService(output);
+        return output;
     }
 }

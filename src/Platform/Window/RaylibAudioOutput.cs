@@ -1,4 +1,5 @@
 using System.Runtime.InteropServices;
+using Platform.Audio;
 using Raylib_cs;
 
 namespace Platform.Window;
@@ -8,7 +9,7 @@ namespace Platform.Window;
 /// sound), so one clip can sound several times at once. Open it with <see cref="TryOpen"/>: with no
 /// device there is nothing to open and the silent output takes over.
 /// </summary>
-public sealed partial class RaylibAudioOutput : IDisposable
+public sealed partial class RaylibAudioOutput : IAudioOutput, IDisposable
 {
     private sealed class Voice
     {

@@ -120,7 +120,8 @@ public sealed class RaylibDrawContext : IDrawContext, IDisposable
             int count = Math.Min(chunk, pos.Count - start) / 3 * 3;
             if (count == 0) break;
             Rlgl.CheckRenderBatchLimit(count / 3 * 4);
-            Rlgl.SetTexture(texture);
+            // Setting 0 would keep the previous texture: plain fills name the white one.
+            Rlgl.SetTexture(texture != 0 ? texture : Rlgl.GetTextureIdDefault());
             Rlgl.Begin(DrawMode.Quads);
             Rlgl.Color4ub(rc.R, rc.G, rc.B, rc.A);
             for (int i = start; i < start + count; i += 3)

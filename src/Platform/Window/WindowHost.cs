@@ -17,6 +17,7 @@ public sealed class WindowHost : IDisposable
 
     private readonly Host _host;
     private readonly RaylibDrawContext _ctx = new();
+    private readonly WindowInput _input = new();
     private bool _open;
 
     public Letterbox Letterbox { get; private set; }
@@ -83,7 +84,7 @@ public sealed class WindowHost : IDisposable
         if (Raylib.WindowShouldClose()) { _host.Quit(0); return; }
         if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
         UpdateLetterbox();
-        if (ForwardInput) WindowInput.Forward(_host, Letterbox);
+        if (ForwardInput) _input.Forward(_host, Letterbox);
     }
 
     private void UpdateLetterbox()

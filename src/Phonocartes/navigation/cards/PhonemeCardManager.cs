@@ -176,8 +176,7 @@ public sealed class PhonemeCardManager : Component, IPhonemeCardPictures
         if (!ResourcePath.TryResolveInside(MainGame.ResourceFolder(Host), filename, out var full)) return defaultSound;
         var r = Host.Assets.LoadSound(AssetLoader.ToFileUrl(full));
         if (!r.Succeeded) return defaultSound;
-        r.Asset.Name = filename;
-        return r.Asset;
+        return r.Asset.Renamed(filename);
     }
 
     private void LoadMedia(CardInformations card)

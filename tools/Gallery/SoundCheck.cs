@@ -1,0 +1,37 @@
+using Platform;
+using Platform.Audio;
+
+namespace Gallery;
+
+/// <summary>
+/// Plays a two-second tone on two voices at once, stops one, and reports which output played it and
+/// how many voices sound (the window smoke test reads the lines).
+/// </summary>
+internal sealed class SoundCheck : Component
+{
+    private readonly List<object> _voices = new();
+    private IAudioOutput _output;
+    private int _frames;
+
+    protected override void Start()
+    {
+        _output = AudioSystem.Output(Host);
+        const int rate = 22050;
+        var samples = new float[rate * 2];
+        for (int i = 0; i < samples.Length; i++) samples[i] = 0.2f * MathF.Sin(2 * MathF.PI * 440 * i / rate);
+        var clip = new AudioClip(samples, 1, rate, "tone");
+        _voices.Add(_output.Play(clip, 0.5f));
+        _voices.Add(_output.Play(clip, 0.5f));
+        _output.MasterVolume = 0.8f;
+        _output.SetVolume(_voices[1], 0.7f);
+        int playing = _voices.Count(_output.IsPlaying);
+        Log.Info($"Sound check: {_output.GetType().Name}, {playing} of {_voices.Count} voices playing, master volume {_output.MasterVolume:0.0}");
+        _output.Stop(_voices[0]);
+        Log.Info($"Sound check: after stop, {_voices.Count(_output.IsPlaying)} playing");
+    }
+
+    protected override void Update()
+    {
+        if (++_frames == 5) Log.Info($"Sound check: {_voices.Count(_output.IsPlaying)} playing after 5 frames");
+    }
+}
