@@ -30,7 +30,7 @@ public sealed class WorldMapScreenDesign : IScreenDesign
     {
         int k = buildIndex - 1, row = k / 5, col = k % 5;
         if (row % 2 == 1) col = 4 - col;
-        return new Vector2(170 + col * 240, 720 - row * 240);
+        return new Vector2(170 + col * 240, 690 - row * 240);
     }
 
     public void Build(Screen screen, Host host)
@@ -179,11 +179,11 @@ public sealed class WorldMapScreenDesign : IScreenDesign
     private static Node PicturePanel(Host host, Node root, WorldMapManager manager, WorldMapPlaySound sound, WorldMapSlector selector,
         out WorldMapPictureManager pictures)
     {
-        var panel = Look.Panel(root, "ExercisePanel", new Vector2(640, 740));
-        Look.Place(panel, Vector2.Zero, new Vector2(1560, 500), new Vector2(640, 740));
+        var panel = Look.Panel(root, "ExercisePanel", new Vector2(640, 760));
+        Look.Place(panel, Vector2.Zero, new Vector2(1560, 460), new Vector2(640, 760));
 
         var picNode = panel.CreateChild("ExercisePicture");
-        Look.Place(picNode, new Vector2(0.5f, 1), new Vector2(0, -40 - 200), new Vector2(400, 400));
+        Look.Place(picNode, new Vector2(0.5f, 1), new Vector2(0, -36 - 180), new Vector2(360, 360));
         var picImage = picNode.AddComponent<Image>();
         picImage.PreserveAspect = true;
         pictures = picNode.AddComponent<WorldMapPictureManager>();
@@ -195,12 +195,12 @@ public sealed class WorldMapScreenDesign : IScreenDesign
         manager.picture = picNode;
 
         var medal = MakeMedal(panel);
-        Look.Place(medal, new Vector2(0.5f, 1), new Vector2(0, -40 - 200), new Vector2(400, 400));
+        Look.Place(medal, new Vector2(0.5f, 1), new Vector2(0, -36 - 180), new Vector2(360, 360));
         medal.SetActive(false);
         manager.medal = medal;
 
         var exTitle = Look.Label(panel, "ExerciseTitle", "", 52, Look.TextColor, TextAnchor.MiddleCenter, bold: true);
-        Look.Place(exTitle.Node, new Vector2(0.5f, 0.5f), new Vector2(0, -110), new Vector2(580, 140));
+        Look.Place(exTitle.Node, new Vector2(0.5f, 0.5f), new Vector2(0, -95), new Vector2(580, 150));
         manager.exerciceTitle = exTitle;
         pictures.titleExercice = exTitle;
         pictures.titlePhoneme = root.Find("Title/Text")?.GetComponent<Text>();
@@ -283,9 +283,8 @@ public sealed class WorldMapScreenDesign : IScreenDesign
         bubble.GetComponent<Image>().OutlineColor = UsedColor.blue;
         var label = Look.Label(bubble, "InfoTitle", "", 40, Look.TextColor, TextAnchor.MiddleCenter, bold: true);
         label.Node.Transform.Stretch(16, 8, 16, 8);
-        var bubbleButton = bubble.AddComponent<Button>();
-        bubbleButton.TargetGraphic = bubble.GetComponent<Image>();
-        bubbleButton.OnClick.AddListener(infos.LaunchLevel);
+        // The bubble only names the exercise: taps go through it to the buttons below.
+        bubble.GetComponent<Image>().RaycastTarget = false;
         bubble.SetActive(false);
         infos.title = label;
         infos.bubble = bubble;
@@ -306,7 +305,7 @@ public sealed class WorldMapScreenDesign : IScreenDesign
         var grid = panel.CreateChild("Layout");
         grid.Transform.Stretch(60, 200, 60, 160);
         var close = Look.RoundIconButton(panel, "CloseList", Icon.Cross, 120, Look.Accent, () => layer.SetActive(false));
-        Look.Place(close.Node, new Vector2(0.5f, 0), new Vector2(0, 110), new Vector2(120, 120));
+        Look.Place(close.Node, new Vector2(1, 0), new Vector2(-60 - 60, 110), new Vector2(120, 120));
 
         int made = 0;
         var list = root.CreateChild("ExerciseListManager").AddComponent<DebugWorldMapExerciceManager>();
@@ -324,9 +323,9 @@ public sealed class WorldMapScreenDesign : IScreenDesign
         list.unchooseCanvas = auto;
 
         var open = Look.TextButton(root, "ExerciseListButton", "Liste", new Vector2(240, 120), Look.Accent, () => layer.SetActive(true));
-        Look.Place(open.Node, new Vector2(0, 0), new Vector2(Look.Margin + 120, Look.Margin + 60), new Vector2(240, 120));
-        var toggle = Widgets.Toggle(host, root, "AutomaticSequence", AutomaticLabel, new Vector2(620, 120));
-        Look.Place(toggle.Node, new Vector2(0, 0), new Vector2(Look.Margin + 240 + 40 + 310, Look.Margin + 60), new Vector2(620, 120));
+        Look.Place(open.Node, new Vector2(1, 1), new Vector2(-Look.Margin - 120, -Look.Margin - 70), new Vector2(240, 120));
+        var toggle = Widgets.Toggle(host, panel, "AutomaticSequence", AutomaticLabel, new Vector2(680, 120));
+        Look.Place(toggle.Node, new Vector2(0, 0), new Vector2(60 + 340, 110), new Vector2(680, 120));
         var player = host.FindComponent<PlayerManager>();
         toggle.SetIsOnWithoutNotify(player != null && !player.chooseExercice);
         toggle.OnValueChanged.AddListener(on =>

@@ -152,8 +152,8 @@ public sealed class WorldMapTests : IDisposable
         Assert.Equal(way.way[1].Position, avatar.Transform.Position);
         Assert.True(_f.Driver.IsVisible("InfoWindow"));
         Assert.Equal("J'entends ou je n'entends pas", _f.Driver.TextOf("InfoTitle"));
-        // The bubble opens the exercise it names.
-        _f.Driver.Tap("InfoWindow");
+        // A second tap on the exercise the avatar stands on opens it.
+        _f.Driver.Tap("Exercise_E2");
         _f.Host.AdvanceFrames(1);
         Assert.Equal(SceneName.E2, _f.Driver.ActiveScreen);
         Assert.Equal(1, _f.Player.exerciceIndex);
@@ -246,6 +246,7 @@ public sealed class WorldMapTests : IDisposable
     {
         ChooseCard(new[] { 1 }, new[] { 2, 2, 0, 2, 2 });
         _f.Open(GameScreens.WorldMap);
+        _f.Driver.Tap("ExerciseListButton");
         _f.Driver.Tap("AutomaticSequence");
         _f.Host.AdvanceFrames(1);
         Assert.False(_f.Player.chooseExercice);

@@ -34,6 +34,13 @@ public sealed class WorldMapExerciceInfos : Component
     /// <summary>The child's tap: select it, hear its instruction, and send the avatar there.</summary>
     private void OnTap()
     {
+        // A second tap on the exercise the avatar stands on starts it.
+        bool chosen = worldMapManager != null && worldMapManager.selectedExerciceIndex == exerciceValue;
+        if (chosen && characterWay != null && !characterWay.onMove && characterWay.goal == waypoint && characterWay.infosWindow?.windowState == 1)
+        {
+            characterWay.infosWindow.LaunchLevel();
+            return;
+        }
         OnClickFunction();
         pictureManager?.soundPlayer?.PlayInstructions();
         if (waypoint != null) characterWay?.LaunchPath(waypoint);

@@ -3,7 +3,7 @@ using Platform.UI;
 
 namespace Phonocartes.Navigation;
 
-/// <summary>The bubble beside the avatar: the name of the exercise it stands on, which opens it when tapped.</summary>
+/// <summary>The bubble beside the avatar: the name of the exercise it stands on; a second tap on that exercise opens it.</summary>
 public sealed class WorldMapWindowLevelInfos : Component
 {
     public WorldMapCharacterWay characterWay;
