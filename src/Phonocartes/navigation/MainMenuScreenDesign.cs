@@ -252,7 +252,7 @@ public sealed class MainMenuScreenDesign : IScreenDesign
             manager.cardButtons.Add(b);
         }
         var infos = Look.Label(panel, "FlashInfos", "", Look.AdultSize, Look.TextColor, TextAnchor.MiddleCenter);
-        Look.Place(infos.Node, new Vector2(0.5f, 1), new Vector2(0, -510), new Vector2(1600, 90));
+        Look.Place(infos.Node, new Vector2(0.5f, 1), new Vector2(0, -520), new Vector2(1600, 110));
         manager.infosTxt = infos;
 
         var play = Look.RoundIconButton(panel, "FlashPlay", Icon.Play, 140, UsedColor.orange, () => manager.LaunchGame());

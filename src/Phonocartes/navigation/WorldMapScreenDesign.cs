@@ -128,13 +128,11 @@ public sealed class WorldMapScreenDesign : IScreenDesign
         pictures.instructions = clips;
         pictures.exerciceCode = codes;
 
-        // Exercise list and automatic sequence --------------------------------------------------------
-        ExerciseList(host, root, mg);
-
-        // The avatar, its bubble and the picture panel draw over the map.
+        // The avatar and its bubble draw over the map, the list window over everything.
         character.Node.SetAsLastSibling();
         infos.Node.SetAsLastSibling();
         _ = picturePanel;
+        ExerciseList(host, root, mg);
     }
 
     private static string ReadTitles(string resources)
@@ -207,6 +205,7 @@ public sealed class WorldMapScreenDesign : IScreenDesign
 
         var speaker = Look.RoundIconButton(panel, "Instructions", Icon.Speaker, 120, Look.Accent, sound.PlayInstructions);
         Look.Place(speaker.Node, new Vector2(0.5f, 0), new Vector2(-180, 120), new Vector2(120, 120));
+        manager.instructionsButton = speaker.Node;
         var arrow = panel.CreateChild("NextArrow");
         Look.Place(arrow, new Vector2(0.5f, 0), new Vector2(-20, 120), new Vector2(90, 90));
         Look.DrawIcon(arrow, Icon.Forward, UsedColor.orange, 1f);
@@ -299,13 +298,13 @@ public sealed class WorldMapScreenDesign : IScreenDesign
         var layer = root.CreateChild("ExerciseList");
         layer.Transform.Stretch();
         Look.Shade(layer);
-        var panel = Look.Panel(layer, "ExerciseListPanel", new Vector2(1720, 720));
+        var panel = Look.Panel(layer, "ExerciseListPanel", new Vector2(1720, 840));
         var heading = Look.Label(panel, "ListTitle", ListTitle, Look.TitleSize, Look.TextColor, TextAnchor.MiddleCenter, bold: true);
         Look.Place(heading.Node, new Vector2(0.5f, 1), new Vector2(0, -80), new Vector2(1200, 100));
         var grid = panel.CreateChild("Layout");
         grid.Transform.Stretch(60, 200, 60, 160);
         var close = Look.RoundIconButton(panel, "CloseList", Icon.Cross, 120, Look.Accent, () => layer.SetActive(false));
-        Look.Place(close.Node, new Vector2(1, 0), new Vector2(-60 - 60, 110), new Vector2(120, 120));
+        Look.Place(close.Node, new Vector2(1, 0), new Vector2(-60 - 60, 100), new Vector2(120, 120));
 
         int made = 0;
         var list = root.CreateChild("ExerciseListManager").AddComponent<DebugWorldMapExerciceManager>();
@@ -325,7 +324,7 @@ public sealed class WorldMapScreenDesign : IScreenDesign
         var open = Look.TextButton(root, "ExerciseListButton", "Liste", new Vector2(240, 120), Look.Accent, () => layer.SetActive(true));
         Look.Place(open.Node, new Vector2(1, 1), new Vector2(-Look.Margin - 120, -Look.Margin - 70), new Vector2(240, 120));
         var toggle = Widgets.Toggle(host, panel, "AutomaticSequence", AutomaticLabel, new Vector2(680, 120));
-        Look.Place(toggle.Node, new Vector2(0, 0), new Vector2(60 + 340, 110), new Vector2(680, 120));
+        Look.Place(toggle.Node, new Vector2(0, 0), new Vector2(60 + 340, 100), new Vector2(680, 120));
         var player = host.FindComponent<PlayerManager>();
         toggle.SetIsOnWithoutNotify(player != null && !player.chooseExercice);
         toggle.OnValueChanged.AddListener(on =>

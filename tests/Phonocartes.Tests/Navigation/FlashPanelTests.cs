@@ -40,7 +40,7 @@ public sealed class FlashPanelTests : IDisposable
         Assert.Equal("Niveau1", _f.Driver.TextOf("FlashLevel1"));
         Assert.Equal("Niveau2", _f.Driver.TextOf("FlashLevel2"));
         Assert.Equal("3", _f.Driver.TextOf("FlashCard3"));
-        Assert.Equal("Titre Niveau1\tLe son [a01] é", Flash.infosTxt.Value);
+        Assert.Equal("Titre Niveau1\nLe son [a01] é", Flash.infosTxt.Value);
         Assert.Equal(Phonocartes.Framework.UsedColor.blue, _f.Driver.ColorOf("FlashLevel1"));
         Assert.Equal(Phonocartes.Framework.UsedColor.orange, _f.Driver.ColorOf("FlashLevel2"));
     }
@@ -62,7 +62,7 @@ public sealed class FlashPanelTests : IDisposable
     {
         Setup(Two, p => p.flashCardIndex = 42);
         Assert.Equal(4, Flash.cardButtonIndex);
-        Assert.Equal("Titre Niveau1\tLe son a05 é", Flash.infosTxt.Value);
+        Assert.Equal("Titre Niveau1\nLe son a05 é", Flash.infosTxt.Value);
     }
 
     [Fact]

@@ -114,6 +114,8 @@ public sealed class WorldMapTests : IDisposable
         Assert.True(_f.Driver.IsVisible("Medal"));
         Assert.False(_f.Driver.IsVisible("ExercisePicture"));
         Assert.False(_f.Driver.IsVisible("Play"));
+        Assert.False(_f.Driver.IsVisible("Instructions"));
+        Assert.False(_f.Find<WorldMapSlector>().placed);
         Assert.Contains("Bravo !", _f.Driver.VisibleTexts());
         Assert.True(Map.IsPhonemeComplete());
         // Choosing an exercise again brings the picture and the play button back.

@@ -23,6 +23,8 @@ public sealed class WorldMapManager : Component
     public int selectedExerciceIndex;
     public int selectedExercicePath = 1;
     public Node nextArrow, medal, picture, playButton;
+    /// <summary>The instruction replay, hidden with the play button.</summary>
+    public Node instructionsButton;
     public Text exerciceTitle;
 
     private MainGame _mg;
@@ -57,6 +59,7 @@ public sealed class WorldMapManager : Component
         medal?.SetActive(true);
         picture?.SetActive(false);
         playButton?.SetActive(false);
+        instructionsButton?.SetActive(false);
         nextArrow?.SetActive(false);
         if (exerciceTitle != null) exerciceTitle.Value = BravoText;
     }
@@ -87,6 +90,7 @@ public sealed class WorldMapManager : Component
         medal?.SetActive(false);
         picture?.SetActive(true);
         playButton?.SetActive(true);
+        instructionsButton?.SetActive(true);
     }
 
     /// <summary>The play button: remembers the button and opens its exercise screen.</summary>

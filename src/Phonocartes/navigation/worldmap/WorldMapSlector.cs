@@ -21,6 +21,9 @@ public sealed class WorldMapSlector : Component
 
     protected override void Awake() => image ??= GetComponent<Image>();
 
+    /// <summary>False until the selector has been put on a button: nothing is shown before.</summary>
+    public bool placed;
+
     protected override void Update()
     {
         animation.Step(Host.Time.DeltaTime);
@@ -31,6 +34,7 @@ public sealed class WorldMapSlector : Component
     {
         Transform.LocalScale = new Vector2(animation.Scale, animation.Scale);
         if (image == null) return;
+        if (!placed) { image.Color = Color.Clear; image.OutlineColor = Color.Clear; return; }
         var c = animation.Color;
         image.OutlineColor = ringColor * c;
         image.Color = new Color(ringColor.R, ringColor.G, ringColor.B, 0.22f * c.A);
@@ -40,6 +44,7 @@ public sealed class WorldMapSlector : Component
     {
         if (index < 0 || index >= buttonPosition.Length) return;
         Transform.Position = buttonPosition[index];
+        placed = true;
         ChangeScale();
     }
 
