@@ -45,6 +45,16 @@ public sealed class MainGame : Component
         defaultTexture ??= Host.Assets.DefaultTexture;
         defaultClip ??= Host.Assets.DefaultClip;
         GetSoundsFromRessources();
+        UseContentFont();
+    }
+
+    /// <summary>The reading font of the installed pack draws every text once it is there.</summary>
+    public const string ContentFontFile = "Andika-Regular.ttf";
+
+    private void UseContentFont()
+    {
+        var font = Path.Combine(path, ContentFontFile);
+        if (File.Exists(font)) Fonts.SetFontFile(font);
     }
 
     protected override void Start()
