@@ -312,11 +312,10 @@ public sealed class ResourceScreenTests : IDisposable
         Assert.Contains(SharedObjects.ErrorDefaultText, _driver.VisibleTexts());
         Assert.Equal(1, Pref(PreferenceKeys.ForceDownload));
 
-        // The window covers the screen: the home button under it does nothing.
-        ApplicationModel.levelToLoad = GameScreens.WorldMap;
-        _driver.Tap("BackToSession");
+        // The window covers the screen: the quit button under it does nothing.
+        _driver.Tap("Quit");
         _driver.Wait(1);
-        Assert.Equal(GameScreens.WorldMap, ApplicationModel.levelToLoad);
+        Assert.False(_host.QuitWasRequested);
         Assert.Equal(GameScreens.MenuSession, _host.Screens.ActiveScreen.Name);
 
         // Its button goes back for a fresh download.
