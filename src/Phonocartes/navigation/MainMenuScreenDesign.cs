@@ -140,13 +140,14 @@ public sealed class MainMenuScreenDesign : IScreenDesign
             b.OnClick.AddListener(() => levels.SetSelectedButton(lb));
         }
         levels.selectedButton = levels.buttons[0];
+        levels.buttonSpacing = levelWidth + gap;
 
         // Bottom: resource button, automatic sequence, flash panel --------------------------------------
         var res = Look.RoundIconButton(root, "Resources", Icon.Refresh, 120, UsedColor.darkYellow, manager.GoToRessourcesScene);
         Look.Place(res.Node, new Vector2(0, 0), new Vector2(Look.Margin + 60, Look.Margin + 60), new Vector2(120, 120));
 
-        var autoToggle = Widgets.Toggle(host, root, "AutomaticSequence", "Enchaîner les exercices", new Vector2(620, 120));
-        Look.Place(autoToggle.Node, new Vector2(0.5f, 0), new Vector2(-260, Look.Margin + 60), new Vector2(620, 120));
+        var autoToggle = Widgets.Toggle(host, root, "AutomaticSequence", WorldMapScreenDesign.AutomaticLabel, new Vector2(680, 120));
+        Look.Place(autoToggle.Node, new Vector2(0, 0), new Vector2(Look.Margin + 120 + 40 + 340, Look.Margin + 60), new Vector2(680, 120));
         var player = host.FindComponent<PlayerManager>();
         autoToggle.SetIsOnWithoutNotify(player != null && !player.chooseExercice);
         autoToggle.OnValueChanged.AddListener(on =>
@@ -181,19 +182,27 @@ public sealed class MainMenuScreenDesign : IScreenDesign
         button.TargetGraphic = card.GetComponent<Image>();
 
         var picNode = card.CreateChild("Picture");
-        Look.Place(picNode, new Vector2(0.5f, 1), new Vector2(0, -30 - 170), new Vector2(340, 340));
+        Look.Place(picNode, new Vector2(0.5f, 1), new Vector2(0, -24 - 160), new Vector2(340, 320));
         var pic = picNode.AddComponent<Image>();
         pic.PreserveAspect = true;
         pic.RaycastTarget = false;
 
-        var phoneme = Look.Label(card, "Phoneme", "", Look.ChildWordSize, UsedColor.blue, TextAnchor.MiddleCenter, bold: true);
-        Look.Place(phoneme.Node, new Vector2(0.5f, 0), new Vector2(-90, 130), new Vector2(180, 110));
-        var word = Look.Label(card, "Word", "", 64, Look.TextColor, TextAnchor.MiddleLeft);
-        Look.Place(word.Node, new Vector2(0.5f, 0), new Vector2(80, 130), new Vector2(220, 110));
+        // The phoneme in a blue badge on the picture's corner, the word under the picture.
+        var badge = Look.Rect(card, "PhonemeBadge", UsedColor.blue);
+        var badgeImage = badge.GetComponent<Image>();
+        badgeImage.Shape = ShapeKind.Ellipse;
+        badgeImage.OutlineWidth = 6;
+        badgeImage.OutlineColor = Color.White;
+        badgeImage.RaycastTarget = false;
+        Look.Place(badge, new Vector2(0, 1), new Vector2(56, -56), new Vector2(132, 132));
+        var phoneme = Look.Label(badge, "Phoneme", "", 72, Color.White, TextAnchor.MiddleCenter, bold: true);
+        phoneme.Wrap = false;
+        var word = Look.Label(card, "Word", "", 64, Look.TextColor, TextAnchor.MiddleCenter);
+        Look.Place(word.Node, new Vector2(0.5f, 0), new Vector2(0, 140), new Vector2(380, 90));
         word.Wrap = false;
 
         var gaugeNode = card.CreateChild("Gauge");
-        Look.Place(gaugeNode, new Vector2(0.5f, 0), new Vector2(0, 48), new Vector2(GaugePictures.Width, GaugePictures.Height));
+        Look.Place(gaugeNode, new Vector2(0.5f, 0), new Vector2(0, 56), new Vector2(GaugePictures.Width, GaugePictures.Height));
         var gaugeImage = gaugeNode.AddComponent<Image>();
         gaugeImage.RaycastTarget = false;
         var gauge = gaugeNode.AddComponent<MaskOwner>();
@@ -243,7 +252,7 @@ public sealed class MainMenuScreenDesign : IScreenDesign
             manager.cardButtons.Add(b);
         }
         var infos = Look.Label(panel, "FlashInfos", "", Look.AdultSize, Look.TextColor, TextAnchor.MiddleCenter);
-        Look.Place(infos.Node, new Vector2(0.5f, 1), new Vector2(0, -510), new Vector2(1600, 90));
+        Look.Place(infos.Node, new Vector2(0.5f, 1), new Vector2(0, -520), new Vector2(1600, 110));
         manager.infosTxt = infos;
 
         var play = Look.RoundIconButton(panel, "FlashPlay", Icon.Play, 140, UsedColor.orange, () => manager.LaunchGame());

@@ -89,8 +89,7 @@ public sealed class ExerciseWorld : IDisposable
         for (int i = 0; i < exercises.Length; i++) card.Add($"[{CardName}_EX{i + 1:00}]{exercises[i]}");
         File.WriteAllText(Path.Combine(Resources, "cartes01.txt"), string.Join("\n", card) + "\n");
         File.WriteAllText(Path.Combine(Resources, TitleFile.FileName), "[E1]Combien de syllabes ?\n[E2]J'entends ou je n'entends pas\n");
-        // Exercise screens read their help text; a missing file opens the error window over the play area.
-        File.WriteAllText(Path.Combine(Resources, "aides.txt"), "[E1]\nCompte les syllabes.\n[E2]\nÉcoute bien.\n");
+        File.WriteAllText(Path.Combine(Resources, HelpFile.FileName), "[E1]\nComptez les syllabes avec l'enfant.\n");
         foreach (var w in words)
         {
             if (!missing.Contains(w.Word)) File.Copy(Fixture("pic.jpg"), Path.Combine(Resources, w.Word + "_img.jpg"));

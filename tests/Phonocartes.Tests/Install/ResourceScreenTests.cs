@@ -32,7 +32,7 @@ public sealed class ResourceScreenTests : IDisposable
         _tmp.Dispose();
     }
 
-    private static byte[] GoodPack() => PackServer.Zip(("base_mots.txt", BaseMots), ("cartes01.txt", "[CARTE]\n"), ("images/chat.txt", "miaou"));
+    private static byte[] GoodPack() => PackServer.Zip(("base_mots.txt", BaseMots), ("cartes01.txt", "[CARTE]\n"), ("aides.txt", "[ID]\nAide.\n"), ("images/chat.txt", "miaou"));
 
     private string Res => Path.Combine(_tmp.Path, "Ressources");
     private string InstalledLog => Path.Combine(Res, "ressources.log");
@@ -305,7 +305,7 @@ public sealed class ResourceScreenTests : IDisposable
     [Fact]
     public void A_pack_with_a_broken_word_database_opens_the_error_window_on_the_session_screen()
     {
-        _server.Set("ressources.zip", PackServer.Zip(("base_mots.txt", "[MOT]chat\t[EX]\n")));
+        _server.Set("ressources.zip", PackServer.Zip(("base_mots.txt", "[MOT]chat\t[EX]\n"), ("aides.txt", "[ID]\nAide.\n")));
         Launch();
         RunToEnd();
         _host.AdvanceFrames(3);
@@ -323,6 +323,11 @@ public sealed class ResourceScreenTests : IDisposable
             Assert.NotNull(hit);
             Assert.Same(window.Node, Root(hit));
         }
+        // And the quit button under it does nothing.
+        _driver.Tap("Quit");
+        _driver.Wait(1);
+        Assert.False(_host.QuitWasRequested);
+        Assert.Equal(GameScreens.MenuSession, _host.Screens.ActiveScreen.Name);
 
         // Its button goes back for a fresh download.
         _server.Set("ressources.zip", GoodPack());

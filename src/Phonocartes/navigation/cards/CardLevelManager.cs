@@ -15,6 +15,8 @@ public sealed class CardLevelManager : Component
     public bool cardLoaded = true;
     public string path;
     public List<LevelButton> buttons = new();
+    /// <summary>Distance between the centres of neighbouring buttons; above 0 the visible ones are centred in the bar.</summary>
+    public float buttonSpacing;
 
     public string PathToLoad { get => pathToLoad; set => pathToLoad = value; }
     public bool CardLoaded { get => cardLoaded; set => cardLoaded = value; }
@@ -49,6 +51,10 @@ public sealed class CardLevelManager : Component
             bool present = ResourcePath.TryResolveInside(path, b.pathValue, out var full) && File.Exists(full);
             b.Node.SetActive(present);
         }
+        if (buttonSpacing <= 0) return;
+        var shown = buttons.Where(b => b.Node.ActiveSelf).ToList();
+        for (int i = 0; i < shown.Count; i++)
+            shown[i].Transform.AnchoredPosition = new System.Numerics.Vector2((i - (shown.Count - 1) / 2f) * buttonSpacing, 0);
     }
 
     public int GetButtonIndex(LevelButton button) => buttons.IndexOf(button);

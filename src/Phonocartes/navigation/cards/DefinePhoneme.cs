@@ -83,7 +83,13 @@ public sealed class DefinePhoneme : Component
             cardManager.startGame = true;
             if (cardManager.scrollRectangle != null) cardManager.scrollRectangle.Enabled = false;
         }
-        if (_button != null) _button.Interactable = false;
+        if (_button != null)
+        {
+            // The card keeps its colours while it comes forward.
+            _button.Transition = Transition.None;
+            if (_button.TargetGraphic != null) _button.TargetGraphic.TintColor = Color.White;
+            _button.Interactable = false;
+        }
         zoomWorker ??= Host.FindWithTag(RoleTags.ZoomArea);
         zoomWorker?.SetActive(false);
         if (liftLayer != null) Node.SetParent(liftLayer, worldPositionStays: true);

@@ -69,12 +69,12 @@ public sealed class PhonemeCardManager : Component, IPhonemeCardPictures
         {
             try { _player.CreateStorage(); }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException) { Log.Warning($"Student folder not created: {e.Message}"); }
-            if (_player.mode == LaunchMode.Normal && _player.versionType == VersionType.Pro) flashPanel?.SetActive(false);
         }
     }
 
     protected override void Start()
     {
+        if (_player != null && _player.mode == LaunchMode.Normal && _player.versionType == VersionType.Pro) flashPanel?.SetActive(false);
         _mg = Host.FindWithTag(RoleTags.God)?.GetComponent<MainGame>();
         // The card paths follow the session's exercise switches as they are now.
         Host.FindWithTag(RoleTags.God)?.GetComponent<DefinePath>()?.Initialize();

@@ -120,7 +120,8 @@ public sealed class FlashManager : Component
             DisplayCardNumberButton();
         }
         var e = SelectedEntry;
-        if (infosTxt != null) infosTxt.Value = e == null ? string.Empty : e.flashTitle + "\t" + e.phoTitle;
+        // The two titles on two lines: a label does not lay out tab stops.
+        if (infosTxt != null) infosTxt.Value = e == null ? string.Empty : e.flashTitle + "\n" + e.phoTitle;
     }
 
     /// <summary>Loads the selected entry's card and opens its world map; false when nothing was launched.</summary>
