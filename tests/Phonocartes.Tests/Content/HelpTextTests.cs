@@ -20,9 +20,6 @@ public class HelpTextTests
 
     private static Host MenuWithHelp(TempDir dir, string menuCode)
     {
-        // A readable word database, or the context opens the error window over the menu.
-        Directory.CreateDirectory(Path.Combine(dir.Path, "Ressources"));
-        File.WriteAllText(Path.Combine(dir.Path, "Ressources", BaseMotsFile.FileName), "[MOT]chat\n");
         var host = new Host(new HostOptions { AppName = "Phonocartes", DataDir = dir.Path, LogToFile = false });
         host.Screens.Register("menu", -1, (s, h) =>
         {
