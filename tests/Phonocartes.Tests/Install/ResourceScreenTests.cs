@@ -366,6 +366,15 @@ public sealed class ResourceScreenTests : IDisposable
         Assert.False(File.Exists(ContentServer.SettingFile(_tmp.Path)));
     }
 
+    [Fact]
+    public void Frames_stepped_without_pause_still_see_the_pack_arrive()
+    {
+        // As a headless script does: frames only, no real time between them.
+        _host = new Host(new HostOptions { AppName = "Phonocartes", DataDir = _tmp.Path, LogToFile = false });
+        GameSetup.Configure(_host, _server.BaseUrl);
+        Assert.True(_host.RunUntil(() => _host.Screens.ActiveScreen?.Name == GameScreens.MenuSession, 20));
+    }
+
     [Theory]
     [InlineData("pas une adresse")]
     [InlineData("ftp://127.0.0.1/")]
