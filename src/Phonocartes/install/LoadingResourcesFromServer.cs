@@ -275,6 +275,10 @@ public sealed class LoadingResourcesFromServer : Component
         SetProgress("");
         Failed = true;
         btnQuit?.SetActive(true);
+        // Whatever asked for this pass (a forced download is already spent when the versions
+        // matched), the next start checks again.
+        Prefs.SetInt(PreferenceKeys.Update, -1);
+        Prefs.Save();
     }
 
     // Without the version file the next check downloads the pack again.

@@ -303,6 +303,24 @@ public sealed class ResourceScreenTests : IDisposable
     }
 
     [Fact]
+    public void A_forced_download_that_fails_is_tried_again_at_the_next_start()
+    {
+        Installed("Version=4\n", update: 1, force: 1);
+        _server.Set("ressources.zip", GoodPack(), PackServer.Mode.DieHalfway);
+        Launch();
+        RunToEnd();
+        AssertFailureDisplay(ResourceTexts.ConnectionProblem);
+        Assert.Equal(-1, Pref(PreferenceKeys.ForceDownload));
+        Assert.Equal(-1, Pref(PreferenceKeys.Update));
+
+        _server.Set("ressources.zip", GoodPack());
+        Launch();
+        RunToEnd();
+        Assert.Equal(GameScreens.MenuSession, _host.Screens.ActiveScreen.Name);
+        Assert.Equal(BaseMots, File.ReadAllText(Path.Combine(Res, "base_mots.txt")));
+    }
+
+    [Fact]
     public void A_pack_with_a_broken_word_database_opens_the_error_window_on_the_session_screen()
     {
         _server.Set("ressources.zip", PackServer.Zip(("base_mots.txt", "[MOT]chat\t[EX]\n"), ("aides.txt", "[ID]\nAide.\n")));
