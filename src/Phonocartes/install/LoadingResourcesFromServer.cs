@@ -70,6 +70,13 @@ public sealed class LoadingResourcesFromServer : Component
 
     private PreferenceStore Prefs => Host.Preferences;
 
+    // A preference file that cannot be written must not stop the screen: the values still hold for this run.
+    private void SavePrefs()
+    {
+        try { Prefs.Save(); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { Log.Warning($"Preferences not saved: {e.Message}"); }
+    }
+
     /// <summary>Sets the title as the design wants it before the screen starts.</summary>
     public void SetTitle(string text) { TitleText = text ?? ""; title?.Invoke(TitleText); }
 
@@ -92,7 +99,7 @@ public sealed class LoadingResourcesFromServer : Component
             {
                 if (Directory.Exists(path)) Directory.Delete(path, recursive: true);
                 Prefs.SetInt(PreferenceKeys.FirstLaunchPro, 1);
-                Prefs.Save();
+                SavePrefs();
                 SetInfos(ResourceTexts.Creating);
                 Directory.CreateDirectory(path);
             }
@@ -156,7 +163,7 @@ public sealed class LoadingResourcesFromServer : Component
                 if (Prefs.GetInt(PreferenceKeys.ForceDownload, PreferenceKeys.ForceDownloadDefault) == 1)
                 {
                     Prefs.SetInt(PreferenceKeys.ForceDownload, -1);
-                    Prefs.Save();
+                    SavePrefs();
                     yield return PackDownload();
                 }
                 else GoToMenu(ResourceTexts.UpToDate);
@@ -255,7 +262,7 @@ public sealed class LoadingResourcesFromServer : Component
         SetProgress("100%");
         SetInfos(infosText);
         Prefs.SetInt(PreferenceKeys.Update, 1);
-        Prefs.Save();
+        SavePrefs();
         Host.Screens.Load(GameScreens.MenuSession);
     }
 
@@ -278,7 +285,7 @@ public sealed class LoadingResourcesFromServer : Component
         // Whatever asked for this pass (a forced download is already spent when the versions
         // matched), the next start checks again.
         Prefs.SetInt(PreferenceKeys.Update, -1);
-        Prefs.Save();
+        SavePrefs();
     }
 
     // Without the version file the next check downloads the pack again.
