@@ -335,4 +335,31 @@ public class UIPointerTests
         Assert.False(kb.WasPressed(Key.F5));
         Assert.Empty(kb.InputString);
     }
+
+    [Fact]
+    public void RemovingObjectsDuringAPressOrFromAHandlerIsSafe()
+    {
+        var errors = new List<string>();
+        void OnLog(LogLevel l, string m) { if (l == LogLevel.Error && m.Contains("Removed")) lock (errors) errors.Add(m); }
+        Log.Written += OnLog;
+        try
+        {
+            using var ui = new UiHost();
+            var b = Widgets.Button(ui.Host, ui.Root, "Removed", "x", new Vector2(300, 150));
+            b.OnClick.AddListener(() => ui.Host.DestroyImmediate(b.Node));
+            var a = Box(ui, "Pressed", new Vector2(300, 150), new Vector2(0, 300));
+            ui.Frame();
+            ui.Driver.Tap("Removed");
+            Assert.True(b.Node.IsDestroyed);
+            ui.Driver.TapAt(C(0, 0)); // where it was
+            ui.Driver.PressAt(C(0, 300));
+            ui.Host.DestroyImmediate(a.Node);
+            ui.Driver.MoveTo(C(50, 300));
+            ui.Driver.ReleaseAt(C(50, 300));
+            Assert.Equal(new[] { "Pressed:enter", "Pressed:down" }, _log);
+            Assert.Null(EventSystem.Of(ui.Host).CurrentSelected);
+        }
+        finally { Log.Written -= OnLog; }
+        Assert.Empty(errors);
+    }
 }

@@ -26,6 +26,8 @@ public class UITextTests
     [InlineData("<color=nope>x</color>", "<color=nope>x</color>")]
     [InlineData("<b>jusqu'au bout", "jusqu'au bout+b")]
     [InlineData("<B>Maj</B>", "Maj+b")]
+    [InlineData("Erreur :\n<color=red><i>fichier <base_mots.txt> absent</i></color>", "Erreur :\n|fichier <base_mots.txt> absent+i+255,0,0,255")]
+    [InlineData("<color=#22aabbff>ch</color>at", "ch+34,170,187,255|at")]
     public void RichTextMarkupIsParsed(string markup, string expected)
         => Assert.Equal(expected, Show(RichText.Parse(markup)));
 
@@ -59,6 +61,17 @@ public class UITextTests
         Assert.Equal(prefW, t.PreferredWidth, 3);
         Assert.Equal(prefH, t.PreferredHeight, 3);
         Assert.Equal(lines, t.CurrentLayout.Lines.Count);
+    }
+
+    [Theory]
+    [InlineData("il dit « oui »", 220f, new[] { "il dit", "« oui »" })]
+    [InlineData("vraiment ? oui !", 200f, new[] { "vraiment ?", "oui !" })]
+    [InlineData("a b c", 20f, new[] { "a", "b", "c" })]
+    public void LinesBreakAtSpacesButKeepFrenchPunctuationAttached(string text, float width, string[] lines)
+    {
+        using var ui = new UiHost();
+        var t = Label(ui, text, width);
+        Assert.Equal(lines, t.CurrentLayout.Lines.Select(l => string.Concat(l.Pieces.Select(p => p.Text))));
     }
 
     [Fact]

@@ -171,7 +171,7 @@ sealed class PackWriter
     }
 
     /// <summary>The same sources always give the same bytes: entries in name order with one fixed date.</summary>
-    static void WriteZip(string dir, string zipPath)
+    public static void WriteZip(string dir, string zipPath)
     {
         var tmp = zipPath + ".tmp";
         using (var fs = File.Create(tmp))

@@ -45,6 +45,16 @@ public sealed class MainGame : Component
         defaultTexture ??= Host.Assets.DefaultTexture;
         defaultClip ??= Host.Assets.DefaultClip;
         GetSoundsFromRessources();
+        UseContentFont();
+    }
+
+    /// <summary>The reading font of the installed pack draws every text once it is there.</summary>
+    public const string ContentFontFile = "Andika-Regular.ttf";
+
+    private void UseContentFont()
+    {
+        var font = Path.Combine(path, ContentFontFile);
+        if (File.Exists(font)) Fonts.SetFontFile(font);
     }
 
     protected override void Start()
@@ -129,19 +139,14 @@ public sealed class MainGame : Component
             {
                 var parts = (picture?.Name ?? "").Split('_');
                 loadAudio(parts[0] + "_phoneme");
-                if (soundLoader.Succeeded)
-                    soundLoader.Asset.Name = parts[0] + "_" + (parts.Length > 3 ? parts[3] : "") + "_phonemes";
-                list.Add(soundLoader.Succeeded ? soundLoader.Asset : null);
+                list.Add(soundLoader.Succeeded ? soundLoader.Asset.Renamed(parts[0] + "_" + (parts.Length > 3 ? parts[3] : "") + "_phonemes") : null);
             }
         }
         else
         {
             loadAudio(debugPhonemeNumber + "_phoneme");
             if (soundLoader.Succeeded)
-            {
-                soundLoader.Asset.Name = debugPhonemeNumber + "_" + debugGrapheme + "_phonemes";
-                list.Add(soundLoader.Asset);
-            }
+                list.Add(soundLoader.Asset.Renamed(debugPhonemeNumber + "_" + debugGrapheme + "_phonemes"));
         }
         phonemesBase = list;
     }

@@ -19,6 +19,14 @@ public static class PathIndexFile
         [12] = 14, [13] = 12, [14] = 13, [15] = 15,
     };
 
+    /// <summary>Exercise code of each path number (the exercise settings order).</summary>
+    public static readonly IReadOnlyDictionary<int, string> CodeByPath = new Dictionary<int, string>
+    {
+        [1] = "E1", [2] = "E2", [3] = "E3", [4] = "E4", [5] = "E5", [6] = "C1",
+        [7] = "R4", [8] = "R5", [9] = "R6", [10] = "R1", [11] = "R3",
+        [12] = "D2", [13] = "D1", [14] = "D4", [15] = "O5",
+    };
+
     /// <summary>
     /// Walks the text and appends one group per card to the three lists (played, switched off, every path number).
     /// <paramref name="exerciceToPlay"/> holds the session's switches: position p − 1 is true when path number p is on.

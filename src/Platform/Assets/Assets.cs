@@ -5,7 +5,8 @@ namespace Platform;
 /// <summary>A decoded picture: RGBA pixels, top row first. A window backend uploads it as a texture.</summary>
 public sealed class Texture
 {
-    public string Name { get; set; }
+    /// <summary>Fixed at creation: loaded pictures are shared through the cache.</summary>
+    public string Name { get; }
     public int Width { get; }
     public int Height { get; }
     public byte[] Pixels { get; }
@@ -43,7 +44,8 @@ public sealed class Sprite
 /// <summary>A decoded sound: interleaved float samples.</summary>
 public sealed class AudioClip
 {
-    public string Name { get; set; }
+    /// <summary>Fixed at creation: loaded clips are shared through the cache, so renaming one would rename it everywhere.</summary>
+    public string Name { get; }
     public int Channels { get; }
     public int Frequency { get; }
     public float[] Samples { get; }
@@ -55,6 +57,9 @@ public sealed class AudioClip
     {
         Samples = samples; Channels = Math.Max(1, channels); Frequency = frequency; Name = name;
     }
+
+    /// <summary>The same sound under another name (the samples are shared, not copied).</summary>
+    public AudioClip Renamed(string name) => new(Samples, Channels, Frequency, name);
 }
 
 public enum LoadError { None, Missing, Unreadable, NotDecodable }

@@ -29,7 +29,8 @@ public class AudioSource : Component
     private double Now => Host.Time.Time;
     private float EffectiveVolume(float k) => Mute ? 0 : _volume * k;
 
-    protected override void Awake() { if (PlayOnAwake && Clip != null) Play_(); }
+    // At the first frame, so a clip set right after adding the player is the one played.
+    protected override void Start() { if (PlayOnAwake && Clip != null && !IsPlaying) Play_(); }
     protected override void OnDisable() => Stop();
     protected override void OnDestroy() => Stop();
 

@@ -65,17 +65,20 @@ public static class WidgetGallery
     {
         float inner = w - 64;
         Caption(h, card, "TextsCaption", "Textes", 32, 28, inner);
-        var accents = At(h, card, "Accents", 32, 92, inner, 130).AddComponent<Text>();
-        accents.Value = "Élève, garçon, cœur, « Noël » — déjà là ! Où ? Ça y est.";
-        accents.FontSize = 44; accents.Color = Palette.ShadowBlack;
-
-        var rich = At(h, card, "Rich", 32, 232, inner, 130).AddComponent<Text>();
-        rich.Value = "<color=#21A8BA>bleu</color>, <color=#F06B2E>orange</color>, <b>gras</b>, <i>italique</i> et <b><i><color=green>tout</color></i></b>";
-        rich.FontSize = 44; rich.Color = Palette.ShadowBlack;
-
-        var centred = At(h, card, "Centred", 32, 372, inner, 60).AddComponent<Text>();
-        centred.Value = "<b>centré</b>";
-        centred.FontSize = 48; centred.Alignment = TextAnchor.MiddleCenter; centred.Color = Palette.Orange;
+        // A column that takes the heights the font gives, whatever font is installed.
+        var column = At(h, card, "TextColumn", 32, 92, inner, 340);
+        var col = column.AddComponent<VerticalLayoutGroup>();
+        col.Spacing = 16; col.ChildControlHeight = true; col.ChildForceExpandHeight = false;
+        Text Para(string name, string text, float size)
+        {
+            var t = h.CreateNode(name, column).AddComponent<Text>();
+            t.Value = text; t.FontSize = size; t.Color = Palette.ShadowBlack; t.RaycastTarget = false;
+            return t;
+        }
+        Para("Accents", "Élève, garçon, cœur, « Noël » — déjà là !", 44);
+        Para("Rich", "<color=#21A8BA>bleu</color>, <color=#F06B2E>orange</color>, <b>gras</b>, <i>italique</i> et <b><i><color=green>tout</color></i></b>", 44);
+        var centred = Para("Centred", "<b>centré</b>", 48);
+        centred.Alignment = TextAnchor.MiddleCenter; centred.Color = Palette.Orange;
 
         Caption(h, card, "ImagesCaption", "Images", 32, 452, inner);
         var shapes = new (ShapeKind kind, Color color)[]
@@ -171,7 +174,7 @@ public static class WidgetGallery
         Caption(h, card, "GridCaption", "Grille", 32, 412, inner);
         var gridNode = At(h, card, "Grid", 32, 470, inner, 200);
         var grid = gridNode.AddComponent<GridLayoutGroup>();
-        grid.CellSize = new Vector2(96, 88); grid.Spacing = new Vector2(16, 16);
+        grid.CellSize = new Vector2(90, 88); grid.Spacing = new Vector2(16, 16);
         grid.Constraint = GridLayoutGroup.ConstraintKind.FixedColumnCount; grid.ConstraintCount = 5;
         grid.ChildAlignment = TextAnchor.MiddleCenter;
         for (int i = 0; i < 10; i++)
@@ -180,7 +183,7 @@ public static class WidgetGallery
             var ci = cell.AddComponent<Image>();
             ci.Color = i % 3 == 0 ? Palette.Orange : i % 3 == 1 ? Palette.Blue : Palette.Pink;
             ci.CornerRadius = 18;
-            var l = Label(h, cell, "Text", ((char)('a' + i)).ToString(), 52, new Vector2(96, 88));
+            var l = Label(h, cell, "Text", ((char)('a' + i)).ToString(), 52, new Vector2(90, 88));
             l.Node.Transform.Stretch(); l.Color = Color.White; l.Bold = true;
         }
 

@@ -193,6 +193,7 @@ public sealed class EventSystem
         _data.Position = p;
         var hits = RaycastAll(p);
         _data.Hovered = hits;
+        _data.PointerCurrentRaycast = hits.Count > 0 ? hits[0] : null;
         UpdateHover(hits);
         if (!_pressed) return;
         if (_longPressTarget != null && !IsOver(_longPressTarget, hits)) _longPressTarget = null;
@@ -221,6 +222,7 @@ public sealed class EventSystem
         var hits = RaycastAll(p);
         _data.Hovered = hits;
         var top = hits.Count > 0 ? hits[0] : null;
+        _data.PointerCurrentRaycast = top;
         _pressed = false;
         if (_data.PointerPress != null) Execute<IPointerUpHandler>(_data.PointerPress, h => h.OnPointerUp(_data));
         var clickHandler = GetEventHandler<IPointerClickHandler>(top);

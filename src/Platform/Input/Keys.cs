@@ -24,6 +24,8 @@ public sealed class Keyboard
     public IReadOnlyList<Key> KeysThisFrame => _pressedOrder;
     public bool WasPressed(Key k) => _pressed.Contains(k);
     public string InputString => new(_typed.ToArray());
+    /// <summary>The host's keyboard state.</summary>
+    public static Keyboard Of(Host host) => Platform.UI.UiSystem.Ensure(host).Keyboard;
     /// <summary>Typed characters and pressed keys of this frame in the order they came (Key.None for a character).</summary>
     public IReadOnlyList<(char Char, Key Key)> EventsThisFrame => _events;
 
@@ -42,6 +44,9 @@ public sealed class PointerInput
     internal readonly record struct Event(Kind Kind, System.Numerics.Vector2 Position, char Char, Key Key);
     private readonly object _gate = new();
     private readonly List<Event> _queue = new();
+
+    /// <summary>The host's pointer queue (the window and the test driver feed it).</summary>
+    public static PointerInput Of(Host host) => Platform.UI.UiSystem.Ensure(host).Pointer;
 
     public void Down(System.Numerics.Vector2 canvasPos) => Add(new Event(Kind.Down, canvasPos, '\0', Key.None));
     public void Move(System.Numerics.Vector2 canvasPos) => Add(new Event(Kind.Move, canvasPos, '\0', Key.None));
@@ -72,6 +77,9 @@ public sealed class Camera
     private System.Numerics.Vector2 _screen;
 
     public Camera(System.Numerics.Vector2 canvasSize) { CanvasSize = canvasSize; _screen = canvasSize; }
+
+    /// <summary>The host's main camera.</summary>
+    public static Camera Of(Host host) => Platform.UI.UiSystem.Ensure(host).Camera;
 
     /// <summary>Window size in pixels; the window sets it every frame.</summary>
     public System.Numerics.Vector2 ScreenSize

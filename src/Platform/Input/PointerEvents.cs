@@ -19,7 +19,7 @@ public sealed class PointerEventData
     public Node PointerDrag { get; set; }
     /// <summary>The topmost object under the pointer.</summary>
     public Node PointerEnter { get; set; }
-    /// <summary>The topmost object hit when the press started.</summary>
+    /// <summary>The topmost object hit at the last pointer event.</summary>
     public Node PointerCurrentRaycast { get; set; }
     public bool Dragging { get; set; }
     public bool EligibleForClick { get; set; }

@@ -134,12 +134,16 @@ public sealed class Driver
     /// <summary>Texts shown on screen (without markup), in drawing order.</summary>
     public IReadOnlyList<string> VisibleTexts()
     {
-        var ctx = new RecordingDrawContext();
-        var canvas = new Rect(0, 0, Host.CanvasSize.X, Host.CanvasSize.Y);
-        UiRenderer.DrawAll(Host, ctx);
-        return ctx.Items.Where(i => i.Kind == RecordingDrawContext.ItemKind.Text && i.Color.A > 0.001f)
-            .Where(i => i.Clip == null || i.Clip.Value.Width > 0 && i.Clip.Value.Height > 0)
-            .Select(i => i.Text).Where(t => t.Trim().Length > 0).ToList();
+        var result = new List<string>();
+        foreach (var root in UiRenderer.OrderedRoots(Host))
+            foreach (var n in root.SelfAndDescendants())
+            {
+                if (!n.ActiveInHierarchy) continue;
+                foreach (var c in n.Components)
+                    if (c is Text t && t.Enabled && t.Value.Length > 0 && t.PlainText.Trim().Length > 0 && IsShown(n))
+                        result.Add(t.PlainText);
+            }
+        return result;
     }
 
     // Reading ----------------------------------------------------------------------------------------

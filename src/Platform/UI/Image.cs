@@ -75,7 +75,24 @@ public class Image : Graphic, ILayoutElement
             ctx.DrawShape(kind, world, sr, sc, CornerRadius, 0, default, null, spoly);
         }
         if (fill.A <= 0 && (OutlineWidth <= 0 || outline.A <= 0)) return;
-        ctx.DrawShape(kind, world, r, fill, CornerRadius, OutlineWidth, outline, Sprite, poly);
+        ctx.DrawShape(kind, world, r, fill, CornerRadius, OutlineWidth, outline, FilledSprite(), poly);
+    }
+
+    private Sprite _cropSource, _crop;
+    private float _cropAmount;
+    private FillMethod _cropMethod;
+
+    // A partly filled sprite shows the same part of its picture, not the whole picture squeezed.
+    private Sprite FilledSprite()
+    {
+        if (Sprite == null || FillMethod == FillMethod.None || FillAmount >= 1) return Sprite;
+        float f = Mathf.Clamp01(FillAmount);
+        if (_crop != null && _cropSource == Sprite && _cropAmount == f && _cropMethod == FillMethod) return _crop;
+        var g = Sprite.Region;
+        var region = FillMethod == FillMethod.Horizontal ? new Rect(g.X, g.Y, g.Width * f, g.Height) : new Rect(g.X, g.Y, g.Width, g.Height * f);
+        _crop = new Sprite(Sprite.Texture, region, Sprite.Pivot, Sprite.Name);
+        _cropSource = Sprite; _cropAmount = f; _cropMethod = FillMethod;
+        return _crop;
     }
 
     // A sprite reports its pixel size; a plain shape asks for nothing.

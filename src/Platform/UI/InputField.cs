@@ -186,16 +186,15 @@ public class InputField : Selectable, IPointerClickHandler
         // Blinks slower than twice a second; solid right after typing.
         double t = Host.Time.Time - _focusTime;
         bool on = CaretBlinkRate <= 0 || (t % CaretBlinkRate) < CaretBlinkRate / 2;
-        _caretNode.SetActive(true);
+        if (!_caretNode.ActiveSelf) _caretNode.SetActive(true);
         _caretImage.Color = on ? CaretColor : Color.Clear;
         var p = TextComponent.CaretPosition(_caret);
         var metrics = TextComponent.Metrics;
         float asc = metrics.Ascent(TextComponent.FontSize), h = metrics.LineHeight(TextComponent.FontSize);
         var ct = _caretNode.Transform;
-        var textPivotOffset = Vector2.Zero;
-        ct.AnchorMin = ct.AnchorMax = TextComponent.Transform.Pivot;
-        ct.Pivot = new Vector2(0.5f, 1f);
-        ct.SizeDelta = new Vector2(CaretWidth, h);
-        ct.AnchoredPosition = new Vector2(p.X, p.Y + asc) + textPivotOffset;
+        if (ct.Pivot != new Vector2(0.5f, 1f)) ct.Pivot = new Vector2(0.5f, 1f);
+        // Anchored at the text's pivot, so the caret's position is the text's local point.
+        var pivot = TextComponent.Transform.Pivot;
+        LayoutSet.Apply(ct, pivot, pivot, new Vector2(CaretWidth, h), new Vector2(p.X, p.Y + asc));
     }
 }

@@ -19,9 +19,25 @@ public class PopAnimation : Component
     {
         if (_running != null) StopSequence(_running);
         if (!Node.ActiveInHierarchy) return null;
-        _running = StartSequence(Pop(Transform, Host, Duration, TargetScale));
+        _running = StartSequence(Run());
         return _running;
     }
+
+    // Reads the duration and target as it goes, so settings made right after adding the component count.
+    private IEnumerator Run()
+    {
+        Transform.LocalScale = Vector2.Zero;
+        double start = Host.Time.Time;
+        while (true)
+        {
+            yield return null;
+            float k = Duration <= 0 ? 1 : Mathf.Clamp01((float)((Host.Time.Time - start) / Duration));
+            Transform.LocalScale = TargetScale * Ease(k);
+            if (k >= 1) break;
+        }
+    }
+
+    private static float Ease(float k) => 1 - (1 - k) * (1 - k) * (1 - k);
 
     /// <summary>The steps of a pop, for a timed sequence of any component.</summary>
     public static IEnumerator Pop(RectTransform t, Host host, float duration, Vector2 target)
@@ -33,8 +49,7 @@ public class PopAnimation : Component
         {
             yield return null;
             float k = Mathf.Clamp01((float)((host.Time.Time - start) / duration));
-            float e = 1 - (1 - k) * (1 - k) * (1 - k);
-            t.LocalScale = target * e;
+            t.LocalScale = target * Ease(k);
             if (k >= 1) break;
         }
     }

@@ -43,7 +43,8 @@ public class Text : Graphic, ILayoutElement
         var key = new LayoutKey(_text, FontSize, Bold, Italic, RichText, Wrap, width, LineSpacing, Metrics);
         if (_layout != null && key == _key) return _layout;
         if (_prefLayout != null && key == _prefKey) return _prefLayout;
-        var l = TextLayout.Build(UI.RichText.Parse(_text, RichText), FontSize, Bold, Italic, Wrap ? width : float.PositiveInfinity, LineSpacing, Metrics);
+        // A rectangle with no width yet (before the first layout pass) does not wrap.
+        var l = TextLayout.Build(UI.RichText.Parse(_text, RichText), FontSize, Bold, Italic, Wrap && width > 0 ? width : float.PositiveInfinity, LineSpacing, Metrics);
         if (float.IsPositiveInfinity(width)) { _prefKey = key; _prefLayout = l; }
         else { _key = key; _layout = l; }
         return l;
@@ -147,16 +148,19 @@ public sealed class TextLayout
             p = nl + 1;
         }
 
+        // French spacing: no line break after « or before », !, ?, : and ;.
+        bool Breakable(int k) => !(k > 0 && s[k - 1] == '«') && !(k + 1 < s.Length && "»!?:;".IndexOf(s[k + 1]) >= 0);
+
         void BreakParagraph(int start, int end)
         {
-            if (float.IsPositiveInfinity(maxWidth) || maxWidth <= 0 && float.IsInfinity(maxWidth)) { lineRanges.Add((start, end)); return; }
+            if (float.IsPositiveInfinity(maxWidth)) { lineRanges.Add((start, end)); return; }
             int lineStart = start; float lineW = 0; int lineEnd = start;
             int i = start;
             while (i < end)
             {
                 // Next word with the spaces before it.
                 int ws = i; while (ws < end && s[ws] == ' ') ws++;
-                int we = ws; while (we < end && s[we] != ' ') we++;
+                int we = ws; while (we < end && !(s[we] == ' ' && Breakable(we))) we++;
                 float spaceW = Measure(i, ws), wordW = Measure(ws, we);
                 if (lineEnd > lineStart && lineW + spaceW + wordW > maxWidth + 0.01f)
                 {

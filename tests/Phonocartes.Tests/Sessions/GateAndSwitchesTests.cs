@@ -143,3 +143,40 @@ public sealed class GateAndSwitchesTests : IDisposable
         Assert.True(m.settingWindow.ActiveSelf);
     }
 }
+
+public sealed class KeyboardSlideTests : IDisposable
+{
+    private readonly TempDir _tmp = new();
+    private readonly Host _host;
+
+    public KeyboardSlideTests() => _host = new Host(new HostOptions { AppName = "Phonocartes", DataDir = _tmp.Path, LogToFile = false });
+
+    public void Dispose() { _host.Dispose(); _tmp.Dispose(); }
+
+    [Theory]
+    // window 1920 x 1080 without bands; then a 960 x 1080 window (scale 0.5, bands of 270 px above and below)
+    [InlineData(1920, 1080, 100, 200, 300, 100, 100, 780, 300, 100)]
+    [InlineData(960, 1080, 100, 200, 300, 100, 50, 270 + 390, 150, 50)]
+    public void The_screen_rectangle_has_its_origin_at_the_top_left_through_the_letterbox(
+        float sw, float sh, float x, float y, float w, float h, float ex, float ey, float ew, float eh)
+    {
+        var n = _host.CreateNode("Field");
+        n.Transform.SetAnchor(0, 0);
+        n.Transform.Pivot = new System.Numerics.Vector2(0, 0);
+        n.Transform.SizeDelta = new System.Numerics.Vector2(w, h);
+        n.Transform.AnchoredPosition = new System.Numerics.Vector2(x, y);
+        var camera = new Platform.Input.Camera(_host.CanvasSize) { ScreenSize = new System.Numerics.Vector2(sw, sh) };
+        var r = Phonocartes.Students.Profiles.RectTransformExtension.GetScreenRect(n.Transform, camera);
+        Assert.Equal(new Rect(ex, ey, ew, eh), r);
+        Assert.Equal(new Rect(100, 780, 300, 100), Phonocartes.Students.Profiles.RectTransformExtension.GetScreenRect(n.Transform, null));
+    }
+
+    [Theory]
+    // keyboard 40 % of the screen; field bottom 10 % above the bottom: lift 30 % of the window's height
+    [InlineData(432, 1080, 872, 100, 800, 240)]
+    // the field is clear of the keyboard
+    [InlineData(432, 1080, 200, 100, 800, 0)]
+    [InlineData(0, 1080, 1000, 60, 800, 0)]
+    public void The_window_rises_by_the_part_of_the_keyboard_above_the_field(float kb, float sh, float fieldTop, float fieldH, float windowH, float lift)
+        => Assert.Equal(lift, Phonocartes.Students.Profiles.InputFieldSlideScreen.SlideOffset(kb, sh, new Rect(0, fieldTop, 500, fieldH), windowH), 3);
+}

@@ -88,7 +88,7 @@ public class StudentNameTests
     [InlineData('ç', 'ç')]
     [InlineData('\u2019', '\'')]
     [InlineData('\u2014', '-')]
-    [InlineData('\u0153', '\0')]
+    [InlineData('\u0153', '\u0153')]
     [InlineData('\u4E2D', '\0')]
     [InlineData('\n', '\0')]
     [InlineData('\uD83D', '\0')]

@@ -15,6 +15,8 @@ public sealed class MainMenuDirector : Component
 {
     public const string LaunchingText = "Lancement de la session...";
     public const string WhoAreYouText = "Qui es-tu ?";
+    /// <summary>Seconds the launching text stays before the loading screen opens.</summary>
+    public const float LaunchDelay = 0.5f;
 
     public Node firstScreen, secondScreenA, secondScreenB;
     /// <summary>The slot buttons.</summary>
@@ -46,6 +48,8 @@ public sealed class MainMenuDirector : Component
     {
         playerPref = Host.FindWithTag(RoleTags.PlayerPrefMng)?.GetComponent<PlayerPreferenceManager>();
         settingDefineExercice?.Initialize();
+        // The slot file is made on the first run, so that it is there for the slot panels.
+        LoadSessions();
     }
 
     /// <summary>A student was picked: set up the session and open the card menu through the loading screen.</summary>
@@ -70,8 +74,8 @@ public sealed class MainMenuDirector : Component
 
     private IEnumerator OpenLoadingScreen()
     {
-        // One frame so that the launching text is drawn before the screen changes.
-        yield return null;
+        // Long enough for the launching text to be seen before the screen changes.
+        yield return Wait.Seconds(LaunchDelay);
         Host.Screens.Load(GameScreens.LoadingScene);
     }
 

@@ -216,12 +216,52 @@ public static class Look
         return b;
     }
 
-    /// <summary>The help button "?", top right.</summary>
-    public static Button HelpButton(Node root, Action onClick = null)
+    /// <summary>
+    /// The help button "?", top right. Without a handler of its own it opens the help panel: the help text of the
+    /// running exercise, or of the menu <paramref name="menuHelpCode"/> when one is given.
+    /// </summary>
+    public static Button HelpButton(Node root, Action onClick = null, string menuHelpCode = null)
     {
         var b = RoundIconButton(root, "Help", Icon.Help, HelpButtonSize, Accent, onClick);
         Place(b.Node, new Vector2(1, 1), new Vector2(-Margin - HelpButtonSize / 2, -Margin - HelpButtonSize / 2 - 10), new Vector2(HelpButtonSize, HelpButtonSize));
+        if (onClick == null)
+        {
+            var panel = HelpPanel(root, out var text);
+            // The reader sits on the always-active button so it reads the help file when the screen starts.
+            var help = b.Node.AddComponent<Phonocartes.Content.HelpManager>();
+            help.helpText = text;
+            if (menuHelpCode != null) { help.inGameHelp = false; help.menuHelpCode = menuHelpCode; }
+            b.OnClick.AddListener(() => { panel.SetAsLastSibling(); panel.SetActive(true); help.OnShown(); });
+        }
         return b;
+    }
+
+    /// <summary>The help panel for adults: a white card with the scrolling help text and a close button, hidden at first.</summary>
+    public static Node HelpPanel(Node root, out Text text)
+    {
+        var holder = root.CreateChild("HelpPanel");
+        holder.Transform.Stretch();
+        var shade = Shade(holder);
+        var close = shade.AddComponent<Button>();
+        close.Transition = Transition.None;
+        close.OnClick.AddListener(() => holder.SetActive(false));
+        var card = Panel(holder, "HelpCard", new Vector2(1400, 820));
+        var title = card.CreateChild("HelpTitle");
+        Place(title, new Vector2(0.5f, 1), new Vector2(0, -70), new Vector2(1000, 90));
+        Label(title, "Text", "Aide", TitleSize, TextColor, TextAnchor.MiddleCenter, bold: true);
+        var scroll = Widgets.ScrollView(root.Host, card, "HelpScroll", new Vector2(1280, 620), Vector2.Zero);
+        Place(scroll.Node, new Vector2(0.5f, 0), new Vector2(0, 350), new Vector2(1280, 620));
+        var content = scroll.Content.Node;
+        var column = content.AddComponent<VerticalLayoutGroup>();
+        column.Padding = new RectOffset(24, 24, 16, 16);
+        column.ChildForceExpandHeight = false;
+        content.AddComponent<ContentSizeFitter>().VerticalFit = ContentSizeFitter.FitMode.PreferredSize;
+        text = Label(content, "HelpText", "", AdultSize, TextColor, TextAnchor.UpperLeft);
+        text.Wrap = true;
+        var x = RoundIconButton(card, "CloseHelp", Icon.Cross, HelpButtonSize, Action, () => holder.SetActive(false));
+        Place(x.Node, new Vector2(1, 1), new Vector2(-30, -30), new Vector2(HelpButtonSize, HelpButtonSize));
+        holder.SetActive(false);
+        return holder;
     }
 
     /// <summary>A second top-right button, left of the help button (the instruction replay on exercise screens).</summary>

@@ -1,4 +1,5 @@
 using Platform;
+using Platform.UI;
 
 namespace Phonocartes.Students.Gate;
 
@@ -18,7 +19,7 @@ public sealed class ParentalGateManager : Component
     private string _expression = "";
     private int _result;
     /// <summary>Where the question is shown.</summary>
-    public Action<string> CalculField;
+    public Text CalculField;
     public ParentalGateButton[] buttons = Array.Empty<ParentalGateButton>();
     /// <summary>The expected answers, position for position with <see cref="expressions"/>.</summary>
     public int[] result = { 12, 42, 40, 27 };
@@ -49,7 +50,7 @@ public sealed class ParentalGateManager : Component
 
     protected override void Update()
     {
-        CalculField?.Invoke(Expression);
+        if (CalculField != null) CalculField.Value = Expression;
     }
 
     /// <summary>Registers an action and its parameter and opens the gate.</summary>
@@ -64,7 +65,7 @@ public sealed class ParentalGateManager : Component
     public void OpenGate()
     {
         ChooseQuestion();
-        Window.SetActive(true);
+        WindowOpening.Open(Window);
     }
 
     private Node Window => window ?? Node;
@@ -72,7 +73,7 @@ public sealed class ParentalGateManager : Component
     /// <summary>Runs after a right answer: hides the window, then runs the action (or opens the link when none is registered).</summary>
     public void LaunchFunction()
     {
-        Window.SetActive(false);
+        WindowOpening.Hide(Window);
         if (Function == null)
         {
             LaunchResultUrl();
@@ -88,14 +89,14 @@ public sealed class ParentalGateManager : Component
     /// <summary>Closes the gate window; the registered action stays.</summary>
     public void QuitGate()
     {
-        Window.SetActive(false);
+        WindowOpening.Close(Window);
     }
 
     /// <summary>Opens the link in the browser and hides the window.</summary>
     public void LaunchResultUrl()
     {
         openUrl?.Invoke(linkToGo);
-        Window.SetActive(false);
+        WindowOpening.Hide(Window);
     }
 
     /// <summary>The gate of the current screen, if there is one (its window may be hidden).</summary>

@@ -20,6 +20,9 @@ public sealed class IdentificationManager : Component
     /// <summary>True once the latest load has finished and its records wait to be shown.</summary>
     public bool loadingComplete => _load != null && _load.IsCompleted;
 
+    /// <summary>True while a load runs or waits to be shown.</summary>
+    public bool IsLoading => _load != null;
+
     /// <summary>Number of loads started (each replaces the one before).</summary>
     public int LoadsStarted { get; private set; }
 

@@ -17,13 +17,19 @@ public static class RectTransformExtension
         Vector2 min = new(float.MaxValue), max = new(float.MinValue);
         foreach (var c in corners)
         {
-            var s = camera != null ? camera.WorldToScreen(c) : c;
-            min = Vector2.Min(min, s);
-            max = Vector2.Max(max, s);
+            min = Vector2.Min(min, c);
+            max = Vector2.Max(max, c);
         }
-        float screenHeight = camera?.ScreenSize.Y ?? rectTransform.Node.Host.CanvasSize.Y;
-        // The camera's screen points are y up from the bottom: the top edge becomes screen height − top.
-        return new Rect(min.X, screenHeight - max.Y, max.X - min.X, max.Y - min.Y);
+        if (camera == null)
+        {
+            // Canvas units as pixels, y up: the top edge becomes canvas height − top.
+            float h = rectTransform.Node.Host.CanvasSize.Y;
+            return new Rect(min.X, h - max.Y, max.X - min.X, max.Y - min.Y);
+        }
+        // The camera's screen points already run down from the top-left corner of the window.
+        var topLeft = camera.WorldToScreen(new Vector2(min.X, max.Y));
+        var bottomRight = camera.WorldToScreen(new Vector2(max.X, min.Y));
+        return new Rect(topLeft.X, topLeft.Y, bottomRight.X - topLeft.X, bottomRight.Y - topLeft.Y);
     }
 }
 
@@ -44,6 +50,18 @@ public sealed class InputFieldSlideScreen : Component
         _restKnown = true;
     }
 
+    /// <summary>
+    /// How far to lift the window so the field clears the keyboard: with k the keyboard's share of the screen
+    /// height and f the share below the field's lower edge (both in percent), (k − f) percent of the window's height; 0 when the field is clear.
+    /// </summary>
+    public static float SlideOffset(float keyboardHeight, float screenHeight, Rect fieldOnScreen, float windowHeight)
+    {
+        if (screenHeight <= 0) return 0;
+        float k = keyboardHeight / screenHeight * 100f;
+        float f = (screenHeight - (fieldOnScreen.Y + fieldOnScreen.Height)) / screenHeight * 100f;
+        return k > f ? (k - f) * (windowHeight / 100f) : 0;
+    }
+
     protected override void LateUpdate()
     {
         if (!_restKnown) return;
@@ -53,10 +71,8 @@ public sealed class InputFieldSlideScreen : Component
         {
             Transform.AnchoredPosition = _rest;
             var field = childRectTransform.GetScreenRect(camera);
-            float screenHeight = camera.ScreenSize.Y;
-            float k = keyboard.Height / screenHeight * 100f;
-            float f = (screenHeight - (field.Y + field.Height)) / screenHeight * 100f;
-            if (k > f) Transform.AnchoredPosition = _rest + new Vector2(0, (k - f) * (Transform.Size.Y / 100f));
+            float lift = SlideOffset(keyboard.Height, camera.ScreenSize.Y, field, Transform.Size.Y);
+            Transform.AnchoredPosition = _rest + new Vector2(0, lift);
         }
         else
         {

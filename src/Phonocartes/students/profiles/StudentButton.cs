@@ -31,6 +31,8 @@ public sealed class StudentButton : Component
 
     public void OnClick()
     {
+        // A second tap while the session is on its way must not change the student.
+        if (mainMenuDirector != null && mainMenuDirector.IsLaunching) return;
         if (registered)
         {
             var player = Host.FindComponent<PlayerManager>();

@@ -16,8 +16,8 @@ public static class StudentName
     public const string DefaultName = "Elève";
 
     /// <summary>
-    /// The character to put in the field for a typed one, or '\0' to refuse it; a character that needs two
-    /// letters (œ) is refused here and spelt out by <see cref="Clean"/> when the name is validated.
+    /// The character to put in the field for a typed one, or '\0' to refuse it. œ and Œ are let through:
+    /// <see cref="Spell"/> writes them as two letters.
     /// </summary>
     public static char ValidateChar(char c)
     {
@@ -29,8 +29,8 @@ public static class StudentName
             '\u201C' or '\u201D' or '\u201E' => '"',
             '\u2010' or '\u2011' or '\u2012' or '\u2013' or '\u2014' or '\u2212' => '-',
             '\u00A0' or '\u2007' or '\u202F' => ' ',
-            '\u0152' => '\0',
-            '\u0153' => '\0',
+            '\u0152' => '\u0152',
+            '\u0153' => '\u0153',
             '\u0178' => 'Y',
             _ => '\0',
         };
@@ -42,18 +42,24 @@ public static class StudentName
     /// </summary>
     public static string Clean(string typed)
     {
+        string s = Spell(typed).Trim();
+        if (s.Length > MaxLength) s = s.Substring(0, MaxLength).TrimEnd();
+        return s;
+    }
+
+    /// <summary>The text with close replacements applied, œ/Œ spelt oe/OE and refused characters dropped.</summary>
+    public static string Spell(string typed)
+    {
         if (string.IsNullOrEmpty(typed)) return "";
         var sb = new StringBuilder(typed.Length);
         foreach (char c in typed)
         {
-            if (c == '\u0153') { sb.Append("oe"); continue; }
-            if (c == '\u0152') { sb.Append("OE"); continue; }
             char v = ValidateChar(c);
-            if (v != '\0') sb.Append(v);
+            if (v == '\u0153') sb.Append("oe");
+            else if (v == '\u0152') sb.Append("OE");
+            else if (v != '\0') sb.Append(v);
         }
-        string s = sb.ToString().Trim();
-        if (s.Length > MaxLength) s = s.Substring(0, MaxLength).TrimEnd();
-        return s;
+        return sb.ToString();
     }
 
     /// <summary>True when every character fits in ISO-8859-1 and none is a control character.</summary>

@@ -92,5 +92,9 @@ public sealed class StudentsManager : Component
         if (gate != null) gate.FuncParam = null;
     }
 
-    public void CloseWindow() => WindowOpening.Close(canvas);
+    /// <summary>Hides the edit window at once (after validating or erasing).</summary>
+    public void CloseWindow() => WindowOpening.Hide(canvas);
+
+    /// <summary>The window's close control: leaves without changing the student.</summary>
+    public void CancelEdit() => WindowOpening.Close(canvas);
 }

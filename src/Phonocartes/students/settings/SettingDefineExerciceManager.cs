@@ -75,12 +75,12 @@ public sealed class SettingDefineExerciceManager : Component
         gate.Open(OpenSettingWindow, null);
     }
 
-    public void OpenSettingWindow(object param) => settingWindow?.SetActive(true);
+    public void OpenSettingWindow(object param) => WindowOpening.Open(settingWindow);
 
     /// <summary>The window's closing control: saves the switches and hides the window.</summary>
     public void CloseSettingWindow()
     {
         WriteSettings();
-        settingWindow?.SetActive(false);
+        WindowOpening.Close(settingWindow);
     }
 }

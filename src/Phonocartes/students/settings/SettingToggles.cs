@@ -12,13 +12,21 @@ public sealed class SettingToggleDefine : Component
     /// <summary>False on a group toggle, whose shown state is kept by <see cref="SettingAllToggleStatus"/>.</summary>
     public bool showsSwitch = true;
 
-    protected override void Awake()
+    private Toggle _listened;
+
+    // Listens to the toggle on its own object, or to the one set before the screen starts.
+    protected override void Awake() => Listen(toggle ?? GetComponent<Toggle>());
+    protected override void Start() => Listen(toggle);
+
+    private void Listen(Toggle t)
     {
-        toggle ??= GetComponent<Toggle>();
-        toggle?.OnValueChanged.AddListener(onValueChanged);
+        if (t == null || t == _listened) return;
+        _listened?.OnValueChanged.RemoveListener(onValueChanged);
+        toggle = _listened = t;
+        t.OnValueChanged.AddListener(onValueChanged);
     }
 
-    protected override void OnDestroy() => toggle?.OnValueChanged.RemoveListener(onValueChanged);
+    protected override void OnDestroy() => _listened?.OnValueChanged.RemoveListener(onValueChanged);
 
     public void onValueChanged(bool value) => exerciceManager?.AllExerciceOnValueChanged(name, value);
 
@@ -55,14 +63,23 @@ public sealed class SettingExerciceInfosValue : Component
     public bool isStartCall;
     public Toggle toggle;
 
-    protected override void Awake()
+    private Toggle _listened;
+
+    protected override void Awake() => Listen(toggle ?? GetComponent<Toggle>());
+
+    private void Listen(Toggle t)
     {
-        toggle ??= GetComponent<Toggle>();
-        toggle?.OnValueChanged.AddListener(_ => OnValueToggleChanged());
+        if (t == null || t == _listened) return;
+        _listened?.OnValueChanged.RemoveListener(OnToggle);
+        toggle = _listened = t;
+        t.OnValueChanged.AddListener(OnToggle);
     }
+
+    private void OnToggle(bool _) => OnValueToggleChanged();
 
     protected override void Start()
     {
+        Listen(toggle);
         isStartCall = true;
         if (Host.Preferences.GetInt(prefId, 1) < 0 && toggle != null && toggle.IsOn)
             toggle.IsOn = false;

@@ -6,7 +6,6 @@ namespace Platform.UI;
 /// </summary>
 public static class LayoutRebuilder
 {
-    [ThreadStatic] private static List<Component> _elements, _controllers;
     [ThreadStatic] private static List<Node> _order;
 
     /// <summary>Runs the pass over every root of the host (called once per frame).</summary>

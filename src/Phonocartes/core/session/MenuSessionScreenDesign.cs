@@ -1,0 +1,471 @@
+using System.Numerics;
+using Phonocartes.Core.UI;
+using Phonocartes.Framework;
+using Phonocartes.Students.Gate;
+using Phonocartes.Students.Profiles;
+using Phonocartes.Students.Settings;
+using Platform;
+using Platform.UI;
+
+namespace Phonocartes.Core.Session;
+
+/// <summary>
+/// The session screen: the row of student buttons (tap to play, long press to edit, "+" for a new student),
+/// the adult's lock and gear behind the parental gate, the edit window, the gate and the settings window.
+/// </summary>
+public sealed class MenuSessionScreenDesign : IScreenDesign
+{
+    public string ScreenName => GameScreens.MenuSession;
+
+    /// <summary>Number of student slots in the row.</summary>
+    public const int StudentCount = 8;
+    public const float StudentDiameter = 250;
+    public const string StudentPrefix = "Student";
+
+    public const int EditWindowOrder = 100, SettingsWindowOrder = 200, GateWindowOrder = 300;
+
+    /// <summary>The colours a student can choose, in swatch order.</summary>
+    public static readonly Color[] Swatches =
+    {
+        UsedColor.pink, UsedColor.orange, UsedColor.darkYellow, new(0.42f, 0.72f, 0.33f, 1),
+        UsedColor.blue, new(0.3176470696926117f, 0.4627451002597809f, 0.6078431606292725f, 1), new(0.58f, 0.42f, 0.78f, 1), new(0.62f, 0.45f, 0.34f, 1),
+    };
+
+    /// <summary>The answer buttons of the gate; every question's answer is among them.</summary>
+    public static readonly int[] GateAnswers = { 24, 42, 12, 36, 27, 40 };
+
+    /// <summary>The settings window's columns: a group name, then its exercise codes with what each does.</summary>
+    public static readonly (string Group, (string Code, string Label)[] Members)[] SettingGroups =
+    {
+        ("Écoute", new[] { ("E1", "Nombre de syllabes"), ("E2", "Entendre le son"), ("E3", "Le son dans la rime"), ("E4", "Le son au début"), ("E5", "Place de la syllabe"), ("C1", "Où est la syllabe ?") }),
+        ("Lecture", new[] { ("R1", "Mots et images"), ("R3", "Memory"), ("R4", "Retrouver le mot"), ("R5", "Mot caché"), ("R6", "Silhouette du mot") }),
+        ("Décodage", new[] { ("D1", "Assembler un mot"), ("D2", "Couper en syllabes"), ("D4", "Méli-mélo") }),
+        ("Orthographe", new[] { ("O5", "Lettres en désordre") }),
+    };
+
+    public void Build(Screen screen, Host host)
+    {
+        SharedObjects.Ensure(host);
+        var root = Look.Canvas(host, "MenuSessionCanvas", 0);
+        Look.Backdrop(root);
+
+        var first = root.CreateChild("FirstScreen");
+        first.Transform.Stretch();
+        Look.ScreenTitle(first, MainMenuDirector.WhoAreYouText);
+
+        var gate = BuildGate(host);
+        var settings = root.AddComponent<SettingDefineExerciceManager>();
+        settings.settingWindow = BuildSettingsWindow(host, settings);
+
+        var editWindow = Look.Canvas(host, "NewUserWindow", EditWindowOrder);
+        var students = root.AddComponent<StudentsManager>();
+        var identification = root.AddComponent<IdentificationManager>(new IdentificationManager { ids = new Node[StudentCount] });
+
+        var row = first.CreateChild("Students");
+        Look.Place(row, new Vector2(0.5f, 0.5f), new Vector2(0, -50), new Vector2(1600, 760));
+        var buttons = new StudentButton[StudentCount];
+        for (int i = 0; i < StudentCount; i++)
+        {
+            int col = i % 4, line = i / 4;
+            var pos = new Vector2(-600 + col * 400, 185 - line * 370);
+            buttons[i] = BuildStudentButton(row, i, pos, editWindow, students);
+            identification.ids[i] = buttons[i].Node;
+        }
+
+        BuildEditWindow(editWindow, students, identification);
+        students.canvas = editWindow;
+        students.idMng = identification;
+        editWindow.SetActive(false);
+
+        BuildAdultButtons(first, settings);
+        var quit = Look.RoundIconButton(first, "Quit", Icon.Cross, Look.HelpButtonSize, new Color(0.62f, 0.62f, 0.66f, 1));
+        Look.Place(quit.Node, new Vector2(0, 1), new Vector2(Look.Margin + 60, -Look.Margin - 60), new Vector2(120, 120));
+
+        var infos = Look.Label(root, "InfosText", "", Look.TitleSize, Look.TextColor, TextAnchor.MiddleCenter, bold: true);
+        Look.Place(infos.Node, new Vector2(0.5f, 0.5f), new Vector2(0, 60), new Vector2(1400, 120));
+        var loading = Look.Label(root, "LoadingText", "• • •", Look.ChildWordSize, UsedColor.blue, TextAnchor.MiddleCenter, bold: true);
+        Look.Place(loading.Node, new Vector2(0.5f, 0.5f), new Vector2(0, -80), new Vector2(600, 140));
+        loading.Node.SetActive(false);
+
+        var (slotsA, slotsB, totems) = BuildSessionSlots(root);
+
+        var director = new MainMenuDirector
+        {
+            firstScreen = first, secondScreenA = slotsA, secondScreenB = slotsB, totems = totems,
+            infosText = infos, loadingText = loading, settingDefineExercice = settings, identificationMng = identification,
+        };
+        foreach (var t in totems) t.GetComponent<MainMenuTotemIdentifier>().director = director;
+        foreach (var b in buttons) b.mainMenuDirector = director;
+        quit.OnClick.AddListener(director.QuitApps);
+        root.AddComponent(director);
+        _ = gate;
+    }
+
+    // Student row ------------------------------------------------------------------------------------
+
+    private static StudentButton BuildStudentButton(Node row, int i, Vector2 pos, Node editWindow, StudentsManager students)
+    {
+        var n = row.CreateChild(StudentPrefix + i);
+        Look.Place(n, new Vector2(0.5f, 0.5f), pos, new Vector2(StudentDiameter, StudentDiameter));
+        var img = n.AddComponent<Image>();
+        img.Shape = ShapeKind.Ellipse;
+        img.Color = UsedColor.lightGrey;
+        img.OutlineWidth = 10;
+        img.OutlineColor = Color.White;
+        img.Shadow = true;
+        var button = n.AddComponent<Button>();
+        button.TargetGraphic = img;
+
+        var initial = Look.Label(n, "Initial", "", 130, Color.White, TextAnchor.MiddleCenter, bold: true);
+        var plus = Look.DrawIcon(n, Icon.Plus, Color.White, 0.42f);
+        plus.Name = "PlusIcon";
+
+        var nameHolder = n.CreateChild("NameHolder");
+        Look.Place(nameHolder, new Vector2(0.5f, 0), new Vector2(0, -58), new Vector2(380, 84));
+        var label = Look.Label(nameHolder, "Name", "+", 56, Look.TextColor, TextAnchor.MiddleCenter, bold: true);
+        label.Wrap = false;
+
+        var sb = n.AddComponent<StudentButton>();
+        sb.id = i;
+        sb.background = img;
+        sb.label = label;
+        sb.newUserWindow = editWindow;
+        sb.studentMng = students;
+        button.OnClick.AddListener(sb.OnClick);
+        var press = n.AddComponent<LongPressEventTrigger>();
+        press.onLongPress.AddListener(sb.OnLongClick);
+        var face = n.AddComponent<StudentButtonFace>();
+        face.button = sb;
+        face.initial = initial;
+        face.plus = plus;
+        return sb;
+    }
+
+    private static void BuildAdultButtons(Node first, SettingDefineExerciceManager settings)
+    {
+        var gear = Look.RoundIconButton(first, "SettingsGear", Icon.Gear, Look.HelpButtonSize, Look.Accent, settings.AddFunctionToParentaleGate);
+        Look.Place(gear.Node, new Vector2(1, 1), new Vector2(-Look.Margin - 60, -Look.Margin - 60), new Vector2(120, 120));
+
+        var lockNode = first.CreateChild("LockButton");
+        Look.Place(lockNode, new Vector2(1, 1), new Vector2(-Look.Margin - 60 - 160, -Look.Margin - 60), new Vector2(120, 120));
+        var lockImg = lockNode.AddComponent<Image>();
+        lockImg.Shape = ShapeKind.Ellipse;
+        lockImg.Color = Color.White;
+        lockImg.OutlineWidth = 6;
+        lockImg.OutlineColor = Color.White;
+        lockImg.Shadow = true;
+        var lockButton = lockNode.AddComponent<Button>();
+        lockButton.TargetGraphic = lockImg;
+        var open = LockFace(lockNode, "Unlocked", UsedColor.lightGrey, raised: true);
+        var closed = LockFace(lockNode, "Locked", UsedColor.orange, raised: false);
+        var lockMng = lockNode.AddComponent<LockIdManager>();
+        lockMng.state = new[] { open, closed };
+        lockButton.OnClick.AddListener(lockMng.AddLockFunction);
+    }
+
+    private static Node LockFace(Node parent, string name, Color color, bool raised)
+    {
+        var face = parent.CreateChild(name);
+        face.Transform.Stretch();
+        var disc = face.AddComponent<Image>();
+        disc.Shape = ShapeKind.Ellipse;
+        disc.Color = color;
+        disc.RaycastTarget = false;
+        var icon = Look.DrawIcon(face, Icon.Lock, Color.White, 0.54f);
+        // An open lock: the shackle lifted above the body.
+        if (raised && icon.ChildCount > 0) icon.GetChild(0).Transform.AnchoredPosition = new Vector2(12, 14);
+        return face;
+    }
+
+    // Edit window -------------------------------------------------------------------------------------
+
+    private static void BuildEditWindow(Node window, StudentsManager students, IdentificationManager identification)
+    {
+        var shade = Look.Shade(window);
+        var panel = Look.Panel(window, WindowInputName, new Vector2(1420, 800));
+        panel.AddComponent<InputFieldSlideScreen>();
+        var anim = window.AddComponent<AnimationOpenWindow>();
+        anim.window = panel;
+        anim.parentToInactive = window;
+        anim.timeTakenDuringLerp = 0.35f;
+        var shadeButton = shade.AddComponent<Button>();
+        shadeButton.Transition = Transition.None;
+        shadeButton.OnClick.AddListener(students.CancelEdit);
+
+        var fieldNode = panel.CreateChild("NameField");
+        Look.Place(fieldNode, new Vector2(0.5f, 1), new Vector2(0, -190), new Vector2(900, 170));
+        var fieldBg = fieldNode.AddComponent<Image>();
+        fieldBg.Color = UsedColor.pink;
+        fieldBg.CornerRadius = 40;
+        fieldBg.OutlineWidth = 8;
+        fieldBg.OutlineColor = Color.White;
+        fieldBg.Shadow = true;
+        var field = fieldNode.AddComponent<InputField>();
+        field.TargetGraphic = fieldBg;
+        var typed = Look.Label(fieldNode, "Typed", "", 80, Color.White, TextAnchor.MiddleCenter, bold: true);
+        typed.Wrap = false;
+        var placeholder = Look.Label(fieldNode, "Placeholder", "Prénom", 64, Color.White.WithAlpha(0.7f), TextAnchor.MiddleCenter, bold: false);
+        placeholder.Italic = true;
+        field.TextComponent = typed;
+        field.Placeholder = placeholder;
+        field.CaretColor = Color.White;
+        field.CaretWidth = 6;
+        var guard = fieldNode.AddComponent<NameFieldGuard>();
+        guard.field = field;
+        guard.frame = fieldBg;
+        var focused = fieldNode.AddComponent<InputFieldFocused>();
+        focused.inputField = field;
+
+        var swatches = panel.CreateChild("Swatches");
+        Look.Place(swatches, new Vector2(0.5f, 0.5f), new Vector2(0, 10), new Vector2(1280, 130));
+        for (int i = 0; i < Swatches.Length; i++)
+        {
+            var s = swatches.CreateChild("Swatch" + i);
+            Look.Place(s, new Vector2(0.5f, 0.5f), new Vector2(-560 + i * 160, 0), new Vector2(120, 120));
+            var img = s.AddComponent<Image>();
+            img.Shape = ShapeKind.Ellipse;
+            img.Color = Swatches[i];
+            img.OutlineWidth = 6;
+            img.OutlineColor = Color.White;
+            img.Shadow = true;
+            var b = s.AddComponent<Button>();
+            b.TargetGraphic = img;
+            var tag = s.AddComponent<StudentTag>();
+            tag.picture = fieldBg;
+            b.OnClick.AddListener(() => tag.SetColor(s));
+        }
+
+        var validate = Look.RoundIconButton(panel, "Validate", Icon.Check, 170, UsedColor.blue, students.ApplyNewValues);
+        Look.Place(validate.Node, new Vector2(0.5f, 0), new Vector2(250, 150), new Vector2(170, 170));
+        var erase = Look.TextButton(panel, "Erase", "Effacer", new Vector2(300, 130), UsedColor.orange, students.AddErasePlayerFunctionToParentaleGate, Look.ButtonSize);
+        Look.Place(erase.Node, new Vector2(0.5f, 0), new Vector2(-250, 150), new Vector2(300, 130));
+        var close = Look.RoundIconButton(panel, "CloseEdit", Icon.Cross, 120, UsedColor.lightGrey, students.CancelEdit);
+        Look.Place(close.Node, new Vector2(1, 1), new Vector2(-100, -100), new Vector2(120, 120));
+
+        students.inputField = field;
+        students.inputBackground = fieldBg;
+        students.eraseBtn = erase;
+        _ = identification;
+    }
+
+    public const string WindowInputName = InputFieldSlideScreen.WindowName;
+
+    // Parental gate -----------------------------------------------------------------------------------
+
+    private static ParentalGateManager BuildGate(Host host)
+    {
+        var window = Look.Canvas(host, "ParentalGate", GateWindowOrder);
+        var shade = Look.Shade(window);
+        var panel = Look.Panel(window, "GatePanel", new Vector2(1440, 720));
+        var gate = window.AddComponent<ParentalGateManager>();
+        gate.window = window;
+        var anim = window.AddComponent<AnimationOpenWindow>();
+        anim.window = panel;
+        anim.parentToInactive = window;
+        anim.timeTakenDuringLerp = 0.35f;
+        var shadeButton = shade.AddComponent<Button>();
+        shadeButton.Transition = Transition.None;
+        shadeButton.OnClick.AddListener(gate.QuitGate);
+
+        var who = Look.Label(panel, "ForAdults", "Pour les adultes", Look.AdultSize, UsedColor.darkBlue, TextAnchor.MiddleCenter, bold: true);
+        Look.Place(who.Node, new Vector2(0.5f, 1), new Vector2(0, -80), new Vector2(900, 60));
+        var question = Look.Label(panel, "Question", "", Look.ChildWordSize, Look.TextColor, TextAnchor.MiddleCenter, bold: true);
+        Look.Place(question.Node, new Vector2(0.5f, 1), new Vector2(0, -230), new Vector2(900, 140));
+        gate.CalculField = question;
+
+        var buttons = new List<ParentalGateButton>();
+        for (int i = 0; i < GateAnswers.Length; i++)
+        {
+            int value = GateAnswers[i];
+            var b = Look.TextButton(panel, "Answer" + value, value.ToString(System.Globalization.CultureInfo.InvariantCulture), new Vector2(180, 140), UsedColor.blue, null, 64);
+            Look.Place(b.Node, new Vector2(0.5f, 0), new Vector2(-550 + i * 220, 180), new Vector2(180, 140));
+            var answer = b.Node.AddComponent<ParentalGateButton>();
+            answer.mng = gate;
+            answer.value = value;
+            b.OnClick.AddListener(answer.OnClick);
+            buttons.Add(answer);
+        }
+        gate.buttons = buttons.ToArray();
+        var close = Look.RoundIconButton(panel, "CloseGate", Icon.Cross, 120, UsedColor.lightGrey, gate.QuitGate);
+        Look.Place(close.Node, new Vector2(1, 1), new Vector2(-100, -100), new Vector2(120, 120));
+        window.SetActive(false);
+        return gate;
+    }
+
+    // Settings window ---------------------------------------------------------------------------------
+
+    private static Node BuildSettingsWindow(Host host, SettingDefineExerciceManager settings)
+    {
+        var window = Look.Canvas(host, "SettingsWindow", SettingsWindowOrder);
+        Look.Shade(window);
+        var panel = Look.Panel(window, "SettingsPanel", new Vector2(1800, 980));
+        var title = Look.Label(panel, "SettingsTitle", "Exercices proposés", 52, Look.TextColor, TextAnchor.MiddleCenter, bold: true);
+        Look.Place(title.Node, new Vector2(0.5f, 1), new Vector2(0, -70), new Vector2(1200, 80));
+
+        // Three columns: listening, reading, then decoding above spelling.
+        var places = new[] { (0, 0f), (1, 0f), (2, 0f), (2, 4 * RowStep + 30) };
+        for (int g = 0; g < SettingGroups.Length; g++)
+        {
+            var (group, members) = SettingGroups[g];
+            var column = panel.CreateChild("Group" + g);
+            column.Transform.AnchorMin = new Vector2(0, 1);
+            column.Transform.AnchorMax = new Vector2(0, 1);
+            column.Transform.Pivot = new Vector2(0, 1);
+            column.Transform.SizeDelta = new Vector2(540, (members.Length + 1) * RowStep);
+            column.Transform.AnchoredPosition = new Vector2(50 + places[g].Item1 * 580, -140 - places[g].Item2);
+            var groupToggle = SettingToggle(column, "All" + group, group, 0, bold: true);
+            var allDefine = groupToggle.Node.AddComponent<SettingToggleDefine>();
+            allDefine.name = string.Join(" ", members.Select(m => m.Code));
+            allDefine.exerciceManager = settings;
+            allDefine.toggle = groupToggle;
+            allDefine.showsSwitch = false;
+            var memberToggles = new List<Toggle>();
+            for (int m = 0; m < members.Length; m++)
+            {
+                var t = SettingToggle(column, "Toggle" + members[m].Code, members[m].Code + "  " + members[m].Label, 1 + m, bold: false);
+                var define = t.Node.AddComponent<SettingToggleDefine>();
+                define.name = members[m].Code;
+                define.exerciceManager = settings;
+                define.toggle = t;
+                memberToggles.Add(t);
+            }
+            var status = groupToggle.Node.AddComponent<SettingAllToggleStatus>();
+            status.toggle = groupToggle;
+            status.exercicesStatus = memberToggles.ToArray();
+        }
+
+        var prefs = panel.CreateChild("Preferences");
+        prefs.Transform.AnchorMin = new Vector2(0, 0);
+        prefs.Transform.AnchorMax = new Vector2(0, 0);
+        prefs.Transform.Pivot = new Vector2(0, 0);
+        prefs.Transform.SizeDelta = new Vector2(1300, 100);
+        prefs.Transform.AnchoredPosition = new Vector2(50, 60);
+        PreferenceToggle(prefs, "ToggleConsignes", "Consignes orales", Students.PreferenceKeys.Consignes, 0);
+        PreferenceToggle(prefs, "ToggleRMots", "Lecture des mots", Students.PreferenceKeys.RMots, 640);
+
+        var close = Look.RoundIconButton(panel, "CloseSettings", Icon.Check, 150, UsedColor.blue, settings.CloseSettingWindow);
+        Look.Place(close.Node, new Vector2(1, 0), new Vector2(-130, 110), new Vector2(150, 150));
+        var anim = window.AddComponent<AnimationOpenWindow>();
+        anim.window = panel;
+        anim.parentToInactive = window;
+        anim.timeTakenDuringLerp = 0.35f;
+        window.SetActive(false);
+        return window;
+    }
+
+    private const float RowStep = 88;
+
+    /// <summary>A toggle row: a rounded box with a check, and its label; row <paramref name="line"/> from the top.</summary>
+    private static Toggle SettingToggle(Node column, string name, string text, int line, bool bold)
+    {
+        var n = column.CreateChild(name);
+        n.Transform.AnchorMin = new Vector2(0, 1);
+        n.Transform.AnchorMax = new Vector2(1, 1);
+        n.Transform.Pivot = new Vector2(0.5f, 1);
+        n.Transform.SizeDelta = new Vector2(0, RowStep - 8);
+        n.Transform.AnchoredPosition = new Vector2(0, -line * RowStep);
+        return MakeToggle(n, text, bold);
+    }
+
+    private static Toggle MakeToggle(Node n, string text, bool bold)
+    {
+        var hit = n.AddComponent<Image>();
+        hit.Color = bold ? new Color(0.13f, 0.66f, 0.73f, 0.12f) : Color.Clear;
+        hit.CornerRadius = 20;
+        var box = n.CreateChild("Box");
+        box.Transform.SetAnchor(0, 0.5f);
+        box.Transform.Pivot = new Vector2(0, 0.5f);
+        box.Transform.SizeDelta = new Vector2(68, 68);
+        box.Transform.AnchoredPosition = new Vector2(8, 0);
+        var boxImg = box.AddComponent<Image>();
+        boxImg.Color = Color.White;
+        boxImg.CornerRadius = 16;
+        boxImg.OutlineWidth = 5;
+        boxImg.OutlineColor = UsedColor.blue;
+        boxImg.RaycastTarget = false;
+        var check = box.CreateChild("Check");
+        check.Transform.Stretch(6, 6, 6, 6);
+        var checkImg = check.AddComponent<Image>();
+        checkImg.Color = UsedColor.blue;
+        checkImg.CornerRadius = 10;
+        checkImg.RaycastTarget = false;
+        Look.DrawIcon(check, Icon.Check, Color.White, 0.8f);
+        var label = Look.Label(n, "Label", text, 36, Look.TextColor, TextAnchor.MiddleLeft, bold);
+        label.Node.Transform.Stretch(92, 0, 0, 0);
+        label.Wrap = false;
+        var toggle = n.AddComponent<Toggle>();
+        toggle.TargetGraphic = boxImg;
+        toggle.Checkmark = checkImg;
+        toggle.SetIsOnWithoutNotify(true);
+        return toggle;
+    }
+
+    private static void PreferenceToggle(Node parent, string name, string text, string key, float x)
+    {
+        var n = parent.CreateChild(name);
+        n.Transform.AnchorMin = new Vector2(0, 0);
+        n.Transform.AnchorMax = new Vector2(0, 0);
+        n.Transform.Pivot = new Vector2(0, 0);
+        n.Transform.SizeDelta = new Vector2(600, 100);
+        n.Transform.AnchoredPosition = new Vector2(x, 0);
+        var t = MakeToggle(n, text, bold: true);
+        var v = n.AddComponent<SettingExerciceInfosValue>();
+        v.prefId = key;
+        v.toggle = t;
+    }
+
+    // Session slots -----------------------------------------------------------------------------------
+
+    /// <summary>The numbered session slots (no way in from this screen's design: the students are the way in).</summary>
+    private static (Node a, Node b, Node[] totems) BuildSessionSlots(Node root)
+    {
+        var a = root.CreateChild("SecondScreenA");
+        a.Transform.Stretch();
+        var panel = Look.Panel(a, "SlotsPanel", new Vector2(1700, 700), new Vector2(0, -60));
+        var totems = new Node[Students.SessionsFile.SlotCount];
+        for (int i = 0; i < totems.Length; i++)
+        {
+            var t = panel.CreateChild("Totem" + i);
+            Look.Place(t, new Vector2(0.5f, 0.5f), new Vector2(-735 + (i % 8) * 210, 150 - (i / 8) * 230), new Vector2(150, 150));
+            var bg = t.AddComponent<Image>();
+            bg.Shape = ShapeKind.Ellipse;
+            bg.Color = Color.White;
+            var mark = t.CreateChild("Mark");
+            mark.Transform.Stretch(10, 10, 10, 10);
+            var markImg = mark.AddComponent<Image>();
+            markImg.Shape = ShapeKind.Ellipse;
+            markImg.RaycastTarget = false;
+            Look.Label(t, "Number", i.ToString(System.Globalization.CultureInfo.InvariantCulture), 56, Color.White, TextAnchor.MiddleCenter, bold: true);
+            var b = t.AddComponent<Button>();
+            b.TargetGraphic = bg;
+            var id = t.AddComponent<MainMenuTotemIdentifier>();
+            id.id = i;
+            id.totemPicture = markImg;
+            id.background = bg;
+            id.button = b;
+            b.OnClick.AddListener(id.selectTotem);
+            totems[i] = t;
+        }
+        var back = Look.RoundIconButton(a, "SlotsBack", Icon.Back, Look.BackButtonSize, Look.Action);
+        Look.Place(back.Node, new Vector2(0, 1), new Vector2(Look.Margin + 70, -Look.Margin - 70), new Vector2(140, 140));
+
+        // Shown over the slots when a returning student picks a slot in use.
+        var b2 = root.CreateChild("SecondScreenB");
+        b2.Transform.Stretch();
+        a.Tag = RoleTags.SecondScreen;
+        var second = a.AddComponent<seconndScreenDirector>();
+        var play = Look.RoundIconButton(a, "SlotPlay", Icon.Play, 170, UsedColor.blue);
+        Look.Place(play.Node, new Vector2(1, 0), new Vector2(-Look.Margin - 100, Look.Margin + 100), new Vector2(170, 170));
+        second.PlayBtn = play.Node;
+        play.Node.SetActive(false);
+        var erase = Look.TextButton(a, "EraseSession", "Effacer", new Vector2(300, 130), UsedColor.orange);
+        Look.Place(erase.Node, new Vector2(0, 0), new Vector2(Look.Margin + 170, Look.Margin + 80), new Vector2(300, 130));
+
+        a.SetActive(false);
+        b2.SetActive(false);
+        back.OnClick.AddListener(() => root.GetComponent<MainMenuDirector>()?.BackToMainMenuScreen());
+        erase.OnClick.AddListener(() => root.GetComponent<MainMenuDirector>()?.EraseSession());
+        play.OnClick.AddListener(() => root.GetComponent<MainMenuDirector>()?.LaunchGame());
+        return (a, b2, totems);
+    }
+}

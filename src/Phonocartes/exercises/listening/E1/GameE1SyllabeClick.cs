@@ -1,0 +1,90 @@
+using System.Collections;
+using Phonocartes.Framework;
+using Platform;
+using Platform.Input;
+using Platform.UI;
+
+namespace Phonocartes.Exercises.Listening.E1;
+
+/// <summary>The row of syllable bubbles of E1: how many are lit is the child's answer.</summary>
+public sealed class GameE1SyllabeClick : Component
+{
+    /// <summary>The syllable bubbles, in order (screen design).</summary>
+    public List<GameE1SyllabeClickBtn> syllabe = new();
+    /// <summary>Number of bubbles lit.</summary>
+    public int count;
+
+    protected override void Start() => count = 0;
+
+    public void increaseNumberOfSyllabe() => count++;
+    public void decreaseNumberOfSyllabe() => count--;
+
+    /// <summary>The lit bubbles turn orange for a moment after a wrong count; they stay lit.</summary>
+    public void ShowWrong()
+    {
+        StopAllSequences();
+        StartSequence(Wrong());
+    }
+
+    private IEnumerator Wrong()
+    {
+        foreach (var b in syllabe) if (b != null && b.clicked) b.ShowWrong();
+        yield return Wait.Seconds(AnswerFeedback.Duration);
+        foreach (var b in syllabe) if (b != null) b.ShowImage(b.clicked);
+    }
+
+    /// <summary>Every bubble unlit, the count back to 0.</summary>
+    public void freeChilds()
+    {
+        StopAllSequences();
+        foreach (var b in syllabe)
+        {
+            if (b == null) continue;
+            b.clicked = false;
+            b.ShowImage(false);
+        }
+        count = 0;
+    }
+}
+
+/// <summary>One syllable bubble: a tap lights it or puts it out.</summary>
+public sealed class GameE1SyllabeClickBtn : Component, IPointerClickHandler
+{
+    /// <summary>Pictures of the lit and unlit bubble, and of a lit one after a wrong count (screen design).</summary>
+    public Sprite touch, untouch, wrong;
+    public bool clicked;
+    public GameE1SyllabeClick master;
+    public Image image;
+
+    protected override void Awake() => image ??= GetComponent<Image>();
+
+    public void OnPointerClick(PointerEventData e) => btnClick();
+
+    public void btnClick()
+    {
+        if (clicked)
+        {
+            ShowImage(false);
+            clicked = false;
+            if (master != null) master.count += -1;
+        }
+        else
+        {
+            ShowImage(true);
+            clicked = true;
+            if (master != null) master.count += 1;
+        }
+    }
+
+    internal void ShowWrong()
+    {
+        image ??= GetComponent<Image>();
+        if (image != null && wrong != null) image.Sprite = wrong;
+    }
+
+    internal void ShowImage(bool lit)
+    {
+        image ??= GetComponent<Image>();
+        if (image != null) image.Sprite = lit ? touch : untouch;
+    }
+}

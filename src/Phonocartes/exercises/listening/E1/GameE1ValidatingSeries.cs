@@ -1,0 +1,58 @@
+using System.Collections;
+using Phonocartes.Content;
+using Phonocartes.Core;
+using Phonocartes.Framework;
+using Platform;
+
+namespace Phonocartes.Exercises.Listening.E1;
+
+/// <summary>E1's validate button: the number of lit bubbles against the word's written syllables.</summary>
+public sealed class GameE1ValidatingSeries : Component
+{
+    public GameE1SyllabeClick master;
+    public MainGame mg;
+    public WordLoader loader;
+    public GameBubbleProgress progress;
+    /// <summary>The picture card's outline shows each answer (screen design).</summary>
+    public AnswerFeedback feedback;
+
+    /// <summary>True while the step is moving on after a right answer (a second press is then ignored).</summary>
+    public bool IsMovingOn { get; private set; }
+
+    protected override void Start()
+    {
+        mg = Host.FindWithTag(RoleTags.God)?.GetComponent<MainGame>();
+        loader ??= Host.FindWithTag(RoleTags.Loader)?.GetComponent<WordLoader>();
+        progress ??= Host.FindWithTag(RoleTags.Bubble)?.GetComponent<GameBubbleProgress>();
+    }
+
+    public void btnClick()
+    {
+        var word = progress?.CurrentWord;
+        if (word == null || master == null || IsMovingOn) return;
+        if (master.count == word.nbSyllabe)
+        {
+            progress.Source.Clip = word.sound;
+            feedback?.ShowRight();
+            StartSequence(Wait());
+        }
+        else
+        {
+            progress.noError = false;
+            var sound = mg?.sndManager?.SoundError;
+            if (sound != null) progress.Source.PlayOneShot(sound);
+            feedback?.ShowWrong();
+            master.ShowWrong();
+        }
+    }
+
+    private IEnumerator Wait()
+    {
+        IsMovingOn = true;
+        yield return Platform.Wait.Seconds(0.2f);
+        master.freeChilds();
+        progress.NextPictures();
+        IsMovingOn = false;
+        if (progress.picture != null && progress.picture.ActiveSelf) progress.readWords();
+    }
+}

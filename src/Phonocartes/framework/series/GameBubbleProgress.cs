@@ -1,0 +1,366 @@
+using System.Collections;
+using Phonocartes.Content;
+using Phonocartes.Core;
+using Phonocartes.Students;
+using Platform;
+using Platform.Audio;
+using Platform.UI;
+
+namespace Phonocartes.Framework;
+
+/// <summary>
+/// The series controller of an exercise screen (role tag "Bubble"): how many steps, in which order, which word is
+/// current, the row of progress bubbles, second chances and spare words, the spoken introduction, words read
+/// aloud, and the validation button once every bubble is filled. Exercises read the current word here and end
+/// each step with <see cref="NextPictures"/> or <see cref="NextStep"/>.
+/// </summary>
+public sealed class GameBubbleProgress : Component
+{
+    public const int StartPriority = -100;
+
+    // Screen design ------------------------------------------------------------------------------
+    public Node[] bubbleGos = Array.Empty<Node>();
+    public AudioSource[] soundSources = Array.Empty<AudioSource>();
+    public Node validatingBtn;
+    public WordLoader wordLoader;
+    public GameWordCreation creation;
+    public Sprite empty, middle, full;
+    public Node E1PlayCanvas;
+    public Node picture, goWords;
+    public Node checkBtn;
+    /// <summary>The O2 letter puzzle's parent, shown when part 1 of the parameters is "p".</summary>
+    public Node puzzleParent;
+    /// <summary>The zone of possible places of the movable labels, when the exercise has one.</summary>
+    public PossibilitiesManager zonePossibilities;
+
+    // Series state -------------------------------------------------------------------------------
+    public MainGame mg;
+    public int bubbleIndex;
+    public int startWords;
+    public bool noError = true;
+    public List<int> lindex = new();
+    public List<List<int>> lindexes = new();
+    public List<int> d1ScreenList = new();
+    public AudioClip instructions;
+    public AudioClip soundPhoneme;
+    public bool isHidden;
+    public int maxLength;
+    public AudioClip d1DestSound;
+    /// <summary>The movable label selected by a tap; null when none.</summary>
+    public IMovableLabel selectedLabel;
+    public int error, correct;
+    public bool d1ChangeWord;
+    public bool nextWord;
+    public Dictionary<string, Action<string>> dInitializerFunction;
+    public List<int> alreadyAdded = new();
+    public List<Word> lTmp = new();
+    public bool updateSource = true;
+    /// <summary>Random source of the group initializers; the host's by default.</summary>
+    public IRandomSource random;
+
+    private int _index;
+    private AudioSource _source;
+
+    public GameBubbleProgress() { StartOrder = StartPriority; }
+
+    /// <summary>Codes whose steps are groups of words kept in <see cref="lindexes"/>.</summary>
+    public static bool IsGroupExercise(string code) => code is "E3" or "E4" or "E7" or "D4" or "R1" or "R3";
+
+    public string ExerciceCode => wordLoader?.exerciceCode ?? string.Empty;
+    public string Parameters => wordLoader?.exerciceMng?.parameters ?? string.Empty;
+    public bool IsGenericParams => wordLoader?.exerciceMng?.IsGenericParams ?? false;
+
+    /// <summary>This object's audio player (added when the design gave none).</summary>
+    public AudioSource Source => _source ??= GetComponent<AudioSource>() ?? Node.AddComponent<AudioSource>();
+
+    /// <summary>The current position in <see cref="lindex"/>, or in <see cref="lindexes"/> for group exercises.</summary>
+    public int Index
+    {
+        get => _index;
+        set
+        {
+            if (value == _index) return;
+            int count = IsGroupExercise(ExerciceCode) ? lindexes.Count : lindex.Count;
+            _index = value > count ? 0 : value < 0 ? count : value;
+        }
+    }
+
+    /// <summary>The current word of a single-word exercise, or null when there is none.</summary>
+    public Word CurrentWord
+    {
+        get
+        {
+            var words = wordLoader?.wordsInfos;
+            if (words == null || _index < 0 || _index >= lindex.Count) return null;
+            int p = lindex[_index];
+            return p >= 0 && p < words.Length ? words[p] : null;
+        }
+    }
+
+    /// <summary>The current group of a group exercise, or null.</summary>
+    public List<int> CurrentGroup => _index >= 0 && _index < lindexes.Count ? lindexes[_index] : null;
+
+    /// <summary>True once every bubble in play is filled.</summary>
+    public bool IsComplete => startWords > 0 && bubbleIndex >= startWords;
+
+    protected override void Awake()
+    {
+        dInitializerFunction = SeriesInitializers.CreateTable(this);
+        var r = Host.Assets.LoadSound(AssetLoader.ToFileUrl(Path.Combine(MainGame.ResourceFolder(Host), "cons_" + ExerciceCode + ".mp3")));
+        instructions = r.Succeeded ? r.Asset : null;
+    }
+
+    protected override void Start()
+    {
+        _index = 0;
+        mg = Host.FindWithTag(RoleTags.God)?.GetComponent<MainGame>();
+        random ??= new PlatformRandomSource(Host.Random);
+        lindexes = new List<List<int>>();
+        string code = ExerciceCode;
+
+        if (IsGenericParams && wordLoader?.wordsInfos != null) wordLoader.wordsInfos.Shuffle(random);
+
+        soundPhoneme = mg?.cardInfos?.AudioClip as AudioClip ?? mg?.defaultClip ?? Host.Assets.DefaultClip;
+
+        if (dInitializerFunction.TryGetValue(code, out var init))
+        {
+            try { init(code); }
+            catch (NotSupportedException e) { Log.Error(e.Message); }
+        }
+
+        if (Prefs(PreferenceKeys.Consignes) < 0) StartSequence(Introduction());
+        else
+        {
+            if (instructions != null) Source.PlayOneShot(instructions);
+            if (code == "E1") soundPhoneme = CurrentWord?.sound;
+            StartSequence(Introduction());
+        }
+
+        if (soundSources == null || soundSources.Length == 0) UpdateSoundSources();
+
+        if (code == "O2" && ExerciseParameters.Part(Parameters, 1) == "p") puzzleParent?.SetActive(true);
+    }
+
+    private int Prefs(string key) => Host.Preferences.GetInt(key, PreferenceKeys.DefaultOf(key));
+
+    /// <summary>Instructions, then the phoneme sound (exercises on a phoneme), then the play area and the first word.</summary>
+    private IEnumerator Introduction()
+    {
+        string code = ExerciceCode;
+        bool spoken = instructions != null && Prefs(PreferenceKeys.Consignes) >= 0;
+        yield return Wait.Seconds(spoken ? instructions.Length + 0.5f : 0f);
+        if (code is "E2" or "E3" or "E4" or "E5" or "C1")
+        {
+            if (soundPhoneme != null) Source.PlayOneShot(soundPhoneme);
+            yield return Wait.Seconds((soundPhoneme?.Length ?? 0f) + 1f);
+        }
+        else yield return Wait.Seconds(1f);
+
+        if (code is not ("E5" or "C1")) E1PlayCanvas?.SetActive(true);
+        if (code is "E1" or "E2" or "R4" or "R6") readWords();
+        else if (code == "D1") readWordsMainWord();
+        updateSource = true;
+    }
+
+    /// <summary>True while the introduction has not yet shown the play area.</summary>
+    public bool IntroductionRunning => E1PlayCanvas != null && !E1PlayCanvas.ActiveSelf;
+
+    // Bubbles --------------------------------------------------------------------------------------
+
+    /// <summary>Shows the empty picture on bubble <paramref name="i"/>.</summary>
+    public void OpenBubble(int i) => SetBubble(i, empty);
+
+    private void SetBubble(int i, Sprite sprite)
+    {
+        if (bubbleGos == null || i < 0 || i >= bubbleGos.Length || bubbleGos[i] == null) return;
+        bubbleGos[i].SetActive(true);
+        var img = bubbleGos[i].GetComponent<Image>();
+        if (img != null) img.Sprite = sprite;
+    }
+
+    /// <summary>The picture bubble <paramref name="i"/> shows, or null when it is not open.</summary>
+    public Sprite BubbleSprite(int i)
+    {
+        if (bubbleGos == null || i < 0 || i >= bubbleGos.Length || bubbleGos[i] == null || !bubbleGos[i].ActiveSelf) return null;
+        return bubbleGos[i].GetComponent<Image>()?.Sprite;
+    }
+
+    /// <summary>Fills the current bubble (full when right first time, half otherwise); shows the validation button at the end.</summary>
+    public void UpdateProgression(bool state)
+    {
+        if (state) { SetBubble(bubbleIndex, full); correct++; }
+        else { SetBubble(bubbleIndex, middle); error++; }
+        if (bubbleIndex <= startWords - 1) bubbleIndex++;
+        if (bubbleIndex == startWords)
+        {
+            validatingBtn?.SetActive(true);
+            picture?.SetActive(false);
+            goWords?.SetActive(false);
+        }
+    }
+
+    // Step ends -----------------------------------------------------------------------------------
+
+    /// <summary>Ends the current step of a single-word exercise.</summary>
+    public void NextPictures()
+    {
+        var current = CurrentWord;
+        if (current != null)
+        {
+            if (noError && !current.error)
+            {
+                RemoveCurrent(lindex);
+                UpdateProgression(true);
+            }
+            else if (current.error)
+            {
+                RemoveCurrent(lindex);
+                UpdateProgression(false);
+            }
+            else
+            {
+                current.error = true;
+                FirstMistake(lindex.Count, () => lindex.Add(startWords - 1));
+            }
+        }
+        noError = true;
+        d1ChangeWord = true;
+        updateSource = true;
+    }
+
+    /// <summary>Ends the current step of a group exercise; the group's first word carries its error flag.</summary>
+    public void NextStep()
+    {
+        var group = CurrentGroup;
+        var words = wordLoader?.wordsInfos;
+        Word first = group != null && group.Count > 0 && words != null && group[0] >= 0 && group[0] < words.Length ? words[group[0]] : null;
+        string code = ExerciceCode;
+        if (first != null)
+        {
+            if (noError && !first.error)
+            {
+                int at = _index;
+                if (RemoveCurrent(lindexes) && code is "D1" or "R3") RemoveAtIfExists(d1ScreenList, at);
+                UpdateProgression(true);
+            }
+            else if (first.error)
+            {
+                int at = _index;
+                if (RemoveCurrent(lindexes) && code is "D1" or "R1" or "R3") RemoveAtIfExists(d1ScreenList, at);
+                UpdateProgression(false);
+            }
+            else
+            {
+                first.error = true;
+                FirstMistake(lindexes.Count, null);
+            }
+        }
+        noError = true;
+        updateSource = true;
+    }
+
+    private static void RemoveAtIfExists(List<int> list, int at)
+    {
+        if (at >= 0 && at < list.Count) list.RemoveAt(at);
+    }
+
+    // The last remaining item is never removed: the series ends by the bubble count.
+    private bool RemoveCurrent<T>(List<T> list)
+    {
+        if (list.Count <= 1) return false;
+        if (_index >= 0 && _index < list.Count) list.RemoveAt(_index);
+        if (_index >= list.Count) _index = 0;
+        return true;
+    }
+
+    private void FirstMistake(int count, Action addItem)
+    {
+        _index++;
+        if (_index >= count) _index = 0;
+        if (startWords < maxLength)
+        {
+            OpenBubble(startWords);
+            startWords++;
+            addItem?.Invoke();
+        }
+    }
+
+    // Words read aloud ---------------------------------------------------------------------------
+
+    /// <summary>Plays the current word's sound when words are read aloud ("RMots" above 0).</summary>
+    public void readWords()
+    {
+        if (Prefs(PreferenceKeys.RMots) <= 0) return;
+        var sound = CurrentWord?.sound;
+        if (sound == null) return;
+        Source.Clip = sound;
+        Source.Play();
+    }
+
+    /// <summary>Plays the D1 target word's sound when words are read aloud.</summary>
+    public void readWordsMainWord()
+    {
+        if (Prefs(PreferenceKeys.RMots) <= 0 || d1DestSound == null) return;
+        Source.Clip = d1DestSound;
+        Source.Play();
+    }
+
+    /// <summary>True when none of the watched audio players is playing (so a new sound will not overlap).</summary>
+    public bool isAnySoundSourcePlaying()
+    {
+        foreach (var s in soundSources ?? Array.Empty<AudioSource>())
+            if (s != null && !s.IsDestroyed && s.IsPlaying) return false;
+        return true;
+    }
+
+    /// <summary>Watches every audio player of the screen.</summary>
+    public void UpdateSoundSources() => soundSources = Host.FindComponents<AudioSource>();
+
+    /// <summary>E5: writes each syllable block's name into its text and centres it.</summary>
+    public void displayE5CorrectWord()
+    {
+        if (creation == null) return;
+        foreach (var child in creation.childs)
+        {
+            if (child == null || child.IsDestroyed || child.ChildCount == 0) continue;
+            var text = child.GetChild(0).GetComponent<Text>();
+            if (text == null) continue;
+            text.Value = child.Name;
+            text.Alignment = TextAnchor.MiddleCenter;
+        }
+    }
+
+    /// <summary>A tap on an area while a movable label is selected: drop on a "Box", home on a "Respawn"; the selection is cleared.</summary>
+    public void AreaCallClick(Node go)
+    {
+        var label = selectedLabel;
+        if (label == null || label.IsBeingDragged) return;
+        if (go != null && go.Tag == "Box") label.SuccessFunction(go);
+        else if (go != null && go.Tag == "Respawn") label.BackToDefaultArea(false);
+        label.ClearSelection();
+        selectedLabel = null;
+    }
+
+    protected override void Update()
+    {
+        if (updateSource)
+        {
+            UpdateSoundSources();
+            updateSource = false;
+        }
+        if (zonePossibilities != null && !zonePossibilities.IsDestroyed)
+            zonePossibilities.Node.SetActive(selectedLabel != null);
+    }
+}
+
+/// <summary>What the series controller needs from a movable label (the drag-and-drop exercises provide it).</summary>
+public interface IMovableLabel
+{
+    bool IsBeingDragged { get; }
+    /// <summary>The drop check of the current exercise on target <paramref name="go"/>.</summary>
+    void SuccessFunction(Node go);
+    /// <summary>To the free area when true, otherwise home at local position zero.</summary>
+    void BackToDefaultArea(bool isLifePosition);
+    /// <summary>Restores the label's look and empties the controller's selection.</summary>
+    void ClearSelection();
+}

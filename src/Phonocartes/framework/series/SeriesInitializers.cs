@@ -1,0 +1,65 @@
+using Phonocartes.Content;
+using Platform;
+
+namespace Phonocartes.Framework;
+
+/// <summary>How each exercise code prepares its series: the number of steps, the bubbles opened and the step order.</summary>
+public static class SeriesInitializers
+{
+    /// <summary>Codes played one word per step with <see cref="DefaultInit"/>.</summary>
+    public static readonly string[] DefaultCodes =
+        { "E1", "E2", "E5", "E6", "E8", "C1", "D2", "R2", "R4", "R5", "R6", "R7", "R8", "O1", "O2", "O5" };
+
+    /// <summary>Codes whose series are prepared by their own initializer (groups of words, or D1's fixed list).</summary>
+    public static readonly string[] OwnInitializerCodes = { "E3", "E4", "E7", "D1", "D4", "R1", "R3" };
+
+    /// <summary>The initializer table of a series controller, every code of the game mapped.</summary>
+    public static Dictionary<string, Action<string>> CreateTable(GameBubbleProgress s)
+    {
+        var table = new Dictionary<string, Action<string>>();
+        foreach (var code in DefaultCodes) table[code] = _ => DefaultInit(s);
+        foreach (var code in OwnInitializerCodes) table[code] = c => NotBuiltYet(c);
+        return table;
+    }
+
+    private static void NotBuiltYet(string code) =>
+        throw new NotSupportedException($"The series of exercise {code} (groups of words) is not built yet: its screen cannot be played.");
+
+    /// <summary>
+    /// One word per step. With a count b in part 0: b steps plus two spare words when the list has b + 2 words,
+    /// otherwise two words fewer than the list; the order is shuffled. Without a count every word is a step.
+    /// </summary>
+    public static void DefaultInit(GameBubbleProgress s)
+    {
+        int n = s.wordLoader?.wordsInfos?.Length ?? 0;
+        var (steps, max) = DefaultStepCounts(s.Parameters, n);
+        s.startWords = steps;
+        s.maxLength = max;
+        s.lindex = new List<int>();
+        for (int i = 0; i < s.startWords; i++)
+        {
+            s.OpenBubble(i);
+            s.lindex.Add(i);
+        }
+        if (s.IsGenericParams) s.lindex.Shuffle(s.random);
+        if (n == 0) Log.Warning($"Exercise {s.ExerciceCode} has no word to play.");
+    }
+
+    /// <summary>
+    /// (steps, most steps) of a one-word-per-step series of <paramref name="n"/> words. A list too short to keep
+    /// two spares still plays every word it has, at least one step, rather than a series that can never end.
+    /// </summary>
+    public static (int Steps, int Max) DefaultStepCounts(string parameters, int n)
+    {
+        if (n <= 0) return (0, 0);
+        if (ExerciseParameters.Count(parameters) is not int count) return (n, n);
+        int b = Math.Max(count, 1);
+        int steps = n >= b + 2 ? b : n - 2;
+        if (steps < 1) return (n, n);
+        return (steps, steps + 2);
+    }
+
+    /// <summary>True when <paramref name="value"/> occurs anywhere in the concatenation of <paramref name="tab"/>.</summary>
+    public static bool TabContains(IEnumerable<string> tab, string value) =>
+        value != null && string.Concat(tab ?? Array.Empty<string>()).Contains(value, StringComparison.Ordinal);
+}

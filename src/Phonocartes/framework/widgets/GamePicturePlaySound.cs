@@ -1,0 +1,84 @@
+using Phonocartes.Content;
+using Phonocartes.Core;
+using Platform;
+using Platform.Audio;
+using Platform.Input;
+using Platform.UI;
+
+namespace Phonocartes.Framework;
+
+/// <summary>
+/// A word picture that speaks when tapped. It takes the current word's name, and while that word's picture or
+/// sound is a fallback it shows the word's name in red over itself, so an adult sees what is missing.
+/// </summary>
+public sealed class GamePicturePlaySound : Component, IPointerClickHandler, IPointerUpHandler
+{
+    public const string NoticeName = "MissingResourceNotice";
+
+    public GameBubbleProgress bubble;
+    public WordLoader loader;
+    public AudioSource source;
+    /// <summary>The missing-resource notice while it is shown.</summary>
+    public Text popUp;
+
+    protected override void Start()
+    {
+        bubble ??= Host.FindWithTag(RoleTags.Bubble)?.GetComponent<GameBubbleProgress>();
+        loader ??= Host.FindWithTag(RoleTags.Loader)?.GetComponent<WordLoader>();
+        source ??= GetComponent<AudioSource>();
+    }
+
+    /// <summary>Plays the widget's own sound unless a watched audio player is already playing.</summary>
+    public void PlaySound()
+    {
+        if (source == null || source.Clip == null) return;
+        if (bubble != null && !bubble.isAnySoundSourcePlaying()) return;
+        source.Play();
+    }
+
+    public void OnPointerClick(PointerEventData e)
+    {
+        if (loader?.exerciceCode != "O5") PlaySound();
+    }
+
+    // O5 speaks on the release inside the picture.
+    public void OnPointerUp(PointerEventData e)
+    {
+        if (loader?.exerciceCode == "O5" && Transform.ContainsWorldPoint(e.Position)) PlaySound();
+    }
+
+    protected override void Update()
+    {
+        var parentName = Node.Parent?.Name;
+        var current = bubble?.CurrentWord;
+        if (parentName is not ("PictureParent" or "PlayCanvas") && current != null) Node.Name = current.word;
+
+        Word shown = null;
+        var words = loader?.wordsInfos;
+        if (words != null && words.Length > 0) shown = words.FirstOrDefault(w => w?.word == Node.Name) ?? words[0];
+        if (shown != null && shown.isDefault) ShowNotice(shown.word);
+        else HideNotice();
+    }
+
+    private void ShowNotice(string word)
+    {
+        if (popUp == null || popUp.IsDestroyed)
+        {
+            var n = Node.CreateChild(NoticeName);
+            n.Transform.Stretch();
+            popUp = n.AddComponent<Text>();
+            popUp.FontSize = 60;
+            popUp.Bold = true;
+            popUp.Alignment = TextAnchor.MiddleCenter;
+            popUp.Color = new Color(1, 0, 0, 1);
+            popUp.RaycastTarget = false;
+        }
+        popUp.Node.SetActive(true);
+        popUp.Value = word;
+    }
+
+    private void HideNotice()
+    {
+        if (popUp != null && !popUp.IsDestroyed) popUp.Node.SetActive(false);
+    }
+}

@@ -1,0 +1,41 @@
+using Phonocartes.Content;
+using Phonocartes.Core;
+using Platform;
+using Platform.Audio;
+using Platform.UI;
+
+namespace Phonocartes.Framework;
+
+/// <summary>The current word's picture and sound, following the series controller every frame.</summary>
+public sealed class GameWord : Component
+{
+    public Image img;
+    public AudioSource source;
+    public WordLoader loader;
+    public GameBubbleProgress bubbleProgress;
+    public Node validatingBtn;
+    /// <summary>The sound seen on the previous frame.</summary>
+    public AudioClip tmp;
+
+    protected override void Start()
+    {
+        img ??= GetComponent<Image>();
+        source ??= GetComponent<AudioSource>();
+        loader ??= Host.FindWithTag(RoleTags.Loader)?.GetComponent<WordLoader>();
+        bubbleProgress ??= Host.FindWithTag(RoleTags.Bubble)?.GetComponent<GameBubbleProgress>();
+        if (loader?.exerciceCode == "D2" && img != null) img.Enabled = false;
+    }
+
+    protected override void Update()
+    {
+        var word = bubbleProgress?.CurrentWord;
+        if (word == null) return;
+        if (!bubbleProgress.isHidden && img != null) img.Sprite = word.picture;
+        if (source == null) return;
+        source.Clip = word.sound;
+        // Each E2 word after the first is spoken as soon as it shows; the introduction reads the first.
+        if (loader?.exerciceCode == "E2" && tmp != null && word.sound != null && tmp.Name != word.sound.Name && !source.IsPlaying)
+            source.Play();
+        tmp = word.sound;
+    }
+}

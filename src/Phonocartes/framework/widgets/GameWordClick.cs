@@ -1,0 +1,70 @@
+using Phonocartes.Core;
+using Platform;
+using Platform.Input;
+using Platform.UI;
+
+namespace Phonocartes.Framework;
+
+/// <summary>One syllable block of E5 or C1: tapping it tells whether its spoken syllable holds the card's phoneme.</summary>
+public sealed class GameWordClick : Component, IPointerClickHandler
+{
+    public string syllabe = string.Empty;
+    /// <summary>The spoken syllable of this block, in phoneme codes.</summary>
+    public string phoSyl = string.Empty;
+    public MainGame mg;
+    public GameBubbleProgress bubbleProgress;
+    public Node validatingButton;
+    public bool error;
+    public bool alreadyClicked;
+    public GameWordCreation creation;
+
+    protected override void Start()
+    {
+        mg ??= Host.FindWithTag(RoleTags.God)?.GetComponent<MainGame>();
+        bubbleProgress ??= Host.FindWithTag(RoleTags.Bubble)?.GetComponent<GameBubbleProgress>();
+        validatingButton ??= creation?.validatingBtn;
+    }
+
+    public void OnPointerClick(PointerEventData e) => btnClick();
+
+    private Text Label => Node.ChildCount > 0 ? Node.GetChild(0).GetComponent<Text>() : null;
+    private string Code => bubbleProgress?.ExerciceCode ?? string.Empty;
+
+    /// <summary>True when this block's spoken syllable holds the card's phoneme code.</summary>
+    public bool checkGoodPhoneme() =>
+        !string.IsNullOrEmpty(mg?.actualPhoneme) && (phoSyl ?? string.Empty).Contains(mg.actualPhoneme, StringComparison.Ordinal);
+
+    /// <summary>True when <paramref name="occurence"/> equals the number of spoken syllables of the current word holding the phoneme.</summary>
+    public bool isAllOccurence(int occurence)
+    {
+        var word = bubbleProgress?.CurrentWord;
+        if (word == null || mg?.dWordInformation == null || !mg.dWordInformation.TryGetValue(word.word, out var info)) return false;
+        int count = (info.WordSSP ?? Array.Empty<string>()).Count(s => s.Contains(mg.actualPhoneme ?? "\0", StringComparison.Ordinal));
+        return occurence == count;
+    }
+
+    public void btnClick()
+    {
+        if (alreadyClicked || bubbleProgress == null) return;
+        if (!checkGoodPhoneme())
+        {
+            bubbleProgress.noError = false;
+            error = true;
+            var sound = mg?.sndManager?.SoundError;
+            if (sound != null) bubbleProgress.Source.PlayOneShot(sound);
+            if (Code == "C1" && Label != null) Label.Color = UsedColor.orange;
+            return;
+        }
+        alreadyClicked = true;
+        if (Label != null) Label.Color = UsedColor.blue;
+        var word = bubbleProgress.CurrentWord;
+        if (word == null) return;
+        word.occurence++;
+        if (!isAllOccurence(word.occurence)) return;
+        if (Code == "E5") bubbleProgress.displayE5CorrectWord();
+        bubbleProgress.Source.Clip = word.sound;
+        if (creation == null || !creation.WordsParamsContainsModel()) bubbleProgress.Source.Play();
+        if (Code == "C1") creation?.NextWordAfter(word.sound?.Length ?? 0);
+        else validatingButton?.SetActive(true);
+    }
+}

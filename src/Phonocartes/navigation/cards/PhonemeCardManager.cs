@@ -1,0 +1,430 @@
+using System.Collections;
+using System.Numerics;
+using Phonocartes.Content;
+using Phonocartes.Core;
+using Phonocartes.Students;
+using Platform;
+using Platform.UI;
+
+namespace Phonocartes.Navigation;
+
+/// <summary>
+/// The card menu's strip: reads the card file of the selected level, fills card widgets from a pool,
+/// lays them out along the scrolling content, sets their gauges, and replaces them on a level change.
+/// Tagged "CardManager".
+/// </summary>
+public sealed class PhonemeCardManager : Component, IPhonemeCardPictures
+{
+    public RectTransform theSlot;
+    /// <summary>Marker 0: the first card's place; marker 1: the last card's.</summary>
+    public RectTransform[] cardPostion = new RectTransform[2];
+    public Node[] Cards = Array.Empty<Node>();
+    public List<CardInformations> lCards = new();
+    public List<Node> CardPool = new();
+    public Node cardsPoolParent;
+    /// <summary>Where widgets sliding out go, so that moving the content does not drag them along.</summary>
+    public Node slidingLayer;
+    public float sizeOfSlot = CardStripLayout.InitialSlotWidth;
+    public int startIndex;
+    /// <summary>Scroll to the card chosen last when it is in the level shown.</summary>
+    public bool startAtCurrentCard = true;
+    public List<int> percentagesList = new();
+    public CardLevelManager levelManager;
+    public string cardPath;
+    public bool isEmpty;
+    public bool startGame;
+    public ScrollRect scrollRectangle;
+    public Node go;
+    public Sprite[] cardsPicturesArray = Array.Empty<Sprite>();
+    public Node[] CardSlots = Array.Empty<Node>();
+    public int index;
+    public Sprite defaultSprite;
+    public AudioClip defaultSound;
+    public Node informationWindow;
+    /// <summary>The flash panel (hidden in a normal launch of the professional edition).</summary>
+    public Node flashPanel;
+    /// <summary>Makes a new card widget when the pool runs dry.</summary>
+    public Func<Node> cardFactory;
+    /// <summary>Seconds a card takes to slide out on a level change.</summary>
+    public float slideDuration = 1.3f;
+
+    private PlayerManager _player;
+    private MainGame _mg;
+
+    public IReadOnlyList<Sprite> cardsPictures => cardsPicturesArray;
+
+    public string CardFilePath { get => cardPath; set => cardPath = value; }
+
+    /// <summary>Why the last card file could not be shown; null when it was.</summary>
+    public string LastLoadError { get; private set; }
+
+    protected override void Awake()
+    {
+        Tag = RoleTags.CardManager;
+        levelManager ??= Host.FindComponent<CardLevelManager>();
+        defaultSound = Host.Assets.DefaultClip;
+        defaultSprite = Sprite.Whole(Host.Assets.DefaultTexture, "defaut");
+        _player = Host.FindComponent<PlayerManager>();
+        if (_player != null)
+        {
+            try { _player.CreateStorage(); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException) { Log.Warning($"Student folder not created: {e.Message}"); }
+        }
+    }
+
+    protected override void Start()
+    {
+        if (_player != null && _player.mode == LaunchMode.Normal && _player.versionType == VersionType.Pro) flashPanel?.SetActive(false);
+        _mg = Host.FindWithTag(RoleTags.God)?.GetComponent<MainGame>();
+        // The card paths follow the session's exercise switches as they are now.
+        Host.FindWithTag(RoleTags.God)?.GetComponent<DefinePath>()?.Initialize();
+        BuildPhonemePictures();
+        if (_mg != null && _mg.phonemesBase.Count < cardsPicturesArray.Length) _mg.assignPhonemeBase();
+
+        cardPath = levelManager != null ? levelManager.PathToLoad : CardFile.DefaultFileName;
+        informationWindow = Host.FindWithTag(RoleTags.ErrorWindow);
+        ShowLevel();
+    }
+
+    protected override void Update()
+    {
+        if (!isEmpty) return;
+        isEmpty = false;
+        StartSequence(LoadCards());
+    }
+
+    /// <summary>Steps 3 to 5 of the start: parse, place, scroll, gauges.</summary>
+    private void ShowLevel()
+    {
+        lCards = ParseCardFile(cardPath) ?? new List<CardInformations>();
+        if (startAtCurrentCard && _mg?.cardInfos != null)
+        {
+            int i = lCards.FindIndex(c => c.Name == _mg.cardInfos.Name);
+            if (i >= 0) startIndex = i;
+        }
+        if (theSlot != null) theSlot.LocalPosition = Vector2.Zero;
+        MoveContentToCardPosition(Math.Clamp(startIndex, 0, Math.Max(lCards.Count - 1, 0)));
+        DefineProgress();
+        SetCardStatus();
+        if (levelManager != null) levelManager.CardLoaded = true;
+    }
+
+    // Reading ----------------------------------------------------------------------------------------
+
+    public List<CardInformations> ParseCardFile(string cardName)
+    {
+        LastLoadError = null;
+        List<CardInformations> cards;
+        try
+        {
+            cards = CardFile.ParseFile(MainGame.ResourceFolder(Host), cardName);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ContentFormatException)
+        {
+            LastLoadError = e.Message;
+            Log.Warning($"Card file '{cardName}' unreadable: {e.Message}");
+            Host.Preferences.SetInt(PreferenceKeys.ForceDownload, 1);
+            Host.Preferences.Save();
+            informationWindow ??= Host.FindWithTag(RoleTags.ErrorWindow);
+            informationWindow?.GetComponent<ErrorWindowManager>()?.LaunchWindow(ResourceFailureMessage.Build(e.Message));
+            return null;
+        }
+        try
+        {
+            AddValueToCards(cards);
+        }
+        catch (Exception e)
+        {
+            // Gauges and states are still set for the widgets already placed.
+            LastLoadError = e.Message;
+            Log.Error($"Card strip not built: {e}");
+            informationWindow ??= Host.FindWithTag(RoleTags.ErrorWindow);
+            informationWindow?.GetComponent<ErrorWindowManager>()?.LaunchWindowDefault();
+        }
+        return cards;
+    }
+
+    /// <summary>The first card named <paramref name="cardCode"/> in a card file, pictures loaded; null when absent or unreadable.</summary>
+    public CardInformations LoadFlashCard(string cardName, string cardCode)
+    {
+        List<CardInformations> cards;
+        try { cards = CardFile.ParseFile(MainGame.ResourceFolder(Host), cardName); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ContentFormatException)
+        {
+            Log.Warning($"Card file '{cardName}' unreadable: {e.Message}");
+            informationWindow ??= Host.FindWithTag(RoleTags.ErrorWindow);
+            informationWindow?.GetComponent<ErrorWindowManager>()?.LaunchWindow(ResourceFailureMessage.Build(e.Message));
+            return null;
+        }
+        var card = CardFile.FindCard(cards, cardCode);
+        if (card != null) LoadMedia(card);
+        return card;
+    }
+
+    /// <summary>A picture of the resource folder, or the built-in "defaut" one; a name leaving the folder is refused.</summary>
+    public Sprite ImportSprite(string filename)
+    {
+        if (!ResourcePath.TryResolveInside(MainGame.ResourceFolder(Host), filename, out var full)) return defaultSprite;
+        var r = Host.Assets.LoadPicture(AssetLoader.ToFileUrl(full));
+        if (!r.Succeeded) return defaultSprite;
+        return new Sprite(r.Asset, new Rect(0, 0, r.Asset.Width, r.Asset.Height), new Vector2(0.5f, 0.5f), filename);
+    }
+
+    /// <summary>A sound of the resource folder, or the built-in "defaut" one.</summary>
+    public AudioClip ImportSound(string filename)
+    {
+        if (!ResourcePath.TryResolveInside(MainGame.ResourceFolder(Host), filename, out var full)) return defaultSound;
+        var r = Host.Assets.LoadSound(AssetLoader.ToFileUrl(full));
+        if (!r.Succeeded) return defaultSound;
+        return r.Asset.Renamed(filename);
+    }
+
+    private void LoadMedia(CardInformations card)
+    {
+        card.Sprite ??= string.IsNullOrWhiteSpace(card.SpriteFile) ? defaultSprite : ImportSprite(card.SpriteFile.Trim());
+        card.AudioClip ??= card.UsesDefaultSound ? defaultSound : ImportSound(card.SoundFile.Trim());
+    }
+
+    // Layout -------------------------------------------------------------------------------------------
+
+    public void AddValueToCards(List<CardInformations> cards)
+    {
+        var placed = new List<Node>();
+        try
+        {
+            foreach (var card in cards)
+            {
+                var widget = GetFromPool();
+                widget.Name = "Card_" + card.Name;
+                placed.Add(widget);
+                var define = widget.GetComponent<DefinePhoneme>();
+                var display = widget.GetComponent<CardDefinitions>();
+                LoadMedia(card);
+                if (define != null)
+                {
+                    define.cardsInfos = card;
+                    define.phoneme = card.Phoneme;
+                    define.cardManager = this;
+                }
+                display?.Show(card);
+                define?.LoadInfos();
+            }
+        }
+        finally
+        {
+            Cards = placed.ToArray();
+            DefineSizeOfSlot();
+            DefineCardPosition();
+        }
+    }
+
+    public void DefineSizeOfSlot()
+    {
+        sizeOfSlot = CardStripLayout.SizeOfSlot(Cards.Length);
+        if (theSlot == null) return;
+        theSlot.SetSizeWithCurrentAnchors(0, sizeOfSlot);
+        var r = theSlot.Rect;
+        var (first, last) = CardStripLayout.Markers(r.XMin, r.XMax);
+        float y = cardPostion[0]?.LocalPosition.Y ?? 0;
+        if (cardPostion[0] != null) cardPostion[0].LocalPosition = new Vector2(first, y);
+        if (cardPostion[1] != null) cardPostion[1].LocalPosition = new Vector2(last, y);
+    }
+
+    public void DefineCardPosition()
+    {
+        if (theSlot == null || cardPostion[0] == null || cardPostion[1] == null) return;
+        var m0 = cardPostion[0].LocalPosition;
+        var m1 = cardPostion[1].LocalPosition;
+        for (int i = 0; i < Cards.Length; i++)
+        {
+            var t = Cards[i].Transform;
+            Cards[i].SetParent(theSlot.Node);
+            t.LocalPosition = Vector2.Zero;
+            t.LocalScale = Vector2.One;
+            t.LocalPosition = new Vector2(CardStripLayout.CardX(m0.X, m1.X, Cards.Length, i), m0.Y);
+        }
+    }
+
+    public void MoveContentToCardPosition(int cardIndex)
+    {
+        if (theSlot == null) return;
+        var r = theSlot.Rect;
+        float x = CardStripLayout.ContentXForCard(r.XMin, r.XMax, Cards.Length, cardIndex);
+        theSlot.LocalPosition = new Vector2(x, 0);
+        if (scrollRectangle != null) scrollRectangle.StopMovement();
+    }
+
+    /// <summary>The index of the card nearest the view's centre.</summary>
+    public int CentredCardIndex()
+    {
+        if (Cards.Length == 0 || go == null) return 0;
+        float centre = go.Transform.Position.X;
+        int best = 0; float bestD = float.MaxValue;
+        for (int i = 0; i < Cards.Length; i++)
+        {
+            float d = Math.Abs(Cards[i].Transform.Position.X - centre);
+            if (d < bestD) { bestD = d; best = i; }
+        }
+        return best;
+    }
+
+    /// <summary>Brings the next (+1) or previous (−1) card to the centre.</summary>
+    public void ScrollBy(int direction)
+    {
+        if (Cards.Length == 0 || startGame) return;
+        MoveContentToCardPosition(Math.Clamp(CentredCardIndex() + direction, 0, Cards.Length - 1));
+    }
+
+    public void DefineProgress()
+    {
+        percentagesList = new List<int>();
+        foreach (var widget in Cards)
+        {
+            var storage = widget.GetComponent<DefinePhoneme>()?.storageInfos;
+            int p = GaugeValue.RoundUp(storage?.Percentage ?? 0);
+            var gauge = widget.GetComponentInChildren<MaskOwner>(includeInactive: true);
+            if (gauge != null)
+            {
+                gauge.value = MaskOwner.CeilToCorrectValue(p);
+                gauge.Refresh();
+            }
+            percentagesList.Add(p);
+        }
+    }
+
+    public void SetCardStatus()
+    {
+        foreach (var widget in Cards)
+        {
+            var b = widget.GetComponent<Button>();
+            if (b != null) b.Interactable = true;
+        }
+    }
+
+    // Level change -------------------------------------------------------------------------------------
+
+    public void LoadNewCards()
+    {
+        if (levelManager != null) levelManager.CardLoaded = false;
+        var old = Cards;
+        Cards = Array.Empty<Node>();
+        if (old.Length == 0) { isEmpty = true; return; }
+        var firstLocal = old[0].Transform.LocalPosition;
+        var targetWorld = Vector2.Transform(firstLocal - new Vector2(1200, 0), theSlot.Node.Transform.LocalToWorld);
+        bool first = true;
+        foreach (var widget in old)
+        {
+            if (slidingLayer != null) widget.SetParent(slidingLayer, worldPositionStays: true);
+            widget.SetActive(true);
+            var slide = widget.GetComponent<CardSlide>() ?? widget.AddComponent<CardSlide>();
+            slide.Begin(this, targetWorld, slideDuration, first);
+            first = false;
+        }
+    }
+
+    /// <summary>Called by the first sliding widget on its first frame.</summary>
+    internal void MarkEmpty() => isEmpty = true;
+
+    public IEnumerator LoadCards()
+    {
+        yield return Wait.Seconds(0.5f);
+        cardPath = levelManager != null ? levelManager.PathToLoad : cardPath;
+        startIndex = 0;
+        ShowLevel();
+    }
+
+    // Pool ----------------------------------------------------------------------------------------------
+
+    public Node GetFromPool()
+    {
+        Node widget;
+        if (CardPool.Count > 0)
+        {
+            widget = CardPool[0];
+            CardPool.RemoveAt(0);
+        }
+        else
+        {
+            widget = cardFactory?.Invoke() ?? throw new InvalidOperationException("No spare card widget.");
+        }
+        widget.SetActive(true);
+        return widget;
+    }
+
+    public void SendToPool(Node widget)
+    {
+        if (widget == null || widget.IsDestroyed) return;
+        widget.SetActive(false);
+        if (cardsPoolParent != null) widget.SetParent(cardsPoolParent);
+        widget.Transform.LocalScale = Vector2.One;
+        if (!CardPool.Contains(widget)) CardPool.Add(widget);
+    }
+
+    // Pages and other screens ------------------------------------------------------------------------
+
+    public void Next()
+    {
+        if (CardSlots.Length == 0 || index >= CardSlots.Length - 1) return;
+        CardSlots[index].SetActive(false);
+        index++;
+        CardSlots[index].SetActive(true);
+    }
+
+    public void Prev()
+    {
+        if (CardSlots.Length == 0 || index <= 0) return;
+        CardSlots[index].SetActive(false);
+        index--;
+        CardSlots[index].SetActive(true);
+    }
+
+    public void GoToRessourcesScene() => Host.Screens.Load(GameScreens.ResourcesIndex);
+
+    // Phoneme sounds ------------------------------------------------------------------------------------
+
+    /// <summary>One picture per phoneme of the paths file, named "NN_phoneme_card_label" for the context's phoneme sounds.</summary>
+    private void BuildPhonemePictures()
+    {
+        int count = Host.FindWithTag(RoleTags.God)?.GetComponent<DefinePath>()?.completeExercicePath.Count ?? 0;
+        var list = new Sprite[count];
+        for (int n = 1; n <= count; n++)
+            list[n - 1] = new Sprite(Host.Assets.DefaultTexture, new Rect(0, 0, 1, 1), new Vector2(0.5f, 0.5f), $"{n:00}_phoneme_card_{n:00}");
+        cardsPicturesArray = list;
+    }
+}
+
+/// <summary>Slides a card widget out to the left over a fixed time, then returns it to the pool.</summary>
+public sealed class CardSlide : Component
+{
+    private PhonemeCardManager _manager;
+    private Vector2 _from, _to;
+    private float _duration, _elapsed;
+    private bool _running, _marksEmpty;
+
+    public bool IsSliding => _running;
+
+    public void Begin(PhonemeCardManager manager, Vector2 targetWorld, float duration, bool marksEmpty)
+    {
+        _manager = manager;
+        _from = Transform.Position;
+        _to = new Vector2(targetWorld.X, _from.Y);
+        _duration = Math.Max(duration, 1e-3f);
+        _elapsed = 0;
+        _running = true;
+        _marksEmpty = marksEmpty;
+    }
+
+    protected override void Update()
+    {
+        if (!_running) return;
+        if (_marksEmpty) { _manager.MarkEmpty(); _marksEmpty = false; }
+        _elapsed += Host.Time.DeltaTime;
+        float k = Math.Clamp(_elapsed / _duration, 0, 1);
+        Transform.Position = Vector2.Lerp(_from, _to, k);
+        if (k >= 1)
+        {
+            _running = false;
+            _manager.SendToPool(Node);
+        }
+    }
+}

@@ -1,0 +1,23 @@
+using Platform;
+using Platform.UI;
+
+namespace Phonocartes.Students.Profiles;
+
+/// <summary>What a student button shows besides its colour: the student's initial and name, or a big "+" for a free slot.</summary>
+public sealed class StudentButtonFace : Component
+{
+    public StudentButton button;
+    public Text initial;
+    public Node plus;
+
+    protected override void LateUpdate()
+    {
+        if (button == null) return;
+        bool registered = button.registered;
+        string name = button.Text.Trim();
+        if (initial != null) initial.Value = registered && name.Length > 0 ? char.ToUpperInvariant(name[0]).ToString() : "";
+        if (plus != null && plus.ActiveSelf == registered) plus.SetActive(!registered);
+        // A free slot's text is the "+" drawn on the button itself.
+        if (button.label != null) button.label.Enabled = registered;
+    }
+}

@@ -1,0 +1,257 @@
+using System.Numerics;
+using Phonocartes.Core;
+using Phonocartes.Navigation;
+using Phonocartes.Students;
+using Platform;
+using Platform.UI;
+using Xunit;
+
+namespace Phonocartes.Tests.Navigation;
+
+public sealed class CardMenuTests : IDisposable
+{
+    private readonly NavigationFixture _f = new();
+    public void Dispose() => _f.Dispose();
+
+    private PhonemeCardManager Manager => _f.Find<PhonemeCardManager>();
+    private CardLevelManager Levels => _f.Find<CardLevelManager>();
+
+    private void OpenMenu(int frames = 3)
+    {
+        _f.StartSession();
+        _f.Open(GameScreens.MainMenu, frames);
+    }
+
+    [Theory]
+    [InlineData(8, 5760)]
+    [InlineData(9, 7680)]
+    [InlineData(12, 7680)]
+    public void Strip_is_sized_for_its_cards_first_and_last_on_the_markers(int n, float width)
+    {
+        _f.WriteCards("cartes01.txt", "c", n);
+        _f.WriteIndex(n, 1, 2);
+        OpenMenu();
+        var m = Manager;
+        Assert.Equal(n, m.Cards.Length);
+        Assert.Equal(width, m.sizeOfSlot);
+        Assert.Equal(width, m.theSlot.Rect.Width, 0.01);
+        Assert.Equal(m.cardPostion[0].LocalPosition.X, m.Cards[0].Transform.LocalPosition.X, 0.01);
+        Assert.Equal(m.cardPostion[1].LocalPosition.X, m.Cards[n - 1].Transform.LocalPosition.X, 0.01);
+        // The first card is in the middle of the view, and the zoom makes it the largest one shown.
+        Assert.Equal(960, m.Cards[0].Transform.Position.X, 0.5);
+        Assert.Equal(1f, m.Cards[0].Transform.LocalScale.X, 3);
+        Assert.True(m.Cards[1].Transform.LocalScale.X < 1f);
+        Assert.True(m.Cards[1].ActiveSelf);
+        Assert.False(m.Cards[n - 1].ActiveSelf); // far right, off the view
+    }
+
+    [Fact]
+    public void Gauges_follow_the_stored_percentages()
+    {
+        _f.WriteCards("cartes01.txt", "c", 4, exercises: new[] { "E1 4", "E2 4", "R1 3.3", "R3 2" });
+        _f.WriteProgress("c01", 2, 2, 1, 0);   // 62.5 % → 63 → 12
+        _f.WriteProgress("c02", 2, 2, 2, 2);   // 100 % → 20
+        _f.WriteProgress("c03", 0, 0, 0, 1);   // 12.5 % → 13 → 2
+        _f.WriteIndex(4, 1);
+        OpenMenu();
+        var m = Manager;
+        Assert.Equal(new[] { 63, 100, 13, 0 }, m.percentagesList);
+        var gauges = m.Cards.Select(c => c.GetComponentInChildren<MaskOwner>(true)).ToArray();
+        Assert.Equal(new[] { 12, 20, 2, 0 }, gauges.Select(g => g.value));
+        Assert.Same(GaugePictures.All[12], gauges[0].ownMask.Sprite);
+        Assert.Same(GaugePictures.All[20], gauges[1].ownMask.Sprite);
+        Assert.Same(GaugePictures.All[0], gauges[3].ownMask.Sprite);
+        // A card seen for the first time gets its record of zeros written.
+        Assert.True(File.Exists(Path.Combine(_f.DataPath, "SessionsInformations", "0", "c04")));
+    }
+
+    [Fact]
+    public void Gauge_shows_picture_0_for_a_negative_value_and_20_for_full()
+    {
+        var host = _f.Host;
+        var n = host.CreateNode("g");
+        var img = n.AddComponent<Image>();
+        var g = n.AddComponent<MaskOwner>();
+        g.ownMask = img;
+        g.value = MaskOwner.CeilToCorrectValue(-10);
+        g.Refresh();
+        Assert.Same(GaugePictures.All[0], img.Sprite);
+        g.value = MaskOwner.CeilToCorrectValue(100);
+        g.Refresh();
+        Assert.Same(GaugePictures.All[20], img.Sprite);
+        Assert.Equal(21, GaugePictures.All.Length);
+    }
+
+    [Fact]
+    public void Card_shows_its_picture_label_and_word_and_a_missing_or_escaping_picture_is_the_default()
+    {
+        _f.WritePicture("pic1.bmp");
+        var pictures = new[] { "pic1.bmp", "absent.jpg", "../../outside.bmp" };
+        _f.WriteCards("cartes01.txt", "c", 3, picture: i => pictures[i]);
+        File.Copy(Path.Combine(_f.Res, "pic1.bmp"), Path.Combine(_f.DataPath, "outside.bmp"));
+        _f.WriteIndex(3, 1);
+        OpenMenu();
+        var m = Manager;
+        var shown = m.Cards.Select(c => c.GetComponent<CardDefinitions>()).ToArray();
+        Assert.Equal(4, shown[0].picture.Sprite.Texture.Width);
+        Assert.Equal("l1", shown[0].phonemeText.Value);
+        Assert.Equal("mot1", shown[0].wordText.Value);
+        Assert.Same(_f.Host.Assets.DefaultTexture, shown[1].picture.Sprite.Texture);
+        Assert.Same(_f.Host.Assets.DefaultTexture, shown[2].picture.Sprite.Texture);
+    }
+
+    [Fact]
+    public void A_missing_level_file_hides_its_button_and_the_first_present_level_is_shown()
+    {
+        _f.WriteCards("cartes02.txt", "b", 3);
+        _f.WriteCards("cartes03.txt", "t", 2);
+        _f.WriteIndex(3, 1);
+        OpenMenu();
+        Assert.False(_f.Driver.IsVisible("Level1"));
+        Assert.True(_f.Driver.IsVisible("Level2"));
+        Assert.True(_f.Driver.IsVisible("Level3"));
+        Assert.False(_f.Driver.IsVisible("Level4"));
+        Assert.Equal("cartes02.txt", Levels.PathToLoad);
+        Assert.Equal(new[] { "b01", "b02", "b03" }, Manager.lCards.Select(c => c.Name));
+        Assert.Equal(UsedColorBlue, _f.Driver.ColorOf("Level2"));
+        Assert.Equal(UsedColorOrange, _f.Driver.ColorOf("Level3"));
+    }
+
+    private static Color UsedColorBlue => Phonocartes.Framework.UsedColor.blue;
+    private static Color UsedColorOrange => Phonocartes.Framework.UsedColor.orange;
+
+    [Fact]
+    public void Changing_level_slides_the_cards_out_and_ignores_other_levels_meanwhile()
+    {
+        _f.WriteCards("cartes01.txt", "a", 4);
+        _f.WriteCards("cartes02.txt", "b", 3);
+        _f.WriteCards("cartes03.txt", "t", 2);
+        _f.WriteIndex(4, 1);
+        OpenMenu();
+        var old = Manager.Cards.ToArray();
+        float startX = old[0].Transform.Position.X;
+        _f.Driver.Tap("Level2");
+        Assert.False(Levels.CardLoaded);
+        Assert.Equal(1, _f.Player.lastLevelIndex);
+        _f.Driver.Tap("Level3");                       // while sliding: ignored
+        Assert.Equal("cartes02.txt", Levels.PathToLoad);
+        _f.Driver.Wait(0.3f);
+        Assert.True(old[0].Transform.Position.X < startX);
+        _f.Driver.Wait(1.5f);
+        Assert.True(Levels.CardLoaded);
+        Assert.Equal(new[] { "b01", "b02", "b03" }, Manager.lCards.Select(c => c.Name));
+        Assert.Equal(3, Manager.Cards.Length);
+        Assert.All(old, w => Assert.Contains(w, Manager.CardPool));
+        Assert.All(old, w => Assert.False(w.ActiveInHierarchy));
+        // Once loaded, another level can be chosen again.
+        _f.Driver.Tap("Level3");
+        Assert.Equal("cartes03.txt", Levels.PathToLoad);
+    }
+
+    [Fact]
+    public void Back_on_the_menu_the_level_and_card_played_last_are_shown()
+    {
+        _f.WriteCards("cartes01.txt", "a", 4);
+        _f.WriteCards("cartes02.txt", "b", 6);
+        _f.WriteIndex(6, 1);
+        _f.StartSession();
+        _f.Player.lastLevelIndex = 1;
+        _f.Context.cardInfos = new Phonocartes.Content.CardInformations { Name = "b04" };
+        _f.Open(GameScreens.MainMenu, 3);
+        Assert.Equal("cartes02.txt", Levels.PathToLoad);
+        Assert.Equal(960, Manager.Cards[3].Transform.Position.X, 0.5);
+    }
+
+    [Fact]
+    public void Chosen_card_becomes_current_glides_to_the_centre_grows_then_the_world_map_opens()
+    {
+        _f.WriteCards("cartes01.txt", "c", 9);
+        _f.WriteIndex(9, 1, 2);
+        OpenMenu();
+        var card = Manager.Cards[1];
+        float x0 = card.Transform.Position.X;
+        Assert.True(x0 > 1000);
+        _f.Driver.Tap("Card_c02");
+        var mg = _f.Context;
+        Assert.Equal("02", mg.actualPhoneme);
+        Assert.Equal("c02", mg.cardInfos.Name);
+        Assert.Equal("c02", mg.cardStorageInfos.CardName);
+        Assert.True(Manager.startGame);
+        Assert.False(Manager.scrollRectangle.Enabled);
+        Assert.False(Manager.Cards[0].ActiveSelf);
+        Assert.False(_f.Driver.IsVisible("ZoomArea"));
+        _f.Host.AdvanceFrames(20);
+        float x1 = card.Transform.Position.X;
+        Assert.InRange(x1, 960, x0 - 1);
+        Assert.True(card.Transform.LocalScale.X > 1f);
+        Assert.False(_f.Driver.IsVisible("LevelBar"));
+        Assert.True(_f.Host.RunUntil(() => _f.Driver.ActiveScreen == GameScreens.WorldMap, 5));
+        Assert.Equal(LaunchMode.Normal, _f.Player.mode);
+        // The report has an entry for the card and points at it.
+        Assert.Equal(0, _f.Prefs.actualCardIndex);
+        Assert.True(File.Exists(Path.Combine(_f.DataPath, "SessionsInformations", "bilan_1.bl")));
+    }
+
+    [Fact]
+    public void A_card_under_the_centre_opens_the_world_map_at_once()
+    {
+        _f.WriteCards("cartes01.txt", "c", 3);
+        _f.WriteIndex(3, 1);
+        OpenMenu();
+        _f.Driver.Tap("Card_c01");
+        _f.Host.AdvanceFrames(2);
+        Assert.Equal(GameScreens.WorldMap, _f.Driver.ActiveScreen);
+    }
+
+    [Fact]
+    public void Unreadable_card_file_opens_the_error_window_with_the_load_message_and_leaves_the_strip_empty()
+    {
+        _f.Write("cartes01.txt", "[CARTE]c01\n[c01_PH01\n");
+        _f.WriteIndex(1, 1);
+        OpenMenu();
+        var window = SharedObjects.ErrorWindow(_f.Host);
+        Assert.StartsWith("Une erreur est survenue :\n<color=red><i>", window.CurrentMessage);
+        Assert.EndsWith("Vous allez être redirigé vers l'écran de téléchargement des ressources.", window.CurrentMessage);
+        Assert.Empty(Manager.Cards);
+        Assert.True(Levels.CardLoaded);
+        Assert.Equal(1, _f.Host.Preferences.GetInt(PreferenceKeys.ForceDownload, -1));
+    }
+
+    [Fact]
+    public void Opening_the_menu_reads_the_paths_for_the_session_switches()
+    {
+        _f.WriteCards("cartes01.txt", "c", 2);
+        _f.WriteIndex(2, 1, 10);
+        _f.StartSession(10);
+        _f.Open(GameScreens.MainMenu, 3);
+        var paths = _f.Context.Node.GetComponent<DefinePath>();
+        Assert.True(paths.Initialized);
+        Assert.Equal(new[] { 1 }, paths.paths[0]);
+        Assert.Equal(new[] { 10 }, paths.ignorePaths[1]);
+        Assert.Equal(2, Manager.cardsPictures.Count);
+    }
+
+    [Fact]
+    public void Resource_button_opens_the_resource_screen()
+    {
+        _f.WriteCards("cartes01.txt", "c", 2);
+        _f.WriteIndex(2, 1);
+        OpenMenu();
+        _f.Driver.Tap("Resources");
+        _f.Host.AdvanceFrames(1);
+        Assert.Equal(GameScreens.Resources, _f.Driver.ActiveScreen);
+    }
+
+    [Fact]
+    public void Arrows_bring_the_next_and_previous_card_to_the_centre()
+    {
+        _f.WriteCards("cartes01.txt", "c", 6);
+        _f.WriteIndex(6, 1);
+        OpenMenu();
+        _f.Driver.Tap("NextCard");
+        _f.Driver.Tap("NextCard");
+        Assert.Equal(2, Manager.CentredCardIndex());
+        _f.Driver.Tap("PreviousCard");
+        Assert.Equal(1, Manager.CentredCardIndex());
+    }
+}

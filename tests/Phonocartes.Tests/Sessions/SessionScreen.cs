@@ -1,0 +1,46 @@
+using Phonocartes.Core;
+using Platform;
+using Platform.Testing;
+
+namespace Phonocartes.Tests.Sessions;
+
+/// <summary>A headless game on a fresh data folder, with a one-word database so the context reads cleanly.</summary>
+public sealed class SessionScreen : IDisposable
+{
+    public TempDir Tmp { get; } = new();
+    public Host Host { get; private set; }
+    public Driver Driver { get; private set; }
+    public string SessionsFolder => Path.Combine(Tmp.Path, "SessionsInformations");
+    public string IdsPath => Path.Combine(SessionsFolder, "ids");
+
+    public SessionScreen(Action<string> prepare = null)
+    {
+        var res = Path.Combine(Tmp.Path, "Ressources");
+        Directory.CreateDirectory(res);
+        File.WriteAllText(Path.Combine(res, "base_mots.txt"), "[MOT]chat\n");
+        prepare?.Invoke(Tmp.Path);
+        Start();
+    }
+
+    /// <summary>Starts (again) a host on the same data folder and opens the session screen.</summary>
+    public void Start()
+    {
+        Host?.Dispose();
+        Host = new Host(new HostOptions { AppName = "Phonocartes", DataDir = Tmp.Path, LogToFile = false });
+        GameScreens.RegisterAll(Host, PlainScreen.Builder);
+        Driver = new Driver(Host);
+        Host.Screens.Load(GameScreens.MenuSession);
+        Host.AdvanceFrames(1);
+        Settle();
+    }
+
+    /// <summary>Lets the background profile load hand its records over.</summary>
+    public void Settle()
+    {
+        var id = Host.FindComponent<Phonocartes.Students.Profiles.IdentificationManager>();
+        Host.RunUntil(() => id == null || !id.IsLoading, 5);
+        Host.AdvanceFrames(2);
+    }
+
+    public void Dispose() { Host?.Dispose(); Tmp.Dispose(); }
+}

@@ -1,0 +1,400 @@
+using System.Text;
+using Phonocartes.Core;
+using Phonocartes.Core.Session;
+using Phonocartes.Framework;
+using Phonocartes.Students;
+using Phonocartes.Students.Gate;
+using Phonocartes.Students.Profiles;
+using Phonocartes.Students.Settings;
+using Platform;
+using Xunit;
+
+namespace Phonocartes.Tests.Sessions;
+
+public sealed class SessionScreenTests : IDisposable
+{
+    private SessionScreen _s;
+    private SessionScreen S => _s ??= new SessionScreen();
+    private Platform.Testing.Driver D => S.Driver;
+    private Host H => S.Host;
+
+    public void Dispose() => _s?.Dispose();
+
+    private string NameOf(int slot) => D.TextOf($"{MenuSessionScreenDesign.StudentPrefix}{slot}/NameHolder/Name");
+    private StudentButton Button(int slot) => D.FindAny(MenuSessionScreenDesign.StudentPrefix + slot).GetComponent<StudentButton>();
+    private ParentalGateManager Gate => ParentalGateManager.Find(H);
+    private List<IDClass> FileRecords() => IdsFile.Parse(Encoding.Latin1.GetString(File.ReadAllBytes(S.IdsPath)));
+
+    private void AnswerGate(bool right)
+    {
+        D.Wait(0.5f);
+        Assert.True(D.IsVisible("GatePanel"));
+        int value = right ? Gate.Result : MenuSessionScreenDesign.GateAnswers.First(v => v != Gate.Result);
+        D.Tap("Answer" + value);
+        D.Wait(0.5f);
+    }
+
+    [Fact]
+    public void First_launch_creates_the_folder_the_default_profiles_and_the_sixteen_slot_file()
+    {
+        Assert.Equal(GameScreens.MenuSession, D.ActiveScreen);
+        Assert.Equal(IdsFile.defaultJson.Split('/').Select(l => l + Environment.NewLine), File.ReadAllText(S.IdsPath, Encoding.Latin1).Split(Environment.NewLine).Where(l => l.Length > 0).Select(l => l + Environment.NewLine));
+        Assert.Equal(SessionsFile.DefaultText(), File.ReadAllText(Path.Combine(S.SessionsFolder, "sessions")));
+        Assert.Equal(16, SessionsFile.Parse(File.ReadAllText(Path.Combine(S.SessionsFolder, "sessions"))).Count(l => l.Length > 0));
+        Assert.Equal("Sam", NameOf(0));
+        Assert.Equal("+", NameOf(1));
+        Assert.Equal("+", NameOf(2));
+        Assert.Equal(MenuSessionScreenDesign.StudentCount, H.FindComponent<IdentificationManager>().ids.Length);
+        Assert.True(Button(0).registered);
+        Assert.False(Button(1).registered);
+        Assert.Contains("Sam", D.VisibleTexts());
+        Assert.Contains(MainMenuDirector.WhoAreYouText, D.VisibleTexts());
+        // Both loads ran (the manager's activation and the director's creation); one result reached the row.
+        Assert.Equal(2, H.FindComponent<IdentificationManager>().LoadsStarted);
+        Assert.Equal(new Color(0.3176470696926117f, 0.4627451002597809f, 0.6078431606292725f, 1), D.DrawnColorOf("Student0"));
+    }
+
+    [Fact]
+    public void A_free_slot_validated_with_an_empty_name_registers_Eleve_and_saves_every_slot()
+    {
+        D.Tap("Student1");
+        D.Wait(0.5f);
+        Assert.True(D.IsVisible("NameField"));
+        Assert.Equal("", D.TextOf("NameField"));
+        Assert.Equal(UsedColor.pink, D.ColorOf("NameField"));
+        D.Tap("Validate");
+        Assert.False(D.IsVisible("NameField"));
+        Assert.Equal("Elève", NameOf(1));
+        var saved = FileRecords();
+        Assert.Equal(MenuSessionScreenDesign.StudentCount, saved.Count);
+        Assert.Equal(("Elève", true), (saved[1].name, saved[1].isRegistered));
+        Assert.Equal(UsedColor.pink, saved[1].color);
+        Assert.Equal(("Sam", true), (saved[0].name, saved[0].isRegistered));
+        Assert.All(saved.Skip(2), r => Assert.Equal(("+", false), (r.name, r.isRegistered)));
+        Assert.Equal(GameScreens.MenuSession, D.ActiveScreen);
+        Assert.Contains((byte)0xE8, File.ReadAllBytes(S.IdsPath));
+    }
+
+    [Fact]
+    public void A_typed_name_and_a_chosen_colour_are_kept_and_survive_a_restart()
+    {
+        D.Tap("Student2");
+        D.Wait(0.5f);
+        D.Tap("NameField");
+        D.Type("Zoé");
+        D.Tap("Swatch4");
+        Assert.Equal(MenuSessionScreenDesign.Swatches[4], D.ColorOf("NameField"));
+        D.Tap("Validate");
+        Assert.Equal("Zoé", NameOf(2));
+        Assert.Equal(MenuSessionScreenDesign.Swatches[4], D.ColorOf("Student2"));
+        S.Start();
+        Assert.Equal("Zoé", NameOf(2));
+        Assert.Equal(MenuSessionScreenDesign.Swatches[4], D.ColorOf("Student2"));
+        Assert.Equal("Sam", NameOf(0));
+    }
+
+    [Fact]
+    public void Characters_the_file_cannot_hold_are_refused_visibly_and_names_stop_at_the_button_width()
+    {
+        D.Tap("Student1");
+        D.Wait(0.5f);
+        D.Tap("NameField");
+        var guard = D.FindAny("NameField").GetComponent<NameFieldGuard>();
+        D.Type("Lé😀o中\u2019œ");
+        Assert.Equal("Léo'oe", D.TextOf("NameField"));
+        Assert.True(guard.Refused >= 2);
+        Assert.True(guard.IsFlashing);
+        Assert.Equal(UsedColor.orange, D.FindAny("NameField").GetComponent<Platform.UI.Image>().OutlineColor);
+        D.Wait(1);
+        Assert.Equal(Color.White, D.FindAny("NameField").GetComponent<Platform.UI.Image>().OutlineColor);
+        D.Type("abcdefghij");
+        Assert.Equal(StudentName.MaxLength, D.TextOf("NameField").Length);
+        D.Tap("Validate");
+        var saved = FileRecords();
+        Assert.Equal("Léo'oeabcd", saved[1].name);
+        // œ in the middle of a name is spelt out where it was typed.
+        D.Hold("Student1", 1.2f);
+        D.Wait(0.5f);
+        D.Tap("NameField");
+        for (int i = 0; i < 6; i++) D.Key(Platform.Input.Key.Backspace);
+        D.Type("Cur");
+        D.Key(Platform.Input.Key.Left);
+        D.Key(Platform.Input.Key.Left);
+        D.Type("œ");
+        Assert.Equal("Léo'Coeur", D.TextOf("NameField"));
+        Assert.DoesNotContain((byte)'?', File.ReadAllBytes(S.IdsPath));
+        Assert.Equal("Sam", saved[0].name);
+    }
+
+    [Fact]
+    public void A_long_press_edits_a_registered_student_without_starting_a_session()
+    {
+        D.Hold("Student0", 1.2f);
+        D.Wait(0.5f);
+        Assert.Equal(GameScreens.MenuSession, D.ActiveScreen);
+        Assert.False(H.FindComponent<MainMenuDirector>().IsLaunching);
+        Assert.Equal("Sam", D.TextOf("NameField"));
+        Assert.Equal(D.ColorOf("Student0"), D.ColorOf("NameField"));
+        D.Tap("NameField");
+        D.Key(Platform.Input.Key.Backspace);
+        D.Key(Platform.Input.Key.Backspace);
+        D.Key(Platform.Input.Key.Backspace);
+        D.Type("Léa");
+        D.Tap("Swatch1");
+        D.Tap("Validate");
+        Assert.Equal("Léa", NameOf(0));
+        Assert.Equal(UsedColor.orange, D.ColorOf("Student0"));
+        Assert.Equal("Léa", FileRecords()[0].name);
+        // A short press on a free slot or a long press on one does nothing but open the new-student window.
+        D.Hold("Student3", 1.2f);
+        Assert.False(D.IsVisible("NameField"));
+    }
+
+    [Fact]
+    public void Erasing_goes_through_the_gate_a_wrong_answer_keeps_the_action_and_a_right_one_frees_the_slot()
+    {
+        var progress = Path.Combine(S.SessionsFolder, "0");
+        Directory.CreateDirectory(progress);
+        File.WriteAllText(Path.Combine(progress, "carte1"), "{}\n");
+        D.Hold("Student0", 1.2f);
+        D.Wait(0.5f);
+        D.Tap("Erase");
+        AnswerGate(right: false);
+        Assert.False(D.IsVisible("GatePanel"));
+        Assert.NotNull(Gate.Function);
+        Assert.Equal("Sam", NameOf(0));
+        Assert.True(Directory.Exists(progress));
+
+        Assert.True(D.IsVisible("Erase"));
+        D.Tap("Erase");
+        AnswerGate(right: true);
+        Assert.Null(Gate.Function);
+        Assert.False(Directory.Exists(progress));
+        Assert.Equal("+", NameOf(0));
+        Assert.Equal(UsedColor.lightGrey, D.ColorOf("Student0"));
+        Assert.False(D.IsVisible("NameField"));
+        var saved = FileRecords();
+        Assert.Equal(("+", false), (saved[0].name, saved[0].isRegistered));
+        Assert.Equal(UsedColor.lightGrey, saved[0].color);
+    }
+
+    [Fact]
+    public void The_erase_button_only_works_for_a_registered_student()
+    {
+        D.Tap("Student1");
+        D.Wait(0.5f);
+        Assert.False(D.FindAny("Erase").GetComponent<Platform.UI.Button>().Interactable);
+        D.Tap("Erase");
+        Assert.False(D.IsVisible("GatePanel"));
+    }
+
+    [Fact]
+    public void The_lock_behind_the_gate_freezes_the_row_but_a_registered_student_still_plays()
+    {
+        Assert.True(D.IsVisible("LockButton/Unlocked"));
+        D.Tap("LockButton");
+        AnswerGate(right: true);
+        Assert.Equal(1, H.Preferences.GetInt(PreferenceKeys.Lock));
+        Assert.True(D.IsVisible("LockButton/Locked"));
+        Assert.False(D.IsVisible("LockButton/Unlocked"));
+        D.Tap("Student1");
+        D.Wait(0.5f);
+        Assert.False(D.IsVisible("NameField"));
+        D.Hold("Student0", 1.2f);
+        D.Wait(0.5f);
+        Assert.False(D.IsVisible("NameField"));
+        // The lock is kept across runs.
+        S.Start();
+        Assert.True(D.IsVisible("LockButton/Locked"));
+        D.Tap("Student0");
+        Assert.True(H.RunUntil(() => H.Screens.ActiveScreen?.Name == GameScreens.MainMenu, 3));
+    }
+
+    [Fact]
+    public void Launching_a_session_opens_the_card_menu_through_the_loading_screen_with_the_switches()
+    {
+        var paths = new StudentDataPaths(S.Tmp.Path);
+        File.WriteAllText(paths.SettingsFile, "0\n1\n0\n");
+        S.Start();
+        D.Tap("Student0");
+        Assert.Contains(MainMenuDirector.LaunchingText, D.VisibleTexts());
+        Assert.False(D.IsVisible("Students"));
+        var player = H.FindComponent<PlayerManager>();
+        var prefs = H.FindWithTag(RoleTags.PlayerPrefMng).GetComponent<PlayerPreferenceManager>();
+        var settings = H.FindComponent<SettingDefineExerciceManager>();
+        Assert.Equal((0, "Sam"), (player.playerId, player.playerName));
+        Assert.Equal(1, prefs.actualSession);
+        Assert.Same(settings.values, prefs.exerciceToPlay);
+        Assert.False(prefs.exerciceToPlay[1]);
+        Assert.Equal(14, prefs.exerciceToPlay.Count(v => v));
+        Assert.Equal(GameScreens.MainMenu, ApplicationModel.levelToLoad);
+        var seen = new List<string>();
+        Assert.True(H.RunUntil(() => { seen.Add(H.Screens.ActiveScreen?.Name); return H.Screens.ActiveScreen?.Name == GameScreens.MainMenu; }, 3));
+        Assert.Contains(GameScreens.LoadingScene, seen);
+        Assert.True(prefs.DoWeNeedToIgnore(1));
+        Assert.Empty(prefs.bilan.cardBilan);
+    }
+
+    [Fact]
+    public void An_ids_file_whose_third_line_is_empty_shows_the_first_two_and_a_broken_line_brings_the_defaults_after_it()
+    {
+        Directory.CreateDirectory(S.SessionsFolder);
+        var a = IdsFile.Serialize(new IDClass(0, UsedColor.orange, "Ana", true));
+        var b = IdsFile.Serialize(new IDClass(4, UsedColor.blue, "Léo", true));
+        var c = IdsFile.Serialize(new IDClass(2, UsedColor.blue, "Max", true));
+        File.WriteAllBytes(S.IdsPath, Encoding.Latin1.GetBytes(a + "\n" + b + "\n\n" + c + "\n"));
+        S.Start();
+        Assert.Equal(("Ana", "Léo", "+"), (NameOf(0), NameOf(4), NameOf(2)));
+
+        File.WriteAllBytes(S.IdsPath, Encoding.Latin1.GetBytes(b + "\r\n{\"pos\":1,\"name\":\r\n" + c + "\r\n"));
+        S.Start();
+        // Léo in slot 4, then the defaults: Sam in 0, slots 1 and 2 free; Max is never read.
+        Assert.Equal(("Sam", "+", "+", "Léo"), (NameOf(0), NameOf(1), NameOf(2), NameOf(4)));
+        // A record for a slot the row does not have is skipped.
+        File.WriteAllBytes(S.IdsPath, Encoding.Latin1.GetBytes(IdsFile.Serialize(new IDClass(99, UsedColor.blue, "Hors", true)) + "\n" + a + "\n"));
+        S.Start();
+        Assert.Equal("Ana", NameOf(0));
+        Assert.DoesNotContain("Hors", D.VisibleTexts());
+    }
+
+    [Fact]
+    public void A_later_load_replaces_the_result_of_an_earlier_one()
+    {
+        var id = H.FindComponent<IdentificationManager>();
+        IdsFile.Write(S.IdsPath, new[] { new IDClass(0, UsedColor.orange, "Un", true) });
+        id.LoadSessionsInformations();
+        IdsFile.Write(S.IdsPath, new[] { new IDClass(0, UsedColor.orange, "Deux", true) });
+        id.LoadSessionsInformations();
+        S.Settle();
+        Assert.Equal("Deux", NameOf(0));
+        Assert.Empty(id.lIds);
+        Assert.False(id.loadingComplete);
+    }
+
+    private void OpenSettings()
+    {
+        D.Tap("SettingsGear");
+        AnswerGate(right: true);
+        Assert.True(D.IsVisible("SettingsPanel"));
+    }
+
+    private bool IsOn(string toggle) => D.FindAny(toggle).GetComponent<Platform.UI.Toggle>().IsOn;
+
+    [Fact]
+    public void The_settings_window_opens_only_through_the_gate_and_shows_the_file()
+    {
+        var paths = new StudentDataPaths(S.Tmp.Path);
+        File.WriteAllText(paths.SettingsFile, "0\n1\n0\n");
+        S.Start();
+        D.Tap("SettingsGear");
+        AnswerGate(right: false);
+        Assert.False(D.IsVisible("SettingsPanel"));
+        OpenSettings();
+        Assert.False(IsOn("ToggleE2"));
+        Assert.True(IsOn("ToggleE1"));
+        Assert.True(IsOn("ToggleE3"));
+        D.Tap("ToggleE2");
+        Assert.True(IsOn("ToggleE2"));
+        D.Tap("ToggleD4");
+        D.Tap("CloseSettings");
+        D.Wait(0.5f);
+        Assert.False(D.IsVisible("SettingsPanel"));
+        var lines = File.ReadAllLines(paths.SettingsFile);
+        Assert.Equal(15, lines.Length);
+        Assert.Equal("1", lines[13]);
+        Assert.Equal(14, lines.Count(l => l == "0"));
+    }
+
+    [Fact]
+    public void A_group_toggle_switches_its_members_and_stays_as_it_is_when_they_are_mixed()
+    {
+        OpenSettings();
+        var m = H.FindComponent<SettingDefineExerciceManager>();
+        D.Tap("AllLecture");
+        foreach (var code in new[] { "R1", "R3", "R4", "R5", "R6" }) Assert.False(m.GetMyStatus(code), code);
+        D.Frames(2);
+        Assert.False(IsOn("AllLecture"));
+        Assert.False(IsOn("ToggleR1"));
+        D.Tap("ToggleR1");
+        D.Frames(2);
+        Assert.True(m.GetMyStatus("R1"));
+        Assert.False(IsOn("AllLecture"));
+        foreach (var code in new[] { "R3", "R4", "R5", "R6" }) D.Tap("Toggle" + code);
+        D.Frames(2);
+        Assert.True(IsOn("AllLecture"));
+        D.Tap("ToggleO5");
+        D.Frames(2);
+        Assert.False(IsOn("AllOrthographe"));
+        Assert.True(m.GetMyStatus("E1"));
+    }
+
+    [Fact]
+    public void Preference_toggles_store_minus_one_then_one_and_start_off_when_below_zero()
+    {
+        OpenSettings();
+        Assert.False(H.Preferences.HasKey(PreferenceKeys.Consignes));
+        D.Tap("ToggleConsignes");
+        Assert.Equal(-1, H.Preferences.GetInt(PreferenceKeys.Consignes));
+        Assert.False(IsOn("ToggleConsignes"));
+        D.Tap("ToggleConsignes");
+        Assert.Equal(1, H.Preferences.GetInt(PreferenceKeys.Consignes));
+        D.Tap("ToggleRMots");
+        Assert.Equal(-1, H.Preferences.GetInt(PreferenceKeys.RMots));
+        // Saved at once, and the toggle starts off on the next run without writing anything.
+        S.Start();
+        Assert.Equal(-1, H.Preferences.GetInt(PreferenceKeys.RMots));
+        OpenSettings();
+        Assert.False(IsOn("ToggleRMots"));
+        Assert.Equal(-1, H.Preferences.GetInt(PreferenceKeys.RMots));
+        Assert.True(IsOn("ToggleConsignes"));
+        Assert.Equal(1, H.Preferences.GetInt(PreferenceKeys.Consignes));
+    }
+
+    [Fact]
+    public void Erasing_session_slot_3_rewrites_its_line_and_keeps_the_others()
+    {
+        var path = Path.Combine(S.SessionsFolder, "sessions");
+        File.WriteAllText(path, SessionsFile.DefaultText().Replace("3 : 0", "3 : 1").Replace("5 : 0", "5 : 1"));
+        var director = H.FindComponent<MainMenuDirector>();
+        director.LaunchScreenB();
+        D.Frames(2);
+        Assert.Equal(MainMenuDirector.WhoAreYouText, director.infosText.Value);
+        Assert.True(D.FindAny("Totem3").GetComponent<MainMenuTotemIdentifier>().isActive);
+        Assert.False(D.FindAny("Totem4").GetComponent<MainMenuTotemIdentifier>().isActive);
+        D.Tap("Totem3");
+        D.Frames(1);
+        Assert.True(D.IsVisible("SlotPlay"));
+        Assert.Equal(UsedColor.blue, D.ColorOf("Totem3"));
+        D.Tap("EraseSession");
+        var lines = SessionsFile.Parse(File.ReadAllText(path));
+        Assert.Equal("3 : 0", lines[3]);
+        Assert.Equal("5 : 1", lines[5]);
+        Assert.Equal(16, lines.Count(l => l.Length > 0));
+        Assert.Null(director.selectedTotem);
+        D.Frames(2);
+        Assert.False(D.FindAny("Totem3").GetComponent<MainMenuTotemIdentifier>().isActive);
+        director.BackToMainMenuScreen();
+        D.Frames(1);
+        Assert.True(D.IsVisible("Students"));
+        Assert.False(D.IsVisible("SlotsPanel"));
+    }
+
+    [Fact]
+    public void A_profiles_file_that_cannot_be_replaced_leaves_the_row_working_and_nothing_half_written()
+    {
+        // The file's place is taken by a folder: it reads as the defaults and cannot be written.
+        File.Delete(S.IdsPath);
+        Directory.CreateDirectory(S.IdsPath);
+        S.Start();
+        Assert.Equal("Sam", NameOf(0));
+        D.Tap("Student1");
+        D.Wait(0.5f);
+        D.Tap("NameField");
+        D.Type("Noé");
+        D.Tap("Validate");
+        Assert.Equal("Noé", NameOf(1));
+        Assert.True(Directory.Exists(S.IdsPath));
+        Assert.Empty(Directory.GetFiles(S.SessionsFolder, "*.tmp"));
+        Assert.Equal(GameScreens.MenuSession, D.ActiveScreen);
+    }
+}
