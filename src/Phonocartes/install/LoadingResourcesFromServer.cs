@@ -126,7 +126,7 @@ public sealed class LoadingResourcesFromServer : Component
             yield break;
         }
         Request = WebRequest.Get(serverAdress + Stem + ".log");
-        while (!Request.IsDone) yield return null;
+        while (!Request.IsDone) { Pace(Request); yield return null; }
 
         _versionBody = Request.Error == null ? Request.Bytes ?? Array.Empty<byte>() : Array.Empty<byte>();
         if (Request.Error != null) Log.Info($"Version request failed: {Request.Error}");
@@ -174,6 +174,7 @@ public sealed class LoadingResourcesFromServer : Component
         while (!Request.IsDone)
         {
             ShowFraction(Request.Progress);
+            Pace(Request);
             yield return null;
         }
         var request = Request;
@@ -229,6 +230,18 @@ public sealed class LoadingResourcesFromServer : Component
         GoToMenu(ResourceTexts.Done);
     }
 
+    /// <summary>Longest real time a frame spends waiting for the request in flight.</summary>
+    public const int PaceMilliseconds = 8;
+
+    // Frames can run faster than the network (headless runs and scripts step frames without
+    // waiting): a frame gives the request a few milliseconds, so that a number of frames always
+    // means some real time. In the window this stays well inside a frame.
+    private static void Pace(WebRequest request)
+    {
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        while (!request.IsDone && clock.ElapsedMilliseconds < PaceMilliseconds) Thread.Sleep(1);
+    }
+
     private void ShowFraction(float fraction)
     {
         int percent = (int)Math.Floor(Math.Clamp(fraction, 0f, 1f) * 100f);
@@ -262,6 +275,10 @@ public sealed class LoadingResourcesFromServer : Component
         SetProgress("");
         Failed = true;
         btnQuit?.SetActive(true);
+        // Whatever asked for this pass (a forced download is already spent when the versions
+        // matched), the next start checks again.
+        Prefs.SetInt(PreferenceKeys.Update, -1);
+        Prefs.Save();
     }
 
     // Without the version file the next check downloads the pack again.
