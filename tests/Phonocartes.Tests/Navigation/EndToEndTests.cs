@@ -21,6 +21,11 @@ public sealed class EndToEndTests : IDisposable
     {
         _host = new Host(new HostOptions { AppName = "Phonocartes", DataDir = _tmp.Path, LogToFile = false });
         _d = new Driver(_host);
+    }
+
+    private void Start(int? seed = null)
+    {
+        if (seed is int n) _host.SetService<IRandomSource>(new SeededRandomSource(n));
         GameSetup.Configure(_host);
     }
 
@@ -44,6 +49,15 @@ public sealed class EndToEndTests : IDisposable
     [Fact]
     public void Fresh_install_Sam_first_card_E1_played_back_on_the_map_with_the_state_stored_and_the_gauge_raised()
     {
+        Start();
+        var counts = PlayToE1End();
+        Assert.NotEmpty(counts);
+    }
+
+    /// <summary>Plays from the fresh start to the card menu after E1; returns the syllable counts answered, in order.</summary>
+    private List<int> PlayToE1End()
+    {
+        var counts = new List<int>();
         // The resource screen installs the bundled pack, then the session screen shows.
         Assert.True(UntilWithIo(() => _d.ActiveScreen == GameScreens.MenuSession, 60), $"stuck on {_d.ActiveScreen}");
         Assert.True(File.Exists(Path.Combine(_tmp.Path, "Ressources", "index.txt")));
@@ -73,6 +87,7 @@ public sealed class EndToEndTests : IDisposable
         int guard = 0;
         while (!series.IsComplete && guard++ < 40)
         {
+            counts.Add(series.CurrentWord.nbSyllabe);
             for (int i = 1; i <= series.CurrentWord.nbSyllabe; i++) _d.Tap("Syllabe" + i);
             _d.Tap("CheckButton");
             _d.Wait(0.4f);
@@ -101,5 +116,33 @@ public sealed class EndToEndTests : IDisposable
         Assert.Equal(MaskOwner.CeilToCorrectValue(GaugeValue.RoundUp(stored.Percentage)), gauge.value);
         Assert.True(gauge.value > gaugeBefore);
         Assert.Same(GaugePictures.All[gauge.value], gauge.ownMask.Sprite);
+        return counts;
     }
+
+    [Fact]
+    public void The_seeded_run_draws_the_words_whose_counts_the_script_answers()
+    {
+        var script = ScriptPath();
+        var answers = new List<int>();
+        int lit = 0;
+        foreach (var line in File.ReadAllLines(script).Select(l => l.Trim()))
+        {
+            if (line.StartsWith("tap Syllabe", StringComparison.Ordinal)) lit++;
+            else if (line == "tap CheckButton") { answers.Add(lit); lit = 0; }
+        }
+        var seed = File.ReadAllLines(script).Select(l => System.Text.RegularExpressions.Regex.Match(l, @"--seed (\d+)")).First(m => m.Success);
+        Start(int.Parse(seed.Groups[1].Value));
+        Assert.Equal(answers, PlayToE1End());
+    }
+
+    private static string ScriptPath()
+    {
+        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
+        {
+            var candidate = Path.Combine(dir.FullName, "tools", "scripts", "first-card-e1.txt");
+            if (File.Exists(candidate)) return candidate;
+        }
+        throw new FileNotFoundException("tools/scripts/first-card-e1.txt not found above the test binaries.");
+    }
+
 }
