@@ -22,7 +22,8 @@ public static class BaseMotsFile
     /// <summary>Reads "base_mots.txt" of <paramref name="resourceFolder"/> into the given (empty) containers; throws like <see cref="ParseFile"/>.</summary>
     public static void ParseFileInto(string resourceFolder, Dictionary<string, WordInformation> words, List<string> allWords)
     {
-        string text = File.ReadAllText(Path.Combine(resourceFolder, FileName), new System.Text.UTF8Encoding(false));
+        // Bytes decoded in one go: quicker than a text reader on a file of this size.
+        string text = Platform.FileStore.DecodeUtf8(File.ReadAllBytes(Path.Combine(resourceFolder, FileName)));
         ParseInto(text, words, allWords);
     }
 
@@ -48,47 +49,68 @@ public static class BaseMotsFile
     /// </summary>
     public static void ParseInto(string text, Dictionary<string, WordInformation> words, List<string> allWords)
     {
+        text ??= string.Empty;
+        int pos = text.Length > 0 && text[0] == '\uFEFF' ? 1 : 0;
+        // The file is read again each time the card menu opens: lines are parsed in place in the
+        // whole text, and the records' segmentations point into it until they are first used.
+        int expected = text.AsSpan(pos).Count('\n') + 1;
+        words.EnsureCapacity(words.Count + expected);
+        allWords?.EnsureCapacity(allWords.Count + expected);
         int lineNumber = 0;
-        if (text != null && text.Length > 0 && text[0] == '\uFEFF') text = text.Substring(1);
-        foreach (var line in ContentText.LinesUntilEmpty(text))
+        while (pos < text.Length)
         {
+            int at = text.AsSpan(pos).IndexOfAny('\n', '\r');
+            int end = at < 0 ? text.Length : pos + at;
+            if (end == pos) break;
             lineNumber++;
-            var record = ParseLine(line, lineNumber, allWords);
+            var record = ParseRange(text, pos, end, lineNumber, allWords);
             words.TryAdd(record.Word, record);
+            if (at < 0) break;
+            pos = end + 1;
+            if (text[end] == '\r' && pos < text.Length && text[pos] == '\n') pos++;
         }
     }
 
     /// <summary>Parses one non-empty line; "[MOT]" values are appended to <paramref name="allWords"/> as they are met.</summary>
     public static WordInformation ParseLine(string line, int lineNumber, List<string> allWords)
+        => ParseRange(line, 0, line.Length, lineNumber, allWords);
+
+    private static WordInformation ParseRange(string text, int pos, int lineEnd, int lineNumber, List<string> allWords)
     {
         var record = new WordInformation();
         bool hasWord = false;
-        foreach (var field in line.Split('\t'))
+        while (pos <= lineEnd)
         {
-            if (field.Length == 0) continue;
-            if (field.Length < 5)
-                throw new BaseMotsFormatException(
-                    $"{FileName}, ligne {lineNumber} : champ trop court « {field} » (une étiquette de 5 caractères ou « [EX] » suivi d'au moins un caractère est attendue).",
-                    lineNumber);
-
-            if (field.StartsWith("[EX]", StringComparison.Ordinal))
-                record.Exercices = field.Substring(4).Trim().Split(' ');
-
-            string content = field.Substring(5);
-            switch (field.Substring(0, 5))
+            int tab = text.AsSpan(pos, lineEnd - pos).IndexOf('\t');
+            int end = tab < 0 ? lineEnd : pos + tab;
+            int length = end - pos;
+            if (length > 0)
             {
-                case "[MOT]":
-                    record.Word = content;
-                    allWords?.Add(content);
+                var field = text.AsSpan(pos, length);
+                if (length < 5)
+                    throw new BaseMotsFormatException(
+                        $"{FileName}, ligne {lineNumber} : champ trop court « {field.ToString()} » (une étiquette de 5 caractères ou « [EX] » suivi d'au moins un caractère est attendue).",
+                        lineNumber);
+
+                if (field.StartsWith("[EX]", StringComparison.Ordinal))
+                    record.SetPending(null, text, pos + 4, length - 4);
+
+                var tag = field[..5];
+                int contentStart = pos + 5, contentLength = length - 5;
+                if (tag.SequenceEqual("[MOT]"))
+                {
+                    record.Word = text.Substring(contentStart, contentLength);
+                    allWords?.Add(record.Word);
                     hasWord = true;
-                    break;
-                case "[FIM]": record.ResourcesName = content; break;
-                case "[THM]": record.Theme = content; break;
-                case "[SSP]": record.WordSSP = content.Split('.'); break;
-                case "[SSO]": record.WordSSO = content.Split('.'); break;
-                case "[SGP]": record.WordSGP = content.Split('.'); break;
-                case "[SGO]": record.WordSGO = content.Split('.'); break;
+                }
+                else if (tag.SequenceEqual("[FIM]")) record.SetPendingText(false, text, contentStart, contentLength);
+                else if (tag.SequenceEqual("[THM]")) record.SetPendingText(true, text, contentStart, contentLength);
+                else if (tag.SequenceEqual("[SSP]")) record.SetPending(CodeToDictionnary.SSP, text, contentStart, contentLength);
+                else if (tag.SequenceEqual("[SSO]")) record.SetPending(CodeToDictionnary.SSO, text, contentStart, contentLength);
+                else if (tag.SequenceEqual("[SGP]")) record.SetPending(CodeToDictionnary.SGP, text, contentStart, contentLength);
+                else if (tag.SequenceEqual("[SGO]")) record.SetPending(CodeToDictionnary.SGO, text, contentStart, contentLength);
             }
+            pos = end + 1;
         }
         if (!hasWord)
             throw new BaseMotsFormatException($"{FileName}, ligne {lineNumber} : aucun champ [MOT].", lineNumber);

@@ -17,12 +17,13 @@ public static class ContentText
         var lines = new List<string>();
         if (text == null) return lines;
         int start = 0;
-        for (int i = 0; i < text.Length; i++)
+        while (true)
         {
-            char c = text[i];
-            if (c != '\n' && c != '\r') continue;
+            int at = text.AsSpan(start).IndexOfAny('\n', '\r');
+            if (at < 0) break;
+            int i = start + at;
             lines.Add(text.Substring(start, i - start));
-            if (c == '\r' && i + 1 < text.Length && text[i + 1] == '\n') i++;
+            if (text[i] == '\r' && i + 1 < text.Length && text[i + 1] == '\n') i++;
             start = i + 1;
         }
         lines.Add(text.Substring(start));

@@ -25,25 +25,100 @@ public class WordInformation
     public string Word { get; set; } = string.Empty;
 
     /// <summary>Exercise codes listed for the word (kept, unused by the exercises).</summary>
-    public string[] Exercices { get; set; } = None;
+    public string[] Exercices { get => Cut(ref _ex, ref _exText); set { _ex = value; _exText = default; } }
+    private string[] _ex = None;
+    private PendingCut _exText;
 
     /// <summary>Base name of the word's ".jpg" picture and ".mp3" sound.</summary>
-    public string ResourcesName { get; set; } = string.Empty;
+    public string ResourcesName { get => Text(ref _resourcesName, ref _resourcesNameText); set { _resourcesName = value; _resourcesNameText = default; } }
+    private string _resourcesName = string.Empty;
+    private PendingCut _resourcesNameText;
 
     /// <summary>Written syllables, in order.</summary>
-    public string[] WordSSO { get; set; } = None;
+    public string[] WordSSO { get => Cut(ref _sso, ref _ssoText); set { _sso = value; _ssoText = default; } }
+    private string[] _sso = None;
+    private PendingCut _ssoText;
 
     /// <summary>Spoken syllables, each written with the phoneme codes it holds.</summary>
-    public string[] WordSSP { get; set; } = None;
+    public string[] WordSSP { get => Cut(ref _ssp, ref _sspText); set { _ssp = value; _sspText = default; } }
+    private string[] _ssp = None;
+    private PendingCut _sspText;
 
     /// <summary>Phoneme codes, one per phoneme.</summary>
-    public string[] WordSGP { get; set; } = None;
+    public string[] WordSGP { get => Cut(ref _sgp, ref _sgpText); set { _sgp = value; _sgpText = default; } }
+    private string[] _sgp = None;
+    private PendingCut _sgpText;
 
     /// <summary>Graphemes, one per phoneme.</summary>
-    public string[] WordSGO { get; set; } = None;
+    public string[] WordSGO { get => Cut(ref _sgo, ref _sgoText); set { _sgo = value; _sgoText = default; } }
+    private string[] _sgo = None;
+    private PendingCut _sgoText;
 
     /// <summary>Theme label (kept, unused by the exercises).</summary>
-    public string Theme { get; set; } = string.Empty;
+    public string Theme { get => Text(ref _theme, ref _themeText); set { _theme = value; _themeText = default; } }
+    private string _theme = string.Empty;
+    private PendingCut _themeText;
+
+    // The word database is read again each time the card menu opens, and most words are never cut
+    // up during a session: a segmentation keeps its place in the file line and is cut on first use.
+    private readonly record struct PendingCut(string Source, int Start, int Length, char Separator, bool Trim)
+    {
+        public string[] Cut()
+        {
+            var text = Source.AsSpan(Start, Length);
+            if (Trim) text = text.Trim();
+            var pieces = new string[text.Count(Separator) + 1];
+            for (int i = 0; ; i++)
+            {
+                int at = text.IndexOf(Separator);
+                if (at < 0) { pieces[i] = text.ToString(); break; }
+                pieces[i] = text[..at].ToString();
+                text = text[(at + 1)..];
+            }
+            return pieces;
+        }
+    }
+
+    private static string[] Cut(ref string[] value, ref PendingCut pending)
+    {
+        if (pending.Source != null)
+        {
+            value = pending.Cut();
+            pending = default;
+        }
+        return value;
+    }
+
+    private static string Text(ref string value, ref PendingCut pending)
+    {
+        if (pending.Source != null)
+        {
+            value = pending.Source.Substring(pending.Start, pending.Length);
+            pending = default;
+        }
+        return value;
+    }
+
+    /// <summary>Sets <see cref="ResourcesName"/> (or, when <paramref name="theme"/>, <see cref="Theme"/>) to <paramref name="source"/>[start, start + length), copied when first read.</summary>
+    internal void SetPendingText(bool theme, string source, int start, int length)
+    {
+        var text = new PendingCut(source, start, length, '\0', false);
+        if (theme) _themeText = text; else _resourcesNameText = text;
+    }
+
+    /// <summary>Sets a segmentation (or, with <see cref="CodeToDictionnary"/> null, the exercise codes) to the pieces of <paramref name="source"/>[start, start + length), cut when first read.</summary>
+    internal void SetPending(CodeToDictionnary? which, string source, int start, int length)
+    {
+        var cut = new PendingCut(source, start, length, which == null ? ' ' : '.', Trim: which == null);
+        switch (which)
+        {
+            case null: _exText = cut; break;
+            case CodeToDictionnary.SSP: _sspText = cut; break;
+            case CodeToDictionnary.SSO: _ssoText = cut; break;
+            case CodeToDictionnary.SGP: _sgpText = cut; break;
+            case CodeToDictionnary.SGO: _sgoText = cut; break;
+        }
+    }
 
     /// <summary>Number of written syllables; 0 when the line had no written segmentation.</summary>
     public int NbSylGraph => WordSSO?.Length ?? 0;

@@ -1,4 +1,5 @@
 using Platform;
+using Platform.Audio;
 
 namespace Phonocartes.Core;
 
@@ -11,9 +12,12 @@ public sealed class AppManager : Component
     {
         if (Host.FindComponents<AppManager>().Any(a => a != this)) { Host.DestroyImmediate(Node); return; }
         Node.MarkPersistent();
-        // The overall volume is read from the audio output once the window layer attaches one.
+        AudioListenerVolume = AudioListener.GetVolume(Host);
     }
 
-    /// <summary>Called by the window when the application gains or loses focus.</summary>
-    public void OnApplicationFocus(bool focused) { }
+    /// <summary>Called when the application gains or loses focus: the overall volume goes back to the recorded one.</summary>
+    public void OnApplicationFocus(bool focused) => AudioListener.SetVolume(Host, AudioListenerVolume);
+
+    /// <summary>Pausing changes nothing.</summary>
+    public void OnApplicationPause(bool paused) { }
 }

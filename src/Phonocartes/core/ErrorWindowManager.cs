@@ -15,6 +15,8 @@ public sealed class ErrorWindowManager : Component
     {
         if (Node.ChildCount > 0) Node.GetChild(0).SetActive(true);
         SetMessageText(str);
+        // The game falls silent under the error window.
+        foreach (var player in Host.FindComponents<Platform.Audio.AudioSource>()) player.Volume = 0;
     }
 
     public void LaunchWindowDefault() => LaunchWindow(defaultText);

@@ -9,7 +9,14 @@ public static class GameSetup
     /// <param name="contentServer">The --content-server address, or null to use the remembered one or the bundled pack.</param>
     public static void Configure(Host host, string contentServer = null)
     {
-        host.SetService(ContentServer.Resolve(host.Files.PersistentDataPath, contentServer));
+        var server = ContentServer.Resolve(host.Files.PersistentDataPath, contentServer);
+        host.SetService(server);
+        // Content from another server is checked at once, not only when the settings ask for it.
+        if (server.Changed)
+        {
+            host.Preferences.SetInt(Students.PreferenceKeys.Update, -1);
+            host.Preferences.Save();
+        }
         GameScreens.RegisterAll(host, PlainScreen.Builder);
         host.Screens.Load(GameScreens.ResourcesIndex);
     }

@@ -48,6 +48,8 @@ public sealed class ExerciseFrame
     /// <summary>The play area, hidden until the spoken introduction is over.</summary>
     public Node PlayCanvas { get; private set; }
     public Node PictureCard { get; private set; }
+    /// <summary>Blue or orange outline of the picture card after an answer.</summary>
+    public AnswerFeedback Feedback { get; private set; }
     public Node Picture { get; private set; }
     /// <summary>The exercise's answer area under the picture (hidden with the picture at the end of the series).</summary>
     public Node WordArea { get; private set; }
@@ -106,10 +108,11 @@ public sealed class ExerciseFrame
     {
         var seriesNode = root.CreateChild("Bubble");
         seriesNode.Tag = RoleTags.Bubble;
+        seriesNode.Transform.Stretch();
         seriesNode.AddComponent<AudioSource>();
         Series = seriesNode.AddComponent<GameBubbleProgress>();
         var row = seriesNode.CreateChild("Bubbles");
-        Look.Place(row, new Vector2(0.5f, 1), new Vector2(0, -205), new Vector2(count * (BubbleDiameter + BubbleGap), BubbleDiameter));
+        Look.Place(row, new Vector2(0.5f, 1), new Vector2(0, -232), new Vector2(count * (BubbleDiameter + BubbleGap), BubbleDiameter));
         var layout = row.AddComponent<HorizontalLayoutGroup>();
         layout.Spacing = BubbleGap;
         layout.ChildAlignment = TextAnchor.MiddleCenter;
@@ -137,6 +140,7 @@ public sealed class ExerciseFrame
         PictureCard = Look.Panel(PlayCanvas, "PictureCard", new Vector2(options.PictureCardSize, options.PictureCardSize),
             new Vector2(0, options.PictureCardRise));
         PictureCard.GetComponent<Image>().RaycastTarget = false;
+        Feedback = PictureCard.AddComponent<AnswerFeedback>();
         var pic = PictureCard.CreateChild("Picture");
         pic.Transform.Stretch(30, 30, 30, 30);
         var img = pic.AddComponent<Image>();
@@ -194,6 +198,7 @@ public sealed class ExerciseFrame
         ReplayInstructions.Node.AddComponent<AudioSource>();
         var replay = ReplayInstructions.Node.AddComponent(new GamePlaySoundPhoneme { bubble = Series, referee = Referee });
         ReplayInstructions.OnClick.AddListener(replay.btnClick);
+        ReplayInstructions.Node.AddComponent(new SpeakingPulse { series = Series });
     }
 
     /// <summary>Wakes the whole screen up; its components start on the next frame in their start order.</summary>

@@ -32,21 +32,33 @@ public sealed class ContentServer
         if (!string.IsNullOrWhiteSpace(commandLine))
         {
             var given = commandLine.Trim();
+            var before = Saved(dataFolder);
+            var chosen = new ContentServer(given) { Changed = before == null || new ContentServer(before).BaseAddress != WithTrailingSlash(given) };
             try { FileStore.WriteAtomic(SettingFile(dataFolder), given + "\n"); }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException) { Log.Warning($"Content server address not remembered: {e.Message}"); }
-            return new ContentServer(given);
+            return chosen;
         }
+        var saved = Saved(dataFolder);
+        return new ContentServer(saved ?? BundledAddress());
+    }
+
+    /// <summary>True when the address was given on the command line and differs from the one used before.</summary>
+    public bool Changed { get; private init; }
+
+    private static string Saved(string dataFolder)
+    {
         try
         {
             var file = SettingFile(dataFolder);
-            if (File.Exists(file))
-            {
-                var saved = FileStore.SplitLines(FileStore.ReadUtf8(file)).FirstOrDefault()?.Trim();
-                if (!string.IsNullOrEmpty(saved)) return new ContentServer(saved);
-            }
+            if (!File.Exists(file)) return null;
+            var saved = FileStore.SplitLines(FileStore.ReadUtf8(file)).FirstOrDefault()?.Trim();
+            return string.IsNullOrEmpty(saved) ? null : saved;
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { Log.Warning($"Content server setting unreadable: {e.Message}"); }
-        return new ContentServer(BundledAddress());
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"Content server setting unreadable: {e.Message}");
+            return null;
+        }
     }
 
     private static string WithTrailingSlash(string a)

@@ -56,7 +56,17 @@ public sealed class LoadingResourcesFromServer : Component
     public string Stem => zipName.Contains('.') ? zipName.Substring(0, zipName.IndexOf('.')) : zipName;
     public string InstalledVersionFile => Path.Combine(path, Stem + ".log");
     public string ReceivedVersionFile => Path.Combine(path, Stem + "tmp.log");
-    public string CachedPack => Path.Combine(Host.Files.TemporaryCachePath, zipName);
+    /// <summary>
+    /// Where the downloaded pack waits for extraction. The cache folder is shared by every copy of the
+    /// game run by this user, so each data folder gets its own sub-folder there.
+    /// </summary>
+    public string CachedPack => CachedPackOf(Host.Files, zipName);
+
+    public static string CachedPackOf(FileStore files, string zipName)
+    {
+        var key = Convert.ToHexString(System.Security.Cryptography.SHA256.HashData(System.Text.Encoding.UTF8.GetBytes(files.PersistentDataPath)));
+        return Path.Combine(files.TemporaryCachePath, key[..16].ToLowerInvariant(), zipName);
+    }
 
     private PreferenceStore Prefs => Host.Preferences;
 

@@ -1,30 +1,95 @@
+using System.Numerics;
 using Phonocartes.Core;
+using Phonocartes.Core.UI;
+using Phonocartes.Framework;
 using Platform;
+using Platform.UI;
 
 namespace Phonocartes.Install;
 
-/// <summary>The resource screen (build index 0): title, logo, status line, percentage, progress bar and the quit button shown on failure.</summary>
+/// <summary>
+/// The resource screen (build index 0): the title, the game's logo until the check starts, then a card
+/// with the status line, a progress bar and the percentage; the quit button appears on failure.
+/// No shared objects here: this screen removes them so that fresh ones read the new content.
+/// </summary>
 public sealed class ResourcesScreenDesign : IScreenDesign
 {
-    public const string ScreenTitle = "Installation des ressources";
+    public const string ScreenTitle = "Préparation du jeu";
+    public const string QuitText = "Quitter";
+    public const string GameName = "Phonocartes";
 
     public string ScreenName => GameScreens.Resources;
 
     public void Build(Screen screen, Host host)
     {
-        var root = host.CreateNode("ResourcesCanvas");
-        var logo = root.CreateChild("Logo");
-        var titleNode = root.CreateChild("Title");
-        var panel = root.CreateChild("RessourcesShower");
+        var root = Look.Canvas(host, "ResourcesCanvas");
+        Look.Backdrop(root);
+        var title = Look.ScreenTitle(root, ScreenTitle);
+
+        var logo = Logo(root);
+
+        var panel = Look.Panel(root, "RessourcesShower", new Vector2(1400, 560), new Vector2(0, -10));
+        var infosHolder = panel.CreateChild("InfosArea");
+        infosHolder.Transform.Stretch(80, 60, 80, 60);
+        var infos = Look.Label(infosHolder, "Infos", "", Look.InstructionSize, Look.TextColor, TextAnchor.MiddleCenter);
+        infos.Wrap = true;
+
+        var barBack = Look.Rect(panel, "ProgressBar", UsedColor.lightGrey, 30);
+        Look.Place(barBack, new Vector2(0.5f, 0), new Vector2(0, 210), new Vector2(1100, 60));
+        var barFill = Look.Rect(barBack, "Fill", Look.Accent, 30);
+        barFill.Transform.Stretch();
+        var fill = barFill.GetComponent<Image>();
+        fill.FillMethod = FillMethod.Horizontal;
+        fill.FillAmount = 0;
+        barBack.SetActive(false);
+
+        var percentHolder = panel.CreateChild("ProgressArea");
+        Look.Place(percentHolder, new Vector2(0.5f, 0), new Vector2(0, 110), new Vector2(600, 90));
+        var percent = Look.Label(percentHolder, "Progress", "", Look.ButtonSize, Look.TextColor, TextAnchor.MiddleCenter, bold: true);
         panel.SetActive(false);
-        var quit = root.CreateChild("QuitButton");
-        quit.SetActive(false);
 
         var runner = root.AddComponent<LoadingResourcesFromServer>();
+        var quit = Look.TextButton(root, "QuitButton", QuitText, new Vector2(380, 130), Look.Action, runner.ApplicationQuit);
+        Look.Place(quit.Node, new Vector2(0.5f, 0), new Vector2(0, 40 + 65 + 30), new Vector2(380, 130));
+        quit.Node.SetActive(false);
+
         runner.logo = logo;
         runner.ressourcesShower = panel;
-        runner.btnQuit = quit;
+        runner.btnQuit = quit.Node;
+        runner.title = text => title.Value = text;
+        runner.infos = text => infos.Value = text;
+        runner.progress = text =>
+        {
+            percent.Value = text;
+            bool shown = text.Length > 0;
+            barBack.SetActive(shown);
+            // Without the bar the status line has the whole card (the failure message is longer).
+            if (shown) infosHolder.Transform.Stretch(80, 280, 80, 60);
+            else infosHolder.Transform.Stretch(80, 60, 80, 60);
+        };
+        runner.progressBar = f => fill.FillAmount = f;
         runner.serverAdress = (host.GetService<ContentServer>() ?? ContentServer.Resolve(host.Files.PersistentDataPath, null)).BaseAddress;
         runner.SetTitle(ScreenTitle);
+    }
+
+    // The game's name under a big star, in the palette.
+    private static Node Logo(Node root)
+    {
+        var logo = root.CreateChild("Logo");
+        Look.Place(logo, new Vector2(0.5f, 0.5f), new Vector2(0, -20), new Vector2(900, 560));
+        var badge = logo.CreateChild("Badge");
+        Look.Place(badge, new Vector2(0.5f, 1), new Vector2(0, -170), new Vector2(320, 320));
+        var disc = badge.AddComponent<Image>();
+        disc.Shape = ShapeKind.Ellipse;
+        disc.Color = Look.Accent;
+        disc.OutlineWidth = 10;
+        disc.OutlineColor = Color.White;
+        disc.Shadow = true;
+        disc.RaycastTarget = false;
+        Look.DrawIcon(badge, Icon.Star, UsedColor.darkYellow, 0.62f);
+        var nameHolder = logo.CreateChild("Name");
+        Look.Place(nameHolder, new Vector2(0.5f, 0), new Vector2(0, 80), new Vector2(900, 140));
+        Look.Label(nameHolder, "Text", GameName, 110, Look.TextColor, TextAnchor.MiddleCenter, bold: true);
+        return logo;
     }
 }

@@ -66,20 +66,65 @@ public sealed class RaylibDrawContext : IDrawContext, IDisposable
         if (hasOutline) inner = ShapeGeometry.Inset(kind, local, cornerRadius, outlineWidth, boundary, ppu);
 
         bool drawFill = fill.A > 0 && (!hasOutline || inner != null);
+        var fillEdge = hasOutline ? inner : boundary;
         if (drawFill)
         {
-            _tris.Clear();
-            ShapeGeometry.Fill(kind, hasOutline ? inner : boundary, local, _tris);
             var tex = sprite != null ? GpuTexture.For(sprite.Texture) : null;
-            Emit(_tris, m, fill, tex, sprite, local);
+            if (tex == null && kind != ShapeKind.Polygon) Fan(fillEdge, local.Center, m, ToRaylib(fill));
+            else
+            {
+                _tris.Clear();
+                ShapeGeometry.Fill(kind, fillEdge, local, _tris);
+                Emit(_tris, m, fill, tex, sprite, local);
+            }
         }
         if (hasOutline)
         {
-            _tris.Clear();
-            if (inner == null) ShapeGeometry.Fill(kind, boundary, local, _tris); // all outline
-            else ShapeGeometry.Ring(boundary, inner, _tris);
-            Emit(_tris, m, outline, null, null, local);
+            if (inner != null) Strip(boundary, inner, m, ToRaylib(outline));
+            else if (kind != ShapeKind.Polygon) Fan(boundary, local.Center, m, ToRaylib(outline)); // all outline
+            else
+            {
+                _tris.Clear();
+                ShapeGeometry.Fill(kind, boundary, local, _tris);
+                Emit(_tris, m, outline, null, null, local);
+            }
         }
+    }
+
+    // Plain fills and outlines go to the library in one call each: the per-vertex loop runs on its side.
+
+    private Vector2[] _screen = new Vector2[256];
+
+    private Span<Vector2> Screen(int count)
+    {
+        if (_screen.Length < count) _screen = new Vector2[Math.Max(count, _screen.Length * 2)];
+        return _screen.AsSpan(0, count);
+    }
+
+    /// <summary>A fan from the centre over a closed edge (every shape but a polygon is star-shaped about its centre).</summary>
+    private unsafe void Fan(List<Vector2> edge, Vector2 centre, Matrix3x2 m, RColor c)
+    {
+        DrawCalls++;
+        int n = edge.Count;
+        var pts = Screen(n + 2);
+        pts[0] = Vector2.Transform(centre, m);
+        for (int i = 0; i < n; i++) pts[i + 1] = Vector2.Transform(edge[i], m);
+        pts[n + 1] = pts[1];
+        fixed (Vector2* p = pts) Raylib.DrawTriangleFan(p, n + 2, c);
+    }
+
+    /// <summary>The band between an edge and its inset as one closed strip.</summary>
+    private unsafe void Strip(List<Vector2> outer, List<Vector2> inner, Matrix3x2 m, RColor c)
+    {
+        DrawCalls++;
+        int n = outer.Count;
+        var pts = Screen(2 * n + 2);
+        for (int i = 0; i <= n; i++)
+        {
+            pts[2 * i] = Vector2.Transform(outer[i % n], m);
+            pts[2 * i + 1] = Vector2.Transform(inner[i % n], m);
+        }
+        fixed (Vector2* p = pts) Raylib.DrawTriangleStrip(p, 2 * n + 2, c);
     }
 
     private static Rect Bounds(IReadOnlyList<Vector2> pts)

@@ -30,6 +30,10 @@ public sealed class WindowHost : IDisposable
     /// <summary>When false, mouse and keyboard are not forwarded (a script is driving).</summary>
     public bool ForwardInput { get; set; } = true;
     public int FramesDrawn { get; private set; }
+    /// <summary>Milliseconds of the last frame spent walking the scene and handing it to the graphics driver.</summary>
+    public double LastSceneMs { get; private set; }
+    /// <summary>Milliseconds of the last frame spent finishing it on the graphics side and showing it.</summary>
+    public double LastPresentMs { get; private set; }
     public RaylibDrawContext DrawContext => _ctx;
 
     private WindowHost(Host host) { _host = host; }
@@ -37,11 +41,12 @@ public sealed class WindowHost : IDisposable
     /// <summary>Opens the window; throws <see cref="WindowUnavailableException"/> when there is no display.</summary>
     public static WindowHost Open(Host host, string title, int width = 1280, int height = 720)
     {
-        var problem = DisplayProbe.Problem();
+        var problem = DisplayProbe.Connect(out var probe);
         if (problem != null) throw new WindowUnavailableException(problem);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
-        Raylib.InitWindow(width, height, title ?? "");
+        try { Raylib.InitWindow(width, height, title ?? ""); }
+        finally { DisplayProbe.Release(probe); }
         if (!Raylib.IsWindowReady()) throw new WindowUnavailableException("the window could not be created (no OpenGL 3.3 driver?)");
         GpuTexture.Generation++;
         var w = new WindowHost(host) { _open = true };
@@ -96,9 +101,14 @@ public sealed class WindowHost : IDisposable
     private void OnRender()
     {
         if (!_open) return;
+        long t0 = System.Diagnostics.Stopwatch.GetTimestamp();
         Raylib.BeginDrawing();
         DrawFrame();
+        long t1 = System.Diagnostics.Stopwatch.GetTimestamp();
         Raylib.EndDrawing();
+        long t2 = System.Diagnostics.Stopwatch.GetTimestamp();
+        LastSceneMs = (t1 - t0) * 1000.0 / System.Diagnostics.Stopwatch.Frequency;
+        LastPresentMs = (t2 - t1) * 1000.0 / System.Diagnostics.Stopwatch.Frequency;
         FramesDrawn++;
     }
 

@@ -38,6 +38,7 @@ public class HelpTextTests
         using var dir = new TempDir();
         var res = Directory.CreateDirectory(Path.Combine(dir.Path, "Ressources")).FullName;
         File.WriteAllText(Path.Combine(res, "aides.txt"), "[ID]\nTouchez votre prénom pour jouer.\n[E1]\nAutre.\n");
+        File.WriteAllText(Path.Combine(res, BaseMotsFile.FileName), "[MOT]chat\t[FIM]chat\n");
         using var host = MenuWithHelp(dir, "ID");
         var d = new Driver(host);
         Assert.False(d.IsVisible("HelpCard"));

@@ -1,6 +1,10 @@
 using Phonocartes.Core;
 using Phonocartes.Students;
+using Phonocartes.Content;
 using Platform;
+using Platform.Audio;
+using Platform.Testing;
+using Platform.UI;
 using Xunit;
 
 namespace Phonocartes.Tests.Core;
@@ -127,5 +131,34 @@ public sealed class SharedObjectsTests : IDisposable
         Assert.Equal("Ressources", _host.Screens.ActiveScreen.Name);
         Assert.Equal(1, _host.Preferences.GetInt(PreferenceKeys.ForceDownload, -1));
         Assert.Null(_host.FindWithTag(RoleTags.ErrorWindow));
+    }
+
+    [Fact]
+    public void The_error_window_shows_the_failure_message_in_red_italics_replaces_it_when_launched_again_and_silences_the_game()
+    {
+        var driver = new Driver(_host);
+        Open("A");
+        var player = _host.CreateNode("Voice").AddComponent<AudioSource>();
+        player.Volume = 0.8f;
+        var window = SharedObjects.ErrorWindow(_host);
+        Assert.False(driver.IsVisible(ErrorWindowView.ButtonName));
+
+        window.LaunchWindow("premier");
+        var text = ResourceFailureMessage.Build("Fichier introuvable : cartes01.txt");
+        window.LaunchWindow(text);
+        _host.AdvanceFrames(1);
+
+        var label = driver.Find(ErrorWindowView.MessageName).GetComponent<Text>();
+        Assert.True(label.RichText);
+        Assert.Equal(text, label.Value);
+        Assert.Contains("<color=red><i>Fichier introuvable : cartes01.txt</i></color>", label.Value);
+        Assert.DoesNotContain("<i>", label.PlainText);
+        Assert.True(driver.IsVisible(ErrorWindowView.ButtonName));
+        Assert.Equal(0f, player.Volume);
+
+        driver.Tap(ErrorWindowView.ButtonName);
+        driver.Frames(1);
+        Assert.Equal("Ressources", driver.ActiveScreen);
+        Assert.Equal(1, _host.Preferences.GetInt(PreferenceKeys.ForceDownload, -1));
     }
 }

@@ -64,15 +64,20 @@ public sealed class ExerciseWorld : IDisposable
     /// <param name="wordCount">How many of <see cref="Words"/> the card holds.</param>
     /// <param name="missingPictures">Words whose picture file is left out.</param>
     /// <param name="designFor">Test screen designs by screen name (screens the game has no design for yet).</param>
+    /// <param name="spoken">Spoken syllables (phoneme codes, "." between syllables) of some words; the others hold "0102" in each.</param>
+    /// <param name="cardWords">The card's words by name, instead of the first <paramref name="wordCount"/>.</param>
     public ExerciseWorld(string[] exercises = null, int wordCount = 10, bool instructions = true,
-        IEnumerable<string> missingPictures = null, Dictionary<string, ScreenBuilder> designFor = null)
+        IEnumerable<string> missingPictures = null, Dictionary<string, ScreenBuilder> designFor = null,
+        Dictionary<string, string> spoken = null, string[] cardWords = null)
     {
         exercises ??= new[] { "E1 6" };
         Directory.CreateDirectory(Resources);
         var missing = new HashSet<string>(missingPictures ?? Array.Empty<string>());
-        var words = Words.Take(wordCount).ToArray();
-        var lines = words.Select(w =>
-            $"[MOT]{w.Word}\t[FIM]{w.Word}_img\t[SSO]{w.Syllables}\t[SSP]{string.Join(".", w.Syllables.Split('.').Select(_ => "0102"))}\t[SGP]01.02");
+        var words = cardWords != null ? cardWords.Select(c => Words.First(x => x.Word == c)).ToArray() : Words.Take(wordCount).ToArray();
+        string Spoken(string word, string syllables) => spoken != null && spoken.TryGetValue(word, out var sp)
+            ? sp : string.Join(".", syllables.Split('.').Select(_ => "0102"));
+        var lines = Words.Select(w =>
+            $"[MOT]{w.Word}\t[FIM]{w.Word}_img\t[SSO]{w.Syllables}\t[SSP]{Spoken(w.Word, w.Syllables)}\t[SGP]01.02");
         File.WriteAllText(Path.Combine(Resources, BaseMotsFile.FileName), string.Join("\n", lines) + "\n");
         var card = new List<string>
         {
@@ -84,6 +89,7 @@ public sealed class ExerciseWorld : IDisposable
         for (int i = 0; i < exercises.Length; i++) card.Add($"[{CardName}_EX{i + 1:00}]{exercises[i]}");
         File.WriteAllText(Path.Combine(Resources, "cartes01.txt"), string.Join("\n", card) + "\n");
         File.WriteAllText(Path.Combine(Resources, TitleFile.FileName), "[E1]Combien de syllabes ?\n[E2]J'entends ou je n'entends pas\n");
+        File.WriteAllText(Path.Combine(Resources, HelpFile.FileName), "[E1]\nComptez les syllabes avec l'enfant.\n");
         foreach (var w in words)
         {
             if (!missing.Contains(w.Word)) File.Copy(Fixture("pic.jpg"), Path.Combine(Resources, w.Word + "_img.jpg"));
@@ -100,6 +106,7 @@ public sealed class ExerciseWorld : IDisposable
         Host.SetService<IAudioOutput>(Audio);
         Driver = new Driver(Host);
         GameScreens.RegisterAll(Host, name => designFor != null && designFor.TryGetValue(name, out var d) ? d : Plain);
+        Host.Screens.Register(StartScreen, -1, Plain);
     }
 
     // Screens without a design here: only the shared objects, as every screen makes sure of them.
@@ -111,10 +118,13 @@ public sealed class ExerciseWorld : IDisposable
     public MainGame Context => SharedObjects.Context(Host);
     public PlayerManager Player => Host.FindComponent<PlayerManager>();
 
-    /// <summary>Opens the card menu (which makes the shared objects), chooses the card for the student, then opens the screen.</summary>
+    /// <summary>A screen with only the shared objects, standing for the screens before an exercise.</summary>
+    public const string StartScreen = "TestStart";
+
+    /// <summary>Makes the shared objects, chooses the card for the student (as the card menu does), then opens the screen.</summary>
     public void Open(string screenName, int exerciceIndex = 0, bool chooseExercice = true, List<PlayerManagerExercice> sequence = null)
     {
-        Host.Screens.Load(GameScreens.MainMenu);
+        Host.Screens.Load(StartScreen);
         Host.AdvanceFrames(2);
         var mg = Context;
         Card = CardFile.ParseFile(Resources, "cartes01.txt").Single();

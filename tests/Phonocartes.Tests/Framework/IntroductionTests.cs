@@ -79,7 +79,7 @@ public class IntroductionTests
         w.Host.Preferences.SetInt(PreferenceKeys.Consignes, -1);
         w.Open(SceneName.E2);
         w.Host.AdvanceFrames(1);
-        Assert.Equal("01_phoneme", Assert.Single(w.Audio.Played).Clip);
+        Assert.Equal(((AudioClip)w.Card.AudioClip).Name, Assert.Single(w.Audio.Played).Clip);
     }
 
     [Fact]
@@ -92,6 +92,6 @@ public class IntroductionTests
         double before = w.Host.Time.Time;
         w.Driver.Tap("ReplayInstructions");
         w.Host.AdvanceSeconds(w.Series.instructions.Length + w.Series.soundPhoneme.Length + 0.2);
-        Assert.Equal(new[] { "cons_E2", "01_phoneme" }, w.Audio.Since(before).ToArray());
+        Assert.Equal(new[] { "cons_E2", ((AudioClip)w.Card.AudioClip).Name }, w.Audio.Since(before).ToArray());
     }
 }

@@ -4,6 +4,7 @@ using Phonocartes.Core;
 using Phonocartes.Install;
 using Phonocartes.Students;
 using Platform;
+using Platform.Testing;
 using Xunit;
 
 namespace Phonocartes.Tests.Install;
@@ -14,6 +15,7 @@ public sealed class ResourceScreenTests : IDisposable
     private readonly TempDir _tmp = new();
     private readonly PackServer _server = new();
     private Host _host;
+    private Driver _driver;
 
     public ResourceScreenTests()
     {
@@ -28,7 +30,7 @@ public sealed class ResourceScreenTests : IDisposable
         _tmp.Dispose();
     }
 
-    private static byte[] GoodPack() => PackServer.Zip(("base_mots.txt", BaseMots), ("cartes01.txt", "[CARTE]\n"), ("images/chat.txt", "miaou"));
+    private static byte[] GoodPack() => PackServer.Zip(("base_mots.txt", BaseMots), ("cartes01.txt", "[CARTE]\n"), ("aides.txt", "[ID]\nAide.\n"), ("images/chat.txt", "miaou"));
 
     private string Res => Path.Combine(_tmp.Path, "Ressources");
     private string InstalledLog => Path.Combine(Res, "ressources.log");
@@ -39,6 +41,7 @@ public sealed class ResourceScreenTests : IDisposable
         _host?.Dispose();
         _host = new Host(new HostOptions { AppName = "Phonocartes", DataDir = _tmp.Path, LogToFile = false });
         prefs?.Invoke(_host.Preferences);
+        _driver = new Driver(_host);
         GameSetup.Configure(_host, server ?? _server.BaseUrl);
         _host.AdvanceFrames(1);
     }
@@ -54,6 +57,7 @@ public sealed class ResourceScreenTests : IDisposable
         p.SetInt(PreferenceKeys.Update, update);
         p.SetInt(PreferenceKeys.ForceDownload, force);
         p.Save();
+        File.WriteAllText(ContentServer.SettingFile(_tmp.Path), _server.BaseUrl + "\n");
     }
 
     private LoadingResourcesFromServer Runner => _host.FindComponent<LoadingResourcesFromServer>();
@@ -83,6 +87,9 @@ public sealed class ResourceScreenTests : IDisposable
         Assert.Equal("", r.ProgressText);
         Assert.True(r.btnQuit.ActiveInHierarchy);
         Assert.Equal(GameScreens.Resources, _host.Screens.ActiveScreen.Name);
+        Assert.Contains(ResourceTexts.ErrorTitle, _driver.VisibleTexts());
+        Assert.Contains(infos, _driver.VisibleTexts());
+        Assert.False(_driver.IsVisible("ProgressBar"));
     }
 
     [Fact]
@@ -104,7 +111,7 @@ public sealed class ResourceScreenTests : IDisposable
         _host.AdvanceFrames(30);
         AssertFailureDisplay(ResourceTexts.ConnectionProblem); // nothing is retried
 
-        Runner.ApplicationQuit();
+        _driver.Tap("QuitButton");
         Assert.True(_host.QuitWasRequested);
 
         Launch();
@@ -150,7 +157,7 @@ public sealed class ResourceScreenTests : IDisposable
         Assert.Equal(new[] { "chat" }, SharedObjects.Context(_host).lAllWords);
         Assert.Equal(1, Pref(PreferenceKeys.Update));
         Assert.False(File.Exists(Path.Combine(Res, "ressourcestmp.log")));
-        Assert.False(File.Exists(Path.Combine(_host.Files.TemporaryCachePath, "ressources.zip")));
+        Assert.False(File.Exists(LoadingResourcesFromServer.CachedPackOf(_host.Files, "ressources.zip")));
     }
 
     [Theory]
@@ -175,6 +182,36 @@ public sealed class ResourceScreenTests : IDisposable
         RunToEnd();
         Assert.Equal(GameScreens.MenuSession, _host.Screens.ActiveScreen.Name);
         Assert.Empty(_server.Requests);
+    }
+
+    [Fact]
+    public void Another_content_server_is_checked_at_once()
+    {
+        Installed("Version=1\n", update: 1);
+        using var other = new PackServer();
+        other.Set("ressources.log", "Version=7\n");
+        other.Set("ressources.zip", GoodPack());
+        Launch(other.BaseUrl);
+        RunToEnd();
+        Assert.Equal(GameScreens.MenuSession, _host.Screens.ActiveScreen.Name);
+        Assert.Empty(_server.Requests);
+        Assert.Equal("Version=7\n", File.ReadAllText(InstalledLog));
+    }
+
+    [Fact]
+    public void A_pack_that_cannot_be_stored_gives_the_failure_display()
+    {
+        Installed("Version=3\n");
+        Launch();
+        // A folder where the downloaded pack should go makes the write fail.
+        Directory.CreateDirectory(Runner.CachedPack);
+        try
+        {
+            RunToEnd();
+            AssertFailureDisplay(ResourceTexts.ConnectionProblem);
+            Assert.False(File.Exists(InstalledLog));
+        }
+        finally { Directory.Delete(LoadingResourcesFromServer.CachedPackOf(_host.Files, "ressources.zip"), true); }
     }
 
     [Fact]
@@ -264,7 +301,7 @@ public sealed class ResourceScreenTests : IDisposable
     [Fact]
     public void A_pack_with_a_broken_word_database_opens_the_error_window_on_the_session_screen()
     {
-        _server.Set("ressources.zip", PackServer.Zip(("base_mots.txt", "[MOT]chat\t[EX]\n")));
+        _server.Set("ressources.zip", PackServer.Zip(("base_mots.txt", "[MOT]chat\t[EX]\n"), ("aides.txt", "[ID]\nAide.\n")));
         Launch();
         RunToEnd();
         _host.AdvanceFrames(3);
@@ -272,11 +309,18 @@ public sealed class ResourceScreenTests : IDisposable
         var window = SharedObjects.ErrorWindow(_host);
         Assert.True(window.Node.GetChild(0).ActiveInHierarchy);
         Assert.Equal(SharedObjects.ErrorDefaultText, window.CurrentMessage);
+        Assert.Contains(SharedObjects.ErrorDefaultText, _driver.VisibleTexts());
         Assert.Equal(1, Pref(PreferenceKeys.ForceDownload));
 
+        // The window covers the screen: the quit button under it does nothing.
+        _driver.Tap("Quit");
+        _driver.Wait(1);
+        Assert.False(_host.QuitWasRequested);
+        Assert.Equal(GameScreens.MenuSession, _host.Screens.ActiveScreen.Name);
+
         // Its button goes back for a fresh download.
-        window.GoToRessourcesScene();
         _server.Set("ressources.zip", GoodPack());
+        _driver.Tap(ErrorWindowView.ButtonName);
         RunUntil(() => _host.Screens.ActiveScreen?.Name == GameScreens.Resources);
         RunToEnd();
         Assert.Equal(GameScreens.MenuSession, _host.Screens.ActiveScreen.Name);
@@ -295,6 +339,20 @@ public sealed class ResourceScreenTests : IDisposable
         RunToEnd();
         Assert.Equal(GameScreens.MenuSession, _host.Screens.ActiveScreen.Name);
         Assert.Equal("Version=9\n", File.ReadAllText(InstalledLog));
+    }
+
+    [Fact]
+    public void A_fresh_data_folder_with_no_option_installs_the_pack_shipped_with_the_game()
+    {
+        _host = new Host(new HostOptions { AppName = "Phonocartes", DataDir = _tmp.Path, LogToFile = false });
+        GameSetup.Configure(_host);
+        _host.AdvanceFrames(1);
+        RunToEnd();
+        Assert.Equal(GameScreens.MenuSession, _host.Screens.ActiveScreen.Name);
+        Assert.Equal(File.ReadAllBytes(Path.Combine(AppContext.BaseDirectory, "pack", "ressources.log")), File.ReadAllBytes(InstalledLog));
+        Assert.True(SharedObjects.Context(_host).lAllWords.Count > 0);
+        Assert.False(SharedObjects.ErrorWindow(_host).Node.GetChild(0).ActiveSelf);
+        Assert.False(File.Exists(ContentServer.SettingFile(_tmp.Path)));
     }
 
     [Theory]

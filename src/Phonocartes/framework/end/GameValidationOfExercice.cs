@@ -12,6 +12,7 @@ public sealed class GameValidationOfExercice : Component
 {
     public const string CheatButtonName = "CheatBtn";
 
+    public Navigation.DefinePath paths;
     public MainGame mg;
     public PlayerPreferenceManager playerPrefManager;
     public GameBubbleProgress progress;
@@ -26,6 +27,7 @@ public sealed class GameValidationOfExercice : Component
     private void FindShared()
     {
         mg ??= Host.FindWithTag(RoleTags.God)?.GetComponent<MainGame>();
+        paths ??= mg?.GetComponent<Navigation.DefinePath>();
         playerPrefManager ??= Host.FindWithTag(RoleTags.PlayerPrefMng)?.GetComponent<PlayerPreferenceManager>();
         progress ??= Host.FindWithTag(RoleTags.Bubble)?.GetComponent<GameBubbleProgress>();
     }

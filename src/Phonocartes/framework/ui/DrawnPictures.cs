@@ -21,6 +21,9 @@ public static class DrawnPictures
     /// <summary>A big tappable bubble (E1's syllable bubbles): lit is full blue, unlit is empty.</summary>
     public static Sprite BigBubble(bool lit) => Cached("big-bubble-" + lit, () => DrawBubble(lit ? BubbleFill.Full : BubbleFill.Empty, 192));
 
+    /// <summary>A big lit bubble in the colour of wrong answers.</summary>
+    public static Sprite BigBubbleWrong => Cached("big-bubble-wrong", () => DrawBubble(BubbleFill.Full, 192, UsedColor.orange));
+
     /// <summary>The star of a passed exercise (gold) or of one not yet passed (blue).</summary>
     public static Sprite YellowStar => Cached("star-yellow", () => DrawStar(new Color(0.99f, 0.78f, 0.22f, 1), UsedColor.darkYellow, "yellowStar"));
     public static Sprite BlueStar => Cached("star-blue", () => DrawStar(UsedColor.blue, new Color(0.08f, 0.45f, 0.52f, 1), "blueStar"));
@@ -34,13 +37,13 @@ public static class DrawnPictures
         }
     }
 
-    private static Sprite DrawBubble(BubbleFill fill, int n)
+    private static Sprite DrawBubble(BubbleFill fill, int n, Color? colour = null)
     {
         var px = new byte[n * n * 4];
         float c = n / 2f, radius = n / 2f - 3, ring = n * 0.08f;
-        var ringColor = fill == BubbleFill.Empty ? UsedColor.lightGrey : UsedColor.blue;
+        var filled = colour ?? UsedColor.blue;
+        var ringColor = fill == BubbleFill.Empty ? UsedColor.lightGrey : filled;
         var inside = Color.White;
-        var filled = UsedColor.blue;
         for (int row = 0; row < n; row++)
         for (int x = 0; x < n; x++)
         {
@@ -64,10 +67,10 @@ public static class DrawnPictures
                 float h = Coverage(radius * 0.22f - MathF.Sqrt(hx * hx + hy * hy));
                 body = Mix(body, new Color(1, 1, 1, 1), h * 0.55f);
             }
-            var colour = Mix(ringColor, body, inner);
-            Put(px, n, x, row, colour, discA);
+            var pixel = Mix(ringColor, body, inner);
+            Put(px, n, x, row, pixel, discA);
         }
-        return Finish(px, n, "bubble_" + fill.ToString().ToLowerInvariant());
+        return Finish(px, n, "bubble_" + fill.ToString().ToLowerInvariant() + (colour.HasValue ? "_wrong" : ""));
     }
 
     private static Sprite DrawStar(Color fill, Color outline, string name)

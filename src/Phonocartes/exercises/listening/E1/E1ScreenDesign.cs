@@ -43,7 +43,8 @@ public sealed class E1ScreenDesign : IScreenDesign
             img.PreserveAspect = true;
             var btn = b.AddComponent(new GameE1SyllabeClickBtn
             {
-                touch = DrawnPictures.BigBubble(true), untouch = DrawnPictures.BigBubble(false), master = click, image = img,
+                touch = DrawnPictures.BigBubble(true), untouch = DrawnPictures.BigBubble(false), wrong = DrawnPictures.BigBubbleWrong,
+                master = click, image = img,
             });
             img.Sprite = btn.untouch;
             click.syllabe.Add(btn);
@@ -52,7 +53,7 @@ public sealed class E1ScreenDesign : IScreenDesign
         var check = Look.RoundIconButton(area, "CheckButton", Icon.Check, SyllableBubbleSize, Look.Action);
         Look.Place(check.Node, new Vector2(0.5f, 0.5f), new Vector2(-110 + SyllableBubbles * 100 + 40 + SyllableBubbleSize / 2, 0),
             new Vector2(SyllableBubbleSize, SyllableBubbleSize));
-        var validate = check.Node.AddComponent(new GameE1ValidatingSeries { master = click, loader = frame.Loader, progress = frame.Series });
+        var validate = check.Node.AddComponent(new GameE1ValidatingSeries { master = click, loader = frame.Loader, progress = frame.Series, feedback = frame.Feedback });
         check.OnClick.AddListener(validate.btnClick);
 
         frame.Activate();

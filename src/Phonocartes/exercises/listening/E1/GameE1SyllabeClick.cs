@@ -1,3 +1,5 @@
+using System.Collections;
+using Phonocartes.Framework;
 using Platform;
 using Platform.Input;
 using Platform.UI;
@@ -17,9 +19,24 @@ public sealed class GameE1SyllabeClick : Component
     public void increaseNumberOfSyllabe() => count++;
     public void decreaseNumberOfSyllabe() => count--;
 
+    /// <summary>The lit bubbles turn orange for a moment after a wrong count; they stay lit.</summary>
+    public void ShowWrong()
+    {
+        StopAllSequences();
+        StartSequence(Wrong());
+    }
+
+    private IEnumerator Wrong()
+    {
+        foreach (var b in syllabe) if (b != null && b.clicked) b.ShowWrong();
+        yield return Wait.Seconds(AnswerFeedback.Duration);
+        foreach (var b in syllabe) if (b != null) b.ShowImage(b.clicked);
+    }
+
     /// <summary>Every bubble unlit, the count back to 0.</summary>
     public void freeChilds()
     {
+        StopAllSequences();
         foreach (var b in syllabe)
         {
             if (b == null) continue;
@@ -33,8 +50,8 @@ public sealed class GameE1SyllabeClick : Component
 /// <summary>One syllable bubble: a tap lights it or puts it out.</summary>
 public sealed class GameE1SyllabeClickBtn : Component, IPointerClickHandler
 {
-    /// <summary>Pictures of the lit and unlit bubble (screen design).</summary>
-    public Sprite touch, untouch;
+    /// <summary>Pictures of the lit and unlit bubble, and of a lit one after a wrong count (screen design).</summary>
+    public Sprite touch, untouch, wrong;
     public bool clicked;
     public GameE1SyllabeClick master;
     public Image image;
@@ -57,6 +74,12 @@ public sealed class GameE1SyllabeClickBtn : Component, IPointerClickHandler
             clicked = true;
             if (master != null) master.count += 1;
         }
+    }
+
+    internal void ShowWrong()
+    {
+        image ??= GetComponent<Image>();
+        if (image != null && wrong != null) image.Sprite = wrong;
     }
 
     internal void ShowImage(bool lit)

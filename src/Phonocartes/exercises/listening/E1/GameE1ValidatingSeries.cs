@@ -13,6 +13,8 @@ public sealed class GameE1ValidatingSeries : Component
     public MainGame mg;
     public WordLoader loader;
     public GameBubbleProgress progress;
+    /// <summary>The picture card's outline shows each answer (screen design).</summary>
+    public AnswerFeedback feedback;
 
     /// <summary>True while the step is moving on after a right answer (a second press is then ignored).</summary>
     public bool IsMovingOn { get; private set; }
@@ -31,6 +33,7 @@ public sealed class GameE1ValidatingSeries : Component
         if (master.count == word.nbSyllabe)
         {
             progress.Source.Clip = word.sound;
+            feedback?.ShowRight();
             StartSequence(Wait());
         }
         else
@@ -38,6 +41,8 @@ public sealed class GameE1ValidatingSeries : Component
             progress.noError = false;
             var sound = mg?.sndManager?.SoundError;
             if (sound != null) progress.Source.PlayOneShot(sound);
+            feedback?.ShowWrong();
+            master.ShowWrong();
         }
     }
 
@@ -48,6 +53,6 @@ public sealed class GameE1ValidatingSeries : Component
         master.freeChilds();
         progress.NextPictures();
         IsMovingOn = false;
-        if (progress.picture != null && progress.picture.ActiveInHierarchy) progress.readWords();
+        if (progress.picture != null && progress.picture.ActiveSelf) progress.readWords();
     }
 }

@@ -1,0 +1,91 @@
+using Phonocartes.Content;
+using Phonocartes.Core;
+using Phonocartes.Students;
+using Platform;
+using Platform.App;
+
+namespace ExercisePlayground;
+
+/// <summary>
+/// Opens one exercise screen straight on a card of the installed content (the demo pack when none is installed),
+/// as if a student had chosen the card and the exercise on the world map.
+/// </summary>
+public static class Program
+{
+    public static readonly AppDefinition Definition = new()
+    {
+        AppName = "Phonocartes",
+        Title = "Phonocartes — exercice",
+        Setup = Setup,
+        ExtraOptions = new[]
+        {
+            new AppOption("--exercise", "CODE", "exercise code to open (default E1)"),
+            new AppOption("--card", "NAME", "card to play (default carte01)"),
+            new AppOption("--cards-file", "FILE", "card file of the resource folder (default cartes01.txt)"),
+            new AppOption("--words", "W1,W2,...", "play these words instead of the card's"),
+            new AppOption("--entry", "PARAMETERS", "use these parameters instead of the card's entry (a non-number keeps the word order)"),
+        },
+    };
+
+    public static int Main(string[] args) => AppRunner.Run(args, Definition);
+
+    private static string Opt(AppOptions o, string name, string fallback) => o.Extra.TryGetValue(name, out var v) ? v : fallback;
+
+    private static void Setup(Host host, AppOptions o)
+    {
+        string resources = MainGame.ResourceFolder(host);
+        if (!File.Exists(Path.Combine(resources, BaseMotsFile.FileName)))
+        {
+            string pack = Path.Combine(AppContext.BaseDirectory, "pack", "ressources.zip");
+            if (!File.Exists(pack)) throw new FileNotFoundException($"No content installed and no demo pack at {pack}.");
+            ZipExtractor.Extract(pack, resources);
+        }
+        GameScreens.RegisterAll(host, PlainScreen.Builder);
+        var start = new Opener
+        {
+            code = Opt(o, "--exercise", "E1"),
+            cardName = Opt(o, "--card", "carte01"),
+            cardsFile = Opt(o, "--cards-file", CardFile.DefaultFileName),
+            words = o.Extra.TryGetValue("--words", out var w) ? w.Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries) : null,
+            entry = o.Extra.TryGetValue("--entry", out var e) ? e : null,
+        };
+        host.Screens.Register("Playground", -1, (screen, h) =>
+        {
+            SharedObjects.Ensure(h);
+            h.CreateNode("PlaygroundStart").AddComponent(start);
+        });
+        host.Screens.Load("Playground");
+    }
+
+    /// <summary>Once the context has read the word database: the card, the student, then the exercise screen.</summary>
+    private sealed class Opener : Component
+    {
+        public string code, cardName, cardsFile, entry;
+        public string[] words;
+
+        public Opener() { StartOrder = 100; }
+
+        protected override void Start()
+        {
+            var mg = SharedObjects.Context(Host);
+            string resources = MainGame.ResourceFolder(Host);
+            var card = CardFile.FindCard(CardFile.ParseFile(resources, cardsFile), cardName)
+                ?? throw new InvalidOperationException($"No card {cardName} in {cardsFile}.");
+            if (words != null) card.Words = words;
+            int index = card.Exercices.FindIndex(x => x.Split(' ')[0] == code);
+            if (index < 0) { card.Exercices.Add(code + " " + (entry ?? "")); index = card.Exercices.Count - 1; }
+            else if (entry != null) card.Exercices[index] = code + " " + entry;
+            if (!card.UsesDefaultSound && ResourcePath.TryResolveInside(resources, card.SoundFile, out var sound))
+                card.AudioClip = Host.Assets.LoadSound(AssetLoader.ToFileUrl(sound)).Asset;
+            mg.cardInfos = card;
+            mg.actualPhoneme = card.Phoneme;
+            var player = Host.FindComponent<PlayerManager>();
+            player.playerId = 1;
+            mg.cardStorageInfos = player.GetCardDataInfos(card);
+            player.exerciceIndex = index;
+            player.chooseExercice = true;
+            var codes = ExerciseCodes.AssignCodeToExercice();
+            Host.Screens.Load(codes[code]);
+        }
+    }
+}
