@@ -31,7 +31,9 @@ public sealed class EndToEndTests : IDisposable
 
     public void Dispose() { _host.Dispose(); _tmp.Dispose(); }
 
-    private bool Until(Func<bool> c, double seconds = 20) => _host.RunUntil(c, seconds);
+    /// <summary>Runs frames until <paramref name="c"/> holds and no loading screen covers the screen any more.</summary>
+    private bool Until(Func<bool> c, double seconds = 20)
+        => _host.RunUntil(() => c() && _host.FindByName(LoadingScreenDesign.CanvasName) == null, seconds);
 
     /// <summary>Frames with a little wall-clock time each, for the download and extraction running beside them.</summary>
     private bool UntilWithIo(Func<bool> c, double wallSeconds)
@@ -69,7 +71,7 @@ public sealed class EndToEndTests : IDisposable
         var gaugeBefore = _host.FindComponent<PhonemeCardManager>().Cards[0].GetComponentInChildren<MaskOwner>(true).value;
         Assert.Equal(0, gaugeBefore);
         _d.Tap("Card_carte01");
-        Assert.True(Until(() => _d.ActiveScreen == GameScreens.WorldMap));
+        Assert.True(Until(() => _d.ActiveScreen == GameScreens.WorldMap), $"on {_d.ActiveScreen}, chosen: {_host.FindComponent<PhonemeCardManager>()?.startGame}, texts: {string.Join(" | ", _d.VisibleTexts())}");
         _d.Frames(2);
 
         // E1 is the first exercise of the path; play opens it.
