@@ -3,7 +3,6 @@ using System.Numerics;
 using Platform;
 using Platform.UI;
 using Platform.Window;
-using Raylib = Raylib_cs.Raylib;
 using Color = Platform.Color;
 
 // Frame cost of a screen of 300 widgets (rows of rounded cells with a label, every fourth a button,
@@ -45,7 +44,7 @@ void Measure(string label, bool window)
     if (window)
     {
         win = WindowHost.Open(host, "UiBench", 1280, 720);
-        Raylib.SetTargetFPS(0); // measure the work, not the wait for the next 1/60 s
+        win.PaceFrames = false; // measure the work, not the wait for the next 1/60 s
     }
     else host.RenderPhase += () => UiRenderer.DrawAll(host, nullCtx);
     host.LayoutPhase += () => l1 = clock.Elapsed.TotalMilliseconds;

@@ -165,4 +165,27 @@ public class WindowFontTests
         Assert.Same(m, host.GetService<Platform.UI.IFontMetrics>());
         Assert.Same(m, Fonts.MetricsFor(host));
     }
+
+    [Fact]
+    public void After_a_font_change_the_app_measures_with_new_metrics()
+    {
+        var dir = TempDir.Make();
+        var copy = Path.Combine(dir, "Lecture-Regular.ttf");
+        File.Copy(SystemFont(), copy);
+        Platform.UI.IFontMetrics before = null, after = null;
+        var def = new Platform.App.AppDefinition
+        {
+            AppName = "PlatformTests",
+            Setup = (h, o) =>
+            {
+                before = h.GetService<Platform.UI.IFontMetrics>();
+                Fonts.SetFontFile(copy);
+                after = h.GetService<Platform.UI.IFontMetrics>();
+            },
+        };
+        try { Assert.Equal(0, Platform.App.AppRunner.Run(new[] { "--headless", "--frames", "1", "--data-dir", dir }, def, TextWriter.Null)); }
+        finally { Fonts.SetFontFile(null); }
+        Assert.NotNull(after);
+        Assert.NotSame(before, after);
+    }
 }

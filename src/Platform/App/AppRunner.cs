@@ -54,6 +54,9 @@ public static class AppRunner
         { err.WriteLine($"{prog}: cannot use the data folder: {e.Message}"); return ExitCodes.StartFailed; }
 
         WindowHost window = null;
+        // Texts cache their layout per metrics object: a fresh one after a font change lays them out again.
+        Action fontChanged = () => host.SetService<IFontMetrics>(new FontMetrics());
+        Fonts.Changed += fontChanged;
         try
         {
             host.SetService<IFontMetrics>(Fonts.Metrics);
@@ -104,6 +107,7 @@ public static class AppRunner
         }
         finally
         {
+            Fonts.Changed -= fontChanged;
             window?.Dispose();
             host.Dispose();
         }

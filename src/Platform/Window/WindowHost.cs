@@ -35,6 +35,11 @@ public sealed class WindowHost : IDisposable
     /// <summary>Milliseconds of the last frame spent finishing it on the graphics side and showing it.</summary>
     public double LastPresentMs { get; private set; }
     public RaylibDrawContext DrawContext => _ctx;
+    /// <summary>Holds frames to <see cref="TargetFps"/>; off to measure how fast frames can go.</summary>
+    public bool PaceFrames { get; set; } = true;
+    private long _nextFrame;
+    private readonly System.Diagnostics.Stopwatch _clock = System.Diagnostics.Stopwatch.StartNew();
+    private double _lastStep = -1;
 
     private WindowHost(Host host) { _host = host; }
 
@@ -53,7 +58,8 @@ public sealed class WindowHost : IDisposable
         FitToMonitor(width, height);
         Raylib.SetWindowMinSize(480, 270);
         Raylib.SetExitKey(KeyboardKey.Null); // Escape belongs to the game, not to closing the window
-        Raylib.SetTargetFPS(TargetFps);
+        // The window keeps the pace itself, reading input several times while it waits (see Pace).
+        Raylib.SetTargetFPS(0);
         w.Letterbox = Letterbox.Fit(new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight()), host.CanvasSize);
         host.InputPhase += w.OnInput;
         host.RenderPhase += w.OnRender;
@@ -80,16 +86,22 @@ public sealed class WindowHost : IDisposable
     public void Run(Func<bool> stop = null)
     {
         while (_open && !_host.QuitWasRequested && !(stop?.Invoke() ?? false))
-            _host.Step(Math.Min(Raylib.GetFrameTime(), MaxFrameTime));
+        {
+            double now = _clock.Elapsed.TotalSeconds;
+            float dt = _lastStep < 0 ? 1f / TargetFps : (float)Math.Min(now - _lastStep, MaxFrameTime);
+            _lastStep = now;
+            _host.Step(dt);
+        }
     }
 
     private void OnInput()
     {
         if (!_open) return;
         if (Raylib.WindowShouldClose()) { _host.Quit(0); return; }
-        if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
+        if (_input.TakeFullScreenToggle()) Raylib.ToggleBorderlessWindowed();
         UpdateLetterbox();
-        if (ForwardInput) _input.Forward(_host, Letterbox);
+        if (ForwardInput) _input.Forward(_host);
+        else _input.Discard();
     }
 
     private void UpdateLetterbox()
@@ -105,11 +117,34 @@ public sealed class WindowHost : IDisposable
         Raylib.BeginDrawing();
         DrawFrame();
         long t1 = System.Diagnostics.Stopwatch.GetTimestamp();
-        Raylib.EndDrawing();
+        Raylib.EndDrawing(); // also reads the input that came meanwhile
+        _input.Sample(Letterbox);
         long t2 = System.Diagnostics.Stopwatch.GetTimestamp();
         LastSceneMs = (t1 - t0) * 1000.0 / System.Diagnostics.Stopwatch.Frequency;
         LastPresentMs = (t2 - t1) * 1000.0 / System.Diagnostics.Stopwatch.Frequency;
         FramesDrawn++;
+        if (PaceFrames) Pace();
+    }
+
+    /// <summary>
+    /// Waits for the next frame time, reading input every couple of milliseconds meanwhile: the library
+    /// only keeps the latest button state, so a quick tap (down and up within one frame) read once a
+    /// frame would be lost.
+    /// </summary>
+    private void Pace()
+    {
+        long tick = System.Diagnostics.Stopwatch.Frequency / TargetFps;
+        long now = System.Diagnostics.Stopwatch.GetTimestamp();
+        _nextFrame = Math.Max(_nextFrame + tick, now - tick); // a late frame does not make the next ones rush
+        while (true)
+        {
+            long left = _nextFrame - System.Diagnostics.Stopwatch.GetTimestamp();
+            if (left <= 0) break;
+            double ms = left * 1000.0 / System.Diagnostics.Stopwatch.Frequency;
+            Thread.Sleep(TimeSpan.FromMilliseconds(Math.Min(2, ms)));
+            Raylib.PollInputEvents();
+            _input.Sample(Letterbox);
+        }
     }
 
     private void DrawFrame()
@@ -146,6 +181,7 @@ public sealed class WindowHost : IDisposable
         try { ok = Raylib.ExportImage(img, tmp); }
         finally { Raylib.UnloadImage(img); }
         Raylib.EndDrawing();
+        _input.Sample(Letterbox);
         if (!ok || !File.Exists(tmp)) throw new IOException($"Could not write the screenshot {path}.");
         File.Move(tmp, path, overwrite: true);
     }

@@ -6,40 +6,76 @@ using Raylib_cs;
 namespace Platform.Window;
 
 /// <summary>
-/// Forwards the window's mouse (touch screens arrive as the mouse) and keyboard to the widget layer's
-/// pointer queue, in canvas units through the letterbox.
+/// Collects the window's mouse (touch screens arrive as the mouse) and keyboard each time the library
+/// reads them, in canvas units through the letterbox, and hands them to the widget layer's pointer queue
+/// at the next input phase, in the order they came.
 /// </summary>
 internal sealed class WindowInput
 {
+    private enum Kind { Move, Down, Up, Key, Char }
+    private readonly record struct Event(Kind Kind, Vector2 Position, Key Key, char Char);
+
     private static readonly Dictionary<KeyboardKey, Key> Keys = BuildKeys();
     // Keys that repeat while held, as in any text field.
     private static readonly KeyboardKey[] Repeating =
         { KeyboardKey.Backspace, KeyboardKey.Delete, KeyboardKey.Left, KeyboardKey.Right, KeyboardKey.Up, KeyboardKey.Down };
 
+    private readonly List<Event> _pending = new();
     private Vector2 _last = new(float.NaN);
-    private bool _down;
+    private bool _down, _fullScreen;
 
     public static void UpdateCamera(Host host, Letterbox lb) => UiSystem.Ensure(host).Camera.ScreenSize = lb.ScreenSize;
 
-    public void Forward(Host host, Letterbox lb)
+    /// <summary>Reads what the library gathered at its last poll.</summary>
+    public void Sample(Letterbox lb)
     {
-        var pointer = UiSystem.Ensure(host).Pointer;
         var p = lb.ScreenToCanvas(Raylib.GetMousePosition());
-        if (p != _last) { pointer.Move(p); _last = p; }
-        if (Raylib.IsMouseButtonPressed(MouseButton.Left) && !_down) { pointer.Down(p); _down = true; }
-        if (_down && !Raylib.IsMouseButtonDown(MouseButton.Left)) { pointer.Up(p); _down = false; }
+        if (p != _last) { _pending.Add(new Event(Kind.Move, p, Key.None, '\0')); _last = p; }
+        bool down = Raylib.IsMouseButtonDown(MouseButton.Left);
+        if (down != _down) { _pending.Add(new Event(down ? Kind.Down : Kind.Up, p, Key.None, '\0')); _down = down; }
 
         for (int k = Raylib.GetKeyPressed(); k != 0; k = Raylib.GetKeyPressed())
-            if (Keys.TryGetValue((KeyboardKey)k, out var key)) pointer.KeyDown(key);
+        {
+            if ((KeyboardKey)k == KeyboardKey.F11) { _fullScreen = !_fullScreen; continue; }
+            if (Keys.TryGetValue((KeyboardKey)k, out var key)) _pending.Add(new Event(Kind.Key, default, key, '\0'));
+        }
         foreach (var rk in Repeating)
-            if (Raylib.IsKeyPressedRepeat(rk)) pointer.KeyDown(Keys[rk]);
+            if (Raylib.IsKeyPressedRepeat(rk)) _pending.Add(new Event(Kind.Key, default, Keys[rk], '\0'));
         for (int c = Raylib.GetCharPressed(); c != 0; c = Raylib.GetCharPressed())
         {
-            // Characters beyond the first plane come as a surrogate pair.
             if (c < 0x20 || !System.Text.Rune.IsValid(c)) continue;
-            foreach (var ch in char.ConvertFromUtf32(c)) pointer.KeyChar(ch);
+            // Characters beyond the first plane come as a surrogate pair.
+            foreach (var ch in char.ConvertFromUtf32(c)) _pending.Add(new Event(Kind.Char, default, Key.None, ch));
         }
     }
+
+    /// <summary>True once after F11 was pressed (odd number of times).</summary>
+    public bool TakeFullScreenToggle()
+    {
+        bool t = _fullScreen;
+        _fullScreen = false;
+        return t;
+    }
+
+    public void Forward(Host host)
+    {
+        var pointer = UiSystem.Ensure(host).Pointer;
+        foreach (var e in _pending)
+        {
+            switch (e.Kind)
+            {
+                case Kind.Move: pointer.Move(e.Position); break;
+                case Kind.Down: pointer.Down(e.Position); break;
+                case Kind.Up: pointer.Up(e.Position); break;
+                case Kind.Key: pointer.KeyDown(e.Key); break;
+                case Kind.Char: pointer.KeyChar(e.Char); break;
+            }
+        }
+        _pending.Clear();
+    }
+
+    /// <summary>Drops what came in (a script is driving).</summary>
+    public void Discard() => _pending.Clear();
 
     private static Dictionary<KeyboardKey, Key> BuildKeys()
     {
