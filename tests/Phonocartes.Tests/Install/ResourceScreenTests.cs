@@ -271,8 +271,8 @@ public sealed class ResourceScreenTests : IDisposable
 
     public static TheoryData<string, byte[], string> BadPacks => new()
     {
-        { "corrupt", Encoding.ASCII.GetBytes("PK\u0003\u0004 ceci n'est pas une archive"), "Cannot open the archive" },
-        { "hostile", PackServer.Zip(("base_mots.txt", BaseMots), ("../../evasion.txt", "dehors")), "outside the destination" },
+        { "corrupt", Encoding.ASCII.GetBytes("PK\u0003\u0004 ceci n'est pas une archive"), "Impossible d'ouvrir l'archive" },
+        { "hostile", PackServer.Zip(("base_mots.txt", BaseMots), ("../../evasion.txt", "dehors")), "sort du dossier de destination" },
     };
 
     [Theory]
