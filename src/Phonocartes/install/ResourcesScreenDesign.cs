@@ -79,12 +79,7 @@ public sealed class ResourcesScreenDesign : IScreenDesign
         Look.Place(logo, new Vector2(0.5f, 0.5f), new Vector2(0, -20), new Vector2(900, 560));
         var badge = logo.CreateChild("Badge");
         Look.Place(badge, new Vector2(0.5f, 1), new Vector2(0, -170), new Vector2(320, 320));
-        var disc = badge.AddComponent<Image>();
-        disc.Shape = ShapeKind.Ellipse;
-        disc.Color = Look.Accent;
-        disc.OutlineWidth = 10;
-        disc.OutlineColor = Color.White;
-        disc.Shadow = true;
+        var disc = Look.Disc(badge, Look.Accent, 10);
         disc.RaycastTarget = false;
         Look.DrawIcon(badge, Icon.Star, UsedColor.darkYellow, 0.62f);
         var nameHolder = logo.CreateChild("Name");

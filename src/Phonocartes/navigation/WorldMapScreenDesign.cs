@@ -156,14 +156,8 @@ public sealed class WorldMapScreenDesign : IScreenDesign
     private static WorldMapExerciceInfos MakeExerciseButton(Node parent, int buildIndex, string code)
     {
         var n = parent.CreateChild("Exercise_" + code);
-        var face = n.AddComponent<Image>();
-        face.Shape = ShapeKind.Ellipse;
-        face.Color = Color.White;
-        face.OutlineWidth = 8;
-        face.OutlineColor = UsedColor.blue;
-        face.Shadow = true;
-        var button = n.AddComponent<Button>();
-        button.TargetGraphic = face;
+        var button = Look.DiscButton(n, Color.White, 8, UsedColor.blue);
+        var face = (Image)button.TargetGraphic;
         var look = n.AddComponent<WorldMapButtonLook>();
         look.face = face;
         look.number = Look.Label(n, "Number", buildIndex.ToString(), 56, UsedColor.blue, TextAnchor.MiddleCenter, bold: true);

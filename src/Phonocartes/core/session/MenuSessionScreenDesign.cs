@@ -107,14 +107,8 @@ public sealed class MenuSessionScreenDesign : IScreenDesign
     {
         var n = row.CreateChild(StudentPrefix + i);
         Look.Place(n, new Vector2(0.5f, 0.5f), pos, new Vector2(StudentDiameter, StudentDiameter));
-        var img = n.AddComponent<Image>();
-        img.Shape = ShapeKind.Ellipse;
-        img.Color = UsedColor.lightGrey;
-        img.OutlineWidth = 10;
-        img.OutlineColor = Color.White;
-        img.Shadow = true;
-        var button = n.AddComponent<Button>();
-        button.TargetGraphic = img;
+        var button = Look.DiscButton(n, UsedColor.lightGrey, 10);
+        var img = (Image)button.TargetGraphic;
 
         var initial = Look.Label(n, "Initial", "", 130, Color.White, TextAnchor.MiddleCenter, bold: true);
         var plus = Look.DrawIcon(n, Icon.Plus, Color.White, 0.42f);
@@ -150,14 +144,7 @@ public sealed class MenuSessionScreenDesign : IScreenDesign
 
         var lockNode = first.CreateChild("LockButton");
         Look.Place(lockNode, new Vector2(1, 1), new Vector2(-Look.Margin - 60 - 320, -Look.Margin - 70), new Vector2(120, 120));
-        var lockImg = lockNode.AddComponent<Image>();
-        lockImg.Shape = ShapeKind.Ellipse;
-        lockImg.Color = Color.White;
-        lockImg.OutlineWidth = 6;
-        lockImg.OutlineColor = Color.White;
-        lockImg.Shadow = true;
-        var lockButton = lockNode.AddComponent<Button>();
-        lockButton.TargetGraphic = lockImg;
+        var lockButton = Look.DiscButton(lockNode, Color.White);
         var open = LockFace(lockNode, "Unlocked", UsedColor.lightGrey, raised: true);
         var closed = LockFace(lockNode, "Locked", UsedColor.orange, raised: false);
         var lockMng = lockNode.AddComponent<LockIdManager>();

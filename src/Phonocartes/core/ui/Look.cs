@@ -123,19 +123,33 @@ public static class Look
         return b;
     }
 
+    /// <summary>A filled disc with a thick outline and a soft shadow, the shape of every round button.</summary>
+    public static Image Disc(Node n, Color fill, float outlineWidth = 6, Color? outline = null)
+    {
+        var img = n.AddComponent<Image>();
+        img.Shape = ShapeKind.Ellipse;
+        img.Color = fill;
+        img.OutlineWidth = outlineWidth;
+        img.OutlineColor = outline ?? Color.White;
+        img.Shadow = true;
+        return img;
+    }
+
+    /// <summary>Makes a disc of <paramref name="n"/> and a button tinting it.</summary>
+    public static Button DiscButton(Node n, Color fill, float outlineWidth = 6, Color? outline = null)
+    {
+        var img = Disc(n, fill, outlineWidth, outline);
+        var b = n.AddComponent<Button>();
+        b.TargetGraphic = img;
+        return b;
+    }
+
     /// <summary>A round button with a drawn icon in white.</summary>
     public static Button RoundIconButton(Node parent, string name, Icon icon, float diameter, Color? color = null, Action onClick = null)
     {
         var n = parent.CreateChild(name);
         n.Transform.SizeDelta = new Vector2(diameter, diameter);
-        var img = n.AddComponent<Image>();
-        img.Shape = ShapeKind.Ellipse;
-        img.Color = color ?? Accent;
-        img.OutlineWidth = 6;
-        img.OutlineColor = Color.White;
-        img.Shadow = true;
-        var b = n.AddComponent<Button>();
-        b.TargetGraphic = img;
+        var b = DiscButton(n, color ?? Accent);
         if (onClick != null) b.OnClick.AddListener(onClick);
         DrawIcon(n, icon, Color.White, 0.56f);
         return b;
