@@ -312,17 +312,24 @@ internal sealed class GpuTexture
     private static readonly ConcurrentQueue<uint> Collected = new();
     // Bumped when a window opens: copies made for an earlier window's graphics context are stale.
     internal static int Generation;
+    private static readonly object FailedUpload = new();
     private int _generation;
     public uint Id { get; private set; }
 
     public static unsafe GpuTexture For(Texture t)
     {
         if (t.BackendHandle is GpuTexture g && g.Id != 0 && g._generation == Generation) return g;
+        if (ReferenceEquals(t.BackendHandle, FailedUpload)) return null; // said once, not every frame
         fixed (byte* px = t.Pixels)
         {
             var img = new Raylib_cs.Image { Data = px, Width = t.Width, Height = t.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
             var tex = Raylib.LoadTextureFromImage(img);
-            if (tex.Id == 0) return null;
+            if (tex.Id == 0)
+            {
+                Log.Warning($"Picture '{t.Name}' ({t.Width} x {t.Height}) could not go to the graphics card; drawn as a plain shape.");
+                t.BackendHandle = FailedUpload;
+                return null;
+            }
             // Pictures are mostly drawn smaller than their size: mipmaps keep them smooth.
             Raylib.GenTextureMipmaps(ref tex);
             Raylib.SetTextureFilter(tex, tex.Mipmaps > 1 ? TextureFilter.Trilinear : TextureFilter.Bilinear);
