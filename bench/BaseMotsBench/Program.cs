@@ -60,5 +60,5 @@ double ratio = parse / read;
 Console.WriteLine($"read lines ({count}):        {read,8:0.00} ms (best of 30)");
 Console.WriteLine($"parse word database:      {parse,8:0.00} ms (best of 30)");
 Console.WriteLine($"ratio: {ratio:0.00} (target at most {Target:0})  {(ratio <= Target ? "OK" : "OVER TARGET")}");
-if (Environment.GetEnvironmentVariable("KEEP") == null) Directory.Delete(folder, true); else Console.WriteLine(folder);
+Directory.Delete(folder, true);
 return ratio <= Target ? 0 : 1;

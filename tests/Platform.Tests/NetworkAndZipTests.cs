@@ -164,7 +164,7 @@ public class NetworkAndZipTests
         Directory.CreateDirectory(dest);
         var zip = MakeZip(("first.txt", "ok"), (hostile, "evil"));
         var e = Assert.Throws<ZipExtractionException>(() => ZipExtractor.Extract(zip, dest));
-        Assert.Contains("Refused", e.Message);
+        Assert.Contains("Archive refusée", e.Message);
         Assert.Empty(Directory.GetFileSystemEntries(dest));
         Assert.Equal(new[] { "Ressources" }, Directory.GetFileSystemEntries(outer).Select(Path.GetFileName));
         Assert.False(File.Exists("/tmp/escaped-absolute.txt"));

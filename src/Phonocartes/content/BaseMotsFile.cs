@@ -22,9 +22,57 @@ public static class BaseMotsFile
     /// <summary>Reads "base_mots.txt" of <paramref name="resourceFolder"/> into the given (empty) containers; throws like <see cref="ParseFile"/>.</summary>
     public static void ParseFileInto(string resourceFolder, Dictionary<string, WordInformation> words, List<string> allWords)
     {
-        // Bytes decoded in one go: quicker than a text reader on a file of this size.
-        string text = Platform.FileStore.DecodeUtf8(File.ReadAllBytes(Path.Combine(resourceFolder, FileName)));
-        ParseInto(text, words, allWords);
+        // The file is read again each time the card menu opens: it goes through pooled buffers, and
+        // only each line becomes a string (the records' fields point into it until first used).
+        byte[] bytes = null;
+        char[] chars = null;
+        try
+        {
+            int length;
+            using (var stream = new FileStream(Path.Combine(resourceFolder, FileName), FileMode.Open, FileAccess.Read, FileShare.Read, bufferSize: 0))
+            {
+                if (stream.Length > int.MaxValue / 4) throw new IOException($"{FileName} est trop gros.");
+                bytes = System.Buffers.ArrayPool<byte>.Shared.Rent((int)Math.Max(1, stream.Length));
+                length = 0;
+                int n;
+                while (length < bytes.Length && (n = stream.Read(bytes, length, bytes.Length - length)) > 0) length += n;
+            }
+            int start = length >= 3 && bytes[0] == 0xEF && bytes[1] == 0xBB && bytes[2] == 0xBF ? 3 : 0;
+            chars = System.Buffers.ArrayPool<char>.Shared.Rent(Math.Max(1, Utf8.GetMaxCharCount(length - start)));
+            int count = Utf8.GetChars(bytes, start, length - start, chars, 0);
+            ParseInto(chars.AsSpan(0, count), words, allWords);
+        }
+        finally
+        {
+            if (bytes != null) System.Buffers.ArrayPool<byte>.Shared.Return(bytes);
+            if (chars != null) System.Buffers.ArrayPool<char>.Shared.Return(chars);
+        }
+    }
+
+    private static readonly System.Text.Encoding Utf8 = new System.Text.UTF8Encoding(false);
+
+    /// <summary>Like <see cref="ParseInto(string, Dictionary{string, WordInformation}, List{string})"/>, on decoded characters.</summary>
+    private static void ParseInto(ReadOnlySpan<char> text, Dictionary<string, WordInformation> words, List<string> allWords)
+    {
+        if (text.Length > 0 && text[0] == '\uFEFF') text = text[1..];
+        int expected = text.Count('\n') + 1;
+        words.EnsureCapacity(words.Count + expected);
+        allWords?.EnsureCapacity(allWords.Count + expected);
+        int lineNumber = 0;
+        while (text.Length > 0)
+        {
+            int end = text.IndexOfAny('\n', '\r');
+            var lineText = end < 0 ? text : text[..end];
+            if (lineText.Length == 0) break;
+            lineNumber++;
+            string line = new string(lineText);
+            var record = ParseRange(line, 0, line.Length, lineNumber, allWords);
+            words.TryAdd(record.Word, record);
+            if (end < 0) break;
+            int next = end + 1;
+            if (text[end] == '\r' && next < text.Length && text[next] == '\n') next++;
+            text = text[next..];
+        }
     }
 
     /// <summary>Parses a whole file text; on a fault throws <see cref="BaseMotsFormatException"/> carrying the records read before it.</summary>
@@ -71,6 +119,27 @@ public static class BaseMotsFile
         }
     }
 
+    /// <summary>
+    /// Which of the known tags the field's first five characters are: 'M' [MOT], 'F' [FIM], 'T' [THM],
+    /// 'p' [SSP], 'o' [SSO], 'P' [SGP], 'O' [SGO]; '\0' for any other beginning.
+    /// </summary>
+    private static char Tag(ReadOnlySpan<char> field)
+    {
+        if (field[0] != '[' || field[4] != ']') return '\0';
+        var t = field.Slice(1, 3);
+        switch (t[0])
+        {
+            case 'M': return t.SequenceEqual("MOT") ? 'M' : '\0';
+            case 'F': return t.SequenceEqual("FIM") ? 'F' : '\0';
+            case 'T': return t.SequenceEqual("THM") ? 'T' : '\0';
+            case 'S':
+                if (t[1] == 'S') return t[2] == 'P' ? 'p' : t[2] == 'O' ? 'o' : '\0';
+                if (t[1] == 'G') return t[2] == 'P' ? 'P' : t[2] == 'O' ? 'O' : '\0';
+                return '\0';
+            default: return '\0';
+        }
+    }
+
     /// <summary>Parses one non-empty line; "[MOT]" values are appended to <paramref name="allWords"/> as they are met.</summary>
     public static WordInformation ParseLine(string line, int lineNumber, List<string> allWords)
         => ParseRange(line, 0, line.Length, lineNumber, allWords);
@@ -78,6 +147,7 @@ public static class BaseMotsFile
     private static WordInformation ParseRange(string text, int pos, int lineEnd, int lineNumber, List<string> allWords)
     {
         var record = new WordInformation();
+        record.SetSource(text);
         bool hasWord = false;
         while (pos <= lineEnd)
         {
@@ -93,22 +163,23 @@ public static class BaseMotsFile
                         lineNumber);
 
                 if (field.StartsWith("[EX]", StringComparison.Ordinal))
-                    record.SetPending(null, text, pos + 4, length - 4);
+                    record.SetPending(null, pos + 4, length - 4);
 
-                var tag = field[..5];
                 int contentStart = pos + 5, contentLength = length - 5;
-                if (tag.SequenceEqual("[MOT]"))
+                switch (Tag(field))
                 {
-                    record.Word = text.Substring(contentStart, contentLength);
-                    allWords?.Add(record.Word);
-                    hasWord = true;
+                    case 'M':
+                        record.Word = text.Substring(contentStart, contentLength);
+                        allWords?.Add(record.Word);
+                        hasWord = true;
+                        break;
+                    case 'F': record.SetPendingText(false, contentStart, contentLength); break;
+                    case 'T': record.SetPendingText(true, contentStart, contentLength); break;
+                    case 'p': record.SetPending(CodeToDictionnary.SSP, contentStart, contentLength); break;
+                    case 'o': record.SetPending(CodeToDictionnary.SSO, contentStart, contentLength); break;
+                    case 'P': record.SetPending(CodeToDictionnary.SGP, contentStart, contentLength); break;
+                    case 'O': record.SetPending(CodeToDictionnary.SGO, contentStart, contentLength); break;
                 }
-                else if (tag.SequenceEqual("[FIM]")) record.SetPendingText(false, text, contentStart, contentLength);
-                else if (tag.SequenceEqual("[THM]")) record.SetPendingText(true, text, contentStart, contentLength);
-                else if (tag.SequenceEqual("[SSP]")) record.SetPending(CodeToDictionnary.SSP, text, contentStart, contentLength);
-                else if (tag.SequenceEqual("[SSO]")) record.SetPending(CodeToDictionnary.SSO, text, contentStart, contentLength);
-                else if (tag.SequenceEqual("[SGP]")) record.SetPending(CodeToDictionnary.SGP, text, contentStart, contentLength);
-                else if (tag.SequenceEqual("[SGO]")) record.SetPending(CodeToDictionnary.SGO, text, contentStart, contentLength);
             }
             pos = end + 1;
         }

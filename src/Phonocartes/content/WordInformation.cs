@@ -25,91 +25,90 @@ public class WordInformation
     public string Word { get; set; } = string.Empty;
 
     /// <summary>Exercise codes listed for the word (kept, unused by the exercises).</summary>
-    public string[] Exercices { get => Cut(ref _ex, ref _exText); set { _ex = value; _exText = default; } }
+    public string[] Exercices { get => Cut(ref _ex, ref _exText, ' ', true); set { _ex = value; _exText = default; } }
     private string[] _ex = None;
-    private PendingCut _exText;
+    private Pending _exText;
 
     /// <summary>Base name of the word's ".jpg" picture and ".mp3" sound.</summary>
     public string ResourcesName { get => Text(ref _resourcesName, ref _resourcesNameText); set { _resourcesName = value; _resourcesNameText = default; } }
     private string _resourcesName = string.Empty;
-    private PendingCut _resourcesNameText;
+    private Pending _resourcesNameText;
 
     /// <summary>Written syllables, in order.</summary>
-    public string[] WordSSO { get => Cut(ref _sso, ref _ssoText); set { _sso = value; _ssoText = default; } }
+    public string[] WordSSO { get => Cut(ref _sso, ref _ssoText, '.', false); set { _sso = value; _ssoText = default; } }
     private string[] _sso = None;
-    private PendingCut _ssoText;
+    private Pending _ssoText;
 
     /// <summary>Spoken syllables, each written with the phoneme codes it holds.</summary>
-    public string[] WordSSP { get => Cut(ref _ssp, ref _sspText); set { _ssp = value; _sspText = default; } }
+    public string[] WordSSP { get => Cut(ref _ssp, ref _sspText, '.', false); set { _ssp = value; _sspText = default; } }
     private string[] _ssp = None;
-    private PendingCut _sspText;
+    private Pending _sspText;
 
     /// <summary>Phoneme codes, one per phoneme.</summary>
-    public string[] WordSGP { get => Cut(ref _sgp, ref _sgpText); set { _sgp = value; _sgpText = default; } }
+    public string[] WordSGP { get => Cut(ref _sgp, ref _sgpText, '.', false); set { _sgp = value; _sgpText = default; } }
     private string[] _sgp = None;
-    private PendingCut _sgpText;
+    private Pending _sgpText;
 
     /// <summary>Graphemes, one per phoneme.</summary>
-    public string[] WordSGO { get => Cut(ref _sgo, ref _sgoText); set { _sgo = value; _sgoText = default; } }
+    public string[] WordSGO { get => Cut(ref _sgo, ref _sgoText, '.', false); set { _sgo = value; _sgoText = default; } }
     private string[] _sgo = None;
-    private PendingCut _sgoText;
+    private Pending _sgoText;
 
     /// <summary>Theme label (kept, unused by the exercises).</summary>
     public string Theme { get => Text(ref _theme, ref _themeText); set { _theme = value; _themeText = default; } }
     private string _theme = string.Empty;
-    private PendingCut _themeText;
+    private Pending _themeText;
 
     // The word database is read again each time the card menu opens, and most words are never cut
     // up during a session: a segmentation keeps its place in the file line and is cut on first use.
-    private readonly record struct PendingCut(string Source, int Start, int Length, char Separator, bool Trim)
+    // Where a field's text lies in the source text; a length of 0 stands for nothing pending.
+    private readonly record struct Pending(int Start, int LengthPlusOne)
     {
-        public string[] Cut()
-        {
-            var text = Source.AsSpan(Start, Length);
-            if (Trim) text = text.Trim();
-            var pieces = new string[text.Count(Separator) + 1];
-            for (int i = 0; ; i++)
-            {
-                int at = text.IndexOf(Separator);
-                if (at < 0) { pieces[i] = text.ToString(); break; }
-                pieces[i] = text[..at].ToString();
-                text = text[(at + 1)..];
-            }
-            return pieces;
-        }
+        public bool IsSet => LengthPlusOne > 0;
     }
 
-    private static string[] Cut(ref string[] value, ref PendingCut pending)
+    private string _source;
+
+    private string[] Cut(ref string[] value, ref Pending pending, char separator, bool trim)
     {
-        if (pending.Source != null)
+        if (!pending.IsSet) return value;
+        var text = _source.AsSpan(pending.Start, pending.LengthPlusOne - 1);
+        if (trim) text = text.Trim();
+        var pieces = new string[text.Count(separator) + 1];
+        for (int i = 0; ; i++)
         {
-            value = pending.Cut();
-            pending = default;
+            int at = text.IndexOf(separator);
+            if (at < 0) { pieces[i] = text.ToString(); break; }
+            pieces[i] = text[..at].ToString();
+            text = text[(at + 1)..];
         }
+        value = pieces;
+        pending = default;
         return value;
     }
 
-    private static string Text(ref string value, ref PendingCut pending)
+    private string Text(ref string value, ref Pending pending)
     {
-        if (pending.Source != null)
-        {
-            value = pending.Source.Substring(pending.Start, pending.Length);
-            pending = default;
-        }
+        if (!pending.IsSet) return value;
+        value = _source.Substring(pending.Start, pending.LengthPlusOne - 1);
+        pending = default;
         return value;
     }
 
-    /// <summary>Sets <see cref="ResourcesName"/> (or, when <paramref name="theme"/>, <see cref="Theme"/>) to <paramref name="source"/>[start, start + length), copied when first read.</summary>
-    internal void SetPendingText(bool theme, string source, int start, int length)
+    /// <summary>The text the pending fields of this record lie in; every field of one record comes from the same text.</summary>
+    internal void SetSource(string source) => _source = source;
+
+    /// <summary>Sets <see cref="ResourcesName"/> (or, when <paramref name="theme"/>, <see cref="Theme"/>) to the source text's [start, start + length), copied when first read.</summary>
+    internal void SetPendingText(bool theme, int start, int length)
     {
-        var text = new PendingCut(source, start, length, '\0', false);
+        var text = new Pending(start, length + 1);
         if (theme) _themeText = text; else _resourcesNameText = text;
     }
 
-    /// <summary>Sets a segmentation (or, with <see cref="CodeToDictionnary"/> null, the exercise codes) to the pieces of <paramref name="source"/>[start, start + length), cut when first read.</summary>
-    internal void SetPending(CodeToDictionnary? which, string source, int start, int length)
+    /// <summary>Sets a segmentation (or, with <see cref="CodeToDictionnary"/> null, the exercise codes) to the pieces of the source text's [start, start + length), cut when first read.</summary>
+    internal void SetPending(CodeToDictionnary? which, int start, int length)
     {
-        var cut = new PendingCut(source, start, length, which == null ? ' ' : '.', Trim: which == null);
+        var cut = new Pending(start, length + 1);
         switch (which)
         {
             case null: _exText = cut; break;

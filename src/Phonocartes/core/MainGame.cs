@@ -95,9 +95,9 @@ public sealed class MainGame : Component
         var words = new Dictionary<string, WordInformation>(StringComparer.Ordinal);
         dWordInformation = words;
         var all = lAllWords;
-        fileLoader = Host.Assets.LoadText(AssetLoader.ToFileUrl(Path.Combine(path, BaseMotsFile.FileName)));
-        if (!fileLoader.Succeeded) throw new IOException(fileLoader.Error);
-        BaseMotsFile.ParseInto(fileLoader.Asset.Text, words, all);
+        // Read straight from the folder through pooled buffers: this runs on every opening of the card menu.
+        fileLoader = null;
+        BaseMotsFile.ParseFileInto(path, words, all);
     }
 
     public Dictionary<string, string> AssignCodeToExercice() => ExerciseCodes.AssignCodeToExercice();

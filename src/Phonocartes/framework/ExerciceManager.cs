@@ -44,7 +44,7 @@ public sealed class ExerciceManager : Component
     protected override void Start()
     {
         FindShared();
-        random ??= new PlatformRandomSource(Host.Random);
+        random ??= Host.GetService<IRandomSource>() ?? new PlatformRandomSource(Host.Random);
         if (!usePersonnalList)
         {
             GetExerciceParams();

@@ -70,6 +70,13 @@ public sealed class LoadingResourcesFromServer : Component
 
     private PreferenceStore Prefs => Host.Preferences;
 
+    // A preference file that cannot be written must not stop the screen: the values still hold for this run.
+    private void SavePrefs()
+    {
+        try { Prefs.Save(); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { Log.Warning($"Preferences not saved: {e.Message}"); }
+    }
+
     /// <summary>Sets the title as the design wants it before the screen starts.</summary>
     public void SetTitle(string text) { TitleText = text ?? ""; title?.Invoke(TitleText); }
 
@@ -92,7 +99,7 @@ public sealed class LoadingResourcesFromServer : Component
             {
                 if (Directory.Exists(path)) Directory.Delete(path, recursive: true);
                 Prefs.SetInt(PreferenceKeys.FirstLaunchPro, 1);
-                Prefs.Save();
+                SavePrefs();
                 SetInfos(ResourceTexts.Creating);
                 Directory.CreateDirectory(path);
             }
@@ -126,7 +133,7 @@ public sealed class LoadingResourcesFromServer : Component
             yield break;
         }
         Request = WebRequest.Get(serverAdress + Stem + ".log");
-        while (!Request.IsDone) yield return null;
+        while (!Request.IsDone) { Pace(Request); yield return null; }
 
         _versionBody = Request.Error == null ? Request.Bytes ?? Array.Empty<byte>() : Array.Empty<byte>();
         if (Request.Error != null) Log.Info($"Version request failed: {Request.Error}");
@@ -156,7 +163,7 @@ public sealed class LoadingResourcesFromServer : Component
                 if (Prefs.GetInt(PreferenceKeys.ForceDownload, PreferenceKeys.ForceDownloadDefault) == 1)
                 {
                     Prefs.SetInt(PreferenceKeys.ForceDownload, -1);
-                    Prefs.Save();
+                    SavePrefs();
                     yield return PackDownload();
                 }
                 else GoToMenu(ResourceTexts.UpToDate);
@@ -174,6 +181,7 @@ public sealed class LoadingResourcesFromServer : Component
         while (!Request.IsDone)
         {
             ShowFraction(Request.Progress);
+            Pace(Request);
             yield return null;
         }
         var request = Request;
@@ -229,6 +237,18 @@ public sealed class LoadingResourcesFromServer : Component
         GoToMenu(ResourceTexts.Done);
     }
 
+    /// <summary>Longest real time a frame spends waiting for the request in flight.</summary>
+    public const int PaceMilliseconds = 8;
+
+    // Frames can run faster than the network (headless runs and scripts step frames without
+    // waiting): a frame gives the request a few milliseconds, so that a number of frames always
+    // means some real time. In the window this stays well inside a frame.
+    private static void Pace(WebRequest request)
+    {
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        while (!request.IsDone && clock.ElapsedMilliseconds < PaceMilliseconds) Thread.Sleep(1);
+    }
+
     private void ShowFraction(float fraction)
     {
         int percent = (int)Math.Floor(Math.Clamp(fraction, 0f, 1f) * 100f);
@@ -242,7 +262,7 @@ public sealed class LoadingResourcesFromServer : Component
         SetProgress("100%");
         SetInfos(infosText);
         Prefs.SetInt(PreferenceKeys.Update, 1);
-        Prefs.Save();
+        SavePrefs();
         Host.Screens.Load(GameScreens.MenuSession);
     }
 
@@ -262,6 +282,10 @@ public sealed class LoadingResourcesFromServer : Component
         SetProgress("");
         Failed = true;
         btnQuit?.SetActive(true);
+        // Whatever asked for this pass (a forced download is already spent when the versions
+        // matched), the next start checks again.
+        Prefs.SetInt(PreferenceKeys.Update, -1);
+        SavePrefs();
     }
 
     // Without the version file the next check downloads the pack again.

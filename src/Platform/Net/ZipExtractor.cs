@@ -2,6 +2,7 @@ using System.IO.Compression;
 
 namespace Platform;
 
+/// <summary>Why an archive could not be extracted; the message is in French, since a parent reads it on screen.</summary>
 public sealed class ZipExtractionException : Exception
 {
     public ZipExtractionException(string message, Exception inner = null) : base(message, inner) { }
@@ -22,7 +23,7 @@ public static class ZipExtractor
         try { zip = ZipFile.OpenRead(archivePath); }
         catch (Exception e) when (e is InvalidDataException or IOException or UnauthorizedAccessException)
         {
-            throw new ZipExtractionException($"Cannot open the archive {Path.GetFileName(archivePath)}: {e.Message}", e);
+            throw new ZipExtractionException($"Impossible d'ouvrir l'archive {Path.GetFileName(archivePath)} : {e.Message}", e);
         }
         using (zip)
         {
@@ -32,13 +33,13 @@ public static class ZipExtractor
                 var name = e.FullName.Replace('\\', '/');
                 if (name.Length == 0) continue;
                 if (name.StartsWith('/') || (name.Length >= 2 && name[1] == ':') || name.Split('/').Any(p => p == ".."))
-                    throw new ZipExtractionException($"Refused archive entry outside the destination: {e.FullName}");
+                    throw new ZipExtractionException($"Archive refusée : l'entrée {e.FullName} sort du dossier de destination");
                 int unixMode = (e.ExternalAttributes >> 16) & 0xF000;
-                if (unixMode == 0xA000) throw new ZipExtractionException($"Refused link entry: {e.FullName}");
+                if (unixMode == 0xA000) throw new ZipExtractionException($"Archive refusée : l'entrée {e.FullName} est un lien");
                 bool isDir = name.EndsWith('/');
                 var target = Path.GetFullPath(Path.Combine(root, name.TrimEnd('/')));
                 if (!target.StartsWith(rootWithSep, StringComparison.Ordinal) && target != root)
-                    throw new ZipExtractionException($"Refused archive entry outside the destination: {e.FullName}");
+                    throw new ZipExtractionException($"Archive refusée : l'entrée {e.FullName} sort du dossier de destination");
                 plan.Add((e, target, isDir));
             }
             Directory.CreateDirectory(root);
@@ -52,7 +53,7 @@ public static class ZipExtractor
                 }
                 catch (Exception e) when (e is InvalidDataException or IOException or UnauthorizedAccessException)
                 {
-                    throw new ZipExtractionException($"Extraction failed at {entry.FullName}: {e.Message}", e);
+                    throw new ZipExtractionException($"Échec de l'extraction de {entry.FullName} : {e.Message}", e);
                 }
             }
         }

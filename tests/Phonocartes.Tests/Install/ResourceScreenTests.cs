@@ -4,6 +4,8 @@ using Phonocartes.Core;
 using Phonocartes.Install;
 using Phonocartes.Students;
 using Platform;
+using System.Numerics;
+using Platform.Input;
 using Platform.Testing;
 using Xunit;
 
@@ -30,7 +32,7 @@ public sealed class ResourceScreenTests : IDisposable
         _tmp.Dispose();
     }
 
-    private static byte[] GoodPack() => PackServer.Zip(("base_mots.txt", BaseMots), ("cartes01.txt", "[CARTE]\n"), ("images/chat.txt", "miaou"));
+    private static byte[] GoodPack() => PackServer.Zip(("base_mots.txt", BaseMots), ("cartes01.txt", "[CARTE]\n"), ("aides.txt", "[ID]\nAide.\n"), ("images/chat.txt", "miaou"));
 
     private string Res => Path.Combine(_tmp.Path, "Ressources");
     private string InstalledLog => Path.Combine(Res, "ressources.log");
@@ -59,6 +61,8 @@ public sealed class ResourceScreenTests : IDisposable
         p.Save();
         File.WriteAllText(ContentServer.SettingFile(_tmp.Path), _server.BaseUrl + "\n");
     }
+
+    private static Node Root(Node n) { while (n.Parent != null) n = n.Parent; return n; }
 
     private LoadingResourcesFromServer Runner => _host.FindComponent<LoadingResourcesFromServer>();
 
@@ -267,8 +271,8 @@ public sealed class ResourceScreenTests : IDisposable
 
     public static TheoryData<string, byte[], string> BadPacks => new()
     {
-        { "corrupt", Encoding.ASCII.GetBytes("PK\u0003\u0004 ceci n'est pas une archive"), "Cannot open the archive" },
-        { "hostile", PackServer.Zip(("base_mots.txt", BaseMots), ("../../evasion.txt", "dehors")), "outside the destination" },
+        { "corrupt", Encoding.ASCII.GetBytes("PK\u0003\u0004 ceci n'est pas une archive"), "Impossible d'ouvrir l'archive" },
+        { "hostile", PackServer.Zip(("base_mots.txt", BaseMots), ("../../evasion.txt", "dehors")), "sort du dossier de destination" },
     };
 
     [Theory]
@@ -299,9 +303,27 @@ public sealed class ResourceScreenTests : IDisposable
     }
 
     [Fact]
+    public void A_forced_download_that_fails_is_tried_again_at_the_next_start()
+    {
+        Installed("Version=4\n", update: 1, force: 1);
+        _server.Set("ressources.zip", GoodPack(), PackServer.Mode.DieHalfway);
+        Launch();
+        RunToEnd();
+        AssertFailureDisplay(ResourceTexts.ConnectionProblem);
+        Assert.Equal(-1, Pref(PreferenceKeys.ForceDownload));
+        Assert.Equal(-1, Pref(PreferenceKeys.Update));
+
+        _server.Set("ressources.zip", GoodPack());
+        Launch();
+        RunToEnd();
+        Assert.Equal(GameScreens.MenuSession, _host.Screens.ActiveScreen.Name);
+        Assert.Equal(BaseMots, File.ReadAllText(Path.Combine(Res, "base_mots.txt")));
+    }
+
+    [Fact]
     public void A_pack_with_a_broken_word_database_opens_the_error_window_on_the_session_screen()
     {
-        _server.Set("ressources.zip", PackServer.Zip(("base_mots.txt", "[MOT]chat\t[EX]\n")));
+        _server.Set("ressources.zip", PackServer.Zip(("base_mots.txt", "[MOT]chat\t[EX]\n"), ("aides.txt", "[ID]\nAide.\n")));
         Launch();
         RunToEnd();
         _host.AdvanceFrames(3);
@@ -312,7 +334,14 @@ public sealed class ResourceScreenTests : IDisposable
         Assert.Contains(SharedObjects.ErrorDefaultText, _driver.VisibleTexts());
         Assert.Equal(1, Pref(PreferenceKeys.ForceDownload));
 
-        // The window covers the screen: the quit button under it does nothing.
+        // The window covers the screen: whatever is tapped, it is the window that is hit.
+        foreach (var point in new[] { new Vector2(100, 100), new Vector2(960, 980), new Vector2(1800, 540) })
+        {
+            var hit = EventSystem.Of(_host).RaycastTop(point);
+            Assert.NotNull(hit);
+            Assert.Same(window.Node, Root(hit));
+        }
+        // And the quit button under it does nothing.
         _driver.Tap("Quit");
         _driver.Wait(1);
         Assert.False(_host.QuitWasRequested);
@@ -353,6 +382,15 @@ public sealed class ResourceScreenTests : IDisposable
         Assert.True(SharedObjects.Context(_host).lAllWords.Count > 0);
         Assert.False(SharedObjects.ErrorWindow(_host).Node.GetChild(0).ActiveSelf);
         Assert.False(File.Exists(ContentServer.SettingFile(_tmp.Path)));
+    }
+
+    [Fact]
+    public void Frames_stepped_without_pause_still_see_the_pack_arrive()
+    {
+        // As a headless script does: frames only, no real time between them.
+        _host = new Host(new HostOptions { AppName = "Phonocartes", DataDir = _tmp.Path, LogToFile = false });
+        GameSetup.Configure(_host, _server.BaseUrl);
+        Assert.True(_host.RunUntil(() => _host.Screens.ActiveScreen?.Name == GameScreens.MenuSession, 20));
     }
 
     [Theory]

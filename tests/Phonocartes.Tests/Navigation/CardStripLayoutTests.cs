@@ -61,3 +61,27 @@ public class CardStripLayoutTests
     public void Percentage_is_rounded_up_before_the_gauge_step()
         => Assert.Equal(12, GaugeValue.FromPercentage(GaugeValue.RoundUp(62.5f)));
 }
+
+public class CurvingZoomTests
+{
+    [Theory]
+    [InlineData(0, 1.0)]
+    [InlineData(960, 0.55)]
+    [InlineData(-960, 0.55)]
+    [InlineData(2000, 0.55)]
+    public void Middle_item_is_full_size_and_the_edges_smallest(float distance, double scale)
+        => Assert.Equal(scale, Phonocartes.Effects.UiEffectCurvingZoom.ScaleAt(distance, 960, 0.55f), 3);
+
+    [Fact]
+    public void Scale_shrinks_steadily_away_from_the_middle()
+    {
+        float last = 2;
+        for (int d = 0; d <= 960; d += 60)
+        {
+            float s = Phonocartes.Effects.UiEffectCurvingZoom.ScaleAt(d, 960, 0.55f);
+            Assert.True(s < last || d == 0);
+            Assert.Equal(s, Phonocartes.Effects.UiEffectCurvingZoom.ScaleAt(-d, 960, 0.55f), 5);
+            last = s;
+        }
+    }
+}

@@ -18,6 +18,7 @@ public sealed class SessionScreen : IDisposable
         var res = Path.Combine(Tmp.Path, "Ressources");
         Directory.CreateDirectory(res);
         File.WriteAllText(Path.Combine(res, "base_mots.txt"), "[MOT]chat\n");
+        File.WriteAllText(Path.Combine(res, "aides.txt"), "[ID]\nTouchez votre prénom pour jouer.\n");
         prepare?.Invoke(Tmp.Path);
         Start();
     }

@@ -143,11 +143,13 @@ public sealed class MenuSessionScreenDesign : IScreenDesign
 
     private static void BuildAdultButtons(Node first, SettingDefineExerciceManager settings)
     {
+        // Help for the adult in the usual top-right place; the two adult buttons beside it.
+        Look.HelpButton(first, menuHelpCode: "ID");
         var gear = Look.RoundIconButton(first, "SettingsGear", Icon.Gear, Look.HelpButtonSize, Look.Accent, settings.AddFunctionToParentaleGate);
-        Look.Place(gear.Node, new Vector2(1, 1), new Vector2(-Look.Margin - 60, -Look.Margin - 60), new Vector2(120, 120));
+        Look.Place(gear.Node, new Vector2(1, 1), new Vector2(-Look.Margin - 60 - 160, -Look.Margin - 70), new Vector2(120, 120));
 
         var lockNode = first.CreateChild("LockButton");
-        Look.Place(lockNode, new Vector2(1, 1), new Vector2(-Look.Margin - 60 - 160, -Look.Margin - 60), new Vector2(120, 120));
+        Look.Place(lockNode, new Vector2(1, 1), new Vector2(-Look.Margin - 60 - 320, -Look.Margin - 70), new Vector2(120, 120));
         var lockImg = lockNode.AddComponent<Image>();
         lockImg.Shape = ShapeKind.Ellipse;
         lockImg.Color = Color.White;

@@ -33,7 +33,7 @@ internal static class IconShapes
     public static readonly Vector2[] SpeakerWaveLarge = Arc(V(0.5f, 0.5f), 0.32f, 0.4f, -55, 55);
     public static readonly Vector2[] LockBody = { V(0.16f, 0.06f), V(0.16f, 0.5f), V(0.84f, 0.5f), V(0.84f, 0.06f) };
     public static readonly Vector2[] LockShackle = Arc(V(0.5f, 0.5f), 0.2f, 0.31f, 0, 180, extendDown: 0.0f);
-    public static readonly Vector2[] Gear = MakeGear(8, 0.47f, 0.36f);
+    public static readonly Vector2[] Gear = MakeGear(6, 0.5f, 0.32f);
     public static readonly Vector2[] RefreshArc = Arc(V(0.5f, 0.5f), 0.24f, 0.38f, 40, 320);
 
     /// <summary>A band between two radii from angle a0 to a1 (degrees, 0 = right, counter-clockwise).</summary>
@@ -56,11 +56,17 @@ internal static class IconShapes
     {
         var pts = new List<Vector2>();
         var c = V(0.5f, 0.5f);
-        for (int i = 0; i < teeth * 4; i++)
+        // Each tooth: two points on the outer circle, then two on the inner one, slightly narrower at the tip.
+        float step = MathF.PI * 2 / teeth;
+        for (int t = 0; t < teeth; t++)
         {
-            float a = i * MathF.PI * 2 / (teeth * 4);
-            float r = (i % 4) < 2 ? outer : inner;
-            pts.Add(c + new Vector2(MathF.Cos(a), MathF.Sin(a)) * r);
+            float a = t * step;
+            foreach (var (f, r) in new[] { (0.0f, inner), (0.12f, outer), (0.38f, outer), (0.5f, inner), (1.0f, inner) })
+            {
+                if (f == 1.0f) continue;
+                float ang = a + f * step;
+                pts.Add(c + new Vector2(MathF.Cos(ang), MathF.Sin(ang)) * r);
+            }
         }
         return pts.ToArray();
     }

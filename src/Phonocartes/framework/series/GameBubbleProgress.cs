@@ -114,7 +114,7 @@ public sealed class GameBubbleProgress : Component
     {
         _index = 0;
         mg = Host.FindWithTag(RoleTags.God)?.GetComponent<MainGame>();
-        random ??= new PlatformRandomSource(Host.Random);
+        random ??= Host.GetService<IRandomSource>() ?? new PlatformRandomSource(Host.Random);
         lindexes = new List<List<int>>();
         string code = ExerciceCode;
 

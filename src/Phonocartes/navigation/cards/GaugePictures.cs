@@ -25,7 +25,8 @@ public static class GaugePictures
     {
         var px = new byte[Width * Height * 4];
         float r = Height / 2f, edge = 5f;
-        float fillX = Width * step / 20f;
+        // The first step already shows a round end of blue, so that a child sees a start.
+        float fillX = step == 0 ? 0 : Height + (Width - Height) * step / 20f;
         for (int y = 0; y < Height; y++)
         for (int x = 0; x < Width; x++)
         {
