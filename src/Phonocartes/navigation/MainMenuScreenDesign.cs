@@ -17,6 +17,9 @@ namespace Phonocartes.Navigation;
 /// </summary>
 public sealed class MainMenuScreenDesign : IScreenDesign
 {
+    /// <summary>Section of the help file for the card menu.</summary>
+    public const string HelpCode = "CARTES";
+
     public string ScreenName => GameScreens.MainMenu;
 
     /// <summary>Level buttons and their card files, in order.</summary>
@@ -44,6 +47,7 @@ public sealed class MainMenuScreenDesign : IScreenDesign
         var title = TitleFile.ReadTitle(titles, "MENU");
         Look.ScreenTitle(root, string.IsNullOrEmpty(title) ? DefaultTitle : title);
         Look.BackToSessionButton(root);
+        Look.HelpButton(root, menuHelpCode: HelpCode);
 
         // The strip --------------------------------------------------------------------------------
         var managerNode = root.CreateChild("CardManager");

@@ -17,6 +17,9 @@ namespace Phonocartes.Navigation;
 /// </summary>
 public sealed class WorldMapScreenDesign : IScreenDesign
 {
+    /// <summary>Section of the help file for the world map.</summary>
+    public const string HelpCode = "MONDE";
+
     public string ScreenName => GameScreens.WorldMap;
 
     public const float ButtonSize = 130;
@@ -61,7 +64,7 @@ public sealed class WorldMapScreenDesign : IScreenDesign
         var sound = soundNode.AddComponent<WorldMapPlaySound>();
         sound.source = source;
         var phonemeButton = Look.RoundIconButton(root, "PhonemeSound", Icon.Speaker, 120, Look.Accent, sound.PlayPhoneme);
-        Look.Place(phonemeButton.Node, new Vector2(0.5f, 1), new Vector2(560, -Look.Margin - 60), new Vector2(120, 120));
+        Look.Place(phonemeButton.Node, new Vector2(0.5f, 1), new Vector2(400, -Look.Margin - 60), new Vector2(120, 120));
 
         // The way and the buttons along it ------------------------------------------------------------
         var map = root.CreateChild("Map");
@@ -322,7 +325,8 @@ public sealed class WorldMapScreenDesign : IScreenDesign
         list.unchooseCanvas = auto;
 
         var open = Look.TextButton(root, "ExerciseListButton", "Liste", new Vector2(240, 120), Look.Accent, () => layer.SetActive(true));
-        Look.Place(open.Node, new Vector2(1, 1), new Vector2(-Look.Margin - 120, -Look.Margin - 70), new Vector2(240, 120));
+        Look.Place(open.Node, new Vector2(1, 1), new Vector2(-Look.Margin - Look.HelpButtonSize - 40 - 120, -Look.Margin - 70), new Vector2(240, 120));
+        Look.HelpButton(root, menuHelpCode: HelpCode);
         var toggle = Widgets.Toggle(host, panel, "AutomaticSequence", AutomaticLabel, new Vector2(680, 120));
         Look.Place(toggle.Node, new Vector2(0, 0), new Vector2(60 + 340, 100), new Vector2(680, 120));
         var player = host.FindComponent<PlayerManager>();

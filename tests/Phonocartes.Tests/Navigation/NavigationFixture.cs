@@ -22,6 +22,7 @@ public sealed class NavigationFixture : IDisposable
     {
         Directory.CreateDirectory(Res);
         File.WriteAllText(Path.Combine(Res, "base_mots.txt"), BaseMots);
+        File.WriteAllText(Path.Combine(Res, "aides.txt"), "[CARTES]\nLes cartes.\n[MONDE]\nLe chemin.\n");
         Host = new Host(new HostOptions { AppName = "Phonocartes", DataDir = _tmp.Path, LogToFile = false });
         GameScreens.RegisterAll(Host, PlainScreen.Builder);
         Driver = new Driver(Host);
