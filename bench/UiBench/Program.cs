@@ -18,7 +18,7 @@ for (int i = 0; i < args.Length; i++)
 }
 Log.ConsoleLevel = LogLevel.Warning;
 
-Console.WriteLine($"UiBench: 300 widgets, {frames} measured frames after {frames / 2} warm-up frames");
+Console.WriteLine($"UiBench: 300 widgets, {frames} measured frames after {frames / 2} warm-up frames; target: update + layout under 2 ms");
 Console.WriteLine($"{"",-10} {"update",16} {"layout",16} {"update+layout",16} {"draw",16} {"frame",16}");
 Console.WriteLine($"{"",-10} {"mean / p95 ms",16} {"mean / p95 ms",16} {"mean / p95 ms",16} {"mean / p95 ms",16} {"mean / p95 ms",16}");
 Measure("headless", window: false);

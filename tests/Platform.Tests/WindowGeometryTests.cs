@@ -151,4 +151,25 @@ public class WindowGeometryTests
         Assert.True(lb.Scale > 0);
         Assert.True(float.IsFinite(lb.ScreenToCanvas(new Vector2(10, 10)).X));
     }
+
+    [Theory]
+    [InlineData(ShapeKind.Star)]
+    [InlineData(ShapeKind.Triangle)]
+    [InlineData(ShapeKind.Polygon)]
+    public void Pointed_shapes_take_the_corner_radius_as_rounded_points(ShapeKind kind)
+    {
+        var r = new Rect(0, 0, 300, 200);
+        var sharp = ShapeGeometry.Boundary(kind, r, 0, Arrow, 1);
+        var round = ShapeGeometry.Boundary(kind, r, 16, Arrow, 1);
+        Assert.True(round.Count > sharp.Count);
+        // Rounding only takes area away, never adds it outside the rectangle.
+        float aSharp = ShapeGeometry.SignedArea(sharp), aRound = ShapeGeometry.SignedArea(round);
+        Assert.InRange(aRound, aSharp * 0.85f, aSharp * 0.9999f);
+        foreach (var p in round) Assert.True(p.X >= -1e-3 && p.X <= 300.001 && p.Y >= -1e-3 && p.Y <= 200.001, $"{p} outside");
+        // Still fills once and still takes an outline inside its edge.
+        var tris = new List<Vector2>();
+        ShapeGeometry.Fill(kind, round, r, tris);
+        Assert.InRange(Area(tris), aRound * 0.999, aRound * 1.001);
+        Assert.NotNull(ShapeGeometry.Inset(kind, r, 16, 6, round, 1));
+    }
 }

@@ -188,4 +188,41 @@ public class WindowSmokeTests
         Assert.Contains("Sound check: 1 playing after 5 frames", so);
         Assert.Equal("", se);
     }
+
+    /// <summary>Pixels of the primitives screen (tools/Gallery BackendScene) where their colour is known.</summary>
+    public static TheoryData<string, float, float, int, int, int> KnownPixels() => new()
+    {
+        { "plain rectangle", 190, 900, 33, 168, 186 },
+        { "ellipse", 870, 900, 240, 107, 46 },
+        { "rounded rectangle inside", 530, 900, 255, 255, 255 },
+        { "rounded rectangle outline", 383, 900, 240, 107, 46 },
+        { "ellipse outside its clip", 1080, 600, 237, 245, 252 },
+        { "ellipse inside its clip", 1150, 600, 33, 168, 186 },
+        { "half red over blue in both clips", 1250, 500, 144, 84, 93 },
+        { "red outside the outer clip", 1350, 420, 237, 245, 252 },
+        { "sun of the picture, upper right (not flipped)", 233.4f, 631.6f, 245, 200, 90 },
+    };
+
+    [Fact]
+    public void The_primitives_land_where_they_should()
+    {
+        if (!HaveDisplay()) return;
+        var dir = TempDir.Make();
+        var shot = Path.Combine(dir, "shapes.png");
+        var (code, so, se) = RunGallery(_display.Display, "--shapes", "--frames", "3", "--screenshot", shot, "--data-dir", Path.Combine(dir, "d"), "--window-size", "960x540");
+        Assert.True(code == 0, so + se);
+        var t = Decoders.DecodePicture(File.ReadAllBytes(shot));
+        var lb = Platform.Window.Letterbox.Fit(new System.Numerics.Vector2(t.Width, t.Height), new System.Numerics.Vector2(1920, 1080));
+        var failures = new List<string>();
+        foreach (var row in KnownPixels())
+        {
+            var (what, x, y, r, g, b) = ((string)row[0], (float)row[1], (float)row[2], (int)row[3], (int)row[4], (int)row[5]);
+            var s = lb.CanvasToScreen(new System.Numerics.Vector2(x, y));
+            var c = t.GetPixel((int)s.X, (int)s.Y);
+            int cr = (int)MathF.Round(c.R * 255), cg = (int)MathF.Round(c.G * 255), cb = (int)MathF.Round(c.B * 255);
+            if (Math.Abs(cr - r) > 14 || Math.Abs(cg - g) > 14 || Math.Abs(cb - b) > 14)
+                failures.Add($"{what}: ({cr}, {cg}, {cb}) instead of ({r}, {g}, {b})");
+        }
+        Assert.True(failures.Count == 0, string.Join("; ", failures));
+    }
 }

@@ -24,8 +24,8 @@ internal static class BackendScene
         ctx.DrawShape(ShapeKind.Rectangle, id, new Rect(40, 800, 300, 200), Blue);
         ctx.DrawShape(ShapeKind.RoundedRectangle, id, new Rect(380, 800, 300, 200), Color.White, 24, 6, Orange);
         ctx.DrawShape(ShapeKind.Ellipse, id, new Rect(720, 800, 300, 200), Orange, 0, 8, Color.Black);
-        ctx.DrawShape(ShapeKind.Star, id, new Rect(1060, 790, 220, 220), new Color(1, 0.8f, 0.2f), 0, 8, new Color(0.6f, 0.4f, 0));
-        ctx.DrawShape(ShapeKind.Triangle, id, new Rect(1320, 800, 200, 200), Blue, 0, 10, Color.Black);
+        ctx.DrawShape(ShapeKind.Star, id, new Rect(1060, 790, 220, 220), new Color(1, 0.8f, 0.2f), 14, 8, new Color(0.6f, 0.4f, 0));
+        ctx.DrawShape(ShapeKind.Triangle, id, new Rect(1320, 800, 200, 200), Blue, 20, 10, Color.Black);
         var arrow = new[]
         {
             new Vector2(1560, 850), new Vector2(1700, 850), new Vector2(1700, 800), new Vector2(1860, 900),

@@ -14,18 +14,25 @@ public sealed partial class RaylibAudioOutput : IAudioOutput, IDisposable
     private sealed class Voice
     {
         public Sound Sound;
+        public ClipSound Source; // keeps the clip's sound while its alias plays
         public bool Released;
     }
 
-    /// <summary>A clip's sound in the device's format, kept in <see cref="AudioClip.BackendHandle"/>.</summary>
+    /// <summary>
+    /// A clip's sound in the device's format, kept in <see cref="AudioClip.BackendHandle"/>. When the clip
+    /// is no longer used, its sound is handed back to the device on the playing thread.
+    /// </summary>
     private sealed class ClipSound
     {
         public Sound Sound;
         public RaylibAudioOutput Owner;
+        public bool Unloaded;
+        ~ClipSound() { if (!Unloaded) Owner._collected.Enqueue(Sound); }
     }
 
     private readonly List<Voice> _voices = new();
-    private readonly List<ClipSound> _sounds = new();
+    private readonly List<WeakReference<ClipSound>> _sounds = new();
+    private readonly System.Collections.Concurrent.ConcurrentQueue<Sound> _collected = new();
     private float _master = 1;
     private bool _open;
 
@@ -54,11 +61,13 @@ public sealed partial class RaylibAudioOutput : IAudioOutput, IDisposable
     public object Play(AudioClip clip, float volume)
     {
         Reap();
+        while (_collected.TryDequeue(out var old)) Raylib.UnloadSound(old);
         var voice = new Voice();
         if (!_open || clip == null || clip.SampleFrames == 0) { voice.Released = true; return voice; }
         var baseSound = SoundFor(clip);
         if (baseSound == null) { voice.Released = true; return voice; }
         voice.Sound = Raylib.LoadSoundAlias(baseSound.Sound);
+        voice.Source = baseSound;
         Raylib.SetSoundVolume(voice.Sound, Math.Clamp(volume, 0, 1));
         Raylib.PlaySound(voice.Sound);
         _voices.Add(voice);
@@ -102,7 +111,8 @@ public sealed partial class RaylibAudioOutput : IAudioOutput, IDisposable
         if (!Raylib.IsSoundValid(sound)) { Log.Warning($"Sound '{clip.Name}' could not be prepared for the device."); return null; }
         cs = new ClipSound { Sound = sound, Owner = this };
         clip.BackendHandle = cs;
-        _sounds.Add(cs);
+        _sounds.RemoveAll(w => !w.TryGetTarget(out _));
+        _sounds.Add(new WeakReference<ClipSound>(cs));
         return cs;
     }
 
@@ -125,8 +135,10 @@ public sealed partial class RaylibAudioOutput : IAudioOutput, IDisposable
         if (!_open) return;
         foreach (var v in _voices) { Raylib.StopSound(v.Sound); Release(v); }
         _voices.Clear();
-        foreach (var s in _sounds) Raylib.UnloadSound(s.Sound);
+        foreach (var w in _sounds)
+            if (w.TryGetTarget(out var cs) && !cs.Unloaded) { cs.Unloaded = true; Raylib.UnloadSound(cs.Sound); }
         _sounds.Clear();
+        while (_collected.TryDequeue(out var old)) Raylib.UnloadSound(old);
         Raylib.CloseAudioDevice();
         _open = false;
     }

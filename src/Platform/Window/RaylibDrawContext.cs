@@ -24,7 +24,7 @@ public sealed class RaylibDrawContext : IDrawContext, IDisposable
     private Letterbox _lb;
     private Rect _baseClip;
 
-    /// <summary>Shapes and glyph quads sent this frame (for the benchmark).</summary>
+    /// <summary>Shapes and text runs sent this frame (for the benchmark).</summary>
     public int DrawCalls { get; private set; }
 
     /// <summary>Starts a frame: everything is clipped to the canvas area.</summary>
@@ -220,9 +220,31 @@ public sealed class RaylibDrawContext : IDrawContext, IDisposable
         int size = AtlasSizes[^1];
         foreach (var s in AtlasSizes) if (s >= pixelEm * 0.95f) { size = s; break; }
         if (_atlases.TryGetValue((file.Path, size), out var a)) return a;
-        a = GlyphAtlas.Load(file, size);
+        GlyphRaster raster;
+        if (_preparing.Remove((file.Path, size), out var task)) raster = task.Result;
+        else raster = GlyphRaster.Make(file, size);
+        if (raster == null) Log.Warning($"Font {Path.GetFileName(file.Path)} could not be rasterized at {size} px.");
+        a = GlyphAtlas.Upload(raster);
         _atlases[(file.Path, size)] = a;
         return a;
+    }
+
+    private readonly Dictionary<(string path, int size), Task<GlyphRaster>> _preparing = new();
+
+    /// <summary>Rasterizes the face in the background at the sizes the game's texts usually need in a window.</summary>
+    public void Prepare(FontFace face)
+    {
+        if (face == null) return;
+        foreach (var file in new[] { face.Regular, face.Bold })
+        {
+            if (file == null) continue;
+            foreach (var size in AtlasSizes[..3])
+            {
+                var key = (file.Path, size);
+                if (_atlases.ContainsKey(key) || _preparing.ContainsKey(key)) continue;
+                _preparing[key] = Task.Run(() => GlyphRaster.Make(file, size));
+            }
+        }
     }
 
     private void DrawRun(PlacedRun run, FontFace face, FontFile file, GlyphAtlas atlas, Matrix3x2 m, RColor rc)
@@ -300,8 +322,14 @@ public sealed class RaylibDrawContext : IDrawContext, IDisposable
 
     public void Dispose()
     {
-        foreach (var a in _atlases.Values) a.Dispose();
+        foreach (var a in _atlases.Values) a?.Dispose();
         _atlases.Clear();
+        foreach (var t in _preparing.Values)
+        {
+            try { t.Result?.Free(); }
+            catch (AggregateException e) { Log.Warning($"Font rasterizing failed: {e.InnerException?.Message}"); }
+        }
+        _preparing.Clear();
     }
 }
 
@@ -312,17 +340,24 @@ internal sealed class GpuTexture
     private static readonly ConcurrentQueue<uint> Collected = new();
     // Bumped when a window opens: copies made for an earlier window's graphics context are stale.
     internal static int Generation;
+    private static readonly object FailedUpload = new();
     private int _generation;
     public uint Id { get; private set; }
 
     public static unsafe GpuTexture For(Texture t)
     {
         if (t.BackendHandle is GpuTexture g && g.Id != 0 && g._generation == Generation) return g;
+        if (ReferenceEquals(t.BackendHandle, FailedUpload)) return null; // said once, not every frame
         fixed (byte* px = t.Pixels)
         {
             var img = new Raylib_cs.Image { Data = px, Width = t.Width, Height = t.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
             var tex = Raylib.LoadTextureFromImage(img);
-            if (tex.Id == 0) return null;
+            if (tex.Id == 0)
+            {
+                Log.Warning($"Picture '{t.Name}' ({t.Width} x {t.Height}) could not go to the graphics card; drawn as a plain shape.");
+                t.BackendHandle = FailedUpload;
+                return null;
+            }
             // Pictures are mostly drawn smaller than their size: mipmaps keep them smooth.
             Raylib.GenTextureMipmaps(ref tex);
             Raylib.SetTextureFilter(tex, tex.Mipmaps > 1 ? TextureFilter.Trilinear : TextureFilter.Bilinear);
@@ -341,6 +376,51 @@ internal sealed class GpuTexture
     }
 }
 
+/// <summary>
+/// A face's glyphs rasterized at one em size and packed into one picture, not yet on the graphics card.
+/// Made on any thread (rasterizing takes tens of milliseconds per size; done ahead it costs no frame).
+/// </summary>
+internal sealed unsafe class GlyphRaster
+{
+    public const int Padding = 4;
+    public GlyphInfo* Glyphs;
+    public Rectangle* Recs;
+    public int Count;
+    public int FontSize;
+    public Raylib_cs.Image Atlas;
+    public float EmPixels, BaselineFromTop;
+    public string Path;
+
+    public static GlyphRaster Make(FontFile file, int emPixels)
+    {
+        // The rasterizer sizes fonts by ascent minus descent; convert so one em is emPixels.
+        int span = Math.Max(1, file.Ascender - file.Descender);
+        int size = Math.Max(4, (int)MathF.Round(emPixels * (float)span / file.UnitsPerEm));
+        float scale = (float)size / span;
+        var cps = Charset.Codepoints.ToArray();
+        var r = new GlyphRaster { FontSize = size, EmPixels = scale * file.UnitsPerEm, BaselineFromTop = (int)(file.Ascender * scale), Path = file.Path };
+        fixed (byte* data = file.Bytes)
+        fixed (int* cp = cps)
+            r.Glyphs = Raylib.LoadFontData(data, file.Bytes.Length, size, cp, cps.Length, FontType.Default);
+        if (r.Glyphs == null) return null;
+        r.Count = cps.Length;
+        Rectangle* recs = null;
+        r.Atlas = Raylib.GenImageFontAtlas(r.Glyphs, &recs, r.Count, size, Padding, 0);
+        r.Recs = recs;
+        if (r.Atlas.Data == null) { r.Free(); return null; }
+        return r;
+    }
+
+    /// <summary>Gives back the memory of a raster that never went to the card.</summary>
+    public void Free()
+    {
+        if (Glyphs != null) Raylib.UnloadFontData(Glyphs, Count);
+        if (Recs != null) Raylib.MemFree(Recs);
+        if (Atlas.Data != null) Raylib.UnloadImage(Atlas);
+        Glyphs = null; Recs = null; Atlas = default;
+    }
+}
+
 /// <summary>A face's glyphs rasterized at one em size, in one texture.</summary>
 internal sealed class GlyphAtlas : IDisposable
 {
@@ -352,34 +432,25 @@ internal sealed class GlyphAtlas : IDisposable
     /// <summary>Distance in atlas pixels from the top of the line box to the baseline, as the rasterizer placed glyphs.</summary>
     public float BaselineFromTop { get; private set; }
 
-    public static unsafe GlyphAtlas Load(FontFile file, int emPixels)
+    /// <summary>Puts a raster on the graphics card; the raster's memory then belongs to the atlas.</summary>
+    public static unsafe GlyphAtlas Upload(GlyphRaster r)
     {
-        // The rasterizer sizes fonts by ascent minus descent; convert so one em is emPixels.
-        int span = Math.Max(1, file.Ascender - file.Descender);
-        int size = Math.Max(4, (int)MathF.Round(emPixels * (float)span / file.UnitsPerEm));
-        float scale = (float)size / span;
-        var cps = Charset.Codepoints.ToArray();
-        var ext = Path.GetExtension(file.Path).ToLowerInvariant() == ".otf" ? ".otf" : ".ttf";
-        Font font;
-        fixed (byte* data = file.Bytes)
-        fixed (int* cp = cps)
+        if (r == null) return null;
+        var tex = Raylib.LoadTextureFromImage(r.Atlas);
+        Raylib.UnloadImage(r.Atlas);
+        r.Atlas = default;
+        if (tex.Id == 0)
         {
-            var type = System.Text.Encoding.ASCII.GetBytes(ext + "\0");
-            fixed (byte* t = type)
-                font = Raylib.LoadFontFromMemory((sbyte*)t, data, file.Bytes.Length, size, cp, cps.Length);
-        }
-        if (font.Texture.Id == 0 || font.GlyphCount == 0)
-        {
-            Log.Warning($"Font {Path.GetFileName(file.Path)} could not be rasterized at {emPixels} px.");
+            Log.Warning($"Font {Path.GetFileName(r.Path)} could not go to the graphics card.");
+            r.Free();
             return null;
         }
-        Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
-        var a = new GlyphAtlas { Font = font, EmPixels = scale * file.UnitsPerEm, BaselineFromTop = (int)(file.Ascender * scale) };
-        for (int i = 0; i < font.GlyphCount; i++)
-        {
-            var gi = font.Glyphs[i];
-            a._glyphs[gi.Value] = new Glyph(font.Recs[i], gi.OffsetX, gi.OffsetY);
-        }
+        Raylib.SetTextureFilter(tex, TextureFilter.Bilinear);
+        var font = new Font { BaseSize = r.FontSize, GlyphCount = r.Count, GlyphPadding = GlyphRaster.Padding, Texture = tex, Recs = r.Recs, Glyphs = r.Glyphs };
+        var a = new GlyphAtlas { Font = font, EmPixels = r.EmPixels, BaselineFromTop = r.BaselineFromTop };
+        for (int i = 0; i < r.Count; i++)
+            a._glyphs[r.Glyphs[i].Value] = new Glyph(r.Recs[i], r.Glyphs[i].OffsetX, r.Glyphs[i].OffsetY);
+        r.Glyphs = null; r.Recs = null;
         return a;
     }
 
@@ -387,7 +458,7 @@ internal sealed class GlyphAtlas : IDisposable
 
     public void Dispose()
     {
-        if (Font.Texture.Id != 0) Raylib.UnloadFont(Font);
+        if (Font.Texture.Id != 0) Raylib.UnloadFont(Font); // frees the glyphs and rectangles too
         Font = default;
     }
 }

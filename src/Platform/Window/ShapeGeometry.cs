@@ -52,7 +52,42 @@ public static class ShapeGeometry
                 if (SignedArea(pts) < 0) pts.Reverse();
                 break;
         }
+        // Stars, triangles and polygons take the corner radius as rounded points.
+        if (cornerRadius > 0 && kind is ShapeKind.Star or ShapeKind.Triangle or ShapeKind.Polygon && pts.Count >= 3)
+            pts = RoundCorners(pts, cornerRadius, pixelsPerUnit);
         return pts;
+    }
+
+    /// <summary>Replaces every corner by an arc of the given radius tangent to both its edges (smaller where the edges are short).</summary>
+    public static List<Vector2> RoundCorners(List<Vector2> pts, float radius, float pixelsPerUnit)
+    {
+        int n = pts.Count;
+        var res = new List<Vector2>(n * 4);
+        for (int i = 0; i < n; i++)
+        {
+            var a = pts[(i + n - 1) % n]; var b = pts[i]; var c = pts[(i + 1) % n];
+            float la = Vector2.Distance(a, b), lc = Vector2.Distance(b, c);
+            if (la < 1e-5f || lc < 1e-5f) { res.Add(b); continue; }
+            var u1 = (a - b) / la; var u2 = (c - b) / lc;
+            float cos = Math.Clamp(Vector2.Dot(u1, u2), -1, 1);
+            float half = MathF.Acos(cos) / 2; // half the angle between the edges
+            if (half < 1e-3f || MathF.PI / 2 - half < 1e-3f) { res.Add(b); continue; } // a spike or a straight run
+            float t = Math.Min(radius / MathF.Tan(half), Math.Min(la, lc) / 2);
+            float r = t * MathF.Tan(half);
+            var centre = b + Vector2.Normalize(u1 + u2) * (r / MathF.Sin(half));
+            var p1 = b + u1 * t; var p2 = b + u2 * t;
+            float a1 = MathF.Atan2(p1.Y - centre.Y, p1.X - centre.X), a2 = MathF.Atan2(p2.Y - centre.Y, p2.X - centre.X);
+            float sweep = a2 - a1;
+            while (sweep > MathF.PI) sweep -= 2 * MathF.PI;
+            while (sweep < -MathF.PI) sweep += 2 * MathF.PI;
+            int seg = Math.Clamp((int)MathF.Ceiling(MathF.Abs(sweep) * r * pixelsPerUnit / 4), 1, 16);
+            for (int k = 0; k <= seg; k++)
+            {
+                float ang = a1 + sweep * k / seg;
+                res.Add(centre + new Vector2(MathF.Cos(ang), MathF.Sin(ang)) * r);
+            }
+        }
+        return res;
     }
 
     /// <summary>The boundary moved inwards by <paramref name="width"/>, point for point with <see cref="Boundary"/>; null when nothing is left inside.</summary>

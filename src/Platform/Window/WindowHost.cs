@@ -63,6 +63,8 @@ public sealed class WindowHost : IDisposable
         w.Letterbox = Letterbox.Fit(new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight()), host.CanvasSize);
         host.InputPhase += w.OnInput;
         host.RenderPhase += w.OnRender;
+        w._ctx.Prepare(Fonts.Current);
+        Fonts.Changed += w.OnFontChanged;
         return w;
     }
 
@@ -93,6 +95,8 @@ public sealed class WindowHost : IDisposable
             _host.Step(dt);
         }
     }
+
+    private void OnFontChanged() => _ctx.Prepare(Fonts.Current);
 
     private void OnInput()
     {
@@ -197,6 +201,7 @@ public sealed class WindowHost : IDisposable
         if (!_open) return;
         _host.InputPhase -= OnInput;
         _host.RenderPhase -= OnRender;
+        Fonts.Changed -= OnFontChanged;
         _ctx.Dispose();
         Raylib.CloseWindow();
         _open = false;
