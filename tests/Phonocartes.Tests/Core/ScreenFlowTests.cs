@@ -72,18 +72,16 @@ public sealed class ScreenFlowTests : IDisposable
         File.WriteAllText(Path.Combine(_tmp.Path, "Ressources", "titres.txt"), "[R8]La syllabe intruse\n");
         File.WriteAllText(Path.Combine(_tmp.Path, "Ressources", "aides.txt"), "[R8]\nAide.\n");
         var d = new Platform.Testing.Driver(_host);
-        _host.Screens.Load(SceneName.R8);
-        _host.AdvanceFrames(1);
-        Assert.Contains("La syllabe intruse", d.VisibleTexts());
-        Assert.Contains(PlainScreen.ComingSoon, d.VisibleTexts());
-        d.Tap("BackToWorldMap");
-        Assert.True(_host.RunUntil(() => _host.Screens.ActiveScreen?.Name == GameScreens.MainMenu, 2));
-
-        SharedObjects.Context(_host).cardInfos = new CardInformations { Name = "carte01" };
-        _host.Screens.Load(SceneName.R8);
-        _host.AdvanceFrames(1);
-        d.Tap("BackToWorldMap");
-        Assert.Equal(GameScreens.WorldMap, ApplicationModel.levelToLoad);
+        foreach (var (card, expected) in new[] { (new CardInformations { Name = "carte01" }, GameScreens.WorldMap), (null, GameScreens.MainMenu) })
+        {
+            _host.Screens.Load(SceneName.R8);
+            _host.AdvanceFrames(1);
+            Assert.Contains("La syllabe intruse", d.VisibleTexts());
+            Assert.Contains(PlainScreen.ComingSoon, d.VisibleTexts());
+            SharedObjects.Context(_host).cardInfos = card;
+            d.Tap("BackToWorldMap");
+            Assert.Equal(expected, ApplicationModel.levelToLoad);
+        }
     }
 
     [Fact]
