@@ -1,5 +1,6 @@
 using Phonocartes.Content;
 using Phonocartes.Core;
+using Phonocartes.Core.UI;
 using Phonocartes.Exercises.Listening.E2;
 using Phonocartes.Framework;
 using Phonocartes.Framework.UI;
@@ -68,8 +69,13 @@ public class E2PlayTests
         var first = s.CurrentWord;
         Answer(d, !Present(first.word));
         Assert.Equal(1, w.Audio.Count("bruit_echec"));
-        Assert.Equal(UsedColor.orange, d.ColorOf(Present(first.word) ? E2ScreenDesign.AbsentButtonName : E2ScreenDesign.PresentButtonName));
-        d.Wait(0.3f);
+        string wrongButton = Present(first.word) ? E2ScreenDesign.AbsentButtonName : E2ScreenDesign.PresentButtonName;
+        var wrongLabel = d.Find(wrongButton).GetComponentInChildren<Platform.UI.Text>();
+        Assert.Equal(UsedColor.orange, d.ColorOf(wrongButton));
+        Assert.Equal(Platform.Color.White, wrongLabel.Color);
+        d.Wait(0.7f);
+        Assert.Equal(Look.TextColor, wrongLabel.Color);
+        Assert.Equal(Look.PanelColor, d.ColorOf(wrongButton));
         Assert.Same(first, s.CurrentWord);
         Assert.False(s.noError);
 

@@ -26,6 +26,9 @@ public sealed class GameE2BtnClick : Component
     public Image presentButton, absentButton;
 
     private Color _presentRest, _absentRest;
+    // The buttons' words: dark on white at rest, white on an answer's colour.
+    private Text _presentLabel, _absentLabel;
+    private Color _labelRest;
     private Sequence _colouring;
 
     /// <summary>True while the step is moving on after a right answer (further taps are then ignored).</summary>
@@ -35,6 +38,9 @@ public sealed class GameE2BtnClick : Component
     {
         if (presentButton != null) _presentRest = presentButton.Color;
         if (absentButton != null) _absentRest = absentButton.Color;
+        _presentLabel = presentButton?.Node.GetComponentInChildren<Text>(true);
+        _absentLabel = absentButton?.Node.GetComponentInChildren<Text>(true);
+        _labelRest = (_presentLabel ?? _absentLabel)?.Color ?? Color.White;
     }
 
     protected override void Start()
@@ -103,6 +109,8 @@ public sealed class GameE2BtnClick : Component
         Rest();
         if (button == null) return;
         button.Color = c;
+        var label = button == presentButton ? _presentLabel : button == absentButton ? _absentLabel : null;
+        if (label != null) label.Color = Color.White;
         _colouring = StartSequence(HoldColour(seconds));
     }
 
@@ -117,6 +125,8 @@ public sealed class GameE2BtnClick : Component
     {
         if (presentButton != null) presentButton.Color = _presentRest;
         if (absentButton != null) absentButton.Color = _absentRest;
+        if (_presentLabel != null) _presentLabel.Color = _labelRest;
+        if (_absentLabel != null) _absentLabel.Color = _labelRest;
     }
 
     protected override void OnDisable() => Rest();
