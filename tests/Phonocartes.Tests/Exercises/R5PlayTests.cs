@@ -139,4 +139,30 @@ public class R5PlayTests
         w.Driver.Tap("WordSpeaker");
         Assert.Contains(w.Series.CurrentWord.sound.Name, w.Audio.Since(before));
     }
+
+    [Fact]
+    public void The_word_spelt_by_the_filler_counts_nothing_and_a_double_press_moves_on_once()
+    {
+        using var w = new ExerciseWorld(new[] { "R5 3.x.8.5" }, cardWords: new[] { "chat", "lapin", "canard", "koala", "panda" });
+        w.Open(SceneName.R5);
+        w.WaitForPlay();
+        var d = w.Driver;
+        var g = Grid(w);
+        var word = g.WordLetters;
+        // The same letters spelt by chance in a row where the word is not hidden.
+        int row = (g.startPos / 8 + 1) % 5;
+        for (int i = 0; i < word.Count; i++) g.grids[row * 8 + i].SetLetter(word[i], false);
+        for (int i = 0; i < word.Count; i++) d.Tap("Cell" + (row * 8 + i));
+        d.Frames(1);
+        Assert.Equal(word.Count, w.Audio.Count("bruit_echec"));
+        Assert.False(d.IsVisible("CheckButton"));
+        Assert.Equal(0, g.correctLetters);
+
+        FindTheWord(d, g);
+        d.Tap("CheckButton");
+        d.Tap("CheckButton");
+        d.Wait(0.3f);
+        Assert.Equal(4, w.Series.startWords); // one failed word, one step ended
+        Assert.Equal(0, w.Series.bubbleIndex);
+    }
 }
