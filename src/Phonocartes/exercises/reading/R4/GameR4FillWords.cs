@@ -73,14 +73,17 @@ public sealed class GameR4FillWords : Component
         yield return null;
     }
 
+    private bool _reported;
+
     private void TakeCurrentWord()
     {
         word = progress?.CurrentWord?.word ?? string.Empty;
         occurence = Occurrences(progress?.Parameters, out bool invalid);
         tmpOcc = 0;
-        if (invalid)
+        if (invalid && !_reported)
         {
-            string message = $"R4: the number of occurrences must be at least 1 (parameters \"{progress?.Parameters}\").";
+            _reported = true;
+            string message = $"R4 : le nombre d'occurrences doit être au moins 1 (paramètres « {progress?.Parameters} »).";
             Log.Warning(message);
             Host.FindWithTag(RoleTags.ErrorWindow)?.GetComponent<ErrorWindowManager>()?.LaunchWindow(ResourceFailureMessage.Build(message));
         }

@@ -31,6 +31,11 @@ public sealed class R4ScreenDesign : IScreenDesign
         var label = Look.Label(model, "ActualWord", string.Empty, Look.ChildWordSize, Look.TextColor, TextAnchor.MiddleCenter, bold: true);
         label.Wrap = false;
         label.Node.AddComponent(new GameTextIsActualWord { progress = frame.Series, label = label });
+        var icon = model.CreateChild("ListenIcon");
+        Look.Place(icon, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(100, 100));
+        Look.DrawIcon(icon, Icon.Speaker, Look.Accent, 1f);
+        icon.SetActive(false);
+        model.AddComponent(new R4WordModel { label = label, listenIcon = icon });
 
         var series = frame.Series;
         var listen = Look.RoundIconButton(area, "ListenWord", Icon.Speaker, 120, Look.Accent, () => series.readWords());
