@@ -83,6 +83,19 @@ public class R4TableTests
     }
 
     [Fact]
+    public void Other_words_come_from_the_card_pool_or_from_every_word_with_a_personal_list()
+    {
+        using var w = new ExerciseWorld(new[] { "R4 3.x.1" }, 5);
+        w.Open(SceneName.R4);
+        w.WaitForPlay();
+        var table = w.Host.FindComponent<GameR4FillWords>();
+        w.Context.lAllWords = new List<string> { "zèbre", "hibou" };
+        Assert.Equal(w.Card.AllWords, table.Pool());
+        table.manager.usePersonnalList = true;
+        Assert.Equal(new[] { "zèbre", "hibou" }, table.Pool());
+    }
+
+    [Fact]
     public void A_table_too_big_for_its_area_is_shrunk_until_every_cell_fits()
     {
         using var w = new ExerciseWorld(new[] { "R4 3.x.1" }, 5);
