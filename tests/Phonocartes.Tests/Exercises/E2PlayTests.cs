@@ -215,4 +215,20 @@ public class E2PlayTests
         Assert.All(seen, x => Assert.Equal(Present(x.Item1), x.Item2));
         Assert.Equal(0, w.Audio.Count("bruit_echec"));
     }
+
+    [Fact]
+    public void After_a_right_answer_the_next_word_is_heard_once()
+    {
+        using var w = World("E2 4");
+        w.Open(SceneName.E2);
+        w.WaitForPlay();
+        var s = w.Series;
+        var first = s.CurrentWord;
+        double before = w.Host.Time.Time;
+        Answer(w.Driver, Present(first.word));
+        w.Driver.Wait(1.5f);
+        var next = s.CurrentWord;
+        Assert.NotSame(first, next);
+        Assert.Equal(1, w.Audio.Since(before).Count(c => c == next.sound.Name));
+    }
 }
