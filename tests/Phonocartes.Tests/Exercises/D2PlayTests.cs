@@ -240,6 +240,17 @@ public class D2PlayTests
         Assert.True(g.Creation.alreadyChecked);
     }
 
+    [Fact]
+    public void A_word_missing_from_the_word_database_is_one_piece_and_does_not_hold_the_series_up()
+    {
+        using var g = new D2Game("D2 n=zèbre.n=lapin");
+        Assert.Equal("zèbre", g.Word);
+        Assert.Equal(5, g.Creation.letters.Count);
+        g.FirstTap();
+        g.W.Driver.Wait(1.1f);
+        Assert.Equal("lapin", g.Word);
+    }
+
     [Theory]
     [InlineData("4.m", true, "lapin", "m")]
     [InlineData("4.n", true, "lapin", "n")]
