@@ -18,13 +18,14 @@ public static class SeriesInitializers
     {
         var table = new Dictionary<string, Action<string>>();
         foreach (var code in DefaultCodes) table[code] = _ => DefaultInit(s);
-        foreach (var code in OwnInitializerCodes) table[code] = c => NotBuiltYet(c);
         table["E3"] = table["E4"] = c => E3E4Init(s, c);
+        table["E7"] = _ => GroupInitializers.E7Init(s);
+        table["D1"] = _ => GroupInitializers.D1Init(s);
+        table["D4"] = _ => GroupInitializers.D4Init(s);
+        table["R1"] = _ => GroupInitializers.R1Init(s);
+        table["R3"] = _ => GroupInitializers.R3Init(s);
         return table;
     }
-
-    private static void NotBuiltYet(string code) =>
-        throw new NotSupportedException($"The series of exercise {code} (groups of words) is not built yet: its screen cannot be played.");
 
     /// <summary>
     /// One word per step. With a count b in part 0: b steps plus two spare words when the list has b + 2 words,
