@@ -172,6 +172,12 @@ public class E3E4PlayTests
         var spoken = w.Audio.Played.Select(p => p.Clip).Where(c => c.EndsWith("_img")).ToArray();
         if (rmots) Assert.Equal(new[] { "chat_img", "lapin_img", "canard_img" }, spoken);
         else Assert.Empty(spoken);
+
+        // A tap on a picture says its word again.
+        d.Wait(3);
+        int before = w.Audio.Count("lapin_img");
+        d.Tap("lapin");
+        Assert.Equal(before + 1, w.Audio.Count("lapin_img"));
     }
 
     [Fact]
