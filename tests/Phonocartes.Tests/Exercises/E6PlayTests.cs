@@ -57,12 +57,14 @@ public class E6PlayTests
         // One box per letter, a gap after the syllable.
         Assert.Equal(new[] { "c", "h", "a", "t" }, Boxes(w).Select(Letter));
         Assert.Equal(new[] { "chat", "chat", "chat", "chat", GameE6Creation.SpaceName }, Creation(w).layout.Children.Select(c => c.Name));
+        Assert.Equal("t", w.Driver.TextOf("Tile3"));
         Assert.Equal(new[] { false, false, true, false }, Boxes(w).Select(b => b.correctValue));
         Assert.Equal(0, w.Audio.Count("chat_img"));
 
         // A wrong letter: the error sound, orange, and every further tap on it costs again.
         TapLetter(w, 0);
         Assert.Equal(1, w.Audio.Count("bruit_echec"));
+        Assert.Equal(UsedColor.orange, w.Host.FindComponent<AnswerFeedback>().Showing);
         Assert.False(s.noError);
         Assert.Equal(UsedColor.orange, Boxes(w)[0].Node.GetComponentInChildren<Text>().Color);
         TapLetter(w, 0);
@@ -74,6 +76,7 @@ public class E6PlayTests
         Assert.Equal(UsedColor.blue, Boxes(w)[2].Node.GetComponentInChildren<Text>().Color);
         Assert.Equal(1, w.Audio.Count("chat_img"));
         Assert.True(d.IsVisible(E6ScreenDesign.BlockingName));
+        Assert.Equal(UsedColor.blue, w.Host.FindComponent<AnswerFeedback>().Showing);
         // Taps while the word is spoken land on the blocking layer.
         TapLetter(w, 3);
         Assert.Equal(2, w.Audio.Count("bruit_echec"));
@@ -205,6 +208,7 @@ public class E6PlayTests
         Tap(w, boxes[0]);
         Assert.Equal(1, w.Audio.Count("bruit_echec"));
         Assert.False(Shown(boxes[0]));
+        Assert.Equal(UsedColor.orange, w.Host.FindComponent<AnswerFeedback>().Showing);
     }
 
     [Fact]

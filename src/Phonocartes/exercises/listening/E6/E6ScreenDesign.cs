@@ -43,7 +43,7 @@ public sealed class E6ScreenDesign : IScreenDesign
         creationNode.Tag = RoleTags.Creation;
         creationNode.AddComponent(new GameE6Creation
         {
-            progress = frame.Series, wordLoader = frame.Loader, layout = row, indic = indic, blockingCanvas = blocking,
+            progress = frame.Series, wordLoader = frame.Loader, layout = row, indic = indic, feedback = frame.Feedback, blockingCanvas = blocking,
             letters = ShadowShapes.All,
             wordClassicDisplay = parent => LetterBox(parent, shadow: false),
             wordFullShadowDisplay = parent => LetterBox(parent, shadow: true),

@@ -26,6 +26,7 @@ public sealed class GameE6Creation : Component
 
     public const string TitleStart = "Je colorie ";
     public const string SpaceName = "Space";
+    public const string TilePrefix = "Tile";
 
     public MainGame mg;
     public GameBubbleProgress progress;
@@ -51,6 +52,8 @@ public sealed class GameE6Creation : Component
     public GameE6PhonemeClick e6Click;
     public Node blockingCanvas;
     public Text indic;
+    /// <summary>The picture card's outline: every answer shows there too, in the shadow forms as well (screen design).</summary>
+    public AnswerFeedback feedback;
     public string toFind = string.Empty;
     public bool isShadow, isClassicShadow;
 
@@ -149,7 +152,7 @@ public sealed class GameE6Creation : Component
         // A word the database lacks is written as one syllable.
         if (syllables == null || syllables.Length == 0) syllables = new[] { word };
 
-        int i = 0;
+        int i = 0, n = 0;
         bool inside = false;
         foreach (var syl in syllables)
         {
@@ -159,6 +162,9 @@ public sealed class GameE6Creation : Component
                 box.Transform.LocalScale = Vector2.One;
                 box.Transform.LocalPosition = Vector2.Zero;
                 box.Name = syl;
+                // Its tile gets the letter's place in the word, so a script or an adult can name one letter.
+                if (box.ChildCount > 0) box.GetChild(0).Name = TilePrefix + n;
+                n++;
                 var click = box.GetComponent<GameE6PhonemeClick>() ?? box.AddComponent<GameE6PhonemeClick>();
                 click.phoSyl = click.val = syl;
                 click.creation = this;

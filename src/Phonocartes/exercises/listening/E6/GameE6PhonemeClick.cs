@@ -64,6 +64,7 @@ public sealed class GameE6PhonemeClick : Component
             if (word.occurence == GetAllOccurence())
             {
                 ShowTextFromShadow();
+                creation?.feedback?.ShowRight();
                 if (creation != null) creation.e6Click = this;
                 _wait = StartSequence(Wait());
             }
@@ -73,6 +74,7 @@ public sealed class GameE6PhonemeClick : Component
             bubbleProgress.noError = false;
             var sound = mg?.sndManager?.SoundError;
             if (sound != null) bubbleProgress.Source.PlayOneShot(sound);
+            creation?.feedback?.ShowWrong();
             if (!isShadow)
             {
                 var text = Node.GetComponentInChildren<Text>(true);
