@@ -106,6 +106,7 @@ public class E6PlayTests
         Assert.Equal((2, 1), (s.correct, s.error));
         Assert.Equal(DrawnPictures.Bubble(BubbleFill.Half), d.SpriteOf("Bubble2"));
         Assert.False(d.IsVisible(E6ScreenDesign.RowName));
+        Assert.False(d.IsVisible(E6ScreenDesign.TargetName));
 
         d.Wait(0.6f);
         d.Tap("ValidationButton");

@@ -29,7 +29,8 @@ public sealed class E6ScreenDesign : IScreenDesign
         Look.Place(row, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(Look.CanvasWidth - 2 * Look.Margin, TileHeight + 20));
         row.AddComponent(new GameE6LayoutAdaptation { xoffset = LetterGap, spaceSize = SyllableGap, ChildAlignment = TextAnchor.MiddleCenter });
 
-        var target = Look.Panel(frame.PlayCanvas, "TargetPanel", new Vector2(300, 220), new Vector2(-560, 130));
+        // Beside the picture, in the answer area so that it goes away with the word at the end of the series.
+        var target = Look.Panel(frame.WordArea, "TargetPanel", new Vector2(300, 220), new Vector2(-560, 370));
         target.GetComponent<Image>().RaycastTarget = false;
         var indic = Look.Label(target, TargetName, string.Empty, LetterSize, UsedColor.blue, TextAnchor.MiddleCenter, bold: true);
 
