@@ -238,6 +238,17 @@ public class R2PlayTests
     }
 
     [Fact]
+    public void A_column_too_long_for_its_place_gets_lower_words_that_stay_inside()
+    {
+        using var w = Play("R2 2.6.x.k.x");
+        var column = w.Driver.FindAny("R2Column").Transform.WorldRect;
+        var rects = Creation(w).buttons.Select(b => b.Node.Transform.WorldRect).ToList();
+        Assert.Equal(6, rects.Count);
+        Assert.All(rects, r => Assert.True(r.YMin >= column.YMin - 0.01f && r.YMax <= column.YMax + 0.01f));
+        Assert.All(rects, r => Assert.True(r.Height < R2ScreenDesign.WordHeight));
+    }
+
+    [Fact]
     public void A_screen_asking_for_more_words_than_the_list_has_shows_every_word_once()
     {
         using var w = Play("R2 2.9.x.k.x", words: 4);

@@ -30,6 +30,8 @@ public sealed class R2Creation : Component
     public const float MinResultSeconds = 0.5f;
     /// <summary>Words shown when the generic parameters give no readable count.</summary>
     public const int FallbackWordsPerScreen = 4;
+    /// <summary>The lowest a word may get when many words share the column.</summary>
+    public const float MinWordHeight = 60;
 
     // Screen design -----------------------------------------------------------------------------
     public R2WordTemplate wordTemplate = new();
@@ -172,6 +174,25 @@ public sealed class R2Creation : Component
             button.Node.Transform.LocalScale = System.Numerics.Vector2.One;
             buttons.Add(button);
             if (i == 0) trueButton = button;
+        }
+        FitColumn();
+    }
+
+    /// <summary>
+    /// A column too long for its place gets lower words (and smaller type), so every word stays on screen.
+    /// </summary>
+    public void FitColumn()
+    {
+        float height = layout?.Transform.Rect.Height ?? 0;
+        float offset = layout?.GetComponent<R2VerticalLayoutGroup>()?.offset ?? 0;
+        if (height <= 0 || buttons.Count == 0 || buttons.Count * (wordTemplate.Height + offset) <= height) return;
+        float h = MathF.Max(MinWordHeight, height / buttons.Count - offset);
+        foreach (var b in buttons)
+        {
+            var e = b.GetComponent<LayoutElement>();
+            if (e != null) e.PreferredHeight = e.MinHeight = h;
+            var text = b.Node.Find("Text")?.GetComponent<Text>();
+            if (text != null) text.FontSize = wordTemplate.FontSize * h / wordTemplate.Height;
         }
     }
 
