@@ -248,6 +248,20 @@ public class R2PlayTests
         Assert.All(rects, r => Assert.True(r.Height < R2ScreenDesign.WordHeight));
     }
 
+    [Theory]
+    [InlineData("R2 3.x.p.k.01", 4)]   // no count of words per screen: four words
+    [InlineData("R2 3.0.p.k.01", 4)]
+    [InlineData("R2 3.2", 2)]          // fields missing: plain words, strike-out game
+    public void Unusable_parameters_open_the_error_window_and_leave_a_playable_screen(string entry, int shown)
+    {
+        using var w = Play(entry);
+        var window = w.Host.FindWithTag(Phonocartes.Core.RoleTags.ErrorWindow).GetComponent<Phonocartes.Core.ErrorWindowManager>();
+        Assert.Contains("R2", window.CurrentMessage);
+        var c = Creation(w);
+        Assert.Equal(shown, c.buttons.Count);
+        Assert.Equal(TypeOfGame.Killed, c._typeOfGame);
+    }
+
     [Fact]
     public void A_screen_asking_for_more_words_than_the_list_has_shows_every_word_once()
     {
