@@ -205,6 +205,58 @@ public class R3PlayTests
         Assert.NotEqual(built, order);
     }
 
+    [Fact]
+    public void A_card_short_of_words_gives_a_smaller_last_screen_and_the_series_still_ends()
+    {
+        using var w = Play("R3 3.x.2", 5);
+        var s = w.Series;
+        Assert.Equal(3, s.startWords);
+        FindPairs(w);
+        w.Driver.Wait(1.6f);
+        FindPairs(w);
+        w.Driver.Wait(1.6f);
+        Assert.Single(ScreenWords(w));
+        Assert.Equal(2, Game(w).Cards.Count);
+        FindPairs(w);
+        w.Driver.Wait(1.6f);
+        Assert.True(s.IsComplete);
+        Assert.Equal(3, s.correct);
+    }
+
+    [Fact]
+    public void A_card_with_words_for_two_screens_only_plays_two()
+    {
+        using var w = Play("R3 3.x.2", 4);
+        var s = w.Series;
+        Assert.Equal(2, s.startWords);
+        Assert.False(w.Driver.IsVisible("Bubble2"));
+        FindPairs(w);
+        w.Driver.Wait(1.6f);
+        FindPairs(w);
+        w.Driver.Wait(1.6f);
+        Assert.True(s.IsComplete);
+        Assert.Equal(2, w.Audio.Count("bruit_reussite"));
+    }
+
+    [Fact]
+    public void A_word_named_twice_in_a_group_makes_two_pairs_of_it()
+    {
+        using var w = Play("R3 x=chat+chat");
+        var game = Game(w);
+        Assert.Equal(4, game.Cards.Count);
+        var pictures = game.Cards.Where(c => c.type == CardType.Picture).ToList();
+        var texts = game.Cards.Where(c => c.type == CardType.Text).ToList();
+        Tap(w, pictures[0]);
+        Tap(w, texts[1]);
+        w.Driver.Wait(1.05f);
+        Tap(w, texts[0]);
+        Tap(w, pictures[1]);
+        w.Driver.Wait(1.05f);
+        Assert.Equal(0, w.Audio.Count("bruit_echec"));
+        w.Driver.Frames(1);
+        Assert.Equal(1, w.Audio.Count("bruit_reussite"));
+    }
+
     [Theory]
     [InlineData(4, 2)]
     [InlineData(6, 3)]

@@ -9,6 +9,8 @@ namespace Phonocartes.Exercises.Reading.R3;
 /// <summary>"R3_Memory": the memory game's grid of picture and text cards fills the play area.</summary>
 public sealed class R3ScreenDesign : IScreenDesign
 {
+    public const float GridTopMargin = 40;
+
     public string ScreenName => SceneName.R3;
 
     public void Build(Screen screen, Host host)
@@ -19,7 +21,8 @@ public sealed class R3ScreenDesign : IScreenDesign
         area.Transform.Stretch();
 
         var grid = area.CreateChild("Grid");
-        grid.Transform.Stretch();
+        // Clear of the progress bubbles above.
+        grid.Transform.Stretch(0, 0, 0, GridTopMargin);
         var layout = grid.AddComponent<GridLayoutGroup>();
         layout.ChildAlignment = TextAnchor.MiddleCenter;
         layout.Constraint = GridLayoutGroup.ConstraintKind.FixedColumnCount;
