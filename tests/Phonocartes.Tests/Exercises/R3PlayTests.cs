@@ -239,6 +239,23 @@ public class R3PlayTests
     }
 
     [Fact]
+    public void A_picture_the_pack_lacks_shows_its_word_in_red_and_still_pairs()
+    {
+        using var w = new ExerciseWorld(new[] { "R3 g=chat+lapin" }, missingPictures: new[] { "chat" });
+        w.Open(SceneName.R3);
+        w.WaitForPlay();
+        var chat = Card(w, "chat", CardType.Picture);
+        Assert.Equal("chat", chat.text.Value);
+        Assert.Equal(GameR3Card.MissingColor, chat.text.Color);
+        Assert.Equal(GameR3Card.MissingSize, chat.text.FontSize);
+        Assert.Equal("", Card(w, "lapin", CardType.Picture).text.Value);
+        Tap(w, chat);
+        Tap(w, Card(w, "chat", CardType.Text));
+        w.Driver.Wait(1.05f);
+        Assert.Equal(1, Game(w).correct);
+    }
+
+    [Fact]
     public void A_word_named_twice_in_a_group_makes_two_pairs_of_it()
     {
         using var w = Play("R3 x=chat+chat");
