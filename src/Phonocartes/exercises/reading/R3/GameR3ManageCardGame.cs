@@ -2,7 +2,6 @@ using System.Collections;
 using System.Numerics;
 using Phonocartes.Content;
 using Phonocartes.Core;
-using Phonocartes.Core.UI;
 using Phonocartes.Framework;
 using Platform;
 using Platform.UI;
@@ -19,6 +18,8 @@ public sealed class GameR3ManageCardGame : Component
     public const float ShowPairSeconds = 1f, NextScreenSeconds = 1.5f;
     public const string HighlightName = "calque";
     public static readonly Color HighlightColor = new(1, 1, 1, 0.25f);
+    /// <summary>Outline of the first card while the child looks for its pair: neither the right nor the wrong colour.</summary>
+    public static readonly Color SelectedOutline = UsedColor.darkYellow;
 
     /// <summary>Makes one card under the grid (screen design).</summary>
     public Func<Node, string, GameR3Card> cardTemplate;
@@ -133,7 +134,7 @@ public sealed class GameR3ManageCardGame : Component
 
     protected override void Update()
     {
-        if (wordSelected != null && !wordSelected.IsDestroyed && calque == null) calque = Highlight(wordSelected, Look.Outline);
+        if (wordSelected != null && !wordSelected.IsDestroyed && calque == null) calque = Highlight(wordSelected, SelectedOutline);
 
         // Screen completion, once the child can see the cards.
         if (_built && !_nextScreen && progress != null && !progress.IntroductionRunning && !progress.IsComplete
