@@ -182,8 +182,7 @@ public sealed class O2KeyboardManager : Component, IDemonstrationStart
             char first = char.ToLowerInvariant(actualWord[0]), last = char.ToLowerInvariant(actualWord[^1]);
             for (int i = 0; i < endPos; i++)
                 if (Lower(i) == first || Lower(i) == last) _written[i] = actualWord[i];
-            KeyOf(first)?.SetPressable(false);
-            KeyOf(last)?.SetPressable(false);
+            foreach (var k in new[] { KeyOf(first), KeyOf(last) }) if (k != null) k.Pressable = false;
         }
         SkipGiven();
         alreadyPlayed = new List<char>();
@@ -348,9 +347,4 @@ public sealed class O2KeyboardManager : Component, IDemonstrationStart
         }
         inputField.Value = sb.ToString();
     }
-}
-
-internal static class O2KeysExtensions
-{
-    public static void SetPressable(this O2Keys k, bool pressable) => k.Pressable = pressable;
 }
