@@ -277,5 +277,35 @@ public class E6PlayTests
         Assert.Equal(step, x[1] - x[0], 2);
         Assert.Equal(step, x[3] - x[2], 2);
         Assert.Equal(step + E6ScreenDesign.LetterGap + E6ScreenDesign.SyllableGap, x[2] - x[1], 2);
+        Assert.Equal(1, Creation(w).layout.Transform.LocalScale.X);
+    }
+
+    [Fact]
+    public void A_very_long_word_shrinks_to_stay_on_the_screen_and_its_letters_still_answer()
+    {
+        const string Long = "anticonstitutionnellement";
+        using var w = World("E6 n=anticonstituti<on>nellement.n=r<a>t", "rat");
+        File.AppendAllText(Path.Combine(w.Resources, BaseMotsFile.FileName),
+            $"[MOT]{Long}\t[FIM]{Long}_img\t[SSO]an.ti.cons.ti.tu.tion.nel.le.ment\t[SSP]0102\t[SGP]01.02\n");
+        w.Open(SceneName.E6);
+        w.WaitForPlay();
+        Assert.Equal(Long, w.Series.CurrentWord.word);
+        var boxes = Boxes(w);
+        Assert.Equal(Long.Length, boxes.Count);
+        Assert.True(Creation(w).layout.Transform.LocalScale.X < 1);
+        foreach (var b in boxes)
+        {
+            var r = b.Node.GetChild(0).Transform.WorldRect;
+            Assert.InRange(r.XMin, 0, 1920);
+            Assert.InRange(r.XMax, 0, 1920);
+        }
+        // Neighbouring tiles stay apart: each tap lands on its own letter.
+        Tap(w, boxes[14]);
+        Assert.Equal(1, w.Series.CurrentWord.occurence);
+        Assert.True(boxes[14].alreadyClicked);
+        Tap(w, boxes[15]);
+        Assert.True(w.Driver.IsVisible(E6ScreenDesign.BlockingName));
+        WaitForNextWord(w);
+        Assert.Equal(1, Creation(w).layout.Transform.LocalScale.X);
     }
 }

@@ -41,15 +41,33 @@ public sealed class GameE6LayoutAdaptation : LayoutGroup
     }
 
     /// <summary>Total width of the row's children (gaps at <see cref="spaceSize"/>).</summary>
-    public float TotalWidth()
+    public float TotalWidth() => TotalWidth(RectChildren);
+
+    /// <summary>
+    /// Shrinks the row when its letters would run past its edges (a very long word), and back to full size
+    /// otherwise; the letters stay in one line.
+    /// </summary>
+    public void FitWidth()
     {
-        float t = 0;
-        foreach (var c in RectChildren) t += WidthOf(c);
-        return t;
+        float span = 0;
+        var ch = RectChildren;
+        for (int i = 0; i + 1 < ch.Count; i++)
+            span += xoffset + LayoutUtility.GetPreferredWidth(ch[i + 1]) / 2
+                    + (IsBlank(ch[i]) ? spaceSize : LayoutUtility.GetPreferredWidth(ch[i]) / 2);
+        if (ch.Count > 0) span += LayoutUtility.GetPreferredWidth(ch[0]) / 2 + LayoutUtility.GetPreferredWidth(ch[^1]) / 2;
+        // The row starts half the children's width left of its middle: the letters must fit from there.
+        float left = TotalWidth(ch) / 2 + (ch.Count > 0 ? LayoutUtility.GetPreferredWidth(ch[0]) / 2 : 0);
+        float need = 2 * MathF.Max(left, span - left);
+        float room = Transform.Rect.Width - Padding.Horizontal;
+        float scale = need > room && need > 0 ? room / need : 1;
+        Transform.LocalScale = new System.Numerics.Vector2(scale, scale);
     }
+
+    private float TotalWidth(List<RectTransform> children) => children.Sum(WidthOf);
 
     public override void SetLayoutHorizontal()
     {
+        FitWidth();
         float inner = Transform.Rect.Width - Padding.Horizontal;
         float x = -TotalWidth() / 2;
         var ch = RectChildren;
