@@ -30,7 +30,11 @@ public sealed class D1ScreenDesign : IScreenDesign
 
         // Picture of the word to build top left; the answer area takes the whole play area.
         Look.Place(frame.PictureCard, new Vector2(0.5f, 0.5f), new Vector2(-620, 200), new Vector2(300, 300));
-        frame.Picture.AddComponent(new GameD1DestPictureDefine { loader = frame.Loader, progress = series, img = frame.Picture.GetComponent<Image>() });
+        // Outside the play area: the series reads the word as the play area shows, so it must be known by then.
+        frame.Root.CreateChild("DestPicture").AddComponent(new GameD1DestPictureDefine
+        {
+            loader = frame.Loader, progress = series, img = frame.Picture.GetComponent<Image>(), source = frame.Picture.GetComponent<AudioSource>(),
+        });
         var area = frame.WordArea;
         area.Transform.Stretch();
 
