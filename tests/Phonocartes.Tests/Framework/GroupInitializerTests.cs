@@ -112,6 +112,17 @@ public sealed class GroupInitializerTests : IDisposable
     }
 
     [Fact]
+    public void R3_makes_no_screen_once_the_card_has_no_word_left()
+    {
+        var s = Series("R3", "3.x.2", "a b c d");
+        Init(s);
+        Assert.Equal((2, 2), (s.startWords, s.maxLength));
+        Assert.Equal(2, s.lindexes.Count);
+        Assert.Equal(new[] { 0, 1, 2, 3 }, s.lindexes.SelectMany(g => g).OrderBy(x => x));
+        Assert.Equal(new[] { 0, 1 }, s.d1ScreenList);
+    }
+
+    [Fact]
     public void R3_specific_has_one_screen_per_part()
     {
         var s = Series("R3", "v=chat+rat.v=lune+mur+chat.v=rat+lune", "chat rat lune mur");

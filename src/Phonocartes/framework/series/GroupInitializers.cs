@@ -92,7 +92,8 @@ public static class GroupInitializers
 
     /// <summary>
     /// b screens (2 without a count, the number of parts when the parts name words) of part 2 random words that
-    /// never repeat across screens; a screen gets what is left when the card runs out of words.
+    /// never repeat across screens; a screen gets what is left when the card runs out of words, and no screen is
+    /// made once none is left.
     /// </summary>
     public static void R3Init(GameBubbleProgress s)
     {
@@ -115,6 +116,14 @@ public static class GroupInitializers
                 group.Shuffle(s.random);
             }
             else group = NamedPositions(Words(s), Parts(s)[i]);
+            // A screen without a word could never end (its step has no word to carry the result): the series is shorter.
+            if (group.Count == 0)
+            {
+                Log.Warning($"Exercise R3: the card has words for {i} screens only.");
+                if (s.bubbleGos != null && i < s.bubbleGos.Length) s.bubbleGos[i]?.SetActive(false);
+                s.startWords = s.maxLength = i;
+                break;
+            }
             s.lindexes.Add(group);
             s.d1ScreenList.Add(i);
         }
