@@ -18,9 +18,13 @@ public class D1PlayTests
     private sealed class D1Game : IDisposable
     {
         public ExerciseWorld W { get; }
-        public D1Game(string entry)
+        /// <param name="extraWords">More words for the word database, as (word, written syllables).</param>
+        public D1Game(string entry, params (string Word, string Syllables)[] extraWords)
         {
             W = new ExerciseWorld(new[] { entry });
+            foreach (var (word, syllables) in extraWords)
+                File.AppendAllText(Path.Combine(W.Resources, BaseMotsFile.FileName),
+                    $"[MOT]{word}\t[FIM]{word}_img\t[SSO]{syllables}\t[SSP]01.01\t[SGP]01.02\n");
             W.Open(SceneName.D1);
             W.WaitForPlay();
         }
@@ -199,6 +203,31 @@ public class D1PlayTests
         Assert.Equal(read, g.Count("canard_img"));
         Assert.False(g.Series.IsComplete);
         Assert.Equal(2, g.D.Find("DestRow").ChildCount);
+    }
+
+    [Fact]
+    public void A_syllable_the_word_needs_twice_from_one_source_comes_back_after_it_is_placed()
+    {
+        using var g = new D1Game("D1 bonbon=bonjour", ("bonbon", "bon.bon"), ("bonjour", "bon.jour"));
+        g.D.Drag("bon", "Slot1");
+        Assert.NotNull(g.D.Find("Slot1/bon"));
+        g.D.Frames(1);
+        Assert.Equal("Home", g.ParentOf("bonjour/Home/bon"));
+        g.D.Drag("bonjour/Home/bon", "Slot0");
+        Assert.Equal(1, g.Count("bruit_reussite"));
+        Assert.Equal("bonbon", g.D.TextOf("DestWord"));
+    }
+
+    [Fact]
+    public void A_predefined_syllable_found_twice_in_the_word_goes_into_the_last_empty_slot()
+    {
+        using var g = new D1Game("D1 bonbon=$bon+bonjour", ("bonbon", "bon.bon"), ("bonjour", "bon.jour"));
+        Assert.Equal(0, g.Slot(0).ChildCount);
+        Assert.Equal("bon", g.Slot(1).GetChild(0).Name);
+        Assert.Equal((GameR1WordSelection.BoxTag, GameR1WordSelection.FullBoxTag), (g.Slot(0).Tag, g.Slot(1).Tag));
+        Assert.Equal(75f, g.Slot(1).GetChild(0).GetComponentInChildren<Text>().FontSize);
+        g.D.Drag("bonjour/Home/bon", "Slot0");
+        Assert.Equal(1, g.Count("bruit_reussite"));
     }
 
     [Fact]

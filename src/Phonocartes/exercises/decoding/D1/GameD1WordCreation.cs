@@ -294,6 +294,7 @@ public sealed class GameD1WordCreation : Component
     {
         string w = CurrentName;
         if (w == null) return;
+        RefillMissingSyllables(w);
         int m = AddChildCount();
         int n = NbSylGraph(w);
         if (alreadyCheck && m < n) alreadyCheck = false;
@@ -321,6 +322,38 @@ public sealed class GameD1WordCreation : Component
                 progress.noError = false;
             }
             alreadyCheck = true;
+        }
+    }
+
+    /// <summary>
+    /// A syllable the word needs more often than its sources hold it ("bonbon" from "bonjour") comes back home
+    /// once its last copy is placed, so the word can always be finished.
+    /// </summary>
+    public void RefillMissingSyllables(string word)
+    {
+        var sso = Syllables(word);
+        var slots = Slots();
+        for (int k = 0; k < slots.Count && k < sso.Length; k++)
+        {
+            if (slots[k].Tag != GameR1WordSelection.BoxTag || LabelsIn(slots[k]).Any()) continue;
+            string syl = sso[k];
+            var copies = gos.Where(g => !g.IsDestroyed && g.Name == syl).Select(g => g.GetComponent<GameR1WordSelection>()).Where(c => c != null).ToList();
+            if (copies.Count == 0 || copies.Any(c => c.Enabled)) continue;
+            var model = copies.FirstOrDefault(c => c.layoutCanvas != null && !c.layoutCanvas.IsDestroyed && c.shape != null && !c.shape.IsDestroyed);
+            if (model == null) continue;
+            var label = movableObject(model.layoutCanvas, syl);
+            label.Name = syl;
+            var move = label.GetComponent<GameR1WordSelection>();
+            move.layoutCanvas = model.layoutCanvas;
+            move.shape = model.shape;
+            move.progress = progress;
+            move.loader = loader;
+            move.playCanvas = playCanvas;
+            move.lifeCanvas = lifeCanvas;
+            move.raycaster = raycaster;
+            label.Transform.SizeDelta = model.shape.Transform.SizeDelta;
+            label.Transform.LocalPosition = model.shape.Transform.LocalPosition;
+            gos.Add(label);
         }
     }
 
