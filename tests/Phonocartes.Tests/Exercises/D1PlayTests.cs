@@ -107,6 +107,10 @@ public class D1PlayTests
         var d = g.D;
         Assert.False(d.IsVisible("DestRowArea"));
 
+        // A source picture says its word.
+        d.Tap("renard");
+        Assert.Equal(1, g.Count("renard_img"));
+
         d.Tap("ca");
         Assert.Same(g.Label("ca"), g.Series.selectedLabel);
         Assert.Equal(GameR1WordSelection.SelectionColor, d.ColorOf("ca"));
