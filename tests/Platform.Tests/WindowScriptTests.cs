@@ -49,6 +49,29 @@ public class WindowScriptTests
         Assert.Equal(ExitCodes.Ok, code);
     }
 
+    [Fact]
+    public void A_line_break_in_a_shown_text_reads_as_a_space()
+    {
+        var def = new AppDefinition
+        {
+            AppName = "PlatformTests",
+            Setup = (h, o) =>
+            {
+                h.Screens.Register("Two lines", 0, (s, host) =>
+                {
+                    var root = host.CreateNode("Root");
+                    root.AddComponent<UI.Canvas>();
+                    root.Transform.Stretch();
+                    root.CreateChild("Label").AddComponent<UI.Text>().Value = "Bonjour\nles   enfants";
+                });
+                h.Screens.Load(0);
+            },
+        };
+        var (code, err) = RunScript("frames 1\nexpect-text Bonjour les enfants\nexpect-text jour les\n", def);
+        Assert.Equal("", err);
+        Assert.Equal(ExitCodes.Ok, code);
+    }
+
     public static TheoryData<string, int, string> Failures() => new()
     {
         { "frames 1\nexpect-text Au revoir", ExitCodes.ExpectFailed,

@@ -24,6 +24,8 @@ public sealed class ScriptRunner
 
     public Driver Driver => _driver;
 
+    private static string OneLine(string t) => System.Text.RegularExpressions.Regex.Replace(t, @"\s+", " ");
+
     public static bool IsKnownKey(string name) => ParseKey(name) != null;
 
     private static Key? ParseKey(string name)
@@ -64,7 +66,9 @@ public sealed class ScriptRunner
             case "expect-text":
             {
                 var texts = _driver.VisibleTexts();
-                if (texts.Any(t => t.Contains(s.Arg(0), StringComparison.Ordinal))) break;
+                // A line break in a shown text reads as a space, so a script need not know where texts break.
+                var wanted = OneLine(s.Arg(0));
+                if (texts.Any(t => OneLine(t).Contains(wanted, StringComparison.Ordinal))) break;
                 return $"expected a visible text containing \"{s.Arg(0)}\", but the texts shown are {List(texts)}";
             }
             case "expect-screen":

@@ -67,6 +67,24 @@ public sealed class ScreenFlowTests : IDisposable
     }
 
     [Fact]
+    public void An_exercise_not_built_yet_shows_its_title_and_goes_back_to_the_map_or_the_cards()
+    {
+        File.WriteAllText(Path.Combine(_tmp.Path, "Ressources", "titres.txt"), "[R8]La syllabe intruse\n");
+        File.WriteAllText(Path.Combine(_tmp.Path, "Ressources", "aides.txt"), "[R8]\nAide.\n");
+        var d = new Platform.Testing.Driver(_host);
+        foreach (var (card, expected) in new[] { (new CardInformations { Name = "carte01" }, GameScreens.WorldMap), (null, GameScreens.MainMenu) })
+        {
+            _host.Screens.Load(SceneName.R8);
+            _host.AdvanceFrames(1);
+            Assert.Contains("La syllabe intruse", d.VisibleTexts());
+            Assert.Contains(PlainScreen.ComingSoon, d.VisibleTexts());
+            SharedObjects.Context(_host).cardInfos = card;
+            d.Tap("BackToWorldMap");
+            Assert.Equal(expected, ApplicationModel.levelToLoad);
+        }
+    }
+
+    [Fact]
     public void The_simple_level_loader_opens_its_screen()
     {
         _host.Screens.Load(GameScreens.MenuSession);

@@ -18,12 +18,14 @@ public static class SeriesInitializers
     {
         var table = new Dictionary<string, Action<string>>();
         foreach (var code in DefaultCodes) table[code] = _ => DefaultInit(s);
-        foreach (var code in OwnInitializerCodes) table[code] = c => NotBuiltYet(c);
+        table["E3"] = table["E4"] = c => E3E4Init(s, c);
+        table["E7"] = _ => GroupInitializers.E7Init(s);
+        table["D1"] = _ => GroupInitializers.D1Init(s);
+        table["D4"] = _ => GroupInitializers.D4Init(s);
+        table["R1"] = _ => GroupInitializers.R1Init(s);
+        table["R3"] = _ => GroupInitializers.R3Init(s);
         return table;
     }
-
-    private static void NotBuiltYet(string code) =>
-        throw new NotSupportedException($"The series of exercise {code} (groups of words) is not built yet: its screen cannot be played.");
 
     /// <summary>
     /// One word per step. With a count b in part 0: b steps plus two spare words when the list has b + 2 words,
@@ -57,6 +59,58 @@ public static class SeriesInitializers
         int steps = n >= b + 2 ? b : n - 2;
         if (steps < 1) return (n, n);
         return (steps, steps + 2);
+    }
+
+    /// <summary>
+    /// Screens of three words: positions 3i, 3i + 1, 3i + 2 for screen i, n ÷ 3 screens (a last word or two are
+    /// left out). A shuffled card list is first arranged so that every screen it can has two words with the card's
+    /// phoneme in the syllable to listen to, since a screen completes only on two right answers.
+    /// </summary>
+    public static void E3E4Init(GameBubbleProgress s, string code)
+    {
+        var words = s.wordLoader?.wordsInfos ?? Array.Empty<Word>();
+        int n = words.Length;
+        s.startWords = s.maxLength = n / 3;
+        s.lindexes = new List<List<int>>();
+        if (n < 3)
+        {
+            Log.Warning($"Exercise {code} needs three words a screen and has {n}.");
+            return;
+        }
+        if (s.IsGenericParams && s.wordLoader != null)
+            s.wordLoader.wordsInfos = ArrangeInScreens(words, w => RhymeOnset.HoldsPhoneme(code, s.mg, w), s.random);
+        for (int i = 0; i < s.startWords; i++)
+        {
+            s.OpenBubble(i);
+            s.lindexes.Add(new List<int> { 3 * i, 3 * i + 1, 3 * i + 2 });
+        }
+    }
+
+    /// <summary>
+    /// The same words in screens of three where as many screens as the list allows hold at least two matching
+    /// words (two matching and one other while others remain); the order within each kind is kept, and each
+    /// screen is shuffled so the odd one is not always in the same place.
+    /// </summary>
+    public static Word[] ArrangeInScreens(Word[] words, Func<Word, bool> matches, IRandomSource random = null)
+    {
+        var yes = new Queue<Word>(words.Where(matches));
+        var no = new Queue<Word>(words.Where(w => !matches(w)));
+        var result = new List<Word>(words.Length);
+        int screens = words.Length / 3;
+        for (int i = 0; i < screens; i++)
+        {
+            int left = screens - i;
+            // Three matching words only when the others cannot fill the screens still to come.
+            int take = yes.Count >= 2 ? (no.Count >= left ? 2 : 3) : yes.Count;
+            var screen = new List<Word>();
+            for (int k = 0; k < take && yes.Count > 0; k++) screen.Add(yes.Dequeue());
+            while (screen.Count < 3) screen.Add(no.Count > 0 ? no.Dequeue() : yes.Dequeue());
+            if (random != null) screen.Shuffle(random);
+            result.AddRange(screen);
+        }
+        result.AddRange(yes);
+        result.AddRange(no);
+        return result.ToArray();
     }
 
     /// <summary>True when <paramref name="value"/> occurs anywhere in the concatenation of <paramref name="tab"/>.</summary>

@@ -34,7 +34,9 @@ public sealed class GameWord : Component
         if (source == null) return;
         source.Clip = word.sound;
         // Each E2 word after the first is spoken as soon as it shows; the introduction reads the first.
-        if (loader?.exerciceCode == "E2" && tmp != null && word.sound != null && tmp.Name != word.sound.Name && !source.IsPlaying)
+        // Not while another player of the screen speaks it already: the child would hear it twice.
+        if (loader?.exerciceCode == "E2" && tmp != null && word.sound != null && tmp.Name != word.sound.Name && !source.IsPlaying
+            && bubbleProgress.isAnySoundSourcePlaying())
             source.Play();
         tmp = word.sound;
     }

@@ -1,0 +1,100 @@
+using System.Numerics;
+using Platform;
+using Platform.Input;
+
+namespace Phonocartes.Exercises.Decoding.D2;
+
+/// <summary>
+/// The pointer on D2's letter row: a press on a letter puts a stick in the gap nearest the finger, dragging moves
+/// it from gap to gap, the release sets it there.
+/// </summary>
+public sealed class GameD2StickPos : Component, IPointerDownHandler, IBeginDragHandler, IDragHandler, IPointerUpHandler
+{
+    /// <summary>The stick being placed, or null.</summary>
+    public Node selectedStick;
+    /// <summary>Its gap number (the gap after letter k).</summary>
+    public int selectedIStickIpos;
+    public Func<Node, Node> stickTemplate;
+    public GameD2WordCreation creation;
+    /// <summary>Where new sticks are put (lies exactly over the letter row).</summary>
+    public Node parent;
+
+    private bool Blocked => creation == null || creation.intro || creation.cannotPlay;
+
+    public void OnPointerDown(PointerEventData e) => OnClickDown(e);
+    public void OnBeginDrag(PointerEventData e) { }
+    public void OnDrag(PointerEventData e) => OnDragStick(e);
+    public void OnPointerUp(PointerEventData e) => OnClickUp(e);
+
+    public void OnClickDown(PointerEventData e)
+    {
+        if (Blocked) return;
+        foreach (var hit in e.Hovered)
+        {
+            if (hit.IsDestroyed || hit.Tag != GameD2WordCreation.LetterTag) continue;
+            int k = correctCursorPosition(e.Position.X);
+            var stick = creation.NewStick(parent, k, player: true, stickTemplate);
+            creation.numberOfSticks++;
+            creation.sticks.Add(stick);
+            selectedStick = stick;
+            selectedIStickIpos = k;
+            break;
+        }
+    }
+
+    public void OnDragStick(PointerEventData e)
+    {
+        if (Blocked || selectedStick == null || selectedStick.IsDestroyed) return;
+        int k = correctCursorPosition(e.Position.X);
+        creation.PlaceStick(selectedStick, k);
+        selectedIStickIpos = k;
+    }
+
+    public void OnClickUp(PointerEventData e)
+    {
+        if (Blocked || selectedStick == null || selectedStick.IsDestroyed) { selectedStick = null; return; }
+        creation.ReleaseStick(selectedStick, selectedIStickIpos);
+        // A later release without a new press must not set a gap again.
+        selectedStick = null;
+    }
+
+    /// <summary>
+    /// The gap under world x: the gap after letter k when x lies between the centres of letters k and k + 1;
+    /// 0 before the second letter, the gap after the last letter past the last centre.
+    /// </summary>
+    public int correctCursorPosition(float x)
+    {
+        var l = creation?.LetterCentres() ?? Array.Empty<float>();
+        return GapUnder(x, l);
+    }
+
+    public static int GapUnder(float x, IReadOnlyList<float> centres)
+    {
+        int n = centres.Count;
+        if (n <= 1) return 0;
+        if (x < centres[1]) return 0;
+        for (int k = 1; k < n - 1; k++)
+            if (x >= centres[k] && x < centres[k + 1]) return k;
+        return n - 1;
+    }
+}
+
+/// <summary>On a stick: the gap where it was released.</summary>
+public sealed class GameD2StickInfos : Component
+{
+    public int pos;
+}
+
+/// <summary>On a stick: a tap takes it away.</summary>
+public sealed class Game2DStickDestroy : Component, IPointerClickHandler
+{
+    public GameD2WordCreation creation;
+
+    public void OnPointerClick(PointerEventData e) => OnBtnClick();
+
+    public void OnBtnClick()
+    {
+        if (creation == null || creation.cannotPlay) return;
+        creation.RemoveStick(Node);
+    }
+}

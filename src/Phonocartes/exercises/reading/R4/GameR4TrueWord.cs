@@ -1,0 +1,21 @@
+using Platform;
+using Platform.UI;
+
+namespace Phonocartes.Exercises.Reading.R4;
+
+/// <summary>A cell holding the word to find: the first press marks it found and counts it once.</summary>
+public sealed class GameR4TrueWord : Component
+{
+    public static readonly Color FoundColor = new(0.09f, 0.58f, 0.61f, 1);
+
+    public GameR4FillWords master;
+    public bool isFound;
+
+    public void onBtnClick()
+    {
+        if (isFound) return;
+        isFound = true;
+        GameR4FakeWord.Paint(Node, FoundColor);
+        if (master != null) master.tmpOcc++;
+    }
+}

@@ -1,0 +1,108 @@
+using System.Numerics;
+using Platform;
+
+namespace Phonocartes.Exercises.Reading.R4;
+
+/// <summary>
+/// Lays the R4 cells out in rows across the table, each row centred, the rows centred in the table's height.
+/// A table too big for the area is shrunk as a whole, so every cell stays on screen.
+/// Runs only when the number of cells changed or a new table was flagged.
+/// </summary>
+public sealed class GameR4WordsAdaptations : Component
+{
+    public GameR4FillWords master;
+    /// <summary>Set when a table is created; cleared after it is laid out.</summary>
+    public bool newTable;
+    /// <summary>Gaps between cells of a row and between rows (design; 40 keeps taps apart).</summary>
+    public float cellGap = 40, rowGap = 40;
+    /// <summary>The scale a shrunk table may not go under.</summary>
+    public float smallestScale = 0.5f;
+
+    /// <summary>Scale of the cells in the last layout (1 when the table fits).</summary>
+    public float Scale { get; private set; } = 1;
+    public int Rows { get; private set; }
+
+    private int _lastCount = -1;
+
+    protected override void Awake() => master ??= GetComponent<GameR4FillWords>();
+
+    protected override void Update()
+    {
+        if (master == null) return;
+        var cells = master.Cells().ToList();
+        if (cells.Count == _lastCount && !newTable) return;
+        if (Layout(cells))
+        {
+            _lastCount = cells.Count;
+            newTable = false;
+        }
+    }
+
+    /// <summary>Places <paramref name="cells"/>; false when a cell has no width yet (nothing placed).</summary>
+    public bool Layout(IReadOnlyList<Node> cells)
+    {
+        if (cells.Count == 0) { Rows = 0; return true; }
+        var widths = new float[cells.Count];
+        for (int i = 0; i < cells.Count; i++)
+        {
+            float w = cells[i].ChildCount > 0 ? cells[i].GetChild(0).Transform.Rect.Width : 0;
+            if (w <= 0) return false;
+            widths[i] = w;
+        }
+        float cellHeight = cells[0].Transform.SizeDelta.Y;
+        var table = Transform.Rect;
+        var baseScale = master?.trueTemplate?.Scale ?? Vector2.One;
+
+        float s = 1;
+        List<List<int>> rows;
+        while (true)
+        {
+            rows = Rowing(widths, baseScale.X * s, table.Width);
+            float height = rows.Count * (cellHeight * baseScale.Y * s + rowGap) - rowGap;
+            if (height <= table.Height || s <= smallestScale) break;
+            s = MathF.Max(smallestScale, s * 0.9f);
+        }
+
+        float rowHeight = cellHeight * baseScale.Y * s;
+        float blockHeight = rows.Count * (rowHeight + rowGap) - rowGap;
+        float y = -MathF.Max(0, (table.Height - blockHeight) / 2);
+        foreach (var row in rows)
+        {
+            float rowWidth = row.Sum(i => widths[i] * baseScale.X * s) + cellGap * (row.Count - 1);
+            float x = MathF.Max(0, (table.Width - rowWidth) / 2);
+            foreach (int i in row)
+            {
+                var t = cells[i].Transform;
+                t.LocalScale = baseScale * s;
+                t.AnchoredPosition = new Vector2(x, y);
+                x += widths[i] * baseScale.X * s + cellGap;
+            }
+            y -= rowHeight + rowGap;
+        }
+        Scale = s;
+        Rows = rows.Count;
+        return true;
+    }
+
+    // Cells in order, as many per row as fit; a cell wider than the table gets a row of its own.
+    private List<List<int>> Rowing(float[] widths, float scale, float tableWidth)
+    {
+        var rows = new List<List<int>>();
+        var current = new List<int>();
+        float x = 0;
+        for (int i = 0; i < widths.Length; i++)
+        {
+            float w = widths[i] * scale;
+            if (current.Count > 0 && x + w > tableWidth)
+            {
+                rows.Add(current);
+                current = new List<int>();
+                x = 0;
+            }
+            current.Add(i);
+            x += w + cellGap;
+        }
+        if (current.Count > 0) rows.Add(current);
+        return rows;
+    }
+}

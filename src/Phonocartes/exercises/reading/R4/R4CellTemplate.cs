@@ -1,0 +1,57 @@
+using System.Numerics;
+using Phonocartes.Framework;
+using Platform;
+using Platform.UI;
+
+namespace Phonocartes.Exercises.Reading.R4;
+
+/// <summary>
+/// How one word cell of the R4 table is made: a rounded card with the word in its first child. The occurrence and
+/// other-word cells share one look, so a child cannot tell them apart before reading.
+/// </summary>
+public sealed class R4CellTemplate
+{
+    public Vector2 Scale { get; init; } = Vector2.One;
+    public float Height { get; init; } = 130;
+    public float FontSize { get; init; } = 72;
+    /// <summary>Space between the word and the card's sides.</summary>
+    public float Padding { get; init; } = 36;
+    /// <summary>Narrowest cell, so a short word stays a big target.</summary>
+    public float MinWidth { get; init; } = 160;
+    public Color Background { get; init; } = Color.White;
+    public Color TextColor { get; init; } = UsedColor.shadowBlack;
+
+    /// <summary>Makes a cell under <paramref name="parent"/> named after <paramref name="word"/>, its press bound to <paramref name="onPress"/>.</summary>
+    public Node Create(Node parent, string word, Action onPress)
+    {
+        var n = parent.CreateChild(word);
+        n.Transform.SetAnchor(0, 1);
+        n.Transform.Pivot = new Vector2(0, 1);
+        n.Transform.LocalScale = Scale;
+        var img = n.AddComponent<Image>();
+        img.Color = Background;
+        img.CornerRadius = 28;
+        img.Shadow = true;
+        img.OutlineWidth = 3;
+        img.OutlineColor = new Color(0.80f, 0.86f, 0.89f, 1);
+        var button = n.AddComponent<Button>();
+        button.TargetGraphic = img;
+        if (onPress != null) button.OnClick.AddListener(onPress);
+
+        var label = n.CreateChild("Text");
+        label.Transform.Stretch();
+        var t = label.AddComponent<Text>();
+        t.Value = word;
+        t.FontSize = FontSize;
+        t.Color = TextColor;
+        t.Alignment = TextAnchor.MiddleCenter;
+        t.Wrap = false;
+        t.RaycastTarget = false;
+
+        float textWidth = t.PreferredWidthValue;
+        // An empty word gives a zero-wide cell, which the table layout treats as not measured yet.
+        float width = textWidth <= 0 ? 0 : MathF.Max(MinWidth, textWidth + 2 * Padding);
+        n.Transform.SizeDelta = new Vector2(width, Height);
+        return n;
+    }
+}
