@@ -40,13 +40,6 @@ public class E5C1PlayTests
             "The blocks never showed.");
     }
 
-    /// <summary>The check button pops in: the child taps it once it is there.</summary>
-    private static void TapNextWord(Driver d)
-    {
-        d.Wait(0.4f);
-        d.Tap("NextWord");
-    }
-
     private static void Answer(ExerciseWorld w)
     {
         foreach (var syllable in Right[w.Series.CurrentWord.word]) w.Driver.Tap(syllable);
@@ -78,11 +71,10 @@ public class E5C1PlayTests
         d.Tap("pin");
         Assert.Equal(UsedColor.blue, d.ColorOf("pin/Text"));
         Assert.Equal(new[] { "la", "pin" }, new[] { d.TextOf("la"), d.TextOf("pin") });
-        d.Wait(0.4f);
         Assert.True(d.IsVisible("NextWord"));
         d.Tap("pin");
         Assert.Equal(1, lapin.occurence);
-        TapNextWord(d);
+        d.Tap("NextWord");
         Assert.False(d.IsVisible("NextWord"));
         Assert.Equal("canard", s.CurrentWord.word);
 
@@ -92,16 +84,15 @@ public class E5C1PlayTests
         Assert.False(d.IsVisible("NextWord"));
         Assert.Equal("-", d.TextOf("nard")[..1]);
         d.Tap("nard");
-        d.Wait(0.4f);
         Assert.True(d.IsVisible("NextWord"));
-        TapNextWord(d);
+        d.Tap("NextWord");
 
         int guard = 0;
         while (!s.IsComplete && guard++ < 10)
         {
             WaitForBlocks(w);
             Answer(w);
-            TapNextWord(d);
+            d.Tap("NextWord");
         }
         Assert.True(s.IsComplete);
         Assert.Equal((2, 1), (s.correct, s.error));
@@ -127,11 +118,11 @@ public class E5C1PlayTests
         Assert.Equal(1, w.Audio.Count("lapin_img"));
         Answer(w);
         Assert.Equal(1, w.Audio.Count("lapin_img")); // presented as a model: not spoken again when found
-        TapNextWord(d);
+        d.Tap("NextWord");
         WaitForBlocks(w);
         Assert.Equal(1, w.Audio.Count("cheval_img"));
         Answer(w);
-        TapNextWord(d);
+        d.Tap("NextWord");
         Assert.True(s.IsComplete);
         d.Wait(3);
         Assert.Equal(1, w.Audio.Count("cheval_img"));

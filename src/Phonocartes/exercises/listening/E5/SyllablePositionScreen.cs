@@ -55,7 +55,6 @@ public static class SyllablePositionScreen
 
         p.NextWord = Look.RoundIconButton(creation, "NextWord", Icon.Check, NextButtonSize, Look.Action);
         Look.Place(p.NextWord.Node, new Vector2(1, 0), new Vector2(-NextButtonSize / 2 - 20, 130), new Vector2(NextButtonSize, NextButtonSize));
-        p.NextWord.Node.AddComponent(new PopAnimation { Duration = 0.35f });
         p.NextWord.Node.SetActive(false);
 
         bool dashes = code == "E5";
