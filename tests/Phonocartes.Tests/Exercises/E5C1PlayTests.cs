@@ -251,4 +251,25 @@ public class E5C1PlayTests
             Assert.Same(lapin, s.CurrentWord);
         }
     }
+
+    [Theory]
+    [InlineData("E5", SceneName.E5)]
+    [InlineData("C1", SceneName.C1)]
+    public void A_word_without_the_sound_in_any_syllable_does_not_trap_the_child(string code, string screen)
+    {
+        var spoken = new Dictionary<string, string>(Spoken) { ["lapin"] = "2122.2122" };
+        using var w = new ExerciseWorld(new[] { code + " lapin.cheval" }, spoken: spoken, cardWords: new[] { "lapin", "cheval" });
+        w.Open(screen);
+        var d = w.Driver;
+        var s = w.Series;
+        Assert.True(w.Host.RunUntil(() => d.IsVisible("la"), 15));
+        Assert.Equal("lapin", s.CurrentWord.word);
+        w.Host.AdvanceFrames(2);
+        Assert.True(d.IsVisible("NextWord"));
+        d.Tap("NextWord");
+        Assert.Equal("cheval", s.CurrentWord.word);
+        WaitForBlocks(w);
+        w.Host.AdvanceFrames(2);
+        Assert.False(d.IsVisible("NextWord"));
+    }
 }

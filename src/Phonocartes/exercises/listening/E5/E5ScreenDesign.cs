@@ -15,8 +15,7 @@ public sealed class E5ScreenDesign : IScreenDesign
     public void Build(Screen screen, Host host)
     {
         var p = SyllablePositionScreen.Build(host, "E5");
-        // No letter grid here: the builder's own step end is the per-word validation.
-        p.NextWord.OnClick.AddListener(p.Builder.GoToTheNextPicture);
+        // No letter grid here: the builder's own step end (bound by the shared screen) is the per-word validation.
         p.Frame.Activate();
     }
 }

@@ -79,6 +79,9 @@ public static class SyllablePositionScreen
             wordParent = row, blockTemplate = Block, pictureObj = pic, validatingBtn = p.NextWord.Node,
         });
         creation.AddComponent<Platform.Audio.AudioSource>();
+        creation.AddComponent(new UnplayableWordGuard { creation = p.Builder });
+        // The check button moves on in both exercises (in C1 only a word that cannot be played shows it).
+        p.NextWord.OnClick.AddListener(p.Builder.GoToTheNextPicture);
 
         var s = frame.Series;
         s.creation = p.Builder;
