@@ -99,6 +99,8 @@ public class E5C1PlayTests
         Assert.Equal(DrawnPictures.Bubble(BubbleFill.Half), d.SpriteOf("Bubble2"));
         Assert.False(d.IsVisible("PictureCard"));
         Assert.False(d.IsVisible("Blocks"));
+        // The block builder itself stays awake (its reveal sequences still start after the last word).
+        Assert.True(w.Host.FindComponent<GameWordCreation>().Node.ActiveInHierarchy);
 
         d.Wait(0.6f);
         Assert.True(d.IsVisible("Star"));

@@ -19,7 +19,7 @@ public static class SyllablePositionScreen
     public sealed class Parts
     {
         public ExerciseFrame Frame;
-        public Node Creation, Card, Picture, Blocks;
+        public Node Creation, Pieces, Card, Picture, Blocks;
         public GameWordCreation Builder;
         public HorizontalLayoutGroup BlocksLayout;
         /// <summary>The per-word validation button (shown in E5 once every right block is found).</summary>
@@ -31,10 +31,13 @@ public static class SyllablePositionScreen
     {
         var p = new Parts { Frame = ExerciseFrame.Build(host, code) };
         var frame = p.Frame;
+        // The builder stays awake at the end of the series, when the word's pieces are hidden.
         var creation = p.Creation = frame.Root.CreateChild("Creation");
         creation.Transform.Stretch(Look.Margin, Look.Margin, Look.Margin, 260);
+        var pieces = p.Pieces = creation.CreateChild("WordPieces");
+        pieces.Transform.Stretch();
 
-        p.Card = Look.Panel(creation, "PictureCard", new Vector2(CardSize, CardSize), new Vector2(0, 130));
+        p.Card = Look.Panel(pieces, "PictureCard", new Vector2(CardSize, CardSize), new Vector2(0, 130));
         p.Card.GetComponent<Image>().RaycastTarget = false;
         var feedback = p.Card.AddComponent<AnswerFeedback>();
         var pic = p.Picture = p.Card.CreateChild("Picture");
@@ -45,7 +48,7 @@ public static class SyllablePositionScreen
         pic.AddComponent(new GameWord { img = img });
         pic.AddComponent<GamePicturePlaySound>();
 
-        var row = p.Blocks = creation.CreateChild("Blocks");
+        var row = p.Blocks = pieces.CreateChild("Blocks");
         Look.Place(row, new Vector2(0.5f, 0), new Vector2(0, 130), new Vector2(1500, BlockHeight));
         var layout = p.BlocksLayout = row.AddComponent<HorizontalLayoutGroup>();
         layout.Spacing = BlockGap;
@@ -53,7 +56,7 @@ public static class SyllablePositionScreen
         layout.ChildControlWidth = layout.ChildControlHeight = false;
         layout.ChildForceExpandWidth = layout.ChildForceExpandHeight = false;
 
-        p.NextWord = Look.RoundIconButton(creation, "NextWord", Icon.Check, NextButtonSize, Look.Action);
+        p.NextWord = Look.RoundIconButton(pieces, "NextWord", Icon.Check, NextButtonSize, Look.Action);
         Look.Place(p.NextWord.Node, new Vector2(1, 0), new Vector2(-NextButtonSize / 2 - 20, 130), new Vector2(NextButtonSize, NextButtonSize));
         p.NextWord.Node.SetActive(false);
 
@@ -87,7 +90,7 @@ public static class SyllablePositionScreen
         s.creation = p.Builder;
         // The end of the series hides this screen's own picture and blocks.
         s.picture = p.Card;
-        s.goWords = creation;
+        s.goWords = pieces;
         return p;
     }
 }
