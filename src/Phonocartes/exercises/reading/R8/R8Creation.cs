@@ -103,11 +103,22 @@ public sealed class R8Creation : Component
         fakeSyllabe = DrawIntruder(syllables, sso, random);
         if (fakeSyllabe == null && syllables.Count > 0)
             Report($"R8 : « {SyllablesFileName} » ne contient aucune syllabe qui ne soit pas dans « {progress?.CurrentWord?.word} ».");
-        for (int i = 0; i < sso.Length; i++)
+        foreach (var (text, isFake) in RowOf(sso, a, fakeSyllabe)) _buttons.Add(Create(text, isFake));
+    }
+
+    /// <summary>
+    /// The row's buttons in order: the word's syllables with the intruder just before syllable
+    /// <paramref name="a"/>, so never after the last one. No intruder leaves the word alone.
+    /// </summary>
+    public static List<(string Text, bool IsFake)> RowOf(IReadOnlyList<string> syllables, int a, string intruder)
+    {
+        var row = new List<(string, bool)>();
+        for (int i = 0; i < syllables.Count; i++)
         {
-            if (i == a && fakeSyllabe != null) _buttons.Add(Create(fakeSyllabe, true));
-            _buttons.Add(Create(sso[i], false));
+            if (i == a && intruder != null) row.Add((intruder, true));
+            row.Add((syllables[i], false));
         }
+        return row;
     }
 
     private R8ButtonBehaviour Create(string syllable, bool isFake)
