@@ -84,6 +84,12 @@ public static class Program
             mg.cardStorageInfos = player.GetCardDataInfos(card);
             player.exerciceIndex = index;
             player.chooseExercice = true;
+            // As a session launch would: the session's exercise switches (all on unless the settings file says otherwise).
+            var prefs = Host.FindComponent<PlayerPreferenceManager>();
+            var switches = SettingsFile.AllOn();
+            SettingsFile.Load(new StudentDataPaths(Host.Files.PersistentDataPath), switches);
+            prefs.exerciceToPlay = switches.ToList();
+            prefs.actualSession = 1;
             var codes = ExerciseCodes.AssignCodeToExercice();
             Host.Screens.Load(codes[code]);
         }

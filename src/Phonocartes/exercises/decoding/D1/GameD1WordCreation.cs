@@ -1,0 +1,377 @@
+using System.Collections;
+using System.Numerics;
+using Phonocartes.Content;
+using Phonocartes.Core;
+using Phonocartes.Exercises.Reading.MovableLabel;
+using Phonocartes.Framework;
+using Platform;
+using Platform.UI;
+
+namespace Phonocartes.Exercises.Decoding.D1;
+
+/// <summary>The sources of one item: source words, predefined syllables ("$" kept) and everything in order.</summary>
+public sealed class D1Infos
+{
+    public List<string> playableSource = new();
+    public List<string> completeSource = new();
+    public List<string> predefSylSource = new();
+    public int nbPlayableSource;
+}
+
+/// <summary>
+/// Builds each D1 item: the source words' syllables over their placeholders, the empty slots of the destination
+/// word (predefined syllables already in theirs), and judges the row once every slot is filled.
+/// </summary>
+public sealed class GameD1WordCreation : Component
+{
+    public static readonly Color WordColor = new(0.09f, 0.58f, 0.61f, 1);
+    public const float SlotGap = 15;
+
+    public float padding = 5;
+    public MainGame mg;
+    public WordLoader loader;
+    public GameBubbleProgress progress;
+    public AnswerFeedback feedback;
+    public bool alreadyCheck;
+    public Node goDestWord;
+    public Text destWordText;
+    /// <summary>Templates: a placeholder, a draggable syllable (with its movable label) and a destination slot ("Box").</summary>
+    public Func<Node, string, Node> shadowObject, movableObject;
+    public Func<Node, Node> blueSyllabe;
+    public Node playCanvas, raycaster, lifeCanvas;
+    public Node[] allPictures = Array.Empty<Node>();
+    public List<Node> validPictures = new();
+    public Dictionary<int, int[]> dWhatIsValidPicture = new();
+    public List<Node> gos = new();
+    public List<Node> shadowGos = new();
+    public D1Infos actualWordsInfos;
+    public AudioClip mainWordName;
+
+    protected override void Start()
+    {
+        fillDictionnary();
+        mg = SharedObjects.Context(Host);
+        progress ??= Host.FindWithTag(RoleTags.Bubble)?.GetComponent<GameBubbleProgress>();
+        loader ??= Host.FindWithTag(RoleTags.Loader)?.GetComponent<WordLoader>();
+        BuildItem();
+    }
+
+    public void fillDictionnary()
+    {
+        dWhatIsValidPicture = new Dictionary<int, int[]>
+        {
+            [1] = new[] { 1 }, [2] = new[] { 0, 2 }, [3] = new[] { 0, 1, 2 }, [4] = new[] { 0, 2, 3, 4 }, [5] = new[] { 0, 1, 2, 3, 4 },
+        };
+    }
+
+    private string CurrentName => progress?.CurrentWord?.word;
+    private string Parameters => progress?.Parameters ?? loader?.exerciceMng?.parameters ?? string.Empty;
+
+    /// <summary>The written syllables of <paramref name="word"/>; a word the database lacks is one piece.</summary>
+    public string[] Syllables(string word)
+    {
+        if (string.IsNullOrEmpty(word)) return Array.Empty<string>();
+        var ctx = mg ?? SharedObjects.Context(Host);
+        if (ctx?.dWordInformation != null && ctx.dWordInformation.TryGetValue(word, out var info) && info.WordSSO is { Length: > 0 } sso)
+            return sso;
+        return new[] { word };
+    }
+
+    public int NbSylGraph(string word) => Syllables(word).Length;
+
+    /// <summary>Position of the first item whose destination is the current word; 0 when none is.</summary>
+    public int GetWordIndex() => GetWordIndex(Parameters, CurrentName);
+
+    public static int GetWordIndex(string parameters, string word)
+    {
+        var items = parameters.Split('.');
+        for (int i = 0; i < items.Length; i++)
+        {
+            int eq = items[i].IndexOf('=');
+            string dest = eq < 0 ? items[i] : items[i][..eq];
+            if (dest.Trim() == word) return i;
+        }
+        return 0;
+    }
+
+    public D1Infos SetSourceInfos(string parameters) => SetSourceInfos(parameters, GetWordIndex(parameters, CurrentName));
+
+    public static D1Infos SetSourceInfos(string parameters, int index)
+    {
+        var infos = new D1Infos();
+        var items = parameters.Split('.');
+        if (index < 0 || index >= items.Length) return infos;
+        int eq = items[index].IndexOf('=');
+        if (eq < 0) return infos;
+        foreach (var raw in items[index][(eq + 1)..].Split('+'))
+        {
+            string s = raw.Trim();
+            if (s.Length == 0) continue;
+            infos.completeSource.Add(s);
+            if (s[0] == '$') infos.predefSylSource.Add(s);
+            else infos.playableSource.Add(s);
+        }
+        infos.nbPlayableSource = infos.playableSource.Count;
+        return infos;
+    }
+
+    /// <summary>Builds the current item: source pictures chosen, syllables over their placeholders, slots, predefined syllables.</summary>
+    public void BuildItem()
+    {
+        string word = CurrentName;
+        if (word == null) return;
+        DefineValidPicture();
+        InitializedWord();
+        CreateSyllabeOnDestWord(word);
+        if (actualWordsInfos.predefSylSource.Count > 0) AddPredefSyllabe(word);
+    }
+
+    public void DefineValidPicture()
+    {
+        actualWordsInfos = SetSourceInfos(Parameters);
+        validPictures = new List<Node>();
+        // More source words than picture slots: the extra ones are left out.
+        if (actualWordsInfos.nbPlayableSource > allPictures.Length)
+        {
+            Log.Warning($"D1: item of \"{CurrentName}\" has {actualWordsInfos.nbPlayableSource} source words; only {allPictures.Length} are shown.");
+            actualWordsInfos.playableSource = actualWordsInfos.playableSource.Take(allPictures.Length).ToList();
+            actualWordsInfos.nbPlayableSource = allPictures.Length;
+        }
+        if (!dWhatIsValidPicture.TryGetValue(actualWordsInfos.nbPlayableSource, out var slots)) return;
+        foreach (int i in slots)
+        {
+            if (i >= allPictures.Length) continue;
+            validPictures.Add(allPictures[i]);
+            allPictures[i].SetActive(true);
+        }
+        if (allPictures.Length > 0) LayoutRebuilder.ForceRebuildLayoutImmediate(allPictures[0].Parent.Transform);
+    }
+
+    public void ValidPicturesHidding()
+    {
+        foreach (var p in validPictures) p.SetActive(false);
+        if (allPictures.Length > 0) LayoutRebuilder.ForceRebuildLayoutImmediate(allPictures[0].Parent.Transform);
+    }
+
+    public void InitializedWord()
+    {
+        var sources = actualWordsInfos.playableSource;
+        for (int i = 0; i < sources.Count && i < validPictures.Count; i++)
+        {
+            var slot = validPictures[i];
+            var shadows = slot.GetChild(0);
+            var home = slot.GetChild(1);
+            var made = new List<Node>();
+            foreach (var syl in Syllables(sources[i]))
+            {
+                var shadow = shadowObject(shadows, syl);
+                shadow.Name = syl + "(Shadow)";
+                var shadowText = shadow.GetComponentInChildren<Text>(includeInactive: true);
+                float width = (shadowText?.PreferredWidth ?? 0) + padding;
+                shadow.Transform.SizeDelta = new Vector2(Math.Max(width, shadow.Transform.SizeDelta.X), shadow.Transform.SizeDelta.Y);
+                shadow.Transform.LocalScale = Vector2.One;
+                shadowGos.Add(shadow);
+                made.Add(shadow);
+
+                var label = movableObject(home, syl);
+                label.Name = syl;
+                var move = label.GetComponent<GameR1WordSelection>();
+                move.layoutCanvas = home;
+                move.shape = shadow;
+                move.progress = progress;
+                move.loader = loader;
+                move.playCanvas = playCanvas;
+                move.lifeCanvas = lifeCanvas;
+                move.raycaster = raycaster;
+                label.Transform.LocalScale = Vector2.One;
+                label.Transform.SizeDelta = shadow.Transform.SizeDelta;
+                gos.Add(label);
+            }
+            LayOutRow(shadows, made);
+        }
+    }
+
+    // Placeholders side by side, centred in their row; a row wider than its slot is shrunk to fit.
+    private static void LayOutRow(Node row, List<Node> shadows, float gap = 16)
+    {
+        float total = shadows.Sum(s => s.Transform.SizeDelta.X) + gap * Math.Max(0, shadows.Count - 1);
+        float x = -total / 2;
+        foreach (var s in shadows)
+        {
+            float w = s.Transform.SizeDelta.X;
+            s.Transform.LocalPosition = new Vector2(x + w / 2, 0);
+            x += w + gap;
+        }
+        float avail = row.Parent.Transform.Size.X;
+        float scale = total > avail && total > 0 ? avail / total : 1;
+        row.Transform.LocalScale = new Vector2(scale, scale);
+        row.Parent.GetChild(1).Transform.LocalScale = new Vector2(scale, scale);
+    }
+
+    public void CreateSyllabeOnDestWord(string name)
+    {
+        int n = NbSylGraph(name);
+        if (n == 0) return;
+        var rect = playCanvas.Transform.Rect;
+        float b = (rect.Width - SlotGap * (n - 1)) / n;
+        float x0 = rect.XMin;
+        for (int k = 0; k < n; k++)
+        {
+            var slot = blueSyllabe(playCanvas);
+            slot.Name = "Slot" + k;
+            slot.Transform.SizeDelta = new Vector2(b, slot.Transform.SizeDelta.Y);
+            float x = x0 + b * slot.Transform.Pivot.X;
+            slot.Transform.LocalPosition = new Vector2(x, 0);
+            slot.Transform.LocalScale = Vector2.One;
+            slot.SetActive(true);
+            x0 += b + SlotGap;
+        }
+    }
+
+    public void AddPredefSyllabe(string destName)
+    {
+        var sso = Syllables(destName);
+        var slots = Slots();
+        for (int p = 1; p <= actualWordsInfos.completeSource.Count; p++)
+        {
+            string source = actualWordsInfos.completeSource[p - 1];
+            if (!source.StartsWith('$')) continue;
+            string syl = source[1..];
+            var label = movableObject(playCanvas, syl);
+            label.Name = syl;
+            Node placed = null;
+            for (int k = 0; k < slots.Count && k < sso.Length; k++)
+            {
+                if (sso[k] != syl || (LabelsIn(slots[k]).Any(l => l != label))) continue;
+                label.SetParent(slots[k]);
+                placed = slots[k];
+            }
+            if (placed == null)
+            {
+                // Outside what the content may hold: no free slot spells this syllable.
+                Log.Warning($"D1: predefined syllable \"{syl}\" has no free slot in \"{destName}\".");
+                Host.DestroyImmediate(label);
+                continue;
+            }
+            label.Transform.LocalScale = Vector2.One;
+            label.Transform.SetAnchor(0.5f, 0.5f);
+            label.Transform.Pivot = new Vector2(0.5f, 0.5f);
+            label.Transform.LocalPosition = Vector2.Zero;
+            var t = label.GetComponentInChildren<Text>(includeInactive: true);
+            float width = slots[Math.Clamp(p - 1, 0, slots.Count - 1)].Transform.Size.X;
+            if (t != null)
+            {
+                t.Color = Color.White;
+                t.Bold = true;
+                t.FontSize = width > 170 ? 75 : width > 150 ? 65 : 55;
+            }
+            var img = label.GetComponent<Image>();
+            if (img != null) { img.Enabled = false; img.RaycastTarget = false; }
+            var button = label.GetComponent<Button>();
+            if (button != null) button.Interactable = false;
+            var move = label.GetComponent<GameR1WordSelection>();
+            if (move != null) move.Enabled = false;
+            placed.Tag = GameR1WordSelection.FullBoxTag;
+            gos.Add(label);
+        }
+    }
+
+    private List<Node> Slots() => playCanvas.Children.Where(c => !c.IsDestroyed && c.ActiveSelf).ToList();
+
+    private static IEnumerable<Node> LabelsIn(Node slot) =>
+        slot.Children.Where(c => !c.IsDestroyed && c.GetComponent<GameR1WordSelection>() != null);
+
+    public int AddChildCount() => Slots().Sum(s => LabelsIn(s).Count());
+
+    /// <summary>True when the first syllable of each filled slot, left to right, spells <paramref name="word"/>.</summary>
+    public bool IsMatching(string word)
+    {
+        var spelled = string.Concat(Slots().Select(s => LabelsIn(s).FirstOrDefault()?.Name ?? string.Empty));
+        return spelled == word;
+    }
+
+    protected override void Update()
+    {
+        string w = CurrentName;
+        if (w == null) return;
+        RefillMissingSyllables(w);
+        int m = AddChildCount();
+        int n = NbSylGraph(w);
+        if (alreadyCheck && m < n) alreadyCheck = false;
+        if (m >= n && n > 0 && !alreadyCheck)
+        {
+            var snd = (mg ?? SharedObjects.Context(Host))?.sndManager;
+            if (IsMatching(w))
+            {
+                foreach (var slot in Slots()) { slot.SetActive(false); Host.Destroy(slot); }
+                if (snd?.SoundCorrect != null) progress.Source.PlayOneShot(snd.SoundCorrect);
+                if (destWordText != null)
+                {
+                    destWordText.Value = w;
+                    destWordText.Color = WordColor;
+                }
+                feedback?.ShowRight();
+                foreach (var go in gos) Host.Destroy(go);
+                gos.Clear();
+                StartSequence(Wait());
+            }
+            else
+            {
+                if (snd?.SoundError != null) progress.Source.PlayOneShot(snd.SoundError);
+                feedback?.ShowWrong();
+                progress.noError = false;
+            }
+            alreadyCheck = true;
+        }
+    }
+
+    /// <summary>
+    /// A syllable the word needs more often than its sources hold it ("bonbon" from "bonjour") comes back home
+    /// once its last copy is placed, so the word can always be finished.
+    /// </summary>
+    public void RefillMissingSyllables(string word)
+    {
+        var sso = Syllables(word);
+        var slots = Slots();
+        for (int k = 0; k < slots.Count && k < sso.Length; k++)
+        {
+            if (slots[k].Tag != GameR1WordSelection.BoxTag || LabelsIn(slots[k]).Any()) continue;
+            string syl = sso[k];
+            var copies = gos.Where(g => !g.IsDestroyed && g.Name == syl).Select(g => g.GetComponent<GameR1WordSelection>()).Where(c => c != null).ToList();
+            if (copies.Count == 0 || copies.Any(c => c.Enabled)) continue;
+            var model = copies.FirstOrDefault(c => c.layoutCanvas != null && !c.layoutCanvas.IsDestroyed && c.shape != null && !c.shape.IsDestroyed);
+            if (model == null) continue;
+            var label = movableObject(model.layoutCanvas, syl);
+            label.Name = syl;
+            var move = label.GetComponent<GameR1WordSelection>();
+            move.layoutCanvas = model.layoutCanvas;
+            move.shape = model.shape;
+            move.progress = progress;
+            move.loader = loader;
+            move.playCanvas = playCanvas;
+            move.lifeCanvas = lifeCanvas;
+            move.raycaster = raycaster;
+            label.Transform.SizeDelta = model.shape.Transform.SizeDelta;
+            label.Transform.LocalPosition = model.shape.Transform.LocalPosition;
+            gos.Add(label);
+        }
+    }
+
+    private IEnumerator Wait()
+    {
+        mainWordName = progress.d1DestSound;
+        yield return Platform.Wait.Seconds(1f);
+        progress.NextPictures();
+        ValidPicturesHidding();
+        if (destWordText != null)
+        {
+            destWordText.Value = string.Empty;
+            destWordText.Color = UsedColor.shadowBlack;
+        }
+        foreach (var s in shadowGos) Host.Destroy(s);
+        shadowGos.Clear();
+        BuildItem();
+        while (progress.d1DestSound == mainWordName) yield return null;
+        progress.readWordsMainWord();
+    }
+}

@@ -1,0 +1,141 @@
+using System.Collections;
+using Phonocartes.Content;
+using Phonocartes.Core;
+using Phonocartes.Framework;
+using Platform;
+using Platform.UI;
+
+namespace Phonocartes.Exercises.Listening.E6;
+
+/// <summary>
+/// One letter of the E6 word. A tap on a letter of the target sound colours it blue (and reveals it in the shadow
+/// forms); once every target letter is found the word is spoken, the screen is blocked meanwhile, and the next
+/// word follows. A tap on another letter is a mistake: the error sound, and the letter orange in plain form.
+/// </summary>
+public sealed class GameE6PhonemeClick : Component
+{
+    /// <summary>Extra time per letter in the shadow forms, to look at the revealed word.</summary>
+    public const float ShadowSecondsPerLetter = 0.2f;
+
+    public bool correctValue;
+    public bool alreadyClicked;
+    public int occurence = -1;
+    public string phoSyl = string.Empty, val = string.Empty;
+    public bool isShadow;
+
+    public MainGame mg;
+    public GameE6Creation creation;
+    public GameBubbleProgress bubbleProgress;
+
+    private Sequence _wait;
+
+    protected override void Awake() => FindShared();
+
+    private void FindShared()
+    {
+        mg ??= Host.FindWithTag(RoleTags.God)?.GetComponent<MainGame>();
+        creation ??= Host.FindWithTag(RoleTags.Creation)?.GetComponent<GameE6Creation>();
+        bubbleProgress ??= Host.FindWithTag(RoleTags.Bubble)?.GetComponent<GameBubbleProgress>();
+    }
+
+    /// <summary>A tap on this letter.</summary>
+    public void btnClick()
+    {
+        FindShared();
+        if (alreadyClicked || bubbleProgress == null) return;
+        var word = bubbleProgress.CurrentWord;
+        if (word == null) return;
+        if (correctValue)
+        {
+            alreadyClicked = true;
+            if (occurence < 0) occurence = GetAllOccurence();
+            if (isShadow)
+            {
+                var tile = Node.GetComponentInChildren<Image>(true);
+                if (tile != null) tile.Color = UsedColor.blue;
+                Reveal(this);
+            }
+            else
+            {
+                var text = Node.GetComponentInChildren<Text>(true);
+                if (text != null) text.Color = UsedColor.blue;
+            }
+            word.occurence++;
+            if (word.occurence == GetAllOccurence())
+            {
+                ShowTextFromShadow();
+                creation?.feedback?.ShowRight();
+                if (creation != null) creation.e6Click = this;
+                _wait = StartSequence(Wait());
+            }
+        }
+        else
+        {
+            bubbleProgress.noError = false;
+            var sound = mg?.sndManager?.SoundError;
+            if (sound != null) bubbleProgress.Source.PlayOneShot(sound);
+            creation?.feedback?.ShowWrong();
+            if (!isShadow)
+            {
+                var text = Node.GetComponentInChildren<Text>(true);
+                if (text != null) text.Color = UsedColor.orange;
+            }
+        }
+    }
+
+    /// <summary>Number of letter boxes of the row that belong to the target sound.</summary>
+    public int GetAllOccurence() => creation?.CountTargets() ?? (correctValue ? 1 : 0);
+
+    /// <summary>Reveals every letter of the row.</summary>
+    public void ShowTextFromShadow()
+    {
+        if (creation == null) { Reveal(this); return; }
+        foreach (var box in creation.Boxes) Reveal(box);
+    }
+
+    // Hides what covers the letter of a box and shows the letter itself.
+    private static void Reveal(GameE6PhonemeClick box)
+    {
+        if (box.Node.ChildCount == 0) return;
+        var holder = box.Node.GetChild(0);
+        var shape = holder.GetComponentInChildren<GameE6ShadowLetter>(true);
+        if (shape == null) return;
+        foreach (var c in holder.Children) c.SetActive(false);
+        shape.corresChildLetter?.SetActive(true);
+    }
+
+    /// <summary>How long the screen stays blocked after the last target letter.</summary>
+    public static float BlockedSeconds(float soundLength, bool shadow, int letterCount) =>
+        soundLength + (shadow ? ShadowSecondsPerLetter * letterCount : 0);
+
+    private IEnumerator Wait()
+    {
+        var word = bubbleProgress.CurrentWord;
+        var source = bubbleProgress.Source;
+        source.Clip = null;
+        if (word?.sound != null) source.PlayOneShot(word.sound);
+        creation?.blockingCanvas?.SetActive(true);
+        yield return Platform.Wait.Seconds(BlockedSeconds(word?.sound?.Length ?? 0, isShadow, WordListRules.WordLength(word?.word)));
+        _wait = null;
+        MoveOn();
+    }
+
+    /// <summary>Ends the wait after the last letter at once and goes to the next word.</summary>
+    public void StopByClicking()
+    {
+        var owner = creation?.e6Click ?? this;
+        if (owner._wait == null) return; // nothing to end: the word is not complete
+        owner.StopSequence(owner._wait);
+        owner._wait = null;
+        owner.MoveOn();
+    }
+
+    private void MoveOn()
+    {
+        creation?.blockingCanvas?.SetActive(false);
+        bubbleProgress.NextPictures();
+        var next = bubbleProgress.CurrentWord;
+        if (next != null) next.occurence = 0;
+        bubbleProgress.nextWord = true;
+    }
+}
