@@ -196,4 +196,18 @@ public class R8PlayTests
         Assert.All(random.RangeCalls, c => Assert.Equal((0, 4), c));
         Assert.Null(R8Creation.DrawIntruder(new[] { "la", "pin" }, new[] { "la", "pin" }, random));
     }
+
+    [Fact]
+    public void A_row_too_long_for_its_place_is_shrunk_to_fit()
+    {
+        using var w = Play("R8 1", cardWords: new[] { "rhinocéros" }, syllables: "zozozozozozozozozo\n");
+        var place = w.Driver.FindAny("WordArea").Transform.WorldRect;
+        var cards = Row(w).Select(b => b.Node.Transform.WorldRect).ToList();
+        Assert.Equal(5, cards.Count);
+        Assert.True(cards[0].XMin >= place.XMin - 0.5f && cards[^1].XMax <= place.XMax + 0.5f);
+        Assert.True(w.Driver.FindAny("SyllableRow").Transform.LocalScale.X < 1);
+        // The child can still tap the intruder.
+        Tap(w, Intruder(w));
+        Assert.True(Creation(w).wordFound);
+    }
 }
