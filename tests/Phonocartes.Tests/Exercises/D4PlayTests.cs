@@ -18,9 +18,13 @@ public class D4PlayTests
     private sealed class D4Game : IDisposable
     {
         public ExerciseWorld W { get; }
-        public D4Game(string entry)
+        /// <param name="extraWords">More words for the word database, as (word, written syllables).</param>
+        public D4Game(string entry, params (string Word, string Syllables)[] extraWords)
         {
             W = new ExerciseWorld(new[] { entry });
+            foreach (var (word, syllables) in extraWords)
+                File.AppendAllText(Path.Combine(W.Resources, BaseMotsFile.FileName),
+                    $"[MOT]{word}\t[FIM]{word}_img\t[SSO]{syllables}\t[SSP]01.01\t[SGP]01.02\n");
             W.Open(SceneName.D4);
             W.WaitForPlay();
         }
@@ -219,5 +223,24 @@ public class D4PlayTests
         }
         if (atLeastSpelled == 0) Assert.Equal(0, spelled);
         else Assert.True(spelled >= atLeastSpelled, "a plain shuffle spells the word now and then");
+    }
+
+    [Fact]
+    public void A_word_whose_syllables_do_not_spell_it_is_still_finished_by_its_full_row()
+    {
+        // "escargot" cut as "es.car.go" in the database: the full row cannot spell the word, yet every slot holds its syllable.
+        using var g = new D4Game("D4 n=escargot+lapin", ("escargot", "es.car.go"));
+        var d = g.D;
+        g.Place("es", "escargotSlot0", "car", "escargotSlot1", "go", "escargotSlot2");
+        d.Frames(2);
+        Assert.Equal(1, g.Count("bruit_reussite"));
+        Assert.Equal(0, g.Count("bruit_echec"));
+        Assert.True(g.Series.noError);
+        Assert.Equal("escargot", LayoutHorizontalD4.ImageTexts(g.Creation.validPictures[0]).Single().Value);
+        g.Place("la", "lapinSlot0", "pin", "lapinSlot1");
+        d.Frames(2);
+        d.Wait(1.3f);
+        Assert.True(g.Series.IsComplete);
+        Assert.Equal((1, 0), (g.Series.correct, g.Series.error));
     }
 }

@@ -75,7 +75,16 @@ public sealed class LayoutHorizontalD4 : Component, ISyllableSlotRow
         lastChildCount = AddChildCount();
         var snd = (mg ?? SharedObjects.Context(Host))?.sndManager;
         var source = goParent?.GetComponent<Platform.Audio.AudioSource>();
-        if (spelled != Word)
+        // Every slot takes only its own syllable, so a full row holds the word's syllables in order. When the
+        // database cuts a word into syllables that do not spell it, that row is still the right answer: judging
+        // it wrong would leave the child on a screen that can never end.
+        bool right = spelled == Word;
+        if (!right && creation != null && spelled == string.Concat(creation.Syllables(Word)))
+        {
+            Log.Warning($"D4: the written syllables of \"{Word}\" spell \"{spelled}\"; the row is taken as right.");
+            right = true;
+        }
+        if (!right)
         {
             if (progress != null) progress.noError = false;
             if (snd?.SoundError != null) source?.PlayOneShot(snd.SoundError);
