@@ -243,4 +243,20 @@ public class D4PlayTests
         Assert.True(g.Series.IsComplete);
         Assert.Equal((1, 0), (g.Series.correct, g.Series.error));
     }
+
+    [Theory]
+    [InlineData("D4 2.n.3", new[] { 0, 1, 2 }, false)]
+    [InlineData("D4 1.m.4", new[] { 0, 2, 3, 4 }, true)]
+    [InlineData("D4 1.n.5", new[] { 0, 1, 2, 3, 4 }, false)]
+    public void The_generic_form_draws_its_pictures_from_the_card_and_reads_the_mode(string entry, int[] slots, bool naming)
+    {
+        using var g = new D4Game(entry);
+        var shown = g.Creation.validPictures;
+        Assert.Equal(slots.Select(i => g.Creation.allPictures[i]), shown);
+        Assert.Equal(shown.Count, shown.Select(p => p.Name).Distinct().Count());
+        var syllables = shown.SelectMany(p => g.Creation.Syllables(p.Name)).Order();
+        Assert.Equal(syllables, g.Creation.gos.Select(x => x.Name).Order());
+        Assert.Equal(!naming, g.Creation.gos.All(x => x.ActiveInHierarchy));
+        Assert.Equal(g.Series.startWords, g.Series.lindexes.Count);
+    }
 }
