@@ -1,0 +1,131 @@
+using Phonocartes.Content;
+using Phonocartes.Core;
+using Phonocartes.Exercises.Reading.MovableLabel;
+using Phonocartes.Framework;
+using Platform;
+using Platform.Input;
+using Platform.UI;
+
+namespace Phonocartes.Exercises.Decoding.D4;
+
+/// <summary>
+/// The slot row under one picture: each slot takes only the syllable of the picture's word at its own place, and
+/// a full row that spells the word shows the word in blue.
+/// </summary>
+public sealed class LayoutHorizontalD4 : Component, ISyllableSlotRow
+{
+    public static readonly Color WordColor = new(0.13f, 0.66f, 0.73f, 1);
+    public const string ImageTextTag = "ImageText";
+
+    /// <summary>The picture holding this row; its name is its word.</summary>
+    public Node goParent;
+    public MainGame mg;
+    public bool alreadyChecked;
+    public int lastChildCount;
+    public GameBubbleProgress progress;
+    public GameD4WordCreation creation;
+    public AnswerFeedback feedback;
+
+    protected override void Start()
+    {
+        goParent ??= Node.Parent;
+        mg = SharedObjects.Context(Host);
+        progress ??= Host.FindWithTag(RoleTags.Bubble)?.GetComponent<GameBubbleProgress>();
+    }
+
+    private string Word => goParent?.Name ?? string.Empty;
+
+    public bool checkItsGoodSyllabe(int index, string syllabe)
+    {
+        var sso = creation != null ? creation.Syllables(Word) : Array.Empty<string>();
+        bool right = index >= 0 && index < sso.Length && sso[index] == syllabe;
+        if (!right) feedback?.ShowWrong();
+        return right;
+    }
+
+    private List<Node> Slots() => Node.Children.Where(c => !c.IsDestroyed).ToList();
+
+    private static Node FirstLabel(Node slot) =>
+        slot.Children.FirstOrDefault(c => !c.IsDestroyed && c.GetComponent<GameR1WordSelection>() != null);
+
+    /// <summary>Syllables lying in the row's slots.</summary>
+    public int AddChildCount() => Slots().Count(s => FirstLabel(s) != null);
+
+    protected override void Update()
+    {
+        if (creation == null || Slots().Count == 0) return;
+        int placed = AddChildCount();
+        if (alreadyChecked)
+        {
+            if (placed == lastChildCount) return;
+            alreadyChecked = false;
+        }
+        if (placed >= creation.NbSylGraph(Word))
+        {
+            checkCorrectWords();
+            alreadyChecked = true;
+        }
+    }
+
+    public void checkCorrectWords()
+    {
+        // Read left to right on the screen, whatever the slots' order.
+        var labels = Slots().Select(FirstLabel).Where(l => l != null).OrderBy(l => l.Transform.WorldRect.XMin).ToList();
+        string spelled = string.Concat(labels.Select(l => l.GetComponent<GameR1WordSelection>().Value));
+        lastChildCount = AddChildCount();
+        var snd = (mg ?? SharedObjects.Context(Host))?.sndManager;
+        var source = goParent?.GetComponent<Platform.Audio.AudioSource>();
+        // Every slot takes only its own syllable, so a full row holds the word's syllables in order. When the
+        // database cuts a word into syllables that do not spell it, that row is still the right answer: judging
+        // it wrong would leave the child on a screen that can never end.
+        bool right = spelled == Word;
+        if (!right && creation != null && spelled == string.Concat(creation.Syllables(Word)))
+        {
+            Log.Warning($"D4: the written syllables of \"{Word}\" spell \"{spelled}\"; the row is taken as right.");
+            right = true;
+        }
+        if (!right)
+        {
+            if (progress != null) progress.noError = false;
+            if (snd?.SoundError != null) source?.PlayOneShot(snd.SoundError);
+            feedback?.ShowWrong();
+            return;
+        }
+        foreach (var slot in Slots()) { slot.SetActive(false); Host.Destroy(slot); }
+        foreach (var t in ImageTexts(goParent))
+        {
+            t.Node.SetActive(true);
+            t.Value = Word;
+            t.Color = WordColor;
+        }
+        if (snd?.SoundCorrect != null && source != null)
+        {
+            source.Clip = snd.SoundCorrect;
+            source.Play();
+        }
+        feedback?.ShowRight();
+        if (creation != null) creation.count++;
+    }
+
+    public static IEnumerable<Text> ImageTexts(Node picture) =>
+        picture == null ? Enumerable.Empty<Text>() :
+        picture.Children.Where(c => !c.IsDestroyed && c.Tag == ImageTextTag).Select(c => c.GetComponent<Text>()).Where(t => t != null);
+}
+
+/// <summary>A destination slot: keeps its syllable at its centre, and takes a tapped-then-selected syllable.</summary>
+public sealed class D4LayoutCenter : Component, IPointerClickHandler
+{
+    public GameBubbleProgress progress;
+
+    protected override void Start() =>
+        progress ??= Host.FindWithTag(RoleTags.Bubble)?.GetComponent<GameBubbleProgress>();
+
+    protected override void LateUpdate()
+    {
+        if (Node.ChildCount > 0) Node.GetChild(0).Transform.LocalPosition = System.Numerics.Vector2.Zero;
+    }
+
+    public void OnPointerClick(PointerEventData e) => CallAreaClick(e);
+
+    public void CallAreaClick(PointerEventData data) => progress?.AreaCallClick(Node);
+}
