@@ -161,3 +161,35 @@ public class E7PlayTests
         Assert.True(firsts.Count > 1, "Eight screens all put the same word first.");
     }
 }
+
+public class E7GenericTests
+{
+    [Fact]
+    public void A_generic_entry_plays_the_word_without_the_shared_sound_as_the_odd_one()
+    {
+        using var w = new ExerciseWorld(new[] { "E7 1.e.p.p.05.01" }, cardWords: new[] { "chat", "lapin", "canard", "koala" });
+        // Phonemes: koala alone lacks 01 and holds 05.
+        var sgp = new Dictionary<string, string> { ["chat"] = "03.01", ["lapin"] = "04.01.10.12", ["canard"] = "07.01.08", ["koala"] = "07.05.06.07" };
+        File.WriteAllText(Path.Combine(w.Resources, BaseMotsFile.FileName), string.Join("\n", ExerciseWorld.Words.Select(x =>
+            $"[MOT]{x.Word}\t[FIM]{x.Word}_img\t[SSO]{x.Syllables}\t[SSP]0102\t[SGP]{(sgp.TryGetValue(x.Word, out var g) ? g : "01.02")}")) + "\n");
+        w.Open(SceneName.E7);
+        w.WaitForPlay();
+        var d = w.Driver;
+        var c = w.Host.FindComponent<E7Creation>();
+        Assert.Equal(1, w.Series.startWords);
+        Assert.Contains("koala", c.ScreenWords().Select(x => x.word));
+        var fakes = c.Buttons().Where(b => b.isFake).Select(b => b.wordString).ToArray();
+        Assert.Equal(2, fakes.Length);
+        d.Tap("Word_" + fakes[0]);
+        Assert.Equal(1, w.Audio.Count("bruit_echec"));
+        d.Tap("Word_koala");
+        Assert.True(d.IsVisible(E7ScreenDesign.NextName));
+        d.Tap(E7ScreenDesign.NextName);
+        // The only screen failed once comes back, then ends the series.
+        Assert.False(w.Series.IsComplete);
+        d.Tap("Word_koala");
+        d.Tap(E7ScreenDesign.NextName);
+        Assert.True(w.Series.IsComplete);
+        Assert.Equal((0, 1), (w.Series.correct, w.Series.error));
+    }
+}

@@ -64,6 +64,18 @@ public sealed class E7Creation : Component
         }
     }
 
+    private bool IsGeneric => wordLoader?.exerciceMng?.IsGenericParams ?? false;
+
+    // Generic entries ("N.style.p.p.a.b") have no items to read a mode from: part 1 gives the display.
+    private string GenericMode => ExerciseParameters.Part(Parameters, 1)?.Trim() ?? string.Empty;
+
+    /// <summary>
+    /// The odd word: the first word of an item; for a generic entry, which has no items, the series puts the word
+    /// without the shared sound third in each group of three.
+    /// </summary>
+    public bool IsOddWord(Word w, int position, HashSet<string> mainWords) =>
+        IsGeneric ? position % 3 == 2 : mainWords.Contains(w.word);
+
     public static string CleanWord(string word) => (word ?? string.Empty).Replace("<", "").Replace(">", "");
 
     public static List<string> CutWordInLetter(string str) => (str ?? string.Empty).Select(c => c.ToString()).ToList();
@@ -122,7 +134,7 @@ public sealed class E7Creation : Component
         Revealed = false;
         var words = ScreenWords();
         if (words.Count == 0) return;
-        string mode = GetParamInWordList(words[0].word);
+        string mode = IsGeneric ? GenericMode : GetParamInWordList(words[0].word);
         if (mode is "e" or "r") TextGame();
         else ShapeGame();
         for (int i = 0; i < images.Length; i++)
@@ -169,7 +181,7 @@ public sealed class E7Creation : Component
             if (shadow == null) continue;
             string marked = GetWordInWordList(words[j].word);
             if (marked.Length == 0) marked = words[j].word;
-            bool classic = GetParamInWordList(words[j].word) == "s";
+            bool classic = (IsGeneric ? GenericMode : GetParamInWordList(words[j].word)) == "s";
             bool inMark = false;
             foreach (var letter in CutWordInLetter(marked))
             {
@@ -184,6 +196,7 @@ public sealed class E7Creation : Component
     public void AddAttributesToPictures(Func<Node, Node> template)
     {
         var words = ScreenWords();
+        var group = progress?.CurrentGroup ?? new List<int>();
         var odd = new HashSet<string>(GetMainWordInWordList().Select(CleanWord));
         for (int j = 0; j < pictures.Length; j++)
         {
@@ -207,7 +220,7 @@ public sealed class E7Creation : Component
             behaviour.wordString = w.word;
             behaviour.creation = this;
             behaviour.progress = progress;
-            behaviour.isFake = !odd.Contains(w.word);
+            behaviour.isFake = !IsOddWord(w, group[j], odd);
         }
     }
 
