@@ -1,0 +1,34 @@
+using System.Collections;
+using Phonocartes.Core;
+using Phonocartes.Framework;
+using Platform;
+
+namespace Phonocartes.Exercises.Reading.R6;
+
+/// <summary>The validate button of a found silhouette: after a short pause the next word's silhouettes come.</summary>
+public sealed class GameR6ValidatingSeries : Component
+{
+    public const float Pause = 0.2f;
+
+    public R6DefineWordsInGameArea master;
+    public GameBubbleProgress progress;
+
+    protected override void Start() =>
+        progress ??= Host.FindWithTag(RoleTags.Bubble)?.GetComponent<GameBubbleProgress>();
+
+    public void btnClick()
+    {
+        if (progress == null || master == null || master.IsMovingOn) return;
+        StartSequence(Next());
+    }
+
+    private IEnumerator Next()
+    {
+        master.IsMovingOn = true;
+        yield return Wait.Seconds(Pause);
+        progress.NextPictures();
+        master.initializeSeries();
+        Node.SetActive(false);
+        master.IsMovingOn = false;
+    }
+}

@@ -1,0 +1,100 @@
+using System.Numerics;
+using Phonocartes.Exercises.Listening.E6;
+using Platform;
+using Platform.UI;
+
+namespace Phonocartes.Exercises.Reading.R6;
+
+/// <summary>How a silhouette's tiles are made: size and scale; the image an undefined character keeps.</summary>
+public sealed class R6TileTemplate
+{
+    public Vector2 Size = new(128, 120);
+    public Vector2 Scale = Vector2.One;
+    /// <summary>The template's own image, kept by a capital, a hyphen, an apostrophe or a blank.</summary>
+    public Sprite Sprite;
+    public Color Color = ShadowShapes.Fill;
+}
+
+/// <summary>
+/// One word silhouette: a row of tiles, one per character, each showing the shape of its letter's outline class
+/// (short, tall, descending, accented). Two words look alike when their class sequences are equal.
+/// </summary>
+public sealed class R6DefineWordShadow : Component
+{
+    /// <summary>How much narrower each tile counts in the row: the see-through margin of its shape.</summary>
+    public const float TileOverlap = 48;
+
+    public const string BaseLetters = "aceimnorsuvwxz";
+    public const string UpLetters = "bdfhklt";
+    public const string DownLetters = "gjpqy";
+    public const string AigueLetters = "é";
+    public const string GraveLetters = "àèù";
+    public const string CirconLetters = "âêûîô";
+    public const string CedilleLetters = "ç";
+    public const string TremaLetters = "äëüïö";
+
+    /// <summary>Shape images indexed by class value 0 to 7.</summary>
+    public Sprite[] letters = ShadowShapes.All;
+    public R6TileTemplate template = new();
+    /// <summary>The row the tiles go into (its width follows the tiles).</summary>
+    public Node row;
+    /// <summary>Widest the row may be before it is scaled down to fit its card.</summary>
+    public float maxRowWidth = 760;
+    public string word = string.Empty;
+    public List<ShadowLetters> shadowWord = new();
+
+    public static ShadowLetters ClassOf(char c)
+    {
+        if (BaseLetters.Contains(c)) return ShadowLetters.BASE_LETTER;
+        if (UpLetters.Contains(c)) return ShadowLetters.UP_LETTER;
+        if (DownLetters.Contains(c)) return ShadowLetters.DOWN_LETTER;
+        if (AigueLetters.Contains(c)) return ShadowLetters.AIGUE_LETTER;
+        if (GraveLetters.Contains(c)) return ShadowLetters.GRAVE_LETTER;
+        if (CirconLetters.Contains(c)) return ShadowLetters.CIRCON_LETTER;
+        if (CedilleLetters.Contains(c)) return ShadowLetters.CEDILLE_LETTER;
+        if (TremaLetters.Contains(c)) return ShadowLetters.TREMA_LETTER;
+        return ShadowLetters.UNDEFINED_LETTER;
+    }
+
+    /// <summary>The class sequence of <paramref name="w"/>.</summary>
+    public static List<ShadowLetters> Silhouette(string w) => (w ?? string.Empty).Select(ClassOf).ToList();
+
+    public static bool SameSilhouette(string a, string b) => Silhouette(a).SequenceEqual(Silhouette(b));
+
+    /// <summary>The tiles drawn so far, in order.</summary>
+    public IEnumerable<Node> Tiles()
+    {
+        var parent = row ?? Node;
+        for (int i = 0; i < parent.ChildCount; i++) yield return parent.GetChild(i);
+    }
+
+    /// <summary>Draws one tile per character of <see cref="word"/>.</summary>
+    public void createWordsShadows()
+    {
+        var parent = row ?? Node;
+        shadowWord = Silhouette(word);
+        for (int i = 0; i < shadowWord.Count; i++)
+        {
+            var tile = parent.CreateChild("Tile" + i);
+            tile.Transform.SizeDelta = template.Size;
+            tile.Transform.LocalScale = template.Scale;
+            var img = tile.AddComponent<Image>();
+            img.PreserveAspect = true;
+            img.RaycastTarget = false;
+            int v = (int)shadowWord[i];
+            if (v >= 0 && v < letters.Length) { img.Sprite = letters[v]; img.Color = Color.White; }
+            else { img.Sprite = template.Sprite; img.Color = template.Color; }
+        }
+        // The tiles overlap by the margin of their shapes: the row is as wide as that, and shrinks to fit its card.
+        float width = shadowWord.Count * (template.Size.X - TileOverlap) + TileOverlap;
+        parent.Transform.SizeDelta = new Vector2(width, template.Size.Y);
+        float s = width > maxRowWidth ? maxRowWidth / width : 1;
+        parent.Transform.LocalScale = new Vector2(s, s);
+    }
+
+    /// <summary>Deletes the tiles.</summary>
+    public void DeleteTiles()
+    {
+        foreach (var t in Tiles().ToList()) Host.DestroyImmediate(t);
+    }
+}
