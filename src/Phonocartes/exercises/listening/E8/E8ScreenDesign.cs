@@ -21,6 +21,8 @@ public sealed class E8ScreenDesign : IScreenDesign
     public const string LeftBoxName = "LeftBox", RightBoxName = "RightBox";
     public static readonly Vector2 BoxSize = new(440, 470);
     public const float BoxX = 640, BoxRise = 120, SortButtonSize = 170, LabelSize = 72, WordSize = 88;
+    /// <summary>The letters not compared are grey so the black ones stand out.</summary>
+    public static readonly Color PlainLetters = new(0.55f, 0.58f, 0.62f, 1);
 
     public string ScreenName => SceneName.E8;
 
@@ -36,7 +38,7 @@ public sealed class E8ScreenDesign : IScreenDesign
         fieldImg.OutlineWidth = 6;
         fieldImg.OutlineColor = Look.Outline;
         fieldImg.RaycastTarget = false;
-        var word = Look.Label(field, "WordText", string.Empty, WordSize, Look.TextColor, TextAnchor.MiddleCenter);
+        var word = Look.Label(field, "WordText", string.Empty, WordSize, PlainLetters, TextAnchor.MiddleCenter);
         word.Wrap = false;
         word.Transform.Stretch();
 
@@ -68,7 +70,7 @@ public sealed class E8ScreenDesign : IScreenDesign
         var layoutNode = box.CreateChild("Cards");
         Look.Place(layoutNode, new Vector2(0.5f, 1), new Vector2(0, -30 - 120), new Vector2(320, 240));
         layoutNode.AddComponent<E8Layout>();
-        var label = Look.Label(box, "BoxText", string.Empty, LabelSize, Look.TextColor, TextAnchor.MiddleCenter);
+        var label = Look.Label(box, "BoxText", string.Empty, LabelSize, PlainLetters, TextAnchor.MiddleCenter);
         label.Wrap = false;
         Look.Place(label.Node, new Vector2(0.5f, 0), new Vector2(0, 100), new Vector2(BoxSize.X - 40, 140));
         box.AddComponent(new E8SortManager { layout = layoutNode, text = label, creation = creation });
