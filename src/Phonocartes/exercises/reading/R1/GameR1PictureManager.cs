@@ -81,15 +81,18 @@ public sealed class GameR1PictureManager : Component
             foreach (var p in pictures) p?.SetActive(true);
         }
         checkWordAndPicture();
+        OfferFreePictures();
     }
 
-    protected override void LateUpdate()
+    // Only the pictures of this screen that still wait for their word light up as places to go.
+    private void OfferFreePictures()
     {
-        // A matched picture takes no further label, so it no longer lights up as a place to go.
         var zone = bubbleProgress?.zonePossibilities;
-        if (zone == null) return;
-        foreach (var place in zone.playablePlaces)
-            if (place != null && place.Node.Tag == GameR1WordSelection.FullBoxTag) place.isSelectable = false;
+        if (zone == null || creation == null) return;
+        zone.playablePlaces = pictures
+            .Where(p => p != null && p.ActiveInHierarchy && p.Tag == GameR1WordSelection.BoxTag)
+            .Select(p => p.GetComponent<GamePossibilitiesInformation>())
+            .Where(i => i != null).ToArray();
     }
 
     /// <summary>Slot k gets word k again; the labels get the screen's words shuffled.</summary>
