@@ -167,15 +167,21 @@ public static class WordListRules
     public static string[] R8GetWordList(string[] words, IReadOnlyDictionary<string, WordInformation> database) =>
         MultiSyllableWords(words, database);
 
-    /// <summary>O1: every part's right side, its second "+"-piece, without "&lt;" and "&gt;", trimmed.</summary>
+    /// <summary>
+    /// O1: every part's right side, its second "+"-piece, without "&lt;" and "&gt;", trimmed. A second field
+    /// "h" marks the variant that hides the picture; it holds no word.
+    /// </summary>
     public static string[] O1GetWordList(string parameters) =>
-        ExerciseParameters.Cut(parameters).Select(part =>
+        ExerciseParameters.Cut(parameters).Where((part, i) => !(i == 1 && part == O1HidingMark)).Select(part =>
         {
             var pieces = RightSide("O1", part).Split('+');
             if (pieces.Length < 2)
                 throw new ExerciseParametersException($"O1 : « {part} » n'a pas de second élément après « + ».");
             return RemoveMarks(pieces[1]).Trim();
         }).ToArray();
+
+    /// <summary>The second field of O1 parameters that keeps the picture hidden until the word is complete.</summary>
+    public const string O1HidingMark = "h";
 
     /// <summary>E6: every part's right side, without "&lt;" and "&gt;", trimmed.</summary>
     public static string[] E6GetWordList(string parameters) =>

@@ -69,14 +69,19 @@ public sealed class ScreenFlowTests : IDisposable
     [Fact]
     public void An_exercise_not_built_yet_shows_its_title_and_goes_back_to_the_map_or_the_cards()
     {
-        File.WriteAllText(Path.Combine(_tmp.Path, "Ressources", "titres.txt"), "[R8]La syllabe intruse\n");
-        File.WriteAllText(Path.Combine(_tmp.Path, "Ressources", "aides.txt"), "[R8]\nAide.\n");
+        // Any exercise screen still without a design will do; once every one has its own, there is nothing to check.
+        var designs = GameScreens.FindDesigns();
+        var screens = ExerciseCodes.AssignCodeToExercice();
+        string code = ExerciseCodes.AllCodes.LastOrDefault(c => !designs.ContainsKey(screens[c]));
+        if (code == null) return;
+        File.WriteAllText(Path.Combine(_tmp.Path, "Ressources", "titres.txt"), $"[{code}]Un exercice à venir\n");
+        File.WriteAllText(Path.Combine(_tmp.Path, "Ressources", "aides.txt"), $"[{code}]\nAide.\n");
         var d = new Platform.Testing.Driver(_host);
         foreach (var (card, expected) in new[] { (new CardInformations { Name = "carte01" }, GameScreens.WorldMap), (null, GameScreens.MainMenu) })
         {
-            _host.Screens.Load(SceneName.R8);
+            _host.Screens.Load(screens[code]);
             _host.AdvanceFrames(1);
-            Assert.Contains("La syllabe intruse", d.VisibleTexts());
+            Assert.Contains("Un exercice à venir", d.VisibleTexts());
             Assert.Contains(PlainScreen.ComingSoon, d.VisibleTexts());
             SharedObjects.Context(_host).cardInfos = card;
             d.Tap("BackToWorldMap");

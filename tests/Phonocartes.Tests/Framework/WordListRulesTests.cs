@@ -55,6 +55,8 @@ public class WordListRulesTests
         { "R2", "1=chat+rat+mur.2=lune+vélo", new[] { "chat", "lune" } },
         { "O1", "x=chat+ch<a>t .y=rat+ r<a>t", new[] { "chat", "rat" } },
         { "O1", "4=chat+ch<a>t", new[] { "chat" } },
+        // The hiding mark in the second field holds no word.
+        { "O1", "x=a/o+ch<a>t.h.y=a+r<a>t", new[] { "chat", "rat" } },
         { "O2", "6.p", new[] { "chat", "lapin", "bateau", "éléphant" } },
         { "O2", "6", W },
         { "O2", "6.P", W },

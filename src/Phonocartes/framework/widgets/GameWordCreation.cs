@@ -52,7 +52,8 @@ public sealed class GameWordCreation : Component
         foreach (var c in childs) if (c != null && !c.IsDestroyed) Host.DestroyImmediate(c);
         childs.Clear();
         var word = bubbleProgress?.CurrentWord;
-        if (word == null) return;
+        // Once the series is over nothing is revealed (nor spoken) again over the end of the exercise.
+        if (word == null || bubbleProgress.IsComplete) return;
         actualWord = word.word;
         WordInformation info = null;
         mg?.dWordInformation?.TryGetValue(word.word, out info);

@@ -1,0 +1,21 @@
+using Phonocartes.Content;
+using Phonocartes.Core;
+using Phonocartes.Exercises.Listening.E5;
+using Platform;
+
+namespace Phonocartes.Exercises.Listening.C1;
+
+/// <summary>
+/// "C1_placedelasyllable": the word's picture and its written syllables as blocks; the child taps the blocks
+/// where the card's sound is heard, and the next word follows by itself once they are all found.
+/// </summary>
+public sealed class C1ScreenDesign : IScreenDesign
+{
+    public string ScreenName => SceneName.C1;
+
+    public void Build(Screen screen, Host host)
+    {
+        var p = SyllablePositionScreen.Build(host, "C1");
+        p.Frame.Activate();
+    }
+}

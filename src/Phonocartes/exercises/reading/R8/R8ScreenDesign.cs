@@ -1,0 +1,38 @@
+using System.Numerics;
+using Phonocartes.Content;
+using Phonocartes.Core;
+using Phonocartes.Core.UI;
+using Phonocartes.Exercises.Spelling.O1;
+using Phonocartes.Framework;
+using Platform;
+
+namespace Phonocartes.Exercises.Reading.R8;
+
+/// <summary>
+/// "R8_SyllabeIntruse": the word's picture in the card, and under it the word written as a row of syllable cards
+/// with one intruding syllable for the child to tap.
+/// </summary>
+public sealed class R8ScreenDesign : IScreenDesign
+{
+    public const float RowHeight = 180;
+
+    public string ScreenName => SceneName.R8;
+
+    public void Build(Screen screen, Host host)
+    {
+        var frame = ExerciseFrame.Build(host, "R8", new ExerciseFrameOptions { PictureCardSize = 440, PictureCardRise = 150 });
+        var area = frame.WordArea;
+
+        var row = area.CreateChild("SyllableRow");
+        row.Transform.Stretch();
+        row.AddComponent(new O1SyllabeLayout());
+        row.AddComponent(new R8Creation
+        {
+            layout = row,
+            buttonTemplate = new R8SyllableTemplate { Height = RowHeight, FontSize = 110 },
+            feedback = frame.Feedback,
+        });
+
+        frame.Activate();
+    }
+}
