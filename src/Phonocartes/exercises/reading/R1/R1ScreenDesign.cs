@@ -16,7 +16,7 @@ namespace Phonocartes.Exercises.Reading.R1;
 /// </summary>
 public sealed class R1ScreenDesign : IScreenDesign
 {
-    public const float PictureSize = 250, TextAreaHeight = 90, TextAreaWidth = 340, WordFontSize = 64;
+    public const float PictureSize = 250, TextAreaHeight = 90, TextAreaWidth = 370, WordFontSize = 64;
     public static readonly Vector2 LabelSize = new(420, 120);
     public const float LabelGap = 40, ColumnX = -260, ColumnY = 390;
     public static readonly Color HighlightColor = new(235 / 255f, 97 / 255f, 33 / 255f, 0.35f);
