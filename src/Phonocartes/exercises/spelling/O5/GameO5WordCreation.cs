@@ -110,6 +110,7 @@ public sealed class GameO5WordCreation : Component, IDemonstrationStart
             shapes.Add(shape);
             pairs[piece] = shape;
         }
+        FitAnswerRow();
         var random = progress?.random ?? DefaultRandomSource.Instance;
         gos.Shuffle(random);
         for (int tries = 0; tries < MaxReshuffles && gos.Count > 1 && string.Concat(gos.Select(g => g.Name)) == word?.word; tries++)
@@ -124,6 +125,27 @@ public sealed class GameO5WordCreation : Component, IDemonstrationStart
             piece.Transform.LocalPosition = shape.Transform.LocalPosition;
         }
         if (paramCharacter == "d") ApplyHiddenProperties();
+    }
+
+    /// <summary>Gap between pieces in the answer row and its side padding (screen design).</summary>
+    public float rowSpacing = 16, rowPadding = 40;
+
+    // A long word must fit the answer row whole: its pieces (and their placeholders) shrink together.
+    private void FitAnswerRow()
+    {
+        if (playCanvas == null || gos.Count == 0) return;
+        float avail = playCanvas.Transform.Rect.Width;
+        // At home a piece takes its placeholder's size, so the wider of the two counts.
+        float widths = gos.Zip(shapes, (g, sh) => Math.Max(g.Transform.SizeDelta.X, sh.Transform.SizeDelta.X)).Sum();
+        float gaps = (gos.Count - 1) * rowSpacing + rowPadding;
+        if (avail <= gaps || widths + gaps <= avail) return;
+        // Gaps keep their size: only the pieces shrink.
+        float k = (avail - gaps) / widths;
+        foreach (var n in gos.Concat(shapes))
+        {
+            n.Transform.SizeDelta *= k;
+            foreach (var t in n.GetComponentsInChildren<Text>(includeInactive: true)) t.FontSize *= k;
+        }
     }
 
     private IEnumerable<Node> Live => gos.Where(g => !g.IsDestroyed);

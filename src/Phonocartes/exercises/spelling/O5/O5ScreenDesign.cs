@@ -42,7 +42,7 @@ public sealed class O5ScreenDesign : IScreenDesign
         align.Padding = new RectOffset(20, 20, 20, 20);
 
         // The pool: invisible placeholders laid out in a centred row, the pieces over them.
-        var poolPos = new Vector2(0, -330);
+        var poolPos = new Vector2(0, -300);
         var layout = area.CreateChild("Layout");
         Look.Place(layout, new Vector2(0.5f, 0.5f), poolPos, new Vector2(PoolWidth, PieceHeight));
         var row = layout.AddComponent<HorizontalLayoutGroup>();
