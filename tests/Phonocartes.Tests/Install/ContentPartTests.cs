@@ -140,3 +140,43 @@ public sealed class ContentPartTests : IDisposable
         Assert.Same(loader, FileLoader.Instance);
     }
 }
+
+public sealed class GraphicAspectTests : IDisposable
+{
+    private readonly TempDir _tmp = new();
+    private readonly Host _host;
+
+    public GraphicAspectTests() => _host = new Host(new HostOptions { AppName = "Phonocartes", DataDir = _tmp.Path, LogToFile = false });
+
+    public void Dispose() { _host.Dispose(); _tmp.Dispose(); }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_button_and_example_follow_whether_the_part_is_complete(bool installed)
+    {
+        var part = Path.Combine(_tmp.Path, "I_ressources");
+        if (installed)
+        {
+            Directory.CreateDirectory(Path.Combine(part, "Pictures"));
+            File.Copy(Path.Combine(AppContext.BaseDirectory, "pack", "I_ressources", "contents"), Path.Combine(part, "contents"));
+            File.Copy(Path.Combine(AppContext.BaseDirectory, "pack", "I_ressources", "Pictures", "cinema.jpg"), Path.Combine(part, "Pictures", "cinema.jpg"));
+        }
+        var tex = new Texture(2, 2, new byte[16], "t");
+        var on = Sprite.Whole(tex, "on");
+        var off = Sprite.Whole(tex, "off");
+        var button = _host.CreateNode("PartButton").AddComponent<Platform.UI.Image>();
+        var example = _host.CreateNode("Example").AddComponent<Platform.UI.Image>();
+        example.Node.Transform.SizeDelta = new System.Numerics.Vector2(300, 200);
+        var loader = button.Node.AddComponent<LoadingTextureParts>();
+        var aspect = button.Node.AddComponent(new GraphicAspect { loader = loader, btnAppearance = button, exemple = example, activeSprite = on, inactiveSprite = off });
+        _host.Step(1f / 60f);
+        _host.Step(1f / 60f);
+        Assert.Equal(installed, loader.complete);
+        Assert.Same(installed ? on : off, button.Sprite);
+        aspect.changePicOnClick();
+        if (installed) Assert.Equal("cinema", example.Sprite?.Name);
+        else Assert.Null(example.Sprite);
+        Assert.Equal(new System.Numerics.Vector2(300, 200), example.Node.Transform.SizeDelta);
+    }
+}
