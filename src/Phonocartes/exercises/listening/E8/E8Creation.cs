@@ -1,0 +1,258 @@
+using System.Collections;
+using System.Numerics;
+using Phonocartes.Content;
+using Phonocartes.Core;
+using Phonocartes.Exercises.Listening.E7;
+using Phonocartes.Framework;
+using Platform;
+using Platform.UI;
+
+namespace Phonocartes.Exercises.Listening.E8;
+
+/// <summary>
+/// E8: two boxes, each opened by an example word; the child puts each word shown in the middle into the box
+/// whose example shares its sound, with the sort button under that box.
+/// </summary>
+public sealed class E8Creation : Component
+{
+    public const string ShadowTag = E7Creation.ShadowTag;
+    public const float WaitAfterRight = 1.5f;
+
+    public MainGame mg;
+    public WordLoader wordLoader;
+    public GameBubbleProgress progress;
+    public IRandomSource random;
+
+    /// <summary>The card showing the word to sort, its picture and its label (screen design).</summary>
+    public Node mainWordPicture;
+    public Image wordImage;
+    public Text text;
+    public Button[] buttons = Array.Empty<Button>();
+    /// <summary>Templates (screen design): a shape container under the given parent, a box card under the given parent.</summary>
+    public Func<Node, E7AssignShadow> shadowTemplate;
+    public Func<Node, E8Infos> cardTemplate;
+    public Node leftPart, rightPart;
+    public int leftPhono = -1, rightPhono = -1;
+
+    public bool updateWordSource;
+    public bool changeWordShadow = true;
+
+    /// <summary>The text background of the word to sort, hidden while its shapes show.</summary>
+    private Image FieldBackground => text?.Node.Parent?.GetComponent<Image>();
+
+    protected override void Awake() => FindShared();
+
+    private void FindShared()
+    {
+        mg ??= Host.FindWithTag(RoleTags.God)?.GetComponent<MainGame>();
+        wordLoader ??= Host.FindWithTag(RoleTags.Loader)?.GetComponent<WordLoader>();
+        progress ??= Host.FindWithTag(RoleTags.Bubble)?.GetComponent<GameBubbleProgress>();
+    }
+
+    protected override void Start()
+    {
+        FindShared();
+        AddStartedWord();
+    }
+
+    private string Parameters => wordLoader?.exerciceMng?.parameters ?? string.Empty;
+
+    /// <summary>The two categories: every entry "mode=marked word", the example first.</summary>
+    private List<List<(string Mode, string Word)>> Items()
+    {
+        var items = new List<List<(string, string)>>();
+        foreach (var part in ExerciseParameters.Cut(Parameters))
+        {
+            var entries = new List<(string, string)>();
+            foreach (var piece in part.Split('+'))
+            {
+                int eq = piece.IndexOf('=');
+                if (eq < 0) continue;
+                entries.Add((piece[..eq].Trim(), piece[(eq + 1)..].Trim()));
+            }
+            items.Add(entries);
+        }
+        return items;
+    }
+
+    public static string CleanWord(string word) => E7Creation.CleanWord(word);
+
+    /// <summary>The number of the first category holding <paramref name="word"/>; −1 when none does.</summary>
+    public int GetWordListIndex(string word)
+    {
+        var items = Items();
+        for (int i = 0; i < items.Count; i++)
+            if (items[i].Any(e => CleanWord(e.Word) == word)) return i;
+        return -1;
+    }
+
+    public string GetWordInList(string word)
+    {
+        foreach (var item in Items())
+            foreach (var e in item)
+                if (CleanWord(e.Word) == word) return e.Word;
+        return string.Empty;
+    }
+
+    public string GetParamInWordList(string word)
+    {
+        foreach (var item in Items())
+            foreach (var e in item)
+                if (CleanWord(e.Word) == word) return e.Mode;
+        return string.Empty;
+    }
+
+    /// <summary>The two examples, still marked, in random order.</summary>
+    public List<string> GetStarterWord()
+    {
+        var list = Items().Where(i => i.Count > 0).Take(2).Select(i => i[0].Word).ToList();
+        if (list.Count == 2 && (random ?? progress?.random ?? DefaultRandomSource.Instance).Range(0, 2) == 1)
+            (list[0], list[1]) = (list[1], list[0]);
+        return list;
+    }
+
+    public void AddStartedWord()
+    {
+        var starters = GetStarterWord();
+        // Content without two categories has nothing to sort into: the boxes stay empty.
+        if (starters.Count < 2) return;
+        var left = CleanWord(starters[0]);
+        var right = CleanWord(starters[1]);
+        leftPhono = GetWordListIndex(left);
+        rightPhono = GetWordListIndex(right);
+        AddToSortPanel(Load(left), leftPart, true);
+        AddToSortPanel(Load(right), rightPart, true);
+    }
+
+    private Word Load(string word) => wordLoader != null ? wordLoader.GetWordInfos(word) : new Word { word = word };
+
+    /// <summary>A new card in <paramref name="parent"/> showing <paramref name="word"/>.</summary>
+    public void AddToSortPanel(Word word, Node parent, bool instantiate)
+    {
+        if (!instantiate) { AddToSortPanel(word, parent); return; }
+        if (parent == null || cardTemplate == null) return;
+        var card = cardTemplate(parent);
+        card.Transform.LocalPosition = Vector2.Zero;
+        card.Transform.LocalScale = Vector2.One;
+        card.Show(word?.word, word?.sound, word?.picture);
+    }
+
+    /// <summary>Shows <paramref name="word"/> on the first card of <paramref name="parent"/>.</summary>
+    public void AddToSortPanel(Word word, Node parent)
+    {
+        var card = parent?.GetComponentInChildren<E8Infos>(true);
+        if (card == null) { AddToSortPanel(word, parent, true); return; }
+        card.Show(word?.word, word?.sound, word?.picture);
+    }
+
+    public void OnClickLeft() => Sort(leftPhono, leftPart);
+    public void OnClickRight() => Sort(rightPhono, rightPart);
+
+    private void Sort(int phono, Node box)
+    {
+        var current = progress?.CurrentWord;
+        // Taps during the wait, after the last word or on a word of no category change nothing.
+        if (progress == null || current == null || updateWordSource || progress.IsComplete) return;
+        var sounds = mg?.sndManager;
+        int category = GetWordListIndex(current.word);
+        if (category >= 0 && category == phono)
+        {
+            AddToSorted(box);
+            if (sounds?.SoundCorrect != null) progress.Source.PlayOneShot(sounds.SoundCorrect);
+            StartSequence(Wait());
+        }
+        else
+        {
+            progress.noError = false;
+            if (sounds?.SoundError != null) progress.Source.PlayOneShot(sounds.SoundError);
+        }
+    }
+
+    public void AddToSorted(Node parent) => AddToSortPanel(progress?.CurrentWord, parent);
+
+    public bool IsHiding => GetParamInWordList(progress?.CurrentWord?.word ?? string.Empty) == "r";
+
+    protected override void Update()
+    {
+        if (text != null) text.Value = ManageDisplayWordField();
+        if (wordImage != null) wordImage.Enabled = !IsHiding;
+    }
+
+    /// <summary>The label of the word to sort; in the shape modes, builds its shapes once per word.</summary>
+    public string ManageDisplayWordField()
+    {
+        var w = progress?.CurrentWord?.word;
+        if (string.IsNullOrEmpty(w)) return string.Empty;
+        string mode = GetParamInWordList(w);
+        string marked = GetWordInList(w);
+        if (marked.Length == 0) marked = w;
+        if (mode is "e" or "r") return ManageDisplayWordField(marked);
+        var background = FieldBackground;
+        if (updateWordSource)
+        {
+            if (background != null) background.Enabled = true;
+            return ManageDisplayWordField(marked);
+        }
+        if (changeWordShadow)
+        {
+            if (background != null) background.Enabled = false;
+            BuildShapes(marked, mode == "s");
+            changeWordShadow = false;
+            foreach (var n in Host.FindAllWithTag(ShadowTag))
+                n.Transform.LocalScale *= 0.5f;
+        }
+        return string.Empty;
+    }
+
+    private void BuildShapes(string marked, bool classic)
+    {
+        var parent = text?.Node.Parent;
+        if (parent == null || shadowTemplate == null) return;
+        var shadow = shadowTemplate(parent);
+        shadow.Node.Tag = ShadowTag;
+        shadow.Node.SetSiblingIndex(0);
+        shadow.Transform.LocalScale = Vector2.One;
+        shadow.Transform.LocalPosition = Vector2.Zero;
+        bool isMarked = false;
+        foreach (char c in marked)
+        {
+            if (c == '<') { isMarked = true; continue; }
+            if (c == '>') { isMarked = false; continue; }
+            // Letters to compare in black, the others white.
+            shadow.AssignWordShape(c.ToString(), classic, false, isMarked ? Color.Black : Color.White, true);
+        }
+    }
+
+    public static string ManageDisplayWordField(string word)
+    {
+        // One pass: the ">" of the opening tag must not be read as a closing sign.
+        var sb = new System.Text.StringBuilder();
+        foreach (char ch in word ?? string.Empty)
+            sb.Append(ch == '<' ? "<color=black>" : ch == '>' ? "</color>" : ch.ToString());
+        return sb.ToString();
+    }
+
+    public void ChangeButtonState(bool value)
+    {
+        foreach (var b in buttons) if (b != null) b.Interactable = value;
+    }
+
+    public void ResetSource()
+    {
+        foreach (var n in Host.FindAllWithTag(ShadowTag)) Host.DestroyImmediate(n);
+    }
+
+    private IEnumerator Wait()
+    {
+        mainWordPicture?.SetActive(false);
+        ChangeButtonState(false);
+        updateWordSource = true;
+        ResetSource();
+        yield return Platform.Wait.Seconds(WaitAfterRight);
+        changeWordShadow = true;
+        mainWordPicture?.SetActive(true);
+        progress?.NextPictures();
+        ChangeButtonState(true);
+        updateWordSource = false;
+    }
+}
