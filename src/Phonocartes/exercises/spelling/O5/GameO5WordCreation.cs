@@ -1,0 +1,269 @@
+using System.Collections;
+using System.Numerics;
+using Phonocartes.Content;
+using Phonocartes.Core;
+using Phonocartes.Exercises.Reading.MovableLabel;
+using Phonocartes.Framework;
+using Phonocartes.Install.Parts;
+using Platform;
+using Platform.Audio;
+using Platform.UI;
+
+namespace Phonocartes.Exercises.Spelling.O5;
+
+/// <summary>
+/// Runs O5: the pieces of the current word (letters, graphemes or syllables) shown scrambled in a pool; the child
+/// moves them into the answer row and checks. Variants show the word first ("m" memorise, "c" copy) or hide the
+/// picture until the first check ("d").
+/// </summary>
+public sealed class GameO5WordCreation : Component, IDemonstrationStart
+{
+    public const float ModelSeconds = 4f, NextWordSeconds = 1.5f;
+    // A word whose pieces spell it in every order (one piece, or "aa") cannot be scrambled: stop trying.
+    public const int MaxReshuffles = 50;
+
+    public WordLoader loader;
+    public GameBubbleProgress progress;
+    public Func<Node, string, Node> pieceTemplate, placeholderTemplate;
+    public Node layout, layoutCanvas, lifeCanvas, playCanvas, raycaster;
+    public List<Node> gos = new();
+    public List<Node> shapes = new();
+    public Text textPicture;
+    public Node blockingCanvas;
+    public Image picture;
+    public AudioSource pictureSource;
+    public Sprite hiddenSprite;
+    public Node checkButton;
+    public bool isValidated, changeWord, unlockGuessing;
+    public string paramCharacter = "";
+    public string unitKind = "l";
+
+    public GameO5WordCreation() { StartOrder = 10; }
+
+    private MainGame Mg => SharedObjects.Context(Host);
+
+    protected override void Awake()
+    {
+        hiddenSprite = new FileLoader(Host).LoadResourceImageFile("h.jpg");
+    }
+
+    protected override void Start()
+    {
+        progress ??= Host.FindWithTag(RoleTags.Bubble)?.GetComponent<GameBubbleProgress>();
+        loader ??= Host.FindWithTag(RoleTags.Loader)?.GetComponent<WordLoader>();
+        InitializedWord();
+        if (paramCharacter is "m" or "c") StartSequence(ShowModelName());
+        else InitializeGame();
+    }
+
+    public Word Current => progress?.CurrentWord;
+
+    /// <summary>Unit kind and display mode of <paramref name="word"/> from the parameters (both forms).</summary>
+    public static (string Unit, string Mode) ParametersOf(string parameters, bool generic, string word)
+    {
+        var parts = ExerciseParameters.Cut(parameters ?? "");
+        if (generic)
+        {
+            string unit = parts.Length > 1 ? parts[1].Trim() : "";
+            string third = parts.Length > 2 ? parts[2].Trim() : "";
+            return (unit, third.Length > 0 ? third[..1] : "");
+        }
+        if (parts.Length == 0) return ("", "");
+        var group = parts.FirstOrDefault(p => p.IndexOf('=') >= 0 && p[(p.IndexOf('=') + 1)..].Trim() == word) ?? parts[0];
+        group = group.Trim();
+        return (group.Length > 0 ? group[..1] : "", group.Length > 1 ? group.Substring(1, 1) : "");
+    }
+
+    /// <summary>The pieces of a word for a unit kind; a word the database lacks segmentations for falls back to letters.</summary>
+    public static string[] Units(Word word, string unit, IReadOnlyDictionary<string, WordInformation> infos)
+    {
+        if (word == null || string.IsNullOrEmpty(word.word)) return Array.Empty<string>();
+        WordInformation info = null;
+        infos?.TryGetValue(word.word, out info);
+        string[] cut = unit switch { "p" => info?.WordSGO, "s" => info?.WordSSO, _ => null };
+        if (cut is { Length: > 0 }) return cut;
+        return word.word.Select(c => c.ToString()).ToArray();
+    }
+
+    public void InitializedWord()
+    {
+        unlockGuessing = false;
+        var word = Current;
+        (unitKind, paramCharacter) = ParametersOf(progress?.Parameters, progress?.IsGenericParams ?? false, word?.word);
+        gos = new List<Node>();
+        shapes = new List<Node>();
+        var pairs = new Dictionary<Node, Node>();
+        foreach (var unit in Units(word, unitKind, Mg?.dWordInformation))
+        {
+            var piece = pieceTemplate(layoutCanvas, unit);
+            piece.Name = unit;
+            var shape = placeholderTemplate(layout, unit);
+            var move = piece.GetComponent<GameR1WordSelection>();
+            move.shape = shape;
+            move.layoutCanvas = layoutCanvas;
+            move.lifeCanvas = lifeCanvas;
+            move.playCanvas = playCanvas;
+            move.raycaster = raycaster;
+            move.progress = progress;
+            move.loader = loader;
+            gos.Add(piece);
+            shapes.Add(shape);
+            pairs[piece] = shape;
+        }
+        FitAnswerRow();
+        var random = progress?.random ?? DefaultRandomSource.Instance;
+        gos.Shuffle(random);
+        for (int tries = 0; tries < MaxReshuffles && gos.Count > 1 && string.Concat(gos.Select(g => g.Name)) == word?.word; tries++)
+            gos.Shuffle(random);
+        foreach (var piece in gos)
+        {
+            var shape = pairs[piece];
+            shape.SetAsLastSibling();
+            shape.Transform.LocalScale = Vector2.One;
+            piece.SetAsLastSibling();
+            piece.Transform.LocalScale = Vector2.One;
+            piece.Transform.LocalPosition = shape.Transform.LocalPosition;
+        }
+        if (paramCharacter == "d") ApplyHiddenProperties();
+    }
+
+    /// <summary>Gap between pieces in the answer row and its side padding (screen design).</summary>
+    public float rowSpacing = 16, rowPadding = 40;
+
+    // A long word must fit the answer row whole: its pieces (and their placeholders) shrink together.
+    private void FitAnswerRow()
+    {
+        if (playCanvas == null || gos.Count == 0) return;
+        float avail = playCanvas.Transform.Rect.Width;
+        // At home a piece takes its placeholder's size, so the wider of the two counts.
+        float widths = gos.Zip(shapes, (g, sh) => Math.Max(g.Transform.SizeDelta.X, sh.Transform.SizeDelta.X)).Sum();
+        float gaps = (gos.Count - 1) * rowSpacing + rowPadding;
+        if (avail <= gaps || widths + gaps <= avail) return;
+        // Gaps keep their size: only the pieces shrink.
+        float k = (avail - gaps) / widths;
+        foreach (var n in gos.Concat(shapes))
+        {
+            n.Transform.SizeDelta *= k;
+            foreach (var t in n.GetComponentsInChildren<Text>(includeInactive: true)) t.FontSize *= k;
+        }
+    }
+
+    private IEnumerable<Node> Live => gos.Where(g => !g.IsDestroyed);
+
+    private IEnumerator ShowModelName()
+    {
+        blockingCanvas?.SetActive(true);
+        foreach (var g in Live) g.SetActive(false);
+        yield return Platform.Wait.Seconds(0.1f);
+        if (textPicture != null) textPicture.Value = Current?.word ?? "";
+        yield return Platform.Wait.Seconds(ModelSeconds);
+        InitializeGame();
+    }
+
+    public void InitializeGame()
+    {
+        blockingCanvas?.SetActive(false);
+        if (textPicture != null)
+        {
+            if (paramCharacter is "m" or "d") textPicture.Value = "";
+            else textPicture.Color = UsedColor.lightGrey;
+        }
+        if (paramCharacter == "d") ApplyHiddenProperties();
+        foreach (var g in Live) g.SetActive(true);
+    }
+
+    public void CallInitializeFunction()
+    {
+        if (changeWord) return;
+        StopAllSequences();
+        InitializeGame();
+    }
+
+    public void ApplyHiddenProperties()
+    {
+        if (picture != null) picture.Sprite = hiddenSprite;
+        if (pictureSource != null) pictureSource.Clip = null;
+    }
+
+    public int ExpectedCount => Units(Current, unitKind, Mg?.dWordInformation).Length;
+
+    protected override void Update()
+    {
+        var align = playCanvas?.GetComponent<GameWordAdaptationLeftAlignment>();
+        if (align != null && !changeWord) align.SetChildPosition();
+        if (!changeWord) isValidated = playCanvas != null && playCanvas.ChildCount == ExpectedCount && ExpectedCount > 0;
+        if (checkButton != null && checkButton.ActiveSelf != (isValidated && !changeWord)) checkButton.SetActive(isValidated && !changeWord);
+        if (paramCharacter == "d" && progress != null)
+        {
+            progress.isHidden = !unlockGuessing;
+        }
+    }
+
+    // At home a piece lies over its placeholder, which the pool's layout moves; a hidden picture stays hidden
+    // (the picture widget refreshes the sound every frame).
+    protected override void LateUpdate()
+    {
+        foreach (var g in Live)
+        {
+            if (g.Parent != layoutCanvas) continue;
+            var move = g.GetComponent<GameR1WordSelection>();
+            if (move?.shape == null || move.shape.IsDestroyed) continue;
+            g.Transform.SizeDelta = move.shape.Transform.SizeDelta;
+            g.Transform.LocalPosition = move.shape.Transform.LocalPosition;
+        }
+        if (paramCharacter == "d" && !unlockGuessing) ApplyHiddenProperties();
+    }
+
+    /// <summary>The answer row's pieces joined in row order.</summary>
+    public string Answer => playCanvas == null ? "" : string.Concat(playCanvas.Children.Select(c => c.Name));
+
+    public void CheckFunction()
+    {
+        if (changeWord) return;
+        unlockGuessing = true;
+        if (progress != null) progress.isHidden = false;
+        if (picture != null && Current != null) picture.Sprite = Current.picture;
+        if (pictureSource != null && Current != null) pictureSource.Clip = Current.sound;
+        checkWord();
+    }
+
+    public void checkWord()
+    {
+        var sounds = Mg?.sndManager;
+        if (Answer != Current?.word)
+        {
+            if (sounds?.SoundError != null) progress?.Source.PlayOneShot(sounds.SoundError);
+            if (progress != null) progress.noError = false;
+            return;
+        }
+        if (sounds?.SoundCorrect != null) progress?.Source.PlayOneShot(sounds.SoundCorrect);
+        foreach (var g in Live)
+        {
+            var t = g.GetComponentInChildren<Text>(includeInactive: true);
+            if (t != null) t.Bold = true;
+        }
+        StartSequence(NextWord());
+    }
+
+    private IEnumerator NextWord()
+    {
+        isValidated = false;
+        changeWord = true;
+        foreach (var m in Host.FindComponents<GameR1WordSelection>()) m.Enabled = false;
+        yield return Platform.Wait.Seconds(NextWordSeconds);
+        if (textPicture != null) textPicture.Color = Color.Black;
+        progress.NextPictures();
+        foreach (var g in Live) Host.Destroy(g);
+        foreach (var s in shapes) if (!s.IsDestroyed) Host.Destroy(s);
+        gos.Clear();
+        shapes.Clear();
+        yield return null; // the destroyed pieces leave the answer row at the end of the frame
+        if (Current != null && progress.bubbleIndex != progress.startWords)
+        {
+            InitializedWord();
+            if (paramCharacter is "m" or "c") StartSequence(ShowModelName());
+            else InitializeGame();
+        }
+        changeWord = false;
+    }
+}
