@@ -67,23 +67,25 @@ public sealed class ScreenFlowTests : IDisposable
     }
 
     [Fact]
-    public void An_exercise_not_built_yet_shows_its_title_and_goes_back_to_the_map_or_the_cards()
+    public void The_stand_in_for_an_exercise_shows_its_title_and_goes_back_to_the_map_or_the_cards()
     {
-        // Any exercise screen still without a design will do; once every one has its own, there is nothing to check.
-        var designs = GameScreens.FindDesigns();
-        var screens = ExerciseCodes.AssignCodeToExercice();
-        string code = ExerciseCodes.AllCodes.LastOrDefault(c => !designs.ContainsKey(screens[c]));
-        if (code == null) return;
-        File.WriteAllText(Path.Combine(_tmp.Path, "Ressources", "titres.txt"), $"[{code}]Un exercice à venir\n");
-        File.WriteAllText(Path.Combine(_tmp.Path, "Ressources", "aides.txt"), $"[{code}]\nAide.\n");
-        var d = new Platform.Testing.Driver(_host);
+        // Every exercise has its own screen now; the stand-in still serves a screen whose design is missing.
+        using var tmp = new TempDir();
+        var res = Directory.CreateDirectory(Path.Combine(tmp.Path, "Ressources")).FullName;
+        File.WriteAllText(Path.Combine(res, "base_mots.txt"), "[MOT]chat\n");
+        File.WriteAllText(Path.Combine(res, "titres.txt"), "[R8]La syllabe intruse\n");
+        File.WriteAllText(Path.Combine(res, "aides.txt"), "[R8]\nAide.\n");
+        using var host = new Host(new HostOptions { AppName = "Phonocartes", DataDir = tmp.Path, LogToFile = false });
+        host.Screens.Register(SceneName.R8, -1, PlainScreen.Builder(SceneName.R8));
+        host.Screens.Register(GameScreens.LoadingScene, -1, (s, h) => { });
+        var d = new Platform.Testing.Driver(host);
         foreach (var (card, expected) in new[] { (new CardInformations { Name = "carte01" }, GameScreens.WorldMap), (null, GameScreens.MainMenu) })
         {
-            _host.Screens.Load(screens[code]);
-            _host.AdvanceFrames(1);
-            Assert.Contains("Un exercice à venir", d.VisibleTexts());
+            host.Screens.Load(SceneName.R8);
+            host.AdvanceFrames(1);
+            Assert.Contains("La syllabe intruse", d.VisibleTexts());
             Assert.Contains(PlainScreen.ComingSoon, d.VisibleTexts());
-            SharedObjects.Context(_host).cardInfos = card;
+            SharedObjects.Context(host).cardInfos = card;
             d.Tap("BackToWorldMap");
             Assert.Equal(expected, ApplicationModel.levelToLoad);
         }
