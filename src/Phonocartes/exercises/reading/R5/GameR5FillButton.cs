@@ -1,3 +1,4 @@
+using Phonocartes.Exercises.Listening.E5;
 using System.Numerics;
 using Phonocartes.Content;
 using Phonocartes.Core;
@@ -11,7 +12,7 @@ namespace Phonocartes.Exercises.Reading.R5;
 /// The hidden word grid: the current word written left to right in one row among letters of other words.
 /// The child taps the word's letters; once all are found the validate button shows.
 /// </summary>
-public sealed class GameR5FillButton : Component
+public sealed class GameR5FillButton : Component, ILetterGrid
 {
     // Screen design ------------------------------------------------------------------------------
     /// <summary>Every cell of the grid, the children of the grid container, in order.</summary>

@@ -1,3 +1,4 @@
+using Phonocartes.Exercises.Listening.E5;
 using System.Numerics;
 using Phonocartes.Content;
 using Phonocartes.Core;
@@ -81,7 +82,7 @@ public sealed class R5ScreenDesign : IScreenDesign
             fill.grids.Add(cell.AddComponent(new GameR5LetterButton { master = fill, image = img, text = letter }));
         }
 
-        var series = validate.Node.AddComponent(new GameR5ValidatingSeries { master = fill, loader = frame.Loader, progress = frame.Series });
+        var series = validate.Node.AddComponent(new GameE5ValidatingSeries { master = fill, loader = frame.Loader, progress = frame.Series });
         validate.OnClick.AddListener(series.btnClick);
         validate.Node.SetActive(false);
 
