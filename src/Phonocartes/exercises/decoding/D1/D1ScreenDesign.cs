@@ -137,14 +137,8 @@ public sealed class D1ScreenDesign : IScreenDesign
     /// <summary>A syllable the child drags or taps: white tile, dark bold text.</summary>
     public static Node Syllable(Node parent, string syllable)
     {
-        var n = Look.Rect(parent, syllable, Color.White, 22);
+        var n = GameR1WordSelection.Create(parent, syllable, SyllableFontSize).Node;
         Look.Place(n, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(SyllableMinWidth, SyllableHeight));
-        var img = n.GetComponent<Image>();
-        img.OutlineWidth = 4;
-        img.OutlineColor = Look.Outline;
-        var t = Look.Label(n, "Text", syllable, SyllableFontSize, Look.TextColor, TextAnchor.MiddleCenter, bold: true);
-        t.Wrap = false;
-        n.AddComponent(new GameR1WordSelection { image = img, text = t, dragColor = Color.White, stateColor = Color.White });
         return n;
     }
 

@@ -149,15 +149,10 @@ public sealed class D4ScreenDesign : IScreenDesign
     /// <summary>A syllable the child drags or taps: white tile, dark bold text.</summary>
     public static Node Syllable(Node parent, string syllable)
     {
-        var n = Look.Rect(parent, syllable, Color.White, 22);
+        var label = GameR1WordSelection.Create(parent, syllable, SyllableFontSize);
+        var n = label.Node;
         PoolPlace(n);
-        var img = n.GetComponent<Image>();
-        img.OutlineWidth = 4;
-        img.OutlineColor = Look.Outline;
-        var t = Look.Label(n, "Text", syllable, SyllableFontSize, Look.TextColor, TextAnchor.MiddleCenter, bold: true);
-        t.Wrap = false;
-        n.Transform.SizeDelta = new Vector2(TileWidth(t), SyllableHeight);
-        n.AddComponent(new GameR1WordSelection { image = img, text = t, dragColor = Color.White, stateColor = Color.White });
+        n.Transform.SizeDelta = new Vector2(TileWidth(label.text), SyllableHeight);
         return n;
     }
 

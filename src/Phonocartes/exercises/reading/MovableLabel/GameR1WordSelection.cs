@@ -22,6 +22,22 @@ public interface ISyllableSlotRow
 public sealed class GameR1WordSelection : Component, IMovableLabel, IBeginDragHandler, IDragHandler, IEndDragHandler, IPointerClickHandler
 {
     public const string BoxTag = "Box", FullBoxTag = "FullBox", RespawnTag = "Respawn";
+
+    /// <summary>
+    /// A label the child drags or taps: a white tile with a thin outline and its text, not wrapped.
+    /// The caller places and sizes it.
+    /// </summary>
+    public static GameR1WordSelection Create(Node parent, string text, float fontSize, bool bold = true, Color? dragColor = null)
+    {
+        var n = Core.UI.Look.Rect(parent, text, Color.White, 22);
+        var img = n.GetComponent<Image>();
+        img.OutlineWidth = 4;
+        img.OutlineColor = Core.UI.Look.Outline;
+        var t = Core.UI.Look.Label(n, "Text", text, fontSize, Core.UI.Look.TextColor, TextAnchor.MiddleCenter, bold);
+        t.Wrap = false;
+        return n.AddComponent(new GameR1WordSelection { image = img, text = t, dragColor = dragColor ?? Color.White, stateColor = Color.White });
+    }
+
     public static readonly Color SelectionColor = new(235 / 255f, 97 / 255f, 33 / 255f, 1);
 
     public Text text;

@@ -144,16 +144,10 @@ public sealed class R1ScreenDesign : IScreenDesign
     /// <summary>A word the child drags or taps: white tile, dark bold text.</summary>
     public static Node Label(Node parent, string word)
     {
-        var n = Look.Rect(parent, word, Color.White, 22);
+        var label = GameR1WordSelection.Create(parent, word, WordFontSize, dragColor: UsedColor.lightGrey);
+        var n = label.Node;
         Look.Place(n, new Vector2(0.5f, 0.5f), Vector2.Zero, LabelSize);
-        var img = n.GetComponent<Image>();
-        img.OutlineWidth = 4;
-        img.OutlineColor = Look.Outline;
-        img.Shadow = true;
-        var t = Look.Label(n, "Text", word, WordFontSize, Look.TextColor, TextAnchor.MiddleCenter, bold: true);
-        t.Wrap = false;
-        t.RaycastTarget = false;
-        n.AddComponent(new GameR1WordSelection { image = img, text = t, dragColor = UsedColor.lightGrey, stateColor = Color.White });
+        label.image.Shadow = true;
         return n;
     }
 }

@@ -97,15 +97,9 @@ public sealed class O5ScreenDesign : IScreenDesign
     /// <summary>A piece the child drags or taps: white tile, dark text.</summary>
     public static Node Piece(Node parent, string unit)
     {
-        var n = Look.Rect(parent, unit, Color.White, 22);
-        var img = n.GetComponent<Image>();
-        img.OutlineWidth = 4;
-        img.OutlineColor = Look.Outline;
-        var t = Look.Label(n, "Text", unit, PieceFontSize, Look.TextColor, TextAnchor.MiddleCenter);
-        t.Wrap = false;
-        t.RaycastTarget = false;
-        n.Transform.SizeDelta = new Vector2(TileWidth(t), PieceHeight);
-        n.AddComponent(new GameR1WordSelection { image = img, text = t, dragColor = Color.White, stateColor = Color.White });
+        var label = GameR1WordSelection.Create(parent, unit, PieceFontSize, bold: false);
+        var n = label.Node;
+        n.Transform.SizeDelta = new Vector2(TileWidth(label.text), PieceHeight);
         return n;
     }
 }
