@@ -19,7 +19,6 @@ public sealed class D1ScreenDesign : IScreenDesign
     public const float SyllableHeight = 120, SyllableMinWidth = 120, SyllableFontSize = 64, SyllablePadding = 44;
     public const float SlotHeight = 160, DestRowWidth = 1000;
     public const float SourceWidth = 330, SourceHeight = 200, SourceGap = 40;
-    public static readonly Color HighlightColor = new(235 / 255f, 97 / 255f, 33 / 255f, 0.35f);
 
     public string ScreenName => SceneName.D1;
 
@@ -81,12 +80,12 @@ public sealed class D1ScreenDesign : IScreenDesign
 
         // The places a selected syllable may go: the slots, or back home when it lies in the free area.
         zone.startingPlace = destRow.AddComponent<GamePossibilitiesInformation>();
-        zone.startingPlace.assiociateArea = Highlight(zoneNode, destRow, "DestRowArea");
+        zone.startingPlace.assiociateArea = GameR1WordSelection.Highlight(zoneNode, destRow, "DestRowArea");
         zone.playablePlaces = pictures.Select(p =>
         {
             var home = p.GetChild(1);
             var info = home.AddComponent<GamePossibilitiesInformation>();
-            info.assiociateArea = Highlight(zoneNode, home, home.Parent.Name + "Area");
+            info.assiociateArea = GameR1WordSelection.Highlight(zoneNode, home, home.Parent.Name + "Area");
             return info;
         }).ToArray();
 
@@ -110,17 +109,6 @@ public sealed class D1ScreenDesign : IScreenDesign
         }
         slot.SetActive(false);
         return slot;
-    }
-
-    private static Node Highlight(Node zone, Node follow, string name)
-    {
-        var holder = zone.CreateChild(name);
-        holder.AddComponent(new GameAreaChangeSizeAndPos { associativeObject = follow });
-        var glow = Look.Rect(holder, "Glow", HighlightColor, 28);
-        glow.Transform.Stretch(-18, -18, -18, -18);
-        glow.GetComponent<Image>().RaycastTarget = false;
-        holder.SetActive(false);
-        return holder;
     }
 
     /// <summary>Where a syllable lies at home: its text in grey, so the child sees where it came from.</summary>

@@ -19,7 +19,6 @@ public sealed class D4ScreenDesign : IScreenDesign
     public const float PictureWidth = 330, PictureHeight = 260, PictureGap = 40;
     public const float SlotHeight = 120, SyllableHeight = 120, SyllableMinWidth = 120, SyllableFontSize = 64, SyllablePadding = 44;
     public const float PoolWidth = 1700, PoolHeight = 280;
-    public static readonly Color HighlightColor = new(235 / 255f, 97 / 255f, 33 / 255f, 0.35f);
 
     public string ScreenName => SceneName.D4;
 
@@ -83,9 +82,9 @@ public sealed class D4ScreenDesign : IScreenDesign
 
         // A selected syllable may go to the pictures' slots, or home when it lies in the free area.
         zone.startingPlace = pictures.AddComponent<GamePossibilitiesInformation>();
-        zone.startingPlace.assiociateArea = Highlight(zoneNode, pictures, "PicturesArea");
+        zone.startingPlace.assiociateArea = GameR1WordSelection.Highlight(zoneNode, pictures, "PicturesArea");
         var home = pool.AddComponent<GamePossibilitiesInformation>();
-        home.assiociateArea = Highlight(zoneNode, pool, "PoolArea");
+        home.assiociateArea = GameR1WordSelection.Highlight(zoneNode, pool, "PoolArea");
         zone.playablePlaces = new[] { home };
 
         frame.Activate();
@@ -113,17 +112,6 @@ public sealed class D4ScreenDesign : IScreenDesign
         slots.AddComponent(new LayoutHorizontalD4 { goParent = pic, progress = series, creation = creation });
         pic.SetActive(false);
         return pic;
-    }
-
-    private static Node Highlight(Node zone, Node follow, string name)
-    {
-        var holder = zone.CreateChild(name);
-        holder.AddComponent(new GameAreaChangeSizeAndPos { associativeObject = follow });
-        var glow = Look.Rect(holder, "Glow", HighlightColor, 28);
-        glow.Transform.Stretch(-18, -18, -18, -18);
-        glow.GetComponent<Image>().RaycastTarget = false;
-        holder.SetActive(false);
-        return holder;
     }
 
     private static float TileWidth(Text t) => Math.Max(SyllableMinWidth, t.PreferredWidth + SyllablePadding);

@@ -23,6 +23,21 @@ public sealed class GameR1WordSelection : Component, IMovableLabel, IBeginDragHa
 {
     public const string BoxTag = "Box", FullBoxTag = "FullBox", RespawnTag = "Respawn";
 
+    /// <summary>The glow of a place that can take the selected label.</summary>
+    public static readonly Color HighlightColor = new(235 / 255f, 97 / 255f, 33 / 255f, 0.35f);
+
+    /// <summary>A hidden glow under <paramref name="zone"/> that follows <paramref name="follow"/>; shown while that place can take the selected label.</summary>
+    public static Node Highlight(Node zone, Node follow, string name)
+    {
+        var holder = zone.CreateChild(name);
+        holder.AddComponent(new GameAreaChangeSizeAndPos { associativeObject = follow });
+        var glow = Core.UI.Look.Rect(holder, "Glow", HighlightColor, 28);
+        glow.Transform.Stretch(-18, -18, -18, -18);
+        glow.GetComponent<Image>().RaycastTarget = false;
+        holder.SetActive(false);
+        return holder;
+    }
+
     /// <summary>
     /// A label the child drags or taps: a white tile with a thin outline and its text, not wrapped.
     /// The caller places and sizes it.

@@ -19,7 +19,6 @@ public sealed class R1ScreenDesign : IScreenDesign
     public const float PictureSize = 250, TextAreaHeight = 90, TextAreaWidth = 370, WordFontSize = 64;
     public static readonly Vector2 LabelSize = new(420, 120);
     public const float LabelGap = 40, ColumnX = -260, ColumnY = 390;
-    public static readonly Color HighlightColor = new(235 / 255f, 97 / 255f, 33 / 255f, 0.35f);
 
     /// <summary>Picture centres from the play area's lower left: slots 0 to 2 on top, 3 and 4 between them below.</summary>
     public static readonly Vector2[] SlotCentres =
@@ -80,11 +79,11 @@ public sealed class R1ScreenDesign : IScreenDesign
         pictureParent.AddComponent(new GameR1PictureManager { loader = frame.Loader, bubbleProgress = series, creation = creation });
 
         zone.startingPlace = home.AddComponent<GamePossibilitiesInformation>();
-        zone.startingPlace.assiociateArea = Highlight(zoneNode, respawn, "WordColumnArea");
+        zone.startingPlace.assiociateArea = GameR1WordSelection.Highlight(zoneNode, respawn, "WordColumnArea");
         zone.playablePlaces = slots.Select(s =>
         {
             var info = s.AddComponent<GamePossibilitiesInformation>();
-            info.assiociateArea = Highlight(zoneNode, s, s.Name + "Area");
+            info.assiociateArea = GameR1WordSelection.Highlight(zoneNode, s, s.Name + "Area");
             return info;
         }).ToArray();
 
@@ -113,17 +112,6 @@ public sealed class R1ScreenDesign : IScreenDesign
         slot.AddComponent(new GameAreaCallClick { progress = frame.Series });
         slot.SetActive(false);
         return slot;
-    }
-
-    private static Node Highlight(Node zone, Node follow, string name)
-    {
-        var holder = zone.CreateChild(name);
-        holder.AddComponent(new GameAreaChangeSizeAndPos { associativeObject = follow });
-        var glow = Look.Rect(holder, "Glow", HighlightColor, 28);
-        glow.Transform.Stretch(-18, -18, -18, -18);
-        glow.GetComponent<Image>().RaycastTarget = false;
-        holder.SetActive(false);
-        return holder;
     }
 
     /// <summary>Keeps a word's place in the column; never seen, never hit.</summary>
