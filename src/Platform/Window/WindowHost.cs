@@ -178,7 +178,9 @@ public sealed class WindowHost : IDisposable
         // Written beside the target and renamed, so a reader never sees half a file.
         var tmp = Path.Combine(dir, $".{Path.GetFileNameWithoutExtension(path)}.{Environment.ProcessId}.tmp.png");
         Raylib.BeginDrawing();
-        DrawFrame();
+        GpuTexture.NoBudget = true;
+        try { DrawFrame(); }
+        finally { GpuTexture.NoBudget = false; }
         Rlgl.DrawRenderBatchActive();
         var img = Raylib.LoadImageFromScreen();
         bool ok;
