@@ -29,6 +29,14 @@ public sealed class AppOptions
     public string Script { get; set; }
     public int WindowWidth { get; set; } = 1280;
     public int WindowHeight { get; set; } = 720;
+    /// <summary>
+    /// Smooths the edges of drawn shapes (4 samples a pixel). Off unless asked for: on a software renderer it
+    /// costs a third more time per drawn frame and a third more memory than the window itself, for edges
+    /// that are only slightly smoother (text is smooth either way).
+    /// </summary>
+    public bool Multisampling { get; set; }
+    /// <summary>A file that gets one line per window frame (for the benchmarks).</summary>
+    public string FrameLog { get; set; }
     public bool Help { get; set; }
     /// <summary>The application's own options that were given, by name ("--content-server" → its value; "" for a switch).</summary>
     public IReadOnlyDictionary<string, string> Extra { get; set; } = new Dictionary<string, string>();
@@ -61,6 +69,18 @@ public sealed class AppOptions
                 case "--seconds": o.Seconds = PositiveNumber(a, Value()); break;
                 case "--screenshot": o.Screenshot = NonEmpty(a, Value()); break;
                 case "--script": o.Script = NonEmpty(a, Value()); break;
+                case "--frame-log": o.FrameLog = NonEmpty(a, Value()); break;
+                case "--multisampling":
+                {
+                    var v = Value();
+                    o.Multisampling = v switch
+                    {
+                        "on" => true,
+                        "off" => false,
+                        _ => throw new UsageException($"--multisampling wants on or off, not '{v}'"),
+                    };
+                    break;
+                }
                 case "--window-size":
                 {
                     var v = Value();
@@ -108,6 +128,8 @@ public sealed class AppOptions
             ("--screenshot FILE", "write the last frame as PNG before stopping (window only)"),
             ("--script FILE", "run the steps of FILE, then stop"),
             ("--window-size WxH", "open the window at this size (default 1280x720)"),
+            ("--multisampling on|off", "smooth the edges of shapes (default off)"),
+            ("--frame-log FILE", "write one line per window frame: ms since start, frame ms, drawn or rested, screen"),
         };
         foreach (var e in extraOptions ?? Array.Empty<AppOption>())
             lines.Add((e.ValueName == null ? e.Name : $"{e.Name} {e.ValueName}", e.Help));

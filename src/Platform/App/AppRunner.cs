@@ -62,13 +62,19 @@ public static class AppRunner
             host.SetService<IFontMetrics>(Fonts.Metrics);
             if (!o.Headless)
             {
-                try { window = WindowHost.Open(host, def.Title, o.WindowWidth, o.WindowHeight); }
+                try { window = WindowHost.Open(host, def.Title, o.WindowWidth, o.WindowHeight, o.Multisampling); }
                 catch (WindowUnavailableException e)
                 {
                     err.WriteLine($"{prog}: cannot open a window: {e.Message}; {DisplayProbe.Advice}");
                     return ExitCodes.StartFailed;
                 }
                 host.SetService(window);
+                if (o.FrameLog != null)
+                {
+                    try { window.FrameLog = new StreamWriter(o.FrameLog) { AutoFlush = true }; }
+                    catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+                    { err.WriteLine($"{prog}: cannot write the frame log {o.FrameLog}: {e.Message}"); return ExitCodes.StartFailed; }
+                }
             }
             AudioOutputs.Attach(host, useDevice: window != null);
 
@@ -108,6 +114,7 @@ public static class AppRunner
         finally
         {
             Fonts.Changed -= fontChanged;
+            window?.FrameLog?.Dispose();
             window?.Dispose();
             host.Dispose();
         }

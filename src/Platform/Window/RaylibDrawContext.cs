@@ -32,6 +32,7 @@ public sealed class RaylibDrawContext : IDrawContext, IDisposable
     {
         _lb = lb;
         DrawCalls = 0;
+        _textDeferred = false;
         GpuTexture.BeginFrame();
         Rlgl.DisableBackfaceCulling();
         _clips.Clear();
@@ -48,7 +49,7 @@ public sealed class RaylibDrawContext : IDrawContext, IDisposable
     }
 
     /// <summary>True when a picture of this frame waited for a later one (uploads are spread over frames).</summary>
-    public bool FrameIncomplete => GpuTexture.Deferred;
+    public bool FrameIncomplete => GpuTexture.Deferred || _textDeferred;
     /// <summary>Pictures on the graphics card now, and their bytes.</summary>
     public static int PicturesOnCard => GpuTexture.LiveCount;
     public static long PictureBytesOnCard => GpuTexture.LiveBytes;
@@ -224,30 +225,59 @@ public sealed class RaylibDrawContext : IDrawContext, IDisposable
         }
     }
 
+    /// <summary>
+    /// The atlas of the smallest size that is not smaller than needed. One not made yet is rasterized in the
+    /// background; meanwhile the nearest size already made draws the text (scaled) and the frame counts as
+    /// incomplete, so it is drawn again once the right size is there. Only the first text of a face waits.
+    /// </summary>
     private GlyphAtlas AtlasFor(FontFile file, float pixelEm)
     {
         int size = AtlasSizes[^1];
         foreach (var s in AtlasSizes) if (s >= pixelEm * 0.95f) { size = s; break; }
-        if (_atlases.TryGetValue((file.Path, size), out var a)) return a;
-        GlyphRaster raster;
-        if (_preparing.Remove((file.Path, size), out var task)) raster = task.Result;
-        else raster = GlyphRaster.Make(file, size);
+        var key = (file.Path, size);
+        if (_atlases.TryGetValue(key, out var a)) return a;
+        if (!_preparing.TryGetValue(key, out var task)) _preparing[key] = task = Task.Run(() => GlyphRaster.Make(file, size));
+        if (!task.IsCompleted && !GpuTexture.NoBudget)
+        {
+            var standIn = _atlases.Where(kv => kv.Key.path == file.Path && kv.Value != null)
+                .OrderBy(kv => Math.Abs(kv.Key.size - size)).Select(kv => kv.Value).FirstOrDefault();
+            if (standIn != null) { _textDeferred = true; return standIn; }
+        }
+        _preparing.Remove(key);
+        var raster = task.Result;
         if (raster == null) Log.Warning($"Font {Path.GetFileName(file.Path)} could not be rasterized at {size} px.");
         a = GlyphAtlas.Upload(raster);
-        _atlases[(file.Path, size)] = a;
+        _atlases[key] = a;
         return a;
     }
 
+    private bool _textDeferred;
+
     private readonly Dictionary<(string path, int size), Task<GlyphRaster>> _preparing = new();
 
-    /// <summary>Rasterizes the face in the background at the sizes the game's texts usually need in a window.</summary>
+    /// <summary>
+    /// Rasterizes the face in the background at the sizes the game's texts usually need in a window, and
+    /// gives back what was made for other faces (a font change leaves nothing of the old one behind).
+    /// </summary>
     public void Prepare(FontFace face)
     {
         if (face == null) return;
+        var keep = new HashSet<string> { face.Regular?.Path, face.Bold?.Path };
+        foreach (var key in _atlases.Keys.Where(k => !keep.Contains(k.path)).ToList())
+        {
+            _atlases[key]?.Dispose();
+            _atlases.Remove(key);
+        }
+        foreach (var key in _preparing.Keys.Where(k => !keep.Contains(k.path)).ToList())
+        {
+            FreeWhenDone(_preparing[key]);
+            _preparing.Remove(key);
+        }
         foreach (var file in new[] { face.Regular, face.Bold })
         {
             if (file == null) continue;
-            foreach (var size in AtlasSizes[..3])
+            // The size most texts of a window need; the others are made when first asked for.
+            foreach (var size in new[] { 64 })
             {
                 var key = (file.Path, size);
                 if (_atlases.ContainsKey(key) || _preparing.ContainsKey(key)) continue;
@@ -255,6 +285,9 @@ public sealed class RaylibDrawContext : IDrawContext, IDisposable
             }
         }
     }
+
+    private static void FreeWhenDone(Task<GlyphRaster> t)
+        => t.ContinueWith(done => { if (done.Status == TaskStatus.RanToCompletion) done.Result?.Free(); }, TaskScheduler.Default);
 
     private void DrawRun(PlacedRun run, FontFace face, FontFile file, GlyphAtlas atlas, Matrix3x2 m, RColor rc)
     {
