@@ -16,7 +16,11 @@ public static class Program
         {
             // Scripted runs can ask for the same words in the same order every time.
             if (options.Extra.TryGetValue(SeedOption, out var seed) && int.TryParse(seed, out int n))
+            {
                 host.SetService<Framework.IRandomSource>(new Framework.SeededRandomSource(n));
+                // The engine's own draws too (the gate's question, the bursts), so that a replayed script meets the same screens.
+                host.Random.Reseed(n);
+            }
             GameSetup.Configure(host, options.Extra.TryGetValue(ContentServerOption, out var url) ? url : null);
         },
         ExtraOptions = new[]
