@@ -23,11 +23,16 @@ public sealed partial class Chooser
     /// <summary>How often each object was aimed at, per screen and card (kept across seeds of one run).</summary>
     private readonly Dictionary<string, int> _aimed;
 
-    public Chooser(int seed, Dictionary<string, int> aimed = null)
+    private readonly Goals _goals;
+
+    public Chooser(int seed, Dictionary<string, int> aimed = null, Goals goals = null)
     {
         _rng = new Random(seed);
         _aimed = aimed ?? new Dictionary<string, int>();
+        _goals = goals ?? new Goals();
     }
+
+    public Goals Goals => _goals;
 
     [GeneratedRegex(@"^\s*(\d{1,2})\s*x\s*(\d{1,2})\s*=\s*$")]
     private static partial Regex GateQuestion();
@@ -40,6 +45,14 @@ public sealed partial class Chooser
         var targets = Targets.Collect(s.Host, s.Driver);
         string screen = s.Driver.ActiveScreen ?? "";
         string card = SharedObjects.Context(s.Host)?.cardInfos?.Name ?? "";
+        if (!_goals.Loaded && screen == GameScreens.MenuSession) _goals.Load(MainGame.ResourceFolder(s.Host));
+        _goals.Step();
+        _shownNames = targets.Select(t => t.Node.Name).ToHashSet();
+        var levels = s.Host.FindComponent<Phonocartes.Navigation.CardLevelManager>();
+        _shownLevel = levels == null ? 0 : 1 + Array.FindIndex(Phonocartes.Navigation.MainMenuScreenDesign.Levels, l => l.File == levels.pathToLoad);
+
+        // After a tap on the way to the pair sought, let the card glide or the screen open.
+        if (_letItMove) { _letItMove = false; return ("wait 2", null); }
 
         // The gate: read the question, and most times tap its product.
         foreach (var text in s.Driver.VisibleTexts())
@@ -51,7 +64,9 @@ public sealed partial class Chooser
             if (right != null) return (TapLine(s, right), $"the gate asks {text.Trim()}: {answer}");
         }
 
-        if (screen != _screen) { _screen = screen; _screenSince = s.Host.Time.Time; }
+        // The time on a screen counts from its opening or from the last bubble the series filled.
+        int bubbles = s.Host.FindComponent<Phonocartes.Framework.GameBubbleProgress>()?.bubbleIndex ?? -1;
+        if (screen != _screen || bubbles != _bubbles) { _screen = screen; _bubbles = bubbles; _screenSince = s.Host.Time.Time; }
         _onScreenFor = s.Host.Time.Time - _screenSince;
         // While an exercise shows only its frame (help, instructions, ways out), its play area is still to come: wait more.
         if (ExerciseScreens.Contains(screen) && targets.All(t => IsFrame(t.Node.Name)) && _rng.NextDouble() < 0.6)
@@ -65,6 +80,7 @@ public sealed partial class Chooser
         if (targets.Count > 0 && roll < 62)
         {
             var t = Pick(targets, screen, card);
+            _letItMove = !ExerciseScreens.Contains(screen) && _goals.Boost(screen, card, t.Node.Name, _shownLevel, _shownNames) >= 40;
             return (TapLine(s, t), t.Path);
         }
         if (draggable.Count > 0 && roll < 74)
@@ -116,8 +132,9 @@ public sealed partial class Chooser
         {
             if (t.Node.Name == "Quit") return 0.05;
             double w = 1 + 12.0 / (1 + Aimed(screen, card, t));
-            if (!inExercise) return w;
-            if (IsWayOut(t.Node.Name)) return _onScreenFor < 60 ? 0.02 : 0.5;
+            if (!inExercise) return w * _goals.Boost(screen, card, t.Node.Name, _shownLevel, _shownNames);
+            if (t.Node.Name == "ValidationButton") return 60;
+            if (IsWayOut(t.Node.Name)) return _onScreenFor < 25 ? 0.02 : 3;
             return IsFrame(t.Node.Name) ? 0.2 : w;
         }
         var weights = targets.Select(Weight).ToArray();
@@ -134,6 +151,9 @@ public sealed partial class Chooser
     private static readonly HashSet<string> ExerciseScreens = Phonocartes.Content.ExerciseCodes.AssignCodeToExercice().Values.ToHashSet();
 
     private string _screen;
+    private int _shownLevel, _bubbles;
+    private bool _letItMove;
+    private HashSet<string> _shownNames = new();
     private double _screenSince, _onScreenFor;
 
     /// <summary>The buttons of every exercise's frame, around its play area.</summary>

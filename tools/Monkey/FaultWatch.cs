@@ -52,6 +52,8 @@ public sealed class FaultWatch
     /// <summary>Fires when a settled screen replaces another, with the old and new names.</summary>
     public event Action<string, string> ScreenChanged;
     public long PeakMemory { get; private set; }
+    /// <summary>The largest rise of memory on entering a screen over its first entry, and that screen.</summary>
+    public (long Bytes, string Screen) LargestGrowth { get; private set; }
 
     internal void Attach(GameSession s)
     {
@@ -120,6 +122,7 @@ public sealed class FaultWatch
         long bytes = GC.GetTotalMemory(forceFullCollection: true);
         PeakMemory = Math.Max(PeakMemory, bytes);
         if (!_firstMemory.TryGetValue(screen, out var first)) { _firstMemory[screen] = bytes; return; }
+        if (bytes - first > LargestGrowth.Bytes) LargestGrowth = (bytes - first, screen);
         if (bytes - first > _limits.MemoryGrowthBytes)
             Raise(FaultKind.MemoryGrowth, $"entering {screen}: {bytes >> 20} MB of managed memory, {first >> 20} MB at its first entry (bound +{_limits.MemoryGrowthBytes >> 20} MB)");
     }

@@ -29,6 +29,12 @@ public static class Program
             if (a.TryGetValue("--replay", out var file))
             {
                 if (!a.TryGetValue("--seed", out var seedText) || !int.TryParse(seedText, out int seed)) return Usage("--replay needs --seed N");
+                if (a.ContainsKey("--show-targets"))
+                {
+                    using var shown = new GameSession(seed);
+                    foreach (var step in Platform.App.Script.Parse(File.ReadAllText(file), Platform.App.ScriptRunner.IsKnownKey)) shown.Do(step);
+                    foreach (var tg in Targets.Collect(shown.Host, shown.Driver)) Console.WriteLine($"{tg.Path} at {tg.Point}");
+                }
                 var fault = GameSession.Replay(seed, File.ReadAllText(file));
                 Console.WriteLine(fault == null ? "monkey: the replay ran without a fault" : $"monkey: seed {seed}: {fault}");
                 return fault == null ? 0 : 1;
@@ -38,6 +44,7 @@ public static class Program
             double total = a.TryGetValue("--total-seconds", out var t) ? double.Parse(t, CultureInfo.InvariantCulture) : double.PositiveInfinity;
             string outDir = a.GetValueOrDefault("--out", "monkey-faults");
             Trace = a.GetValueOrDefault("--trace", "no") == "yes";
+            KeepData = a.GetValueOrDefault("--keep-data", null);
             return Run(seeds, seconds, total, outDir);
         }
         catch (FormatException e) { return Usage(e.Message); }
@@ -65,23 +72,26 @@ public static class Program
     {
         var figures = new Figures();
         var aimed = new Dictionary<string, int>();
+        var goals = new Goals();
         var wall = Stopwatch.StartNew();
         int faults = 0;
         foreach (int seed in seeds)
         {
             if (figures.AppSeconds >= totalSeconds) break;
-            var fault = RunSeed(seed, Math.Min(secondsPerSeed, totalSeconds - figures.AppSeconds), aimed, figures, outDir);
+            var fault = RunSeed(seed, Math.Min(secondsPerSeed, totalSeconds - figures.AppSeconds), aimed, goals, figures, outDir);
             if (fault != null) faults++;
         }
         Console.WriteLine(figures.Report(wall.Elapsed, faults));
+        Console.WriteLine($"monkey: card-exercise pairs of the pack entered {goals.EnteredCount}/{goals.Count}");
+        if (Trace) Console.WriteLine("monkey: entered " + string.Join(", ", figures.Entered.Order()));
         return faults == 0 ? 0 : 1;
     }
 
     /// <summary>One seed: a fresh game played for so many seconds of application time or until a fault.</summary>
-    private static Fault RunSeed(int seed, double seconds, Dictionary<string, int> aimed, Figures figures, string outDir)
+    private static Fault RunSeed(int seed, double seconds, Dictionary<string, int> aimed, Goals goals, Figures figures, string outDir)
     {
-        using var s = new GameSession(seed);
-        var chooser = new Chooser(seed, aimed);
+        using var s = new GameSession(seed, KeepData == null ? null : Path.Combine(Path.GetFullPath(KeepData), "seed-" + seed));
+        var chooser = new Chooser(seed, aimed, goals);
         var codeOfScreen = ExerciseCodes.AssignCodeToExercice().ToDictionary(kv => kv.Value, kv => kv.Key);
         bool complete = false;
         s.Watch.ScreenChanged += (old, now) =>
@@ -94,6 +104,7 @@ public static class Program
                 string card = SharedObjects.Context(s.Host)?.cardInfos?.Name ?? "?";
                 figures.LastEntered = card + " " + code;
                 figures.Entered.Add(figures.LastEntered);
+                goals.Entered(card, code);
             }
         };
         double start = s.Host.Time.Time;
@@ -104,11 +115,13 @@ public static class Program
             var step = Platform.App.Script.Parse(line, Platform.App.ScriptRunner.IsKnownKey).Single();
             if (note != null) s.Notes[step] = note;
             fault = s.Do(step);
-            if (Trace) Console.WriteLine($"  {s.Host.Time.Time,7:0.0} {s.Driver.ActiveScreen,-24} {step}{(note != null ? "   # " + note : "")}");
+            if (Trace) Console.WriteLine($"  {s.Host.Time.Time,7:0.0} {s.Driver.ActiveScreen,-24} {step}{(note != null ? "   # " + note : "")}   [seeking {goals.Current?.Card} {goals.Current?.Code}]");
             if (s.Watch.Fault == null && codeOfScreen.ContainsKey(s.Driver.ActiveScreen ?? ""))
                 complete |= s.Host.FindComponent<GameBubbleProgress>()?.IsComplete == true;
         }
         figures.Screens.UnionWith(s.Watch.ScreensLoaded);
+        figures.PeakMemory = Math.Max(figures.PeakMemory, s.Watch.PeakMemory);
+        if (s.Watch.LargestGrowth.Bytes > figures.LargestGrowth.Bytes) figures.LargestGrowth = s.Watch.LargestGrowth;
         figures.AppSeconds += s.Host.Time.Time - start;
         figures.Steps += s.Steps.Count;
         figures.Seeds++;
@@ -127,6 +140,8 @@ public static class Program
     }
 
     private static bool Trace;
+    /// <summary>When set, each seed's data folder is kept under it (for reading the game's log afterwards).</summary>
+    private static string KeepData;
 
     private static string FirstLine(string m) => m.Split('\n')[0].Trim();
 
@@ -134,6 +149,8 @@ public static class Program
     {
         public int Seeds, Steps, FinishedCount;
         public double AppSeconds;
+        public long PeakMemory;
+        public (long Bytes, string Screen) LargestGrowth;
         public string LastEntered;
         public HashSet<string> Screens { get; } = new();
         public HashSet<string> Entered { get; } = new();
@@ -147,6 +164,7 @@ public static class Program
             return string.Join("\n",
                 $"monkey: {Seeds} seeds, {AppSeconds:0} s of application time in {wall.TotalSeconds:0} s, {Steps} steps, {faults} faults",
                 $"monkey: screens visited {all.Count - missing.Count}/{all.Count}{(missing.Count > 0 ? " (not: " + string.Join(", ", missing) + ")" : "")}",
+                $"monkey: managed memory at screen changes: peak {PeakMemory >> 20} MB, largest rise over a screen's first entry {LargestGrowth.Bytes >> 20} MB ({LargestGrowth.Screen})",
                 $"monkey: exercises entered {Entered.Count} card-exercise pairs ({codes} kinds), finished {FinishedCount} times ({Finished.Count} pairs)");
         }
     }
