@@ -31,15 +31,26 @@ internal sealed class WindowInput : IDisposable
     public void Sample(Letterbox lb)
     {
         var p = lb.ScreenToCanvas(Raylib.GetMousePosition());
-        if (p != _last) { _pending.Add(new Event(Kind.Move, p, Key.None, '\0')); _last = p; }
+        var before = _last;
         if (!_rawTried) { _rawTried = true; _raw = X11RawButtons.TryOpen(); }
         var heard = _raw?.Drain();
+        bool over = Raylib.IsCursorOnScreen();
+        // A mouse press whose release came in the same batch was most likely made where the pointer rested
+        // at the last reading: a fast drag then keeps its start instead of turning into a tap at its end.
+        // A touch lands where it is (the pointer jumps there with it).
+        if (heard is { Count: > 1 } && !_down && heard[0] is (true, false) && over && !float.IsNaN(before.X)
+            && heard.Skip(1).Any(h => !h.Pressed))
+        {
+            _pending.Add(new Event(Kind.Down, before, Key.None, '\0'));
+            _down = true;
+            heard.RemoveAt(0);
+        }
+        if (p != _last) { _pending.Add(new Event(Kind.Move, p, Key.None, '\0')); _last = p; }
         if (heard is { Count: > 0 })
         {
-            // Every press and release, even a pair that came between two polls; a press only when the
+            // Every press and release, even a pair that came between two readings; a press only when the
             // pointer is over this window (raw events are the whole display's).
-            bool over = Raylib.IsCursorOnScreen();
-            foreach (var pressed in heard)
+            foreach (var (pressed, _) in heard)
             {
                 if (pressed == _down || (pressed && !over)) continue;
                 _pending.Add(new Event(pressed ? Kind.Down : Kind.Up, p, Key.None, '\0'));
