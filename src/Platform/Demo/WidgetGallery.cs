@@ -116,7 +116,7 @@ public static class WidgetGallery
         var playBtn = play.AddComponent<Button>();
         var playText = Label(h, play, "Text", "Jouer", 52, new Vector2(250, 130)); playText.Color = Color.White; playText.Bold = true;
         int count = 0;
-        playBtn.OnClick.AddListener(() => status.Value = $"Bouton appuyé {++count} fois");
+        playBtn.OnClick.AddListener(() => { status.Value = $"Bouton appuyé {++count} fois"; Log.Info($"Gallery: {status.Value}"); });
 
         var off = At(h, card, "Disabled", 32 + 250 + 40, 96, 250, 130);
         var offImg = off.AddComponent<Image>(); offImg.Color = Palette.Orange; offImg.CornerRadius = 24; offImg.Shadow = true;
