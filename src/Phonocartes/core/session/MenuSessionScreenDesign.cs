@@ -1,4 +1,5 @@
 using System.Numerics;
+using Phonocartes.Content;
 using Phonocartes.Core.UI;
 using Phonocartes.Framework;
 using Phonocartes.Students.Gate;
@@ -35,13 +36,7 @@ public sealed class MenuSessionScreenDesign : IScreenDesign
     public static readonly int[] GateAnswers = { 24, 42, 12, 36, 27, 40 };
 
     /// <summary>The settings window's columns: a group name, then its exercise codes with what each does.</summary>
-    public static readonly (string Group, (string Code, string Label)[] Members)[] SettingGroups =
-    {
-        ("Écoute", new[] { ("E1", "Nombre de syllabes"), ("E2", "Entendre le son"), ("E3", "Le son dans la rime"), ("E4", "Le son au début"), ("E5", "Place de la syllabe"), ("C1", "Où est la syllabe ?") }),
-        ("Lecture", new[] { ("R1", "Mots et images"), ("R3", "Memory"), ("R4", "Retrouver le mot"), ("R5", "Mot caché"), ("R6", "Silhouette du mot") }),
-        ("Décodage", new[] { ("D1", "Assembler un mot"), ("D2", "Couper en syllabes"), ("D4", "Méli-mélo") }),
-        ("Orthographe", new[] { ("O5", "Lettres en désordre") }),
-    };
+    public static readonly (string Group, (string Code, string Label)[] Members)[] SettingGroups = ExerciseCatalogue.SettingsColumns();
 
     public void Build(Screen screen, Host host)
     {
