@@ -213,11 +213,12 @@ public sealed class SessionScreenTests : IDisposable
         Assert.Contains("Zoé", D.VisibleTexts());
         Assert.Equal(UsedColor.blue, D.ColorOf("PageDots/Dot2"));
 
-        // A new student on the second page is saved in its own slot, and the whole row is written.
+        // A new student on the second page, typed straight away and validated with Enter, is saved in its own slot.
         D.Tap("Student9");
         D.Wait(0.5f);
         D.Type("Noé");
-        D.Tap("Validate");
+        D.Key(Platform.Input.Key.Enter);
+        Assert.False(D.IsVisible("NameField"));
         var saved = FileRecords();
         Assert.Equal(MenuSessionScreenDesign.StudentCount, saved.Count);
         Assert.Equal(("Noé", true, 9), (saved[9].name, saved[9].isRegistered, saved[9].pos));

@@ -234,6 +234,7 @@ public sealed class MenuSessionScreenDesign : IScreenDesign
         Look.Place(close.Node, new Vector2(1, 1), new Vector2(-100, -100), new Vector2(120, 120));
 
         students.inputField = field;
+        field.OnSubmit.AddListener(_ => students.SubmitField());
         students.inputBackground = fieldBg;
         students.eraseBtn = erase;
         _ = identification;

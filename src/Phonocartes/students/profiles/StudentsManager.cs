@@ -27,10 +27,10 @@ public sealed class StudentsManager : Component
 
     public void SetTarget(StudentButton target) => _target = target;
 
-    protected override void Awake()
+    /// <summary>Enter in the name field: validates, like the check.</summary>
+    public void SubmitField()
     {
-        // Enter in the name field validates, like the check.
-        inputField?.OnSubmit.AddListener(_ => { if (canvas == null || canvas.ActiveInHierarchy) ApplyNewValues(); });
+        if (canvas == null || canvas.ActiveInHierarchy) ApplyNewValues();
     }
 
     /// <summary>Puts the caret in the name field, so the adult can type at once.</summary>
