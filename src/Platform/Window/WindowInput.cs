@@ -12,7 +12,7 @@ namespace Platform.Window;
 /// </summary>
 internal sealed class WindowInput
 {
-    private enum Kind { Move, Down, Up, Key, Char }
+    private enum Kind { Move, Down, Up, Key, Char, Scroll }
     private readonly record struct Event(Kind Kind, Vector2 Position, Key Key, char Char);
 
     private static readonly Dictionary<KeyboardKey, Key> Keys = BuildKeys();
@@ -31,6 +31,8 @@ internal sealed class WindowInput
     {
         var p = lb.ScreenToCanvas(Raylib.GetMousePosition());
         if (p != _last) { _pending.Add(new Event(Kind.Move, p, Key.None, '\0')); _last = p; }
+        var wheel = Raylib.GetMouseWheelMoveV();
+        if (wheel != Vector2.Zero) _pending.Add(new Event(Kind.Scroll, wheel, Key.None, '\0'));
         bool down = Raylib.IsMouseButtonDown(MouseButton.Left);
         if (down != _down) { _pending.Add(new Event(down ? Kind.Down : Kind.Up, p, Key.None, '\0')); _down = down; }
 
@@ -69,6 +71,7 @@ internal sealed class WindowInput
                 case Kind.Up: pointer.Up(e.Position); break;
                 case Kind.Key: pointer.KeyDown(e.Key); break;
                 case Kind.Char: pointer.KeyChar(e.Char); break;
+                case Kind.Scroll: pointer.Scroll(e.Position); break;
             }
         }
         _pending.Clear();
