@@ -35,7 +35,7 @@ public class WindowInputTests
             return;
         }
         var dir = TempDir.Make();
-        var gallery = Task.Run(() => WindowSmokeTests.RunGallery(_display.Display, "--seconds", "12", "--window-size", "960x540", "--data-dir", dir));
+        var gallery = Task.Run(() => WindowSmokeTests.RunGallery(_display.Display, "--seconds", "20", "--window-size", "960x540", "--data-dir", dir));
         string win = "";
         for (int i = 0; i < 100 && win.Length == 0; i++)
         {
@@ -43,7 +43,7 @@ public class WindowInputTests
             win = Run(_display.Display, "search", "--name", "Galerie des widgets").Split('\n')[0];
         }
         Assert.NotEqual("", win);
-        Thread.Sleep(1500); // the first frames are drawn
+        Thread.Sleep(3000); // the first frames are drawn, even on a busy machine
         // "Jouer" sits at (820, 330) of the 1920 x 1080 canvas, measured from the top: half that in a 960 x 540 window.
         Run(_display.Display, "mousemove", "--window", win, "410", "165");
         Thread.Sleep(300);
