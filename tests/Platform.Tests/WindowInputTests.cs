@@ -26,7 +26,7 @@ public class WindowInputTests
     }
 
     [Fact]
-    public void Quick_taps_whose_press_and_release_arrive_together_all_count()
+    public void Quick_taps_and_drags_whose_press_and_release_arrive_together_all_count()
     {
         if (_display.Display == null || Xdotool == null)
         {
@@ -35,7 +35,7 @@ public class WindowInputTests
             return;
         }
         var dir = TempDir.Make();
-        var gallery = Task.Run(() => WindowSmokeTests.RunGallery(_display.Display, "--seconds", "12", "--window-size", "960x540", "--data-dir", dir));
+        var gallery = Task.Run(() => WindowSmokeTests.RunGallery(_display.Display, "--seconds", "20", "--window-size", "960x540", "--data-dir", dir));
         string win = "";
         for (int i = 0; i < 100 && win.Length == 0; i++)
         {
@@ -43,7 +43,7 @@ public class WindowInputTests
             win = Run(_display.Display, "search", "--name", "Galerie des widgets").Split('\n')[0];
         }
         Assert.NotEqual("", win);
-        Thread.Sleep(1500); // the first frames are drawn
+        Thread.Sleep(3000); // the first frames are drawn, even on a busy machine
         // "Jouer" sits at (820, 330) of the 1920 x 1080 canvas, measured from the top: half that in a 960 x 540 window.
         Run(_display.Display, "mousemove", "--window", win, "410", "165");
         Thread.Sleep(300);
@@ -51,10 +51,25 @@ public class WindowInputTests
         for (int i = 0; i < 4; i++) { Run(_display.Display, "click", "1"); Thread.Sleep(250); }
         // A tap beside the button counts for nothing.
         Run(_display.Display, "mousemove", "--window", win, "100", "400", "click", "1");
+        Thread.Sleep(300);
+        // A drag from the list's first word to the grid's first letter, all of it sent at once: it stays a
+        // drag and lands where it was dropped. Then one at a child's pace onto the second letter.
+        Run(_display.Display, "mousemove", "--window", win, "793", "160");
+        Thread.Sleep(300);
+        Run(_display.Display, "mousedown", "1", "mousemove", "--window", win, "740", "250", "mousemove", "--window", win, "686", "345", "mouseup", "1");
+        Thread.Sleep(500);
+        Run(_display.Display, "mousemove", "--window", win, "793", "160");
+        Thread.Sleep(300);
+        Run(_display.Display, "mousedown", "1");
+        foreach (var (x, y) in new[] { ("760", "220"), ("745", "300"), ("740", "345") }) { Thread.Sleep(120); Run(_display.Display, "mousemove", "--window", win, x, y); }
+        Thread.Sleep(120);
+        Run(_display.Display, "mouseup", "1");
         var (code, so, se) = gallery.Result;
         _out.WriteLine(so + se);
         Assert.Equal(0, code);
         Assert.Contains("Gallery: Bouton appuyé 4 fois", so);
         Assert.DoesNotContain("Gallery: Bouton appuyé 5 fois", so);
+        Assert.Contains("Gallery: dropped on Cell0", so);
+        Assert.Contains("Gallery: dropped on Cell1", so);
     }
 }

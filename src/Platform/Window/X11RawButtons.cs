@@ -17,7 +17,7 @@ internal sealed class X11RawButtons : IDisposable
     private IntPtr _display;
     private readonly int _opcode;
     private readonly IntPtr _event = Marshal.AllocHGlobal(256); // an XEvent is 192 bytes
-    private readonly List<bool> _transitions = new();
+    private readonly List<(bool Pressed, bool Touch)> _transitions = new();
 
     private X11RawButtons(IntPtr display, int opcode) { _display = display; _opcode = opcode; }
 
@@ -54,10 +54,10 @@ internal sealed class X11RawButtons : IDisposable
     }
 
     /// <summary>
-    /// The presses (true) and releases (false) heard since the last call, oldest first. Raw events carry
-    /// no window: the caller decides whether they were meant for it.
+    /// The presses and releases heard since the last call, oldest first, and whether a touch made them.
+    /// Raw events carry no window and no position: the caller decides whether they were meant for it.
     /// </summary>
-    public List<bool> Drain()
+    public List<(bool Pressed, bool Touch)> Drain()
     {
         _transitions.Clear();
         if (_display == IntPtr.Zero) return _transitions;
@@ -73,10 +73,10 @@ internal sealed class X11RawButtons : IDisposable
                 int detail = data == IntPtr.Zero ? 0 : Marshal.ReadInt32(data, 56);
                 switch (type)
                 {
-                    case RawButtonPress when detail == 1: _transitions.Add(true); break;
-                    case RawButtonRelease when detail == 1: _transitions.Add(false); break;
-                    case RawTouchBegin: _transitions.Add(true); break;
-                    case RawTouchEnd: _transitions.Add(false); break;
+                    case RawButtonPress when detail == 1: _transitions.Add((true, false)); break;
+                    case RawButtonRelease when detail == 1: _transitions.Add((false, false)); break;
+                    case RawTouchBegin: _transitions.Add((true, true)); break;
+                    case RawTouchEnd: _transitions.Add((false, true)); break;
                 }
             }
             finally { XFreeEventData(_display, _event); }
