@@ -41,7 +41,7 @@ public sealed class MainMenuScreenDesign : IScreenDesign
     {
         SharedObjects.Ensure(host);
         string resources = MainGame.ResourceFolder(host);
-        string titles = ReadTitles(resources);
+        string titles = ExerciseNames.ReadTitles(resources);
 
         var root = Look.Canvas(host, "MainMenuCanvas");
         Look.Backdrop(root);
@@ -175,11 +175,6 @@ public sealed class MainMenuScreenDesign : IScreenDesign
         flashPanel.SetAsLastSibling();
     }
 
-    private static string ReadTitles(string resources)
-    {
-        try { return ContentText.ReadContentFile(Path.Combine(resources, TitleFile.FileName)); }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return string.Empty; }
-    }
 
     /// <summary>One card widget: white card, picture, phoneme label, word label and gauge.</summary>
     public static Node MakeCard(Host host, Node pool, Node lift, int serial)

@@ -12,7 +12,7 @@ namespace Platform.Window;
 /// </summary>
 internal sealed class WindowInput : IDisposable
 {
-    private enum Kind { Move, Down, Up, Key, Char }
+    private enum Kind { Move, Down, Up, Key, Char, Scroll }
     private readonly record struct Event(Kind Kind, Vector2 Position, Key Key, char Char);
 
     private static readonly Dictionary<KeyboardKey, Key> Keys = BuildKeys();
@@ -46,6 +46,8 @@ internal sealed class WindowInput : IDisposable
             heard.RemoveAt(0);
         }
         if (p != _last) { _pending.Add(new Event(Kind.Move, p, Key.None, '\0')); _last = p; }
+        var wheel = Raylib.GetMouseWheelMoveV();
+        if (wheel != Vector2.Zero) _pending.Add(new Event(Kind.Scroll, wheel, Key.None, '\0'));
         if (heard is { Count: > 0 })
         {
             // Every press and release, even a pair that came between two readings; a press only when the
@@ -97,6 +99,7 @@ internal sealed class WindowInput : IDisposable
                 case Kind.Up: pointer.Up(e.Position); break;
                 case Kind.Key: pointer.KeyDown(e.Key); break;
                 case Kind.Char: pointer.KeyChar(e.Char); break;
+                case Kind.Scroll: pointer.Scroll(e.Position); break;
             }
         }
         _pending.Clear();

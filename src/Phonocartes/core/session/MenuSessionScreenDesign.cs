@@ -1,4 +1,5 @@
 using System.Numerics;
+using Phonocartes.Content;
 using Phonocartes.Core.UI;
 using Phonocartes.Framework;
 using Phonocartes.Students.Gate;
@@ -17,12 +18,12 @@ public sealed class MenuSessionScreenDesign : IScreenDesign
 {
     public string ScreenName => GameScreens.MenuSession;
 
-    /// <summary>Number of student slots in the row.</summary>
-    public const int StudentCount = 8;
+    /// <summary>Number of student slots, one per session slot, shown a page at a time.</summary>
+    public const int StudentCount = Students.SessionsFile.SlotCount;
     public const float StudentDiameter = 250;
     public const string StudentPrefix = "Student";
 
-    public const int EditWindowOrder = 100, SettingsWindowOrder = 200, GateWindowOrder = 300;
+    public const int EditWindowOrder = 100, EraseConfirmOrder = 150, SettingsWindowOrder = 200, GateWindowOrder = 300;
 
     /// <summary>The colours a student can choose, in swatch order.</summary>
     public static readonly Color[] Swatches =
@@ -35,13 +36,7 @@ public sealed class MenuSessionScreenDesign : IScreenDesign
     public static int[] GateAnswers => ParentalGateView.Answers;
 
     /// <summary>The settings window's columns: a group name, then its exercise codes with what each does.</summary>
-    public static readonly (string Group, (string Code, string Label)[] Members)[] SettingGroups =
-    {
-        ("Écoute", new[] { ("E1", "Nombre de syllabes"), ("E2", "Entendre le son"), ("E3", "Le son dans la rime"), ("E4", "Le son au début"), ("E5", "Place de la syllabe"), ("C1", "Où est la syllabe ?") }),
-        ("Lecture", new[] { ("R1", "Mots et images"), ("R3", "Memory"), ("R4", "Retrouver le mot"), ("R5", "Mot caché"), ("R6", "Silhouette du mot") }),
-        ("Décodage", new[] { ("D1", "Assembler un mot"), ("D2", "Couper en syllabes"), ("D4", "Méli-mélo") }),
-        ("Orthographe", new[] { ("O5", "Lettres en désordre") }),
-    };
+    public static readonly (string Group, (string Code, string Label)[] Members)[] SettingGroups = ExerciseCatalogue.SettingsColumns();
 
     public void Build(Screen screen, Host host)
     {
@@ -65,15 +60,15 @@ public sealed class MenuSessionScreenDesign : IScreenDesign
         var row = first.CreateChild("Students");
         Look.Place(row, new Vector2(0.5f, 0.5f), new Vector2(0, -50), new Vector2(1600, 760));
         var buttons = new StudentButton[StudentCount];
-        for (int i = 0; i < StudentCount; i++)
+        StudentPages.Build(row, StudentCount, (page, i, pos) =>
         {
-            int col = i % 4, line = i / 4;
-            var pos = new Vector2(-600 + col * 400, 185 - line * 370);
-            buttons[i] = BuildStudentButton(row, i, pos, editWindow, students);
+            buttons[i] = BuildStudentButton(page, i, pos, editWindow, students);
             identification.ids[i] = buttons[i].Node;
-        }
+            return buttons[i].Node;
+        });
 
         BuildEditWindow(editWindow, students, identification);
+        students.eraseConfirmation = EraseConfirmation.Build(host, students, EraseConfirmOrder);
         students.canvas = editWindow;
         students.idMng = identification;
         editWindow.SetActive(false);
@@ -226,13 +221,16 @@ public sealed class MenuSessionScreenDesign : IScreenDesign
         }
 
         var validate = Look.RoundIconButton(panel, "Validate", Icon.Check, 170, UsedColor.blue, students.ApplyNewValues);
-        Look.Place(validate.Node, new Vector2(0.5f, 0), new Vector2(250, 150), new Vector2(170, 170));
-        var erase = Look.TextButton(panel, "Erase", "Effacer", new Vector2(300, 130), UsedColor.orange, students.AddErasePlayerFunctionToParentaleGate, Look.ButtonSize);
-        Look.Place(erase.Node, new Vector2(0.5f, 0), new Vector2(-250, 150), new Vector2(300, 130));
+        Look.Place(validate.Node, new Vector2(0.5f, 0), new Vector2(380, 150), new Vector2(170, 170));
+        // For the adult, and far from the check: it deletes the whole student, not the name in the field.
+        var erase = Look.TextButton(panel, "Erase", EraseConfirmation.EraseButtonText, new Vector2(560, 120), UsedColor.orange,
+            students.AddErasePlayerFunctionToParentaleGate, Look.AdultSize + 2);
+        Look.Place(erase.Node, new Vector2(0.5f, 0), new Vector2(-330, 150), new Vector2(560, 120));
         var close = Look.RoundIconButton(panel, "CloseEdit", Icon.Cross, 120, UsedColor.lightGrey, students.CancelEdit);
         Look.Place(close.Node, new Vector2(1, 1), new Vector2(-100, -100), new Vector2(120, 120));
 
         students.inputField = field;
+        field.OnSubmit.AddListener(_ => students.SubmitField());
         students.inputBackground = fieldBg;
         students.eraseBtn = erase;
         _ = identification;
