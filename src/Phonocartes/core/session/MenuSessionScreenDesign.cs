@@ -94,7 +94,7 @@ public sealed class MenuSessionScreenDesign : IScreenDesign
         foreach (var b in buttons) b.mainMenuDirector = director;
         quit.OnClick.AddListener(director.QuitApps);
         root.AddComponent(director);
-        _ = gate;
+        Editions.EditionsView.OnSessionScreen(host, root, first, gate);
     }
 
     // Student row ------------------------------------------------------------------------------------
