@@ -9,6 +9,7 @@ public static class GameSetup
     /// <param name="contentServer">The --content-server address, or null to use the remembered one or the bundled pack.</param>
     public static void Configure(Host host, string contentServer = null)
     {
+        Students.StudentDataCare.RemoveOrphanTemporaryFiles(host.Files.PersistentDataPath);
         var server = ContentServer.Resolve(host.Files.PersistentDataPath, contentServer);
         host.SetService(server);
         // Content from another server is checked at once, not only when the settings ask for it.

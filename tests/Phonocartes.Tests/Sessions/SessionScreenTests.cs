@@ -23,7 +23,7 @@ public sealed class SessionScreenTests : IDisposable
     private string NameOf(int slot) => D.TextOf($"{MenuSessionScreenDesign.StudentPrefix}{slot}/NameHolder/Name");
     private StudentButton Button(int slot) => D.FindAny(MenuSessionScreenDesign.StudentPrefix + slot).GetComponent<StudentButton>();
     private ParentalGateManager Gate => ParentalGateManager.Find(H);
-    private List<IDClass> FileRecords() => IdsFile.Parse(Encoding.Latin1.GetString(File.ReadAllBytes(S.IdsPath)));
+    private List<IDClass> FileRecords() => IdsFile.Parse(Encoding.Latin1.GetString(File.ReadAllBytes(S.IdsPath))).Records;
 
     private void AnswerGate(bool right)
     {
