@@ -35,12 +35,13 @@ public sealed class MainMenuScreenDesign : IScreenDesign
     public const float CardWidth = 400, CardHeight = 540;
     public const float StripHeight = 640, StripCentreY = 410;
     public const int PoolSize = 24;
+    public const int GateOrder = 300;
 
     public void Build(Screen screen, Host host)
     {
         SharedObjects.Ensure(host);
         string resources = MainGame.ResourceFolder(host);
-        string titles = ReadTitles(resources);
+        string titles = ExerciseNames.ReadTitles(resources);
 
         var root = Look.Canvas(host, "MainMenuCanvas");
         Look.Backdrop(root);
@@ -147,7 +148,11 @@ public sealed class MainMenuScreenDesign : IScreenDesign
         levels.buttonSpacing = levelWidth + gap;
 
         // Bottom: resource button, automatic sequence, flash panel --------------------------------------
-        var res = Look.RoundIconButton(root, "Resources", Icon.Refresh, 120, UsedColor.darkYellow, manager.GoToRessourcesScene);
+        // Looking for new content is an adult's choice: the download button asks the gate first.
+        var gate = Students.Gate.ParentalGateView.Build(host, GateOrder);
+        var update = root.AddComponent<Install.Settings.SettingsGoToUpdateScene>();
+        var res = Look.RoundIconButton(root, "Resources", Icon.Download, 120, UsedColor.darkYellow,
+            () => gate.Open(_ => update.onCLick(), null));
         Look.Place(res.Node, new Vector2(0, 0), new Vector2(Look.Margin + 60, Look.Margin + 60), new Vector2(120, 120));
 
         var autoToggle = Widgets.Toggle(host, root, "AutomaticSequence", WorldMapScreenDesign.AutomaticLabel, new Vector2(680, 120));
@@ -170,11 +175,6 @@ public sealed class MainMenuScreenDesign : IScreenDesign
         flashPanel.SetAsLastSibling();
     }
 
-    private static string ReadTitles(string resources)
-    {
-        try { return ContentText.ReadContentFile(Path.Combine(resources, TitleFile.FileName)); }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return string.Empty; }
-    }
 
     /// <summary>One card widget: white card, picture, phoneme label, word label and gauge.</summary>
     public static Node MakeCard(Host host, Node pool, Node lift, int serial)
