@@ -8,11 +8,14 @@ public static class Program
     public const string ContentServerOption = "--content-server";
     public const string SeedOption = "--seed";
     public const string PartsServerOption = "--parts-server";
+    /// <summary>What a second start on the same data folder says before it stops.</summary>
+    public const string AlreadyRunningText = "Phonocartes est déjà ouvert sur cet ordinateur : utilisez la fenêtre déjà ouverte.";
 
     public static readonly AppDefinition Definition = new()
     {
         AppName = "Phonocartes",
         Title = "Phonocartes",
+        AlreadyRunningMessage = AlreadyRunningText,
         Setup = (host, options) =>
         {
             // Scripted runs can ask for the same words in the same order every time.

@@ -10,6 +10,7 @@ public static class GameSetup
     /// <param name="partsServer">The --parts-server address, or null for the content server's own.</param>
     public static void Configure(Host host, string contentServer = null, string partsServer = null)
     {
+        Students.StudentDataCare.RemoveOrphanTemporaryFiles(host.Files.PersistentDataPath);
         var server = ContentServer.Resolve(host.Files.PersistentDataPath, contentServer);
         host.SetService(server);
         if (!string.IsNullOrWhiteSpace(partsServer)) host.SetService(new Install.Parts.PartsServer(partsServer.Trim()));

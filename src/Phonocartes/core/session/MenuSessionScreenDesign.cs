@@ -23,7 +23,7 @@ public sealed class MenuSessionScreenDesign : IScreenDesign
     public const float StudentDiameter = 250;
     public const string StudentPrefix = "Student";
 
-    public const int EditWindowOrder = 100, EraseConfirmOrder = 150, SettingsWindowOrder = 200, GateWindowOrder = 300;
+    public const int EditWindowOrder = 100, EraseConfirmOrder = 150, SettingsWindowOrder = 200, GateWindowOrder = 300, NoticeWindowOrder = 400;
 
     /// <summary>The colours a student can choose, in swatch order.</summary>
     public static readonly Color[] Swatches =
@@ -94,6 +94,7 @@ public sealed class MenuSessionScreenDesign : IScreenDesign
         foreach (var b in buttons) b.mainMenuDirector = director;
         quit.OnClick.AddListener(director.QuitApps);
         root.AddComponent(director);
+        SaveNotice.Build(host, root, NoticeWindowOrder);
         _ = gate;
     }
 
