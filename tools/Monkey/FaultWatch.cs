@@ -153,7 +153,7 @@ public sealed class FaultWatch
         if (folder == paths.SessionsFolder)
         {
             if (name == "ids")
-                return IdsFile.AppendParsed(FileStore.ReadLatin1(file), new List<IDClass>()) ? null : "the student profiles no longer read";
+                return IdsFile.Parse(FileStore.ReadLatin1(file)).Damaged ? "the student profiles no longer read" : null;
             if (name.StartsWith("bilan_", StringComparison.Ordinal) && name.EndsWith(".bl", StringComparison.Ordinal))
                 return BilanFile.TryParse(File.ReadAllText(file), out _) ? null : "the session report no longer reads";
             return null;
