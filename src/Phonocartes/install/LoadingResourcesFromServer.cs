@@ -242,6 +242,7 @@ public sealed class LoadingResourcesFromServer : Component
         if (request.Error != null)
         {
             Log.Warning($"Pack download failed: {request.Error}");
+            Installer.DropDownload();
             ShowFailure(request.FailureKind switch
             {
                 WebFailureKind.TooLarge => InstallFailure.PackTooLarge,
@@ -259,6 +260,8 @@ public sealed class LoadingResourcesFromServer : Component
     {
         SetInfos(ResourceTexts.Extracting);
         ShowFraction(0);
+        // The text is drawn before the work starts.
+        yield return null;
         // The extraction, its checks and the swap run beside the frame loop, which shows their progress.
         _extracted = 0;
         var body = _versionBody;
@@ -268,7 +271,7 @@ public sealed class LoadingResourcesFromServer : Component
         {
             ShowFraction(Volatile.Read(ref _extracted));
             // Frames can run faster than the extraction (headless runs): each gives it a little real time.
-            work.Wait(PaceMilliseconds);
+            ((IAsyncResult)work).AsyncWaitHandle.WaitOne(PaceMilliseconds);
             yield return null;
         }
         if (work.Exception?.InnerException is { } e)
@@ -278,6 +281,7 @@ public sealed class LoadingResourcesFromServer : Component
             yield break;
         }
         TryDelete(ReceivedVersionFile);
+        ShowFraction(1);
         SetInfos(ResourceTexts.Done);
         GoToMenu(ResourceTexts.Done);
     }
@@ -377,6 +381,7 @@ public sealed class LoadingResourcesFromServer : Component
     protected override void OnDestroy()
     {
         Request?.Abort();
+        if (Request != null) Installer?.DropDownload();
         _cancel.Cancel();
     }
 }

@@ -133,6 +133,13 @@ public sealed class PackInstaller
     /// <summary>Makes the private download folder afresh; the pack goes to <see cref="DownloadFile"/>.</summary>
     public void PrepareDownload() => FileStore.CreatePrivateFolder(DownloadFolder);
 
+    /// <summary>Removes the download folder and whatever a failed download left in it.</summary>
+    public void DropDownload()
+    {
+        try { DeleteFolder(DownloadFolder); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { Log.Warning($"Download folder not removed: {e.Message}"); }
+    }
+
     /// <summary>
     /// Extracts, checks and swaps in the downloaded pack, then writes <paramref name="versionText"/> as the
     /// version mark. Blocking (run it off the frame loop); <paramref name="progress"/> gets 0 to 1.

@@ -222,7 +222,7 @@ public sealed class WebRequest : IWaitable
             try
             {
                 TryDelete(file);
-                sink = new FileStream(file, FileMode.CreateNew, FileAccess.Write, FileShare.None, 1, FileOptions.Asynchronous);
+                sink = new FileStream(file, FileMode.CreateNew, FileAccess.Write, FileShare.Read, 1, FileOptions.Asynchronous);
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException) { throw new WebFailure(WebFailureKind.Write, e.Message); }
         }
