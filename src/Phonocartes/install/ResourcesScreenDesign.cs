@@ -50,22 +50,22 @@ public sealed class ResourcesScreenDesign : IScreenDesign
         panel.SetActive(false);
 
         var runner = root.AddComponent<LoadingResourcesFromServer>();
-        var buttonSize = new Vector2(380, 130);
-        var goOnSize = new Vector2(820, 130);
-        var retry = Look.TextButton(root, "RetryButton", ResourceTexts.TryAgain, buttonSize, Look.Action, runner.TryAgain);
-        var goOn = Look.TextButton(root, "ContinueButton", ResourceTexts.GoOn, goOnSize, Look.Accent, runner.GoOnWithInstalledContent);
-        var quit = Look.TextButton(root, "QuitButton", QuitText, buttonSize, Look.Accent, runner.ApplicationQuit);
+        var buttonSize = new Vector2(360, 130);
+        var goOnSize = new Vector2(1000, 130);
+        var retry = Look.TextButton(root, "RetryButton", ResourceTexts.TryAgain, buttonSize, Look.Action, runner.TryAgain, fontSize: 48);
+        var goOn = Look.TextButton(root, "ContinueButton", ResourceTexts.GoOn, goOnSize, Look.Accent, runner.GoOnWithInstalledContent, fontSize: 48);
+        var quit = Look.TextButton(root, "QuitButton", QuitText, buttonSize, Look.Accent, runner.ApplicationQuit, fontSize: 48);
         foreach (var b in new[] { retry, goOn, quit }) b.Node.SetActive(false);
-        // One row under the card, centred on what is shown, 60 px apart.
+        // One row under the card, centred on what is shown, 50 px apart.
         runner.arrangeFailureButtons = canGoOn =>
         {
             var row = canGoOn ? new[] { (retry, buttonSize), (goOn, goOnSize), (quit, buttonSize) } : new[] { (retry, buttonSize), (quit, buttonSize) };
-            float width = row.Sum(r => r.Item2.X) + 60 * (row.Length - 1);
+            float width = row.Sum(r => r.Item2.X) + 50 * (row.Length - 1);
             float x = -width / 2;
             foreach (var (button, size) in row)
             {
                 Look.Place(button.Node, new Vector2(0.5f, 0), new Vector2(x + size.X / 2, 40 + 65 + 30), size);
-                x += size.X + 60;
+                x += size.X + 50;
             }
         };
         runner.arrangeFailureButtons(false);
