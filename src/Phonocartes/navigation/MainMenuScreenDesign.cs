@@ -35,6 +35,7 @@ public sealed class MainMenuScreenDesign : IScreenDesign
     public const float CardWidth = 400, CardHeight = 540;
     public const float StripHeight = 640, StripCentreY = 410;
     public const int PoolSize = 24;
+    public const int GateOrder = 300;
 
     public void Build(Screen screen, Host host)
     {
@@ -147,7 +148,11 @@ public sealed class MainMenuScreenDesign : IScreenDesign
         levels.buttonSpacing = levelWidth + gap;
 
         // Bottom: resource button, automatic sequence, flash panel --------------------------------------
-        var res = Look.RoundIconButton(root, "Resources", Icon.Refresh, 120, UsedColor.darkYellow, manager.GoToRessourcesScene);
+        // Looking for new content is an adult's choice: the download button asks the gate first.
+        var gate = Students.Gate.ParentalGateView.Build(host, GateOrder);
+        var update = root.AddComponent<Install.Settings.SettingsGoToUpdateScene>();
+        var res = Look.RoundIconButton(root, "Resources", Icon.Download, 120, UsedColor.darkYellow,
+            () => gate.Open(_ => update.onCLick(), null));
         Look.Place(res.Node, new Vector2(0, 0), new Vector2(Look.Margin + 60, Look.Margin + 60), new Vector2(120, 120));
 
         var autoToggle = Widgets.Toggle(host, root, "AutomaticSequence", WorldMapScreenDesign.AutomaticLabel, new Vector2(680, 120));

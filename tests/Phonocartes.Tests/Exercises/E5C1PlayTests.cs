@@ -11,6 +11,9 @@ using Platform;
 using Platform.Testing;
 using Platform.UI;
 using Xunit;
+using Phonocartes.Exercises.Shared.SyllableRow;
+using Phonocartes.Exercises.Shared.SyllablePosition;
+using Phonocartes.Exercises.Shared.WordValidation;
 
 namespace Phonocartes.Tests.Exercises;
 

@@ -74,7 +74,8 @@ public sealed class ProgressReportTests : IDisposable
         Assert.Equal(new[] { "a01", "a02", "a03" }, cards.Select(c => c.CardName));
         Assert.Equal(new[] { 2, 1, 0, 2 }, cards[0].Exercises.Select(e => e.State));
         Assert.Equal(("E1", "Combien de syllabes ?"), (cards[0].Exercises[0].Code, cards[0].Exercises[0].Name));
-        Assert.Equal(("E2", "E2"), (cards[0].Exercises[1].Code, cards[0].Exercises[1].Name));
+        Assert.Equal(("E2", "Entendre le son"), (cards[0].Exercises[1].Code, cards[0].Exercises[1].Name));
+        Assert.Equal(("R2", "R2"), (cards[0].Exercises[3].Code, cards[0].Exercises[3].Name));
         Assert.Equal((62.5f, 12), (cards[0].Percentage, cards[0].Gauge));
         Assert.NotNull(cards[0].LastPlayed);
         // Looked at but never played: no date. A damaged file: flagged, not guessed.

@@ -8,24 +8,28 @@ public static class SeriesInitializers
 {
     /// <summary>Codes played one word per step with <see cref="DefaultInit"/>.</summary>
     public static readonly string[] DefaultCodes =
-        { "E1", "E2", "E5", "E6", "E8", "C1", "D2", "R2", "R4", "R5", "R6", "R7", "R8", "O1", "O2", "O5" };
+        ExerciseCatalogue.All.Where(e => e.Series == SeriesPlan.OneWordPerStep).Select(e => e.Code).ToArray();
 
     /// <summary>Codes whose series are prepared by their own initializer (groups of words, or D1's fixed list).</summary>
-    public static readonly string[] OwnInitializerCodes = { "E3", "E4", "E7", "D1", "D4", "R1", "R3" };
+    public static readonly string[] OwnInitializerCodes =
+        ExerciseCatalogue.All.Where(e => e.Series != SeriesPlan.OneWordPerStep).Select(e => e.Code).ToArray();
+
+    /// <summary>The initializer of each series plan; it is given the exercise code.</summary>
+    public static Action<string> For(SeriesPlan plan, GameBubbleProgress s) => plan switch
+    {
+        SeriesPlan.OneWordPerStep => _ => DefaultInit(s),
+        SeriesPlan.ScreensOfThree => c => E3E4Init(s, c),
+        SeriesPlan.OddOneOut => _ => GroupInitializers.E7Init(s),
+        SeriesPlan.TargetWords => _ => GroupInitializers.D1Init(s),
+        SeriesPlan.MixedSyllables => _ => GroupInitializers.D4Init(s),
+        SeriesPlan.PicturesAndWords => _ => GroupInitializers.R1Init(s),
+        SeriesPlan.Memory => _ => GroupInitializers.R3Init(s),
+        _ => throw new NotSupportedException($"No initializer for series plan {plan}."),
+    };
 
     /// <summary>The initializer table of a series controller, every code of the game mapped.</summary>
-    public static Dictionary<string, Action<string>> CreateTable(GameBubbleProgress s)
-    {
-        var table = new Dictionary<string, Action<string>>();
-        foreach (var code in DefaultCodes) table[code] = _ => DefaultInit(s);
-        table["E3"] = table["E4"] = c => E3E4Init(s, c);
-        table["E7"] = _ => GroupInitializers.E7Init(s);
-        table["D1"] = _ => GroupInitializers.D1Init(s);
-        table["D4"] = _ => GroupInitializers.D4Init(s);
-        table["R1"] = _ => GroupInitializers.R1Init(s);
-        table["R3"] = _ => GroupInitializers.R3Init(s);
-        return table;
-    }
+    public static Dictionary<string, Action<string>> CreateTable(GameBubbleProgress s) =>
+        ExerciseCatalogue.All.ToDictionary(e => e.Code, e => For(e.Series, s));
 
     /// <summary>
     /// One word per step. With a count b in part 0: b steps plus two spare words when the list has b + 2 words,

@@ -4,7 +4,7 @@ using Phonocartes.Core;
 using Phonocartes.Framework;
 using Platform;
 
-namespace Phonocartes.Exercises.Listening.E5;
+namespace Phonocartes.Exercises.Shared.WordValidation;
 
 /// <summary>A letter grid that follows the word steps (the hidden word grid): emptied, then the next one laid out.</summary>
 public interface ILetterGrid

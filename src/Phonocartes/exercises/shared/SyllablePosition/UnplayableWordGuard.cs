@@ -3,7 +3,7 @@ using Phonocartes.Core;
 using Phonocartes.Framework;
 using Platform;
 
-namespace Phonocartes.Exercises.Listening.E5;
+namespace Phonocartes.Exercises.Shared.SyllablePosition;
 
 /// <summary>
 /// Keeps a child from being stuck on a word the content cannot play (not in the word base, or none of its spoken

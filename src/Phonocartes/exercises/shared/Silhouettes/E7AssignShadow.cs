@@ -1,24 +1,17 @@
 using System.Numerics;
-using Phonocartes.Exercises.Listening.E6;
 using Platform;
 using Platform.UI;
 
-namespace Phonocartes.Exercises.Listening.E7;
+namespace Phonocartes.Exercises.Shared.Silhouettes;
 
 /// <summary>
 /// Draws a word as a row of letter shapes (the word's silhouette): one shape per character, the letters to compare
-/// in white, the others in black. Shares its letter sets with E6 so a letter has the same outline everywhere.
+/// in white, the others in black. Its letter sets are <see cref="ShadowLetterClass"/>'s, so a letter has the same outline everywhere.
 /// </summary>
 public sealed class E7AssignShadow : Component
 {
-    public static string baseLetters => GameE6Creation.baseLetters;
-    public static string upLetters => GameE6Creation.upLetters;
-    public static string downLetters => GameE6Creation.downLetters;
-    public static string aigueLetters => GameE6Creation.aigueLetters;
-    public static string graveLetters => GameE6Creation.graveLetters;
-    public static string circonLetters => GameE6Creation.circonLetters;
-    public static string tremaLetters => GameE6Creation.tremaLetters;
-    public static string cedilleLetters => GameE6Creation.cedilleLetters;
+    /// <summary>The role tag of a word's silhouette row.</summary>
+    public const string ShadowTag = "E7MainShadow";
 
     /// <summary>Shape images by outline class value (8 images).</summary>
     public Sprite[] letters = Array.Empty<Sprite>();
@@ -26,7 +19,7 @@ public sealed class E7AssignShadow : Component
     public Vector2 shapeSize = new(120, 180);
     public float maxWidth = 880;
 
-    public static int whatTypeOfShadow(char character) => GameE6Creation.whatTypeOfShadow(character);
+    public static int whatTypeOfShadow(char character) => (int)ShadowLetterClass.Of(character);
 
     /// <summary>Appends one shape per character of <paramref name="wordToShape"/>.</summary>
     /// <param name="classic">All characters take the plain shape.</param>

@@ -5,7 +5,7 @@ using Phonocartes.Framework;
 using Platform;
 using Platform.UI;
 
-namespace Phonocartes.Exercises.Listening.E3;
+namespace Phonocartes.Exercises.Shared.PictureTrio;
 
 /// <summary>
 /// The answer button under a picture of E3/E4: one dot per syllable, the syllable to listen to in orange. A tap

@@ -4,7 +4,7 @@ using Phonocartes.Framework;
 using Platform;
 using Platform.UI;
 
-namespace Phonocartes.Exercises.Listening.E5;
+namespace Phonocartes.Exercises.Shared.SyllablePosition;
 
 /// <summary>
 /// The look of one syllable block, following its state each frame: as wide as its written syllable, a block

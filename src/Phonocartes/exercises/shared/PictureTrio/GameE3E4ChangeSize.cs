@@ -1,7 +1,7 @@
 using System.Numerics;
 using Platform;
 
-namespace Phonocartes.Exercises.Listening.E3;
+namespace Phonocartes.Exercises.Shared.PictureTrio;
 
 /// <summary>Keeps the row of syllable dots 100 units wide per dot, so the dots stay centred on the answer button.</summary>
 public sealed class GameE3E4ChangeSize : Component

@@ -3,7 +3,7 @@ using Phonocartes.Framework;
 using Platform;
 using Platform.UI;
 
-namespace Phonocartes.Exercises.Reading.R8;
+namespace Phonocartes.Exercises.Shared.SyllableRow;
 
 /// <summary>
 /// How one R8 syllable button is made: a white rounded card (child "Background", the tap target) with the syllable
@@ -56,7 +56,7 @@ public sealed class R8SyllableTemplate
         float card = MathF.Max(MinCardWidth, t.PreferredWidthValue + 2 * Padding);
         var size = n.AddComponent<LayoutElement>();
         // Never exactly the "as wide as the text" width, which the row would read as a request to close up.
-        size.PreferredWidth = card + 2 * Inset == Spelling.O1.O1SyllabeLayout.TextSizedWidth ? 101 : card + 2 * Inset;
+        size.PreferredWidth = card + 2 * Inset == O1SyllabeLayout.TextSizedWidth ? 101 : card + 2 * Inset;
         size.PreferredHeight = Height;
         n.Transform.SizeDelta = new Vector2(size.PreferredWidth, Height);
         return n;

@@ -4,7 +4,7 @@ using Phonocartes.Framework;
 using Platform;
 using Platform.UI;
 
-namespace Phonocartes.Exercises.Listening.E5;
+namespace Phonocartes.Exercises.Shared.SyllablePosition;
 
 /// <summary>
 /// The screen shared by E5 and C1: the word's picture in a white card and under it a row of syllable blocks,

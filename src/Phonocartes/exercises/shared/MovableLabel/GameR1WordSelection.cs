@@ -6,7 +6,7 @@ using Platform;
 using Platform.Input;
 using Platform.UI;
 
-namespace Phonocartes.Exercises.Reading.MovableLabel;
+namespace Phonocartes.Exercises.Shared.MovableLabel;
 
 /// <summary>A row of slots that accepts a syllable only at its own place (the D1 and D4 slot rows).</summary>
 public interface ISyllableSlotRow

@@ -1,7 +1,7 @@
 using Platform;
 using Platform.UI;
 
-namespace Phonocartes.Exercises.Spelling.O1;
+namespace Phonocartes.Exercises.Shared.SyllableRow;
 
 /// <summary>
 /// A row of letters or syllables centred in its rectangle, with no gap between them so they read as one word.

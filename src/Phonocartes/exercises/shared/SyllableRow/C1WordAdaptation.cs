@@ -4,7 +4,7 @@ using Phonocartes.Framework;
 using Platform;
 using Platform.UI;
 
-namespace Phonocartes.Exercises.Listening.C1;
+namespace Phonocartes.Exercises.Shared.SyllableRow;
 
 /// <summary>
 /// Sets the spacing of a row from the widths of this object's children and the row's own width, each frame:

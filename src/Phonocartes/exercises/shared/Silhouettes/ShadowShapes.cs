@@ -1,7 +1,7 @@
 using System.Numerics;
 using Platform;
 
-namespace Phonocartes.Exercises.Listening.E6;
+namespace Phonocartes.Exercises.Shared.Silhouettes;
 
 /// <summary>
 /// The shapes that hide letters, one per outline class: a middle-band block, with a stem rising or dropping, or an

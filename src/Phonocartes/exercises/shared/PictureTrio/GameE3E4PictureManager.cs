@@ -8,7 +8,7 @@ using Platform.Audio;
 using Platform.Input;
 using Platform.UI;
 
-namespace Phonocartes.Exercises.Listening.E3;
+namespace Phonocartes.Exercises.Shared.PictureTrio;
 
 /// <summary>
 /// The three pictures of an E3/E4 screen: presents them one by one with their words spoken, then shows the

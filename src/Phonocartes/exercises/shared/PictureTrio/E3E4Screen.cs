@@ -5,7 +5,7 @@ using Platform;
 using Platform.Audio;
 using Platform.UI;
 
-namespace Phonocartes.Exercises.Listening.E3;
+namespace Phonocartes.Exercises.Shared.PictureTrio;
 
 /// <summary>
 /// The screen E3 and E4 share: three picture cards side by side, each with its answer button of syllable dots

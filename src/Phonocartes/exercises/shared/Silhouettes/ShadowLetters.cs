@@ -1,4 +1,4 @@
-namespace Phonocartes.Exercises.Listening.E6;
+namespace Phonocartes.Exercises.Shared.Silhouettes;
 
 /// <summary>
 /// The outline class of a letter: whether it stays in the middle band, rises above it, drops below it, or carries
