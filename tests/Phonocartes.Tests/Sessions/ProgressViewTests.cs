@@ -28,6 +28,7 @@ public sealed class ProgressViewTests : IDisposable
             File.WriteAllText(Path.Combine(res, "titres.txt"), "[E1]Combien de syllabes ?\n");
             var paths = new StudentDataPaths(data);
             Directory.CreateDirectory(paths.PlayerFolder(0));
+            IdsFile.Write(Path.Combine(paths.SessionsFolder, IdsFile.FileName), IdsFile.DefaultValues());
             var st = new CardsDataStorage { CardName = "a02", ExercicesState = new[] { 2, 1 }, Percentage = 75 };
             File.WriteAllText(Path.Combine(paths.PlayerFolder(0), "a02"), CardProgressFile.Format(st));
         });
@@ -39,6 +40,7 @@ public sealed class ProgressViewTests : IDisposable
     {
         D.Tap("ProgressButton");
         D.Wait(0.5f);
+        Assert.True(D.IsVisible("GatePanel"));
         int value = right ? Gate.Result : MenuSessionScreenDesign.GateAnswers.First(v => v != Gate.Result);
         D.Tap("Answer" + value);
         D.Wait(0.5f);
