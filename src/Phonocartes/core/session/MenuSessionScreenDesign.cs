@@ -97,7 +97,7 @@ public sealed class MenuSessionScreenDesign : IScreenDesign
         quit.OnClick.AddListener(director.QuitApps);
         root.AddComponent(director);
         SaveNotice.Build(host, root, NoticeWindowOrder);
-        _ = gate;
+        Editions.EditionsView.OnSessionScreen(host, root, first, gate);
     }
 
     // Student row ------------------------------------------------------------------------------------
