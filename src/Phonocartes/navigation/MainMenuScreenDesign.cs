@@ -19,6 +19,8 @@ public sealed class MainMenuScreenDesign : IScreenDesign
 {
     /// <summary>Section of the help file for the card menu.</summary>
     public const string HelpCode = "CARTES";
+    /// <summary>The spoken instruction when the screen opens ("cons_MENU.mp3").</summary>
+    public const string InstructionCode = "MENU";
 
     public string ScreenName => GameScreens.MainMenu;
 
@@ -49,6 +51,7 @@ public sealed class MainMenuScreenDesign : IScreenDesign
         Look.ScreenTitle(root, string.IsNullOrEmpty(title) ? DefaultTitle : title);
         Look.BackToSessionButton(root);
         Look.HelpButton(root, menuHelpCode: HelpCode);
+        InstructionsTeller.Add(host, root, InstructionCode);
         Core.Editions.EditionsView.Branding(root, Core.Editions.EditionsView.Manager(host, root), Look.Margin + Look.BackButtonSize + 40, withTitle: true);
         var levelTitleHolder = root.CreateChild("LevelTitle");
         Look.Place(levelTitleHolder, new Vector2(0.5f, 1), new Vector2(0, -Look.Margin - 150), new Vector2(1500, 64));

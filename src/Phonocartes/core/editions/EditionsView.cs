@@ -23,7 +23,7 @@ public static class EditionsView
 
     public const float LogoSize = 120, OtherLogoSize = 100;
 
-    /// <summary>The session screen's share: branding after the quit button, the version label, the other editions.</summary>
+    /// <summary>The session screen's share: branding after the quit button, the version label, the other editions, the spoken instruction.</summary>
     public static void OnSessionScreen(Host host, Node root, Node firstScreen, ParentalGateManager gate)
     {
         var m = Manager(host, root);
@@ -31,7 +31,11 @@ public static class EditionsView
         Branding(firstScreen, m, left, withTitle: false);
         VersionLabel(firstScreen);
         OthersPanel(host, firstScreen, m, gate, left + LogoSize + 20);
+        Content.InstructionsTeller.Add(host, firstScreen, SessionInstructionCode);
     }
+
+    /// <summary>The session screen's spoken instruction ("cons_SESSION.mp3").</summary>
+    public const string SessionInstructionCode = "SESSION";
 
     /// <summary>A fresh edition holder for a screen, with its pictures read.</summary>
     public static VersionManager Manager(Host host, Node root)
