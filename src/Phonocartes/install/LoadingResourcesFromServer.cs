@@ -136,7 +136,8 @@ public sealed class LoadingResourcesFromServer : Component
         try { Installer.Repair(); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException) { Log.Warning($"Interrupted install not repaired: {e.Message}"); }
 
-        if (Prefs.GetInt(PreferenceKeys.FirstLaunchPro, PreferenceKeys.FirstLaunchProDefault) < 0)
+        // A damaged or lost preferences file must not look like a first start: that would delete the content.
+        if (PreferenceKeys.IsFirstLaunch(Prefs, Host.Files.PersistentDataPath))
         {
             try
             {
