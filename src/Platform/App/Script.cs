@@ -27,7 +27,7 @@ public sealed class ScriptSyntaxException : Exception
 public static class Script
 {
     public static readonly IReadOnlyList<string> StepNames =
-        new[] { "tap", "hold", "drag", "type", "key", "wait", "frames", "screenshot", "expect-text", "expect-screen", "quit" };
+        new[] { "tap", "hold", "drag", "scroll", "tap-at", "hold-at", "drag-at", "type", "key", "wait", "frames", "screenshot", "expect-text", "expect-screen", "quit" };
 
     /// <summary>Parses a whole script; a malformed line throws <see cref="ScriptSyntaxException"/>.</summary>
     public static List<ScriptStep> Parse(string text, Func<string, bool> isKnownKey = null)
@@ -48,7 +48,11 @@ public static class Script
                 "tap" or "expect-screen" or "screenshot" => new ScriptStep(n, name, new[] { Whole(n, name, rest, allowEmpty: false) }),
                 "type" or "expect-text" => new ScriptStep(n, name, new[] { Whole(n, name, rest, allowEmpty: name == "type") }),
                 "hold" => Hold(n, rest),
+                "scroll" => Scroll(n, rest),
                 "drag" => Drag(n, rest),
+                "tap-at" => Points(n, name, rest, 2, seconds: false),
+                "hold-at" => Points(n, name, rest, 2, seconds: true),
+                "drag-at" => Points(n, name, rest, 4, seconds: false),
                 "key" => Key(n, rest, isKnownKey),
                 "wait" => new ScriptStep(n, name, new[] { Seconds(n, name, rest) }),
                 "frames" => new ScriptStep(n, name, new[] { Count(n, rest) }),
@@ -75,11 +79,36 @@ public static class Script
         return new ScriptStep(n, "hold", new[] { name, secs });
     }
 
+    private static ScriptStep Scroll(int n, string rest)
+    {
+        int sp = rest.LastIndexOfAny(new[] { ' ', '\t' });
+        if (sp < 0) throw new ScriptSyntaxException(n, "scroll needs a name and a number of wheel notches (negative: down)");
+        var v = rest[(sp + 1)..];
+        if (!float.TryParse(v, NumberStyles.AllowDecimalPoint | NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var notches) || !float.IsFinite(notches))
+            throw new ScriptSyntaxException(n, $"scroll wants a number of wheel notches, not '{v}'");
+        var name = Whole(n, "scroll", rest[..sp].Trim(), allowEmpty: false);
+        return new ScriptStep(n, "scroll", new[] { name, v });
+    }
+
     private static ScriptStep Drag(int n, string rest)
     {
         var t = Tokens(n, rest);
         if (t.Count != 2) throw new ScriptSyntaxException(n, "drag needs two names (quote a name that has spaces)");
         return new ScriptStep(n, "drag", t);
+    }
+
+    /// <summary>Canvas coordinates (x then y, 1920 × 1080 canvas units), and for hold-at the seconds after them.</summary>
+    private static ScriptStep Points(int n, string name, string rest, int coordinates, bool seconds)
+    {
+        var t = rest.Split(new[] { ' ', '\t' }, StringSplitOptions.RemoveEmptyEntries);
+        int want = coordinates + (seconds ? 1 : 0);
+        string what = coordinates == 2 ? "X Y" : "X1 Y1 X2 Y2";
+        if (t.Length != want) throw new ScriptSyntaxException(n, $"{name} needs {what}{(seconds ? " SECONDS" : "")}");
+        for (int i = 0; i < coordinates; i++)
+            if (!float.TryParse(t[i], NumberStyles.AllowLeadingSign | NumberStyles.AllowDecimalPoint, CultureInfo.InvariantCulture, out var v) || !float.IsFinite(v))
+                throw new ScriptSyntaxException(n, $"{name} wants canvas coordinates, not '{t[i]}'");
+        if (seconds) Seconds(n, name, t[^1]);
+        return new ScriptStep(n, name, t);
     }
 
     private static ScriptStep Key(int n, string rest, Func<string, bool> isKnownKey)

@@ -16,6 +16,8 @@ public sealed class HostOptions
     public bool LogToFile { get; set; } = true;
     /// <summary>Bytes of decoded pictures and sounds kept for later loads (see <see cref="AssetCache"/>).</summary>
     public long AssetCacheBytes { get; set; } = AssetLoader.DefaultCacheBytes;
+    /// <summary>Holds an exclusive lock on the data folder while the host lives; a second host on it fails with <see cref="DataFolderInUseException"/> before touching any file.</summary>
+    public bool LockDataFolder { get; set; }
 }
 
 /// <summary>
@@ -29,6 +31,7 @@ public sealed class Host : IDisposable
     private readonly List<(double at, Node node)> _delayedDestroy = new();
     private readonly List<Node> _endOfFrameDestroy = new();
     private long _serial;
+    private DataFolderLock _folderLock;
     internal long TransformStamp;
 
     public HostOptions Options { get; }
@@ -58,6 +61,8 @@ public sealed class Host : IDisposable
     {
         Options = options ?? new HostOptions();
         Files = new FileStore(Options.AppName, Options.DataDir);
+        if (Options.LockDataFolder)
+            _folderLock = DataFolderLock.TryAcquire(Files.PersistentDataPath) ?? throw new DataFolderInUseException(Files.PersistentDataPath);
         if (Options.LogToFile) Log.AttachFile(Path.Combine(Files.PersistentDataPath, "log.txt"));
         Preferences = new PreferenceStore(Path.Combine(Files.PersistentDataPath, "preferences.txt"));
         Screens = new ScreenManager(this);
@@ -205,5 +210,7 @@ public sealed class Host : IDisposable
         Assets.Dispose();
         foreach (var s in _services.Values) (s as IDisposable)?.Dispose();
         _services.Clear();
+        _folderLock?.Dispose();
+        _folderLock = null;
     }
 }

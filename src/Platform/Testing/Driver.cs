@@ -207,9 +207,10 @@ public sealed class Driver
         Step();
     }
 
-    public void Hold(string nameOrPath, float seconds)
+    public void Hold(string nameOrPath, float seconds) => HoldAt(PointOf(Require(nameOrPath)), seconds);
+
+    public void HoldAt(Vector2 p, float seconds)
     {
-        var p = PointOf(Require(nameOrPath));
         Pointer.Move(p);
         Pointer.Down(p);
         Step();
@@ -234,6 +235,15 @@ public sealed class Driver
             Step();
         }
         Pointer.Up(b);
+        Step();
+    }
+
+    /// <summary>Turns the wheel over the object: <paramref name="notches"/> up (negative: down).</summary>
+    public void Scroll(string nameOrPath, float notches)
+    {
+        var p = PointOf(Require(nameOrPath));
+        Pointer.Move(p);
+        Pointer.Scroll(new Vector2(0, notches));
         Step();
     }
 
