@@ -11,6 +11,8 @@ public sealed class AppDefinition
     public string Title { get; init; } = "";
     /// <summary>Registers the screens and opens the first one.</summary>
     public Action<Host, AppOptions> Setup { get; init; }
+    /// <summary>The font file to draw with from the first frame when it exists (else the system's, until the application sets one).</summary>
+    public Func<Host, string> FontFile { get; init; }
     /// <summary>Options the application reads itself, from <see cref="AppOptions.Extra"/>.</summary>
     public IReadOnlyList<AppOption> ExtraOptions { get; init; } = Array.Empty<AppOption>();
     /// <summary>

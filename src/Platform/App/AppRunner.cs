@@ -56,6 +56,9 @@ public static class AppRunner
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         { err.WriteLine($"{prog}: cannot use the data folder: {e.Message}"); return ExitCodes.StartFailed; }
 
+        // Set before the window prepares its glyphs: they are made once, for the font the screens will use.
+        var font = def.FontFile?.Invoke(host);
+        if (font != null && File.Exists(font)) Fonts.SetFontFile(font);
         WindowHost window = null;
         // Texts cache their layout per metrics object: a fresh one after a font change lays them out again.
         Action fontChanged = () => host.SetService<IFontMetrics>(new FontMetrics());

@@ -15,7 +15,7 @@ public sealed class RaylibDrawContext : IDrawContext, IDisposable
 {
     private const float ItalicSlant = 0.2f;
     /// <summary>Glyph atlases are rasterized at these em sizes (pixels); a text picks the smallest that is not smaller than needed.</summary>
-    private static readonly int[] AtlasSizes = { 32, 64, 128, 256 };
+    private static readonly int[] AtlasSizes = { 32, 64, 96, 128, 256 };
 
     private readonly List<Vector2> _tris = new(1024);
     private readonly List<Vector2> _uvs = new(1024);

@@ -136,6 +136,16 @@ public sealed class WindowHost : IDisposable
         long t0 = System.Diagnostics.Stopwatch.GetTimestamp();
         ulong signature = RestWhenIdle ? Signature() : 0;
         LastFrameRested = RestWhenIdle && _shownComplete && signature == _shown && !SoundPlaying() && !WindowStateChanged();
+        // A screen that is replaced at the start of the next frame would only flash: not drawn.
+        bool skipped = !LastFrameRested && RestWhenIdle && _host.Screens.ChangePending && FramesDrawn > 0;
+        if (skipped)
+        {
+            Raylib.PollInputEvents();
+            _input.Sample(Letterbox);
+            LogFrame();
+            if (PaceFrames) Pace();
+            return;
+        }
         if (LastFrameRested)
         {
             Raylib.PollInputEvents();
@@ -198,9 +208,9 @@ public sealed class WindowHost : IDisposable
     }
 
     /// <summary>
-    /// Waits for the next frame time, reading input every couple of milliseconds meanwhile: the library
-    /// only keeps the latest button state, so a quick tap (down and up within one frame) read once a
-    /// frame would be lost.
+    /// Waits for the next frame time, reading input as it arrives meanwhile (the library only keeps the
+    /// latest button state, so input read once a frame could be lost). Where the display can say when
+    /// input comes, the wait sleeps until then; elsewhere it looks every couple of milliseconds.
     /// </summary>
     private void Pace()
     {
@@ -213,7 +223,12 @@ public sealed class WindowHost : IDisposable
             long left = _nextFrame - System.Diagnostics.Stopwatch.GetTimestamp();
             if (left <= 0) break;
             double ms = left * 1000.0 / System.Diagnostics.Stopwatch.Frequency;
-            Thread.Sleep(TimeSpan.FromMilliseconds(Math.Min(2, ms)));
+            if (!_input.TryWaitForInput((int)Math.Ceiling(ms), out bool arrived))
+                Thread.Sleep(TimeSpan.FromMilliseconds(Math.Min(2, ms)));
+            else if (!arrived) break;
+            // The window library reads the same input on its own connection: let it arrive there too,
+            // or the library's state would lag behind what was heard and one tap could count twice.
+            else Thread.Sleep(2);
             Raylib.PollInputEvents();
             _input.Sample(Letterbox);
         }
