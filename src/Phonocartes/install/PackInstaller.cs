@@ -221,22 +221,13 @@ public sealed class PackInstaller
         }
         foreach (var file in Directory.EnumerateFiles(Staging, "*", SearchOption.AllDirectories))
         {
-            var ext = Path.GetExtension(file).ToLowerInvariant();
-            if (ext is ".jpg" or ".jpeg" or ".png") CheckPicture(file);
-            else if (ext is ".mp3" or ".wav" or ".ogg") CheckSound(file, ext);
+            try { MediaLimits.CheckFile(file); }
+            catch (InvalidDataException e)
+            {
+                var failure = MediaLimits.IsPicture(file) ? InstallFailure.PictureTooLarge : InstallFailure.SoundTooLong;
+                throw new InstallException(failure, $"{Path.GetFileName(file)}: {e.Message}", e);
+            }
         }
-    }
-
-    private static void CheckPicture(string file)
-    {
-        try { MediaLimits.CheckPictureFile(file); }
-        catch (InvalidDataException e) { throw new InstallException(InstallFailure.PictureTooLarge, $"{Path.GetFileName(file)}: {e.Message}", e); }
-    }
-
-    private static void CheckSound(string file, string ext)
-    {
-        try { MediaLimits.CheckSoundFile(file); }
-        catch (InvalidDataException e) { throw new InstallException(InstallFailure.SoundTooLong, $"{Path.GetFileName(file)}: {e.Message}", e); }
     }
 
     private static InstallFailure ToFailure(ZipFailureKind kind) => kind switch

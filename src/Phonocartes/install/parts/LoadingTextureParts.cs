@@ -147,11 +147,16 @@ public sealed class LoadingTextureParts : Component
         }
         else
         {
-            try { File.Move(partial, full, overwrite: true); }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            try
+            {
+                // A picture or sound the game would refuse to load is not kept either.
+                MediaLimits.CheckFile(partial, full);
+                File.Move(partial, full, overwrite: true);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException)
             {
                 Failures.Add(line);
-                Log.Warning($"Content part file not written: {e.Message}");
+                Log.Warning($"Content part file not kept: {e.Message}");
                 try { File.Delete(partial); } catch (Exception d) when (d is IOException or UnauthorizedAccessException) { }
             }
         }
