@@ -10,6 +10,8 @@ public sealed class InstallLimits
     public long MaxPackBytes { get; init; } = 4L * 1024 * 1024 * 1024;
     /// <summary>Largest version text (it is one line and a few notes).</summary>
     public long MaxVersionBytes { get; init; } = 64 * 1024;
+    /// <summary>Largest list file of a content part (kept in memory).</summary>
+    public long MaxPartListBytes { get; init; } = 4 * 1024 * 1024;
     /// <summary>Largest file of a content part.</summary>
     public long MaxPartFileBytes { get; init; } = 256L * 1024 * 1024;
     /// <summary>Entries, uncompressed size and compression ratio of the pack.</summary>
@@ -174,6 +176,8 @@ public sealed class PackInstaller
             throw new InstallException(InstallFailure.NotStored, e.Message, e);
         }
         finally { DeleteFolder(DownloadFolder); }
+        // The staged files reach the disk before the renames that make them the content.
+        FileStore.FlushFileSystem(Path.Combine(Staging, BaseMotsFile.FileName));
         Reached("verified");
         Swap(versionText);
     }

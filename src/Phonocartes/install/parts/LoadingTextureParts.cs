@@ -82,7 +82,7 @@ public sealed class LoadingTextureParts : Component
     private IEnumerator DownloadList()
     {
         var limits = InstallLimits.Of(Host);
-        var request = WebRequest.Get(serverAdress + directory + "/" + ContentsFileName, limits.Download(null, limits.MaxVersionBytes));
+        var request = WebRequest.Get(serverAdress + directory + "/" + ContentsFileName, limits.Download(null, limits.MaxPartListBytes));
         while (!request.IsDone) { Pace(request); yield return null; }
         if (request.Error != null)
         {
