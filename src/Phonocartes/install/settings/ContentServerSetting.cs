@@ -15,7 +15,7 @@ public sealed class ContentServerSetting : Component
     public const string Unusable = "Cette adresse n'est pas valable : elle doit commencer par http://, https:// ou file://.";
     public const string NoAnswer = "Le serveur ne répond pas à cette adresse : l'adresse n'a pas été changée.";
     public const string NotAPack = "Cette adresse répond, mais ne propose pas de contenu Phonocartes : l'adresse n'a pas été changée.";
-    public const string KeptFormat = "Le serveur répond ({0}). L'adresse est enregistrée : le contenu sera vérifié au prochain démarrage.";
+    public const string KeptFormat = "Le serveur répond ({0}) : adresse enregistrée. Le contenu sera vérifié au prochain démarrage.";
 
     /// <summary>The version file asked for, the one the resource screen compares.</summary>
     public string versionFile = "ressources.log";

@@ -192,7 +192,8 @@ public static class ContentSettingsView
         typed.Wrap = false;
         field.TextComponent = typed;
         field.CharacterLimit = 300;
-        var status = Line(panel, "ServerStatus", "", LeftX, 777, 1500, 56);
+        var status = Line(panel, "ServerStatus", "", LeftX, 780, 1480, 100);
+        status.Alignment = TextAnchor.UpperLeft;
         var setting = panel.AddComponent(new ContentServerSetting { addressField = field, status = status });
         Button(panel, "CheckServer", CheckText, 1320, 674, 420, UsedColor.blue, setting.Check);
     }
