@@ -253,6 +253,21 @@ public sealed class CardMenuTests : IDisposable
     }
 
     [Fact]
+    public void The_level_title_under_the_screen_title_follows_the_chosen_level()
+    {
+        _f.WriteCards("cartes01.txt", "c", 2);
+        _f.WriteCards("cartes02.txt", "d", 2);
+        _f.WriteIndex(2, 1);
+        _f.WriteLatin1("flash.txt", "[cartes01.txt]\t[c01]\tN1 1\tNiveau 1 : les voyelles\tLe son a\n[cartes02.txt]\t[d01]\tN2 1\tNiveau 2 : les sons é\tLe son é\n");
+        OpenMenu();
+        Assert.Equal("Niveau 1 : les voyelles", _f.Driver.TextOf("LevelTitle/Text"));
+        _f.Driver.Tap("Level2");
+        _f.Driver.Wait(2);
+        Assert.Equal("cartes02.txt", Manager.cardPath);
+        Assert.Equal("Niveau 2 : les sons é", _f.Driver.TextOf("LevelTitle/Text"));
+    }
+
+    [Fact]
     public void Arrows_bring_the_next_and_previous_card_to_the_centre()
     {
         _f.WriteCards("cartes01.txt", "c", 6);
