@@ -48,10 +48,8 @@ public sealed class GameWordClick : Component, IPointerClickHandler
         if (alreadyClicked || bubbleProgress == null) return;
         if (!checkGoodPhoneme())
         {
-            bubbleProgress.noError = false;
             error = true;
-            var sound = mg?.sndManager?.SoundError;
-            if (sound != null) bubbleProgress.Source.PlayOneShot(sound);
+            bubbleProgress.WrongAnswer();
             if (Code == "C1" && Label != null) Label.Color = UsedColor.orange;
             return;
         }

@@ -140,14 +140,10 @@ public sealed class GameWordCreation : Component
     }
 
     /// <summary>C1: after the word is spoken, the next word.</summary>
-    internal void NextWordAfter(float seconds) => StartSequence(NextWordLater(seconds));
-
-    private IEnumerator NextWordLater(float seconds)
+    internal void NextWordAfter(float seconds) => bubbleProgress?.MoveOn(seconds, afterNext: () =>
     {
-        yield return Wait.Seconds(seconds);
-        bubbleProgress?.NextPictures();
         changeWord();
-        var next = bubbleProgress?.CurrentWord;
+        var next = bubbleProgress.CurrentWord;
         if (next != null) next.occurence = 0;
-    }
+    });
 }

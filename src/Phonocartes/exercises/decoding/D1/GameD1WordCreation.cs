@@ -317,9 +317,7 @@ public sealed class GameD1WordCreation : Component
             }
             else
             {
-                if (snd?.SoundError != null) progress.Source.PlayOneShot(snd.SoundError);
-                feedback?.ShowWrong();
-                progress.noError = false;
+                progress.WrongAnswer(feedback);
             }
             alreadyCheck = true;
         }

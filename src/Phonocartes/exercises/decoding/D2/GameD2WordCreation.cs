@@ -256,15 +256,13 @@ public sealed class GameD2WordCreation : Component, IDemonstrationStart
         }
         if (goodSound != null) progress?.Source.PlayOneShot(goodSound);
         feedback?.ShowRight();
-        StartSequence(Wait());
+        cannotPlay = true;
+        progress?.MoveOn(SuccessPause, afterNext: NewWord);
         alreadyChecked = true;
     }
 
-    private IEnumerator Wait()
+    private void NewWord()
     {
-        cannotPlay = true;
-        yield return Platform.Wait.Seconds(SuccessPause);
-        progress?.NextPictures();
         foreach (var s in sticks) if (!s.IsDestroyed) Drop(s);
         foreach (var l in letters) if (!l.IsDestroyed) Drop(l);
         alreadyChecked = false;

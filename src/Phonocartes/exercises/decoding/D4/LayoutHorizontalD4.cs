@@ -86,9 +86,7 @@ public sealed class LayoutHorizontalD4 : Component, ISyllableSlotRow
         }
         if (!right)
         {
-            if (progress != null) progress.noError = false;
-            if (snd?.SoundError != null) source?.PlayOneShot(snd.SoundError);
-            feedback?.ShowWrong();
+            progress?.WrongAnswer(feedback);
             return;
         }
         foreach (var slot in Slots()) { slot.SetActive(false); Host.Destroy(slot); }

@@ -71,10 +71,7 @@ public sealed class GameE6PhonemeClick : Component
         }
         else
         {
-            bubbleProgress.noError = false;
-            var sound = mg?.sndManager?.SoundError;
-            if (sound != null) bubbleProgress.Source.PlayOneShot(sound);
-            creation?.feedback?.ShowWrong();
+            bubbleProgress.WrongAnswer(creation?.feedback);
             if (!isShadow)
             {
                 var text = Node.GetComponentInChildren<Text>(true);

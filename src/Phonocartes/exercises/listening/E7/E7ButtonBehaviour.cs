@@ -38,11 +38,7 @@ public sealed class E7ButtonBehaviour : Component
         var sounds = (progress?.mg ?? Host.FindWithTag(RoleTags.God)?.GetComponent<MainGame>())?.sndManager;
         if (isFake)
         {
-            if (progress != null)
-            {
-                progress.noError = false;
-                if (sounds?.SoundError != null) progress.Source.PlayOneShot(sounds.SoundError);
-            }
+            progress?.WrongAnswer();
             StartSequence(ShowWrong());
             return;
         }

@@ -285,10 +285,7 @@ public sealed class R2Creation : Component
 
     private void Error()
     {
-        if (progress != null) progress.noError = false;
-        var sound = mg?.sndManager?.SoundError;
-        if (sound != null) progress?.Source.PlayOneShot(sound);
-        feedback?.ShowWrong();
+        progress?.WrongAnswer(feedback);
     }
 
     private void PlayWord()

@@ -117,10 +117,7 @@ public sealed class GameR5FillButton : Component, ILetterGrid
     /// <summary>A filler letter tapped: the word counts as failed, and the error sound plays at every such tap.</summary>
     public void WrongLetter()
     {
-        if (progress == null) return;
-        progress.noError = false;
-        var sound = mg?.sndManager?.SoundError;
-        if (sound != null) progress.Source.PlayOneShot(sound);
+        progress?.WrongAnswer();
     }
 
     protected override void Update()

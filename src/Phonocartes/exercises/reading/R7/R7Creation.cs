@@ -215,10 +215,7 @@ public sealed class R7Creation : Component
     /// <summary>A right piece was tapped: the word fails, the error sound plays.</summary>
     internal void WrongPiece()
     {
-        if (progress != null) progress.noError = false;
-        feedback?.ShowWrong();
-        var error = mg?.sndManager?.SoundError;
-        if (error != null) progress?.Source.PlayOneShot(error);
+        progress?.WrongAnswer(feedback);
     }
 
     /// <summary>The check button: next word, a new row, and with "s" the new word's sound.</summary>

@@ -153,7 +153,12 @@ public sealed class R8Creation : Component
         feedback?.ShowRight();
         var sound = progress?.CurrentWord?.sound;
         if (sound != null) progress.Source.PlayOneShot(sound);
-        StartSequence(NextWord(sound));
+        // Without a sound the blue word still stays long enough to be read; after the last word the star takes over.
+        progress?.MoveOn(sound != null ? sound.Length : 1f, afterNext: () =>
+        {
+            DestroyButtons();
+            if (!progress.IsComplete) InitializeGame();
+        });
         _buttons.Remove(intruder);
         Host.Destroy(intruder.Node);
     }
@@ -161,21 +166,7 @@ public sealed class R8Creation : Component
     /// <summary>A syllable of the word was tapped: the word fails, the error sound plays.</summary>
     internal void WrongSyllable()
     {
-        if (progress != null) progress.noError = false;
-        feedback?.ShowWrong();
-        var error = mg?.sndManager?.SoundError;
-        if (error != null) progress?.Source.PlayOneShot(error);
-    }
-
-    private IEnumerator NextWord(AudioClip sound)
-    {
-        // Without a sound the blue word still stays long enough to be read.
-        yield return Wait.Seconds(sound != null ? sound.Length : 1f);
-        progress?.NextPictures();
-        DestroyButtons();
-        // After the last word the star takes over.
-        if (progress == null || progress.IsComplete) yield break;
-        InitializeGame();
+        progress?.WrongAnswer(feedback);
     }
 
     private void DestroyButtons()

@@ -101,12 +101,7 @@ public sealed class GameE3E4PictureButtonClick : Component
                 sprtFail?.SetActive(true);
                 SetFace(UsedColor.orange);
                 correct = false;
-                if (progress != null)
-                {
-                    progress.noError = false;
-                    var sound = mg?.sndManager?.SoundError;
-                    if (sound != null) progress.Source.PlayOneShot(sound);
-                }
+                progress?.WrongAnswer();
             }
         }
         SetTappable(false);

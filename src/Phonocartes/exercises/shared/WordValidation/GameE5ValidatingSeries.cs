@@ -28,9 +28,11 @@ public sealed class GameE5ValidatingSeries : Component
     public MainGame mg;
     public WordLoader loader;
     public GameBubbleProgress progress;
+    /// <summary>The grid of the next word is laid out once the step has ended (R5's hidden-word grid).</summary>
+    public bool laysOutNextGrid;
 
     /// <summary>True between the press and the end of the step (a second press is then ignored).</summary>
-    public bool IsMovingOn { get; private set; }
+    public bool IsMovingOn => progress?.IsMovingOn ?? false;
 
     protected override void Start()
     {
@@ -43,22 +45,11 @@ public sealed class GameE5ValidatingSeries : Component
     {
         if (progress == null || IsMovingOn) return;
         progress.Source.Clip = progress.CurrentWord?.sound;
-        StartSequence(Wait());
-    }
-
-    private IEnumerator Wait()
-    {
-        IsMovingOn = true;
-        yield return Platform.Wait.Seconds(Pause);
         if (master == null)
         {
             Log.Warning("The per-word validation has no letter grid: the step stays open.");
-            IsMovingOn = false;
-            yield break;
+            return;
         }
-        master.freeChilds();
-        progress.NextPictures();
-        if (loader?.exerciceCode == "R5") master.initializeGame();
-        IsMovingOn = false;
+        progress.MoveOn(Pause, master.freeChilds, () => { if (laysOutNextGrid) master.initializeGame(); });
     }
 }

@@ -180,9 +180,7 @@ public sealed class O1Creation : Component
         string value = pressed.value;
         if (!GapCells.Any(i => i.sylValue == value))
         {
-            progress.noError = false;
-            var sound = mg?.sndManager?.SoundError;
-            if (sound != null) progress.Source.PlayOneShot(sound);
+            progress.WrongAnswer();
             return;
         }
         var word = progress.CurrentWord;

@@ -232,8 +232,7 @@ public sealed class GameO5WordCreation : Component, IDemonstrationStart
         var sounds = Mg?.sndManager;
         if (Answer != Current?.word)
         {
-            if (sounds?.SoundError != null) progress?.Source.PlayOneShot(sounds.SoundError);
-            if (progress != null) progress.noError = false;
+            progress?.WrongAnswer();
             return;
         }
         if (sounds?.SoundCorrect != null) progress?.Source.PlayOneShot(sounds.SoundCorrect);
