@@ -39,6 +39,9 @@ public sealed class GameD1WordCreation : Component
     public Func<Node, string, Node> shadowObject, movableObject;
     public Func<Node, Node> blueSyllabe;
     public Node playCanvas, raycaster, lifeCanvas;
+    /// <summary>How this exercise's movable labels behave (screen design).</summary>
+    public MovableLabelRules labelRules;
+    private MovableLabelWiring Labels => new(progress, playCanvas, lifeCanvas, raycaster, labelRules);
     public Node[] allPictures = Array.Empty<Node>();
     public List<Node> validPictures = new();
     public Dictionary<int, int[]> dWhatIsValidPicture = new();
@@ -175,14 +178,7 @@ public sealed class GameD1WordCreation : Component
 
                 var label = movableObject(home, syl);
                 label.Name = syl;
-                var move = label.GetComponent<GameR1WordSelection>();
-                move.layoutCanvas = home;
-                move.shape = shadow;
-                move.progress = progress;
-                move.loader = loader;
-                move.playCanvas = playCanvas;
-                move.lifeCanvas = lifeCanvas;
-                move.raycaster = raycaster;
+                Labels.Wire(label, home, shadow);
                 label.Transform.LocalScale = Vector2.One;
                 label.Transform.SizeDelta = shadow.Transform.SizeDelta;
                 gos.Add(label);
@@ -341,14 +337,7 @@ public sealed class GameD1WordCreation : Component
             if (model == null) continue;
             var label = movableObject(model.layoutCanvas, syl);
             label.Name = syl;
-            var move = label.GetComponent<GameR1WordSelection>();
-            move.layoutCanvas = model.layoutCanvas;
-            move.shape = model.shape;
-            move.progress = progress;
-            move.loader = loader;
-            move.playCanvas = playCanvas;
-            move.lifeCanvas = lifeCanvas;
-            move.raycaster = raycaster;
+            Labels.Wire(label, model.layoutCanvas, model.shape);
             label.Transform.SizeDelta = model.shape.Transform.SizeDelta;
             label.Transform.LocalPosition = model.shape.Transform.LocalPosition;
             gos.Add(label);

@@ -30,6 +30,9 @@ public sealed class GameD4WordCreation : Component, IDemonstrationStart
     /// <summary>Templates: a draggable syllable (with its movable label) and its placeholder.</summary>
     public Func<Node, string, Node> syllableTemplate, placeholderTemplate;
     public Node layout, layoutCanvas, playCanvas, lifeCanvas, raycaster;
+    /// <summary>How this exercise's movable labels behave (screen design).</summary>
+    public MovableLabelRules labelRules;
+    private MovableLabelWiring Labels => new(progress, playCanvas, lifeCanvas, raycaster, labelRules);
     public List<Node> gos = new();
     public List<Node> gosShape = new();
     public int count;
@@ -136,14 +139,7 @@ public sealed class GameD4WordCreation : Component, IDemonstrationStart
                 var label = syllableTemplate(layoutCanvas, syl);
                 label.Name = syl;
                 var shape = placeholderTemplate(layout, syl);
-                var move = label.GetComponent<GameR1WordSelection>();
-                move.layoutCanvas = layoutCanvas;
-                move.shape = shape;
-                move.progress = progress;
-                move.loader = loader;
-                move.lifeCanvas = lifeCanvas;
-                move.playCanvas = playCanvas;
-                move.raycaster = raycaster;
+                Labels.Wire(label, layoutCanvas, shape);
                 gos.Add(label);
                 gosShape.Add(shape);
                 shapes[label] = shape;

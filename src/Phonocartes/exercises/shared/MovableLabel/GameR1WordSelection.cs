@@ -64,7 +64,8 @@ public sealed class GameR1WordSelection : Component, IMovableLabel, IBeginDragHa
     public Node playCanvas;
     public Node raycaster;
     public GameBubbleProgress progress;
-    public WordLoader loader;
+    /// <summary>How this exercise's labels behave (set when wired).</summary>
+    public MovableLabelRules rules = MovableLabelRules.None;
     public Color startingColor;
     public Color dragColor = UsedColor.lightGrey;
     public Color stateColor = Color.White;
@@ -76,10 +77,9 @@ public sealed class GameR1WordSelection : Component, IMovableLabel, IBeginDragHa
     private bool _saved;
     private Color _startingTextColor = Color.Black;
 
-    public string Code => loader?.exerciceCode ?? string.Empty;
     public string Value => text?.Value ?? string.Empty;
     public bool IsBeingDragged => onDragging;
-    private bool Selectable => Code is "R1" or "R2" or "O5" or "D1" or "D4";
+    private MovableLabelRules Rules => rules ?? MovableLabelRules.None;
 
     protected override void Start()
     {
@@ -109,7 +109,7 @@ public sealed class GameR1WordSelection : Component, IMovableLabel, IBeginDragHa
 
     protected override void Update()
     {
-        if (Code is "R1" or "R2" or "D1" && Node.Parent == layoutCanvas && shape != null && !shape.IsDestroyed)
+        if (Rules.FollowsPlaceholder && Node.Parent == layoutCanvas && shape != null && !shape.IsDestroyed)
         {
             Transform.SizeDelta = shape.Transform.SizeDelta;
             Transform.LocalPosition = shape.Transform.LocalPosition;
@@ -125,8 +125,8 @@ public sealed class GameR1WordSelection : Component, IMovableLabel, IBeginDragHa
         dragParentTmp = Node.Parent;
         if (progress != null && ReferenceEquals(progress.selectedLabel, this)) RemoveProperties(null);
         startDragging = true;
-        if (Code is "R1" or "R2" && image != null) image.Color = dragColor;
-        var layer = Code is "O5" or "D1" ? raycaster : playCanvas;
+        if (Rules.TintedWhileDragged && image != null) image.Color = dragColor;
+        var layer = Rules.DraggedOnTopLayer ? raycaster : playCanvas;
         if (layer != null) Node.SetParent(layer, worldPositionStays: true);
         Node.SetAsLastSibling();
     }
@@ -136,7 +136,7 @@ public sealed class GameR1WordSelection : Component, IMovableLabel, IBeginDragHa
         onDragging = true;
         if (startDragging) CallPossibleLocation(dragParentTmp);
         startDragging = false;
-        if (Code == "R1" && image != null) image.Color = dragColor;
+        if (Rules.TintedWhileDragged && image != null) image.Color = dragColor;
         Transform.Position = e.Position;
     }
 
@@ -145,7 +145,7 @@ public sealed class GameR1WordSelection : Component, IMovableLabel, IBeginDragHa
         onDragging = false;
         startDragging = false;
         RemoveProperties(null);
-        if (Code == "R1" && image != null) image.Color = stateColor;
+        if (Rules.TintedWhileDragged && image != null) image.Color = stateColor;
         var box = CheckIfItsCorrectBox(e.Position);
         if (box != null) SuccessFunction(box);
         else BackToDefaultArea(true);
@@ -162,7 +162,7 @@ public sealed class GameR1WordSelection : Component, IMovableLabel, IBeginDragHa
     public void OnPointerClick(PointerEventData e)
     {
         if (onDragging || startDragging) return;
-        if (Code == "O5") { O5Tap(); return; }
+        if (Rules.TapPlacesIt) { O5Tap(); return; }
         CallPossibleLocation(Node.Parent);
     }
 
@@ -177,7 +177,7 @@ public sealed class GameR1WordSelection : Component, IMovableLabel, IBeginDragHa
 
     public void CallPossibleLocation(Node parent)
     {
-        if (!Selectable) return;
+        if (!Rules.Selectable) return;
         DefinePossibilities(parent);
         ChangeButtonSelectionState();
     }
@@ -190,7 +190,7 @@ public sealed class GameR1WordSelection : Component, IMovableLabel, IBeginDragHa
         foreach (var place in zone.playablePlaces)
         {
             if (place == null) continue;
-            place.isSelectable = place.Node != parent && (Code != "D1" || place.Node == layoutCanvas);
+            place.isSelectable = place.Node != parent && (!Rules.OnlyItsHomeLights || place.Node == layoutCanvas);
         }
     }
 
@@ -247,7 +247,7 @@ public sealed class GameR1WordSelection : Component, IMovableLabel, IBeginDragHa
     /// <summary>To the free area where it lies when true, otherwise home at local position zero.</summary>
     public void BackToDefaultArea(bool isLifePosition)
     {
-        if (Code == "D4") RestoreLayout();
+        if (Rules.RestoresLayoutAtHome) RestoreLayout();
         if (isLifePosition && lifeCanvas != null)
         {
             Node.SetParent(lifeCanvas, worldPositionStays: true);
@@ -263,7 +263,7 @@ public sealed class GameR1WordSelection : Component, IMovableLabel, IBeginDragHa
     {
         if (layoutCanvas != null) Node.SetParent(layoutCanvas);
         Transform.LocalPosition = Vector2.Zero;
-        if (playErrorSound || Code == "R1") PlayError();
+        if (playErrorSound || Rules.ErrorOnEveryReturn) PlayError();
         if (progress != null) progress.noError = false;
     }
 
@@ -301,16 +301,11 @@ public sealed class GameR1WordSelection : Component, IMovableLabel, IBeginDragHa
     public void SuccessFunction(Node go)
     {
         if (go == null) return;
-        switch (Code)
+        switch (Rules.Drop)
         {
-            case "R1": DropR1(go); break;
-            case "R2":
-                if (Value == progress?.CurrentWord?.word) PlaceOn(go);
-                else WrongReturn();
-                break;
-            case "O5": DropO5(); break;
-            case "D1":
-            case "D4":
+            case LabelDrop.WordOnItsPicture: DropR1(go); break;
+            case LabelDrop.AppendToAnswer: DropO5(); break;
+            case LabelDrop.SyllableSlot:
                 var row = go.Parent?.GetComponent<ISyllableSlotRow>();
                 if (row != null && row.checkItsGoodSyllabe(go.GetSiblingIndex(), Value)) PlaceOn(go);
                 else WrongReturn();

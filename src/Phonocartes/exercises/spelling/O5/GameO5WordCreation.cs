@@ -26,6 +26,9 @@ public sealed class GameO5WordCreation : Component, IDemonstrationStart
     public GameBubbleProgress progress;
     public Func<Node, string, Node> pieceTemplate, placeholderTemplate;
     public Node layout, layoutCanvas, lifeCanvas, playCanvas, raycaster;
+    /// <summary>How this exercise's movable labels behave (screen design).</summary>
+    public MovableLabelRules labelRules;
+    private MovableLabelWiring Labels => new(progress, playCanvas, lifeCanvas, raycaster, labelRules);
     public List<Node> gos = new();
     public List<Node> shapes = new();
     public Text textPicture;
@@ -98,14 +101,7 @@ public sealed class GameO5WordCreation : Component, IDemonstrationStart
             var piece = pieceTemplate(layoutCanvas, unit);
             piece.Name = unit;
             var shape = placeholderTemplate(layout, unit);
-            var move = piece.GetComponent<GameR1WordSelection>();
-            move.shape = shape;
-            move.layoutCanvas = layoutCanvas;
-            move.lifeCanvas = lifeCanvas;
-            move.playCanvas = playCanvas;
-            move.raycaster = raycaster;
-            move.progress = progress;
-            move.loader = loader;
+            Labels.Wire(piece, layoutCanvas, shape);
             gos.Add(piece);
             shapes.Add(shape);
             pairs[piece] = shape;
