@@ -49,7 +49,7 @@ Host NewHost(string[] words)
     host.Screens.Register("BenchStart", -1, (screen, h) => SharedObjects.Ensure(h));
     host.Screens.Load("BenchStart");
     host.AdvanceFrames(2);
-    var mg = SharedObjects.Context(host);
+    var mg = host.Context();
     var c = CardFile.FindCard(CardFile.ParseFile(resources, "cartes01.txt"), "carte01");
     c.Words = words;
     c.Exercices = new List<string> { "E1 liste" };

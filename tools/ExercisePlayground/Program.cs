@@ -71,7 +71,7 @@ public static class Program
 
         protected override void Start()
         {
-            var mg = SharedObjects.Context(Host);
+            var mg = Host.Context();
             string resources = MainGame.ResourceFolder(Host);
             var card = CardFile.FindCard(CardFile.ParseFile(resources, cardsFile), cardName)
                 ?? throw new InvalidOperationException($"No card {cardName} in {cardsFile}.");

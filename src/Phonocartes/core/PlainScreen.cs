@@ -32,7 +32,7 @@ public static class PlainScreen
         var back = Look.TextButton(card, "BackToWorldMap", "Retour", new Vector2(360, 130), Look.Accent, () =>
         {
             // Back to the card's map when a card is chosen, else to the cards.
-            ApplicationModel.levelToLoad = SharedObjects.Context(host)?.cardInfos != null ? GameScreens.WorldMap : GameScreens.MainMenu;
+            ApplicationModel.levelToLoad = host.Context()?.cardInfos != null ? GameScreens.WorldMap : GameScreens.MainMenu;
             host.Screens.Load(GameScreens.LoadingScene);
         });
         Look.Place(back.Node, new Vector2(0.5f, 0), new Vector2(0, 100), new Vector2(360, 130));

@@ -53,12 +53,6 @@ public static partial class SharedObjects
         if (host.FindWithTag(RoleTags.God) == null) CreateContext(host);
     }
 
-    /// <summary>The live application context, or null.</summary>
-    public static MainGame Context(Host host) => host.FindWithTag(RoleTags.God)?.GetComponent<MainGame>();
-
-    /// <summary>The live error window, or null.</summary>
-    public static ErrorWindowManager ErrorWindow(Host host) => host.FindWithTag(RoleTags.ErrorWindow)?.GetComponent<ErrorWindowManager>();
-
     private static void CreateContext(Host host)
     {
         var god = host.CreateNode(ContextName);

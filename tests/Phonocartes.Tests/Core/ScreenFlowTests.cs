@@ -52,7 +52,7 @@ public sealed class ScreenFlowTests : IDisposable
         Assert.NotNull(_host.FindByName(LoadingScreenDesign.CanvasName));
         Assert.True(_host.RunUntil(() => _host.FindByName(LoadingScreenDesign.CanvasName) == null, 1));
         Assert.NotNull(_host.Screens.GetScreen(GameScreens.LoadingScene));
-        Assert.NotNull(SharedObjects.Context(_host));
+        Assert.NotNull(_host.Context());
     }
 
     [Fact]
@@ -85,7 +85,7 @@ public sealed class ScreenFlowTests : IDisposable
             host.AdvanceFrames(1);
             Assert.Contains("La syllabe intruse", d.VisibleTexts());
             Assert.Contains(PlainScreen.ComingSoon, d.VisibleTexts());
-            SharedObjects.Context(host).cardInfos = card;
+            host.Context().cardInfos = card;
             d.Tap("BackToWorldMap");
             Assert.Equal(expected, ApplicationModel.levelToLoad);
         }

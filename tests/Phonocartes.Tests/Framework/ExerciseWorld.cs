@@ -115,7 +115,7 @@ public sealed class ExerciseWorld : IDisposable
         if (screen.BuildIndex != 0 && screen.Name != GameScreens.LoadingScene) SharedObjects.Ensure(host);
     }
 
-    public MainGame Context => SharedObjects.Context(Host);
+    public MainGame Context => Host.Context();
     public PlayerManager Player => Host.FindComponent<PlayerManager>();
 
     /// <summary>A screen with only the shared objects, standing for the screens before an exercise.</summary>
@@ -142,7 +142,7 @@ public sealed class ExerciseWorld : IDisposable
         Host.AdvanceFrames(1);
     }
 
-    public GameBubbleProgress Series => Host.FindWithTag(RoleTags.Bubble)?.GetComponent<GameBubbleProgress>();
+    public GameBubbleProgress Series => Host.Series();
 
     /// <summary>Steps frames until the play area shows (the spoken introduction is over).</summary>
     public void WaitForPlay()

@@ -97,9 +97,9 @@ public sealed class NavigationFixture : IDisposable
     }
 
     public T Find<T>() where T : class => Host.FindComponent<T>();
-    public MainGame Context => SharedObjects.Context(Host);
+    public MainGame Context => Host.Context();
     public PlayerManager Player => Host.FindComponent<PlayerManager>();
-    public PlayerPreferenceManager Prefs => Host.FindWithTag(RoleTags.PlayerPrefMng)?.GetComponent<PlayerPreferenceManager>();
+    public PlayerPreferenceManager Prefs => Host.SessionPreferences();
 
     public void Open(string screen, int frames = 2)
     {

@@ -115,8 +115,8 @@ public sealed class GameBubbleProgress : Component
     protected override void Start()
     {
         _index = 0;
-        mg = Host.FindWithTag(RoleTags.God)?.GetComponent<MainGame>();
-        random ??= Host.GetService<IRandomSource>() ?? new PlatformRandomSource(Host.Random);
+        mg = Host.Context();
+        random ??= Host.RandomSource();
         lindexes = new List<List<int>>();
         string code = ExerciceCode;
 
@@ -273,7 +273,7 @@ public sealed class GameBubbleProgress : Component
     public void WrongAnswer(AnswerFeedback feedback = null)
     {
         noError = false;
-        var sound = (mg ?? SharedObjects.Context(Host))?.sndManager?.SoundError;
+        var sound = (mg ?? Host.Context())?.sndManager?.SoundError;
         if (sound != null) Source.PlayOneShot(sound);
         feedback?.ShowWrong();
     }

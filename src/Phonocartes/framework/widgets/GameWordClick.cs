@@ -20,8 +20,8 @@ public sealed class GameWordClick : Component, IPointerClickHandler
 
     protected override void Start()
     {
-        mg ??= Host.FindWithTag(RoleTags.God)?.GetComponent<MainGame>();
-        bubbleProgress ??= Host.FindWithTag(RoleTags.Bubble)?.GetComponent<GameBubbleProgress>();
+        mg ??= Host.Context();
+        bubbleProgress ??= Host.Series();
         validatingButton ??= creation?.validatingBtn;
     }
 

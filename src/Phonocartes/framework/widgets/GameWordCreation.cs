@@ -33,9 +33,9 @@ public sealed class GameWordCreation : Component
 
     protected override void Start()
     {
-        mg ??= Host.FindWithTag(RoleTags.God)?.GetComponent<MainGame>();
-        loader ??= Host.FindWithTag(RoleTags.Loader)?.GetComponent<WordLoader>();
-        bubbleProgress ??= Host.FindWithTag(RoleTags.Bubble)?.GetComponent<GameBubbleProgress>();
+        mg ??= Host.Context();
+        loader ??= Host.Loader();
+        bubbleProgress ??= Host.Series();
         source ??= GetComponent<AudioSource>();
         changeWord();
     }

@@ -53,9 +53,9 @@ public sealed class GameD1WordCreation : Component
     protected override void Start()
     {
         fillDictionnary();
-        mg = SharedObjects.Context(Host);
-        progress ??= Host.FindWithTag(RoleTags.Bubble)?.GetComponent<GameBubbleProgress>();
-        loader ??= Host.FindWithTag(RoleTags.Loader)?.GetComponent<WordLoader>();
+        mg = Host.Context();
+        progress ??= Host.Series();
+        loader ??= Host.Loader();
         BuildItem();
     }
 
@@ -74,7 +74,7 @@ public sealed class GameD1WordCreation : Component
     public string[] Syllables(string word)
     {
         if (string.IsNullOrEmpty(word)) return Array.Empty<string>();
-        var ctx = mg ?? SharedObjects.Context(Host);
+        var ctx = mg ?? Host.Context();
         if (ctx?.dWordInformation != null && ctx.dWordInformation.TryGetValue(word, out var info) && info.WordSSO is { Length: > 0 } sso)
             return sso;
         return new[] { word };
@@ -296,7 +296,7 @@ public sealed class GameD1WordCreation : Component
         if (alreadyCheck && m < n) alreadyCheck = false;
         if (m >= n && n > 0 && !alreadyCheck)
         {
-            var snd = (mg ?? SharedObjects.Context(Host))?.sndManager;
+            var snd = (mg ?? Host.Context())?.sndManager;
             if (IsMatching(w))
             {
                 foreach (var slot in Slots()) { slot.SetActive(false); Host.Destroy(slot); }

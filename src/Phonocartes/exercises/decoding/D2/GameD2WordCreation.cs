@@ -59,9 +59,9 @@ public sealed class GameD2WordCreation : Component, IDemonstrationStart
 
     protected override void Start()
     {
-        mg = Host.FindWithTag(RoleTags.God)?.GetComponent<MainGame>();
-        progress ??= Host.FindWithTag(RoleTags.Bubble)?.GetComponent<GameBubbleProgress>();
-        loader ??= Host.FindWithTag(RoleTags.Loader)?.GetComponent<WordLoader>();
+        mg = Host.Context();
+        progress ??= Host.Series();
+        loader ??= Host.Loader();
         parent ??= Node;
         adaptation ??= parent.GetComponent<GameD2WordAdaptation>();
         goodSound ??= mg?.sndManager?.SoundCorrect;

@@ -27,8 +27,8 @@ public sealed class GameD4PictureManager : Component
 
     protected override void Start()
     {
-        loader ??= Host.FindWithTag(RoleTags.Loader)?.GetComponent<WordLoader>();
-        bubbleProgress ??= Host.FindWithTag(RoleTags.Bubble)?.GetComponent<GameBubbleProgress>();
+        loader ??= Host.Loader();
+        bubbleProgress ??= Host.Series();
         HowManyPictures();
         InitializedWord();
     }

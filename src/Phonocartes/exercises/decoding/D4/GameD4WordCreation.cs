@@ -42,10 +42,10 @@ public sealed class GameD4WordCreation : Component, IDemonstrationStart
 
     protected override void Start()
     {
-        mg = SharedObjects.Context(Host);
+        mg = Host.Context();
         fillDictionnary();
-        progress ??= Host.FindWithTag(RoleTags.Bubble)?.GetComponent<GameBubbleProgress>();
-        loader ??= Host.FindWithTag(RoleTags.Loader)?.GetComponent<WordLoader>();
+        progress ??= Host.Series();
+        loader ??= Host.Loader();
         DefineValidPicture();
         d4PictureManager?.InitializedWord();
         InitializedWord();
@@ -75,7 +75,7 @@ public sealed class GameD4WordCreation : Component, IDemonstrationStart
     public string[] Syllables(string word)
     {
         if (string.IsNullOrEmpty(word)) return Array.Empty<string>();
-        var ctx = mg ?? SharedObjects.Context(Host);
+        var ctx = mg ?? Host.Context();
         if (ctx?.dWordInformation != null && ctx.dWordInformation.TryGetValue(word, out var info) && info.WordSSO is { Length: > 0 } sso)
             return sso;
         return new[] { word };

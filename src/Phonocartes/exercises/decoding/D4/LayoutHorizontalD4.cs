@@ -29,8 +29,8 @@ public sealed class LayoutHorizontalD4 : Component, ISyllableSlotRow
     protected override void Start()
     {
         goParent ??= Node.Parent;
-        mg = SharedObjects.Context(Host);
-        progress ??= Host.FindWithTag(RoleTags.Bubble)?.GetComponent<GameBubbleProgress>();
+        mg = Host.Context();
+        progress ??= Host.Series();
     }
 
     private string Word => goParent?.Name ?? string.Empty;
@@ -73,7 +73,7 @@ public sealed class LayoutHorizontalD4 : Component, ISyllableSlotRow
         var labels = Slots().Select(FirstLabel).Where(l => l != null).OrderBy(l => l.Transform.WorldRect.XMin).ToList();
         string spelled = string.Concat(labels.Select(l => l.GetComponent<GameR1WordSelection>().Value));
         lastChildCount = AddChildCount();
-        var snd = (mg ?? SharedObjects.Context(Host))?.sndManager;
+        var snd = (mg ?? Host.Context())?.sndManager;
         var source = goParent?.GetComponent<Platform.Audio.AudioSource>();
         // Every slot takes only its own syllable, so a full row holds the word's syllables in order. When the
         // database cuts a word into syllables that do not spell it, that row is still the right answer: judging
@@ -116,7 +116,7 @@ public sealed class D4LayoutCenter : Component, IPointerClickHandler
     public GameBubbleProgress progress;
 
     protected override void Start() =>
-        progress ??= Host.FindWithTag(RoleTags.Bubble)?.GetComponent<GameBubbleProgress>();
+        progress ??= Host.Series();
 
     protected override void LateUpdate()
     {

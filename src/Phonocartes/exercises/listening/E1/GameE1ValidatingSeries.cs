@@ -21,9 +21,9 @@ public sealed class GameE1ValidatingSeries : Component
 
     protected override void Start()
     {
-        mg = Host.FindWithTag(RoleTags.God)?.GetComponent<MainGame>();
-        loader ??= Host.FindWithTag(RoleTags.Loader)?.GetComponent<WordLoader>();
-        progress ??= Host.FindWithTag(RoleTags.Bubble)?.GetComponent<GameBubbleProgress>();
+        mg = Host.Context();
+        loader ??= Host.Loader();
+        progress ??= Host.Series();
     }
 
     public void btnClick()

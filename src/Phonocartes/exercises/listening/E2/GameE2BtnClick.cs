@@ -45,9 +45,9 @@ public sealed class GameE2BtnClick : Component
 
     protected override void Start()
     {
-        mg = Host.FindWithTag(RoleTags.God)?.GetComponent<MainGame>();
-        loader ??= Host.FindWithTag(RoleTags.Loader)?.GetComponent<WordLoader>();
-        progress ??= Host.FindWithTag(RoleTags.Bubble)?.GetComponent<GameBubbleProgress>();
+        mg = Host.Context();
+        loader ??= Host.Loader();
+        progress ??= Host.Series();
         currentWordName = progress?.CurrentWord?.word;
     }
 

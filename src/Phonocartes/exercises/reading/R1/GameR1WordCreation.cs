@@ -31,8 +31,8 @@ public sealed class GameR1WordCreation : Component
 
     protected override void Start()
     {
-        progress ??= Host.FindWithTag(RoleTags.Bubble)?.GetComponent<GameBubbleProgress>();
-        loader ??= Host.FindWithTag(RoleTags.Loader)?.GetComponent<WordLoader>();
+        progress ??= Host.Series();
+        loader ??= Host.Loader();
         fillDictionnary();
         DefineValidPicture();
         InitializedWord();

@@ -66,10 +66,10 @@ public sealed class R2Creation : Component
 
     protected override void Start()
     {
-        mg ??= Host.FindWithTag(RoleTags.God)?.GetComponent<MainGame>();
-        progress ??= Host.FindWithTag(RoleTags.Bubble)?.GetComponent<GameBubbleProgress>();
-        loader ??= Host.FindWithTag(RoleTags.Loader)?.GetComponent<WordLoader>();
-        random ??= Host.GetService<IRandomSource>() ?? new PlatformRandomSource(Host.Random);
+        mg ??= Host.Context();
+        progress ??= Host.Series();
+        loader ??= Host.Loader();
+        random ??= Host.RandomSource();
         eventSystem ??= EventSystem.Of(Host);
         layout ??= Node;
         ReadParameters(progress?.Parameters, progress?.IsGenericParams ?? false);
@@ -135,7 +135,7 @@ public sealed class R2Creation : Component
         Log.Warning(message);
         if (_reported) return;
         _reported = true;
-        Host.FindWithTag(RoleTags.ErrorWindow)?.GetComponent<ErrorWindowManager>()?.LaunchWindow(ResourceFailureMessage.Build(message));
+        Host.ErrorWindow()?.LaunchWindow(ResourceFailureMessage.Build(message));
     }
 
     // Building a screen -------------------------------------------------------------------------

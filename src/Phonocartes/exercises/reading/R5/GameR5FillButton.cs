@@ -42,10 +42,10 @@ public sealed class GameR5FillButton : Component, ILetterGrid
 
     protected override void Start()
     {
-        progress ??= Host.FindWithTag(RoleTags.Bubble)?.GetComponent<GameBubbleProgress>();
-        mg ??= Host.FindWithTag(RoleTags.God)?.GetComponent<MainGame>();
+        progress ??= Host.Series();
+        mg ??= Host.Context();
         layout ??= GetComponent<GridLayoutGroup>();
-        random ??= Host.GetService<IRandomSource>() ?? new PlatformRandomSource(Host.Random);
+        random ??= Host.RandomSource();
         foreach (var cell in grids) if (cell != null) cell.master ??= this;
         initializeGame();
     }

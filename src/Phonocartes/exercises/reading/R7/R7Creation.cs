@@ -48,9 +48,9 @@ public sealed class R7Creation : Component
 
     protected override void Start()
     {
-        mg ??= Host.FindWithTag(RoleTags.God)?.GetComponent<MainGame>();
-        progress ??= Host.FindWithTag(RoleTags.Bubble)?.GetComponent<GameBubbleProgress>();
-        random ??= Host.GetService<IRandomSource>() ?? new PlatformRandomSource(Host.Random);
+        mg ??= Host.Context();
+        progress ??= Host.Series();
+        random ??= Host.RandomSource();
         layout ??= Node;
         string parameters = progress?.Parameters ?? string.Empty;
         kind = KindOf(ExerciseParameters.Part(parameters, 1));
@@ -248,6 +248,6 @@ public sealed class R7Creation : Component
         Log.Warning(message);
         if (_reported) return;
         _reported = true;
-        Host.FindWithTag(RoleTags.ErrorWindow)?.GetComponent<ErrorWindowManager>()?.LaunchWindow(ResourceFailureMessage.Build(message));
+        Host.ErrorWindow()?.LaunchWindow(ResourceFailureMessage.Build(message));
     }
 }

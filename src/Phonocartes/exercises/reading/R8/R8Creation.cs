@@ -41,9 +41,9 @@ public sealed class R8Creation : Component
 
     protected override void Start()
     {
-        mg ??= Host.FindWithTag(RoleTags.God)?.GetComponent<MainGame>();
-        progress ??= Host.FindWithTag(RoleTags.Bubble)?.GetComponent<GameBubbleProgress>();
-        random ??= Host.GetService<IRandomSource>() ?? new PlatformRandomSource(Host.Random);
+        mg ??= Host.Context();
+        progress ??= Host.Series();
+        random ??= Host.RandomSource();
         layout ??= Node;
         syllables = ReadSyllables(MainGame.ResourceFolder(Host), out string failure);
         if (failure != null) Report(failure);
@@ -180,6 +180,6 @@ public sealed class R8Creation : Component
         Log.Warning(message);
         if (_reported) return;
         _reported = true;
-        Host.FindWithTag(RoleTags.ErrorWindow)?.GetComponent<ErrorWindowManager>()?.LaunchWindow(ResourceFailureMessage.Build(message));
+        Host.ErrorWindow()?.LaunchWindow(ResourceFailureMessage.Build(message));
     }
 }

@@ -269,7 +269,7 @@ public sealed class GameR1WordSelection : Component, IMovableLabel, IBeginDragHa
 
     private void PlayError()
     {
-        var error = progress?.mg?.sndManager?.SoundError ?? SharedObjects.Context(Host)?.sndManager?.SoundError;
+        var error = progress?.mg?.sndManager?.SoundError ?? Host.Context()?.sndManager?.SoundError;
         if (error != null) progress?.Source.PlayOneShot(error);
     }
 

@@ -73,8 +73,8 @@ public sealed class O1Creation : Component
 
     protected override void Start()
     {
-        mg = Host.FindWithTag(RoleTags.God)?.GetComponent<MainGame>();
-        progress ??= Host.FindWithTag(RoleTags.Bubble)?.GetComponent<GameBubbleProgress>();
+        mg = Host.Context();
+        progress ??= Host.Series();
         string parameters = progress?.Parameters ?? string.Empty;
         groups = O1Group.Parse(parameters);
         pictureIsHiding = ExerciseParameters.Part(parameters, 1) == WordListRules.O1HidingMark;

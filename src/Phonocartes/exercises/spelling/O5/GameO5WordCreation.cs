@@ -43,7 +43,7 @@ public sealed class GameO5WordCreation : Component, IDemonstrationStart
 
     public GameO5WordCreation() { StartOrder = 10; }
 
-    private MainGame Mg => SharedObjects.Context(Host);
+    private MainGame Mg => Host.Context();
 
     protected override void Awake()
     {
@@ -52,8 +52,8 @@ public sealed class GameO5WordCreation : Component, IDemonstrationStart
 
     protected override void Start()
     {
-        progress ??= Host.FindWithTag(RoleTags.Bubble)?.GetComponent<GameBubbleProgress>();
-        loader ??= Host.FindWithTag(RoleTags.Loader)?.GetComponent<WordLoader>();
+        progress ??= Host.Series();
+        loader ??= Host.Loader();
         InitializedWord();
         if (paramCharacter is "m" or "c") StartSequence(ShowModelName());
         else InitializeGame();
