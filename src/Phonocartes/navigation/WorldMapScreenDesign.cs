@@ -19,6 +19,8 @@ public sealed class WorldMapScreenDesign : IScreenDesign
 {
     /// <summary>Section of the help file for the world map.</summary>
     public const string HelpCode = "MONDE";
+    /// <summary>The spoken instruction when the screen opens ("cons_WORLDMAP.mp3").</summary>
+    public const string InstructionCode = "WORLDMAP";
 
     public string ScreenName => GameScreens.WorldMap;
 
@@ -362,6 +364,7 @@ public sealed class WorldMapScreenDesign : IScreenDesign
         var open = Look.TextButton(root, "ExerciseListButton", "Liste", new Vector2(240, 120), Look.Accent, () => layer.SetActive(true));
         Look.Place(open.Node, new Vector2(1, 1), new Vector2(-Look.Margin - Look.HelpButtonSize - 40 - 120, -Look.Margin - 70), new Vector2(240, 120));
         Look.HelpButton(root, menuHelpCode: HelpCode);
+        Content.InstructionsTeller.Add(host, root, InstructionCode);
         var toggle = Widgets.Toggle(host, panel, "AutomaticSequence", AutomaticLabel, new Vector2(680, 120));
         Look.Place(toggle.Node, new Vector2(0, 0), new Vector2(60 + 340, 95), new Vector2(680, 120));
         var player = host.FindComponent<PlayerManager>();

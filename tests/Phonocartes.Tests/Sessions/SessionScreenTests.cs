@@ -23,7 +23,7 @@ public sealed class SessionScreenTests : IDisposable
     private string NameOf(int slot) => D.TextOf($"{MenuSessionScreenDesign.StudentPrefix}{slot}/NameHolder/Name");
     private StudentButton Button(int slot) => D.FindAny(MenuSessionScreenDesign.StudentPrefix + slot).GetComponent<StudentButton>();
     private ParentalGateManager Gate => ParentalGateManager.Find(H);
-    private List<IDClass> FileRecords() => IdsFile.Parse(Encoding.Latin1.GetString(File.ReadAllBytes(S.IdsPath)));
+    private List<IDClass> FileRecords() => IdsFile.Parse(Encoding.Latin1.GetString(File.ReadAllBytes(S.IdsPath))).Records;
 
     private void AnswerGate(bool right)
     {
@@ -294,7 +294,7 @@ public sealed class SessionScreenTests : IDisposable
     }
 
     [Fact]
-    public void An_ids_file_whose_third_line_is_empty_shows_the_first_two_and_a_broken_line_brings_the_defaults_after_it()
+    public void Every_readable_profile_shows_and_a_record_for_a_slot_the_row_lacks_is_skipped()
     {
         Directory.CreateDirectory(S.SessionsFolder);
         var a = IdsFile.Serialize(new IDClass(0, UsedColor.orange, "Ana", true));
@@ -302,13 +302,12 @@ public sealed class SessionScreenTests : IDisposable
         var c = IdsFile.Serialize(new IDClass(2, UsedColor.blue, "Max", true));
         File.WriteAllBytes(S.IdsPath, Encoding.Latin1.GetBytes(a + "\n" + b + "\n\n" + c + "\n"));
         S.Start();
-        Assert.Equal(("Ana", "Léo", "+"), (NameOf(0), NameOf(4), NameOf(2)));
+        Assert.Equal(("Ana", "Léo", "Max"), (NameOf(0), NameOf(4), NameOf(2)));
 
         File.WriteAllBytes(S.IdsPath, Encoding.Latin1.GetBytes(b + "\r\n{\"pos\":1,\"name\":\r\n" + c + "\r\n"));
         S.Start();
-        // Léo in slot 4, then the defaults: Sam in 0, slots 1 and 2 free; Max is never read.
-        Assert.Equal(("Sam", "+", "+", "Léo"), (NameOf(0), NameOf(1), NameOf(2), NameOf(4)));
-        // A record for a slot the row does not have is skipped.
+        // Léo and Max are kept; no default student appears in slot 0.
+        Assert.Equal(("+", "+", "Max", "Léo"), (NameOf(0), NameOf(1), NameOf(2), NameOf(4)));
         File.WriteAllBytes(S.IdsPath, Encoding.Latin1.GetBytes(IdsFile.Serialize(new IDClass(99, UsedColor.blue, "Hors", true)) + "\n" + a + "\n"));
         S.Start();
         Assert.Equal("Ana", NameOf(0));
@@ -438,20 +437,23 @@ public sealed class SessionScreenTests : IDisposable
     }
 
     [Fact]
-    public void A_profiles_file_that_cannot_be_replaced_leaves_the_row_working_and_nothing_half_written()
+    public void A_profiles_file_that_cannot_be_read_is_set_aside_before_the_first_change_is_written()
     {
-        // The file's place is taken by a folder: it reads as the defaults and cannot be written.
+        // The file's place is taken by a folder: nothing can be read, every slot shows free.
         File.Delete(S.IdsPath);
         Directory.CreateDirectory(S.IdsPath);
+        File.WriteAllText(Path.Combine(S.IdsPath, "inside"), "kept");
         S.Start();
-        Assert.Equal("Sam", NameOf(0));
+        Assert.Equal("+", NameOf(0));
         D.Tap("Student1");
         D.Wait(0.5f);
         D.Tap("NameField");
         D.Type("Noé");
         D.Tap("Validate");
         Assert.Equal("Noé", NameOf(1));
-        Assert.True(Directory.Exists(S.IdsPath));
+        Assert.Equal(new[] { "Noé" }, FileRecords().Where(r => r.isRegistered).Select(r => r.name));
+        var aside = Assert.Single(Directory.GetDirectories(S.SessionsFolder, "ids.damaged-*"));
+        Assert.Equal("kept", File.ReadAllText(Path.Combine(aside, "inside")));
         Assert.Empty(Directory.GetFiles(S.SessionsFolder, "*.tmp"));
         Assert.Equal(GameScreens.MenuSession, D.ActiveScreen);
     }

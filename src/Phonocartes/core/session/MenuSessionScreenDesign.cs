@@ -23,7 +23,7 @@ public sealed class MenuSessionScreenDesign : IScreenDesign
     public const float StudentDiameter = 250;
     public const string StudentPrefix = "Student";
 
-    public const int EditWindowOrder = 100, EraseConfirmOrder = 150, SettingsWindowOrder = 200, GateWindowOrder = 300;
+    public const int EditWindowOrder = 100, EraseConfirmOrder = 150, SettingsWindowOrder = 200, GateWindowOrder = 300, NoticeWindowOrder = 400;
 
     /// <summary>The colours a student can choose, in swatch order.</summary>
     public static readonly Color[] Swatches =
@@ -33,7 +33,7 @@ public sealed class MenuSessionScreenDesign : IScreenDesign
     };
 
     /// <summary>The answer buttons of the gate; every question's answer is among them.</summary>
-    public static readonly int[] GateAnswers = { 24, 42, 12, 36, 27, 40 };
+    public static int[] GateAnswers => ParentalGateView.Answers;
 
     /// <summary>The settings window's columns: a group name, then its exercise codes with what each does.</summary>
     public static readonly (string Group, (string Code, string Label)[] Members)[] SettingGroups = ExerciseCatalogue.SettingsColumns();
@@ -51,6 +51,7 @@ public sealed class MenuSessionScreenDesign : IScreenDesign
         var gate = BuildGate(host);
         var settings = root.AddComponent<SettingDefineExerciceManager>();
         settings.settingWindow = BuildSettingsWindow(host, settings);
+        Install.Settings.ContentSettingsView.Build(host, settings.settingWindow);
 
         var editWindow = Look.Canvas(host, "NewUserWindow", EditWindowOrder);
         var students = root.AddComponent<StudentsManager>();
@@ -93,7 +94,8 @@ public sealed class MenuSessionScreenDesign : IScreenDesign
         foreach (var b in buttons) b.mainMenuDirector = director;
         quit.OnClick.AddListener(director.QuitApps);
         root.AddComponent(director);
-        _ = gate;
+        SaveNotice.Build(host, root, NoticeWindowOrder);
+        Editions.EditionsView.OnSessionScreen(host, root, first, gate);
     }
 
     // Student row ------------------------------------------------------------------------------------
@@ -239,45 +241,7 @@ public sealed class MenuSessionScreenDesign : IScreenDesign
 
     // Parental gate -----------------------------------------------------------------------------------
 
-    private static ParentalGateManager BuildGate(Host host)
-    {
-        var window = Look.Canvas(host, "ParentalGate", GateWindowOrder);
-        var shade = Look.Shade(window);
-        var panel = Look.Panel(window, "GatePanel", new Vector2(1440, 720));
-        var gate = window.AddComponent<ParentalGateManager>();
-        gate.window = window;
-        var anim = window.AddComponent<AnimationOpenWindow>();
-        anim.window = panel;
-        anim.parentToInactive = window;
-        anim.timeTakenDuringLerp = 0.35f;
-        var shadeButton = shade.AddComponent<Button>();
-        shadeButton.Transition = Transition.None;
-        shadeButton.OnClick.AddListener(gate.QuitGate);
-
-        var who = Look.Label(panel, "ForAdults", "Pour les adultes", Look.AdultSize, UsedColor.darkBlue, TextAnchor.MiddleCenter, bold: true);
-        Look.Place(who.Node, new Vector2(0.5f, 1), new Vector2(0, -80), new Vector2(900, 60));
-        var question = Look.Label(panel, "Question", "", Look.ChildWordSize, Look.TextColor, TextAnchor.MiddleCenter, bold: true);
-        Look.Place(question.Node, new Vector2(0.5f, 1), new Vector2(0, -230), new Vector2(900, 140));
-        gate.CalculField = question;
-
-        var buttons = new List<ParentalGateButton>();
-        for (int i = 0; i < GateAnswers.Length; i++)
-        {
-            int value = GateAnswers[i];
-            var b = Look.TextButton(panel, "Answer" + value, value.ToString(System.Globalization.CultureInfo.InvariantCulture), new Vector2(180, 140), UsedColor.blue, null, 64);
-            Look.Place(b.Node, new Vector2(0.5f, 0), new Vector2(-550 + i * 220, 180), new Vector2(180, 140));
-            var answer = b.Node.AddComponent<ParentalGateButton>();
-            answer.mng = gate;
-            answer.value = value;
-            b.OnClick.AddListener(answer.OnClick);
-            buttons.Add(answer);
-        }
-        gate.buttons = buttons.ToArray();
-        var close = Look.RoundIconButton(panel, "CloseGate", Icon.Cross, 120, UsedColor.lightGrey, gate.QuitGate);
-        Look.Place(close.Node, new Vector2(1, 1), new Vector2(-100, -100), new Vector2(120, 120));
-        window.SetActive(false);
-        return gate;
-    }
+    private static ParentalGateManager BuildGate(Host host) => ParentalGateView.Build(host, GateWindowOrder);
 
     // Settings window ---------------------------------------------------------------------------------
 

@@ -183,6 +183,7 @@ public static class Look
             case Icon.Plus: Poly(IconShapes.Plus); break;
             case Icon.Gear: Poly(IconShapes.Gear); break;
             case Icon.Refresh: Poly(IconShapes.RefreshArc); break;
+            case Icon.Download: Poly(IconShapes.DownloadArrow); Poly(IconShapes.DownloadTray); break;
             case Icon.Speaker:
                 Poly(IconShapes.SpeakerBody); Poly(IconShapes.SpeakerWaveSmall); Poly(IconShapes.SpeakerWaveLarge); break;
             case Icon.Lock:

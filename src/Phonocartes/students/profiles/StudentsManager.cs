@@ -83,7 +83,9 @@ public sealed class StudentsManager : Component
         try { store.EraseStorage(button.id); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
+            // What could not be deleted is at least moved aside: the next student of this slot starts afresh.
             Log.Warning($"Progress of slot {button.id} not erased: {e.Message}");
+            idMng?.SetAsideProgressFolder(button.id);
         }
         button.Text = "+";
         button.registered = false;

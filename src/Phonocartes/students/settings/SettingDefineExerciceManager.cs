@@ -33,7 +33,7 @@ public sealed class SettingDefineExerciceManager : Component
     }
 
     /// <summary>Reads the "settings" file into <see cref="values"/>; a missing file changes nothing.</summary>
-    public void LoadSettings() => SettingsFile.Load(Paths, values);
+    public void LoadSettings() => SettingsFile.Load(Paths, values, SaveProblems.For(Host));
 
     /// <summary>Writes <see cref="values"/> to the "settings" file.</summary>
     public void WriteSettings()
@@ -41,7 +41,7 @@ public sealed class SettingDefineExerciceManager : Component
         try { SettingsFile.Write(Paths, values); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Log.Warning($"Exercise switches not saved: {e.Message}");
+            SaveProblems.For(Host).ReportFailure(e, "Exercise switches");
         }
     }
 

@@ -32,7 +32,7 @@ public sealed class UnplayableWordGuard : Component
         if (blocks.Count > 0 && !blocks.All(b => b.ActiveSelf)) return false; // not revealed yet
         string phoneme = mg?.actualPhoneme;
         if (string.IsNullOrEmpty(phoneme)) return false;
-        return !blocks.Any(b => (b.GetComponent<GameWordClick>()?.phoSyl ?? string.Empty).Contains(phoneme, StringComparison.Ordinal));
+        return !blocks.Any(b => PhonemeCodes.SyllableHolds(b.GetComponent<GameWordClick>()?.phoSyl, phoneme));
     }
 
     protected override void Update()
