@@ -44,7 +44,7 @@ public static class Program
             if (!File.Exists(pack)) throw new FileNotFoundException($"No content installed and no demo pack at {pack}.");
             ZipExtractor.Extract(pack, resources);
         }
-        GameScreens.RegisterAll(host, PlainScreen.Builder);
+        GameScreens.RegisterAll(host);
         var start = new Opener
         {
             code = Opt(o, "--exercise", "E1"),

@@ -23,7 +23,7 @@ public static class GameSetup
             try { host.Preferences.Save(); }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException) { Log.Warning($"Preferences not saved: {e.Message}"); }
         }
-        GameScreens.RegisterAll(host, PlainScreen.Builder);
+        GameScreens.RegisterAll(host);
         host.Screens.Load(GameScreens.ResourcesIndex);
     }
 }

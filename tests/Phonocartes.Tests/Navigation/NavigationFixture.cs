@@ -24,7 +24,7 @@ public sealed class NavigationFixture : IDisposable
         File.WriteAllText(Path.Combine(Res, "base_mots.txt"), BaseMots);
         File.WriteAllText(Path.Combine(Res, "aides.txt"), "[CARTES]\nLes cartes.\n[MONDE]\nLe chemin.\n");
         Host = new Host(new HostOptions { AppName = "Phonocartes", DataDir = _tmp.Path, LogToFile = false });
-        GameScreens.RegisterAll(Host, PlainScreen.Builder);
+        GameScreens.RegisterAll(Host);
         Driver = new Driver(Host);
     }
 

@@ -53,15 +53,3 @@ public sealed class GameD1PicturesManager : Component
         }
     }
 }
-
-/// <summary>A source picture says its word when tapped.</summary>
-public sealed class GameD1SourcePicture : Component, IPointerClickHandler
-{
-    public void OnPointerClick(PointerEventData e)
-    {
-        var source = GetComponent<AudioSource>();
-        if (source?.Clip == null) return;
-        source.Stop();
-        source.Play();
-    }
-}

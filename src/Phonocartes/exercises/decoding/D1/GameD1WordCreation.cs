@@ -9,15 +9,6 @@ using Platform.UI;
 
 namespace Phonocartes.Exercises.Decoding.D1;
 
-/// <summary>The sources of one item: source words, predefined syllables ("$" kept) and everything in order.</summary>
-public sealed class D1Infos
-{
-    public List<string> playableSource = new();
-    public List<string> completeSource = new();
-    public List<string> predefSylSource = new();
-    public int nbPlayableSource;
-}
-
 /// <summary>
 /// Builds each D1 item: the source words' syllables over their placeholders, the empty slots of the destination
 /// word (predefined syllables already in theirs), and judges the row once every slot is filled.

@@ -109,21 +109,3 @@ public sealed class LayoutHorizontalD4 : Component, ISyllableSlotRow
         picture == null ? Enumerable.Empty<Text>() :
         picture.Children.Where(c => !c.IsDestroyed && c.Tag == ImageTextTag).Select(c => c.GetComponent<Text>()).Where(t => t != null);
 }
-
-/// <summary>A destination slot: keeps its syllable at its centre, and takes a tapped-then-selected syllable.</summary>
-public sealed class D4LayoutCenter : Component, IPointerClickHandler
-{
-    public GameBubbleProgress progress;
-
-    protected override void Start() =>
-        progress ??= Host.Series();
-
-    protected override void LateUpdate()
-    {
-        if (Node.ChildCount > 0) Node.GetChild(0).Transform.LocalPosition = System.Numerics.Vector2.Zero;
-    }
-
-    public void OnPointerClick(PointerEventData e) => CallAreaClick(e);
-
-    public void CallAreaClick(PointerEventData data) => progress?.AreaCallClick(Node);
-}

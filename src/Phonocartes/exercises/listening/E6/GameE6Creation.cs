@@ -254,8 +254,3 @@ public sealed class GameE6Creation : Component
         return n;
     }
 }
-
-internal static class NodeExtensions
-{
-    public static Node Also(this Node n, Action<Node> a) { a(n); return n; }
-}

@@ -9,12 +9,6 @@ using Platform.UI;
 
 namespace Phonocartes.Exercises.Reading.R2;
 
-/// <summary>How the child plays a screen: tap the word that names the picture, or strike out every other word.</summary>
-public enum TypeOfGame { Named = 0, Killed = 1 }
-
-/// <summary>What the written words have coloured: some spellings, the spellings of a phoneme, or nothing.</summary>
-public enum PhonoType { Grapheme = 0, Phoneme = 1, Nothing = 2 }
-
 /// <summary>
 /// Runs R2: beside the current word's picture, a column of written words (the word that names the picture and
 /// some others). In the strike-out game the child taps every intruder until only the right word is left; in the

@@ -7,9 +7,6 @@ using Phonocartes.Exercises.Shared.SyllableRow;
 
 namespace Phonocartes.Exercises.Reading.R7;
 
-/// <summary>How the word is cut for R7.</summary>
-public enum R7PieceKind { Letters, Graphemes, Syllables }
-
 /// <summary>
 /// The R7 row: the current word cut into pieces, one replaced by a wrong piece. Tapping the wrong piece mends
 /// the word and brings up the check button, which moves the series on.

@@ -8,12 +8,6 @@ using Platform.UI;
 
 namespace Phonocartes.Exercises.Shared.MovableLabel;
 
-/// <summary>A row of slots that accepts a syllable only at its own place (the D1 and D4 slot rows).</summary>
-public interface ISyllableSlotRow
-{
-    bool checkItsGoodSyllabe(int index, string syllabe);
-}
-
 /// <summary>
 /// The play piece of the drag-and-drop exercises: a text label the child drags onto a target, or taps (it is then
 /// selected and the possible places light up) before tapping a place. Its home area lays it out over its
@@ -372,12 +366,4 @@ public sealed class GameR1WordSelection : Component, IMovableLabel, IBeginDragHa
     }
 
     public static float PlacedFontSize(float targetWidth) => targetWidth > 170 ? 65 : targetWidth > 150 ? 55 : 45;
-}
-
-/// <summary>An area the child taps after selecting a label: the label goes there (a "Box") or home (a "Respawn").</summary>
-public sealed class GameAreaCallClick : Component, IPointerClickHandler
-{
-    public GameBubbleProgress progress;
-
-    public void OnPointerClick(PointerEventData e) => progress?.AreaCallClick(Node);
 }

@@ -6,15 +6,6 @@ using Platform;
 
 namespace Phonocartes.Exercises.Shared.WordValidation;
 
-/// <summary>A letter grid that follows the word steps (the hidden word grid): emptied, then the next one laid out.</summary>
-public interface ILetterGrid
-{
-    /// <summary>Empties the grid of the word just found.</summary>
-    void freeChilds();
-    /// <summary>Lays out the grid of the new current word.</summary>
-    void initializeGame();
-}
-
 /// <summary>
 /// Per-word validation that also drives a letter grid: the word's sound is made ready (not played), then after
 /// a short pause the grid is emptied, the step ends and, in R5, the next grid is laid out.
