@@ -1,15 +1,17 @@
 namespace Phonocartes.Content;
 
 /// <summary>
-/// The name an adult reads for an exercise code: its title in the pack's "titres.txt", or the code itself
-/// when the pack has none.
+/// The name an adult reads for an exercise code: its title in the pack's "titres.txt", else what the settings
+/// window calls it, else the code itself.
 /// </summary>
 public static class ExerciseNames
 {
     public static string For(string titlesText, string code)
     {
         string t = TitleFile.ReadTitle(titlesText ?? string.Empty, code);
-        return string.IsNullOrWhiteSpace(t) ? code ?? string.Empty : t.Trim();
+        if (!string.IsNullOrWhiteSpace(t)) return t.Trim();
+        string label = ExerciseCatalogue.Find(code)?.SettingsLabel;
+        return string.IsNullOrWhiteSpace(label) ? code ?? string.Empty : label;
     }
 
     /// <summary>The text of "titres.txt" in <paramref name="resourceFolder"/>; empty when it cannot be read.</summary>

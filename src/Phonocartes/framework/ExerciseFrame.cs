@@ -154,10 +154,14 @@ public sealed class ExerciseFrame
         var starImg = starNode.AddComponent<Image>();
         starImg.PreserveAspect = true;
         starImg.RaycastTarget = false;
-        var burst = starNode.CreateChild("StarBurst");
-        burst.Transform.Stretch();
+        // A series without a mistake: small stars fly out of the big one and bubbles come out for the child to pop.
+        var effect = EndOfExercise.CreateChild("SuperParticleEffect");
+        effect.Transform.Stretch();
+        var burst = effect.CreateChild("StarBurst");
+        Look.Place(burst, new Vector2(0.5f, 0.5f), new Vector2(0, -20), new Vector2(StarSize, StarSize));
         burst.AddComponent<StarBurst>();
-        burst.SetActive(false);
+        PoppingBubbles.Build(effect);
+        effect.SetActive(false);
 
         ValidationButton = Look.RoundIconButton(EndOfExercise, "ValidationButton", Icon.Check, ValidationButtonSize, Look.Action);
         Look.Place(ValidationButton.Node, new Vector2(1, 0), new Vector2(-Look.Margin - ValidationButtonSize / 2 - 20, Look.Margin + ValidationButtonSize / 2 + 20),
@@ -167,7 +171,7 @@ public sealed class ExerciseFrame
         validation.progress = Series;
         ValidationButton.OnClick.AddListener(validation.btnClick);
 
-        Star = starNode.AddComponent(new ValidatingManager { validatingObject = validation, img = starImg, superParticleEffect = burst });
+        Star = starNode.AddComponent(new ValidatingManager { validatingObject = validation, img = starImg, superParticleEffect = effect });
 
         // The grading-free way out, for adults trying content; not shown to children.
         CheatButton = Look.RoundIconButton(root, GameValidationOfExercice.CheatButtonName, Icon.Forward, 120, Look.Disabled);

@@ -66,9 +66,9 @@ public class ExerciseListRulesTests
         Assert.Equal(new[]
         {
             new ExerciseListEntry(0, "E1", "Combien de syllabes ?", true, 2),
-            new ExerciseListEntry(1, "E2", "E2", true, 1),
+            new ExerciseListEntry(1, "E2", "Entendre le son", true, 1), // no title: the settings window's name
             new ExerciseListEntry(2, "R1", "Le mot et son image", false, 0),
-            new ExerciseListEntry(3, "D2", "D2", true, 0),
+            new ExerciseListEntry(3, "D2", "Couper en syllabes", true, 0),
         }, list);
     }
 

@@ -23,7 +23,7 @@ public sealed class MenuSessionScreenDesign : IScreenDesign
     public const float StudentDiameter = 250;
     public const string StudentPrefix = "Student";
 
-    public const int EditWindowOrder = 100, EraseConfirmOrder = 150, SettingsWindowOrder = 200, GateWindowOrder = 300, NoticeWindowOrder = 400;
+    public const int EditWindowOrder = 100, EraseConfirmOrder = 150, SettingsWindowOrder = 200, ProgressWindowOrder = 250, GateWindowOrder = 300, NoticeWindowOrder = 400;
 
     /// <summary>The colours a student can choose, in swatch order.</summary>
     public static readonly Color[] Swatches =
@@ -74,6 +74,8 @@ public sealed class MenuSessionScreenDesign : IScreenDesign
         editWindow.SetActive(false);
 
         BuildAdultButtons(first, settings);
+        var progress = Students.Overview.ProgressOverviewWindow.Build(host, identification, ProgressWindowOrder);
+        Students.Overview.ProgressOverviewWindow.OpenButton(first, progress, new Vector2(-Look.Margin - 60 - 480, -Look.Margin - 70));
         var quit = Look.RoundIconButton(first, "Quit", Icon.Cross, Look.HelpButtonSize, new Color(0.62f, 0.62f, 0.66f, 1));
         Look.Place(quit.Node, new Vector2(0, 1), new Vector2(Look.Margin + 60, -Look.Margin - 60), new Vector2(120, 120));
 

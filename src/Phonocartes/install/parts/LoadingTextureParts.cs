@@ -81,7 +81,8 @@ public sealed class LoadingTextureParts : Component
 
     private IEnumerator DownloadList()
     {
-        var request = WebRequest.Get(serverAdress + directory + "/" + ContentsFileName);
+        var limits = InstallLimits.Of(Host);
+        var request = WebRequest.Get(serverAdress + directory + "/" + ContentsFileName, limits.Download(null, limits.MaxVersionBytes));
         while (!request.IsDone) { Pace(request); yield return null; }
         if (request.Error != null)
         {
@@ -131,7 +132,12 @@ public sealed class LoadingTextureParts : Component
     {
         locked = true;
         var relative = string.Join("/", line.Replace('\\', '/').Split('/').Select(Uri.EscapeDataString));
-        var request = WebRequest.Get(serverAdress + directory + "/" + relative);
+        var limits = InstallLimits.Of(Host);
+        // Each file streams to a hidden file beside its place, renamed over it once whole.
+        var partial = Path.Combine(Path.GetDirectoryName(full), "." + Path.GetFileName(full) + ".download");
+        try { Directory.CreateDirectory(Path.GetDirectoryName(full)); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { Log.Warning($"Content part folder not made: {e.Message}"); }
+        var request = WebRequest.Get(serverAdress + directory + "/" + relative, limits.Download(partial, limits.MaxPartFileBytes));
         while (!request.IsDone) { Pace(request); yield return null; }
         if (request.Error != null)
         {
@@ -141,15 +147,12 @@ public sealed class LoadingTextureParts : Component
         }
         else
         {
-            try
-            {
-                Directory.CreateDirectory(Path.GetDirectoryName(full));
-                FileStore.WriteAtomic(full, request.Bytes ?? Array.Empty<byte>());
-            }
+            try { File.Move(partial, full, overwrite: true); }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
                 Failures.Add(line);
                 Log.Warning($"Content part file not written: {e.Message}");
+                try { File.Delete(partial); } catch (Exception d) when (d is IOException or UnauthorizedAccessException) { }
             }
         }
         locked = false;
