@@ -44,6 +44,7 @@ public static class Program
             double total = a.TryGetValue("--total-seconds", out var t) ? double.Parse(t, CultureInfo.InvariantCulture) : double.PositiveInfinity;
             string outDir = a.GetValueOrDefault("--out", "monkey-faults");
             Trace = a.GetValueOrDefault("--trace", "no") == "yes";
+            ShrinkSeconds = double.Parse(a.GetValueOrDefault("--shrink-seconds", "60"), CultureInfo.InvariantCulture);
             KeepData = a.GetValueOrDefault("--keep-data", null);
             return Run(seeds, seconds, total, outDir);
         }
@@ -132,14 +133,24 @@ public static class Program
         }
         Directory.CreateDirectory(outDir);
         string path = Path.Combine(outDir, $"seed-{seed}.txt");
-        File.WriteAllText(path, s.ToScript($"Monkey seed {seed}: {fault.Kind} after step {fault.Step}\n{FirstLine(fault.Message)}"));
+        string heading = $"Monkey seed {seed}: {fault.Kind} after step {fault.Step}\n{FirstLine(fault.Message)}";
+        File.WriteAllText(path, s.ToScript(heading));
         Console.WriteLine($"monkey: seed {seed}: FAULT {fault}");
+        // A short script makes a readable test: leave out what the fault does not need.
+        var shorter = GameSession.Shrink(seed, s.Steps, fault, TimeSpan.FromSeconds(ShrinkSeconds));
+        if (shorter.Count < s.Steps.Count)
+        {
+            string shortPath = Path.Combine(outDir, $"seed-{seed}-short.txt");
+            File.WriteAllText(shortPath, GameSession.ScriptText(seed, heading + $"\n(shortened from {s.Steps.Count} steps)", shorter, s.Notes));
+            Console.WriteLine($"monkey: shortened to {shorter.Count} steps: {Path.GetFullPath(shortPath)}");
+        }
         Console.WriteLine($"monkey: replay script {Path.GetFullPath(path)} (seed {seed}); its last steps:");
         foreach (var step in s.Steps.TakeLast(12)) Console.WriteLine("    " + step);
         return fault;
     }
 
     private static bool Trace;
+    private static double ShrinkSeconds = 60;
     /// <summary>When set, each seed's data folder is kept under it (for reading the game's log afterwards).</summary>
     private static string KeepData;
 
