@@ -18,6 +18,7 @@ public sealed class GameSession : IDisposable
 
     private readonly ScriptRunner _runner;
     private readonly bool _ownsFolder;
+
     private readonly List<ScriptStep> _steps = new();
 
     public int Seed { get; }
@@ -65,8 +66,55 @@ public sealed class GameSession : IDisposable
     public Fault Do(string line) => Do(Script.Parse(line, ScriptRunner.IsKnownKey).Single() with { Line = _steps.Count + 1 });
 
     /// <summary>Plays a whole script on a fresh game; returns the first fault, else null.</summary>
+    /// <summary>Between the parts of a script: the game stops and starts again on the same data folder.</summary>
+    public const string RestartLine = "# --- the game starts again on the same data folder ---";
+
+    /// <summary>
+    /// Plays a whole script on a fresh game; a script in parts (<see cref="RestartLine"/> between them) plays
+    /// each part on a new start of the game on the same data folder, and checks that no stored progress was lost.
+    /// Returns the first fault, else null.
+    /// </summary>
     public static Fault Replay(int seed, string scriptText, FaultLimits limits = null)
-        => Replay(seed, Script.Parse(scriptText, ScriptRunner.IsKnownKey), limits);
+    {
+        var parts = scriptText.Replace("\r\n", "\n").Split(RestartLine + "\n");
+        if (parts.Length == 1) return Replay(seed, Script.Parse(scriptText, ScriptRunner.IsKnownKey), limits);
+        string dir = Path.Combine(Path.GetTempPath(), "phonocartes-monkey-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            Dictionary<string, int[]> stored = null;
+            foreach (var part in parts)
+            {
+                using var s = new GameSession(seed, dir, limits);
+                var steps = Script.Parse(part, ScriptRunner.IsKnownKey);
+                for (int i = 0; i < steps.Count && s.Watch.Fault == null && !s.Ended; i++)
+                {
+                    s.Do(steps[i]);
+                    // Once started again (the part's first step), nothing stored before may be missing.
+                    if (i == 0 && stored != null && s.Watch.Fault == null) s.Watch.ProgressKept(stored, StoredProgress(dir));
+                }
+                if (s.Watch.Fault != null) return s.Watch.Fault;
+                stored = StoredProgress(dir);
+            }
+            return null;
+        }
+        finally { try { Directory.Delete(dir, true); } catch (IOException) { } catch (UnauthorizedAccessException) { } }
+    }
+
+    /// <summary>The exercise states of every stored card progress file, by its path under the data folder.</summary>
+    public static Dictionary<string, int[]> StoredProgress(string dataDir)
+    {
+        var result = new Dictionary<string, int[]>();
+        var folder = new Phonocartes.Students.StudentDataPaths(dataDir).SessionsFolder;
+        if (!Directory.Exists(folder)) return result;
+        foreach (var sub in Directory.GetDirectories(folder))
+            foreach (var file in Directory.GetFiles(sub))
+            {
+                if (file.EndsWith(".tmp", StringComparison.Ordinal)) continue;
+                try { result[Path.GetRelativePath(dataDir, file)] = Phonocartes.Students.CardProgressFile.Parse(File.ReadAllText(file))?.ExercicesState; }
+                catch (Exception e) when (e is IOException or System.Text.Json.JsonException or InvalidOperationException or FormatException) { result[Path.GetRelativePath(dataDir, file)] = null; }
+            }
+        return result;
+    }
 
     /// <summary>The steps so far as a script for the game's "--script" option, headed by how to run it.</summary>
     public string ToScript(string heading) => ScriptText(Seed, heading, _steps, Notes);
