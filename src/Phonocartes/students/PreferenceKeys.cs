@@ -66,4 +66,11 @@ public static class PreferenceKeys
     {
         [PlayerPreferenceName.AutomaticUpdate] = AutomaticUpdate,
     };
+
+    /// <summary>Saves the store; a file that cannot be written is logged, the values still hold for this run.</summary>
+    public static void SaveOrLog(Platform.PreferenceStore prefs)
+    {
+        try { prefs.Save(); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { Platform.Log.Warning($"Preferences not saved: {e.Message}"); }
+    }
 }
