@@ -82,7 +82,7 @@ public sealed class LoadingTextureParts : Component
     private IEnumerator DownloadList()
     {
         var limits = InstallLimits.Of(Host);
-        var request = WebRequest.Get(serverAdress + directory + "/" + ContentsFileName, limits.Download(null, limits.MaxVersionBytes));
+        var request = WebRequest.Get(serverAdress + directory + "/" + ContentsFileName, limits.Download(null, limits.MaxPartListBytes));
         while (!request.IsDone) { LoadingResourcesFromServer.Pace(request); yield return null; }
         if (request.Error != null)
         {
@@ -147,11 +147,16 @@ public sealed class LoadingTextureParts : Component
         }
         else
         {
-            try { File.Move(partial, full, overwrite: true); }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            try
+            {
+                // A picture or sound the game would refuse to load is not kept either.
+                MediaLimits.CheckFile(partial, full);
+                File.Move(partial, full, overwrite: true);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException)
             {
                 Failures.Add(line);
-                Log.Warning($"Content part file not written: {e.Message}");
+                Log.Warning($"Content part file not kept: {e.Message}");
                 try { File.Delete(partial); } catch (Exception d) when (d is IOException or UnauthorizedAccessException) { }
             }
         }
