@@ -1,36 +1,5 @@
 namespace Phonocartes.Content;
 
-/// <summary>How the series controller lays out an exercise's steps (one initializer each).</summary>
-public enum SeriesPlan
-{
-    /// <summary>One word per step, with two spare words for second chances.</summary>
-    OneWordPerStep,
-    /// <summary>Screens of three pictures (the sound in the rhyme or at the start).</summary>
-    ScreensOfThree,
-    /// <summary>Groups of words with one odd word out.</summary>
-    OddOneOut,
-    /// <summary>A fixed list of target words, one per part of the parameters.</summary>
-    TargetWords,
-    /// <summary>Groups of words whose syllables are mixed together.</summary>
-    MixedSyllables,
-    /// <summary>Groups of pictures and their written words.</summary>
-    PicturesAndWords,
-    /// <summary>Groups of pairs of cards turned face down.</summary>
-    Memory,
-}
-
-/// <summary>A sound the series controller plays for an exercise.</summary>
-public enum ExerciseSound
-{
-    None,
-    /// <summary>The card's phoneme.</summary>
-    Phoneme,
-    /// <summary>The current word.</summary>
-    CurrentWord,
-    /// <summary>The target word of a word to assemble.</summary>
-    TargetWord,
-}
-
 /// <summary>
 /// One row of the exercise catalogue: everything the shared code needs to know about one exercise code, so
 /// that it looks it up here instead of comparing codes.

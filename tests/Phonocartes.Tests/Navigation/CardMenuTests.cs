@@ -209,7 +209,7 @@ public sealed class CardMenuTests : IDisposable
         _f.Write("cartes01.txt", "[CARTE]c01\n[c01_PH01\n");
         _f.WriteIndex(1, 1);
         OpenMenu();
-        var window = SharedObjects.ErrorWindow(_f.Host);
+        var window = _f.Host.ErrorWindow();
         Assert.StartsWith("Une erreur est survenue :\n<color=red><i>", window.CurrentMessage);
         Assert.EndsWith("Vous allez être redirigé vers l'écran de téléchargement des ressources.", window.CurrentMessage);
         Assert.Empty(Manager.Cards);

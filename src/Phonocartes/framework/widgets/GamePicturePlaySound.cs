@@ -23,8 +23,8 @@ public sealed class GamePicturePlaySound : Component, IPointerClickHandler, IPoi
 
     protected override void Start()
     {
-        bubble ??= Host.FindWithTag(RoleTags.Bubble)?.GetComponent<GameBubbleProgress>();
-        loader ??= Host.FindWithTag(RoleTags.Loader)?.GetComponent<WordLoader>();
+        bubble ??= Host.Series();
+        loader ??= Host.Loader();
         source ??= GetComponent<AudioSource>();
     }
 

@@ -13,7 +13,7 @@ public sealed class GameTextIsActualWord : Component
 
     protected override void Start()
     {
-        progress ??= Host.FindWithTag(RoleTags.Bubble)?.GetComponent<GameBubbleProgress>();
+        progress ??= Host.Series();
         label ??= GetComponent<Text>();
     }
 

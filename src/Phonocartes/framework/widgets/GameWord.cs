@@ -21,8 +21,8 @@ public sealed class GameWord : Component
     {
         img ??= GetComponent<Image>();
         source ??= GetComponent<AudioSource>();
-        loader ??= Host.FindWithTag(RoleTags.Loader)?.GetComponent<WordLoader>();
-        bubbleProgress ??= Host.FindWithTag(RoleTags.Bubble)?.GetComponent<GameBubbleProgress>();
+        loader ??= Host.Loader();
+        bubbleProgress ??= Host.Series();
         if (loader?.exerciceCode == "D2" && img != null) img.Enabled = false;
     }
 

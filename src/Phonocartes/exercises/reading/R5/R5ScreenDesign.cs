@@ -82,7 +82,7 @@ public sealed class R5ScreenDesign : IScreenDesign
             fill.grids.Add(cell.AddComponent(new GameR5LetterButton { master = fill, image = img, text = letter }));
         }
 
-        var series = validate.Node.AddComponent(new GameE5ValidatingSeries { master = fill, loader = frame.Loader, progress = frame.Series });
+        var series = validate.Node.AddComponent(new GameE5ValidatingSeries { master = fill, loader = frame.Loader, progress = frame.Series, laysOutNextGrid = true });
         validate.OnClick.AddListener(series.btnClick);
         validate.Node.SetActive(false);
 

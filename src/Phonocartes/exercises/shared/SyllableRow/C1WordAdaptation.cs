@@ -15,7 +15,7 @@ public sealed class C1WordAdaptation : Component
     public HorizontalLayoutGroup layout;
     public WordLoader loader;
 
-    protected override void Start() => loader ??= Host.FindWithTag(RoleTags.Loader)?.GetComponent<WordLoader>();
+    protected override void Start() => loader ??= Host.Loader();
 
     protected override void Update()
     {

@@ -1,0 +1,11 @@
+using Phonocartes.Content;
+using Phonocartes.Core;
+using Phonocartes.Framework;
+using Platform;
+using Platform.UI;
+using Phonocartes.Exercises.Shared.SyllableRow;
+
+namespace Phonocartes.Exercises.Reading.R7;
+
+/// <summary>How the word is cut for R7.</summary>
+public enum R7PieceKind { Letters, Graphemes, Syllables }
