@@ -105,7 +105,7 @@ static double Unzip(string pack, string dest)
 static int MakePack(string path, int megabytes)
 {
     var rng = new Random(12);
-    int words = Math.Max(1, megabytes * 1_000_000 / 100_000);
+    int words = (int)Math.Max(1, megabytes * 1_000_000L / 100_000);
     using var fs = File.Create(path);
     using var zip = new ZipArchive(fs, ZipArchiveMode.Create);
     var baseMots = new StringBuilder();
