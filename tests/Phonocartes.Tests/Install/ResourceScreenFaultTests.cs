@@ -146,6 +146,20 @@ public sealed partial class ResourceScreenTests
     }
 
     [Fact]
+    public void Frames_go_on_during_the_extraction_and_show_its_progress()
+    {
+        var noise = new byte[64 << 20];
+        new Random(5).NextBytes(noise);
+        _server.Set("ressources.zip", PackWith("images/gros.jpg", noise, CompressionLevel.NoCompression));
+        var drawn = new List<(string Infos, float Fraction)>();
+        Launch();
+        _host.RenderPhase += () => { if (Runner != null) drawn.Add((Runner.InfosText, Runner.ProgressFraction)); };
+        RunToEnd();
+        Assert.Equal(GameScreens.MenuSession, _host.Screens.ActiveScreen.Name);
+        Assert.Contains(drawn, d => d.Infos == ResourceTexts.Extracting && d.Fraction > 0 && d.Fraction < 1);
+    }
+
+    [Fact]
     public void A_redirect_on_the_same_server_is_followed()
     {
         Installed("Version=3\n");
