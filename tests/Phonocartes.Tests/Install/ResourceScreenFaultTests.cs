@@ -110,7 +110,7 @@ public sealed partial class ResourceScreenTests
 
         _driver.Tap("ContinueButton");
         RunUntil(() => _host.Screens.ActiveScreen?.Name == GameScreens.MenuSession);
-        Assert.Equal(new[] { "ancien" }, SharedObjects.Context(_host).lAllWords);
+        Assert.Equal(new[] { "ancien" }, _host.Context().lAllWords);
         Assert.Equal(-1, Pref(PreferenceKeys.Update));
 
         Launch();

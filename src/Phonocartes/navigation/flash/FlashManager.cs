@@ -131,7 +131,7 @@ public sealed class FlashManager : Component
         if (entry == null || cardManager == null) return false;
         var card = cardManager.LoadFlashCard(entry.CardFileName, entry.CardName);
         if (card == null) return false;
-        var mg = Host.FindWithTag(RoleTags.God)?.GetComponent<MainGame>();
+        var mg = Host.Context();
         if (mg != null)
         {
             mg.cardInfos = card;
@@ -150,7 +150,7 @@ public sealed class FlashManager : Component
                     Log.Warning($"Progress of card '{card.Name}' not written: {e.Message}");
                     mg.cardStorageInfos = Content.CardsDataStorage.Fresh(card);
                 }
-                SessionReportEntries.Record(Host.FindWithTag(RoleTags.PlayerPrefMng)?.GetComponent<PlayerPreferenceManager>(), mg.cardStorageInfos);
+                SessionReportEntries.Record(Host.SessionPreferences(), mg.cardStorageInfos);
             }
         }
         ApplicationModel.levelToLoad = GameScreens.WorldMap;
