@@ -27,7 +27,7 @@ if (window)
     host.SetService(win);
 }
 host.SetService<IAudioOutput>(new SilentAudioOutput(host));
-GameScreens.RegisterAll(host, PlainScreen.Builder);
+GameScreens.RegisterAll(host);
 host.Screens.Register("BenchStart", -1, (screen, h) => SharedObjects.Ensure(h));
 host.Screens.Load("BenchStart");
 host.AdvanceFrames(2);

@@ -293,7 +293,7 @@ public sealed class LoadingResourcesFromServer : Component
     // Frames can run faster than the network (headless runs and scripts step frames without
     // waiting): a frame gives the request a few milliseconds, so that a number of frames always
     // means some real time. In the window this stays well inside a frame.
-    private static void Pace(WebRequest request)
+    internal static void Pace(WebRequest request)
     {
         var clock = System.Diagnostics.Stopwatch.StartNew();
         while (!request.IsDone && clock.ElapsedMilliseconds < PaceMilliseconds) Thread.Sleep(1);

@@ -10,6 +10,8 @@ public sealed class InstallLimits
     public long MaxPackBytes { get; init; } = 4L * 1024 * 1024 * 1024;
     /// <summary>Largest version text (it is one line and a few notes).</summary>
     public long MaxVersionBytes { get; init; } = 64 * 1024;
+    /// <summary>Largest list file of a content part (kept in memory).</summary>
+    public long MaxPartListBytes { get; init; } = 4 * 1024 * 1024;
     /// <summary>Largest file of a content part.</summary>
     public long MaxPartFileBytes { get; init; } = 256L * 1024 * 1024;
     /// <summary>Entries, uncompressed size and compression ratio of the pack.</summary>
@@ -174,6 +176,8 @@ public sealed class PackInstaller
             throw new InstallException(InstallFailure.NotStored, e.Message, e);
         }
         finally { DeleteFolder(DownloadFolder); }
+        // The staged files reach the disk before the renames that make them the content.
+        FileStore.FlushFileSystem(Path.Combine(Staging, BaseMotsFile.FileName));
         Reached("verified");
         Swap(versionText);
     }
@@ -221,22 +225,13 @@ public sealed class PackInstaller
         }
         foreach (var file in Directory.EnumerateFiles(Staging, "*", SearchOption.AllDirectories))
         {
-            var ext = Path.GetExtension(file).ToLowerInvariant();
-            if (ext is ".jpg" or ".jpeg" or ".png") CheckPicture(file);
-            else if (ext is ".mp3" or ".wav" or ".ogg") CheckSound(file, ext);
+            try { MediaLimits.CheckFile(file); }
+            catch (InvalidDataException e)
+            {
+                var failure = MediaLimits.IsPicture(file) ? InstallFailure.PictureTooLarge : InstallFailure.SoundTooLong;
+                throw new InstallException(failure, $"{Path.GetFileName(file)}: {e.Message}", e);
+            }
         }
-    }
-
-    private static void CheckPicture(string file)
-    {
-        try { MediaLimits.CheckPictureFile(file); }
-        catch (InvalidDataException e) { throw new InstallException(InstallFailure.PictureTooLarge, $"{Path.GetFileName(file)}: {e.Message}", e); }
-    }
-
-    private static void CheckSound(string file, string ext)
-    {
-        try { MediaLimits.CheckSoundFile(file); }
-        catch (InvalidDataException e) { throw new InstallException(InstallFailure.SoundTooLong, $"{Path.GetFileName(file)}: {e.Message}", e); }
     }
 
     private static InstallFailure ToFailure(ZipFailureKind kind) => kind switch

@@ -87,6 +87,20 @@ public static class MediaLimits
             throw new InvalidDataException($"Sound of {seconds:0} s, longer than the {MaxSoundSeconds:0} s allowed");
     }
 
+    public static bool IsPicture(string path) => Path.GetExtension(path).ToLowerInvariant() is ".jpg" or ".jpeg" or ".png";
+    public static bool IsSound(string path) => Path.GetExtension(path).ToLowerInvariant() is ".mp3" or ".wav" or ".ogg";
+
+    /// <summary>
+    /// Checks a picture or sound file, known by its extension or by that of <paramref name="name"/> (a file
+    /// still under a temporary name); other files pass.
+    /// </summary>
+    public static void CheckFile(string path, string name = null)
+    {
+        name ??= path;
+        if (IsPicture(name)) CheckPictureFile(path);
+        else if (IsSound(name)) CheckSoundFile(path, Path.GetExtension(name));
+    }
+
     public static void CheckPictureFile(string path)
     {
         using var s = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, 16 * 1024);
@@ -94,7 +108,7 @@ public static class MediaLimits
     }
 
     /// <summary>Like <see cref="CheckSound"/> on a file, which is mapped rather than read: only its headers come into memory.</summary>
-    public static unsafe void CheckSoundFile(string path)
+    public static unsafe void CheckSoundFile(string path, string extension = null)
     {
         long length = new FileInfo(path).Length;
         if (length == 0) return;
@@ -103,7 +117,7 @@ public static class MediaLimits
         using var view = map.CreateViewAccessor(0, length, MemoryMappedFileAccess.Read);
         byte* p = null;
         view.SafeMemoryMappedViewHandle.AcquirePointer(ref p);
-        try { CheckSound(new ReadOnlySpan<byte>(p + view.PointerOffset, (int)length), Path.GetExtension(path)); }
+        try { CheckSound(new ReadOnlySpan<byte>(p + view.PointerOffset, (int)length), extension ?? Path.GetExtension(path)); }
         finally { view.SafeMemoryMappedViewHandle.ReleasePointer(); }
     }
 

@@ -48,6 +48,25 @@ public sealed class FileStore
             throw new IOException($"Private folder {path} not created (error {System.Runtime.InteropServices.Marshal.GetLastPInvokeError()})");
     }
 
+    [System.Runtime.InteropServices.DllImport("libc", EntryPoint = "syncfs", SetLastError = true)]
+    private static extern int UnixSyncFs(Microsoft.Win32.SafeHandles.SafeFileHandle fd);
+
+    /// <summary>
+    /// Writes to the disk everything written so far on the file system that holds <paramref name="file"/>,
+    /// so that a power cut after this returns loses none of it. Best effort: false when it cannot be done.
+    /// </summary>
+    public static bool FlushFileSystem(string file)
+    {
+        try
+        {
+            using var fs = new FileStream(file, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete);
+            if (OperatingSystem.IsLinux()) return UnixSyncFs(fs.SafeFileHandle) == 0;
+            fs.Flush(flushToDisk: true);
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or EntryPointNotFoundException or DllNotFoundException) { return false; }
+    }
+
     public static readonly Encoding Utf8NoBom = new UTF8Encoding(false);
     public static readonly Encoding Latin1 = Encoding.Latin1;
 

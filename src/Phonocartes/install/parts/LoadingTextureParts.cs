@@ -82,8 +82,8 @@ public sealed class LoadingTextureParts : Component
     private IEnumerator DownloadList()
     {
         var limits = InstallLimits.Of(Host);
-        var request = WebRequest.Get(serverAdress + directory + "/" + ContentsFileName, limits.Download(null, limits.MaxVersionBytes));
-        while (!request.IsDone) { Pace(request); yield return null; }
+        var request = WebRequest.Get(serverAdress + directory + "/" + ContentsFileName, limits.Download(null, limits.MaxPartListBytes));
+        while (!request.IsDone) { LoadingResourcesFromServer.Pace(request); yield return null; }
         if (request.Error != null)
         {
             Log.Warning($"Content part list not received: {request.Error}");
@@ -138,7 +138,7 @@ public sealed class LoadingTextureParts : Component
         try { Directory.CreateDirectory(Path.GetDirectoryName(full)); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException) { Log.Warning($"Content part folder not made: {e.Message}"); }
         var request = WebRequest.Get(serverAdress + directory + "/" + relative, limits.Download(partial, limits.MaxPartFileBytes));
-        while (!request.IsDone) { Pace(request); yield return null; }
+        while (!request.IsDone) { LoadingResourcesFromServer.Pace(request); yield return null; }
         if (request.Error != null)
         {
             // A missing or broken file is not written: the part stays incomplete and a new try can fetch it.
@@ -147,20 +147,20 @@ public sealed class LoadingTextureParts : Component
         }
         else
         {
-            try { File.Move(partial, full, overwrite: true); }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            try
+            {
+                // A picture or sound the game would refuse to load is not kept either.
+                MediaLimits.CheckFile(partial, full);
+                File.Move(partial, full, overwrite: true);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException)
             {
                 Failures.Add(line);
-                Log.Warning($"Content part file not written: {e.Message}");
+                Log.Warning($"Content part file not kept: {e.Message}");
                 try { File.Delete(partial); } catch (Exception d) when (d is IOException or UnauthorizedAccessException) { }
             }
         }
         locked = false;
     }
 
-    private static void Pace(WebRequest request)
-    {
-        var clock = System.Diagnostics.Stopwatch.StartNew();
-        while (!request.IsDone && clock.ElapsedMilliseconds < 8) Thread.Sleep(1);
-    }
 }

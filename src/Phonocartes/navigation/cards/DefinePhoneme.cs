@@ -75,7 +75,7 @@ public sealed class DefinePhoneme : Component
             mg.cardInfos = cardsInfos;
             mg.cardStorageInfos = storageInfos;
         }
-        playerPrefManager ??= Host.FindWithTag(RoleTags.PlayerPrefMng)?.GetComponent<PlayerPreferenceManager>();
+        playerPrefManager ??= Host.SessionPreferences();
         SessionReportEntries.Record(playerPrefManager, storageInfos);
         loadLevel = true;
         if (cardManager != null)

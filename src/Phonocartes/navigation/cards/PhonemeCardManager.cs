@@ -55,8 +55,7 @@ public sealed class PhonemeCardManager : Component, IPhonemeCardPictures
     /// <summary>The shared objects a card widget needs, found by role tag.</summary>
     public sealed record Lookups(Node God, Node ZoomArea, PlayerPreferenceManager Preferences)
     {
-        public static Lookups Find(Host host) => new(host.FindWithTag(RoleTags.God), host.FindWithTag(RoleTags.ZoomArea),
-            host.FindWithTag(RoleTags.PlayerPrefMng)?.GetComponent<PlayerPreferenceManager>());
+        public static Lookups Find(Host host) => new(host.FindWithTag(RoleTags.God), host.FindWithTag(RoleTags.ZoomArea), host.SessionPreferences());
     }
 
     /// <summary>The player found when the screen was made.</summary>
@@ -89,7 +88,7 @@ public sealed class PhonemeCardManager : Component, IPhonemeCardPictures
     protected override void Start()
     {
         if (_player != null && _player.mode == LaunchMode.Normal && _player.versionType == VersionType.Pro) flashPanel?.SetActive(false);
-        _mg = Host.FindWithTag(RoleTags.God)?.GetComponent<MainGame>();
+        _mg = Host.Context();
         // The card paths follow the session's exercise switches as they are now.
         Host.FindWithTag(RoleTags.God)?.GetComponent<DefinePath>()?.Initialize();
         BuildPhonemePictures();
