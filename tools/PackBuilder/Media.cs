@@ -75,20 +75,21 @@ static class Media
     public const string PauseBefore = "0.25", PauseAfter = "0.35";
 
     /// <summary>French speech for a text (or espeak-ng phonemes between "[[" and "]]"), trimmed, peak-normalised, MP3.</summary>
-    public static void Speak(string text, string mp3, string work, int speed = WordRate)
+    /// <param name="peak">Peak level in dB the speech is normalised to.</param>
+    public static void Speak(string text, string mp3, string work, int speed = WordRate, string peak = "-1")
     {
         var raw = Path.Combine(work, Path.GetFileNameWithoutExtension(mp3) + ".raw.wav");
         var wav = Path.Combine(work, Path.GetFileNameWithoutExtension(mp3) + ".wav");
         // A short gap between the words of an instruction keeps them apart.
         Run("espeak-ng", "-v", Voice, "-s", speed.ToString(), "-p", Pitch.ToString(), "-g", "2", "-w", raw, text);
-        Finish(raw, wav, mp3, trim: true);
+        Finish(raw, wav, mp3, trim: true, peak);
     }
 
-    static void Finish(string raw, string wav, string mp3, bool trim)
+    static void Finish(string raw, string wav, string mp3, bool trim, string peak)
     {
         var effects = new List<string> { "-D", raw, "-r", "22050", "-c", "1", "-b", "16", wav };
         if (trim) effects.AddRange(new[] { "silence", "1", "0.02", "0.3%", "reverse", "silence", "1", "0.02", "0.3%", "reverse" });
-        effects.AddRange(new[] { "pad", PauseBefore, PauseAfter, "norm", "-1" });
+        effects.AddRange(new[] { "pad", PauseBefore, PauseAfter, "norm", peak });
         Run("sox", new[] { "-R" }.Concat(effects).ToArray());
         Run("lame", "--quiet", "-m", "m", "-V", "6", "--noreplaygain", wav, mp3);
     }

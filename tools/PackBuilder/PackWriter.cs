@@ -131,7 +131,8 @@ sealed class PackWriter
         {
             var mp3 = Path.Combine(staging, p.Code + "_phoneme.mp3");
             var text = "[[" + p.EspeakSound + "]]";
-            jobs.Add(() => Media.Speak(text, mp3, work, Media.PhonemeRate));
+            // A held hiss (s, ch, f) comes out of the MP3 encoder 1.5 dB above its peak: these lone sounds get the headroom.
+            jobs.Add(() => Media.Speak(text, mp3, work, Media.PhonemeRate, peak: "-2.5"));
         }
         foreach (var (code, sentence) in Instructions(content))
         {
