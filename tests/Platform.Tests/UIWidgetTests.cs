@@ -309,6 +309,34 @@ public class UIWidgetTests
     }
 
     [Fact]
+    public void TheWheelOverAnItemScrollsItsViewAStepAtATimeAndStopsAtTheEnds()
+    {
+        var (ui, sr) = Scroll(ScrollRect.Movement.Elastic);
+        using (ui)
+        {
+            sr.ScrollSensitivity = 100;
+            // Up at the top does nothing; each notch down shows one more item; the bottom end holds.
+            ui.Driver.Scroll("Item1", 1);
+            Assert.Equal(0f, sr.Content.AnchoredPosition.Y, 2);
+            ui.Driver.Scroll("Item1", -2);
+            Assert.Equal(200f, sr.Content.AnchoredPosition.Y, 2);
+            Assert.True(ui.Driver.IsVisible("Item5"));
+            ui.Driver.Scroll("Item3", -30);
+            Assert.Equal(600f, sr.Content.AnchoredPosition.Y, 2);
+            ui.Driver.Wait(1);
+            Assert.Equal(600f, sr.Content.AnchoredPosition.Y, 2);
+            ui.Driver.Scroll("Item9", 1.5f);
+            Assert.Equal(450f, sr.Content.AnchoredPosition.Y, 2);
+            // Outside the view the wheel reaches nothing.
+            EventSystem.Of(ui.Host);
+            UiSystem.Ensure(ui.Host).Pointer.Move(new Vector2(60, 60));
+            UiSystem.Ensure(ui.Host).Pointer.Scroll(new Vector2(0, -3));
+            ui.Driver.Frames(1);
+            Assert.Equal(450f, sr.Content.AnchoredPosition.Y, 2);
+        }
+    }
+
+    [Fact]
     public void SwitchedOffScrollViewIgnoresDrags()
     {
         var (ui, sr) = Scroll();

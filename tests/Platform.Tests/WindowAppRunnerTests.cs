@@ -66,6 +66,7 @@ public class WindowAppRunnerTests
         { "tap Panel/Boutons/Valider", "tap", new[] { "Panel/Boutons/Valider" } },
         { "tap   Carte du son  ", "tap", new[] { "Carte du son" } },
         { "hold Carte du son 1.5", "hold", new[] { "Carte du son", "1.5" } },
+        { "scroll HelpScroll -3", "scroll", new[] { "HelpScroll", "-3" } },
         { "drag \"Étiquette 1\" Cible", "drag", new[] { "Étiquette 1", "Cible" } },
         { "type \" bonjour \"", "type", new[] { " bonjour " } },
         { "type élève", "type", new[] { "élève" } },
@@ -94,6 +95,8 @@ public class WindowAppRunnerTests
     [InlineData("tap", "tap needs a name")]
     [InlineData("hold Valider", "hold needs a name and a number of seconds")]
     [InlineData("hold Valider long", "hold wants a number of seconds, not 'long'")]
+    [InlineData("scroll HelpScroll", "scroll needs a name and a number of wheel notches")]
+    [InlineData("scroll HelpScroll down", "scroll wants a number of wheel notches, not 'down'")]
     [InlineData("drag A", "drag needs two names")]
     [InlineData("drag A B C", "drag needs two names")]
     [InlineData("drag \"A B", "a double quote is not closed")]

@@ -24,6 +24,7 @@ public static class Program
             new AppOption("--cards-file", "FILE", "card file of the resource folder (default cartes01.txt)"),
             new AppOption("--words", "W1,W2,...", "play these words instead of the card's"),
             new AppOption("--entry", "PARAMETERS", "use these parameters instead of the card's entry (a non-number keeps the word order)"),
+            new AppOption(Phonocartes.Program.SeedOption, "N", "draw the words from a generator seeded with N, the same every run (for scripts)"),
         },
     };
 
@@ -33,6 +34,9 @@ public static class Program
 
     private static void Setup(Host host, AppOptions o)
     {
+        // A walk-through script needs the same words in the same order every run.
+        if (o.Extra.TryGetValue(Phonocartes.Program.SeedOption, out var seed) && int.TryParse(seed, out int n))
+            host.SetService<Phonocartes.Framework.IRandomSource>(new Phonocartes.Framework.SeededRandomSource(n));
         string resources = MainGame.ResourceFolder(host);
         if (!File.Exists(Path.Combine(resources, BaseMotsFile.FileName)))
         {

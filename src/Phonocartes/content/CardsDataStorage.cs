@@ -15,6 +15,14 @@ public class CardsDataStorage
     /// <summary>Sum of the states over twice their number, times 100.</summary>
     public float Percentage { get; set; }
 
+    // Where the record was read: it is only ever written back to this student's file of this card.
+    internal int? OwnerId;
+    internal string OwnerCard;
+    // The file text as last read or written; a record that has not changed is not written again.
+    internal string SavedText;
+    // Its file exists but could not be read at all: it is never written over.
+    internal bool ReadFailed;
+
     /// <summary>
     /// Sum of <paramref name="states"/> divided by twice their number, times 100;
     /// 0 for a card without exercises (rather than NaN, which cannot be stored).

@@ -23,21 +23,15 @@ public static class GameScreens
     public const int MainMenuIndex = 16;
 
     /// <summary>Screens placed at build indices: 0 resources, 1-15 the path exercises, 16 the card menu.</summary>
-    public static readonly IReadOnlyList<(string Name, int BuildIndex)> Indexed = new[]
-    {
-        (Resources, 0),
-        (SceneName.E1, 1), (SceneName.E2, 2), (SceneName.E3, 3), (SceneName.E4, 4), (SceneName.E5, 5), (SceneName.C1, 6),
-        (SceneName.R1, 7), (SceneName.R3, 8), (SceneName.R4, 9), (SceneName.R5, 10), (SceneName.R6, 11),
-        (SceneName.D1, 12), (SceneName.D4, 13), (SceneName.D2, 14), (SceneName.O5, 15),
-        (MainMenu, 16),
-    };
+    public static readonly IReadOnlyList<(string Name, int BuildIndex)> Indexed =
+        new[] { (Resources, ResourcesIndex) }
+            .Concat(ExerciseCatalogue.All.Where(e => e.BuildIndex > 0).OrderBy(e => e.BuildIndex).Select(e => (e.Screen, e.BuildIndex)))
+            .Append((MainMenu, MainMenuIndex))
+            .ToArray();
 
     /// <summary>Screens opened only by name.</summary>
-    public static readonly IReadOnlyList<string> ByName = new[]
-    {
-        MenuSession, LoadingScene, WorldMap,
-        SceneName.E6, SceneName.E7, SceneName.E8, SceneName.O1, SceneName.O2, SceneName.R2, SceneName.R7, SceneName.R8,
-    };
+    public static readonly IReadOnlyList<string> ByName =
+        new[] { MenuSession, LoadingScene, WorldMap }.Concat(ExerciseCatalogue.All.Where(e => e.BuildIndex < 0).Select(e => e.Screen)).ToArray();
 
     public static IEnumerable<string> AllNames => Indexed.Select(i => i.Name).Concat(ByName);
 

@@ -7,15 +7,21 @@ namespace Phonocartes.Core;
 public static class GameSetup
 {
     /// <param name="contentServer">The --content-server address, or null to use the remembered one or the bundled pack.</param>
-    public static void Configure(Host host, string contentServer = null)
+    /// <param name="partsServer">The --parts-server address, or null for the content server's own.</param>
+    public static void Configure(Host host, string contentServer = null, string partsServer = null)
     {
+        Students.StudentDataCare.RemoveOrphanTemporaryFiles(host.Files.PersistentDataPath);
         var server = ContentServer.Resolve(host.Files.PersistentDataPath, contentServer);
         host.SetService(server);
-        // Content from another server is checked at once, not only when the settings ask for it.
-        if (server.Changed)
+        if (!string.IsNullOrWhiteSpace(partsServer)) host.SetService(new Install.Parts.PartsServer(partsServer.Trim()));
+        // Content from another server is checked at once, not only when the settings ask for it;
+        // with automatic updates on, every start checks.
+        bool automatic = Install.Settings.SettingsAutomaticUpdate.IsOn(host.Preferences);
+        if (server.Changed || automatic)
         {
             host.Preferences.SetInt(Students.PreferenceKeys.Update, -1);
-            host.Preferences.Save();
+            try { host.Preferences.Save(); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException) { Log.Warning($"Preferences not saved: {e.Message}"); }
         }
         GameScreens.RegisterAll(host, PlainScreen.Builder);
         host.Screens.Load(GameScreens.ResourcesIndex);

@@ -93,7 +93,8 @@ public sealed class LoadingResourcesFromServer : Component
         SetInfos(ResourceTexts.Checking);
         btnQuit?.SetActive(false);
 
-        if (Prefs.GetInt(PreferenceKeys.FirstLaunchPro, PreferenceKeys.FirstLaunchProDefault) < 0)
+        // A damaged or lost preferences file must not look like a first start: that would delete the content.
+        if (PreferenceKeys.IsFirstLaunch(Prefs, Host.Files.PersistentDataPath))
         {
             try
             {

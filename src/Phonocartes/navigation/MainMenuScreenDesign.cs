@@ -19,6 +19,8 @@ public sealed class MainMenuScreenDesign : IScreenDesign
 {
     /// <summary>Section of the help file for the card menu.</summary>
     public const string HelpCode = "CARTES";
+    /// <summary>The spoken instruction when the screen opens ("cons_MENU.mp3").</summary>
+    public const string InstructionCode = "MENU";
 
     public string ScreenName => GameScreens.MainMenu;
 
@@ -35,12 +37,13 @@ public sealed class MainMenuScreenDesign : IScreenDesign
     public const float CardWidth = 400, CardHeight = 540;
     public const float StripHeight = 640, StripCentreY = 410;
     public const int PoolSize = 24;
+    public const int GateOrder = 300;
 
     public void Build(Screen screen, Host host)
     {
         SharedObjects.Ensure(host);
         string resources = MainGame.ResourceFolder(host);
-        string titles = ReadTitles(resources);
+        string titles = ExerciseNames.ReadTitles(resources);
 
         var root = Look.Canvas(host, "MainMenuCanvas");
         Look.Backdrop(root);
@@ -48,6 +51,13 @@ public sealed class MainMenuScreenDesign : IScreenDesign
         Look.ScreenTitle(root, string.IsNullOrEmpty(title) ? DefaultTitle : title);
         Look.BackToSessionButton(root);
         Look.HelpButton(root, menuHelpCode: HelpCode);
+        InstructionsTeller.Add(host, root, InstructionCode);
+        Core.Editions.EditionsView.Branding(root, Core.Editions.EditionsView.Manager(host, root), Look.Margin + Look.BackButtonSize + 40, withTitle: true);
+        var levelTitleHolder = root.CreateChild("LevelTitle");
+        Look.Place(levelTitleHolder, new Vector2(0.5f, 1), new Vector2(0, -Look.Margin - 150), new Vector2(1500, 64));
+        var levelTitle = Look.Label(levelTitleHolder, "Text", "", Look.InstructionSize, Look.TextColor, TextAnchor.MiddleCenter);
+        levelTitle.Wrap = false;
+        levelTitleHolder.AddComponent(new MainMenuTitleHelper { Title = levelTitle });
 
         // The strip --------------------------------------------------------------------------------
         var managerNode = root.CreateChild("CardManager");
@@ -147,7 +157,11 @@ public sealed class MainMenuScreenDesign : IScreenDesign
         levels.buttonSpacing = levelWidth + gap;
 
         // Bottom: resource button, automatic sequence, flash panel --------------------------------------
-        var res = Look.RoundIconButton(root, "Resources", Icon.Refresh, 120, UsedColor.darkYellow, manager.GoToRessourcesScene);
+        // Looking for new content is an adult's choice: the download button asks the gate first.
+        var gate = Students.Gate.ParentalGateView.Build(host, GateOrder);
+        var update = root.AddComponent<Install.Settings.SettingsGoToUpdateScene>();
+        var res = Look.RoundIconButton(root, "Resources", Icon.Download, 120, UsedColor.darkYellow,
+            () => gate.Open(_ => update.onCLick(), null));
         Look.Place(res.Node, new Vector2(0, 0), new Vector2(Look.Margin + 60, Look.Margin + 60), new Vector2(120, 120));
 
         var autoToggle = Widgets.Toggle(host, root, "AutomaticSequence", WorldMapScreenDesign.AutomaticLabel, new Vector2(680, 120));
@@ -170,11 +184,6 @@ public sealed class MainMenuScreenDesign : IScreenDesign
         flashPanel.SetAsLastSibling();
     }
 
-    private static string ReadTitles(string resources)
-    {
-        try { return ContentText.ReadContentFile(Path.Combine(resources, TitleFile.FileName)); }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return string.Empty; }
-    }
 
     /// <summary>One card widget: white card, picture, phoneme label, word label and gauge.</summary>
     public static Node MakeCard(Host host, Node pool, Node lift, int serial)
@@ -261,7 +270,8 @@ public sealed class MainMenuScreenDesign : IScreenDesign
 
         var play = Look.RoundIconButton(panel, "FlashPlay", Icon.Play, 140, UsedColor.orange, () => manager.LaunchGame());
         Look.Place(play.Node, new Vector2(0.5f, 0), new Vector2(110, 110), new Vector2(140, 140));
-        var close = Look.RoundIconButton(panel, "FlashClose", Icon.Cross, 140, Look.Accent, () => layer.SetActive(false));
+        var close = Look.RoundIconButton(panel, "FlashClose", Icon.Cross, 140, Look.Accent);
+        close.OnClick.AddListener(close.Node.AddComponent(new Core.Editions.HideButton { objectToHide = layer }).OnClickButton);
         Look.Place(close.Node, new Vector2(0.5f, 0), new Vector2(-110, 110), new Vector2(140, 140));
         layer.SetActive(false);
         return layer;

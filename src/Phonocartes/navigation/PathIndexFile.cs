@@ -12,20 +12,10 @@ public static class PathIndexFile
     public const string FileName = "index.txt";
 
     /// <summary>Path number to the build index of its exercise screen.</summary>
-    public static readonly IReadOnlyDictionary<int, int> BuildIndexByPath = new Dictionary<int, int>
-    {
-        [1] = 1, [2] = 2, [3] = 3, [4] = 4, [5] = 5, [6] = 6,
-        [7] = 9, [8] = 10, [9] = 11, [10] = 7, [11] = 8,
-        [12] = 14, [13] = 12, [14] = 13, [15] = 15,
-    };
+    public static readonly IReadOnlyDictionary<int, int> BuildIndexByPath = ExerciseCatalogue.OnThePath.ToDictionary(e => e.PathNumber, e => e.BuildIndex);
 
     /// <summary>Exercise code of each path number (the exercise settings order).</summary>
-    public static readonly IReadOnlyDictionary<int, string> CodeByPath = new Dictionary<int, string>
-    {
-        [1] = "E1", [2] = "E2", [3] = "E3", [4] = "E4", [5] = "E5", [6] = "C1",
-        [7] = "R4", [8] = "R5", [9] = "R6", [10] = "R1", [11] = "R3",
-        [12] = "D2", [13] = "D1", [14] = "D4", [15] = "O5",
-    };
+    public static readonly IReadOnlyDictionary<int, string> CodeByPath = ExerciseCatalogue.OnThePath.ToDictionary(e => e.PathNumber, e => e.Code);
 
     /// <summary>
     /// Walks the text and appends one group per card to the three lists (played, switched off, every path number).

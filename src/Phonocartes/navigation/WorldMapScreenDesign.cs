@@ -19,6 +19,8 @@ public sealed class WorldMapScreenDesign : IScreenDesign
 {
     /// <summary>Section of the help file for the world map.</summary>
     public const string HelpCode = "MONDE";
+    /// <summary>The spoken instruction when the screen opens ("cons_WORLDMAP.mp3").</summary>
+    public const string InstructionCode = "WORLDMAP";
 
     public string ScreenName => GameScreens.WorldMap;
 
@@ -40,7 +42,7 @@ public sealed class WorldMapScreenDesign : IScreenDesign
     {
         SharedObjects.Ensure(host);
         var mg = SharedObjects.Context(host);
-        string titles = ReadTitles(MainGame.ResourceFolder(host));
+        string titles = ExerciseNames.ReadTitles(MainGame.ResourceFolder(host));
 
         var root = Look.Canvas(host, "WorldMapCanvas");
         Look.Backdrop(root);
@@ -135,14 +137,9 @@ public sealed class WorldMapScreenDesign : IScreenDesign
         character.Node.SetAsLastSibling();
         infos.Node.SetAsLastSibling();
         _ = picturePanel;
-        ExerciseList(host, root, mg);
+        ExerciseList(host, root, mg, titles);
     }
 
-    private static string ReadTitles(string resources)
-    {
-        try { return ContentText.ReadContentFile(Path.Combine(resources, TitleFile.FileName)); }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return string.Empty; }
-    }
 
     private static void WaySegment(Node layer, Vector2 a, Vector2 b)
     {
@@ -290,27 +287,73 @@ public sealed class WorldMapScreenDesign : IScreenDesign
         return way;
     }
 
-    private static void ExerciseList(Host host, Node root, MainGame mg)
+    /// <summary>
+    /// A line of the list: the exercise's code in a badge and its name; a star or a tick for the student's
+    /// result; greyed with a padlock when the adult switched it off.
+    /// </summary>
+    private static Button ListRow(Node parent, ExerciseListEntry entry)
+    {
+        var n = Look.Rect(parent, "List_" + entry.Code, entry.SwitchedOn ? Color.White : UsedColor.lightGrey.WithAlpha(0.55f), 28);
+        var face = n.GetComponent<Image>();
+        face.OutlineWidth = 5;
+        face.OutlineColor = entry.SwitchedOn ? UsedColor.blue : UsedColor.lightGrey;
+        var b = n.AddComponent<Button>();
+        b.TargetGraphic = face;
+        var badge = n.CreateChild("Code");
+        Look.Place(badge, new Vector2(0, 0.5f), new Vector2(62, 0), new Vector2(84, 84));
+        Look.Disc(badge, entry.SwitchedOn ? UsedColor.blue : UsedColor.lightGrey, 0).RaycastTarget = false;
+        Look.Label(badge, "Text", entry.Code, 36, Color.White, TextAnchor.MiddleCenter, bold: true);
+        var name = Look.Label(n, "Name", entry.Name, Look.AdultSize, Look.TextColor, TextAnchor.MiddleLeft, bold: entry.SwitchedOn);
+        name.Node.Transform.Stretch(124, entry.SwitchedOn ? 0 : 40, 96, 0);
+        name.Wrap = false;
+        if (!entry.SwitchedOn)
+        {
+            var off = Look.Label(n, "SwitchedOff", SwitchedOffText, 30, UsedColor.shadowBlack, TextAnchor.MiddleLeft);
+            off.Italic = true;
+            off.Node.Transform.Stretch(124, 0, 96, 56);
+        }
+        var mark = n.CreateChild("Mark");
+        Look.Place(mark, new Vector2(1, 0.5f), new Vector2(-52, 0), new Vector2(72, 72));
+        if (!entry.SwitchedOn) Look.DrawIcon(mark, Icon.Lock, UsedColor.shadowBlack, 0.9f);
+        else if (entry.State >= 2) Look.DrawIcon(mark, Icon.Star, new Color(0.98f, 0.78f, 0.24f, 1), 1f);
+        else if (entry.State == 1) Look.DrawIcon(mark, Icon.Check, UsedColor.blue, 0.9f);
+        return b;
+    }
+
+    public const string SwitchedOffText = "désactivé par l'adulte";
+    public const float ListRowWidth = 780, ListRowHeight = 104, ListRowGap = 16;
+
+    private static void ExerciseList(Host host, Node root, MainGame mg, string titles)
     {
         var layer = root.CreateChild("ExerciseList");
         layer.Transform.Stretch();
         Look.Shade(layer);
-        var panel = Look.Panel(layer, "ExerciseListPanel", new Vector2(1720, 840));
+        var panel = Look.Panel(layer, "ExerciseListPanel", new Vector2(1800, 980));
         var heading = Look.Label(panel, "ListTitle", ListTitle, Look.TitleSize, Look.TextColor, TextAnchor.MiddleCenter, bold: true);
-        Look.Place(heading.Node, new Vector2(0.5f, 1), new Vector2(0, -80), new Vector2(1200, 100));
-        var grid = panel.CreateChild("Layout");
-        grid.Transform.Stretch(60, 200, 60, 160);
+        Look.Place(heading.Node, new Vector2(0.5f, 1), new Vector2(0, -70), new Vector2(1200, 100));
+        var scroll = Widgets.ScrollView(host, panel, "ExerciseListScroll", new Vector2(1660, 640));
+        Look.Place(scroll.Node, new Vector2(0.5f, 1), new Vector2(-10, -150 - 320), new Vector2(1660, 640));
+        scroll.MovementType = ScrollRect.Movement.Clamped;
+        ScrollIndicator.Attach(scroll);
+        var grid = scroll.Content.Node;
+        grid.Name = "Layout";
         var close = Look.RoundIconButton(panel, "CloseList", Icon.Cross, 120, Look.Accent, () => layer.SetActive(false));
-        Look.Place(close.Node, new Vector2(1, 0), new Vector2(-60 - 60, 100), new Vector2(120, 120));
+        Look.Place(close.Node, new Vector2(1, 0), new Vector2(-60 - 60, 95), new Vector2(120, 120));
 
         int made = 0;
         var list = root.CreateChild("ExerciseListManager").AddComponent<DebugWorldMapExerciceManager>();
         list.layout = grid;
-        list.buttonTemplate = (parent, code) =>
+        list.titles = titles;
+        list.buttonTemplate = (parent, entry) =>
         {
-            int k = made++, col = k % 8, row = k / 8;
-            var b = Look.TextButton(parent, "List_" + code, code, new Vector2(160, 120), UsedColor.blue);
-            Look.Place(b.Node, new Vector2(0.5f, 1), new Vector2((col - 3.5f) * 200, -70 - row * 160), new Vector2(160, 120));
+            int k = made++, col = k % 2, row = k / 2;
+            var b = ListRow(parent, entry);
+            b.Node.Transform.AnchorMin = b.Node.Transform.AnchorMax = new Vector2(0.5f, 1);
+            b.Node.Transform.Pivot = new Vector2(0.5f, 1);
+            b.Node.Transform.SizeDelta = new Vector2(ListRowWidth, ListRowHeight);
+            b.Node.Transform.AnchoredPosition = new Vector2((col - 0.5f) * (ListRowWidth + 40), -16 - row * (ListRowHeight + ListRowGap));
+            var ct = parent.Transform;
+            ct.SizeDelta = new Vector2(ct.SizeDelta.X, 32 + (row + 1) * (ListRowHeight + ListRowGap));
             return b;
         };
 
@@ -321,8 +364,9 @@ public sealed class WorldMapScreenDesign : IScreenDesign
         var open = Look.TextButton(root, "ExerciseListButton", "Liste", new Vector2(240, 120), Look.Accent, () => layer.SetActive(true));
         Look.Place(open.Node, new Vector2(1, 1), new Vector2(-Look.Margin - Look.HelpButtonSize - 40 - 120, -Look.Margin - 70), new Vector2(240, 120));
         Look.HelpButton(root, menuHelpCode: HelpCode);
+        Content.InstructionsTeller.Add(host, root, InstructionCode);
         var toggle = Widgets.Toggle(host, panel, "AutomaticSequence", AutomaticLabel, new Vector2(680, 120));
-        Look.Place(toggle.Node, new Vector2(0, 0), new Vector2(60 + 340, 100), new Vector2(680, 120));
+        Look.Place(toggle.Node, new Vector2(0, 0), new Vector2(60 + 340, 95), new Vector2(680, 120));
         var player = host.FindComponent<PlayerManager>();
         toggle.SetIsOnWithoutNotify(player != null && !player.chooseExercice);
         toggle.OnValueChanged.AddListener(on =>

@@ -59,25 +59,45 @@ public static class BilanFile
     }
 
     /// <summary>Writes <paramref name="bilan"/> to the report file of its session number <paramref name="actualSession"/>.</summary>
-    public static void WriteBilanInformation(StudentDataPaths paths, int actualSession, PlayerBilan bilan)
+    /// <remarks>A report file there that cannot be read is kept aside first, not written over.</remarks>
+    public static void WriteBilanInformation(StudentDataPaths paths, int actualSession, PlayerBilan bilan, SaveProblems problems = null)
     {
         Directory.CreateDirectory(paths.SessionsFolder);
-        AtomicFile.WriteAllText(paths.BilanFile(actualSession), Format(bilan.cardBilan));
+        string path = paths.BilanFile(actualSession);
+        if (File.Exists(path) && ReadWhole(path) == null) SetAside(path, problems);
+        AtomicFile.WriteAllText(path, Format(bilan.cardBilan));
     }
 
-    /// <summary>Empties <paramref name="bilan"/>'s entries and fills them from the report file; a missing or malformed file leaves them empty.</summary>
-    public static void LoadBilanInformation(StudentDataPaths paths, int actualSession, PlayerBilan bilan)
+    /// <summary>
+    /// Empties <paramref name="bilan"/>'s entries and fills them from the report file; a missing file leaves them
+    /// empty, a malformed one too and is kept aside.
+    /// </summary>
+    public static void LoadBilanInformation(StudentDataPaths paths, int actualSession, PlayerBilan bilan, SaveProblems problems = null)
     {
         bilan.cardBilan.Clear();
-        string text;
+        string path = paths.BilanFile(actualSession);
+        if (!File.Exists(path)) return;
+        var entries = ReadWhole(path);
+        if (entries != null) bilan.cardBilan.AddRange(entries);
+        else SetAside(path, problems);
+    }
+
+    // The entries of a report file, or null when it is not one (not UTF-8, a line of another kind, unreadable).
+    private static List<int[]> ReadWhole(string path)
+    {
         try
         {
-            text = File.ReadAllText(paths.BilanFile(actualSession), Encoding.UTF8);
+            return TryParse(File.ReadAllText(path, AtomicFile.Utf8NoBom), out var entries) ? entries : null;
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or DecoderFallbackException)
         {
-            return;
+            return null;
         }
-        if (TryParse(text, out var entries)) bilan.cardBilan.AddRange(entries);
+    }
+
+    private static void SetAside(string path, SaveProblems problems)
+    {
+        try { (problems ?? new SaveProblems()).ReportSetAside("Session report", Platform.FileStore.SetAside(path)); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { Platform.Log.Warning($"Session report {path} not set aside: {e.Message}"); }
     }
 }

@@ -17,7 +17,7 @@ public sealed class PlayerManager : Component
     public bool chooseExercice = true;
 
     private CardProgressStore _store;
-    public CardProgressStore Store => _store ??= new CardProgressStore(new StudentDataPaths(Host.Files.PersistentDataPath), m => Log.Warning(m));
+    public CardProgressStore Store => _store ??= new CardProgressStore(new StudentDataPaths(Host.Files.PersistentDataPath), m => Log.Warning(m), SaveProblems.For(Host));
 
     protected override void Awake()
     {
@@ -32,7 +32,20 @@ public sealed class PlayerManager : Component
     public void CreateStorage() => Store.CreateStorage(playerId);
     public void EraseStorage() => Store.EraseStorage(playerId);
     public void EraseStorage(int id) => Store.EraseStorage(id);
-    public bool WriteCardFileData(CardsDataStorage dataStorage) => Store.WriteCardFileData(playerId, dataStorage);
+    /// <summary>
+    /// Writes a card record to the student it was read for (the current one for a record made here). A failed
+    /// write leaves the old file whole and is kept for the adult's notice; false then.
+    /// </summary>
+    public bool WriteCardFileData(CardsDataStorage dataStorage)
+    {
+        try { return Store.WriteCardFileData(playerId, dataStorage); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            SaveProblems.For(Host).ReportFailure(e, $"Progress of card {dataStorage?.CardName}");
+            return false;
+        }
+    }
+
     public CardsDataStorage GetCardDataInfos(CardInformations cardInfos) => Store.GetCardDataInfos(playerId, cardInfos);
     public float UpdatePercentage(CardsDataStorage cardData) => CardProgressStore.UpdatePercentage(cardData);
     public void SetLaunchMode(LaunchMode m) => mode = m;

@@ -42,9 +42,17 @@ public sealed class PlayerPreferenceManager : Component
 
     public void UpdateBilan() => bilan = new PlayerBilan(actualSession);
 
-    public void WriteBilanInformation() => BilanFile.WriteBilanInformation(Paths, actualSession, bilan);
+    /// <summary>Writes the session report; a failure leaves the old file whole and is kept for the adult's notice.</summary>
+    public void WriteBilanInformation()
+    {
+        try { BilanFile.WriteBilanInformation(Paths, actualSession, bilan, SaveProblems.For(Host)); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            SaveProblems.For(Host).ReportFailure(e, "Session report");
+        }
+    }
 
-    public void LoadBilanInformation() => BilanFile.LoadBilanInformation(Paths, actualSession, bilan);
+    public void LoadBilanInformation() => BilanFile.LoadBilanInformation(Paths, actualSession, bilan, SaveProblems.For(Host));
 
     /// <summary>With no path list (the back-to-session button): resets the session answer counters.</summary>
     public void Initialize(IReadOnlyList<string> paths = null)

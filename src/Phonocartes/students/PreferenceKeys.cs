@@ -51,6 +51,16 @@ public static class PreferenceKeys
         throw new ArgumentException($"Unknown preference key {key}.", nameof(key));
     }
 
+    /// <summary>
+    /// True only on a truly first start, the one that may clear the resource folder: "FirstLaunchPro" absent
+    /// (not merely unreadable), no preferences file when the game started, and no student data yet.
+    /// </summary>
+    public static bool IsFirstLaunch(Platform.PreferenceStore prefs, string persistentDataFolder) =>
+        !prefs.HasKey(FirstLaunchPro)
+        && !prefs.FileExisted
+        && !prefs.WasDamaged
+        && !Directory.Exists(new StudentDataPaths(persistentDataFolder).SessionsFolder);
+
     /// <summary>A fresh symbolic-name → key map (the one row AutomaticUpdate).</summary>
     public static Dictionary<PlayerPreferenceName, string> CreatePlayerStringPreference() => new()
     {

@@ -50,12 +50,27 @@ public static class SessionsFile
         return sb.Append(Environment.NewLine).ToString();
     }
 
-    /// <summary>Creates the folder and the default file when missing, then returns the file's lines.</summary>
-    public static string[] LoadSessions(StudentDataPaths paths)
+    /// <summary>True when every line is a slot line "n : state" or empty.</summary>
+    public static bool IsWhole(string[] lines) =>
+        lines.All(l => l.Length == 0 || (SlotNumber(l) >= 0 && SlotState(l) != null));
+
+    /// <summary>
+    /// Creates the folder and the default file when missing, then returns the file's lines. A damaged file
+    /// (not UTF-8, or a line that is not a slot line) is copied aside and replaced by the default file.
+    /// </summary>
+    public static string[] LoadSessions(StudentDataPaths paths, SaveProblems problems = null)
     {
         Directory.CreateDirectory(paths.SessionsFolder);
         if (!File.Exists(paths.SessionsFile)) AtomicFile.WriteAllText(paths.SessionsFile, DefaultText());
-        return Parse(File.ReadAllText(paths.SessionsFile, AtomicFile.Utf8NoBom));
+        string[] lines;
+        try { lines = Parse(File.ReadAllText(paths.SessionsFile, AtomicFile.Utf8NoBom)); }
+        catch (DecoderFallbackException) { lines = null; }
+        if (lines != null && IsWhole(lines)) return lines;
+        // Every slot is free in any file the game writes: the default file loses nothing.
+        string aside = Platform.FileStore.SetAside(paths.SessionsFile, copy: true);
+        (problems ?? new SaveProblems()).ReportSetAside("Sessions file", aside);
+        AtomicFile.WriteAllText(paths.SessionsFile, DefaultText());
+        return Parse(DefaultText());
     }
 
     /// <summary>Rewrites the file with <paramref name="slot"/> freed and returns the new lines.</summary>

@@ -38,19 +38,58 @@ public static class SettingsFile
     /// <summary>A fresh list of switches, all on.</summary>
     public static bool[] AllOn() => Enumerable.Repeat(true, SwitchCount).ToArray();
 
-    /// <summary>Reads the file into <paramref name="switchesOn"/>; false (and nothing changed) when it cannot be read.</summary>
-    public static bool Load(StudentDataPaths paths, IList<bool> switchesOn)
+    /// <summary>True when the text is what the game writes: "0" or "1" lines, no more than the switches, nothing after an empty line.</summary>
+    public static bool IsWhole(string text, int switchCount)
     {
-        string text;
+        var lines = Platform.FileStore.SplitLines(text);
+        int used = lines.Length;
+        while (used > 0 && lines[used - 1].Length == 0) used--;
+        if (used > switchCount) return false;
+        for (int i = 0; i < used; i++)
+            if (lines[i] != "0" && lines[i] != "1") return false;
+        return true;
+    }
+
+    /// <summary>
+    /// Reads the file into <paramref name="switchesOn"/>; false (and nothing changed) when it cannot be read.
+    /// A damaged file is copied aside; the lines that can still be read ("0" or "1" in their place) are kept and
+    /// written back, the others leave their switch on.
+    /// </summary>
+    public static bool Load(StudentDataPaths paths, IList<bool> switchesOn, SaveProblems problems = null)
+    {
+        byte[] bytes;
         try
         {
-            text = File.ReadAllText(paths.SettingsFile, Encoding.UTF8);
+            bytes = File.ReadAllBytes(paths.SettingsFile);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             return false;
         }
-        Read(text, switchesOn);
+        string text;
+        try { text = AtomicFile.Utf8NoBom.GetString(bytes); }
+        catch (DecoderFallbackException) { text = null; }
+        if (text != null && IsWhole(text, switchesOn.Count))
+        {
+            Read(text, switchesOn);
+            return true;
+        }
+        var lines = Platform.FileStore.SplitLines(Platform.FileStore.DecodeUtf8(bytes));
+        for (int k = 0; k < lines.Length && k < switchesOn.Count; k++)
+        {
+            if (lines[k] == "1") switchesOn[k] = false;
+            else if (lines[k] == "0") switchesOn[k] = true;
+        }
+        problems ??= new SaveProblems();
+        try
+        {
+            problems.ReportSetAside("Exercise switches", Platform.FileStore.SetAside(paths.SettingsFile, copy: true));
+            Write(paths, switchesOn.ToList());
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            problems.ReportFailure(e, "Exercise switches");
+        }
         return true;
     }
 

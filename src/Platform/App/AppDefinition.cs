@@ -13,6 +13,11 @@ public sealed class AppDefinition
     public Action<Host, AppOptions> Setup { get; init; }
     /// <summary>Options the application reads itself, from <see cref="AppOptions.Extra"/>.</summary>
     public IReadOnlyList<AppOption> ExtraOptions { get; init; } = Array.Empty<AppOption>();
+    /// <summary>
+    /// When set, only one copy runs per data folder: a second start prints this line and stops with
+    /// <see cref="ExitCodes.AlreadyRunning"/>, touching no file.
+    /// </summary>
+    public string AlreadyRunningMessage { get; init; }
 }
 
 /// <summary>An application's own option: a name such as "--content-server", a value name such as "URL" (null for a switch) and a help line.</summary>

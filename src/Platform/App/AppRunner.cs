@@ -16,6 +16,8 @@ public static class ExitCodes
     public const int ExpectFailed = 3;
     /// <summary>A script step could not be done (its object is not there, the screenshot could not be written).</summary>
     public const int StepFailed = 4;
+    /// <summary>Another copy of the application runs on the same data folder.</summary>
+    public const int AlreadyRunning = 5;
 }
 
 /// <summary>
@@ -49,7 +51,8 @@ public static class AppRunner
         }
 
         Host host;
-        try { host = new Host(new HostOptions { AppName = prog, DataDir = o.DataDir }); }
+        try { host = new Host(new HostOptions { AppName = prog, DataDir = o.DataDir, LockDataFolder = def.AlreadyRunningMessage != null }); }
+        catch (DataFolderInUseException) { err.WriteLine(def.AlreadyRunningMessage); return ExitCodes.AlreadyRunning; }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         { err.WriteLine($"{prog}: cannot use the data folder: {e.Message}"); return ExitCodes.StartFailed; }
 

@@ -27,7 +27,7 @@ public sealed class ScriptSyntaxException : Exception
 public static class Script
 {
     public static readonly IReadOnlyList<string> StepNames =
-        new[] { "tap", "hold", "drag", "type", "key", "wait", "frames", "screenshot", "expect-text", "expect-screen", "quit" };
+        new[] { "tap", "hold", "drag", "scroll", "type", "key", "wait", "frames", "screenshot", "expect-text", "expect-screen", "quit" };
 
     /// <summary>Parses a whole script; a malformed line throws <see cref="ScriptSyntaxException"/>.</summary>
     public static List<ScriptStep> Parse(string text, Func<string, bool> isKnownKey = null)
@@ -48,6 +48,7 @@ public static class Script
                 "tap" or "expect-screen" or "screenshot" => new ScriptStep(n, name, new[] { Whole(n, name, rest, allowEmpty: false) }),
                 "type" or "expect-text" => new ScriptStep(n, name, new[] { Whole(n, name, rest, allowEmpty: name == "type") }),
                 "hold" => Hold(n, rest),
+                "scroll" => Scroll(n, rest),
                 "drag" => Drag(n, rest),
                 "key" => Key(n, rest, isKnownKey),
                 "wait" => new ScriptStep(n, name, new[] { Seconds(n, name, rest) }),
@@ -73,6 +74,17 @@ public static class Script
         var secs = Seconds(n, "hold", rest[(sp + 1)..]);
         var name = Whole(n, "hold", rest[..sp].Trim(), allowEmpty: false);
         return new ScriptStep(n, "hold", new[] { name, secs });
+    }
+
+    private static ScriptStep Scroll(int n, string rest)
+    {
+        int sp = rest.LastIndexOfAny(new[] { ' ', '\t' });
+        if (sp < 0) throw new ScriptSyntaxException(n, "scroll needs a name and a number of wheel notches (negative: down)");
+        var v = rest[(sp + 1)..];
+        if (!float.TryParse(v, NumberStyles.AllowDecimalPoint | NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var notches) || !float.IsFinite(notches))
+            throw new ScriptSyntaxException(n, $"scroll wants a number of wheel notches, not '{v}'");
+        var name = Whole(n, "scroll", rest[..sp].Trim(), allowEmpty: false);
+        return new ScriptStep(n, "scroll", new[] { name, v });
     }
 
     private static ScriptStep Drag(int n, string rest)

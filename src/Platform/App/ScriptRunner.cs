@@ -55,6 +55,7 @@ public sealed class ScriptRunner
             case "tap": _driver.Tap(s.Arg(0)); break;
             case "hold": _driver.Hold(s.Arg(0), s.Number(1)); break;
             case "drag": _driver.Drag(s.Arg(0), s.Arg(1)); break;
+            case "scroll": _driver.Scroll(s.Arg(0), s.Number(1)); break;
             case "type": _driver.Type(s.Arg(0)); break;
             case "key": _driver.Key(ParseKey(s.Arg(0)).Value); break;
             case "wait": _driver.Wait(s.Number(0)); break;

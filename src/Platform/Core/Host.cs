@@ -14,6 +14,8 @@ public sealed class HostOptions
     public float FixedDelta { get; set; } = 1f / 60f;
     /// <summary>Writes the diagnostic log to the data folder.</summary>
     public bool LogToFile { get; set; } = true;
+    /// <summary>Holds an exclusive lock on the data folder while the host lives; a second host on it fails with <see cref="DataFolderInUseException"/> before touching any file.</summary>
+    public bool LockDataFolder { get; set; }
 }
 
 /// <summary>
@@ -27,6 +29,7 @@ public sealed class Host : IDisposable
     private readonly List<(double at, Node node)> _delayedDestroy = new();
     private readonly List<Node> _endOfFrameDestroy = new();
     private long _serial;
+    private DataFolderLock _folderLock;
     internal long TransformStamp;
 
     public HostOptions Options { get; }
@@ -56,6 +59,8 @@ public sealed class Host : IDisposable
     {
         Options = options ?? new HostOptions();
         Files = new FileStore(Options.AppName, Options.DataDir);
+        if (Options.LockDataFolder)
+            _folderLock = DataFolderLock.TryAcquire(Files.PersistentDataPath) ?? throw new DataFolderInUseException(Files.PersistentDataPath);
         if (Options.LogToFile) Log.AttachFile(Path.Combine(Files.PersistentDataPath, "log.txt"));
         Preferences = new PreferenceStore(Path.Combine(Files.PersistentDataPath, "preferences.txt"));
         Screens = new ScreenManager(this);
@@ -203,5 +208,7 @@ public sealed class Host : IDisposable
         Assets.Dispose();
         foreach (var s in _services.Values) (s as IDisposable)?.Dispose();
         _services.Clear();
+        _folderLock?.Dispose();
+        _folderLock = null;
     }
 }

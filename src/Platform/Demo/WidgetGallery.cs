@@ -1,4 +1,5 @@
 using System.Numerics;
+using Platform.Input;
 using Platform.UI;
 using static Platform.UI.Widgets;
 
@@ -116,7 +117,7 @@ public static class WidgetGallery
         var playBtn = play.AddComponent<Button>();
         var playText = Label(h, play, "Text", "Jouer", 52, new Vector2(250, 130)); playText.Color = Color.White; playText.Bold = true;
         int count = 0;
-        playBtn.OnClick.AddListener(() => status.Value = $"Bouton appuyé {++count} fois");
+        playBtn.OnClick.AddListener(() => { status.Value = $"Bouton appuyé {++count} fois"; Log.Info($"Gallery: {status.Value}"); });
 
         var off = At(h, card, "Disabled", 32 + 250 + 40, 96, 250, 130);
         var offImg = off.AddComponent<Image>(); offImg.Color = Palette.Orange; offImg.CornerRadius = 24; offImg.Shadow = true;
@@ -183,6 +184,7 @@ public static class WidgetGallery
             var ci = cell.AddComponent<Image>();
             ci.Color = i % 3 == 0 ? Palette.Orange : i % 3 == 1 ? Palette.Blue : Palette.Pink;
             ci.CornerRadius = 18;
+            cell.AddComponent<DropReport>();
             var l = Label(h, cell, "Text", ((char)('a' + i)).ToString(), 52, new Vector2(90, 88));
             l.Node.Transform.Stretch(); l.Color = Color.White; l.Bold = true;
         }
@@ -205,5 +207,11 @@ public static class WidgetGallery
             bi.OutlineWidth = 5; bi.OutlineColor = Palette.Blue;
             if (i == 3) bi.Color = new Color(0.56f, 0.83f, 0.86f, 1);
         }
+    }
+
+    /// <summary>Says in the log what was dropped on a grid cell, so input tests can see a whole drag.</summary>
+    private sealed class DropReport : Component, IDropHandler
+    {
+        public void OnDrop(PointerEventData e) => Log.Info($"Gallery: dropped on {Node.Name}");
     }
 }

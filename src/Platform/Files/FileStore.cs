@@ -82,4 +82,52 @@ public sealed class FileStore
 
     public static void WriteAtomic(string path, string text, Encoding encoding = null)
         => WriteAtomic(path, (encoding ?? Utf8NoBom).GetBytes(text));
+
+    /// <summary>
+    /// The name a damaged file or folder is kept under beside the original: "name.damaged-20261224-161500"
+    /// (with "-2", "-3"... when that name is taken).
+    /// </summary>
+    public static string SetAsideName(string path)
+    {
+        string full = Path.GetFullPath(path).TrimEnd(Path.DirectorySeparatorChar);
+        string stem = full + ".damaged-" + DateTime.Now.ToString("yyyyMMdd-HHmmss", System.Globalization.CultureInfo.InvariantCulture);
+        string candidate = stem;
+        for (int n = 2; File.Exists(candidate) || Directory.Exists(candidate); n++) candidate = stem + "-" + n;
+        return candidate;
+    }
+
+    /// <summary>
+    /// Keeps a damaged file or folder aside and returns where. With <paramref name="copy"/> the original stays in
+    /// place (to be replaced atomically afterwards, so that a crash never leaves it missing); otherwise it is renamed.
+    /// </summary>
+    public static string SetAside(string path, bool copy = false)
+    {
+        string aside = SetAsideName(path);
+        if (Directory.Exists(path)) Directory.Move(path, aside);
+        else if (copy) File.Copy(path, aside);
+        else File.Move(path, aside);
+        return aside;
+    }
+
+    /// <summary>True for the name of a temporary file of <see cref="WriteAtomic(string, byte[], Action)"/> or of the game's own atomic writer.</summary>
+    public static bool IsTemporaryFileName(string name) =>
+        System.Text.RegularExpressions.Regex.IsMatch(name, @"^\..+\.[0-9a-f]{8}([0-9a-f]{24})?\.tmp$");
+
+    /// <summary>
+    /// Deletes the temporary files a killed write left in <paramref name="folder"/> (and below it when
+    /// <paramref name="recursive"/>). Only safe while no other process writes there. Returns how many went.
+    /// </summary>
+    public static int RemoveOrphanTemporaryFiles(string folder, bool recursive)
+    {
+        if (!Directory.Exists(folder)) return 0;
+        int removed = 0;
+        var files = Directory.EnumerateFiles(folder, ".*.tmp", recursive ? SearchOption.AllDirectories : SearchOption.TopDirectoryOnly);
+        foreach (var f in files.ToArray())
+        {
+            if (!IsTemporaryFileName(Path.GetFileName(f))) continue;
+            try { File.Delete(f); removed++; }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException) { Log.Warning($"Temporary file {f} not removed: {e.Message}"); }
+        }
+        return removed;
+    }
 }

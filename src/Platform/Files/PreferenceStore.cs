@@ -21,19 +21,61 @@ public sealed class PreferenceStore
 
     public string FilePath => _path;
 
+    /// <summary>True when the file was there when the store was made (false on a truly first start).</summary>
+    public bool FileExisted { get; private set; }
+
+    /// <summary>True when the file held lines that could not be read; the readable values were kept.</summary>
+    public bool WasDamaged { get; private set; }
+
+    /// <summary>Where the damaged file was kept, or null.</summary>
+    public string SetAsidePath { get; private set; }
+
+    // The file exists but could not be read at all: it is set aside before anything is saved over it.
+    private bool _unreadable;
+
     private void Load()
     {
         if (!File.Exists(_path)) return;
-        foreach (var line in FileStore.SplitLines(FileStore.ReadUtf8(_path)))
+        FileExisted = true;
+        byte[] bytes;
+        try { bytes = File.ReadAllBytes(_path); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
+            Log.Warning($"Preferences unreadable, kept as they are: {e.Message}");
+            WasDamaged = _unreadable = true;
+            return;
+        }
+        string text;
+        int bom = bytes.Length >= 3 && bytes[0] == 0xEF && bytes[1] == 0xBB && bytes[2] == 0xBF ? 3 : 0;
+        try { text = StrictUtf8.GetString(bytes, bom, bytes.Length - bom); }
+        catch (DecoderFallbackException) { text = FileStore.DecodeUtf8(bytes); WasDamaged = true; }
+        foreach (var line in FileStore.SplitLines(text))
+        {
+            if (line.Length == 0) continue;
             // kind TAB escaped-key TAB escaped-value
             var parts = line.Split('\t');
-            if (parts.Length != 3) continue;
+            if (parts.Length != 3) { WasDamaged = true; continue; }
             var key = Unescape(parts[1]);
             if (parts[0] == "i" && int.TryParse(parts[2], NumberStyles.Integer, CultureInfo.InvariantCulture, out int v)) _ints[key] = v;
             else if (parts[0] == "s") _strings[key] = Unescape(parts[2]);
+            else WasDamaged = true;
+        }
+        if (!WasDamaged) return;
+        // The damaged file is kept aside as a copy, then replaced by the values that could be read:
+        // there is never a moment without a preferences file.
+        try
+        {
+            SetAsidePath = FileStore.SetAside(_path, copy: true);
+            Log.Warning($"Preferences file damaged: kept as {SetAsidePath}, the readable values stay.");
+            Save();
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"Damaged preferences file not set aside: {e.Message}");
         }
     }
+
+    private static readonly Encoding StrictUtf8 = new UTF8Encoding(false, throwOnInvalidBytes: true);
 
     public int GetInt(string key, int defaultValue = 0) => _ints.TryGetValue(key, out var v) ? v : defaultValue;
     public string GetString(string key, string defaultValue = "") => _strings.TryGetValue(key, out var v) ? v : defaultValue;
@@ -51,6 +93,12 @@ public sealed class PreferenceStore
         foreach (var kv in _strings.OrderBy(k => k.Key, StringComparer.Ordinal))
             sb.Append("s\t").Append(Escape(kv.Key)).Append('\t').Append(Escape(kv.Value)).Append('\n');
         var bytes = FileStore.Utf8NoBom.GetBytes(sb.ToString());
+        if (_unreadable && File.Exists(_path))
+        {
+            SetAsidePath = FileStore.SetAside(_path);
+            Log.Warning($"Unreadable preferences file kept as {SetAsidePath}.");
+        }
+        _unreadable = false;
         FileStore.WriteAtomic(_path, bytes, BeforeCommit);
     }
 

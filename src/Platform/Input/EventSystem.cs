@@ -151,6 +151,7 @@ public sealed class EventSystem
                 case PointerInput.Kind.Up: HandleUp(e.Position); break;
                 case PointerInput.Kind.Char: _keyboard.AddChar(e.Char); break;
                 case PointerInput.Kind.Key: _keyboard.AddKey(e.Key); break;
+                case PointerInput.Kind.Scroll: HandleScroll(e.Position); break;
             }
         }
         // Widgets move under a still pointer: keep enter and exit up to date.
@@ -244,6 +245,16 @@ public sealed class EventSystem
         _data.PointerDrag = null;
         _longPressTarget = null;
         UpdateHover(hits);
+    }
+
+    private void HandleScroll(Vector2 notches)
+    {
+        if (!_hasPointer) return;
+        var hits = RaycastAll(_data.Position);
+        if (hits.Count == 0) return;
+        _data.ScrollDelta = notches;
+        ExecuteHierarchy<IScrollHandler>(hits[0], h => h.OnScroll(_data));
+        _data.ScrollDelta = Vector2.Zero;
     }
 
     private static bool IsOver(Node target, List<Node> hits)

@@ -40,7 +40,7 @@ public sealed class Keyboard
 /// </summary>
 public sealed class PointerInput
 {
-    internal enum Kind { Down, Move, Up, Char, Key }
+    internal enum Kind { Down, Move, Up, Char, Key, Scroll }
     internal readonly record struct Event(Kind Kind, System.Numerics.Vector2 Position, char Char, Key Key);
     private readonly object _gate = new();
     private readonly List<Event> _queue = new();
@@ -53,6 +53,8 @@ public sealed class PointerInput
     public void Up(System.Numerics.Vector2 canvasPos) => Add(new Event(Kind.Up, canvasPos, '\0', Key.None));
     public void KeyChar(char c) => Add(new Event(Kind.Char, default, c, Key.None));
     public void KeyDown(Key key) => Add(new Event(Kind.Key, default, '\0', key));
+    /// <summary>The wheel turned by <paramref name="notches"/> (y positive away from the user: scroll up) at the pointer.</summary>
+    public void Scroll(System.Numerics.Vector2 notches) => Add(new Event(Kind.Scroll, notches, '\0', Key.None));
 
     private void Add(Event e) { lock (_gate) _queue.Add(e); }
 

@@ -26,6 +26,8 @@ public sealed class PointerEventData
     public int ClickCount { get; set; }
     public double ClickTime { get; set; }
     public bool LongPressed { get; set; }
+    /// <summary>Wheel notches of a scroll event (y positive: away from the user).</summary>
+    public Vector2 ScrollDelta { get; set; }
     /// <summary>Every object under the pointer, topmost first, at the last event.</summary>
     public IReadOnlyList<Node> Hovered { get; internal set; } = Array.Empty<Node>();
     /// <summary>Set by a handler to stop the event from going further (kept for handlers that look at it).</summary>
@@ -44,6 +46,8 @@ public interface IInitializePotentialDragHandler : IEventHandler { void OnInitia
 public interface IBeginDragHandler : IEventHandler { void OnBeginDrag(PointerEventData e); }
 public interface IDragHandler : IEventHandler { void OnDrag(PointerEventData e); }
 public interface IEndDragHandler : IEventHandler { void OnEndDrag(PointerEventData e); }
+/// <summary>The mouse wheel turned over it.</summary>
+public interface IScrollHandler : IEventHandler { void OnScroll(PointerEventData e); }
 /// <summary>Receives what was dragged and released over it.</summary>
 public interface IDropHandler : IEventHandler { void OnDrop(PointerEventData e); }
 

@@ -237,6 +237,15 @@ public sealed class Driver
         Step();
     }
 
+    /// <summary>Turns the wheel over the object: <paramref name="notches"/> up (negative: down).</summary>
+    public void Scroll(string nameOrPath, float notches)
+    {
+        var p = PointOf(Require(nameOrPath));
+        Pointer.Move(p);
+        Pointer.Scroll(new Vector2(0, notches));
+        Step();
+    }
+
     /// <summary>Presses the pointer at a point and keeps it down (for drags a test controls itself).</summary>
     public void PressAt(Vector2 p) { Pointer.Move(p); Pointer.Down(p); Step(); }
     public void MoveTo(Vector2 p) { Pointer.Move(p); Step(); }

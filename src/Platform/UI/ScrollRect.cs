@@ -8,7 +8,7 @@ namespace Platform.UI;
 /// keeps moving with inertia after release, and springs back (elastic) or stops (clamped) at its edges.
 /// Switched off, it ignores drags.
 /// </summary>
-public class ScrollRect : Component, IInitializePotentialDragHandler, IBeginDragHandler, IDragHandler, IEndDragHandler, ILayoutController
+public class ScrollRect : Component, IInitializePotentialDragHandler, IBeginDragHandler, IDragHandler, IEndDragHandler, IScrollHandler, ILayoutController
 {
     public enum Movement { Unrestricted, Elastic, Clamped }
 
@@ -27,6 +27,8 @@ public class ScrollRect : Component, IInitializePotentialDragHandler, IBeginDrag
     /// <summary>Fraction of the speed kept after one second.</summary>
     public float DecelerationRate { get; set; } = 0.135f;
     public UiEvent<Vector2> OnValueChanged { get; } = new();
+    /// <summary>Canvas units the content moves per wheel notch.</summary>
+    public float ScrollSensitivity { get; set; } = 90;
 
     public Vector2 Velocity { get => _velocity; set => _velocity = value; }
     public bool IsDragging => _dragging;
@@ -109,6 +111,23 @@ public class ScrollRect : Component, IInitializePotentialDragHandler, IBeginDrag
     }
 
     public void OnEndDrag(PointerEventData e) => _dragging = false;
+
+    /// <summary>The wheel moves the content a step at a time, never past its ends.</summary>
+    public void OnScroll(PointerEventData e)
+    {
+        if (!IsActiveAndEnabled || Content == null || _dragging) return;
+        var d = e.ScrollDelta;
+        // A view that only scrolls one way takes the wheel for that way.
+        if (!Vertical && Horizontal && d.X == 0) d = new Vector2(-d.Y, 0);
+        var step = new Vector2(-d.X, -d.Y) * ScrollSensitivity;
+        if (!Horizontal) step.X = 0;
+        if (!Vertical) step.Y = 0;
+        if (step == Vector2.Zero) return;
+        _velocity = Vector2.Zero;
+        var pos = Content.AnchoredPosition + step;
+        if (MovementType != Movement.Unrestricted) pos += CalculateOffset(pos - Content.AnchoredPosition);
+        SetContentPosition(pos);
+    }
 
     private static float RubberDelta(float overStretching, float viewSize)
         => (1 - 1 / (MathF.Abs(overStretching) * 0.55f / viewSize + 1)) * viewSize * MathF.Sign(overStretching);

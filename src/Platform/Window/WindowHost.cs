@@ -203,6 +203,7 @@ public sealed class WindowHost : IDisposable
         _host.RenderPhase -= OnRender;
         Fonts.Changed -= OnFontChanged;
         _ctx.Dispose();
+        _input.Dispose();
         Raylib.CloseWindow();
         _open = false;
     }

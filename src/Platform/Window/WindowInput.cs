@@ -10,9 +10,9 @@ namespace Platform.Window;
 /// reads them, in canvas units through the letterbox, and hands them to the widget layer's pointer queue
 /// at the next input phase, in the order they came.
 /// </summary>
-internal sealed class WindowInput
+internal sealed class WindowInput : IDisposable
 {
-    private enum Kind { Move, Down, Up, Key, Char }
+    private enum Kind { Move, Down, Up, Key, Char, Scroll }
     private readonly record struct Event(Kind Kind, Vector2 Position, Key Key, char Char);
 
     private static readonly Dictionary<KeyboardKey, Key> Keys = BuildKeys();
@@ -22,7 +22,8 @@ internal sealed class WindowInput
 
     private readonly List<Event> _pending = new();
     private Vector2 _last = new(float.NaN);
-    private bool _down, _fullScreen;
+    private bool _down, _fullScreen, _rawTried;
+    private X11RawButtons _raw;
 
     public static void UpdateCamera(Host host, Letterbox lb) => UiSystem.Ensure(host).Camera.ScreenSize = lb.ScreenSize;
 
@@ -30,7 +31,36 @@ internal sealed class WindowInput
     public void Sample(Letterbox lb)
     {
         var p = lb.ScreenToCanvas(Raylib.GetMousePosition());
+        var before = _last;
+        if (!_rawTried) { _rawTried = true; _raw = X11RawButtons.TryOpen(); }
+        var heard = _raw?.Drain();
+        bool over = Raylib.IsCursorOnScreen();
+        // A mouse press whose release came in the same batch was most likely made where the pointer rested
+        // at the last reading: a fast drag then keeps its start instead of turning into a tap at its end.
+        // A touch lands where it is (the pointer jumps there with it).
+        if (heard is { Count: > 1 } && !_down && heard[0] is (true, false) && over && !float.IsNaN(before.X)
+            && heard.Skip(1).Any(h => !h.Pressed))
+        {
+            _pending.Add(new Event(Kind.Down, before, Key.None, '\0'));
+            _down = true;
+            heard.RemoveAt(0);
+        }
         if (p != _last) { _pending.Add(new Event(Kind.Move, p, Key.None, '\0')); _last = p; }
+        var wheel = Raylib.GetMouseWheelMoveV();
+        if (wheel != Vector2.Zero) _pending.Add(new Event(Kind.Scroll, wheel, Key.None, '\0'));
+        if (heard is { Count: > 0 })
+        {
+            // Every press and release, even a pair that came between two readings; a press only when the
+            // pointer is over this window (raw events are the whole display's).
+            foreach (var (pressed, _) in heard)
+            {
+                if (pressed == _down || (pressed && !over)) continue;
+                _pending.Add(new Event(pressed ? Kind.Down : Kind.Up, p, Key.None, '\0'));
+                _down = pressed;
+            }
+        }
+        // The library's own state has the last word: it covers presses the raw events missed or have not
+        // brought yet, and releases outside the window.
         bool down = Raylib.IsMouseButtonDown(MouseButton.Left);
         if (down != _down) { _pending.Add(new Event(down ? Kind.Down : Kind.Up, p, Key.None, '\0')); _down = down; }
 
@@ -69,10 +99,13 @@ internal sealed class WindowInput
                 case Kind.Up: pointer.Up(e.Position); break;
                 case Kind.Key: pointer.KeyDown(e.Key); break;
                 case Kind.Char: pointer.KeyChar(e.Char); break;
+                case Kind.Scroll: pointer.Scroll(e.Position); break;
             }
         }
         _pending.Clear();
     }
+
+    public void Dispose() { _raw?.Dispose(); _raw = null; }
 
     /// <summary>Drops what came in (a script is driving).</summary>
     public void Discard() => _pending.Clear();

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Phonocartes.Content;
 using Phonocartes.Exercises.Decoding.D4;
-using Phonocartes.Exercises.Reading.MovableLabel;
+using Phonocartes.Exercises.Shared.MovableLabel;
 using Phonocartes.Framework;
 using Phonocartes.Framework.UI;
 using Phonocartes.Students;

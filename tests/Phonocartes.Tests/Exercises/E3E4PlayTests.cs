@@ -7,6 +7,7 @@ using Phonocartes.Tests.Framework;
 using Platform;
 using Platform.UI;
 using Xunit;
+using Phonocartes.Exercises.Shared.PictureTrio;
 
 namespace Phonocartes.Tests.Exercises;
 
@@ -234,6 +235,30 @@ public class E3E4PlayTests
     }
 
     [Fact]
+    public void A_card_list_with_one_word_holding_the_sound_makes_one_screen_ended_by_finding_it()
+    {
+        var spoken = new Dictionary<string, string>
+        {
+            ["chat"] = "05", ["lapin"] = "05.06", ["canard"] = "05.06", ["ananas"] = "05.06.07", ["koala"] = "05.06.0701",
+            ["panda"] = "05.06", ["renard"] = "05.06", ["rat"] = "05", ["sac"] = "06",
+        };
+        using var w = new ExerciseWorld(new[] { "E3 3" }, spoken: spoken,
+            cardWords: new[] { "chat", "lapin", "canard", "ananas", "koala", "panda", "renard", "rat", "sac" });
+        w.Open(SceneName.E3);
+        w.WaitForPlay();
+        var s = w.Series;
+        Assert.Equal((1, 1), (s.startWords, s.maxLength));
+        WaitForButtons(w);
+        var words = ScreenWords(w);
+        Assert.Contains("koala", words);
+        w.Driver.Tap("Answer" + Array.IndexOf(words, "koala"));
+        w.Driver.Wait(2.1f);
+        Assert.True(s.IsComplete);
+        Assert.Equal((1, 0), (s.correct, s.error));
+        Assert.Equal(0, w.Audio.Count("bruit_echec"));
+    }
+
+    [Fact]
     public void A_card_word_list_is_arranged_so_each_screen_can_be_completed()
     {
         // Generic: the card's seven words shuffled; two screens of three.
@@ -258,7 +283,7 @@ public class RhymeOnsetTests
     [InlineData("0102", "", false)]
     [InlineData("030", "03", true)]
     public void A_phoneme_code_is_found_on_code_boundaries_only(string syllable, string phoneme, bool expected) =>
-        Assert.Equal(expected, RhymeOnset.ContainsPhoneme(syllable, phoneme));
+        Assert.Equal(expected, PhonemeCodes.SyllableHolds(syllable, phoneme));
 
     [Theory]
     [InlineData("E3", 3, 2)]
@@ -274,13 +299,20 @@ public class RhymeOnsetTests
     [InlineData("y1 y2 y3 y4 y5 n1", 2)]
     [InlineData("y1 n1 n2 n3 n4 n5", 0)]
     [InlineData("y1 y2 y3 n1 n2 n3 n4", 1)]
-    public void Arranging_gives_as_many_screens_with_two_matching_words_as_the_list_allows(string list, int completable)
+    [InlineData("y1 y2 n1 n2 n3 n4 n5 n6 n7", 0)]
+    [InlineData("y1 y2 y3 n1 n2 n3 n4 n5 n6 n7 n8 n9", 0)]
+    [InlineData("n1 n2 n3 n4 n5 n6", 0)]
+    public void Arranging_gives_as_many_screens_with_two_matching_words_as_the_list_allows_and_none_without(string list, int completable)
     {
         var words = list.Split(' ').Select(x => new Word { word = x }).ToArray();
-        var arranged = SeriesInitializers.ArrangeInScreens(words, x => x.word[0] == 'y');
+        int matching = words.Count(x => x.word[0] == 'y');
+        int screens = SeriesInitializers.PlayableScreens(words.Length, matching);
+        var arranged = SeriesInitializers.ArrangeInScreens(words, x => x.word[0] == 'y', screens: screens);
         Assert.Equal(words.Select(x => x.word).OrderBy(x => x), arranged.Select(x => x.word).OrderBy(x => x));
-        int screens = words.Length / 3;
-        int good = Enumerable.Range(0, screens).Count(i => arranged.Skip(3 * i).Take(3).Count(x => x.word[0] == 'y') >= 2);
-        Assert.Equal(completable, good);
+        var perScreen = Enumerable.Range(0, screens).Select(i => arranged.Skip(3 * i).Take(3).Count(x => x.word[0] == 'y')).ToList();
+        Assert.Equal(completable, perScreen.Count(c => c >= 2));
+        // Every screen holds a word to find, unless the whole list has none (one screen then).
+        if (matching > 0) Assert.All(perScreen, c => Assert.True(c >= 1));
+        else Assert.Equal(1, screens);
     }
 }

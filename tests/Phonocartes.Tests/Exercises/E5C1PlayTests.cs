@@ -11,6 +11,9 @@ using Platform;
 using Platform.Testing;
 using Platform.UI;
 using Xunit;
+using Phonocartes.Exercises.Shared.SyllableRow;
+using Phonocartes.Exercises.Shared.SyllablePosition;
+using Phonocartes.Exercises.Shared.WordValidation;
 
 namespace Phonocartes.Tests.Exercises;
 
@@ -179,6 +182,67 @@ public class E5C1PlayTests
         Assert.Equal(UsedColor.orange, d.ColorOf("la/Text"));
         Assert.Equal(UsedColor.orange, d.FindAny("la").GetComponent<Image>().OutlineColor);
         Assert.Equal(UsedColor.orange, w.Host.FindComponents<AnswerFeedback>().Single(f => f.Node.ActiveInHierarchy).Showing);
+    }
+
+    [Theory]
+    [InlineData("E5")]
+    [InlineData("C1")]
+    public void Taps_once_the_word_is_found_are_no_mistake_and_a_word_coming_back_can_be_found_again(string code)
+    {
+        using var w = World(code + " lapin.cheval");
+        w.Open(code == "E5" ? SceneName.E5 : SceneName.C1);
+        var d = w.Driver;
+        var s = w.Series;
+        WaitForBlocks(w);
+        var lapin = s.CurrentWord;
+        d.Tap("la");
+        Assert.Equal(1, w.Audio.Count("bruit_echec"));
+        d.Tap("pin");
+        // Found: the child taps on while the word is spoken or before the next one comes.
+        d.Tap("la");
+        d.Wait(0.3f);
+        d.Tap("la");
+        Assert.Equal(1, w.Audio.Count("bruit_echec"));
+        MoveOn(w, code, lapin);
+
+        WaitForBlocks(w);
+        var cheval = s.CurrentWord;
+        Assert.Equal("cheval", cheval.word);
+        Answer(w);
+        MoveOn(w, code, cheval);
+
+        // The word answered wrongly comes back for its second chance, and its right block still finds it.
+        WaitForBlocks(w);
+        Assert.Same(lapin, s.CurrentWord);
+        d.Tap("pin");
+        MoveOn(w, code, lapin);
+        Assert.True(s.IsComplete);
+        Assert.Equal(1, w.Audio.Count("bruit_echec"));
+    }
+
+    private static void MoveOn(ExerciseWorld w, string code, Word word)
+    {
+        if (code == "E5") { Assert.True(w.Driver.IsVisible("NextWord")); w.Driver.Tap("NextWord"); }
+        else w.Driver.Wait(word.sound.Length + 0.1f);
+        Assert.True(w.Series.IsComplete || w.Series.CurrentWord != word || w.Series.bubbleIndex > 0);
+    }
+
+    [Theory]
+    [InlineData("E5")]
+    [InlineData("C1")]
+    public void A_code_found_across_two_codes_of_a_syllable_is_not_the_sound(string code)
+    {
+        // The card's sound is 01: "che" here is 20 10, whose digits read "2010" but hold no 01.
+        var spoken = new Dictionary<string, string> { ["cheval"] = "2010.2401", ["lapin"] = "2122.0122" };
+        using var w = new ExerciseWorld(new[] { code + " cheval.lapin" }, spoken: spoken, cardWords: new[] { "cheval", "lapin" });
+        w.Open(code == "E5" ? SceneName.E5 : SceneName.C1);
+        var d = w.Driver;
+        Assert.True(w.Host.RunUntil(() => w.Series.CurrentWord != null && d.IsVisible("che"), 15));
+        d.Tap("che");
+        Assert.Equal(1, w.Audio.Count("bruit_echec"));
+        Assert.False(w.Series.noError);
+        d.Tap("val");
+        Assert.Equal(UsedColor.blue, d.ColorOf("val/Text"));
     }
 
     [Theory]

@@ -6,6 +6,7 @@ using Phonocartes.Framework.UI;
 using Phonocartes.Tests.Framework;
 using Platform.UI;
 using Xunit;
+using Phonocartes.Exercises.Shared.Silhouettes;
 
 namespace Phonocartes.Tests.Exercises;
 

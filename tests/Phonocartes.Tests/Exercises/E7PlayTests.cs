@@ -5,6 +5,7 @@ using Phonocartes.Framework.UI;
 using Phonocartes.Tests.Framework;
 using Platform.UI;
 using Xunit;
+using Phonocartes.Exercises.Shared.Silhouettes;
 
 namespace Phonocartes.Tests.Exercises;
 
@@ -100,7 +101,7 @@ public class E7PlayTests
         using var w = Started($"E7 {mode}=ch<a>t+l<a>pin+canard");
         var d = w.Driver;
         var shapes = Button(w, "lapin").Node.GetComponentInChildren<E7AssignShadow>().Node.Children.Select(c => c.GetComponent<Image>()).ToArray();
-        var all = Phonocartes.Exercises.Listening.E6.ShadowShapes.All;
+        var all = Phonocartes.Exercises.Shared.Silhouettes.ShadowShapes.All;
         Assert.Equal(lapinClasses.Select(v => all[v]), shapes.Select(i => i.Sprite));
         Assert.Equal(new[] { false, true, false, false, false }, shapes.Select(i => i.Color == Platform.Color.White));
         // A word with no marks: every shape black.

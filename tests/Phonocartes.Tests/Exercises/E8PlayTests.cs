@@ -4,6 +4,7 @@ using Phonocartes.Exercises.Listening.E8;
 using Phonocartes.Tests.Framework;
 using Platform.UI;
 using Xunit;
+using Phonocartes.Exercises.Shared.Silhouettes;
 
 namespace Phonocartes.Tests.Exercises;
 
@@ -122,7 +123,7 @@ public class E8PlayTests
         var containers = w.Host.FindAllWithTag(E7Creation.ShadowTag);
         Assert.Single(containers);
         var shapes = containers[0].Children.Select(n => n.GetComponent<Image>()).ToArray();
-        var all = Phonocartes.Exercises.Listening.E6.ShadowShapes.All;
+        var all = Phonocartes.Exercises.Shared.Silhouettes.ShadowShapes.All;
         Assert.Equal(lapinClasses.Select(v => all[v]), shapes.Select(i => i.Sprite));
         Assert.Equal(new[] { false, true, false, false, false }, shapes.Select(i => i.Color == Platform.Color.Black));
         Assert.False(c.text.Node.Parent.GetComponent<Image>().Enabled);

@@ -3,6 +3,7 @@ using Phonocartes.Exercises.Spelling.O1;
 using Platform;
 using Platform.UI;
 using Xunit;
+using Phonocartes.Exercises.Shared.SyllableRow;
 
 namespace Phonocartes.Tests.Exercises;
 

@@ -1,5 +1,5 @@
 using Phonocartes.Content;
-using Phonocartes.Exercises.Reading.MovableLabel;
+using Phonocartes.Exercises.Shared.MovableLabel;
 using Phonocartes.Exercises.Reading.R1;
 using Phonocartes.Framework;
 using Phonocartes.Students;

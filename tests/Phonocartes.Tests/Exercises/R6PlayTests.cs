@@ -7,6 +7,7 @@ using Phonocartes.Tests.Framework;
 using Platform;
 using Platform.UI;
 using Xunit;
+using Phonocartes.Exercises.Shared.Silhouettes;
 
 namespace Phonocartes.Tests.Exercises;
 

@@ -231,15 +231,40 @@ public sealed class CardMenuTests : IDisposable
         Assert.Equal(2, Manager.cardsPictures.Count);
     }
 
-    [Fact]
-    public void Resource_button_opens_the_resource_screen()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_download_button_asks_the_gate_then_checks_for_new_content(bool right)
     {
         _f.WriteCards("cartes01.txt", "c", 2);
         _f.WriteIndex(2, 1);
         OpenMenu();
+        _f.Host.Preferences.SetInt(PreferenceKeys.Update, 1);
         _f.Driver.Tap("Resources");
-        _f.Host.AdvanceFrames(1);
-        Assert.Equal(GameScreens.Resources, _f.Driver.ActiveScreen);
+        _f.Driver.Wait(0.5f);
+        var gate = Phonocartes.Students.Gate.ParentalGateManager.Find(_f.Host);
+        Assert.True(_f.Driver.IsVisible("GatePanel"));
+        Assert.Equal(GameScreens.MainMenu, _f.Driver.ActiveScreen);
+        int answer = right ? gate.Result : Phonocartes.Students.Gate.ParentalGateView.Answers.First(v => v != gate.Result);
+        _f.Driver.Tap("Answer" + answer);
+        _f.Host.AdvanceFrames(2);
+        Assert.Equal(right ? GameScreens.Resources : GameScreens.MainMenu, _f.Driver.ActiveScreen);
+        Assert.Equal(right ? -1 : 1, _f.Host.Preferences.GetInt(PreferenceKeys.Update));
+    }
+
+    [Fact]
+    public void The_level_title_under_the_screen_title_follows_the_chosen_level()
+    {
+        _f.WriteCards("cartes01.txt", "c", 2);
+        _f.WriteCards("cartes02.txt", "d", 2);
+        _f.WriteIndex(2, 1);
+        _f.WriteLatin1("flash.txt", "[cartes01.txt]\t[c01]\tN1 1\tNiveau 1 : les voyelles\tLe son a\n[cartes02.txt]\t[d01]\tN2 1\tNiveau 2 : les sons é\tLe son é\n");
+        OpenMenu();
+        Assert.Equal("Niveau 1 : les voyelles", _f.Driver.TextOf("LevelTitle/Text"));
+        _f.Driver.Tap("Level2");
+        _f.Driver.Wait(2);
+        Assert.Equal("cartes02.txt", Manager.cardPath);
+        Assert.Equal("Niveau 2 : les sons é", _f.Driver.TextOf("LevelTitle/Text"));
     }
 
     [Fact]

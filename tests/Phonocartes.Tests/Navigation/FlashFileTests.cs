@@ -61,4 +61,14 @@ public class FlashFileTests
     [InlineData(3, 0, 0)]
     public void Selection_is_held_inside_the_row(int index, int buttons, int expected)
         => Assert.Equal(expected, FlashFile.Clamp(index, buttons));
+
+    [Theory]
+    [InlineData("Niveau1", "Niveau 1")]
+    [InlineData("Niveau12", "Niveau 12")]
+    [InlineData("GS", "GS")]
+    [InlineData("CP2b", "CP2b")]
+    [InlineData("42", "42")]
+    [InlineData("", "")]
+    public void A_level_name_ending_in_a_number_is_shown_with_a_space_before_it(string name, string label)
+        => Assert.Equal(label, FlashFile.LevelLabel(name));
 }

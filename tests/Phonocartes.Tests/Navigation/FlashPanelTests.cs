@@ -12,13 +12,13 @@ public sealed class FlashPanelTests : IDisposable
 
     private FlashManager Flash => _f.Find<FlashManager>();
 
-    private void Setup(string flash, Action<PlayerManager> player = null)
+    private void Setup(string flash, Action<PlayerManager> player = null, params int[] switchedOff)
     {
         _f.WriteCards("cartes01.txt", "a", 5);
         _f.WriteCards("cartes02.txt", "b", 2, firstPhoneme: 6);
         _f.WriteIndex(7, 1);
         _f.WriteLatin1("flash.txt", flash);
-        _f.StartSession();
+        _f.StartSession(switchedOff);
         player?.Invoke(_f.Player);
         _f.Open(GameScreens.MainMenu, 3);
         _f.Driver.Tap("FlashButton");
@@ -37,8 +37,9 @@ public sealed class FlashPanelTests : IDisposable
     {
         Setup(Two);
         Assert.True(_f.Driver.IsVisible("FlashPanel"));
-        Assert.Equal("Niveau1", _f.Driver.TextOf("FlashLevel1"));
-        Assert.Equal("Niveau2", _f.Driver.TextOf("FlashLevel2"));
+        // The file cannot hold a space in a level's name; the button writes it as the card menu does.
+        Assert.Equal("Niveau 1", _f.Driver.TextOf("FlashLevel1"));
+        Assert.Equal("Niveau 2", _f.Driver.TextOf("FlashLevel2"));
         Assert.Equal("3", _f.Driver.TextOf("FlashCard3"));
         Assert.Equal("Titre Niveau1\nLe son [a01] é", Flash.infosTxt.Value);
         Assert.Equal(Phonocartes.Framework.UsedColor.blue, _f.Driver.ColorOf("FlashLevel1"));
@@ -93,6 +94,17 @@ public sealed class FlashPanelTests : IDisposable
         _f.Open(GameScreens.MainMenu, 3);
         _f.Driver.Tap("FlashButton");
         Assert.Equal((1, 1), (Flash.levelButtonIndex, Flash.cardButtonIndex));
+    }
+
+    [Fact]
+    public void A_flash_launch_into_the_automatic_sequence_leaves_out_the_switched_off_exercises()
+    {
+        // Cards hold E1, E2 and R1; E1 (switch 1) is off.
+        Setup(Two, p => p.chooseExercice = false, 1);
+        _f.Driver.Tap("FlashPlay");
+        Assert.True(_f.Host.RunUntil(() => _f.Driver.ActiveScreen == Phonocartes.Content.SceneName.E2, 3));
+        Assert.Equal(new[] { 1, 2 }, _f.Player.exercicesList.Select(e => e.Index));
+        Assert.Equal(1, _f.Player.exerciceIndex);
     }
 
     [Fact]

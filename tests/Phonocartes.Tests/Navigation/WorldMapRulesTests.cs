@@ -27,6 +27,51 @@ public class ExerciseListRulesTests
     public void Entries_without_a_stored_state_count_as_not_passed()
         => Assert.Equal(new[] { 2, 3 }, ExerciseListRules.BuildSequence(Entries, new[] { 2, 2 }).Select(e => e.Index));
 
+    /// <summary>Switches as the session screen hands them over: all on except the settings indices given.</summary>
+    private static List<bool> Off(params int[] settingsIndices) => Enumerable.Range(1, 15).Select(i => !settingsIndices.Contains(i)).ToList();
+
+    public static TheoryData<string, List<bool>, bool> SwitchCases() => new()
+    {
+        { "E2", Off(2), false },          // its own switch off
+        { "E2", Off(1, 3), true },        // others off
+        { "R1", Off(10), false },         // R1 is index 10
+        { "O5", Off(15), false },         // the last one
+        { "R2", Off(Enumerable.Range(1, 15).ToArray()), true }, // no switch of its own: always on
+        { "E7", Off(Enumerable.Range(1, 15).ToArray()), true },
+        { "E1", null, true },             // no session launched: everything on
+        { "O5", Off(1).Take(3).ToList(), true }, // a short list says nothing about the rest
+        { null, Off(1), true },
+    };
+
+    [Theory]
+    [MemberData(nameof(SwitchCases))]
+    public void A_switched_off_exercise_cannot_start_and_an_exercise_without_a_switch_always_can(string code, List<bool> switches, bool on)
+        => Assert.Equal(on, Phonocartes.Students.Settings.ExerciseSwitches.IsOn(switches, code));
+
+    [Fact]
+    public void The_automatic_sequence_leaves_out_switched_off_exercises_whatever_their_state()
+    {
+        // E2 (index 2) and R1 (index 10) off; D2 has been passed; R2 has no switch.
+        var entries = new[] { "E1 8", "E2 8", "R1 3.3", "D2 m=ananas", "R2 6.4" };
+        var seq = ExerciseListRules.BuildSequence(entries, new[] { 1, 0, 0, 2, 0 }, Off(2, 10));
+        Assert.Equal(new[] { 0, 4 }, seq.Select(e => e.Index));
+        Assert.Empty(ExerciseListRules.BuildSequence(new[] { "E2 8" }, new[] { 0 }, Off(2)));
+    }
+
+    [Fact]
+    public void List_entries_carry_the_name_the_switch_and_the_state()
+    {
+        string titles = "[E1]Combien de syllabes ?\n[R1]Le mot et son image\n";
+        var list = ExerciseListRules.ListEntries(Entries, new[] { 2, 1 }, Off(10), c => ExerciseNames.For(titles, c));
+        Assert.Equal(new[]
+        {
+            new ExerciseListEntry(0, "E1", "Combien de syllabes ?", true, 2),
+            new ExerciseListEntry(1, "E2", "Entendre le son", true, 1), // no title: the settings window's name
+            new ExerciseListEntry(2, "R1", "Le mot et son image", false, 0),
+            new ExerciseListEntry(3, "D2", "Couper en syllabes", true, 0),
+        }, list);
+    }
+
     [Theory]
     [InlineData(" R4 6.x.2", "R4")]
     [InlineData("E1", "E1")]

@@ -271,6 +271,33 @@ public sealed class WorldMapTests : IDisposable
     }
 
     [Fact]
+    public void Switched_off_exercises_are_named_and_marked_in_the_list_and_start_neither_from_it_nor_from_the_sequence()
+    {
+        _f.Write("titres.txt", "[E1]Combien de syllabes ?\n[E2]J'entends ou je n'entends pas\n");
+        // E2 (switch 2) and R1 (switch 10) off.
+        ChooseCard(new[] { 1, 2, 10 }, new[] { 0, 0, 0, 0, 0 }, switchedOff: new[] { 2, 10 });
+        _f.Open(GameScreens.WorldMap);
+        _f.Driver.Tap("ExerciseListButton");
+        Assert.Equal("Combien de syllabes ?", _f.Driver.TextOf("List_E1/Name"));
+        Assert.Equal("J'entends ou je n'entends pas", _f.Driver.TextOf("List_E2/Name"));
+        Assert.Equal(WorldMapScreenDesign.SwitchedOffText, _f.Driver.TextOf("List_E2/SwitchedOff"));
+        Assert.False(_f.Driver.IsVisible("List_E1/SwitchedOff"));
+        Assert.False(_f.Driver.FindAny("List_R1").GetComponent<Button>().Interactable);
+        _f.Driver.Tap("List_E2");
+        _f.Driver.Tap("List_R1");
+        _f.Host.AdvanceFrames(2);
+        Assert.Equal(GameScreens.WorldMap, _f.Driver.ActiveScreen);
+        // The path map does not offer them either.
+        Assert.False(Button("E2").thisButton.Interactable);
+
+        // The automatic sequence skips them: E1, then R2 and D2.
+        _f.Driver.Tap("AutomaticSequence");
+        _f.Host.AdvanceFrames(1);
+        Assert.Equal(SceneName.E1, _f.Driver.ActiveScreen);
+        Assert.Equal(new[] { 0, 3, 4 }, _f.Player.exercicesList.Select(e => e.Index));
+    }
+
+    [Fact]
     public void The_map_refreshes_the_cards_report_entry_and_saves_the_report()
     {
         ChooseCard(new[] { 1 }, new[] { 2, 1, 0, 0, 0 });

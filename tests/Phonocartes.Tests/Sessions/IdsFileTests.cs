@@ -54,22 +54,25 @@ public class IdsFileTests
 
     public static TheoryData<string, string[], bool> BrokenFiles => new()
     {
-        // third line empty: only the first two records
-        { "{\"pos\":0,\"name\":\"Ana\",\"isRegistered\":true}\n{\"pos\":1,\"name\":\"Léo\",\"isRegistered\":true}\n\n{\"pos\":2,\"name\":\"Max\",\"isRegistered\":true}\n", new[] { "Ana", "Léo" }, true },
-        // a broken second line: the first record, then the defaults
-        { "{\"pos\":0,\"name\":\"Ana\",\"isRegistered\":true}\r\nnot json\r\n{\"pos\":2,\"name\":\"Max\"}\r\n", new[] { "Ana", "Sam", "+", "+" }, false },
+        { "{\"pos\":0,\"name\":\"Ana\",\"isRegistered\":true}\r\n{\"pos\":1,\"name\":\"Léo\",\"isRegistered\":true}\r\n\r\n", new[] { "Ana", "Léo" }, false },
+        // a record after an empty line is still a child's record
+        { "{\"pos\":0,\"name\":\"Ana\",\"isRegistered\":true}\n{\"pos\":1,\"name\":\"Léo\",\"isRegistered\":true}\n\n{\"pos\":2,\"name\":\"Max\",\"isRegistered\":true}\n", new[] { "Ana", "Léo", "Max" }, true },
+        // a broken line hides nothing else, and no default student is mixed in
+        { "{\"pos\":0,\"name\":\"Ana\",\"isRegistered\":true}\r\nnot json\r\n{\"pos\":2,\"name\":\"Max\"}\r\n", new[] { "Ana", "Max" }, true },
         // a member of the wrong kind is not a record
-        { "{\"pos\":\"zero\",\"name\":\"Ana\"}\n", new[] { "Sam", "+", "+" }, false },
-        { "[1,2]\n", new[] { "Sam", "+", "+" }, false },
+        { "{\"pos\":\"zero\",\"name\":\"Ana\"}\n", Array.Empty<string>(), true },
+        { "[1,2]\n", Array.Empty<string>(), true },
+        // an empty file (a write cut short) is damage too
         { "", Array.Empty<string>(), true },
+        { "\n\n", Array.Empty<string>(), true },
     };
 
     [Theory, MemberData(nameof(BrokenFiles))]
-    public void Reading_stops_at_the_first_empty_line_and_a_bad_line_appends_the_defaults(string text, string[] names, bool clean)
+    public void Every_readable_record_is_kept_and_anything_else_marks_the_file_damaged(string text, string[] names, bool damaged)
     {
-        var into = new List<IDClass>();
-        Assert.Equal(clean, IdsFile.AppendParsed(text, into));
-        Assert.Equal(names, into.Select(r => r.name));
+        var read = IdsFile.Parse(text);
+        Assert.Equal(damaged, read.Damaged);
+        Assert.Equal(names, read.Records.Select(r => r.name));
     }
 
     [Fact]

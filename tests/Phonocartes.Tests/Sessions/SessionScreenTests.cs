@@ -23,7 +23,7 @@ public sealed class SessionScreenTests : IDisposable
     private string NameOf(int slot) => D.TextOf($"{MenuSessionScreenDesign.StudentPrefix}{slot}/NameHolder/Name");
     private StudentButton Button(int slot) => D.FindAny(MenuSessionScreenDesign.StudentPrefix + slot).GetComponent<StudentButton>();
     private ParentalGateManager Gate => ParentalGateManager.Find(H);
-    private List<IDClass> FileRecords() => IdsFile.Parse(Encoding.Latin1.GetString(File.ReadAllBytes(S.IdsPath)));
+    private List<IDClass> FileRecords() => IdsFile.Parse(Encoding.Latin1.GetString(File.ReadAllBytes(S.IdsPath))).Records;
 
     private void AnswerGate(bool right)
     {
@@ -151,13 +151,14 @@ public sealed class SessionScreenTests : IDisposable
     }
 
     [Fact]
-    public void Erasing_goes_through_the_gate_a_wrong_answer_keeps_the_action_and_a_right_one_frees_the_slot()
+    public void Erasing_goes_through_the_gate_then_a_question_naming_the_child_and_only_its_yes_frees_the_slot()
     {
         var progress = Path.Combine(S.SessionsFolder, "0");
         Directory.CreateDirectory(progress);
         File.WriteAllText(Path.Combine(progress, "carte1"), "{}\n");
         D.Hold("Student0", 1.2f);
         D.Wait(0.5f);
+        Assert.Equal(EraseConfirmation.EraseButtonText, D.TextOf("Erase/Label"));
         D.Tap("Erase");
         AnswerGate(right: false);
         Assert.False(D.IsVisible("GatePanel"));
@@ -165,10 +166,25 @@ public sealed class SessionScreenTests : IDisposable
         Assert.Equal("Sam", NameOf(0));
         Assert.True(Directory.Exists(progress));
 
-        Assert.True(D.IsVisible("Erase"));
+        // The right answer only asks: cancelling keeps the child and their progress.
         D.Tap("Erase");
         AnswerGate(right: true);
         Assert.Null(Gate.Function);
+        Assert.True(D.IsVisible("EraseConfirmPanel"));
+        Assert.Equal("Supprimer Sam ?", D.TextOf("EraseQuestion"));
+        Assert.Contains("Sam", D.TextOf("EraseDetails"));
+        Assert.Contains("progression", D.TextOf("EraseDetails"));
+        D.Tap("CancelErase");
+        D.Wait(0.5f);
+        Assert.False(D.IsVisible("EraseConfirmPanel"));
+        Assert.Equal("Sam", NameOf(0));
+        Assert.True(Directory.Exists(progress));
+        Assert.True(FileRecords()[0].isRegistered);
+
+        D.Tap("Erase");
+        AnswerGate(right: true);
+        D.Tap("ConfirmErase");
+        Assert.False(D.IsVisible("EraseConfirmPanel"));
         Assert.False(Directory.Exists(progress));
         Assert.Equal("+", NameOf(0));
         Assert.Equal(UsedColor.lightGrey, D.ColorOf("Student0"));
@@ -176,6 +192,48 @@ public sealed class SessionScreenTests : IDisposable
         var saved = FileRecords();
         Assert.Equal(("+", false), (saved[0].name, saved[0].isRegistered));
         Assert.Equal(UsedColor.lightGrey, saved[0].color);
+    }
+
+    [Fact]
+    public void Sixteen_students_fit_on_two_pages_reached_by_the_big_arrows()
+    {
+        Directory.CreateDirectory(S.SessionsFolder);
+        IdsFile.Write(S.IdsPath, new[] { new IDClass(0, UsedColor.orange, "Ana", true), new IDClass(12, UsedColor.blue, "Zoé", true) });
+        S.Start();
+        // First page: slots 0 to 7, only the arrow forward.
+        Assert.True(D.IsVisible("Student7"));
+        Assert.False(D.IsVisible("Student8"));
+        Assert.False(D.IsVisible("PreviousStudents"));
+        Assert.DoesNotContain("Zoé", D.VisibleTexts());
+
+        D.Tap("NextStudents");
+        Assert.False(D.IsVisible("Student0"));
+        Assert.True(D.IsVisible("Student15"));
+        Assert.False(D.IsVisible("NextStudents"));
+        Assert.Contains("Zoé", D.VisibleTexts());
+        Assert.Equal(UsedColor.blue, D.ColorOf("PageDots/Dot2"));
+
+        // A new student on the second page, typed straight away and validated with Enter, is saved in its own slot.
+        D.Tap("Student9");
+        D.Wait(0.5f);
+        D.Type("Noé");
+        D.Key(Platform.Input.Key.Enter);
+        Assert.False(D.IsVisible("NameField"));
+        var saved = FileRecords();
+        Assert.Equal(MenuSessionScreenDesign.StudentCount, saved.Count);
+        Assert.Equal(("Noé", true, 9), (saved[9].name, saved[9].isRegistered, saved[9].pos));
+        Assert.Equal("Zoé", saved[12].name);
+
+        // Zoé plays; coming back, her page is the one shown.
+        D.Tap("Student12");
+        Assert.Equal(12, H.FindComponent<PlayerManager>().playerId);
+        H.Screens.Load(GameScreens.MenuSession);
+        S.Settle();
+        Assert.True(D.IsVisible("Student12"));
+        Assert.True(D.IsVisible("PreviousStudents"));
+        D.Tap("PreviousStudents");
+        Assert.True(D.IsVisible("Student0"));
+        Assert.Contains("Ana", D.VisibleTexts());
     }
 
     [Fact]
@@ -236,7 +294,7 @@ public sealed class SessionScreenTests : IDisposable
     }
 
     [Fact]
-    public void An_ids_file_whose_third_line_is_empty_shows_the_first_two_and_a_broken_line_brings_the_defaults_after_it()
+    public void Every_readable_profile_shows_and_a_record_for_a_slot_the_row_lacks_is_skipped()
     {
         Directory.CreateDirectory(S.SessionsFolder);
         var a = IdsFile.Serialize(new IDClass(0, UsedColor.orange, "Ana", true));
@@ -244,13 +302,12 @@ public sealed class SessionScreenTests : IDisposable
         var c = IdsFile.Serialize(new IDClass(2, UsedColor.blue, "Max", true));
         File.WriteAllBytes(S.IdsPath, Encoding.Latin1.GetBytes(a + "\n" + b + "\n\n" + c + "\n"));
         S.Start();
-        Assert.Equal(("Ana", "Léo", "+"), (NameOf(0), NameOf(4), NameOf(2)));
+        Assert.Equal(("Ana", "Léo", "Max"), (NameOf(0), NameOf(4), NameOf(2)));
 
         File.WriteAllBytes(S.IdsPath, Encoding.Latin1.GetBytes(b + "\r\n{\"pos\":1,\"name\":\r\n" + c + "\r\n"));
         S.Start();
-        // Léo in slot 4, then the defaults: Sam in 0, slots 1 and 2 free; Max is never read.
-        Assert.Equal(("Sam", "+", "+", "Léo"), (NameOf(0), NameOf(1), NameOf(2), NameOf(4)));
-        // A record for a slot the row does not have is skipped.
+        // Léo and Max are kept; no default student appears in slot 0.
+        Assert.Equal(("+", "+", "Max", "Léo"), (NameOf(0), NameOf(1), NameOf(2), NameOf(4)));
         File.WriteAllBytes(S.IdsPath, Encoding.Latin1.GetBytes(IdsFile.Serialize(new IDClass(99, UsedColor.blue, "Hors", true)) + "\n" + a + "\n"));
         S.Start();
         Assert.Equal("Ana", NameOf(0));
@@ -380,20 +437,23 @@ public sealed class SessionScreenTests : IDisposable
     }
 
     [Fact]
-    public void A_profiles_file_that_cannot_be_replaced_leaves_the_row_working_and_nothing_half_written()
+    public void A_profiles_file_that_cannot_be_read_is_set_aside_before_the_first_change_is_written()
     {
-        // The file's place is taken by a folder: it reads as the defaults and cannot be written.
+        // The file's place is taken by a folder: nothing can be read, every slot shows free.
         File.Delete(S.IdsPath);
         Directory.CreateDirectory(S.IdsPath);
+        File.WriteAllText(Path.Combine(S.IdsPath, "inside"), "kept");
         S.Start();
-        Assert.Equal("Sam", NameOf(0));
+        Assert.Equal("+", NameOf(0));
         D.Tap("Student1");
         D.Wait(0.5f);
         D.Tap("NameField");
         D.Type("Noé");
         D.Tap("Validate");
         Assert.Equal("Noé", NameOf(1));
-        Assert.True(Directory.Exists(S.IdsPath));
+        Assert.Equal(new[] { "Noé" }, FileRecords().Where(r => r.isRegistered).Select(r => r.name));
+        var aside = Assert.Single(Directory.GetDirectories(S.SessionsFolder, "ids.damaged-*"));
+        Assert.Equal("kept", File.ReadAllText(Path.Combine(aside, "inside")));
         Assert.Empty(Directory.GetFiles(S.SessionsFolder, "*.tmp"));
         Assert.Equal(GameScreens.MenuSession, D.ActiveScreen);
     }

@@ -1,3 +1,4 @@
+using System.Text;
 using Phonocartes.Content;
 using Phonocartes.Students;
 using Xunit;
@@ -55,25 +56,83 @@ public class CardProgressTests
             File.ReadAllText(Path.Combine(dir.Path, "SessionsInformations", "0", "o")));
     }
 
+    public static TheoryData<byte[]> DamagedCardFiles => new()
+    {
+        Encoding.UTF8.GetBytes("pas du json"),
+        Encoding.UTF8.GetBytes("[1,2]"),
+        Encoding.UTF8.GetBytes("{\"ExercicesState\":\"x\"}"),
+        Encoding.UTF8.GetBytes("{\"ExercicesState\":[1.5]}"),
+        Encoding.UTF8.GetBytes("{\"CardName\":3}"),
+        Array.Empty<byte>(),
+        Encoding.UTF8.GetBytes("{\"CardName\":\"a\",\"ExercicesState\":[2]}\n{broken"),
+        // cut in the middle of a write by an older version
+        Encoding.UTF8.GetBytes("{\"CardName\":\"a\",\"ExercicesSt"),
+        new byte[] { 0xFF, 0xFE, (byte)'{', 0xC3 },
+    };
+
+    [Theory, MemberData(nameof(DamagedCardFiles))]
+    public void A_damaged_file_is_kept_aside_whole_and_the_card_starts_from_zeros(byte[] content)
+    {
+        using var dir = new TempDir();
+        var problems = new SaveProblems();
+        var store = new CardProgressStore(new StudentDataPaths(dir.Path), problems: problems);
+        string folder = Path.Combine(dir.Path, "SessionsInformations", "1");
+        Directory.CreateDirectory(folder);
+        File.WriteAllBytes(Path.Combine(folder, "a"), content);
+        var s = store.GetCardDataInfos(1, Card("a", 2));
+        Assert.Equal(new[] { 0, 0 }, s.ExercicesState);
+        var aside = Assert.Single(Directory.GetFiles(folder, "a.damaged-*"));
+        Assert.Equal(content, File.ReadAllBytes(aside));
+        Assert.Equal(CardProgressFile.Format(s), File.ReadAllText(Path.Combine(folder, "a")));
+        Assert.True(problems.HasNotice);
+    }
+
     [Theory]
-    [InlineData("pas du json")]
-    [InlineData("[1,2]")]
-    [InlineData("{\"ExercicesState\":\"x\"}")]
-    [InlineData("{\"ExercicesState\":[1.5]}")]
-    [InlineData("{\"CardName\":3}")]
-    [InlineData("{\"CardName\":\"a\"}")]
-    [InlineData("")]
-    [InlineData("{\"CardName\":\"a\",\"ExercicesState\":[2]}\n{broken")]
-    public void Unreadable_file_gives_zeros_and_is_not_overwritten(string content)
+    [InlineData("[-5,99,1]", new[] { 0, 2, 1 })]
+    [InlineData("[2147483648,-2147483649,0]", new[] { 2, 0, 0 })]
+    [InlineData("[1e30,-1e400,2.0,1e400]", new[] { 2, 0, 2, 2 })]
+    public void Out_of_range_states_are_read_as_the_states_the_game_knows_and_the_file_is_kept(string states, int[] expected)
     {
         using var dir = new TempDir();
         var store = new CardProgressStore(new StudentDataPaths(dir.Path));
-        string folder = Path.Combine(dir.Path, "SessionsInformations", "1");
-        Directory.CreateDirectory(folder);
-        File.WriteAllText(Path.Combine(folder, "a"), content);
-        var s = store.GetCardDataInfos(1, Card("a", 2));
-        Assert.Equal(new[] { 0, 0 }, s.ExercicesState);
-        Assert.Equal(content, File.ReadAllText(Path.Combine(folder, "a")));
+        string path = Path.Combine(dir.Path, "SessionsInformations", "1", "a");
+        Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+        string text = "{\"CardName\":\"a\",\"ExercicesState\":" + states + ",\"Percentage\":5000}\n";
+        File.WriteAllText(path, text);
+        var s = store.GetCardDataInfos(1, Card("a", expected.Length));
+        Assert.Equal(expected, s.ExercicesState);
+        Assert.Equal(CardsDataStorage.ComputePercentage(expected), s.Percentage);
+        Assert.InRange(s.Percentage, 0f, 100f);
+        // Nothing changed for the child: nothing is written.
+        Assert.True(store.WriteCardFileData(1, s));
+        Assert.Equal(text, File.ReadAllText(path));
+        Assert.Empty(Directory.GetFiles(Path.GetDirectoryName(path)!, "*.damaged-*"));
+    }
+
+    [Fact]
+    public void A_record_goes_back_only_to_the_student_and_card_it_was_read_for_and_only_when_it_changed()
+    {
+        using var dir = new TempDir();
+        var store = new CardProgressStore(new StudentDataPaths(dir.Path));
+        Assert.True(store.WriteCardFileData(1, new CardsDataStorage { CardName = "b", ExercicesState = new[] { 2, 2 }, Percentage = 100 }));
+        string b = File.ReadAllText(store.CardFilePath(1, "b"));
+        // The file of card "a" was copied from card "b".
+        File.WriteAllText(store.CardFilePath(1, "a"), "{\"CardName\":\"b\",\"ExercicesState\":[1,0],\"Percentage\":25}\n");
+
+        var a = store.GetCardDataInfos(1, Card("a", 2));
+        Assert.Equal("a", a.CardName);
+        a.ExercicesState[1] = 2;
+        // Another child is current by the time the record is written.
+        Assert.True(store.WriteCardFileData(7, a));
+        Assert.Equal(new[] { 1, 2 }, CardProgressFile.Parse(File.ReadAllText(store.CardFilePath(1, "a"))).ExercicesState);
+        Assert.Equal("a", CardProgressFile.Parse(File.ReadAllText(store.CardFilePath(1, "a"))).CardName);
+        Assert.Equal(b, File.ReadAllText(store.CardFilePath(1, "b")));
+        Assert.False(Directory.Exists(store.Paths.PlayerFolder(7)));
+
+        // Written once: the same record unchanged is not written again (the file, removed meanwhile, stays away).
+        File.Delete(store.CardFilePath(1, "a"));
+        Assert.True(store.WriteCardFileData(1, a));
+        Assert.False(File.Exists(store.CardFilePath(1, "a")));
     }
 
     [Fact]

@@ -90,11 +90,11 @@ public sealed class MainMenuDirector : Component
         try
         {
             isOnDisk = Directory.Exists(Paths.SessionsFolder) && File.Exists(Paths.SessionsFile);
-            sessions = SessionsFile.LoadSessions(Paths);
+            sessions = SessionsFile.LoadSessions(Paths, SaveProblems.For(Host));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Log.Warning($"Sessions file unavailable: {e.Message}");
+            SaveProblems.For(Host).ReportFailure(e, "Sessions file");
             sessions = SessionsFile.Parse(SessionsFile.DefaultText());
         }
     }
@@ -109,7 +109,7 @@ public sealed class MainMenuDirector : Component
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Log.Warning($"Sessions file not written: {e.Message}");
+            SaveProblems.For(Host).ReportFailure(e, "Sessions file");
         }
     }
 
@@ -152,7 +152,7 @@ public sealed class MainMenuDirector : Component
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Log.Warning($"Session slot not erased: {e.Message}");
+            SaveProblems.For(Host).ReportFailure(e, "Session slot erase");
         }
         LoadSessions();
         selectedTotem?.unselect();

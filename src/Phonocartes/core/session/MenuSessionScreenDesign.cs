@@ -1,4 +1,5 @@
 using System.Numerics;
+using Phonocartes.Content;
 using Phonocartes.Core.UI;
 using Phonocartes.Framework;
 using Phonocartes.Students.Gate;
@@ -17,12 +18,12 @@ public sealed class MenuSessionScreenDesign : IScreenDesign
 {
     public string ScreenName => GameScreens.MenuSession;
 
-    /// <summary>Number of student slots in the row.</summary>
-    public const int StudentCount = 8;
+    /// <summary>Number of student slots, one per session slot, shown a page at a time.</summary>
+    public const int StudentCount = Students.SessionsFile.SlotCount;
     public const float StudentDiameter = 250;
     public const string StudentPrefix = "Student";
 
-    public const int EditWindowOrder = 100, SettingsWindowOrder = 200, GateWindowOrder = 300;
+    public const int EditWindowOrder = 100, EraseConfirmOrder = 150, SettingsWindowOrder = 200, ProgressWindowOrder = 250, GateWindowOrder = 300, NoticeWindowOrder = 400;
 
     /// <summary>The colours a student can choose, in swatch order.</summary>
     public static readonly Color[] Swatches =
@@ -32,16 +33,10 @@ public sealed class MenuSessionScreenDesign : IScreenDesign
     };
 
     /// <summary>The answer buttons of the gate; every question's answer is among them.</summary>
-    public static readonly int[] GateAnswers = { 24, 42, 12, 36, 27, 40 };
+    public static int[] GateAnswers => ParentalGateView.Answers;
 
     /// <summary>The settings window's columns: a group name, then its exercise codes with what each does.</summary>
-    public static readonly (string Group, (string Code, string Label)[] Members)[] SettingGroups =
-    {
-        ("Écoute", new[] { ("E1", "Nombre de syllabes"), ("E2", "Entendre le son"), ("E3", "Le son dans la rime"), ("E4", "Le son au début"), ("E5", "Place de la syllabe"), ("C1", "Où est la syllabe ?") }),
-        ("Lecture", new[] { ("R1", "Mots et images"), ("R3", "Memory"), ("R4", "Retrouver le mot"), ("R5", "Mot caché"), ("R6", "Silhouette du mot") }),
-        ("Décodage", new[] { ("D1", "Assembler un mot"), ("D2", "Couper en syllabes"), ("D4", "Méli-mélo") }),
-        ("Orthographe", new[] { ("O5", "Lettres en désordre") }),
-    };
+    public static readonly (string Group, (string Code, string Label)[] Members)[] SettingGroups = ExerciseCatalogue.SettingsColumns();
 
     public void Build(Screen screen, Host host)
     {
@@ -56,6 +51,7 @@ public sealed class MenuSessionScreenDesign : IScreenDesign
         var gate = BuildGate(host);
         var settings = root.AddComponent<SettingDefineExerciceManager>();
         settings.settingWindow = BuildSettingsWindow(host, settings);
+        Install.Settings.ContentSettingsView.Build(host, settings.settingWindow);
 
         var editWindow = Look.Canvas(host, "NewUserWindow", EditWindowOrder);
         var students = root.AddComponent<StudentsManager>();
@@ -64,20 +60,22 @@ public sealed class MenuSessionScreenDesign : IScreenDesign
         var row = first.CreateChild("Students");
         Look.Place(row, new Vector2(0.5f, 0.5f), new Vector2(0, -50), new Vector2(1600, 760));
         var buttons = new StudentButton[StudentCount];
-        for (int i = 0; i < StudentCount; i++)
+        StudentPages.Build(row, StudentCount, (page, i, pos) =>
         {
-            int col = i % 4, line = i / 4;
-            var pos = new Vector2(-600 + col * 400, 185 - line * 370);
-            buttons[i] = BuildStudentButton(row, i, pos, editWindow, students);
+            buttons[i] = BuildStudentButton(page, i, pos, editWindow, students);
             identification.ids[i] = buttons[i].Node;
-        }
+            return buttons[i].Node;
+        });
 
         BuildEditWindow(editWindow, students, identification);
+        students.eraseConfirmation = EraseConfirmation.Build(host, students, EraseConfirmOrder);
         students.canvas = editWindow;
         students.idMng = identification;
         editWindow.SetActive(false);
 
         BuildAdultButtons(first, settings);
+        var progress = Students.Overview.ProgressOverviewWindow.Build(host, identification, ProgressWindowOrder);
+        Students.Overview.ProgressOverviewWindow.OpenButton(first, progress, new Vector2(-Look.Margin - 60 - 480, -Look.Margin - 70));
         var quit = Look.RoundIconButton(first, "Quit", Icon.Cross, Look.HelpButtonSize, new Color(0.62f, 0.62f, 0.66f, 1));
         Look.Place(quit.Node, new Vector2(0, 1), new Vector2(Look.Margin + 60, -Look.Margin - 60), new Vector2(120, 120));
 
@@ -98,7 +96,8 @@ public sealed class MenuSessionScreenDesign : IScreenDesign
         foreach (var b in buttons) b.mainMenuDirector = director;
         quit.OnClick.AddListener(director.QuitApps);
         root.AddComponent(director);
-        _ = gate;
+        SaveNotice.Build(host, root, NoticeWindowOrder);
+        Editions.EditionsView.OnSessionScreen(host, root, first, gate);
     }
 
     // Student row ------------------------------------------------------------------------------------
@@ -225,13 +224,16 @@ public sealed class MenuSessionScreenDesign : IScreenDesign
         }
 
         var validate = Look.RoundIconButton(panel, "Validate", Icon.Check, 170, UsedColor.blue, students.ApplyNewValues);
-        Look.Place(validate.Node, new Vector2(0.5f, 0), new Vector2(250, 150), new Vector2(170, 170));
-        var erase = Look.TextButton(panel, "Erase", "Effacer", new Vector2(300, 130), UsedColor.orange, students.AddErasePlayerFunctionToParentaleGate, Look.ButtonSize);
-        Look.Place(erase.Node, new Vector2(0.5f, 0), new Vector2(-250, 150), new Vector2(300, 130));
+        Look.Place(validate.Node, new Vector2(0.5f, 0), new Vector2(380, 150), new Vector2(170, 170));
+        // For the adult, and far from the check: it deletes the whole student, not the name in the field.
+        var erase = Look.TextButton(panel, "Erase", EraseConfirmation.EraseButtonText, new Vector2(560, 120), UsedColor.orange,
+            students.AddErasePlayerFunctionToParentaleGate, Look.AdultSize + 2);
+        Look.Place(erase.Node, new Vector2(0.5f, 0), new Vector2(-330, 150), new Vector2(560, 120));
         var close = Look.RoundIconButton(panel, "CloseEdit", Icon.Cross, 120, UsedColor.lightGrey, students.CancelEdit);
         Look.Place(close.Node, new Vector2(1, 1), new Vector2(-100, -100), new Vector2(120, 120));
 
         students.inputField = field;
+        field.OnSubmit.AddListener(_ => students.SubmitField());
         students.inputBackground = fieldBg;
         students.eraseBtn = erase;
         _ = identification;
@@ -241,45 +243,7 @@ public sealed class MenuSessionScreenDesign : IScreenDesign
 
     // Parental gate -----------------------------------------------------------------------------------
 
-    private static ParentalGateManager BuildGate(Host host)
-    {
-        var window = Look.Canvas(host, "ParentalGate", GateWindowOrder);
-        var shade = Look.Shade(window);
-        var panel = Look.Panel(window, "GatePanel", new Vector2(1440, 720));
-        var gate = window.AddComponent<ParentalGateManager>();
-        gate.window = window;
-        var anim = window.AddComponent<AnimationOpenWindow>();
-        anim.window = panel;
-        anim.parentToInactive = window;
-        anim.timeTakenDuringLerp = 0.35f;
-        var shadeButton = shade.AddComponent<Button>();
-        shadeButton.Transition = Transition.None;
-        shadeButton.OnClick.AddListener(gate.QuitGate);
-
-        var who = Look.Label(panel, "ForAdults", "Pour les adultes", Look.AdultSize, UsedColor.darkBlue, TextAnchor.MiddleCenter, bold: true);
-        Look.Place(who.Node, new Vector2(0.5f, 1), new Vector2(0, -80), new Vector2(900, 60));
-        var question = Look.Label(panel, "Question", "", Look.ChildWordSize, Look.TextColor, TextAnchor.MiddleCenter, bold: true);
-        Look.Place(question.Node, new Vector2(0.5f, 1), new Vector2(0, -230), new Vector2(900, 140));
-        gate.CalculField = question;
-
-        var buttons = new List<ParentalGateButton>();
-        for (int i = 0; i < GateAnswers.Length; i++)
-        {
-            int value = GateAnswers[i];
-            var b = Look.TextButton(panel, "Answer" + value, value.ToString(System.Globalization.CultureInfo.InvariantCulture), new Vector2(180, 140), UsedColor.blue, null, 64);
-            Look.Place(b.Node, new Vector2(0.5f, 0), new Vector2(-550 + i * 220, 180), new Vector2(180, 140));
-            var answer = b.Node.AddComponent<ParentalGateButton>();
-            answer.mng = gate;
-            answer.value = value;
-            b.OnClick.AddListener(answer.OnClick);
-            buttons.Add(answer);
-        }
-        gate.buttons = buttons.ToArray();
-        var close = Look.RoundIconButton(panel, "CloseGate", Icon.Cross, 120, UsedColor.lightGrey, gate.QuitGate);
-        Look.Place(close.Node, new Vector2(1, 1), new Vector2(-100, -100), new Vector2(120, 120));
-        window.SetActive(false);
-        return gate;
-    }
+    private static ParentalGateManager BuildGate(Host host) => ParentalGateView.Build(host, GateWindowOrder);
 
     // Settings window ---------------------------------------------------------------------------------
 

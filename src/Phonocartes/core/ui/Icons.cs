@@ -3,7 +3,7 @@ using System.Numerics;
 namespace Phonocartes.Core.UI;
 
 /// <summary>Icons drawn by the game, as polygons in a unit square (y up).</summary>
-public enum Icon { None, Home, Back, Forward, Help, Speaker, Play, Check, Cross, Lock, Gear, Star, Plus, Refresh }
+public enum Icon { None, Home, Back, Forward, Help, Speaker, Play, Check, Cross, Lock, Gear, Star, Plus, Refresh, Download }
 
 internal static class IconShapes
 {
@@ -34,6 +34,15 @@ internal static class IconShapes
     public static readonly Vector2[] LockBody = { V(0.16f, 0.06f), V(0.16f, 0.5f), V(0.84f, 0.5f), V(0.84f, 0.06f) };
     public static readonly Vector2[] LockShackle = Arc(V(0.5f, 0.5f), 0.2f, 0.31f, 0, 180, extendDown: 0.0f);
     public static readonly Vector2[] Gear = MakeGear(6, 0.5f, 0.32f);
+    /// <summary>An arrow pointing down into a tray: "download / update" without words.</summary>
+    public static readonly Vector2[] DownloadArrow =
+    {
+        V(0.4f, 0.94f), V(0.6f, 0.94f), V(0.6f, 0.56f), V(0.78f, 0.56f), V(0.5f, 0.26f), V(0.22f, 0.56f), V(0.4f, 0.56f),
+    };
+    public static readonly Vector2[] DownloadTray =
+    {
+        V(0.06f, 0.04f), V(0.94f, 0.04f), V(0.94f, 0.3f), V(0.8f, 0.3f), V(0.8f, 0.17f), V(0.2f, 0.17f), V(0.2f, 0.3f), V(0.06f, 0.3f),
+    };
     public static readonly Vector2[] RefreshArc = Arc(V(0.5f, 0.5f), 0.24f, 0.38f, 40, 320);
 
     /// <summary>A band between two radii from angle a0 to a1 (degrees, 0 = right, counter-clockwise).</summary>

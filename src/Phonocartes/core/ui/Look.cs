@@ -183,6 +183,7 @@ public static class Look
             case Icon.Plus: Poly(IconShapes.Plus); break;
             case Icon.Gear: Poly(IconShapes.Gear); break;
             case Icon.Refresh: Poly(IconShapes.RefreshArc); break;
+            case Icon.Download: Poly(IconShapes.DownloadArrow); Poly(IconShapes.DownloadTray); break;
             case Icon.Speaker:
                 Poly(IconShapes.SpeakerBody); Poly(IconShapes.SpeakerWaveSmall); Poly(IconShapes.SpeakerWaveLarge); break;
             case Icon.Lock:
@@ -272,6 +273,7 @@ public static class Look
         content.AddComponent<ContentSizeFitter>().VerticalFit = ContentSizeFitter.FitMode.PreferredSize;
         text = Label(content, "HelpText", "", AdultSize, TextColor, TextAnchor.UpperLeft);
         text.Wrap = true;
+        ScrollIndicator.Attach(scroll);
         var x = RoundIconButton(card, "CloseHelp", Icon.Cross, HelpButtonSize, Action, () => holder.SetActive(false));
         Place(x.Node, new Vector2(1, 1), new Vector2(-30, -30), new Vector2(HelpButtonSize, HelpButtonSize));
         holder.SetActive(false);

@@ -28,8 +28,7 @@ public sealed class GameSkipShowing : Component
 
     protected override void Start()
     {
-        string code = loader?.exerciceCode ?? string.Empty;
-        if (code is "O5" or "D2" or "O2" or "D4")
+        if (ExerciseCatalogue.Find(loader?.exerciceCode)?.HasDemonstration ?? false)
         {
             var starter = creationObj?.Components.OfType<IDemonstrationStart>().FirstOrDefault();
             if (starter != null) initializeFunction = starter.CallInitializeFunction;

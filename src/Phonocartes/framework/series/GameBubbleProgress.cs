@@ -64,9 +64,11 @@ public sealed class GameBubbleProgress : Component
     public GameBubbleProgress() { StartOrder = StartPriority; }
 
     /// <summary>Codes whose steps are groups of words kept in <see cref="lindexes"/>.</summary>
-    public static bool IsGroupExercise(string code) => code is "E3" or "E4" or "E7" or "D4" or "R1" or "R3";
+    public static bool IsGroupExercise(string code) => ExerciseCatalogue.Find(code)?.StepsAreGroups ?? false;
 
     public string ExerciceCode => wordLoader?.exerciceCode ?? string.Empty;
+    /// <summary>The catalogue row of the exercise; a blank row for a code the game does not know.</summary>
+    public ExerciseInfo Exercise => ExerciseCatalogue.Find(ExerciceCode) ?? new ExerciseInfo(ExerciceCode, string.Empty);
     public string Parameters => wordLoader?.exerciceMng?.parameters ?? string.Empty;
     public bool IsGenericParams => wordLoader?.exerciceMng?.IsGenericParams ?? false;
 
@@ -146,19 +148,19 @@ public sealed class GameBubbleProgress : Component
     /// <summary>Instructions, then the phoneme sound (exercises on a phoneme), then the play area and the first word.</summary>
     private IEnumerator Introduction()
     {
-        string code = ExerciceCode;
+        var exercise = Exercise;
         bool spoken = instructions != null && Prefs(PreferenceKeys.Consignes) >= 0;
         yield return Wait.Seconds(spoken ? instructions.Length + 0.5f : 0f);
-        if (code is "E2" or "E3" or "E4" or "E5" or "C1")
+        if (exercise.AfterInstruction == ExerciseSound.Phoneme)
         {
             if (soundPhoneme != null) Source.PlayOneShot(soundPhoneme);
             yield return Wait.Seconds((soundPhoneme?.Length ?? 0f) + 1f);
         }
         else yield return Wait.Seconds(1f);
 
-        if (code is not ("E5" or "C1")) E1PlayCanvas?.SetActive(true);
-        if (code is "E1" or "E2" or "R4" or "R6") readWords();
-        else if (code == "D1") readWordsMainWord();
+        if (!exercise.ShowsItsOwnPlayArea) E1PlayCanvas?.SetActive(true);
+        if (exercise.ReadAtStart == ExerciseSound.CurrentWord) readWords();
+        else if (exercise.ReadAtStart == ExerciseSound.TargetWord) readWordsMainWord();
         updateSource = true;
     }
 

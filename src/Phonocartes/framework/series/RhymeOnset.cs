@@ -9,19 +9,6 @@ public static class RhymeOnset
     /// <summary>Position of the syllable to listen to in a word said with <paramref name="syllables"/> syllables.</summary>
     public static int ListenedPosition(string code, int syllables) => code == "E4" ? 0 : syllables - 1;
 
-    /// <summary>
-    /// True when the spoken syllable <paramref name="syllable"/> (phoneme codes of two digits, one after the other)
-    /// holds <paramref name="phoneme"/>. The codes are compared on their own boundaries: "1023" holds 10 and 23, not 02.
-    /// </summary>
-    public static bool ContainsPhoneme(string syllable, string phoneme)
-    {
-        if (string.IsNullOrEmpty(syllable) || string.IsNullOrEmpty(phoneme)) return false;
-        int step = phoneme.Length;
-        for (int i = 0; i + step <= syllable.Length; i += step)
-            if (string.CompareOrdinal(syllable, i, phoneme, 0, step) == 0) return true;
-        return false;
-    }
-
     /// <summary>True when <paramref name="word"/> holds the card's phoneme in the syllable exercise <paramref name="code"/> listens to.</summary>
     public static bool HoldsPhoneme(string code, MainGame mg, Word word)
     {
@@ -29,7 +16,7 @@ public static class RhymeOnset
         var spoken = info.WordSSP ?? Array.Empty<string>();
         // The rhyme is the last syllable heard: a final mute e (lune, [lyn]) has no spoken syllable of its own.
         int at = ListenedPosition(code, spoken.Length);
-        return at >= 0 && at < spoken.Length && ContainsPhoneme(spoken[at], mg.actualPhoneme);
+        return at >= 0 && at < spoken.Length && PhonemeCodes.SyllableHolds(spoken[at], mg.actualPhoneme);
     }
 
     /// <summary>How many syllable dots the answer button of <paramref name="word"/> shows: one per syllable heard.</summary>

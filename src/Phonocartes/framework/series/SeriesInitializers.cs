@@ -8,24 +8,28 @@ public static class SeriesInitializers
 {
     /// <summary>Codes played one word per step with <see cref="DefaultInit"/>.</summary>
     public static readonly string[] DefaultCodes =
-        { "E1", "E2", "E5", "E6", "E8", "C1", "D2", "R2", "R4", "R5", "R6", "R7", "R8", "O1", "O2", "O5" };
+        ExerciseCatalogue.All.Where(e => e.Series == SeriesPlan.OneWordPerStep).Select(e => e.Code).ToArray();
 
     /// <summary>Codes whose series are prepared by their own initializer (groups of words, or D1's fixed list).</summary>
-    public static readonly string[] OwnInitializerCodes = { "E3", "E4", "E7", "D1", "D4", "R1", "R3" };
+    public static readonly string[] OwnInitializerCodes =
+        ExerciseCatalogue.All.Where(e => e.Series != SeriesPlan.OneWordPerStep).Select(e => e.Code).ToArray();
+
+    /// <summary>The initializer of each series plan; it is given the exercise code.</summary>
+    public static Action<string> For(SeriesPlan plan, GameBubbleProgress s) => plan switch
+    {
+        SeriesPlan.OneWordPerStep => _ => DefaultInit(s),
+        SeriesPlan.ScreensOfThree => c => E3E4Init(s, c),
+        SeriesPlan.OddOneOut => _ => GroupInitializers.E7Init(s),
+        SeriesPlan.TargetWords => _ => GroupInitializers.D1Init(s),
+        SeriesPlan.MixedSyllables => _ => GroupInitializers.D4Init(s),
+        SeriesPlan.PicturesAndWords => _ => GroupInitializers.R1Init(s),
+        SeriesPlan.Memory => _ => GroupInitializers.R3Init(s),
+        _ => throw new NotSupportedException($"No initializer for series plan {plan}."),
+    };
 
     /// <summary>The initializer table of a series controller, every code of the game mapped.</summary>
-    public static Dictionary<string, Action<string>> CreateTable(GameBubbleProgress s)
-    {
-        var table = new Dictionary<string, Action<string>>();
-        foreach (var code in DefaultCodes) table[code] = _ => DefaultInit(s);
-        table["E3"] = table["E4"] = c => E3E4Init(s, c);
-        table["E7"] = _ => GroupInitializers.E7Init(s);
-        table["D1"] = _ => GroupInitializers.D1Init(s);
-        table["D4"] = _ => GroupInitializers.D4Init(s);
-        table["R1"] = _ => GroupInitializers.R1Init(s);
-        table["R3"] = _ => GroupInitializers.R3Init(s);
-        return table;
-    }
+    public static Dictionary<string, Action<string>> CreateTable(GameBubbleProgress s) =>
+        ExerciseCatalogue.All.ToDictionary(e => e.Code, e => For(e.Series, s));
 
     /// <summary>
     /// One word per step. With a count b in part 0: b steps plus two spare words when the list has b + 2 words,
@@ -64,7 +68,8 @@ public static class SeriesInitializers
     /// <summary>
     /// Screens of three words: positions 3i, 3i + 1, 3i + 2 for screen i, n ÷ 3 screens (a last word or two are
     /// left out). A shuffled card list is first arranged so that every screen it can has two words with the card's
-    /// phoneme in the syllable to listen to, since a screen completes only on two right answers.
+    /// phoneme in the syllable to listen to, since a screen completes only on two right answers; and no screen is
+    /// made without one, which the child could only end by tapping every picture wrong.
     /// </summary>
     public static void E3E4Init(GameBubbleProgress s, string code)
     {
@@ -78,7 +83,12 @@ public static class SeriesInitializers
             return;
         }
         if (s.IsGenericParams && s.wordLoader != null)
-            s.wordLoader.wordsInfos = ArrangeInScreens(words, w => RhymeOnset.HoldsPhoneme(code, s.mg, w), s.random);
+        {
+            bool Matches(Word w) => RhymeOnset.HoldsPhoneme(code, s.mg, w);
+            int screens = PlayableScreens(n, words.Count(Matches));
+            s.wordLoader.wordsInfos = ArrangeInScreens(words, Matches, s.random, screens);
+            s.startWords = s.maxLength = screens;
+        }
         for (int i = 0; i < s.startWords; i++)
         {
             s.OpenBubble(i);
@@ -87,23 +97,31 @@ public static class SeriesInitializers
     }
 
     /// <summary>
-    /// The same words in screens of three where as many screens as the list allows hold at least two matching
-    /// words (two matching and one other while others remain); the order within each kind is kept, and each
-    /// screen is shuffled so the odd one is not always in the same place.
+    /// How many screens of three a list of <paramref name="n"/> words, <paramref name="matching"/> of them with the
+    /// sound, can make with at least one matching word each (one screen even with none, as the list cannot do better).
     /// </summary>
-    public static Word[] ArrangeInScreens(Word[] words, Func<Word, bool> matches, IRandomSource random = null)
+    public static int PlayableScreens(int n, int matching) => Math.Min(n / 3, Math.Max(1, matching));
+
+    /// <summary>
+    /// The same words, the first <paramref name="screens"/> screens of three (all it can make by default) each
+    /// holding a matching word while any remain, and as many of them as the list allows two (two matching and
+    /// one other while others remain); the order within each kind is kept, and each screen is shuffled so the
+    /// odd one is not always in the same place. The words left over follow.
+    /// </summary>
+    public static Word[] ArrangeInScreens(Word[] words, Func<Word, bool> matches, IRandomSource random = null, int screens = -1)
     {
         var yes = new Queue<Word>(words.Where(matches));
         var no = new Queue<Word>(words.Where(w => !matches(w)));
         var result = new List<Word>(words.Length);
-        int screens = words.Length / 3;
+        if (screens < 0) screens = words.Length / 3;
         for (int i = 0; i < screens; i++)
         {
-            int left = screens - i;
-            // Three matching words only when the others cannot fill the screens still to come.
-            int take = yes.Count >= 2 ? (no.Count >= left ? 2 : 3) : yes.Count;
+            int later = screens - i - 1;
+            // A second matching word here only while each screen still to come keeps one.
+            int take = yes.Count >= 2 && yes.Count - 2 >= later ? 2 : Math.Min(1, yes.Count);
             var screen = new List<Word>();
-            for (int k = 0; k < take && yes.Count > 0; k++) screen.Add(yes.Dequeue());
+            for (int k = 0; k < take; k++) screen.Add(yes.Dequeue());
+            // The others fill the screen; a third matching word only when they have run out.
             while (screen.Count < 3) screen.Add(no.Count > 0 ? no.Dequeue() : yes.Dequeue());
             if (random != null) screen.Shuffle(random);
             result.AddRange(screen);

@@ -1,4 +1,5 @@
 using System.Collections;
+using Phonocartes.Content;
 using Phonocartes.Core;
 using Platform;
 using Platform.Audio;
@@ -39,14 +40,14 @@ public sealed class GamePlaySoundPhoneme : Component
 
     private IEnumerator Replay()
     {
-        string code = bubble?.ExerciceCode ?? string.Empty;
+        var after = bubble?.Exercise.AfterInstruction ?? ExerciseSound.None;
         yield return PlayAndWait(consigne);
-        AudioClip then = code switch
+        AudioClip then = after switch
         {
-            "E2" or "E3" or "E4" or "E5" or "C1" => bubble?.soundPhoneme,
-            "R4" or "R5" or "R6" => bubble?.CurrentWord?.sound,
+            ExerciseSound.Phoneme => bubble?.soundPhoneme,
+            ExerciseSound.CurrentWord => bubble?.CurrentWord?.sound,
             // No flow names D1's target word for the replay: the target sound the series holds is used.
-            "D1" => bubble?.d1DestSound,
+            ExerciseSound.TargetWord => bubble?.d1DestSound,
             _ => null,
         };
         if (then != null) yield return PlayAndWait(then);

@@ -1,3 +1,4 @@
+using Phonocartes.Content;
 using Phonocartes.Core;
 using Platform;
 using Platform.Input;
@@ -32,20 +33,24 @@ public sealed class GameWordClick : Component, IPointerClickHandler
 
     /// <summary>True when this block's spoken syllable holds the card's phoneme code.</summary>
     public bool checkGoodPhoneme() =>
-        !string.IsNullOrEmpty(mg?.actualPhoneme) && (phoSyl ?? string.Empty).Contains(mg.actualPhoneme, StringComparison.Ordinal);
+        PhonemeCodes.SyllableHolds(phoSyl, mg?.actualPhoneme);
 
     /// <summary>True when <paramref name="occurence"/> equals the number of spoken syllables of the current word holding the phoneme.</summary>
     public bool isAllOccurence(int occurence)
     {
         var word = bubbleProgress?.CurrentWord;
         if (word == null || mg?.dWordInformation == null || !mg.dWordInformation.TryGetValue(word.word, out var info)) return false;
-        int count = (info.WordSSP ?? Array.Empty<string>()).Count(s => s.Contains(mg.actualPhoneme ?? "\0", StringComparison.Ordinal));
+        int count = (info.WordSSP ?? Array.Empty<string>()).Count(s => PhonemeCodes.SyllableHolds(s, mg.actualPhoneme));
         return occurence == count;
     }
 
     public void btnClick()
     {
         if (alreadyClicked || bubbleProgress == null) return;
+        // Once every block with the sound is found, the word is answered: a tap while it is spoken or
+        // before the next word comes is no mistake.
+        var current = bubbleProgress.CurrentWord;
+        if (current != null && current.occurence > 0 && isAllOccurence(current.occurence)) return;
         if (!checkGoodPhoneme())
         {
             bubbleProgress.noError = false;

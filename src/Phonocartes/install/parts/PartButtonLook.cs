@@ -15,12 +15,16 @@ public sealed class GraphicAspect : Component
     public LoadingTextureParts loader;
     public Image btnAppearance;
     public Image exemple;
+    /// <summary>Drawn icons over the button, when the design has them: shown with the incomplete and the complete picture.</summary>
+    public Node inactiveIcon, activeIcon;
 
     protected override void Update()
     {
         if (btnAppearance == null || loader == null) return;
         var wanted = loader.complete ? activeSprite : inactiveSprite;
         if (!ReferenceEquals(btnAppearance.Sprite, wanted)) btnAppearance.Sprite = wanted;
+        if (inactiveIcon != null && inactiveIcon.ActiveSelf == loader.complete) inactiveIcon.SetActive(!loader.complete);
+        if (activeIcon != null && activeIcon.ActiveSelf != loader.complete) activeIcon.SetActive(loader.complete);
     }
 
     /// <summary>The example picture of a complete part, in the example's own rectangle; nothing before.</summary>

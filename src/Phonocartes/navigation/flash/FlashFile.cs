@@ -51,4 +51,16 @@ public static class FlashFile
 
     /// <summary>Holds a selection between 0 and the row's last button (0 for an empty row).</summary>
     public static int Clamp(int index, int buttonCount) => buttonCount <= 0 ? 0 : Math.Clamp(index, 0, buttonCount - 1);
+
+    /// <summary>
+    /// A level's name as a button shows it. The file cannot hold a space inside a level's name ("Niveau1"),
+    /// so a number at its end is set apart the way the card menu writes it ("Niveau 1").
+    /// </summary>
+    public static string LevelLabel(string levelName)
+    {
+        var s = levelName ?? string.Empty;
+        int i = s.Length;
+        while (i > 0 && char.IsAsciiDigit(s[i - 1])) i--;
+        return i > 0 && i < s.Length && char.IsLetter(s[i - 1]) ? s[..i] + " " + s[i..] : s;
+    }
 }

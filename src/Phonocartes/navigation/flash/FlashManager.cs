@@ -65,7 +65,7 @@ public sealed class FlashManager : Component
         {
             if (lFlashContainer[i].Count == 0) continue;
             levelButtons[i].Interactable = true;
-            SetLabel(levelButtons[i], lFlashContainer[i][0].levelName);
+            SetLabel(levelButtons[i], FlashFile.LevelLabel(lFlashContainer[i][0].levelName));
         }
     }
 

@@ -1,3 +1,4 @@
+using Phonocartes.Content;
 using Phonocartes.Core;
 using Phonocartes.Students;
 using Platform;
@@ -6,18 +7,21 @@ using Platform.UI;
 namespace Phonocartes.Navigation;
 
 /// <summary>
-/// The world map's exercise list: every exercise of the card as a button, or, when the student does not
-/// choose, the card's unfinished exercises played one after another without showing the map.
+/// The world map's exercise list: every exercise of the card as a button named for the adult, the ones the
+/// adult switched off marked and not startable; or, when the student does not choose, the card's unfinished
+/// exercises that are switched on, played one after another without showing the map.
 /// </summary>
 public sealed class DebugWorldMapExerciceManager : Component
 {
     /// <summary>Makes one list button inside the layout.</summary>
-    public Func<Node, string, Button> buttonTemplate;
+    public Func<Node, ExerciseListEntry, Button> buttonTemplate;
     public Node layout;
     public Node unchooseCanvas;
     public string exerciceName;
     public MainGame mg;
     public PlayerManager playerManager;
+    /// <summary>The text of "titres.txt", where the exercises' names come from.</summary>
+    public string titles = string.Empty;
 
     protected override void Awake()
     {
@@ -32,31 +36,40 @@ public sealed class DebugWorldMapExerciceManager : Component
         else FillList();
     }
 
+    /// <summary>The session's exercise switches; null (everything on) without a session.</summary>
+    private IReadOnlyList<bool> Switches =>
+        Host.FindWithTag(RoleTags.PlayerPrefMng)?.GetComponent<PlayerPreferenceManager>()?.exerciceToPlay;
+
     public void FillList()
     {
-        var entries = mg?.cardInfos?.Exercices;
-        if (entries == null || layout == null || buttonTemplate == null) return;
-        for (int k = 0; k < entries.Count; k++)
+        var card = mg?.cardInfos;
+        if (card?.Exercices == null || layout == null || buttonTemplate == null) return;
+        var entries = ExerciseListRules.ListEntries(card.Exercices, mg.cardStorageInfos?.ExercicesState, Switches,
+            code => ExerciseNames.For(titles, code));
+        foreach (var entry in entries)
         {
-            string code = ExerciseListRules.CodeOf(entries[k]);
-            var b = buttonTemplate(layout, code);
-            b.Node.Transform.LocalScale = System.Numerics.Vector2.One;
+            var b = buttonTemplate(layout, entry);
+            b.Interactable = entry.SwitchedOn;
             var info = b.Node.AddComponent<DebugWorldMapButton>();
-            info.Level = code;
-            info.ExerciceIndex = k;
+            info.Level = entry.Code;
+            info.ExerciceIndex = entry.Index;
+            info.switchedOn = entry.SwitchedOn;
             info.mg = mg;
             info.manager = this;
             b.OnClick.AddListener(info.OnClick);
         }
     }
 
-    /// <summary>Builds the sequence of exercises not yet passed without error and opens the first, or the card menu when none is left.</summary>
+    /// <summary>
+    /// Builds the sequence of switched-on exercises not yet passed without error and opens the first, or the
+    /// card menu when none is left.
+    /// </summary>
     public void RunSequence()
     {
         unchooseCanvas?.SetActive(true);
         var card = mg?.cardInfos;
         var states = mg?.cardStorageInfos?.ExercicesState;
-        var list = ExerciseListRules.BuildSequence(card?.Exercices, states);
+        var list = ExerciseListRules.BuildSequence(card?.Exercices, states, Switches);
         if (playerManager != null) playerManager.exercicesList = list;
         if (list.Count == 0)
         {
@@ -77,11 +90,14 @@ public sealed class DebugWorldMapButton : Component
 {
     public string Level;
     public int ExerciceIndex;
+    /// <summary>False for an exercise the adult switched off: the button does not start it.</summary>
+    public bool switchedOn = true;
     public MainGame mg;
     public DebugWorldMapExerciceManager manager;
 
     public void OnClick()
     {
+        if (!switchedOn) return;
         string target = ExerciseListRules.TargetScreen(mg?.dCodeToExerciceName, Level);
         var player = Host.FindComponent<PlayerManager>();
         if (player != null) player.exerciceIndex = ExerciceIndex;

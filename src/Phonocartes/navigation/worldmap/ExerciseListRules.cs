@@ -1,4 +1,5 @@
 using Phonocartes.Students;
+using Phonocartes.Students.Settings;
 
 namespace Phonocartes.Navigation;
 
@@ -18,18 +19,41 @@ public static class ExerciseListRules
         => code != null && codeToScreen != null && codeToScreen.TryGetValue(code, out var screen) ? screen : Core.GameScreens.WorldMap;
 
     /// <summary>
-    /// The card's exercises not yet passed without error (state 0 or 1), in card order, each with its position.
-    /// An entry beyond the stored states counts as not passed.
+    /// One line of the world map's list per card entry, in card order: its code, the name an adult reads,
+    /// whether the adult's switches let it start, and the student's state for it.
     /// </summary>
-    public static List<PlayerManagerExercice> BuildSequence(IReadOnlyList<string> exercices, IReadOnlyList<int> states)
+    public static List<ExerciseListEntry> ListEntries(IReadOnlyList<string> exercices, IReadOnlyList<int> states,
+        IReadOnlyList<bool> switches, Func<string, string> nameOf)
+    {
+        var list = new List<ExerciseListEntry>();
+        if (exercices == null) return list;
+        for (int k = 0; k < exercices.Count; k++)
+        {
+            string code = CodeOf(exercices[k]);
+            int state = states != null && k < states.Count ? states[k] : 0;
+            list.Add(new ExerciseListEntry(k, code, nameOf?.Invoke(code) ?? code, ExerciseSwitches.IsOn(switches, code), state));
+        }
+        return list;
+    }
+
+    /// <summary>
+    /// The card's exercises not yet passed without error (state 0 or 1) and not switched off by the adult, in
+    /// card order, each with its position. An entry beyond the stored states counts as not passed.
+    /// </summary>
+    public static List<PlayerManagerExercice> BuildSequence(IReadOnlyList<string> exercices, IReadOnlyList<int> states,
+        IReadOnlyList<bool> switches = null)
     {
         var list = new List<PlayerManagerExercice>();
         if (exercices == null) return list;
         for (int k = 0; k < exercices.Count; k++)
         {
             int state = states != null && k < states.Count ? states[k] : 0;
-            if (state == 0 || state == 1) list.Add(new PlayerManagerExercice(k, exercices[k]));
+            if ((state == 0 || state == 1) && ExerciseSwitches.IsOn(switches, CodeOf(exercices[k])))
+                list.Add(new PlayerManagerExercice(k, exercices[k]));
         }
         return list;
     }
 }
+
+/// <summary>A line of the world map's exercise list.</summary>
+public sealed record ExerciseListEntry(int Index, string Code, string Name, bool SwitchedOn, int State);

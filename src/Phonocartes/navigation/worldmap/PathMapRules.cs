@@ -1,3 +1,4 @@
+using Phonocartes.Content;
 namespace Phonocartes.Navigation;
 
 /// <summary>The choices of the path map that do not depend on widgets.</summary>
@@ -41,7 +42,8 @@ public static class PathMapRules
     public static int PictureIndex(int index, int pictureCount) => index < 0 || index >= pictureCount ? 0 : index;
 
     /// <summary>Exercises whose spoken instruction is not followed by the card's phoneme.</summary>
-    public static readonly IReadOnlySet<string> InstructionOnly = new HashSet<string> { "R1", "R3", "R5", "R6", "O5", "R4", "D1", "D2", "D4", "E1" };
+    public static readonly IReadOnlySet<string> InstructionOnly =
+        ExerciseCatalogue.OnThePath.Where(e => e.AfterInstruction != ExerciseSound.Phoneme).Select(e => e.Code).ToHashSet();
 
     /// <summary>A swipe's direction: −1 leftward (next picture), +1 rightward (previous), 0 not a horizontal swipe.</summary>
     public static int SwipeDirection(System.Numerics.Vector2 from, System.Numerics.Vector2 to)

@@ -5,7 +5,9 @@ namespace Phonocartes.Students.Profiles;
 /// <summary>
 /// The row of student buttons and the "ids" file behind it. The file is read on a background thread; the
 /// records reach the buttons on the first frame after the read completes. Each load reads into its own list
-/// and only the latest load's list is handed over, so two loads never fill one list.
+/// and only the latest load's list is handed over, so two loads never fill one list. A damaged file is kept
+/// aside and replaced by the records that could be read; a slot shown free never keeps a progress folder, so a
+/// new student there never inherits another child's progress (the folder is set aside, not deleted).
 /// </summary>
 public sealed class IdentificationManager : Component
 {
@@ -15,7 +17,9 @@ public sealed class IdentificationManager : Component
     /// <summary>Records read by the last completed load and not yet shown.</summary>
     public List<IDClass> lIds = new();
     public string defaultJson = IdsFile.defaultJson;
-    private BackgroundJob<List<IDClass>> _load;
+    private BackgroundJob<IdsRead> _load;
+    // The file could not be read at all: it is set aside before anything is written in its place.
+    private bool _fileUnreadable;
 
     /// <summary>True once the latest load has finished and its records wait to be shown.</summary>
     public bool loadingComplete => _load != null && _load.IsCompleted;
@@ -40,7 +44,12 @@ public sealed class IdentificationManager : Component
         try
         {
             Directory.CreateDirectory(path);
-            if (!File.Exists(FilePath)) WriteIDsInformation(true);
+            if (!File.Exists(FilePath) && !Directory.Exists(FilePath))
+            {
+                // Progress folders without a profiles file belong to nobody known: the default student must not take one.
+                for (int i = 0; i < Math.Max(ids.Length, 1); i++) SetAsideProgressFolder(i);
+                WriteIDsInformation(true);
+            }
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -48,19 +57,84 @@ public sealed class IdentificationManager : Component
         }
         string file = FilePath;
         LoadsStarted++;
-        _load = BackgroundJob<List<IDClass>>.Run(() => LoadIDsInformation(file), "ids");
+        _load = BackgroundJob<IdsRead>.Run(() => LoadIDsInformation(file), "ids");
     }
 
-    /// <summary>The background read: the file's records, the defaults appended on any failure.</summary>
-    public static List<IDClass> LoadIDsInformation(string file) => IdsFile.Load(file);
+    /// <summary>The background read: the records that could be read, and whether the file was damaged.</summary>
+    public static IdsRead LoadIDsInformation(string file) => IdsFile.Read(file);
 
     protected override void Update()
     {
         if (!loadingComplete) return;
         var job = _load;
         _load = null;
-        lIds = job.Error == null && job.Result != null ? job.Result : IdsFile.DefaultValues();
+        var read = job.Error == null && job.Result != null ? job.Result : new IdsRead { Unreadable = true, Problem = job.Error?.Message };
+        bool trusted = !read.Damaged && !read.Unreadable;
+        // Slots whose record was lost show as free, not as whatever an earlier load left on them.
+        if (!trusted) ClearButtons();
+        lIds = read.Records;
         ShowIDsInfos();
+        if (read.Unreadable)
+        {
+            _fileUnreadable = true;
+            Log.Warning($"Student profiles unreadable, not written over: {read.Problem}");
+        }
+        else if (read.Damaged) KeepReadableRecords();
+        SetAsideFoldersOfFreeSlots();
+    }
+
+    private void ClearButtons()
+    {
+        for (int i = 0; i < ids.Length; i++)
+        {
+            var b = ids[i]?.GetComponent<StudentButton>();
+            if (b == null) continue;
+            b.Text = "+";
+            b.registered = false;
+            b.id = i;
+            b.Color = Framework.UsedColor.lightGrey;
+        }
+    }
+
+    // The damaged file is copied aside, then replaced (atomically) by what could be read: there is never a
+    // moment without a profiles file, which would bring back the first-start defaults.
+    private void KeepReadableRecords()
+    {
+        try
+        {
+            SaveProblems.For(Host).ReportSetAside("Student profiles", FileStore.SetAside(FilePath, copy: true));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            _fileUnreadable = true;
+            Log.Warning($"Damaged student profiles not set aside, not written over: {e.Message}");
+            return;
+        }
+        WriteIDsInformation(false);
+    }
+
+    private void SetAsideFoldersOfFreeSlots()
+    {
+        for (int i = 0; i < ids.Length; i++)
+        {
+            var b = ids[i]?.GetComponent<StudentButton>();
+            if (b != null && !b.registered) SetAsideProgressFolder(i);
+        }
+    }
+
+    /// <summary>Moves slot <paramref name="slot"/>'s progress folder aside when there is one (it belongs to no student shown).</summary>
+    public void SetAsideProgressFolder(int slot)
+    {
+        string folder = new StudentDataPaths(Host.Files.PersistentDataPath).PlayerFolder(slot);
+        if (!Directory.Exists(folder)) return;
+        try
+        {
+            SaveProblems.For(Host).ReportSetAside($"Progress folder of free slot {slot}", FileStore.SetAside(folder));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"Progress folder of free slot {slot} not set aside: {e.Message}");
+        }
     }
 
     /// <summary>Puts the read records on the buttons; a later record for a slot overrides an earlier one.</summary>
@@ -87,12 +161,15 @@ public sealed class IdentificationManager : Component
         try
         {
             Directory.CreateDirectory(Path.GetDirectoryName(FilePath)!);
+            if (_fileUnreadable && (File.Exists(FilePath) || Directory.Exists(FilePath)))
+                SaveProblems.For(Host).ReportSetAside("Unreadable student profiles", FileStore.SetAside(FilePath));
+            _fileUnreadable = false;
             IdsFile.Write(FilePath, records);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             // The old file stays whole (written through a temporary file); the buttons keep the change for this run.
-            Log.Warning($"Student profiles not saved: {e.Message}");
+            SaveProblems.For(Host).ReportFailure(e, "Student profiles");
         }
     }
 

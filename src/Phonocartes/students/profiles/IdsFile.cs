@@ -120,47 +120,57 @@ public static class IdsFile
     }
 
     /// <summary>
-    /// The records of a file text, up to the first empty line. On a line that is not a record, the default
-    /// records are appended after those already read and reading stops.
+    /// Every record of a file text that can be read. A line that is not a record, a record after an empty line
+    /// (the game never writes one) or a file with no line at all make the text damaged; the readable records are
+    /// kept either way, and no default is mixed in.
     /// </summary>
-    public static List<IDClass> Parse(string text)
+    public static IdsRead Parse(string text)
     {
-        var list = new List<IDClass>();
-        AppendParsed(text, list);
-        return list;
+        var read = new IdsRead();
+        bool gap = false, any = false;
+        foreach (var line in FileStore.SplitLines(text ?? ""))
+        {
+            if (line.Length == 0) { gap = true; continue; }
+            if (gap) read.Damaged = true;
+            any = true;
+            try { read.Records.Add(Deserialize(line)); }
+            catch (FormatException) { read.Damaged = true; }
+        }
+        if (!any) read.Damaged = true;
+        return read;
     }
 
-    /// <summary>Appends the records of <paramref name="text"/> to <paramref name="into"/>; false when the defaults had to be appended.</summary>
-    public static bool AppendParsed(string text, List<IDClass> into)
+    /// <summary>Reads the file at <paramref name="path"/>: its readable records; the defaults when it does not exist.</summary>
+    public static IdsRead Read(string path)
     {
+        if (!File.Exists(path) && !Directory.Exists(path)) return new IdsRead { Records = DefaultValues() };
+        byte[] bytes;
         try
         {
-            foreach (var line in ContentText.LinesUntilEmpty(text)) into.Add(Deserialize(line));
-            return true;
-        }
-        catch (FormatException)
-        {
-            into.AddRange(DefaultValues());
-            return false;
-        }
-    }
-
-    /// <summary>Reads the file at <paramref name="path"/>; an unreadable file gives the default records.</summary>
-    public static List<IDClass> Load(string path)
-    {
-        string text;
-        try
-        {
-            text = FileStore.ReadLatin1(path);
+            bytes = File.ReadAllBytes(path);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            return DefaultValues();
+            return new IdsRead { Unreadable = true, Problem = e.Message };
         }
-        return Parse(text);
+        return Parse(FileStore.Latin1.GetString(bytes));
     }
+
+    /// <summary>The readable records of the file at <paramref name="path"/> (the defaults when it does not exist).</summary>
+    public static List<IDClass> Load(string path) => Read(path).Records;
 
     /// <summary>Replaces the file with these records (ISO-8859-1, temporary file then rename).</summary>
     public static void Write(string path, IEnumerable<IDClass> records)
         => FileStore.WriteAtomic(path, Format(records), FileStore.Latin1);
+}
+
+/// <summary>What a read of "ids" found: the records that could be read, and whether the file was damaged or unreadable.</summary>
+public sealed class IdsRead
+{
+    public List<IDClass> Records { get; init; } = new();
+    /// <summary>The file holds something that is not a record (or nothing at all).</summary>
+    public bool Damaged { get; set; }
+    /// <summary>The file could not be read at all.</summary>
+    public bool Unreadable { get; init; }
+    public string Problem { get; init; }
 }

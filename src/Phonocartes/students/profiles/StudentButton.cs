@@ -48,6 +48,7 @@ public sealed class StudentButton : Component
         OpenEditWindow();
         studentMng?.SetTarget(this);
         studentMng?.ResetField();
+        studentMng?.FocusField();
     }
 
     public void OnLongClick()
@@ -59,6 +60,7 @@ public sealed class StudentButton : Component
         studentMng.Name = Text;
         studentMng.Color = Color;
         studentMng.UpdateField();
+        studentMng.FocusField();
     }
 
     private void OpenEditWindow()

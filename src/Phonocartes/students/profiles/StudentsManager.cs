@@ -15,6 +15,8 @@ public sealed class StudentsManager : Component
     public InputField inputField;
     public Image inputBackground;
     public Button eraseBtn;
+    /// <summary>Asks once more, naming the student, before the gate's erase runs; without it the gate erases at once.</summary>
+    public EraseConfirmation eraseConfirmation;
     /// <summary>The edit window, hidden when editing ends.</summary>
     public Node canvas;
     public IdentificationManager idMng;
@@ -24,6 +26,19 @@ public sealed class StudentsManager : Component
     public StudentButton Target => _target;
 
     public void SetTarget(StudentButton target) => _target = target;
+
+    /// <summary>Enter in the name field: validates, like the check.</summary>
+    public void SubmitField()
+    {
+        if (canvas == null || canvas.ActiveInHierarchy) ApplyNewValues();
+    }
+
+    /// <summary>Puts the caret in the name field, so the adult can type at once.</summary>
+    public void FocusField()
+    {
+        if (inputField == null || !inputField.Node.ActiveInHierarchy) return;
+        inputField.ActivateInputField();
+    }
 
     protected override void Update()
     {
@@ -68,7 +83,9 @@ public sealed class StudentsManager : Component
         try { store.EraseStorage(button.id); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
+            // What could not be deleted is at least moved aside: the next student of this slot starts afresh.
             Log.Warning($"Progress of slot {button.id} not erased: {e.Message}");
+            idMng?.SetAsideProgressFolder(button.id);
         }
         button.Text = "+";
         button.registered = false;
@@ -77,12 +94,15 @@ public sealed class StudentsManager : Component
         CloseWindow();
     }
 
-    /// <summary>The erase button: registers <see cref="ErasePlayer"/> for the target with the gate and opens it.</summary>
+    /// <summary>
+    /// The erase button: registers the erase of the target with the gate and opens it. The gate's right answer
+    /// leads to the last question when there is one, so a wrong tap after the sum cannot delete a child.
+    /// </summary>
     public void AddErasePlayerFunctionToParentaleGate()
     {
         var gate = ParentalGateManager.Find(Host);
         if (gate == null || _target == null || !_target.registered) return;
-        gate.Open(ErasePlayer, _target);
+        gate.Open(eraseConfirmation != null ? eraseConfirmation.Ask : ErasePlayer, _target);
     }
 
     /// <summary>Clears the gate's parameter; its action is left as it is.</summary>

@@ -1,3 +1,4 @@
+using Phonocartes.Content;
 using Phonocartes.Students.Gate;
 using Platform;
 
@@ -10,11 +11,7 @@ namespace Phonocartes.Students.Settings;
 public sealed class SettingDefineExerciceManager : Component
 {
     /// <summary>Exercise code → settings index (1 to 15); the same numbers are the path numbers.</summary>
-    public static readonly IReadOnlyList<(string Code, int Index)> Table = new[]
-    {
-        ("E1", 1), ("E2", 2), ("E3", 3), ("E4", 4), ("E5", 5), ("C1", 6), ("R4", 7), ("R5", 8),
-        ("R6", 9), ("R1", 10), ("R3", 11), ("D2", 12), ("D1", 13), ("D4", 14), ("O5", 15),
-    };
+    public static readonly IReadOnlyList<(string Code, int Index)> Table = ExerciseCatalogue.OnThePath.Select(e => (e.Code, e.PathNumber)).ToArray();
 
     public Dictionary<string, int> dExerciceIndex = new(StringComparer.Ordinal);
     /// <summary>Position i − 1 is the switch of settings index i; true = on.</summary>
@@ -36,7 +33,7 @@ public sealed class SettingDefineExerciceManager : Component
     }
 
     /// <summary>Reads the "settings" file into <see cref="values"/>; a missing file changes nothing.</summary>
-    public void LoadSettings() => SettingsFile.Load(Paths, values);
+    public void LoadSettings() => SettingsFile.Load(Paths, values, SaveProblems.For(Host));
 
     /// <summary>Writes <see cref="values"/> to the "settings" file.</summary>
     public void WriteSettings()
@@ -44,7 +41,7 @@ public sealed class SettingDefineExerciceManager : Component
         try { SettingsFile.Write(Paths, values); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Log.Warning($"Exercise switches not saved: {e.Message}");
+            SaveProblems.For(Host).ReportFailure(e, "Exercise switches");
         }
     }
 

@@ -2,7 +2,7 @@ using System.Collections;
 using System.Numerics;
 using Phonocartes.Content;
 using Phonocartes.Core;
-using Phonocartes.Exercises.Reading.MovableLabel;
+using Phonocartes.Exercises.Shared.MovableLabel;
 using Phonocartes.Framework;
 using Platform;
 using Platform.UI;

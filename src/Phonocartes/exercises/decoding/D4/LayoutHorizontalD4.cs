@@ -1,6 +1,6 @@
 using Phonocartes.Content;
 using Phonocartes.Core;
-using Phonocartes.Exercises.Reading.MovableLabel;
+using Phonocartes.Exercises.Shared.MovableLabel;
 using Phonocartes.Framework;
 using Platform;
 using Platform.Input;

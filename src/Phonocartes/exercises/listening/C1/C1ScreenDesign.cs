@@ -1,7 +1,7 @@
 using Phonocartes.Content;
 using Phonocartes.Core;
-using Phonocartes.Exercises.Listening.E5;
 using Platform;
+using Phonocartes.Exercises.Shared.SyllablePosition;
 
 namespace Phonocartes.Exercises.Listening.C1;
 

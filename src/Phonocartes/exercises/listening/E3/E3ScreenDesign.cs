@@ -1,6 +1,7 @@
 using Phonocartes.Content;
 using Phonocartes.Core;
 using Platform;
+using Phonocartes.Exercises.Shared.PictureTrio;
 
 namespace Phonocartes.Exercises.Listening.E3;
 

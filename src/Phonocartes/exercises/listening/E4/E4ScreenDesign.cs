@@ -1,7 +1,7 @@
 using Phonocartes.Content;
 using Phonocartes.Core;
-using Phonocartes.Exercises.Listening.E3;
 using Platform;
+using Phonocartes.Exercises.Shared.PictureTrio;
 
 namespace Phonocartes.Exercises.Listening.E4;
 

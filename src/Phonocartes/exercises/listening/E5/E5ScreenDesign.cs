@@ -1,6 +1,7 @@
 using Phonocartes.Content;
 using Phonocartes.Core;
 using Platform;
+using Phonocartes.Exercises.Shared.SyllablePosition;
 
 namespace Phonocartes.Exercises.Listening.E5;
 

@@ -5,6 +5,7 @@ using Phonocartes.Core.UI;
 using Phonocartes.Framework;
 using Platform;
 using Platform.UI;
+using Phonocartes.Exercises.Shared.Silhouettes;
 
 namespace Phonocartes.Exercises.Listening.E6;
 

@@ -5,6 +5,7 @@ using Phonocartes.Core;
 using Phonocartes.Framework;
 using Platform;
 using Platform.UI;
+using Phonocartes.Exercises.Shared.Silhouettes;
 
 namespace Phonocartes.Exercises.Listening.E6;
 
@@ -15,15 +16,6 @@ namespace Phonocartes.Exercises.Listening.E6;
 /// </summary>
 public sealed class GameE6Creation : Component
 {
-    public static readonly string baseLetters = "aceimnorsuvwxz";
-    public static readonly string upLetters = "bdfhklt";
-    public static readonly string downLetters = "gjpqy";
-    public static readonly string aigueLetters = "é";
-    public static readonly string graveLetters = "àèù";
-    public static readonly string circonLetters = "âêûîô";
-    public static readonly string tremaLetters = "äëüïö";
-    public static readonly string cedilleLetters = "ç";
-
     public const string TitleStart = "Je colorie ";
     public const string SpaceName = "Space";
     public const string TilePrefix = "Tile";
@@ -222,18 +214,7 @@ public sealed class GameE6Creation : Component
     }
 
     /// <summary>The outline class value of a character; the first class holding it wins.</summary>
-    public static int whatTypeOfShadow(char c)
-    {
-        if (baseLetters.IndexOf(c) >= 0) return (int)ShadowLetters.BASE_LETTER;
-        if (upLetters.IndexOf(c) >= 0) return (int)ShadowLetters.UP_LETTER;
-        if (downLetters.IndexOf(c) >= 0) return (int)ShadowLetters.DOWN_LETTER;
-        if (aigueLetters.IndexOf(c) >= 0) return (int)ShadowLetters.AIGUE_LETTER;
-        if (graveLetters.IndexOf(c) >= 0) return (int)ShadowLetters.GRAVE_LETTER;
-        if (circonLetters.IndexOf(c) >= 0) return (int)ShadowLetters.CIRCON_LETTER;
-        if (tremaLetters.IndexOf(c) >= 0) return (int)ShadowLetters.TREMA_LETTER;
-        if (cedilleLetters.IndexOf(c) >= 0) return (int)ShadowLetters.CEDILLE_LETTER;
-        return (int)ShadowLetters.UNDEFINED_LETTER;
-    }
+    public static int whatTypeOfShadow(char c) => (int)ShadowLetterClass.Of(c);
 
     /// <summary>The marked word of the first item whose cleaned word is <paramref name="word"/>; empty when none is.</summary>
     public string GetRawWordFromWord(string word) => FindItem(word).Raw;

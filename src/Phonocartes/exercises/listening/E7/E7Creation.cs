@@ -5,6 +5,7 @@ using Phonocartes.Framework;
 using Platform;
 using Platform.Audio;
 using Platform.UI;
+using Phonocartes.Exercises.Shared.Silhouettes;
 
 namespace Phonocartes.Exercises.Listening.E7;
 
@@ -15,7 +16,7 @@ namespace Phonocartes.Exercises.Listening.E7;
 /// </summary>
 public sealed class E7Creation : Component
 {
-    public const string TextTag = "E7MainText", ShadowTag = "E7MainShadow";
+    public const string TextTag = "E7MainText", ShadowTag = E7AssignShadow.ShadowTag;
     public const string OrangeOpen = "<color=#F36B2FFF>", OrangeClose = "</color>";
     public const float RevealSize = 96;
 
@@ -76,7 +77,7 @@ public sealed class E7Creation : Component
     public bool IsOddWord(Word w, int position, HashSet<string> mainWords) =>
         IsGeneric ? position % 3 == 2 : mainWords.Contains(w.word);
 
-    public static string CleanWord(string word) => (word ?? string.Empty).Replace("<", "").Replace(">", "");
+    public static string CleanWord(string word) => WordListRules.RemoveMarks(word ?? string.Empty);
 
     public static List<string> CutWordInLetter(string str) => (str ?? string.Empty).Select(c => c.ToString()).ToList();
 

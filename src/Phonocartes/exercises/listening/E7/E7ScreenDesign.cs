@@ -2,11 +2,11 @@ using System.Numerics;
 using Phonocartes.Content;
 using Phonocartes.Core;
 using Phonocartes.Core.UI;
-using Phonocartes.Exercises.Listening.E6;
 using Phonocartes.Framework;
 using Platform;
 using Platform.Audio;
 using Platform.UI;
+using Phonocartes.Exercises.Shared.Silhouettes;
 
 namespace Phonocartes.Exercises.Listening.E7;
 

@@ -2,10 +2,10 @@ using System.Collections;
 using System.Numerics;
 using Phonocartes.Content;
 using Phonocartes.Core;
-using Phonocartes.Exercises.Listening.E7;
 using Phonocartes.Framework;
 using Platform;
 using Platform.UI;
+using Phonocartes.Exercises.Shared.Silhouettes;
 
 namespace Phonocartes.Exercises.Listening.E8;
 
@@ -15,7 +15,7 @@ namespace Phonocartes.Exercises.Listening.E8;
 /// </summary>
 public sealed class E8Creation : Component
 {
-    public const string ShadowTag = E7Creation.ShadowTag;
+    public const string ShadowTag = E7AssignShadow.ShadowTag;
     public const float WaitAfterRight = 1.5f;
 
     public MainGame mg;
@@ -75,7 +75,7 @@ public sealed class E8Creation : Component
         return items;
     }
 
-    public static string CleanWord(string word) => E7Creation.CleanWord(word);
+    public static string CleanWord(string word) => WordListRules.RemoveMarks(word ?? string.Empty);
 
     /// <summary>The number of the first category holding <paramref name="word"/>; −1 when none does.</summary>
     public int GetWordListIndex(string word)

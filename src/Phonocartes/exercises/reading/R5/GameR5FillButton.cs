@@ -1,10 +1,10 @@
-using Phonocartes.Exercises.Listening.E5;
 using System.Numerics;
 using Phonocartes.Content;
 using Phonocartes.Core;
 using Phonocartes.Framework;
 using Platform;
 using Platform.UI;
+using Phonocartes.Exercises.Shared.WordValidation;
 
 namespace Phonocartes.Exercises.Reading.R5;
 

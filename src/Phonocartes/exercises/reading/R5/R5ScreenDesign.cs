@@ -1,4 +1,3 @@
-using Phonocartes.Exercises.Listening.E5;
 using System.Numerics;
 using Phonocartes.Content;
 using Phonocartes.Core;
@@ -6,6 +5,7 @@ using Phonocartes.Core.UI;
 using Phonocartes.Framework;
 using Platform;
 using Platform.UI;
+using Phonocartes.Exercises.Shared.WordValidation;
 
 namespace Phonocartes.Exercises.Reading.R5;
 

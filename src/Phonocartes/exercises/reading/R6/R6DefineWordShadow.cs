@@ -1,7 +1,7 @@
 using System.Numerics;
-using Phonocartes.Exercises.Listening.E6;
 using Platform;
 using Platform.UI;
+using Phonocartes.Exercises.Shared.Silhouettes;
 
 namespace Phonocartes.Exercises.Reading.R6;
 
@@ -24,15 +24,6 @@ public sealed class R6DefineWordShadow : Component
     /// <summary>How much narrower each tile counts in the row: the see-through margin of its shape.</summary>
     public const float TileOverlap = 48;
 
-    public const string BaseLetters = "aceimnorsuvwxz";
-    public const string UpLetters = "bdfhklt";
-    public const string DownLetters = "gjpqy";
-    public const string AigueLetters = "é";
-    public const string GraveLetters = "àèù";
-    public const string CirconLetters = "âêûîô";
-    public const string CedilleLetters = "ç";
-    public const string TremaLetters = "äëüïö";
-
     /// <summary>Shape images indexed by class value 0 to 7.</summary>
     public Sprite[] letters = ShadowShapes.All;
     public R6TileTemplate template = new();
@@ -43,18 +34,7 @@ public sealed class R6DefineWordShadow : Component
     public string word = string.Empty;
     public List<ShadowLetters> shadowWord = new();
 
-    public static ShadowLetters ClassOf(char c)
-    {
-        if (BaseLetters.Contains(c)) return ShadowLetters.BASE_LETTER;
-        if (UpLetters.Contains(c)) return ShadowLetters.UP_LETTER;
-        if (DownLetters.Contains(c)) return ShadowLetters.DOWN_LETTER;
-        if (AigueLetters.Contains(c)) return ShadowLetters.AIGUE_LETTER;
-        if (GraveLetters.Contains(c)) return ShadowLetters.GRAVE_LETTER;
-        if (CirconLetters.Contains(c)) return ShadowLetters.CIRCON_LETTER;
-        if (CedilleLetters.Contains(c)) return ShadowLetters.CEDILLE_LETTER;
-        if (TremaLetters.Contains(c)) return ShadowLetters.TREMA_LETTER;
-        return ShadowLetters.UNDEFINED_LETTER;
-    }
+    public static ShadowLetters ClassOf(char c) => ShadowLetterClass.Of(c);
 
     /// <summary>The class sequence of <paramref name="w"/>.</summary>
     public static List<ShadowLetters> Silhouette(string w) => (w ?? string.Empty).Select(ClassOf).ToList();

@@ -1,8 +1,8 @@
 using Phonocartes.Content;
 using Phonocartes.Core;
-using Phonocartes.Exercises.Listening.E6;
 using Phonocartes.Framework;
 using Platform;
+using Phonocartes.Exercises.Shared.Silhouettes;
 
 namespace Phonocartes.Exercises.Reading.R6;
 

@@ -3,6 +3,7 @@ using Phonocartes.Core;
 using Phonocartes.Framework;
 using Platform;
 using Platform.UI;
+using Phonocartes.Exercises.Shared.SyllableRow;
 
 namespace Phonocartes.Exercises.Reading.R7;
 
@@ -22,7 +23,7 @@ public sealed class R7Creation : Component
     public Node picture;
     /// <summary>The row of pieces (carries the row layout).</summary>
     public Node layout;
-    public Reading.R8.R8SyllableTemplate pieceTemplate = new();
+    public R8SyllableTemplate pieceTemplate = new();
     public Node checkBtn;
     public AnswerFeedback feedback;
 
@@ -188,7 +189,7 @@ public sealed class R7Creation : Component
     // A row wider than its place is shrunk as a whole, so every word stays on screen.
     protected override void LateUpdate()
     {
-        var row = layout?.GetComponent<Spelling.O1.O1SyllabeLayout>();
+        var row = layout?.GetComponent<O1SyllabeLayout>();
         if (row == null) return;
         float total = row.ChildWidths.Sum();
         float width = layout.Transform.Rect.Width;

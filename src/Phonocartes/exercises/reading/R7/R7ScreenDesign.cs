@@ -2,11 +2,10 @@ using System.Numerics;
 using Phonocartes.Content;
 using Phonocartes.Core;
 using Phonocartes.Core.UI;
-using Phonocartes.Exercises.Reading.R8;
-using Phonocartes.Exercises.Spelling.O1;
 using Phonocartes.Framework;
 using Platform;
 using Platform.UI;
+using Phonocartes.Exercises.Shared.SyllableRow;
 
 namespace Phonocartes.Exercises.Reading.R7;
 

@@ -1,6 +1,7 @@
 using Phonocartes.Framework;
 using Platform;
 using Platform.UI;
+using Phonocartes.Exercises.Shared.SyllableRow;
 
 namespace Phonocartes.Exercises.Reading.R8;
 
@@ -45,6 +46,6 @@ public sealed class R8ButtonBehaviour : Component
             background.Sprite = null;
         }
         if (label != null) label.Color = UsedColor.blue;
-        if (size != null) size.PreferredWidth = Spelling.O1.O1SyllabeLayout.TextSizedWidth;
+        if (size != null) size.PreferredWidth = O1SyllabeLayout.TextSizedWidth;
     }
 }

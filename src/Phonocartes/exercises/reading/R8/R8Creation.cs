@@ -3,6 +3,7 @@ using Phonocartes.Content;
 using Phonocartes.Core;
 using Phonocartes.Framework;
 using Platform;
+using Phonocartes.Exercises.Shared.SyllableRow;
 
 namespace Phonocartes.Exercises.Reading.R8;
 
@@ -136,7 +137,7 @@ public sealed class R8Creation : Component
     // A row wider than its place (long syllables in the content) is shrunk as a whole, so every card stays on screen.
     protected override void LateUpdate()
     {
-        var row = layout?.GetComponent<Spelling.O1.O1SyllabeLayout>();
+        var row = layout?.GetComponent<O1SyllabeLayout>();
         if (row == null) return;
         float total = row.ChildWidths.Sum();
         float width = layout.Transform.Rect.Width;

@@ -2,9 +2,9 @@ using System.Numerics;
 using Phonocartes.Content;
 using Phonocartes.Core;
 using Phonocartes.Core.UI;
-using Phonocartes.Exercises.Spelling.O1;
 using Phonocartes.Framework;
 using Platform;
+using Phonocartes.Exercises.Shared.SyllableRow;
 
 namespace Phonocartes.Exercises.Reading.R8;
 

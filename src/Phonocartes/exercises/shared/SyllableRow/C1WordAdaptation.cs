@@ -1,0 +1,37 @@
+using Phonocartes.Content;
+using Phonocartes.Core;
+using Phonocartes.Framework;
+using Platform;
+using Platform.UI;
+
+namespace Phonocartes.Exercises.Shared.SyllableRow;
+
+/// <summary>
+/// Sets the spacing of a row from the widths of this object's children and the row's own width, each frame:
+/// (sum of the whole child widths) − (row width) + 20; in R6 each child counts 48 less and nothing is added.
+/// </summary>
+public sealed class C1WordAdaptation : Component
+{
+    public HorizontalLayoutGroup layout;
+    public WordLoader loader;
+
+    protected override void Start() => loader ??= Host.FindWithTag(RoleTags.Loader)?.GetComponent<WordLoader>();
+
+    protected override void Update()
+    {
+        if (layout == null || layout.IsDestroyed) return;
+        layout.Spacing = Spacing(Node, layout.Transform.Rect.Width, loader?.exerciceCode == "R6");
+    }
+
+    /// <summary>The spacing for the children of <paramref name="parent"/> in a row <paramref name="layoutWidth"/> wide.</summary>
+    public static float Spacing(Node parent, float layoutWidth, bool r6)
+    {
+        float sum = 0;
+        for (int i = 0; i < parent.ChildCount; i++)
+        {
+            sum += (int)parent.GetChild(i).Transform.Rect.Width;
+            if (r6) sum -= 48;
+        }
+        return sum - layoutWidth + (r6 ? 0 : 20);
+    }
+}

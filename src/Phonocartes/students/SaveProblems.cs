@@ -1,0 +1,107 @@
+using Platform;
+
+namespace Phonocartes.Students;
+
+/// <summary>Why student data could not be written, in the terms an adult can act on.</summary>
+public enum SaveFailureKind
+{
+    Other = 0,
+    DiskFull = 1,
+    ReadOnly = 2,
+}
+
+/// <summary>
+/// What went wrong with the student data since an adult last saw the session screen: a write that failed
+/// (the old file stays whole) or a damaged file kept aside. The session screen shows it once, in plain French;
+/// the details go to the log.
+/// </summary>
+public sealed class SaveProblems
+{
+    public const string NotSavedDiskFull =
+        "La progression n'a pas pu être enregistrée : le disque de l'ordinateur est plein. Libérez de la place pour que les prochains résultats soient gardés.";
+    public const string NotSavedReadOnly =
+        "La progression n'a pas pu être enregistrée : le dossier des données est protégé en écriture. Il faut le rendre modifiable pour que les résultats soient gardés.";
+    public const string NotSavedOther =
+        "La progression n'a pas pu être enregistrée : l'ordinateur a refusé l'écriture. Si cela recommence, faites vérifier le disque.";
+    public const string DamagedKept =
+        "Un fichier abîmé a été mis de côté dans le dossier des données ; tout ce qui pouvait encore être lu est gardé.";
+
+    private readonly object _gate = new();
+    private SaveFailureKind? _failure;
+    private bool _setAside;
+
+    /// <summary>The problems of this run's host (one per game).</summary>
+    public static SaveProblems For(Host host)
+    {
+        lock (host)
+        {
+            var s = host.GetService<SaveProblems>();
+            if (s == null) { s = new SaveProblems(); host.SetService(s); }
+            return s;
+        }
+    }
+
+    /// <summary>Notes a failed write of <paramref name="what"/>; the reason goes to the log.</summary>
+    public void ReportFailure(Exception e, string what)
+    {
+        var kind = Classify(e);
+        Log.Warning($"{what} not saved ({kind}): {e.Message}");
+        lock (_gate)
+        {
+            // The most telling reason stays when several writes fail.
+            if (_failure == null || _failure == SaveFailureKind.Other) _failure = kind;
+        }
+    }
+
+    /// <summary>Notes that a damaged file was kept aside at <paramref name="aside"/>.</summary>
+    public void ReportSetAside(string what, string aside)
+    {
+        Log.Warning($"{what} damaged: kept as {aside}.");
+        lock (_gate) _setAside = true;
+    }
+
+    /// <summary>True while something waits to be told.</summary>
+    public bool HasNotice { get { lock (_gate) return _failure != null || _setAside; } }
+
+    /// <summary>The notice for the adult (null when there is none); once taken it is not shown again.</summary>
+    public string TakeNotice()
+    {
+        lock (_gate)
+        {
+            var lines = new List<string>();
+            if (_failure is SaveFailureKind k) lines.Add(NoticeFor(k));
+            if (_setAside) lines.Add(DamagedKept);
+            _failure = null;
+            _setAside = false;
+            return lines.Count == 0 ? null : string.Join("\n", lines);
+        }
+    }
+
+    public static string NoticeFor(SaveFailureKind kind) => kind switch
+    {
+        SaveFailureKind.DiskFull => NotSavedDiskFull,
+        SaveFailureKind.ReadOnly => NotSavedReadOnly,
+        _ => NotSavedOther,
+    };
+
+    /// <summary>Disk full (ENOSPC, EDQUOT, or the Windows codes), read-only (denied, EROFS), or anything else.</summary>
+    public static SaveFailureKind Classify(Exception e)
+    {
+        if (e is UnauthorizedAccessException) return SaveFailureKind.ReadOnly;
+        if (e is IOException)
+        {
+            int code = e.HResult & 0xFFFF;
+            if (OperatingSystem.IsWindows())
+            {
+                if (code is 0x70 or 0x27) return SaveFailureKind.DiskFull;
+                if (code is 0x13 or 0x05) return SaveFailureKind.ReadOnly;
+            }
+            else
+            {
+                if (code is 28 or 122) return SaveFailureKind.DiskFull;
+                if (code is 30 or 13 or 1) return SaveFailureKind.ReadOnly;
+            }
+        }
+        return SaveFailureKind.Other;
+    }
+}

@@ -1,0 +1,251 @@
+using System.Numerics;
+using Phonocartes.Core.UI;
+using Phonocartes.Framework;
+using Phonocartes.Students.Profiles;
+using Platform;
+using Platform.UI;
+
+namespace Phonocartes.Students.Overview;
+
+/// <summary>
+/// Builds the progress window of the session screen: the students on the left, the chosen student's cards on
+/// the right (a line per card: its sound and word, its gauge, a square per exercise coloured by state, the
+/// date), a legend, and at the bottom the export folder, the export button and where the data lives.
+/// </summary>
+public static class ProgressOverviewWindow
+{
+    public const float Square = 28, SquareGap = 4, RowHeight = 64, LevelHeadingHeight = 70;
+    private const float GridWidth = 1420;
+
+    /// <summary>The round button of the session screen that opens the window (through the gate).</summary>
+    public static Button OpenButton(Node parent, ProgressOverview overview, Vector2 offsetFromTopRight)
+    {
+        var b = Look.RoundIconButton(parent, "ProgressButton", Icon.None, Look.HelpButtonSize, Look.Accent, overview.AddFunctionToParentaleGate);
+        Look.Place(b.Node, new Vector2(1, 1), offsetFromTopRight, new Vector2(Look.HelpButtonSize, Look.HelpButtonSize));
+        // Three bars of a chart, drawn in white.
+        var bars = b.Node.CreateChild("Chart");
+        bars.Transform.Stretch(30, 30, 30, 30);
+        float[] heights = { 0.45f, 0.8f, 0.6f };
+        for (int i = 0; i < 3; i++)
+        {
+            var bar = bars.CreateChild("Bar" + i);
+            bar.Transform.AnchorMin = new Vector2(i * 0.36f, 0);
+            bar.Transform.AnchorMax = new Vector2(i * 0.36f + 0.26f, heights[i]);
+            bar.Transform.SizeDelta = Vector2.Zero;
+            var img = bar.AddComponent<Image>();
+            img.Color = Color.White;
+            img.CornerRadius = 4;
+            img.RaycastTarget = false;
+        }
+        return b;
+    }
+
+    public static ProgressOverview Build(Host host, IdentificationManager identification, int sortingOrder)
+    {
+        var window = Look.Canvas(host, "ProgressWindow", sortingOrder);
+        Look.Shade(window);
+        var panel = Look.Panel(window, "ProgressPanel", new Vector2(1840, 1000));
+        var overview = window.AddComponent<ProgressOverview>();
+        overview.window = window;
+        overview.identification = identification;
+        var anim = window.AddComponent<Core.AnimationOpenWindow>();
+        anim.window = panel;
+        anim.parentToInactive = window;
+        anim.timeTakenDuringLerp = 0.35f;
+
+        var title = Look.Label(panel, "ProgressTitle", ProgressOverview.TitleText, 56, Look.TextColor, TextAnchor.MiddleCenter, bold: true);
+        Look.Place(title.Node, new Vector2(0.5f, 1), new Vector2(0, -60), new Vector2(1200, 80));
+        var close = Look.RoundIconButton(panel, "CloseProgress", Icon.Cross, 120, UsedColor.lightGrey, overview.Close);
+        Look.Place(close.Node, new Vector2(1, 1), new Vector2(-90, -80), new Vector2(120, 120));
+
+        // Students, left.
+        var students = Widgets.ScrollView(host, panel, "ProgressStudents", new Vector2(330, 700));
+        Look.Place(students.Node, new Vector2(0, 1), new Vector2(40 + 165, -140 - 350), new Vector2(330, 700));
+        students.MovementType = ScrollRect.Movement.Clamped;
+        ScrollIndicator.Attach(students);
+        var list = students.Content.Node;
+        overview.studentButton = s =>
+        {
+            int k = list.ChildCount;
+            var b = StudentRow(list, s);
+            b.Node.Transform.AnchorMin = b.Node.Transform.AnchorMax = new Vector2(0.5f, 1);
+            b.Node.Transform.Pivot = new Vector2(0.5f, 1);
+            b.Node.Transform.SizeDelta = new Vector2(290, 96);
+            b.Node.Transform.AnchoredPosition = new Vector2(0, -10 - k * 110);
+            list.Transform.SizeDelta = new Vector2(list.Transform.SizeDelta.X, 20 + (k + 1) * 110);
+            return b;
+        };
+
+        // The chosen student, right.
+        var right = panel.CreateChild("ProgressStudent");
+        right.Transform.AnchorMin = new Vector2(0, 1);
+        right.Transform.AnchorMax = new Vector2(0, 1);
+        right.Transform.Pivot = new Vector2(0, 1);
+        right.Transform.SizeDelta = new Vector2(GridWidth, 120);
+        right.Transform.AnchoredPosition = new Vector2(400, -120);
+        overview.studentName = Look.Label(right, "StudentName", "", 48, Look.TextColor, TextAnchor.MiddleLeft, bold: true);
+        Place(overview.studentName.Node, 0, 0, 700, 60);
+        overview.studentName.Wrap = false;
+        overview.lastPlayed = Look.Label(right, "LastPlayed", "", Look.AdultSize - 2, Look.TextColor, TextAnchor.MiddleLeft);
+        Place(overview.lastPlayed.Node, 0, -60, 700, 50);
+        Legend(right);
+
+        var grid = Widgets.ScrollView(host, panel, "ProgressGrid", new Vector2(GridWidth, 560));
+        Look.Place(grid.Node, new Vector2(0, 1), new Vector2(400 + GridWidth / 2, -250 - 280), new Vector2(GridWidth, 560));
+        grid.MovementType = ScrollRect.Movement.Clamped;
+        ScrollIndicator.Attach(grid);
+        var content = grid.Content.Node;
+        overview.showStudent = s => FillGrid(content, s);
+
+        // Export and where the data lives, bottom.
+        var bottom = panel.CreateChild("ProgressExport");
+        bottom.Transform.AnchorMin = new Vector2(0, 0);
+        bottom.Transform.AnchorMax = new Vector2(1, 0);
+        bottom.Transform.Pivot = new Vector2(0.5f, 0);
+        bottom.Transform.SizeDelta = new Vector2(-80, 190);
+        bottom.Transform.AnchoredPosition = new Vector2(0, 20);
+        var folderLabel = Look.Label(bottom, "FolderLabel", "Dossier :", Look.AdultSize, Look.TextColor, TextAnchor.MiddleLeft, bold: true);
+        Place(folderLabel.Node, 0, 0, 180, 90);
+        var field = Widgets.InputField(host, bottom, "ExportFolder", "Dossier de l'export", new Vector2(1080, 84));
+        Place(field.Node, 180, -3, 1080, 84);
+        field.Node.AddComponent<RectMask>();
+        field.TextComponent.FontSize = 34;
+        ((Text)field.Placeholder).FontSize = 34;
+        overview.folderField = field;
+        var export = Look.TextButton(bottom, "ExportCsv", ProgressOverview.ExportText, new Vector2(420, 100), UsedColor.orange, overview.Export, 44);
+        Place(export.Node, 1300, 5, 420, 100);
+        overview.message = Look.Label(bottom, "ExportMessage", "", 34, Look.TextColor, TextAnchor.MiddleLeft);
+        Place(overview.message.Node, 0, -96, 1760, 46);
+        overview.message.Wrap = false;
+        overview.dataFolder = Look.Label(bottom, "DataFolder", "", 30, UsedColor.shadowBlack.WithAlpha(0.75f), TextAnchor.MiddleLeft);
+        overview.dataFolder.Italic = true;
+        Place(overview.dataFolder.Node, 0, -142, 1760, 44);
+        overview.dataFolder.Wrap = false;
+
+        window.SetActive(false);
+        return overview;
+    }
+
+    /// <summary>Places a node by its top-left corner inside a parent anchored at its top-left.</summary>
+    private static void Place(Node n, float x, float y, float w, float h)
+    {
+        n.Transform.AnchorMin = n.Transform.AnchorMax = new Vector2(0, 1);
+        n.Transform.Pivot = new Vector2(0, 1);
+        n.Transform.SizeDelta = new Vector2(w, h);
+        n.Transform.AnchoredPosition = new Vector2(x, y);
+    }
+
+    private static Button StudentRow(Node parent, StudentProgress s)
+    {
+        var n = Look.Rect(parent, "ProgressStudent" + s.Slot, Color.White, 28);
+        var face = n.GetComponent<Image>();
+        face.OutlineWidth = 5;
+        face.OutlineColor = UsedColor.blue;
+        var b = n.AddComponent<Button>();
+        b.TargetGraphic = face;
+        var disc = n.CreateChild("Colour");
+        Look.Place(disc, new Vector2(0, 0.5f), new Vector2(52, 0), new Vector2(64, 64));
+        Look.Disc(disc, s.Color, 4).RaycastTarget = false;
+        string initial = s.Name.Trim().Length > 0 ? char.ToUpperInvariant(s.Name.Trim()[0]).ToString() : "";
+        Look.Label(disc, "Initial", initial, 36, Color.White, TextAnchor.MiddleCenter, bold: true);
+        var name = Look.Label(n, "Name", s.Name, 40, Look.TextColor, TextAnchor.MiddleLeft, bold: true);
+        name.Node.Transform.Stretch(100, 0, 12, 0);
+        name.Wrap = false;
+        return b;
+    }
+
+    private static void Legend(Node parent)
+    {
+        var items = new[]
+        {
+            (ProgressOverview.NotPlayedColor, ProgressReport.NotPlayedText), (ProgressOverview.PlayedColor, ProgressReport.PlayedText),
+            (ProgressOverview.PassedColor, ProgressReport.PassedText), (ProgressOverview.UnreadableColor, "fichier illisible"),
+        };
+        // Right-aligned with the grid, each label as wide as its text.
+        float x = GridWidth - 40;
+        for (int i = items.Length - 1; i >= 0; i--)
+        {
+            var (color, text) = items[i];
+            var label = Look.Label(parent, "LegendText", text, 32, Look.TextColor, TextAnchor.MiddleLeft);
+            label.Wrap = false;
+            float w = MathF.Ceiling(label.PreferredWidthValue) + 4;
+            x -= w;
+            Place(label.Node, x, -34, w, 52);
+            var sq = Look.Rect(parent, "Legend_" + text, color, 6);
+            Place(sq, x - 46, -42, 36, 36);
+            x -= 46 + 36;
+        }
+    }
+
+    /// <summary>The cards of every level of one student, one line each.</summary>
+    public static void FillGrid(Node content, StudentProgress s)
+    {
+        foreach (var child in content.Children.ToArray()) content.Host.DestroyImmediate(child);
+        float y = -10;
+        if (s != null)
+        {
+            foreach (var level in s.Levels)
+            {
+                var heading = Look.Label(content, "Level_" + level.CardFile, level.Label, 40, UsedColor.darkBlue, TextAnchor.MiddleLeft, bold: true);
+                Place(heading.Node, 16, y - 8, 460, 56);
+                // The exercises' codes over their squares, once per level (a level's cards share them in the packs we make).
+                var codes = level.Cards.FirstOrDefault()?.Exercises;
+                if (codes != null)
+                    for (int k = 0; k < codes.Count; k++)
+                    {
+                        var c = Look.Label(content, "Code", codes[k].Code, 18, Look.TextColor, TextAnchor.LowerCenter, bold: true);
+                        Place(c.Node, SquaresX + k * (Square + SquareGap) - 4, y - 30, Square + 8, 36);
+                    }
+                y -= LevelHeadingHeight;
+                foreach (var card in level.Cards)
+                {
+                    CardLine(content, card, y);
+                    y -= RowHeight;
+                }
+                y -= 20;
+            }
+        }
+        content.Transform.SizeDelta = new Vector2(content.Transform.SizeDelta.X, -y + 10);
+        content.Transform.AnchoredPosition = new Vector2(content.Transform.AnchoredPosition.X, 0);
+    }
+
+    private const float SquaresX = 616;
+
+    private static void CardLine(Node content, CardProgress card, float y)
+    {
+        var row = content.CreateChild("Card_" + card.CardName);
+        Place(row, 0, y, GridWidth - 40, RowHeight - 6);
+        var badge = row.CreateChild("Sound");
+        Place(badge, 16, -2, 54, 54);
+        Look.Disc(badge, UsedColor.blue, 0).RaycastTarget = false;
+        var sound = Look.Label(badge, "Text", card.Label, 30, Color.White, TextAnchor.MiddleCenter, bold: true);
+        sound.Wrap = false;
+        var word = Look.Label(row, "Word", card.Word, 34, Look.TextColor, TextAnchor.MiddleLeft);
+        Place(word.Node, 84, 0, 170, 58);
+        word.Wrap = false;
+
+        // The gauge, as on the card, with its figure.
+        var gauge = Look.Rect(row, "Gauge", new Color(0.9f, 0.9f, 0.9f, 1), 14);
+        Place(gauge, 262, -15, 160, 28);
+        var fill = Look.Rect(gauge, "Fill", UsedColor.blue, 14);
+        fill.Transform.AnchorMin = Vector2.Zero;
+        fill.Transform.AnchorMax = new Vector2(card.Gauge / 20f, 1);
+        fill.Transform.SizeDelta = Vector2.Zero;
+        fill.SetActive(card.Gauge > 0);
+        var percent = Look.Label(row, "Percent", Navigation.GaugeValue.RoundUp(card.Percentage) + " %", 28, Look.TextColor, TextAnchor.MiddleRight);
+        Place(percent.Node, 424, 0, 72, 58);
+
+        for (int k = 0; k < card.Exercises.Count; k++)
+        {
+            var e = card.Exercises[k];
+            var color = card.Unreadable ? ProgressOverview.UnreadableColor
+                : e.State >= 2 ? ProgressOverview.PassedColor : e.State == 1 ? ProgressOverview.PlayedColor : ProgressOverview.NotPlayedColor;
+            var sq = Look.Rect(row, "Exercise_" + e.Code, color, 6);
+            Place(sq, SquaresX + k * (Square + SquareGap), -14, Square, Square);
+            sq.GetComponent<Image>().RaycastTarget = false;
+        }
+        var date = Look.Label(row, "Date", card.LastPlayed == null ? "" : card.LastPlayed.Value.ToString("dd/MM", System.Globalization.CultureInfo.InvariantCulture),
+            28, Look.TextColor, TextAnchor.MiddleRight);
+        Place(date.Node, 500, 0, 100, 58);
+    }
+}

@@ -1,0 +1,109 @@
+using System.Runtime.InteropServices;
+
+namespace Platform.Window;
+
+/// <summary>
+/// Hears every press and release of the primary button (and touch begin and end) on an X11 display, in
+/// order, through the input extension's raw events on its own connection. The window library keeps only
+/// the latest button state, so a press and its release that arrive together (a quick tap, some touch
+/// screens, synthetic clicks) would otherwise be lost. Null where X11 or its input extension is missing.
+/// </summary>
+internal sealed class X11RawButtons : IDisposable
+{
+    private const string X11 = "libX11.so.6", Xi = "libXi.so.6";
+    private const int GenericEvent = 35, XIAllMasterDevices = 1;
+    private const int RawButtonPress = 15, RawButtonRelease = 16, RawTouchBegin = 22, RawTouchEnd = 24;
+
+    private IntPtr _display;
+    private readonly int _opcode;
+    private readonly IntPtr _event = Marshal.AllocHGlobal(256); // an XEvent is 192 bytes
+    private readonly List<(bool Pressed, bool Touch)> _transitions = new();
+
+    private X11RawButtons(IntPtr display, int opcode) { _display = display; _opcode = opcode; }
+
+    public static X11RawButtons TryOpen()
+    {
+        if (!OperatingSystem.IsLinux() || string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))) return null;
+        try
+        {
+            var dpy = XOpenDisplay(IntPtr.Zero);
+            if (dpy == IntPtr.Zero) return null;
+            int major = 2, minor = 2;
+            if (XQueryExtension(dpy, "XInputExtension", out int opcode, out _, out _) == 0 || XIQueryVersion(dpy, ref major, ref minor) != 0)
+            {
+                XCloseDisplay(dpy);
+                return null;
+            }
+            var bits = new byte[4];
+            foreach (var e in new[] { RawButtonPress, RawButtonRelease, RawTouchBegin, RawTouchEnd }) bits[e >> 3] |= (byte)(1 << (e & 7));
+            var mask = Marshal.AllocHGlobal(bits.Length);
+            try
+            {
+                Marshal.Copy(bits, 0, mask, bits.Length);
+                var m = new XIEventMask { deviceid = XIAllMasterDevices, mask_len = bits.Length, mask = mask };
+                XISelectEvents(dpy, XDefaultRootWindow(dpy), ref m, 1);
+                XFlush(dpy);
+            }
+            finally { Marshal.FreeHGlobal(mask); }
+            return new X11RawButtons(dpy, opcode);
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            return null;
+        }
+    }
+
+    /// <summary>
+    /// The presses and releases heard since the last call, oldest first, and whether a touch made them.
+    /// Raw events carry no window and no position: the caller decides whether they were meant for it.
+    /// </summary>
+    public List<(bool Pressed, bool Touch)> Drain()
+    {
+        _transitions.Clear();
+        if (_display == IntPtr.Zero) return _transitions;
+        while (XPending(_display) > 0)
+        {
+            XNextEvent(_display, _event);
+            if (Marshal.ReadInt32(_event, 0) != GenericEvent || Marshal.ReadInt32(_event, 32) != _opcode) continue;
+            if (XGetEventData(_display, _event) == 0) continue;
+            try
+            {
+                int type = Marshal.ReadInt32(_event, 36);
+                var data = Marshal.ReadIntPtr(_event, 48);
+                int detail = data == IntPtr.Zero ? 0 : Marshal.ReadInt32(data, 56);
+                switch (type)
+                {
+                    case RawButtonPress when detail == 1: _transitions.Add((true, false)); break;
+                    case RawButtonRelease when detail == 1: _transitions.Add((false, false)); break;
+                    case RawTouchBegin: _transitions.Add((true, true)); break;
+                    case RawTouchEnd: _transitions.Add((false, true)); break;
+                }
+            }
+            finally { XFreeEventData(_display, _event); }
+        }
+        return _transitions;
+    }
+
+    public void Dispose()
+    {
+        if (_display == IntPtr.Zero) return;
+        XCloseDisplay(_display);
+        _display = IntPtr.Zero;
+        Marshal.FreeHGlobal(_event);
+    }
+
+    [StructLayout(LayoutKind.Sequential)]
+    private struct XIEventMask { public int deviceid; public int mask_len; public IntPtr mask; }
+
+    [DllImport(X11)] private static extern IntPtr XOpenDisplay(IntPtr name);
+    [DllImport(X11)] private static extern int XCloseDisplay(IntPtr display);
+    [DllImport(X11)] private static extern ulong XDefaultRootWindow(IntPtr display);
+    [DllImport(X11)] private static extern int XQueryExtension(IntPtr display, string name, out int opcode, out int firstEvent, out int firstError);
+    [DllImport(X11)] private static extern int XFlush(IntPtr display);
+    [DllImport(X11)] private static extern int XPending(IntPtr display);
+    [DllImport(X11)] private static extern int XNextEvent(IntPtr display, IntPtr ev);
+    [DllImport(X11)] private static extern int XGetEventData(IntPtr display, IntPtr cookie);
+    [DllImport(X11)] private static extern void XFreeEventData(IntPtr display, IntPtr cookie);
+    [DllImport(Xi)] private static extern int XIQueryVersion(IntPtr display, ref int major, ref int minor);
+    [DllImport(Xi)] private static extern int XISelectEvents(IntPtr display, ulong window, ref XIEventMask masks, int count);
+}

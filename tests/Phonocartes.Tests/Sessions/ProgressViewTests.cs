@@ -1,0 +1,118 @@
+using Phonocartes.Content;
+using Phonocartes.Core.Session;
+using Phonocartes.Students;
+using Phonocartes.Students.Gate;
+using Phonocartes.Students.Overview;
+using Phonocartes.Students.Profiles;
+using Phonocartes.Framework;
+using Platform;
+using Xunit;
+
+namespace Phonocartes.Tests.Sessions;
+
+public sealed class ProgressViewTests : IDisposable
+{
+    private readonly SessionScreen _s;
+    private Platform.Testing.Driver D => _s.Driver;
+    private Host H => _s.Host;
+    public void Dispose() => _s.Dispose();
+
+    public ProgressViewTests()
+    {
+        _s = new SessionScreen(data =>
+        {
+            var res = Path.Combine(data, "Ressources");
+            File.WriteAllText(Path.Combine(res, "cartes01.txt"),
+                "[MOTS_TOT]chat\n[CARTE]a01\n[a01_PH]01\n[a01_LIB]a\n[a01_ETIQ]ananas\n[a01_MOTS]chat\n[a01_EX01]E1 4\n[a01_EX02]R1 3.3\n"
+                + "[CARTE]a02\n[a02_PH]02\n[a02_LIB]i\n[a02_ETIQ]kiwi\n[a02_MOTS]chat\n[a02_EX01]E1 4\n[a02_EX02]R1 3.3\n");
+            File.WriteAllText(Path.Combine(res, "titres.txt"), "[E1]Combien de syllabes ?\n");
+            var paths = new StudentDataPaths(data);
+            Directory.CreateDirectory(paths.PlayerFolder(0));
+            IdsFile.Write(Path.Combine(paths.SessionsFolder, IdsFile.FileName), IdsFile.DefaultValues());
+            var st = new CardsDataStorage { CardName = "a02", ExercicesState = new[] { 2, 1 }, Percentage = 75 };
+            File.WriteAllText(Path.Combine(paths.PlayerFolder(0), "a02"), CardProgressFile.Format(st));
+        });
+    }
+
+    private ParentalGateManager Gate => ParentalGateManager.Find(H);
+
+    private void PassGate(bool right = true)
+    {
+        D.Tap("ProgressButton");
+        D.Wait(0.5f);
+        Assert.True(D.IsVisible("GatePanel"));
+        int value = right ? Gate.Result : MenuSessionScreenDesign.GateAnswers.First(v => v != Gate.Result);
+        D.Tap("Answer" + value);
+        D.Wait(0.5f);
+    }
+
+    [Fact]
+    public void The_view_opens_behind_the_gate_with_each_card_its_gauge_its_exercise_states_and_where_the_data_is()
+    {
+        PassGate(right: false);
+        Assert.False(D.IsVisible("ProgressPanel"));
+        PassGate();
+        Assert.True(D.IsVisible("ProgressPanel"));
+        Assert.Equal("Sam", D.TextOf("StudentName"));
+        Assert.StartsWith("Dernière séance : ", D.TextOf("LastPlayed"));
+        Assert.Equal("75 %", D.TextOf("Card_a02/Percent"));
+        Assert.Equal("0 %", D.TextOf("Card_a01/Percent"));
+        Assert.Equal(ProgressOverview.PassedColor, D.ColorOf("Card_a02/Exercise_E1"));
+        Assert.Equal(ProgressOverview.PlayedColor, D.ColorOf("Card_a02/Exercise_R1"));
+        Assert.Equal(ProgressOverview.NotPlayedColor, D.ColorOf("Card_a01/Exercise_E1"));
+        Assert.Contains(Path.Combine(_s.Tmp.Path, "SessionsInformations"), D.TextOf("DataFolder"));
+        // Nothing was created for the card never opened.
+        Assert.False(File.Exists(Path.Combine(_s.SessionsFolder, "0", "a01")));
+    }
+
+    [Fact]
+    public void A_new_student_appears_and_the_export_says_where_it_wrote_or_that_the_folder_is_missing()
+    {
+        D.Tap("Student1");
+        D.Wait(0.5f);
+        D.Type("Noé");
+        D.Key(Platform.Input.Key.Enter);
+        PassGate();
+        Assert.True(D.IsVisible("ProgressStudent1"));
+        D.Tap("ProgressStudent1");
+        Assert.Equal("Noé", D.TextOf("StudentName"));
+        Assert.Equal(ProgressOverview.NeverPlayedText, D.TextOf("LastPlayed"));
+
+        var folder = Path.Combine(_s.Tmp.Path, "export");
+        D.Tap("ExportFolder");
+        D.Type(Path.Combine(folder, "absent"));
+        D.Key(Platform.Input.Key.Enter);
+        D.Tap("ExportCsv");
+        Assert.Equal(ProgressOverview.FolderMissingText, D.TextOf("ExportMessage"));
+
+        Directory.CreateDirectory(folder);
+        H.FindComponent<ProgressOverview>().folderField.Text = folder;
+        D.Tap("ExportCsv");
+        var file = Assert.Single(Directory.GetFiles(folder));
+        Assert.Equal(ProgressOverview.ExportedLine(file), D.TextOf("ExportMessage"));
+        var lines = File.ReadAllLines(file);
+        Assert.Equal(1 + 2 * 2 * 2, lines.Length);
+        Assert.Contains(lines, l => l.StartsWith("Noé,1,Niveau 1,a01,a,ananas,E1,Combien de syllabes ?,pas joué,0,"));
+    }
+
+    [Fact]
+    public void A_level_of_a_hundred_cards_is_listed_whole_and_scrolls_to_its_last_card()
+    {
+        var sb = new System.Text.StringBuilder("[MOTS_TOT]chat\n");
+        for (int i = 1; i <= 100; i++)
+        {
+            string n = "b" + i.ToString("000", System.Globalization.CultureInfo.InvariantCulture);
+            sb.Append($"[CARTE]{n}\n[{n}_PH]{i:00}\n[{n}_LIB]x\n[{n}_ETIQ]mot{i}\n[{n}_MOTS]chat\n");
+            for (int e = 1; e <= 23; e++) sb.Append($"[{n}_EX{e:00}]E1 4\n");
+        }
+        File.WriteAllText(Path.Combine(_s.Tmp.Path, "Ressources", "cartes02.txt"), sb.ToString());
+        PassGate();
+        var sam = H.FindComponent<ProgressOverview>().Selected;
+        Assert.Equal(100, sam.Levels[1].Cards.Count);
+        Assert.NotNull(D.FindAny("Card_b100/Exercise_E1"));
+        Assert.False(D.IsVisible("Card_b100"));
+        D.Scroll("ProgressGrid", -500);
+        Assert.True(D.IsVisible("Card_b100"));
+        Assert.False(D.IsVisible("MoreBelow"));
+    }
+}

@@ -1,0 +1,152 @@
+using System.Text;
+using Phonocartes.Core.Session;
+using Phonocartes.Framework;
+using Phonocartes.Students;
+using Phonocartes.Students.Profiles;
+using Phonocartes.Tests.Sessions;
+using Xunit;
+
+namespace Phonocartes.Tests.Students;
+
+/// <summary>Damaged student files on a real data folder: kept aside whole, what can be read is kept, nothing silently replaced.</summary>
+public class DamagedFilesTests
+{
+    private static readonly string Ana = IdsFile.Serialize(new IDClass(0, UsedColor.orange, "Ana", true));
+    private static readonly string Max = IdsFile.Serialize(new IDClass(2, UsedColor.blue, "Max", true));
+
+    public static TheoryData<string, byte[], string[]> DamagedIds => new()
+    {
+        // name, file, names shown in slots 0 to 2
+        { "a broken line between two students", Encoding.Latin1.GetBytes(Ana + "\r\nnot a record\r\n" + Max + "\r\n"), new[] { "Ana", "+", "Max" } },
+        { "a last line cut short", Encoding.Latin1.GetBytes(Ana + "\r\n" + Max.Substring(0, 20)), new[] { "Ana", "+", "+" } },
+        { "a student after an empty line", Encoding.Latin1.GetBytes(Ana + "\r\n\r\n" + Max + "\r\n"), new[] { "Ana", "+", "Max" } },
+        { "an empty file", Array.Empty<byte>(), new[] { "+", "+", "+" } },
+        { "zeros over the whole file", new byte[300], new[] { "+", "+", "+" } },
+    };
+
+    [Theory, MemberData(nameof(DamagedIds))]
+    public void A_damaged_profiles_file_keeps_every_readable_student_and_a_lost_slot_never_hands_its_progress_to_a_new_student(string name, byte[] ids, string[] shown)
+    {
+        _ = name;
+        using var s = new SessionScreen(data =>
+        {
+            var folder = Path.Combine(data, "SessionsInformations");
+            Directory.CreateDirectory(folder);
+            File.WriteAllBytes(Path.Combine(folder, "ids"), ids);
+            for (int slot = 0; slot < 3; slot++)
+            {
+                Directory.CreateDirectory(Path.Combine(folder, slot.ToString()));
+                File.WriteAllText(Path.Combine(folder, slot.ToString(), "carte01"), $"{{\"CardName\":\"carte01\",\"ExercicesState\":[{slot}],\"Percentage\":0}}\n");
+            }
+        });
+        string NameOf(int slot) => s.Driver.TextOf($"{MenuSessionScreenDesign.StudentPrefix}{slot}/NameHolder/Name");
+        Assert.Equal(shown, Enumerable.Range(0, 3).Select(NameOf));
+
+        // The damaged file is kept whole; "ids" now holds exactly the students shown.
+        var aside = Assert.Single(Directory.GetFiles(s.SessionsFolder, "ids.damaged-*"));
+        Assert.Equal(ids, File.ReadAllBytes(aside));
+        var kept = IdsFile.Read(s.IdsPath);
+        Assert.False(kept.Damaged);
+        Assert.Equal(shown.Where(n => n != "+"), kept.Records.Where(r => r.isRegistered).Select(r => r.name));
+
+        // A slot shown free has no progress folder any more; its old one is kept aside, whole.
+        for (int slot = 0; slot < 3; slot++)
+        {
+            bool free = shown[slot] == "+";
+            Assert.Equal(!free, Directory.Exists(Path.Combine(s.SessionsFolder, slot.ToString())));
+            if (free)
+            {
+                var old = Assert.Single(Directory.GetDirectories(s.SessionsFolder, slot + ".damaged-*"));
+                Assert.Contains($"[{slot}]", File.ReadAllText(Path.Combine(old, "carte01")));
+            }
+        }
+
+        // The adult is told on the session screen.
+        Assert.True(s.Driver.IsVisible(SaveNotice.WindowName));
+        Assert.Contains(SaveProblems.DamagedKept, s.Driver.VisibleTexts());
+        s.Driver.Tap(SaveNotice.OkName);
+        s.Driver.Frames(1);
+        Assert.False(s.Driver.IsVisible(SaveNotice.WindowName));
+
+        // A new student in a lost slot starts with no progress, and the next start reads the file cleanly.
+        int freeSlot = Array.IndexOf(shown, "+");
+        s.Driver.Tap(MenuSessionScreenDesign.StudentPrefix + freeSlot);
+        s.Driver.Wait(0.5f);
+        s.Driver.Tap("NameField");
+        s.Driver.Type("Noé");
+        s.Driver.Tap("Validate");
+        Assert.Equal("Noé", NameOf(freeSlot));
+        Assert.False(Directory.Exists(Path.Combine(s.SessionsFolder, freeSlot.ToString())));
+        s.Start();
+        Assert.Equal("Noé", NameOf(freeSlot));
+        Assert.Single(Directory.GetFiles(s.SessionsFolder, "ids.damaged-*"));
+        Assert.False(s.Driver.IsVisible(SaveNotice.WindowName));
+    }
+
+    public static TheoryData<string, byte[]> DamagedSharedFiles => new()
+    {
+        // which file, its damaged content
+        { "sessions", Encoding.UTF8.GetBytes("0 : 0\r\nxx\r\n2 : 0\r\n") },
+        { "sessions", new byte[] { 0xFF, 0x00, 0xC3 } },
+        { "settings", Encoding.UTF8.GetBytes("1\n0\nzz\n1\n") },
+        { "settings", Encoding.UTF8.GetBytes(string.Concat(Enumerable.Repeat("1\n", 40))) },
+        { "settings", new byte[] { (byte)'1', (byte)'\n', 0xFF, (byte)'\n' } },
+        { "bilan_1.bl", Encoding.UTF8.GetBytes("[0]\n<Exercice>\n1:deux\n") },
+        { "bilan_1.bl", new byte[] { (byte)'[', 0xFF } },
+    };
+
+    [Theory, MemberData(nameof(DamagedSharedFiles))]
+    public void A_damaged_sessions_settings_or_report_file_is_kept_aside_whole_before_anything_replaces_it(string file, byte[] content)
+    {
+        using var dir = new TempDir();
+        var paths = new StudentDataPaths(dir.Path);
+        Directory.CreateDirectory(paths.SessionsFolder);
+        string path = Path.Combine(paths.SessionsFolder, file);
+        File.WriteAllBytes(path, content);
+        var problems = new SaveProblems();
+
+        switch (file)
+        {
+            case "sessions":
+                Assert.Equal(SessionsFile.Parse(SessionsFile.DefaultText()), SessionsFile.LoadSessions(paths, problems));
+                Assert.Equal(SessionsFile.DefaultText(), File.ReadAllText(path));
+                break;
+            case "settings":
+                var switches = SettingsFile.AllOn().ToList();
+                Assert.True(SettingsFile.Load(paths, switches, problems));
+                // The first line ("1") could still be read: that switch stays off, in memory and in the file.
+                Assert.False(switches[0]);
+                Assert.True(SettingsFile.IsWhole(File.ReadAllText(path), SettingsFile.SwitchCount));
+                Assert.Equal("1", File.ReadAllLines(path)[0]);
+                break;
+            default:
+                var bilan = new PlayerBilan(1);
+                BilanFile.LoadBilanInformation(paths, 1, bilan, problems);
+                Assert.Empty(bilan.cardBilan);
+                bilan.cardBilan.Add(new[] { 2, 1 });
+                BilanFile.WriteBilanInformation(paths, 1, bilan, problems);
+                Assert.True(BilanFile.TryParse(File.ReadAllText(path), out var back));
+                Assert.Equal(new[] { 2, 1 }, back.Single());
+                break;
+        }
+        var aside = Assert.Single(Directory.GetFiles(paths.SessionsFolder, file + ".damaged-*"));
+        Assert.Equal(content, File.ReadAllBytes(aside));
+        Assert.True(problems.HasNotice);
+    }
+
+    [Fact]
+    public void A_report_written_over_a_damaged_one_keeps_the_damaged_one_aside()
+    {
+        using var dir = new TempDir();
+        var paths = new StudentDataPaths(dir.Path);
+        Directory.CreateDirectory(paths.SessionsFolder);
+        File.WriteAllText(paths.BilanFile(1), "[0]\n<Exercice>\n1:x\n");
+        var bilan = new PlayerBilan(1);
+        bilan.cardBilan.Add(new[] { 1 });
+        BilanFile.WriteBilanInformation(paths, 1, bilan);
+        Assert.Equal("[0]\n<Exercice>\n1:x\n", File.ReadAllText(Assert.Single(Directory.GetFiles(paths.SessionsFolder, "bilan_1.bl.damaged-*"))));
+        // A whole report is simply replaced.
+        BilanFile.WriteBilanInformation(paths, 1, bilan);
+        Assert.Single(Directory.GetFiles(paths.SessionsFolder, "bilan_1.bl.damaged-*"));
+    }
+}

@@ -1,0 +1,47 @@
+using System.Diagnostics;
+using System.Text;
+using Phonocartes.Core;
+using Phonocartes.Students;
+using Platform;
+using Platform.Testing;
+using Xunit;
+
+namespace Phonocartes.Tests.Students;
+
+/// <summary>Only a truly first start clears the resource folder: never a damaged or lost preferences file.</summary>
+public class FirstStartTests
+{
+    public static TheoryData<string, string, bool, bool> Starts => new()
+    {
+        // name, preferences file (null: none), student data already there, resource folder cleared
+        { "truly first start", null, false, true },
+        { "first-start value unreadable", "i\tFirstLaunchPro\tx\ni\tUpdate\t1\n", true, false },
+        { "first-start value unreadable, no student yet", "i\tFirstLaunchPro\t\u0001\ni\tUpdate\t1\n", false, false },
+        { "a broken line beside the values", "garbage\ni\tUpdate\t1\n", false, false },
+        { "first-start value lost, the rest read", "i\tUpdate\t1\n", false, false },
+        { "preferences file lost, student data there", null, true, false },
+    };
+
+    [Theory, MemberData(nameof(Starts))]
+    public void The_content_is_deleted_only_on_a_truly_first_start(string name, string prefs, bool students, bool cleared)
+    {
+        _ = name;
+        using var tmp = new TempDir();
+        var res = Directory.CreateDirectory(Path.Combine(tmp.Path, "Ressources")).FullName;
+        string marker = Path.Combine(res, "leftover.txt");
+        File.WriteAllText(marker, "x");
+        if (prefs != null) File.WriteAllText(Path.Combine(tmp.Path, "preferences.txt"), prefs);
+        if (students) Directory.CreateDirectory(Path.Combine(tmp.Path, "SessionsInformations", "0"));
+
+        using var host = new Host(new HostOptions { AppName = "Phonocartes", DataDir = tmp.Path, LogToFile = false });
+        Assert.Equal(cleared, PreferenceKeys.IsFirstLaunch(host.Preferences, tmp.Path));
+        if (prefs == null && students) return; // the version check that follows installs the pack: nothing more to see here
+        var d = new Driver(host);
+        GameSetup.Configure(host);
+        var clock = Stopwatch.StartNew();
+        while (d.ActiveScreen != GameScreens.MenuSession && clock.Elapsed.TotalSeconds < 60) { host.Step(host.Options.FixedDelta); Thread.Sleep(1); }
+        Assert.Equal(GameScreens.MenuSession, d.ActiveScreen);
+        Assert.Equal(!cleared, File.Exists(marker));
+        Assert.Equal(1, host.Preferences.GetInt(PreferenceKeys.Update, -1));
+    }
+}

@@ -1,0 +1,97 @@
+using System.Diagnostics;
+using Phonocartes.Core;
+using Phonocartes.Core.Session;
+using Phonocartes.Students;
+using Platform;
+using Platform.Testing;
+using Xunit;
+using Xunit.Abstractions;
+
+namespace Phonocartes.Tests.Students;
+
+/// <summary>
+/// A child's progress folder on a full disk or a read-only file system (a real tmpfs mounted over it): the old
+/// files stay, the game goes on, and the adult reads why on the session screen.
+/// </summary>
+public sealed class FullOrReadOnlyDiskTests : IDisposable
+{
+    private readonly TempDir _tmp = new();
+    private readonly ITestOutputHelper _out;
+    private readonly List<string> _mounts = new();
+    private Host _host;
+    private Driver _d;
+
+    public FullOrReadOnlyDiskTests(ITestOutputHelper output) => _out = output;
+
+    public void Dispose()
+    {
+        _host?.Dispose();
+        foreach (var m in _mounts) Run("umount", m);
+        _tmp.Dispose();
+    }
+
+    private static bool Run(string file, params string[] args)
+    {
+        try
+        {
+            var psi = new ProcessStartInfo(file) { RedirectStandardError = true, RedirectStandardOutput = true };
+            foreach (var a in args) psi.ArgumentList.Add(a);
+            using var p = Process.Start(psi)!;
+            p.WaitForExit(10_000);
+            return p.ExitCode == 0;
+        }
+        catch (System.ComponentModel.Win32Exception) { return false; }
+    }
+
+    private bool Until(Func<bool> c, double seconds = 20)
+        => _host.RunUntil(() => c() && _host.FindByName(LoadingScreenDesign.CanvasName) == null, seconds);
+
+    public static TheoryData<string, string> Disks => new()
+    {
+        { "size=16k", SaveProblems.NotSavedDiskFull },
+        { "ro,size=16k", SaveProblems.NotSavedReadOnly },
+    };
+
+    [Theory, MemberData(nameof(Disks))]
+    public void Progress_that_cannot_be_saved_is_told_to_the_adult_in_plain_french(string mountOptions, string notice)
+    {
+        _host = new Host(new HostOptions { AppName = "Phonocartes", DataDir = _tmp.Path, LogToFile = false });
+        _d = new Driver(_host);
+        GameSetup.Configure(_host);
+        var clock = Stopwatch.StartNew();
+        while (_d.ActiveScreen != GameScreens.MenuSession && clock.Elapsed.TotalSeconds < 60) { _host.Step(_host.Options.FixedDelta); Thread.Sleep(1); }
+        Assert.True(Until(() => _d.VisibleTexts().Contains("Sam")));
+
+        // Sam's progress folder becomes a small file system of its own.
+        string folder = Directory.CreateDirectory(Path.Combine(_tmp.Path, "SessionsInformations", "0")).FullName;
+        if (!Run("mount", "-t", "tmpfs", "-o", mountOptions, "tmpfs", folder))
+        {
+            _out.WriteLine("No permission to mount a file system here: the full and read-only disk cases were not run.");
+            return;
+        }
+        _mounts.Add(folder);
+        if (!mountOptions.StartsWith("ro"))
+        {
+            try { using var fill = File.Create(Path.Combine(folder, "fill")); fill.Write(new byte[1 << 20]); }
+            catch (IOException) { }
+        }
+
+        // The card menu makes each card's record: none can be written, the menu still shows.
+        _d.Tap(MenuSessionScreenDesign.StudentPrefix + "0");
+        Assert.True(Until(() => _d.ActiveScreen == GameScreens.MainMenu && _d.IsVisible("Card_carte01")));
+        Assert.Empty(Directory.GetFiles(folder, "carte*"));
+        Assert.Empty(Directory.GetFiles(folder, "*.tmp"));
+        Assert.False(_d.IsVisible(SaveNotice.WindowName));
+
+        // Back on the session screen, the adult reads what happened.
+        _d.Tap("BackToSession");
+        Assert.True(Until(() => _d.ActiveScreen == GameScreens.MenuSession));
+        _d.Frames(2);
+        Assert.True(_d.IsVisible(SaveNotice.WindowName));
+        Assert.Contains(notice, _d.VisibleTexts());
+        _d.Tap(SaveNotice.OkName);
+        _d.Frames(1);
+        Assert.False(_d.IsVisible(SaveNotice.WindowName));
+        Assert.True(_d.IsVisible(MenuSessionScreenDesign.StudentPrefix + "0"));
+    }
+}
