@@ -20,7 +20,7 @@ sealed class CardGenerator
         ("cartes03.txt", 21, 30, "Niveau 3 : les derniers sons"),
     };
 
-    const int MaxWords = 16, MaxSyllables = 4;
+    const int MaxWords = 16, MaxSyllables = 4, MaxD4Letters = 9;
     readonly Lexicon lx;
     public CardGenerator(Lexicon lx) { this.lx = lx; }
 
@@ -133,7 +133,8 @@ sealed class CardGenerator
             case "D2": return string.Join('.', poly.Take(6).Select((w, i) => (i < 2 ? "m=" : "n=") + w.Word));
             case "D4":
             {
-                var pool = rng.Shuffle(words).ToList(); var items = new List<string>();
+                // A longer word written under its picture runs into its neighbour's (enseignante, araignée).
+                var pool = rng.Shuffle(words.Where(w => w.Word.Length <= MaxD4Letters)).ToList(); var items = new List<string>();
                 int screens = pool.Count >= 9 ? 3 : 2;
                 for (int s = 0; s < screens; s++)
                 {
