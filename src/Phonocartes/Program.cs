@@ -22,7 +22,11 @@ public static class Program
         {
             // Scripted runs can ask for the same words in the same order every time.
             if (options.Extra.TryGetValue(SeedOption, out var seed) && int.TryParse(seed, out int n))
+            {
                 host.SetService<Framework.IRandomSource>(new Framework.SeededRandomSource(n));
+                // The engine's own draws too (the gate's question, the bursts), so that a replayed script meets the same screens.
+                host.Random.Reseed(n);
+            }
             if (options.Extra.TryGetValue(EditionOption, out var edition))
             {
                 if (!Core.Editions.VersionManager.TryParse(edition, out var v))

@@ -99,19 +99,125 @@ public class NetworkAndZipTests
         Assert.Null(r.Bytes);
     }
 
-    [Fact]
-    public void Silent_server_times_out_instead_of_hanging()
+    private static readonly WebRequestOptions Impatient = new() { StallWindow = TimeSpan.FromSeconds(1), StallMinimumBytes = 1000 };
+
+    public static TheoryData<string, Func<string, NetworkStream, Task>> StallingServers => new()
     {
-        var old = WebRequest.IdleTimeout;
-        WebRequest.IdleTimeout = TimeSpan.FromSeconds(1);
-        try
-        {
-            using var server = new TinyServer(async (p, s) => await Task.Delay(10_000));
-            var r = Wait(WebRequest.Get(server.Base + "ressources.log"), seconds: 10);
-            Assert.Contains("timed out", r.Error);
-        }
-        finally { WebRequest.IdleTimeout = old; }
+        { "silent", async (p, s) => await Task.Delay(10_000) },
+        { "silent after the headers", async (p, s) =>
+            {
+                await s.WriteAsync(Encoding.ASCII.GetBytes("HTTP/1.1 200 OK\r\nContent-Length: 5000\r\n\r\n"));
+                await Task.Delay(10_000);
+            } },
+        // A byte every 50 ms never lets a read wait long, yet brings far too little.
+        { "trickling", (p, s) => TinyServer.Respond(s, 200, new byte[5000], chunk: 1, delayMs: 50) },
+    };
+
+    [Theory]
+    [MemberData(nameof(StallingServers))]
+    public void A_stalled_server_fails_like_a_dead_one(string kind, Func<string, NetworkStream, Task> behaviour)
+    {
+        using var server = new TinyServer(behaviour);
+        var r = Wait(WebRequest.Get(server.Base + "ressources.zip", Impatient), seconds: 10);
+        Assert.True(WebFailureKind.Stalled == r.FailureKind, kind);
+        Assert.Contains("timed out", r.Error);
+        Assert.Null(r.Bytes);
     }
+
+    [Fact]
+    public void A_slow_but_steady_server_is_not_a_stall()
+    {
+        var body = new byte[30_000];
+        using var server = new TinyServer((p, s) => TinyServer.Respond(s, 200, body, chunk: 1500, delayMs: 50));
+        var r = Wait(WebRequest.Get(server.Base + "ressources.zip", Impatient));
+        Assert.Null(r.Error);
+        Assert.Equal(body.Length, r.Bytes.Length);
+    }
+
+    private static async Task Endless(NetworkStream s)
+    {
+        // No length announced: the body goes on until the connection closes, which it never does.
+        await s.WriteAsync(Encoding.ASCII.GetBytes("HTTP/1.1 200 OK\r\nConnection: close\r\n\r\n"));
+        var chunk = new byte[64 * 1024];
+        while (true) await s.WriteAsync(chunk);
+    }
+
+    [Theory]
+    [InlineData("endless", false)]
+    [InlineData("endless", true)]
+    [InlineData("announced too long", false)]
+    [InlineData("announced too long", true)]
+    public void A_body_past_its_limit_fails_early_and_leaves_no_file(string kind, bool toFile)
+    {
+        using var server = new TinyServer((p, s) => kind == "endless" ? Endless(s) : TinyServer.Respond(s, 200, new byte[10], announcedLength: 10L << 30));
+        var file = Path.Combine(TempDir.Make(), "pack.zip");
+        var r = Wait(WebRequest.Get(server.Base + "ressources.zip", new WebRequestOptions { MaxBytes = 1 << 20, DestinationFile = toFile ? file : null }));
+        Assert.Equal(WebFailureKind.TooLarge, r.FailureKind);
+        Assert.True(r.BytesReceived <= 1 << 20);
+        Assert.Null(r.Bytes);
+        Assert.False(File.Exists(file));
+    }
+
+    [Fact]
+    public void A_body_streamed_to_a_file_is_not_kept_in_memory()
+    {
+        var body = Enumerable.Range(0, 3_000_000).Select(i => (byte)(i * 7)).ToArray();
+        using var server = new TinyServer((p, s) => TinyServer.Respond(s, 200, body, chunk: 100_000));
+        var file = Path.Combine(TempDir.Make(), "pack.zip");
+        File.WriteAllText(file, "an older file of the same name");
+        var r = Wait(WebRequest.Get(server.Base + "ressources.zip", new WebRequestOptions { DestinationFile = file }));
+        Assert.Null(r.Error);
+        Assert.Null(r.Bytes);
+        Assert.Equal(file, r.File);
+        Assert.Equal(body, File.ReadAllBytes(file));
+    }
+
+    [Fact]
+    public void A_body_cut_short_leaves_no_file()
+    {
+        using var server = new TinyServer((p, s) => TinyServer.Respond(s, 200, new byte[1000], announcedLength: 5000));
+        var file = Path.Combine(TempDir.Make(), "pack.zip");
+        var r = Wait(WebRequest.Get(server.Base + "ressources.zip", new WebRequestOptions { DestinationFile = file }));
+        Assert.Equal(WebFailureKind.Connection, r.FailureKind);
+        Assert.False(File.Exists(file));
+    }
+
+    private static Task Redirect(NetworkStream s, string location)
+        => s.WriteAsync(Encoding.ASCII.GetBytes($"HTTP/1.1 302 Found\r\nLocation: {location}\r\nContent-Length: 0\r\nConnection: close\r\n\r\n")).AsTask();
+
+    [Fact]
+    public void Redirects_are_followed_on_the_same_server_only()
+    {
+        using var elsewhere = new TinyServer((p, s) => TinyServer.Respond(s, 200, Encoding.ASCII.GetBytes("from elsewhere")));
+        using var server = new TinyServer((p, s) => p switch
+        {
+            "/moved.log" => Redirect(s, "/v2/ressources.log"),
+            "/away.log" => Redirect(s, elsewhere.Base + "ressources.log"),
+            "/loop.log" => Redirect(s, "/loop.log"),
+            _ => TinyServer.Respond(s, 200, Encoding.ASCII.GetBytes("Version=5")),
+        });
+
+        var moved = Wait(WebRequest.Get(server.Base + "moved.log"));
+        Assert.Null(moved.Error);
+        Assert.Equal("Version=5", moved.Text);
+
+        var away = Wait(WebRequest.Get(server.Base + "away.log"));
+        Assert.Equal(WebFailureKind.Redirect, away.FailureKind);
+        Assert.Null(away.Bytes);
+
+        Assert.Equal(WebFailureKind.Redirect, Wait(WebRequest.Get(server.Base + "loop.log")).FailureKind);
+    }
+
+    [Theory]
+    [InlineData("http://contenu.example/pack/", "http://contenu.example/autre/", true)]
+    [InlineData("http://contenu.example/", "https://contenu.example/", true)]     // the same server, made secure
+    [InlineData("http://CONTENU.example/", "http://contenu.example/", true)]
+    [InlineData("https://contenu.example/", "http://contenu.example/", false)]    // never downgraded
+    [InlineData("http://contenu.example/", "http://ailleurs.example/", false)]
+    [InlineData("http://contenu.example:8080/", "http://contenu.example:9090/", false)]
+    [InlineData("http://contenu.example/", "http://contenu.example.ailleurs.example/", false)]
+    public void Which_redirects_count_as_the_same_server(string asked, string next, bool same)
+        => Assert.Equal(same, WebRequest.SameServer(new Uri(asked), new Uri(next)));
 
     [Fact]
     public void File_addresses_are_read_too()
@@ -164,7 +270,7 @@ public class NetworkAndZipTests
         Directory.CreateDirectory(dest);
         var zip = MakeZip(("first.txt", "ok"), (hostile, "evil"));
         var e = Assert.Throws<ZipExtractionException>(() => ZipExtractor.Extract(zip, dest));
-        Assert.Contains("Archive refusée", e.Message);
+        Assert.Equal(ZipFailureKind.UnsafePath, e.Kind);
         Assert.Empty(Directory.GetFileSystemEntries(dest));
         Assert.Equal(new[] { "Ressources" }, Directory.GetFileSystemEntries(outer).Select(Path.GetFileName));
         Assert.False(File.Exists("/tmp/escaped-absolute.txt"));
@@ -183,17 +289,99 @@ public class NetworkAndZipTests
             w.Write("/etc/passwd");
         }
         var dest = TempDir.Make();
-        Assert.Throws<ZipExtractionException>(() => ZipExtractor.Extract(path, dest));
+        Assert.Equal(ZipFailureKind.UnsafePath, Assert.Throws<ZipExtractionException>(() => ZipExtractor.Extract(path, dest)).Kind);
         Assert.Empty(Directory.GetFileSystemEntries(dest));
     }
 
     [Fact]
-    public void Corrupt_archive_is_a_clear_error()
+    public void Corrupt_archive_is_refused_as_unreadable()
     {
         var path = Path.Combine(TempDir.Make(), "bad.zip");
         File.WriteAllText(path, "this is not a zip");
         var e = Assert.Throws<ZipExtractionException>(() => ZipExtractor.Extract(path, TempDir.Make()));
-        Assert.Contains("bad.zip", e.Message);
+        Assert.Equal(ZipFailureKind.Unreadable, e.Kind);
+    }
+
+    private static string ZipOf(Action<ZipArchive> fill)
+    {
+        var path = Path.Combine(TempDir.Make(), "pack.zip");
+        using (var fs = File.Create(path))
+        using (var zip = new ZipArchive(fs, ZipArchiveMode.Create)) fill(zip);
+        return path;
+    }
+
+    private static void Add(ZipArchive zip, string name, byte[] data, CompressionLevel level = CompressionLevel.Optimal)
+    {
+        using var s = zip.CreateEntry(name, level).Open();
+        s.Write(data);
+    }
+
+    /// <summary>Rewrites a field of the first entry, in its local header and in the central directory.</summary>
+    private static void Patch(string zipPath, int localOffset, int centralOffset, uint value)
+    {
+        var bytes = File.ReadAllBytes(zipPath);
+        int central = FindSignature(bytes, 0x02014b50);
+        BitConverter.GetBytes(value).CopyTo(bytes, localOffset);
+        BitConverter.GetBytes(value).CopyTo(bytes, central + centralOffset);
+        File.WriteAllBytes(zipPath, bytes);
+    }
+
+    private static int FindSignature(byte[] b, uint sig)
+    {
+        for (int i = 0; i + 4 <= b.Length; i++) if (BitConverter.ToUInt32(b, i) == sig) return i;
+        throw new InvalidOperationException("signature not found");
+    }
+
+    private static byte[] Noise(int n, int seed = 3) { var b = new byte[n]; new Random(seed).NextBytes(b); return b; }
+
+    public static TheoryData<string, Func<string>, ZipLimits, ZipFailureKind> RefusedArchives => new()
+    {
+        // 64 MB of zeros in 64 KB: a bomb of the kind that fills a disk from a small download.
+        { "bomb", () => ZipOf(z => Add(z, "base_mots.txt", new byte[64 << 20], CompressionLevel.SmallestSize)), null, ZipFailureKind.SuspiciousRatio },
+        { "too many entries", () => ZipOf(z => { for (int i = 0; i < 101; i++) z.CreateEntry($"f{i}.txt"); }), new ZipLimits { MaxEntries = 100 }, ZipFailureKind.TooManyEntries },
+        { "too large once uncompressed", () => ZipOf(z => { Add(z, "a.jpg", Noise(600_000)); Add(z, "b.jpg", Noise(600_000, 4)); }), new ZipLimits { MaxUncompressedBytes = 1_000_000 }, ZipFailureKind.TooLarge },
+        // Sizes that lie: the ratio looks harmless, but the data goes on past the size announced.
+        { "longer than announced", () => { var p = ZipOf(z => Add(z, "a.txt", new byte[4 << 20])); Patch(p, 22, 24, 1000); return p; }, null, ZipFailureKind.Damaged },
+        { "shorter than announced", () => { var p = ZipOf(z => Add(z, "a.txt", Noise(5000), CompressionLevel.NoCompression)); Patch(p, 22, 24, 6000); return p; }, null, ZipFailureKind.Damaged },
+        { "checksum", () => { var p = ZipOf(z => Add(z, "a.txt", Noise(5000), CompressionLevel.NoCompression)); Patch(p, 14, 16, 0x12345678); return p; }, null, ZipFailureKind.Damaged },
+    };
+
+    [Theory]
+    [MemberData(nameof(RefusedArchives))]
+    public void Archives_past_their_limits_or_damaged_are_refused(string kind, Func<string> make, ZipLimits limits, ZipFailureKind expected)
+    {
+        var zip = make();
+        var dest = Path.Combine(TempDir.Make(), "staging");
+        var e = Assert.Throws<ZipExtractionException>(() => ZipExtractor.Extract(zip, dest, limits));
+        Assert.True(expected == e.Kind, $"{kind}: {e.Kind} ({e.Message})");
+        // Refused before anything is written, or stopped at the first entry that lies.
+        if (Directory.Exists(dest)) Assert.True(Directory.GetFiles(dest, "*", SearchOption.AllDirectories).Sum(f => new FileInfo(f).Length) <= 4 << 20, kind);
+    }
+
+    [Fact]
+    public void The_entry_count_is_read_from_the_archive_end()
+    {
+        var small = ZipOf(z => { for (int i = 0; i < 7; i++) z.CreateEntry($"f{i}.txt"); });
+        using (var fs = File.OpenRead(small)) Assert.Equal(7, ZipExtractor.EntryCount(fs));
+        // Past 65,535 entries the count is only in the zip64 record.
+        var big = ZipOf(z => { for (int i = 0; i < 70_000; i++) z.CreateEntry($"f{i}"); });
+        using (var fs = File.OpenRead(big)) Assert.Equal(70_000, ZipExtractor.EntryCount(fs));
+        var e = Assert.Throws<ZipExtractionException>(() => ZipExtractor.Extract(big, TempDir.Make()));
+        Assert.Equal(ZipFailureKind.TooManyEntries, e.Kind);
+    }
+
+    [Fact]
+    public void Extraction_reports_its_progress_and_can_be_cancelled()
+    {
+        var zip = ZipOf(z => { for (int i = 0; i < 20; i++) Add(z, $"f{i}.bin", Noise(100_000, i)); });
+        var seen = new List<(long Done, long Total)>();
+        ZipExtractor.Extract(zip, TempDir.Make(), progress: (d, t) => seen.Add((d, t)));
+        Assert.Equal((2_000_000L, 2_000_000L), seen[^1]);
+        Assert.True(seen.Zip(seen.Skip(1)).All(p => p.First.Done <= p.Second.Done));
+
+        using var cts = new CancellationTokenSource();
+        cts.Cancel();
+        Assert.Equal(ZipFailureKind.Cancelled, Assert.Throws<ZipExtractionException>(() => ZipExtractor.Extract(zip, TempDir.Make(), cancel: cts.Token)).Kind);
     }
 
     [Fact]

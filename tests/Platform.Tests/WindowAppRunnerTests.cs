@@ -68,6 +68,9 @@ public class WindowAppRunnerTests
         { "hold Carte du son 1.5", "hold", new[] { "Carte du son", "1.5" } },
         { "scroll HelpScroll -3", "scroll", new[] { "HelpScroll", "-3" } },
         { "drag \"Étiquette 1\" Cible", "drag", new[] { "Étiquette 1", "Cible" } },
+        { "tap-at 960 540.5", "tap-at", new[] { "960", "540.5" } },
+        { "hold-at 10 -20 1.2", "hold-at", new[] { "10", "-20", "1.2" } },
+        { "drag-at 100 200   300 400", "drag-at", new[] { "100", "200", "300", "400" } },
         { "type \" bonjour \"", "type", new[] { " bonjour " } },
         { "type élève", "type", new[] { "élève" } },
         { "key Enter", "key", new[] { "Enter" } },
@@ -100,6 +103,11 @@ public class WindowAppRunnerTests
     [InlineData("drag A", "drag needs two names")]
     [InlineData("drag A B C", "drag needs two names")]
     [InlineData("drag \"A B", "a double quote is not closed")]
+    [InlineData("tap-at 10", "tap-at needs X Y")]
+    [InlineData("tap-at 10 far", "tap-at wants canvas coordinates, not 'far'")]
+    [InlineData("hold-at 10 20", "hold-at needs X Y SECONDS")]
+    [InlineData("hold-at 10 20 -1", "hold-at wants a number of seconds, not '-1'")]
+    [InlineData("drag-at 1 2 3", "drag-at needs X1 Y1 X2 Y2")]
     [InlineData("wait -1", "wait wants a number of seconds, not '-1'")]
     [InlineData("frames many", "frames wants a whole number, not 'many'")]
     [InlineData("key", "key needs one key name")]

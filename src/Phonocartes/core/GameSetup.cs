@@ -20,10 +20,9 @@ public static class GameSetup
         if (server.Changed || automatic)
         {
             host.Preferences.SetInt(Students.PreferenceKeys.Update, -1);
-            try { host.Preferences.Save(); }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException) { Log.Warning($"Preferences not saved: {e.Message}"); }
+            Students.PreferenceKeys.SaveOrLog(host.Preferences);
         }
-        GameScreens.RegisterAll(host, PlainScreen.Builder);
+        GameScreens.RegisterAll(host);
         host.Screens.Load(GameScreens.ResourcesIndex);
     }
 }

@@ -10,18 +10,6 @@ using Platform.UI;
 
 namespace Phonocartes.Framework;
 
-/// <summary>Choices an exercise screen makes about the shared frame.</summary>
-public sealed class ExerciseFrameOptions
-{
-    /// <summary>Show the current word's picture in the white card of the play area.</summary>
-    public bool ShowPicture { get; set; } = true;
-    /// <summary>Number of progress bubble objects (the most steps the series can reach).</summary>
-    public int BubbleCount { get; set; } = 20;
-    /// <summary>Size of the picture card, and where its centre sits above the play area's centre.</summary>
-    public float PictureCardSize { get; set; } = 500;
-    public float PictureCardRise { get; set; } = 130;
-}
-
 /// <summary>
 /// The frame every exercise screen is built in: title, progress bubbles, back-to-session, instruction replay and
 /// help buttons, the play area with the current word's picture, and the validation button with its star.
@@ -166,10 +154,14 @@ public sealed class ExerciseFrame
         var starImg = starNode.AddComponent<Image>();
         starImg.PreserveAspect = true;
         starImg.RaycastTarget = false;
-        var burst = starNode.CreateChild("StarBurst");
-        burst.Transform.Stretch();
+        // A series without a mistake: small stars fly out of the big one and bubbles come out for the child to pop.
+        var effect = EndOfExercise.CreateChild("SuperParticleEffect");
+        effect.Transform.Stretch();
+        var burst = effect.CreateChild("StarBurst");
+        Look.Place(burst, new Vector2(0.5f, 0.5f), new Vector2(0, -20), new Vector2(StarSize, StarSize));
         burst.AddComponent<StarBurst>();
-        burst.SetActive(false);
+        PoppingBubbles.Build(effect);
+        effect.SetActive(false);
 
         ValidationButton = Look.RoundIconButton(EndOfExercise, "ValidationButton", Icon.Check, ValidationButtonSize, Look.Action);
         Look.Place(ValidationButton.Node, new Vector2(1, 0), new Vector2(-Look.Margin - ValidationButtonSize / 2 - 20, Look.Margin + ValidationButtonSize / 2 + 20),
@@ -179,7 +171,7 @@ public sealed class ExerciseFrame
         validation.progress = Series;
         ValidationButton.OnClick.AddListener(validation.btnClick);
 
-        Star = starNode.AddComponent(new ValidatingManager { validatingObject = validation, img = starImg, superParticleEffect = burst });
+        Star = starNode.AddComponent(new ValidatingManager { validatingObject = validation, img = starImg, superParticleEffect = effect });
 
         // The grading-free way out, for adults trying content; not shown to children.
         CheatButton = Look.RoundIconButton(root, GameValidationOfExercice.CheatButtonName, Icon.Forward, 120, Look.Disabled);

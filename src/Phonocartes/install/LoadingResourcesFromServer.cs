@@ -17,20 +17,62 @@ public static class ResourceTexts
     public const string UpToDate = "Vos données sont à jour !";
     public const string ErrorTitle = "Une erreur s'est produite !";
     public const string ConnectionProblem = "Il y a un problème ! Veuillez vérifier votre connexion internet et relancer l'application.";
+
+    public const string TryAgain = "Réessayer";
+    public const string GoOn = "Continuer avec le contenu installé";
+
+    // Why a pack was refused, for the adult: what happened and that nothing was changed.
+    public const string PackTooLarge = "Le pack de contenu proposé par le serveur est trop gros : il n'a pas été installé.";
+    public const string NotStored = "Le contenu n'a pas pu être enregistré sur cet ordinateur. Vérifiez qu'il reste de la place sur le disque.";
+    public const string DiskFull = "Il n'y a pas assez de place sur le disque pour installer le contenu.";
+    public const string Damaged = "Le pack de contenu reçu est abîmé : il n'a pas été installé.";
+    public const string UnsafePaths = "Le pack de contenu contient des fichiers mal rangés : il n'a pas été installé.";
+    public const string TooManyFiles = "Le pack de contenu contient beaucoup trop de fichiers : il n'a pas été installé.";
+    public const string TooLargeUncompressed = "Le pack de contenu prendrait beaucoup trop de place une fois décompressé : il n'a pas été installé.";
+    public const string SuspiciousCompression = "Le pack de contenu contient un fichier anormal : il n'a pas été installé.";
+    public const string WordBase = "La liste des mots du pack de contenu est illisible : il n'a pas été installé.";
+    public const string CardFile = "Un fichier de cartes du pack de contenu est illisible : il n'a pas été installé.";
+    public const string PictureTooLarge = "Une image du pack de contenu est beaucoup trop grande : il n'a pas été installé.";
+    public const string SoundTooLong = "Un son du pack de contenu est beaucoup trop long : il n'a pas été installé.";
+
+    public static string Of(InstallFailure failure) => failure switch
+    {
+        InstallFailure.PackTooLarge => PackTooLarge,
+        InstallFailure.NotStored => NotStored,
+        InstallFailure.DiskFull => DiskFull,
+        InstallFailure.Damaged => Damaged,
+        InstallFailure.UnsafePaths => UnsafePaths,
+        InstallFailure.TooManyFiles => TooManyFiles,
+        InstallFailure.TooLargeUncompressed => TooLargeUncompressed,
+        InstallFailure.SuspiciousCompression => SuspiciousCompression,
+        InstallFailure.WordBase => WordBase,
+        InstallFailure.CardFile => CardFile,
+        InstallFailure.PictureTooLarge => PictureTooLarge,
+        InstallFailure.SoundTooLong => SoundTooLong,
+        _ => ConnectionProblem,
+    };
 }
 
 /// <summary>
 /// Runs the resource screen: makes sure the resource folder exists, compares the server's version text
-/// with the installed one, downloads and extracts the pack when needed, then opens "MenuSession".
-/// Network, write and extraction failures end on a failure display whose only way out is the quit button.
+/// with the installed one, downloads the pack to a private file of the data folder and installs it
+/// through <see cref="PackInstaller"/> (staged, checked, swapped in), then opens "MenuSession".
+/// A failure ends on a display that offers to try again, to go on with the installed content when
+/// there is some, or to quit; the content already installed is never touched by a failed pass.
 /// </summary>
 public sealed class LoadingResourcesFromServer : Component
 {
     // Where the screen design shows things.
     public Action<string> infos, progress, title;
-    /// <summary>Fraction of the pack received, 0 to 1 (the progress bar).</summary>
+    /// <summary>Fraction of the pack received, then extracted, 0 to 1 (the progress bar).</summary>
     public Action<float> progressBar;
     public Node btnQuit;
+    /// <summary>Shown on failure: starts the pass again.</summary>
+    public Node btnRetry;
+    /// <summary>Shown on failure when content is installed: opens the session screen with it.</summary>
+    public Node btnContinue;
+    /// <summary>Lets the design lay out the failure buttons once it is known which are shown.</summary>
+    public Action<bool> arrangeFailureButtons;
     public Node ressourcesShower;
     public Node logo;
 
@@ -48,27 +90,23 @@ public sealed class LoadingResourcesFromServer : Component
     public float ProgressFraction { get; private set; }
     /// <summary>True once the failure display is shown.</summary>
     public bool Failed { get; private set; }
+    /// <summary>Why the pass failed (None while it runs or after success).</summary>
+    public InstallFailure Failure { get; private set; }
     /// <summary>The request in flight, if any.</summary>
     public WebRequest Request { get; private set; }
+    public PackInstaller Installer { get; private set; }
 
     private byte[] _versionBody = Array.Empty<byte>();
+    private bool _forced;
+    private readonly CancellationTokenSource _cancel = new();
+    private float _extracted;
 
     public string Stem => zipName.Contains('.') ? zipName.Substring(0, zipName.IndexOf('.')) : zipName;
     public string InstalledVersionFile => Path.Combine(path, Stem + ".log");
     public string ReceivedVersionFile => Path.Combine(path, Stem + "tmp.log");
-    /// <summary>
-    /// Where the downloaded pack waits for extraction. The cache folder is shared by every copy of the
-    /// game run by this user, so each data folder gets its own sub-folder there.
-    /// </summary>
-    public string CachedPack => CachedPackOf(Host.Files, zipName);
-
-    public static string CachedPackOf(FileStore files, string zipName)
-    {
-        var key = Convert.ToHexString(System.Security.Cryptography.SHA256.HashData(System.Text.Encoding.UTF8.GetBytes(files.PersistentDataPath)));
-        return Path.Combine(files.TemporaryCachePath, key[..16].ToLowerInvariant(), zipName);
-    }
 
     private PreferenceStore Prefs => Host.Preferences;
+    private InstallLimits Limits => InstallLimits.Of(Host);
 
     // A preference file that cannot be written must not stop the screen: the values still hold for this run.
     private void SavePrefs()
@@ -90,8 +128,13 @@ public sealed class LoadingResourcesFromServer : Component
     {
         path = Path.Combine(Host.Files.PersistentDataPath, directory);
         zipName = zipAndroid;
+        Installer = new PackInstaller(Host.Files.PersistentDataPath, directory, zipName);
         SetInfos(ResourceTexts.Checking);
-        btnQuit?.SetActive(false);
+        HideFailureControls();
+
+        // A pass stopped half-way (the game killed, the power cut) is settled before anything reads content.
+        try { Installer.Repair(); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { Log.Warning($"Interrupted install not repaired: {e.Message}"); }
 
         // A damaged or lost preferences file must not look like a first start: that would delete the content.
         if (PreferenceKeys.IsFirstLaunch(Prefs, Host.Files.PersistentDataPath))
@@ -130,10 +173,11 @@ public sealed class LoadingResourcesFromServer : Component
 
         if (!IsUsableAddress(serverAdress))
         {
-            ShowFailure(ResourceTexts.ConnectionProblem, deleteFiles: false);
+            Log.Warning("Content server address unusable.");
+            ShowFailure(InstallFailure.Connection);
             yield break;
         }
-        Request = WebRequest.Get(serverAdress + Stem + ".log");
+        Request = WebRequest.Get(serverAdress + Stem + ".log", Limits.Download(null, Limits.MaxVersionBytes));
         while (!Request.IsDone) { Pace(Request); yield return null; }
 
         _versionBody = Request.Error == null ? Request.Bytes ?? Array.Empty<byte>() : Array.Empty<byte>();
@@ -155,7 +199,7 @@ public sealed class LoadingResourcesFromServer : Component
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
                 Log.Warning($"Version files unusable: {e.Message}");
-                ShowErrorMessage();
+                ShowFailure(InstallFailure.NotStored);
                 yield break;
             }
 
@@ -165,6 +209,7 @@ public sealed class LoadingResourcesFromServer : Component
                 {
                     Prefs.SetInt(PreferenceKeys.ForceDownload, -1);
                     SavePrefs();
+                    _forced = true;
                     yield return PackDownload();
                 }
                 else GoToMenu(ResourceTexts.UpToDate);
@@ -176,9 +221,17 @@ public sealed class LoadingResourcesFromServer : Component
 
     private IEnumerator PackDownload()
     {
-        Request = WebRequest.Get(serverAdress + Stem + ".zip");
         SetInfos(ResourceTexts.Downloading);
         SetFraction(0);
+        try { Installer.PrepareDownload(); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"Download folder not made: {e.Message}");
+            ShowFailure(InstallFailure.NotStored);
+            yield break;
+        }
+        // Straight to a file as it arrives: the pack is never held in memory, whatever its size.
+        Request = WebRequest.Get(serverAdress + Stem + ".zip", Limits.Download(Installer.DownloadFile, Limits.MaxPackBytes));
         while (!Request.IsDone)
         {
             ShowFraction(Request.Progress);
@@ -190,61 +243,57 @@ public sealed class LoadingResourcesFromServer : Component
         if (request.Error != null)
         {
             Log.Warning($"Pack download failed: {request.Error}");
-            ShowErrorMessage();
+            Installer.DropDownload();
+            ShowFailure(request.FailureKind switch
+            {
+                WebFailureKind.TooLarge => InstallFailure.PackTooLarge,
+                WebFailureKind.Write => InstallFailure.NotStored,
+                _ => InstallFailure.Connection,
+            });
             yield break;
         }
-
         SetProgress("100%");
         SetFraction(1);
-        try
-        {
-            Directory.CreateDirectory(path);
-            FileStore.WriteAtomic(CachedPack, request.Bytes ?? Array.Empty<byte>());
-            FileStore.WriteAtomic(InstalledVersionFile, _versionBody);
-            if (File.Exists(ReceivedVersionFile)) File.Delete(ReceivedVersionFile);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Log.Warning($"Pack not stored: {e.Message}");
-            ShowErrorMessage();
-            yield break;
-        }
         yield return Extraction();
     }
 
     private IEnumerator Extraction()
     {
         SetInfos(ResourceTexts.Extracting);
-        // The extraction blocks the frame loop: let one frame draw the text first.
+        ShowFraction(0);
+        // The text is drawn before the work starts.
         yield return null;
-        try
+        // The extraction, its checks and the swap run beside the frame loop, which shows their progress.
+        _extracted = 0;
+        var body = _versionBody;
+        var limits = Limits.Zip;
+        var work = Task.Run(() => Installer.Install(body, limits, f => Volatile.Write(ref _extracted, f), _cancel.Token));
+        while (!work.IsCompleted)
         {
-            ZipExtractor.Extract(CachedPack, path);
+            ShowFraction(Volatile.Read(ref _extracted));
+            // Frames can run faster than the extraction (headless runs): each gives it a little real time.
+            ((IAsyncResult)work).AsyncWaitHandle.WaitOne(PaceMilliseconds);
+            yield return null;
         }
-        catch (Exception e)
+        if (work.Exception?.InnerException is { } e)
         {
-            Log.Warning($"Pack extraction failed: {e.Message}");
-            SetTitle(ResourceTexts.ErrorTitle);
-            SetInfos(e.Message ?? "");
-            ShowFailureControls();
-            DeleteInstalledMarks();
+            Log.Warning($"Pack not installed: {e.Message}");
+            ShowFailure(e is InstallException ie ? ie.Failure : InstallFailure.Damaged);
             yield break;
         }
-        finally
-        {
-            TryDelete(CachedPack);
-        }
+        TryDelete(ReceivedVersionFile);
+        ShowFraction(1);
         SetInfos(ResourceTexts.Done);
         GoToMenu(ResourceTexts.Done);
     }
 
-    /// <summary>Longest real time a frame spends waiting for the request in flight.</summary>
+    /// <summary>Longest real time a frame spends waiting for the request or the extraction in flight.</summary>
     public const int PaceMilliseconds = 8;
 
     // Frames can run faster than the network (headless runs and scripts step frames without
     // waiting): a frame gives the request a few milliseconds, so that a number of frames always
     // means some real time. In the window this stays well inside a frame.
-    private static void Pace(WebRequest request)
+    internal static void Pace(WebRequest request)
     {
         var clock = System.Diagnostics.Stopwatch.StartNew();
         while (!request.IsDone && clock.ElapsedMilliseconds < PaceMilliseconds) Thread.Sleep(1);
@@ -268,36 +317,51 @@ public sealed class LoadingResourcesFromServer : Component
     }
 
     /// <summary>The failure display of download and write errors.</summary>
-    public void ShowErrorMessage() => ShowFailure(ResourceTexts.ConnectionProblem, deleteFiles: true);
+    public void ShowErrorMessage() => ShowFailure(InstallFailure.Connection);
 
-    private void ShowFailure(string text, bool deleteFiles)
+    private void ShowFailure(InstallFailure failure)
     {
+        Failure = failure;
         SetTitle(ResourceTexts.ErrorTitle);
-        SetInfos(text);
-        ShowFailureControls();
-        if (deleteFiles) DeleteInstalledMarks();
-    }
-
-    private void ShowFailureControls()
-    {
+        SetInfos(ResourceTexts.Of(failure));
         SetProgress("");
         Failed = true;
+        bool canGoOn = Installer.HasInstalledContent;
         btnQuit?.SetActive(true);
-        // Whatever asked for this pass (a forced download is already spent when the versions
-        // matched), the next start checks again.
+        btnRetry?.SetActive(true);
+        btnContinue?.SetActive(canGoOn);
+        arrangeFailureButtons?.Invoke(canGoOn);
+        // Whatever asked for this pass, the next start checks again; a forced download that did not
+        // happen is still asked for.
         Prefs.SetInt(PreferenceKeys.Update, -1);
+        if (_forced) Prefs.SetInt(PreferenceKeys.ForceDownload, 1);
         SavePrefs();
+        // A pack stored there by an older version of the game is never used.
+        TryDelete(Path.Combine(path, zipName));
     }
 
-    // Without the version file the next check downloads the pack again.
-    private void DeleteInstalledMarks()
+    private void HideFailureControls()
     {
-        TryDelete(Path.Combine(path, zipName));
-        TryDelete(InstalledVersionFile);
+        btnQuit?.SetActive(false);
+        btnRetry?.SetActive(false);
+        btnContinue?.SetActive(false);
     }
 
     /// <summary>The quit button.</summary>
     public void ApplicationQuit() => Host.Quit();
+
+    /// <summary>The try-again button: the whole pass again, from the version check.</summary>
+    public void TryAgain() => Host.Screens.Load(GameScreens.Resources);
+
+    /// <summary>
+    /// The go-on button: the session screen with the content installed. The next start checks the
+    /// server again, so playing offline never waits for it.
+    /// </summary>
+    public void GoOnWithInstalledContent()
+    {
+        if (!Installer.HasInstalledContent) return;
+        Host.Screens.Load(GameScreens.MenuSession);
+    }
 
     private static void TryDelete(string file)
     {
@@ -318,5 +382,7 @@ public sealed class LoadingResourcesFromServer : Component
     protected override void OnDestroy()
     {
         Request?.Abort();
+        if (Request != null) Installer?.DropDownload();
+        _cancel.Cancel();
     }
 }

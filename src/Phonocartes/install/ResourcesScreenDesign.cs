@@ -9,7 +9,8 @@ namespace Phonocartes.Install;
 
 /// <summary>
 /// The resource screen (build index 0): the title, the game's logo until the check starts, then a card
-/// with the status line, a progress bar and the percentage; the quit button appears on failure.
+/// with the status line, a progress bar and the percentage; on failure, a row of buttons: try again,
+/// go on with the installed content (when there is some) and quit.
 /// No shared objects here: this screen removes them so that fresh ones read the new content.
 /// </summary>
 public sealed class ResourcesScreenDesign : IScreenDesign
@@ -17,11 +18,16 @@ public sealed class ResourcesScreenDesign : IScreenDesign
     public const string ScreenTitle = "Préparation du jeu";
     public const string QuitText = "Quitter";
     public const string GameName = "Phonocartes";
+    /// <summary>The pack shipped with the game, in <see cref="ContentServer.BundledPackFolder"/>.</summary>
+    public const string BundledPackZip = "ressources.zip";
 
     public string ScreenName => GameScreens.Resources;
 
     public void Build(Screen screen, Host host)
     {
+        // This screen comes before the context: it takes the pack's font itself, so that it reads like the others.
+        if (!ContentFont.UseInstalled(MainGame.ResourceFolder(host)))
+            ContentFont.UseFromPack(Path.Combine(AppContext.BaseDirectory, ContentServer.BundledPackFolder, BundledPackZip), host.Files.TemporaryCachePath);
         var root = Look.Canvas(host, "ResourcesCanvas");
         Look.Backdrop(root);
         var title = Look.ScreenTitle(root, ScreenTitle);
@@ -49,9 +55,27 @@ public sealed class ResourcesScreenDesign : IScreenDesign
         panel.SetActive(false);
 
         var runner = root.AddComponent<LoadingResourcesFromServer>();
-        var quit = Look.TextButton(root, "QuitButton", QuitText, new Vector2(380, 130), Look.Action, runner.ApplicationQuit);
-        Look.Place(quit.Node, new Vector2(0.5f, 0), new Vector2(0, 40 + 65 + 30), new Vector2(380, 130));
-        quit.Node.SetActive(false);
+        var buttonSize = new Vector2(360, 130);
+        var goOnSize = new Vector2(1000, 130);
+        var retry = Look.TextButton(root, "RetryButton", ResourceTexts.TryAgain, buttonSize, Look.Action, runner.TryAgain, fontSize: 48);
+        var goOn = Look.TextButton(root, "ContinueButton", ResourceTexts.GoOn, goOnSize, Look.Accent, runner.GoOnWithInstalledContent, fontSize: 48);
+        var quit = Look.TextButton(root, "QuitButton", QuitText, buttonSize, Look.Accent, runner.ApplicationQuit, fontSize: 48);
+        foreach (var b in new[] { retry, goOn, quit }) b.Node.SetActive(false);
+        // One row under the card, centred on what is shown, 50 px apart.
+        runner.arrangeFailureButtons = canGoOn =>
+        {
+            var row = canGoOn ? new[] { (retry, buttonSize), (goOn, goOnSize), (quit, buttonSize) } : new[] { (retry, buttonSize), (quit, buttonSize) };
+            float width = row.Sum(r => r.Item2.X) + 50 * (row.Length - 1);
+            float x = -width / 2;
+            foreach (var (button, size) in row)
+            {
+                Look.Place(button.Node, new Vector2(0.5f, 0), new Vector2(x + size.X / 2, 40 + 65 + 30), size);
+                x += size.X + 50;
+            }
+        };
+        runner.arrangeFailureButtons(false);
+        runner.btnRetry = retry.Node;
+        runner.btnContinue = goOn.Node;
 
         runner.logo = logo;
         runner.ressourcesShower = panel;

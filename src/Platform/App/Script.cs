@@ -1,3 +1,4 @@
+#nullable disable
 using System.Globalization;
 using System.Text;
 
@@ -27,7 +28,7 @@ public sealed class ScriptSyntaxException : Exception
 public static class Script
 {
     public static readonly IReadOnlyList<string> StepNames =
-        new[] { "tap", "hold", "drag", "scroll", "type", "key", "wait", "frames", "screenshot", "expect-text", "expect-screen", "quit" };
+        new[] { "tap", "hold", "drag", "scroll", "tap-at", "hold-at", "drag-at", "type", "key", "wait", "frames", "screenshot", "expect-text", "expect-screen", "quit" };
 
     /// <summary>Parses a whole script; a malformed line throws <see cref="ScriptSyntaxException"/>.</summary>
     public static List<ScriptStep> Parse(string text, Func<string, bool> isKnownKey = null)
@@ -50,6 +51,9 @@ public static class Script
                 "hold" => Hold(n, rest),
                 "scroll" => Scroll(n, rest),
                 "drag" => Drag(n, rest),
+                "tap-at" => Points(n, name, rest, 2, seconds: false),
+                "hold-at" => Points(n, name, rest, 2, seconds: true),
+                "drag-at" => Points(n, name, rest, 4, seconds: false),
                 "key" => Key(n, rest, isKnownKey),
                 "wait" => new ScriptStep(n, name, new[] { Seconds(n, name, rest) }),
                 "frames" => new ScriptStep(n, name, new[] { Count(n, rest) }),
@@ -92,6 +96,20 @@ public static class Script
         var t = Tokens(n, rest);
         if (t.Count != 2) throw new ScriptSyntaxException(n, "drag needs two names (quote a name that has spaces)");
         return new ScriptStep(n, "drag", t);
+    }
+
+    /// <summary>Canvas coordinates (x then y, 1920 × 1080 canvas units), and for hold-at the seconds after them.</summary>
+    private static ScriptStep Points(int n, string name, string rest, int coordinates, bool seconds)
+    {
+        var t = rest.Split(new[] { ' ', '\t' }, StringSplitOptions.RemoveEmptyEntries);
+        int want = coordinates + (seconds ? 1 : 0);
+        string what = coordinates == 2 ? "X Y" : "X1 Y1 X2 Y2";
+        if (t.Length != want) throw new ScriptSyntaxException(n, $"{name} needs {what}{(seconds ? " SECONDS" : "")}");
+        for (int i = 0; i < coordinates; i++)
+            if (!float.TryParse(t[i], NumberStyles.AllowLeadingSign | NumberStyles.AllowDecimalPoint, CultureInfo.InvariantCulture, out var v) || !float.IsFinite(v))
+                throw new ScriptSyntaxException(n, $"{name} wants canvas coordinates, not '{t[i]}'");
+        if (seconds) Seconds(n, name, t[^1]);
+        return new ScriptStep(n, name, t);
     }
 
     private static ScriptStep Key(int n, string rest, Func<string, bool> isKnownKey)

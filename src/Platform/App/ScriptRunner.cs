@@ -1,3 +1,4 @@
+#nullable disable
 using Platform.Input;
 using Platform.Testing;
 using Platform.Window;
@@ -55,6 +56,9 @@ public sealed class ScriptRunner
             case "tap": _driver.Tap(s.Arg(0)); break;
             case "hold": _driver.Hold(s.Arg(0), s.Number(1)); break;
             case "drag": _driver.Drag(s.Arg(0), s.Arg(1)); break;
+            case "tap-at": _driver.TapAt(new(s.Number(0), s.Number(1))); break;
+            case "hold-at": _driver.HoldAt(new(s.Number(0), s.Number(1)), s.Number(2)); break;
+            case "drag-at": _driver.DragBetween(new(s.Number(0), s.Number(1)), new(s.Number(2), s.Number(3))); break;
             case "scroll": _driver.Scroll(s.Arg(0), s.Number(1)); break;
             case "type": _driver.Type(s.Arg(0)); break;
             case "key": _driver.Key(ParseKey(s.Arg(0)).Value); break;

@@ -11,6 +11,7 @@ public static class Decoders
     /// <summary>Decodes JPEG or PNG to RGBA; throws InvalidDataException when the bytes are not a picture.</summary>
     public static Texture DecodePicture(byte[] bytes, string name = "")
     {
+        MediaLimits.CheckPicture(bytes);
         try
         {
             var img = ImageResult.FromMemory(bytes, ColorComponents.RedGreenBlueAlpha);
@@ -28,6 +29,7 @@ public static class Decoders
         extension = extension.ToLowerInvariant();
         if (extension is not (".mp3" or ".wav" or ".ogg")) throw new InvalidDataException($"Unsupported sound format '{extension}'.");
         if (bytes.Length == 0) throw new InvalidDataException("Empty sound file.");
+        MediaLimits.CheckSound(bytes, extension);
         var ext = System.Text.Encoding.ASCII.GetBytes(extension + "\0");
         Wave wave;
         fixed (byte* p = bytes)

@@ -1,8 +1,11 @@
+#nullable disable
 using System.Text;
 
 namespace Platform;
 
 /// <summary>The persistent data folder, the temporary cache folder and text reading and writing.</summary>
+/// <remarks>The cache folder is inside the data folder and private to the user: a folder with a
+/// predictable name in the shared temporary folder could be made beforehand by another user.</remarks>
 public sealed class FileStore
 {
     public string PersistentDataPath { get; }
@@ -15,8 +18,9 @@ public sealed class FileStore
             : !string.IsNullOrEmpty(env) ? env
             : Path.Combine(DefaultUserDataRoot(), appName));
         Directory.CreateDirectory(PersistentDataPath);
-        TemporaryCachePath = Path.Combine(Path.GetTempPath(), appName + "-cache-" + Environment.UserName);
-        Directory.CreateDirectory(TemporaryCachePath);
+        TemporaryCachePath = Path.Combine(PersistentDataPath, ".cache");
+        if (OperatingSystem.IsWindows()) Directory.CreateDirectory(TemporaryCachePath);
+        else Directory.CreateDirectory(TemporaryCachePath, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
     }
 
     private static string DefaultUserDataRoot()
@@ -24,6 +28,44 @@ public sealed class FileStore
         var local = Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData, Environment.SpecialFolderOption.Create);
         if (!string.IsNullOrEmpty(local)) return local;
         return Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".local", "share");
+    }
+
+    [System.Runtime.InteropServices.DllImport("libc", EntryPoint = "mkdir", SetLastError = true)]
+    private static extern int UnixMkdir(string path, uint mode);
+
+    /// <summary>
+    /// Makes a new, empty folder that only this user can enter, removing whatever had that name (a link is
+    /// removed, not followed). Making it ourselves, atomically, is what proves it is ours: when something
+    /// else takes the name in between, this fails instead of using it.
+    /// </summary>
+    public static void CreatePrivateFolder(string path)
+    {
+        var info = new DirectoryInfo(path);
+        if (info.LinkTarget != null) info.Delete();
+        else if (info.Exists) info.Delete(recursive: true);
+        else if (File.Exists(path)) File.Delete(path);
+        if (OperatingSystem.IsWindows()) { Directory.CreateDirectory(path); return; }
+        if (UnixMkdir(path, 0x1C0 /* 0700 */) != 0)
+            throw new IOException($"Private folder {path} not created (error {System.Runtime.InteropServices.Marshal.GetLastPInvokeError()})");
+    }
+
+    [System.Runtime.InteropServices.DllImport("libc", EntryPoint = "syncfs", SetLastError = true)]
+    private static extern int UnixSyncFs(Microsoft.Win32.SafeHandles.SafeFileHandle fd);
+
+    /// <summary>
+    /// Writes to the disk everything written so far on the file system that holds <paramref name="file"/>,
+    /// so that a power cut after this returns loses none of it. Best effort: false when it cannot be done.
+    /// </summary>
+    public static bool FlushFileSystem(string file)
+    {
+        try
+        {
+            using var fs = new FileStream(file, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete);
+            if (OperatingSystem.IsLinux()) return UnixSyncFs(fs.SafeFileHandle) == 0;
+            fs.Flush(flushToDisk: true);
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or EntryPointNotFoundException or DllNotFoundException) { return false; }
     }
 
     public static readonly Encoding Utf8NoBom = new UTF8Encoding(false);

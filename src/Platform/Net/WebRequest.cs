@@ -1,10 +1,45 @@
+#nullable disable
 using System.Net;
 
 namespace Platform;
 
+/// <summary>Why a request failed, for callers that word their own message.</summary>
+public enum WebFailureKind
+{
+    None,
+    /// <summary>No answer, a refused connection, a body cut short, an error status.</summary>
+    Connection,
+    /// <summary>Too little arrived for too long: treated like a dead server.</summary>
+    Stalled,
+    /// <summary>The body went past the size allowed.</summary>
+    TooLarge,
+    /// <summary>A redirect to another place than the one asked.</summary>
+    Redirect,
+    /// <summary>The body could not be written to its file.</summary>
+    Write,
+    Aborted,
+}
+
+/// <summary>What a request may take and where its body goes.</summary>
+public sealed class WebRequestOptions
+{
+    /// <summary>Streams the body to this file (made afresh) instead of keeping it in memory.</summary>
+    public string DestinationFile { get; init; }
+    /// <summary>Largest body accepted; past it the request fails with <see cref="WebFailureKind.TooLarge"/>.</summary>
+    public long MaxBytes { get; init; } = 16 * 1024 * 1024;
+    /// <summary>
+    /// Each stretch of this length (headers included) must bring at least <see cref="StallMinimumBytes"/>,
+    /// so that a server trickling a byte now and then fails like a silent one.
+    /// </summary>
+    public TimeSpan StallWindow { get; init; } = TimeSpan.FromSeconds(30);
+    public long StallMinimumBytes { get; init; } = 30 * 1024;
+    public int MaxRedirects { get; init; } = 5;
+}
+
 /// <summary>
-/// An HTTP GET (or file:// read) running in the background, polled each frame. A dead server ends in an
-/// error: connecting and every read are bounded.
+/// An HTTP GET (or file:// read) running in the background, polled each frame. A dead or stalled server
+/// ends in an error, and the body is bounded. Redirects are followed only on the same host (an upgrade
+/// from http to https included): an address names a server, and content from elsewhere is not what was asked.
 /// </summary>
 public sealed class WebRequest : IWaitable
 {
@@ -13,22 +48,28 @@ public sealed class WebRequest : IWaitable
         ConnectTimeout = TimeSpan.FromSeconds(10),
         PooledConnectionLifetime = TimeSpan.FromMinutes(2),
         AutomaticDecompression = DecompressionMethods.All,
+        AllowAutoRedirect = false,
     }) { Timeout = Timeout.InfiniteTimeSpan };
 
-    /// <summary>Longest wait for the headers or for any chunk of the body.</summary>
-    public static TimeSpan IdleTimeout { get; set; } = TimeSpan.FromSeconds(20);
+    private const int BufferSize = 256 * 1024;
 
     private int _done;
     private long _received, _total = -1;
     private readonly CancellationTokenSource _cts = new();
+    private volatile bool _stalled;
+    private readonly WebRequestOptions _options;
 
     public string Url { get; }
     public bool IsDone => Volatile.Read(ref _done) == 1;
-    /// <summary>Null on success.</summary>
+    /// <summary>Null on success; in English, for the log.</summary>
     public string Error { get; private set; }
+    public WebFailureKind FailureKind { get; private set; }
     public int StatusCode { get; private set; }
+    /// <summary>The body when it is kept in memory; null when it went to a file or on failure.</summary>
     public byte[] Bytes { get; private set; }
     public string Text => Bytes == null ? null : FileStore.DecodeUtf8(Bytes);
+    /// <summary>The file holding the whole body, when one was asked for and the request succeeded.</summary>
+    public string File => Error == null && IsDone ? _options.DestinationFile : null;
     public long BytesReceived => Interlocked.Read(ref _received);
     /// <summary>Fraction of the body received, 0 while the size is unknown, 1 when done.</summary>
     public float Progress
@@ -41,11 +82,11 @@ public sealed class WebRequest : IWaitable
         }
     }
 
-    private WebRequest(string url) { Url = url; }
+    private WebRequest(string url, WebRequestOptions options) { Url = url; _options = options ?? new WebRequestOptions(); }
 
-    public static WebRequest Get(string url)
+    public static WebRequest Get(string url, WebRequestOptions options = null)
     {
-        var r = new WebRequest(url);
+        var r = new WebRequest(url, options);
         _ = Task.Run(r.Run);
         return r;
     }
@@ -54,64 +95,167 @@ public sealed class WebRequest : IWaitable
 
     private async Task Run()
     {
+        var watchdog = Task.Run(Watch);
         try
         {
-            if (!Uri.TryCreate(Url, UriKind.Absolute, out var uri)) throw new WebFailure($"Invalid address: {Url}");
+            if (!Uri.TryCreate(Url, UriKind.Absolute, out var uri)) throw new WebFailure(WebFailureKind.Connection, $"Invalid address: {Url}");
             if (uri.IsFile) await ReadFile(uri.LocalPath);
             else if (uri.Scheme is "http" or "https") await Download(uri);
-            else throw new WebFailure($"Unsupported address: {Url}");
+            else throw new WebFailure(WebFailureKind.Connection, $"Unsupported address: {Url}");
         }
-        catch (WebFailure e) { Error = e.Message; }
-        catch (OperationCanceledException) { Error = _cts.IsCancellationRequested ? "Request aborted" : "Request timed out"; }
-        catch (HttpRequestException e) { Error = e.Message; }
-        catch (IOException e) { Error = e.Message; }
-        catch (Exception e) { Error = e.Message; }
-        if (Error != null) Bytes = null;
+        catch (WebFailure e) when (!_stalled) { Fail(e.Kind, e.Message); }
+        // However the cancellation surfaced (a cancelled read may end as an I/O error), a stall is a stall.
+        catch (Exception) when (_stalled) { Fail(WebFailureKind.Stalled, $"Request timed out: less than {_options.StallMinimumBytes} bytes in {_options.StallWindow.TotalSeconds:0.#} s"); }
+        catch (OperationCanceledException) { Fail(WebFailureKind.Aborted, "Request aborted"); }
+        catch (Exception e) { Fail(WebFailureKind.Connection, e.Message); }
+        if (Error != null)
+        {
+            Bytes = null;
+            if (_options.DestinationFile != null) TryDelete(_options.DestinationFile);
+        }
         Volatile.Write(ref _done, 1);
+        _cts.Cancel();
+        await watchdog;
     }
 
-    private sealed class WebFailure : Exception { public WebFailure(string m) : base(m) { } }
+    private void Fail(WebFailureKind kind, string message)
+    {
+        if (Error != null) return;
+        FailureKind = kind;
+        Error = message;
+    }
+
+    // Cancels the request when a whole stretch brings less than the minimum.
+    private async Task Watch()
+    {
+        var window = _options.StallWindow;
+        if (window <= TimeSpan.Zero) return;
+        var step = TimeSpan.FromMilliseconds(Math.Clamp(window.TotalMilliseconds / 10, 20, 1000));
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        var markTime = TimeSpan.Zero;
+        long markBytes = 0;
+        try
+        {
+            while (!IsDone)
+            {
+                await Task.Delay(step, _cts.Token);
+                var now = clock.Elapsed;
+                if (now - markTime < window) continue;
+                long got = BytesReceived;
+                if (got - markBytes < _options.StallMinimumBytes)
+                {
+                    _stalled = true;
+                    _cts.Cancel();
+                    return;
+                }
+                (markTime, markBytes) = (now, got);
+            }
+        }
+        catch (OperationCanceledException) { }
+    }
+
+    private sealed class WebFailure : Exception
+    {
+        public WebFailureKind Kind { get; }
+        public WebFailure(WebFailureKind kind, string m) : base(m) { Kind = kind; }
+    }
 
     private async Task ReadFile(string path)
     {
-        if (!File.Exists(path)) { StatusCode = 404; throw new WebFailure($"File not found: {path}"); }
-        await using var fs = File.OpenRead(path);
+        if (!System.IO.File.Exists(path)) { StatusCode = 404; throw new WebFailure(WebFailureKind.Connection, $"File not found: {path}"); }
+        await using var fs = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, 1, FileOptions.Asynchronous | FileOptions.SequentialScan);
         Interlocked.Exchange(ref _total, fs.Length);
-        Bytes = await ReadAll(fs, fs.Length);
+        if (fs.Length > _options.MaxBytes) throw TooLarge(fs.Length);
+        await Receive(fs, fs.Length);
         StatusCode = 200;
     }
 
     private async Task Download(Uri uri)
     {
-        using var headerCts = CancellationTokenSource.CreateLinkedTokenSource(_cts.Token);
-        headerCts.CancelAfter(IdleTimeout);
-        using var resp = await Client.GetAsync(uri, HttpCompletionOption.ResponseHeadersRead, headerCts.Token);
-        StatusCode = (int)resp.StatusCode;
-        if (!resp.IsSuccessStatusCode) throw new WebFailure($"HTTP/1.1 {(int)resp.StatusCode} {resp.ReasonPhrase}");
-        long length = resp.Content.Headers.ContentLength ?? -1;
-        Interlocked.Exchange(ref _total, length);
-        await using var stream = await resp.Content.ReadAsStreamAsync(_cts.Token);
-        var body = await ReadAll(stream, length);
-        if (length >= 0 && body.Length != length) throw new WebFailure($"Connection closed after {body.Length} of {length} bytes");
-        Bytes = body;
+        var asked = uri;
+        for (int hop = 0; ; hop++)
+        {
+            using var resp = await Client.GetAsync(uri, HttpCompletionOption.ResponseHeadersRead, _cts.Token);
+            StatusCode = (int)resp.StatusCode;
+            if (IsRedirect(resp.StatusCode))
+            {
+                var location = resp.Headers.Location;
+                if (location == null) throw new WebFailure(WebFailureKind.Connection, $"HTTP/1.1 {StatusCode} without a location");
+                var next = location.IsAbsoluteUri ? location : new Uri(uri, location);
+                if (!SameServer(asked, next)) throw new WebFailure(WebFailureKind.Redirect, $"Redirect from {asked.Host} to {next.Scheme}://{next.Authority} refused");
+                if (hop >= _options.MaxRedirects) throw new WebFailure(WebFailureKind.Redirect, $"More than {_options.MaxRedirects} redirects");
+                uri = next;
+                continue;
+            }
+            if (!resp.IsSuccessStatusCode) throw new WebFailure(WebFailureKind.Connection, $"HTTP/1.1 {(int)resp.StatusCode} {resp.ReasonPhrase}");
+            long length = resp.Content.Headers.ContentLength ?? -1;
+            Interlocked.Exchange(ref _total, length);
+            if (length > _options.MaxBytes) throw TooLarge(length);
+            await using var stream = await resp.Content.ReadAsStreamAsync(_cts.Token);
+            long got = await Receive(stream, length);
+            // A compressed body announces its compressed length: only a plain one can be checked.
+            bool compressed = resp.Content.Headers.ContentEncoding.Count > 0;
+            if (length >= 0 && !compressed && got != length)
+                throw new WebFailure(WebFailureKind.Connection, $"Connection closed after {got} of {length} bytes");
+            return;
+        }
     }
 
-    private async Task<byte[]> ReadAll(Stream s, long expected)
+    private static bool IsRedirect(HttpStatusCode s) => (int)s is 301 or 302 or 303 or 307 or 308;
+
+    /// <summary>The same host name; the scheme may only go from http to https, the port only with it.</summary>
+    public static bool SameServer(Uri asked, Uri next)
     {
-        using var ms = expected > 0 ? new MemoryStream((int)Math.Min(expected, int.MaxValue)) : new MemoryStream();
-        var buf = new byte[81920];
-        while (true)
+        if (!string.Equals(asked.Host, next.Host, StringComparison.OrdinalIgnoreCase)) return false;
+        if (asked.Scheme == next.Scheme) return asked.Port == next.Port;
+        return asked.Scheme == "http" && next.Scheme == "https";
+    }
+
+    private WebFailure TooLarge(long size) => new(WebFailureKind.TooLarge, $"Body of {size} bytes, more than the {_options.MaxBytes} allowed");
+
+    private async Task<long> Receive(Stream s, long expected)
+    {
+        var file = _options.DestinationFile;
+        Stream sink;
+        MemoryStream memory = null;
+        if (file != null)
         {
-            using var idle = CancellationTokenSource.CreateLinkedTokenSource(_cts.Token);
-            idle.CancelAfter(IdleTimeout);
-            int n;
-            try { n = await s.ReadAsync(buf, idle.Token); }
-            catch (OperationCanceledException) when (!_cts.IsCancellationRequested) { throw new WebFailure("Request timed out"); }
-            catch (IOException e) { throw new WebFailure($"Connection closed: {e.Message}"); }
-            if (n == 0) break;
-            ms.Write(buf, 0, n);
-            Interlocked.Add(ref _received, n);
+            try
+            {
+                TryDelete(file);
+                sink = new FileStream(file, FileMode.CreateNew, FileAccess.Write, FileShare.Read, 1, FileOptions.Asynchronous);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException) { throw new WebFailure(WebFailureKind.Write, e.Message); }
         }
-        return ms.ToArray();
+        else sink = memory = expected > 0 ? new MemoryStream((int)Math.Min(expected, _options.MaxBytes)) : new MemoryStream();
+        long total = 0;
+        await using (sink)
+        {
+            var buf = new byte[BufferSize];
+            while (true)
+            {
+                int n;
+                try { n = await s.ReadAsync(buf, _cts.Token); }
+                catch (IOException e) when (!_cts.IsCancellationRequested) { throw new WebFailure(WebFailureKind.Connection, $"Connection closed: {e.Message}"); }
+                if (n == 0) break;
+                total += n;
+                if (total > _options.MaxBytes) throw TooLarge(total);
+                try { await sink.WriteAsync(buf.AsMemory(0, n), _cts.Token); }
+                catch (Exception e) when (e is IOException or UnauthorizedAccessException) { throw new WebFailure(WebFailureKind.Write, e.Message); }
+                Interlocked.Add(ref _received, n);
+            }
+            if (file != null)
+            {
+                try { await sink.FlushAsync(_cts.Token); }
+                catch (IOException e) { throw new WebFailure(WebFailureKind.Write, e.Message); }
+            }
+        }
+        if (memory != null) Bytes = memory.ToArray();
+        return total;
+    }
+
+    private static void TryDelete(string file)
+    {
+        try { if (System.IO.File.Exists(file)) System.IO.File.Delete(file); } catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
     }
 }

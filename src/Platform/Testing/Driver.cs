@@ -1,3 +1,4 @@
+#nullable disable
 using System.Numerics;
 using Platform.Input;
 using Platform.UI;
@@ -207,9 +208,10 @@ public sealed class Driver
         Step();
     }
 
-    public void Hold(string nameOrPath, float seconds)
+    public void Hold(string nameOrPath, float seconds) => HoldAt(PointOf(Require(nameOrPath)), seconds);
+
+    public void HoldAt(Vector2 p, float seconds)
     {
-        var p = PointOf(Require(nameOrPath));
         Pointer.Move(p);
         Pointer.Down(p);
         Step();

@@ -5,8 +5,11 @@ namespace Platform;
 /// <summary>Uniform integers and floats, and cryptographic random bytes.</summary>
 public sealed class RandomSource
 {
-    private readonly Random _rng;
+    private Random _rng;
     public RandomSource(int? seed = null) { _rng = seed.HasValue ? new Random(seed.Value) : new Random(); }
+
+    /// <summary>Starts the same sequence again for every run given this seed (scripted runs).</summary>
+    public void Reseed(int seed) => _rng = new Random(seed);
 
     /// <summary>Uniform integer in [min, max); min when the range is empty.</summary>
     public int Range(int min, int max) => max <= min ? min : _rng.Next(min, max);

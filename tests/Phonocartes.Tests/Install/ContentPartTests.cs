@@ -96,6 +96,32 @@ public sealed class ContentPartTests : IDisposable
         Assert.Equal(new[] { "Pictures/a.jpg" }, l.Failures);
     }
 
+    public static TheoryData<string, Action<PackServer>, Phonocartes.Install.InstallLimits> FaultyFiles => new()
+    {
+        { "over the size allowed", s => s.Set("I_ressources/Pictures/b.jpg", new byte[5000]), new() { MaxPartFileBytes = 4000 } },
+        { "endless", s => s.Set("I_ressources/Pictures/b.jpg", Array.Empty<byte>(), PackServer.Mode.Endless), new() { MaxPartFileBytes = 4 << 20 } },
+        { "picture too big to show", s => s.Set("I_ressources/Pictures/b.jpg", Platform.Testing.MediaSamples.PngHeader(9000, 9000)), null },
+        { "trickling", s => s.Set("I_ressources/Pictures/b.jpg", new byte[100], PackServer.Mode.Trickle),
+            new() { StallWindow = TimeSpan.FromSeconds(1), StallMinimumBytes = 1000 } },
+    };
+
+    [Theory]
+    [MemberData(nameof(FaultyFiles))]
+    public void A_file_past_the_limits_is_not_kept_and_the_part_stays_incomplete(string kind, Action<PackServer> fault, Phonocartes.Install.InstallLimits limits)
+    {
+        if (limits != null) _host.SetService(limits);
+        _server.Set("I_ressources/contents", "Pictures/a.jpg\nPictures/b.jpg\n");
+        _server.Set("I_ressources/Pictures/a.jpg", "a");
+        fault(_server);
+        var l = Loader();
+        l.onClickDownload();
+        RunUntil(() => !l.Downloading);
+
+        Assert.False(l.complete, kind);
+        Assert.Equal(new[] { "Pictures/a.jpg" }, Directory.GetFiles(Path.Combine(Part, "Pictures")).Select(f => "Pictures/" + Path.GetFileName(f)));
+        Assert.Equal(new[] { "Pictures/b.jpg" }, l.Failures);
+    }
+
     [Fact]
     public void A_missing_list_leaves_the_part_incomplete_without_writing_anything()
     {

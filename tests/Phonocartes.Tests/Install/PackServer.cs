@@ -7,11 +7,12 @@ namespace Phonocartes.Tests.Install;
 
 /// <summary>
 /// A tiny HTTP/1.1 server on 127.0.0.1 for the resource screen: serves files by path, can stop halfway
-/// through a body until released, or close the connection mid-body as a dying server does.
+/// through a body until released, close the connection mid-body as a dying server does, trickle a byte
+/// at a time, send a body that never ends, or redirect elsewhere.
 /// </summary>
 public sealed class PackServer : IDisposable
 {
-    public enum Mode { Serve, NotFound, DieHalfway, PauseHalfway }
+    public enum Mode { Serve, NotFound, DieHalfway, PauseHalfway, Trickle, Endless, Redirect }
 
     private sealed record Route(byte[] Body, Mode Mode);
 
@@ -33,6 +34,8 @@ public sealed class PackServer : IDisposable
 
     public void Set(string path, byte[] body, Mode mode = Mode.Serve) { lock (_routes) _routes["/" + path] = new Route(body, mode); }
     public void Set(string path, string text) => Set(path, Encoding.UTF8.GetBytes(text));
+    /// <summary>Answers <paramref name="path"/> with a redirect to <paramref name="location"/>.</summary>
+    public void Redirect(string path, string location) => Set(path, Encoding.UTF8.GetBytes(location), Mode.Redirect);
 
     /// <summary>Lets a paused body go on.</summary>
     public void Resume() => _resume.Release();
@@ -67,8 +70,31 @@ public sealed class PackServer : IDisposable
                     await Write(stream, "HTTP/1.1 404 Not Found\r\nContent-Length: 0\r\nConnection: close\r\n\r\n");
                     return;
                 }
+                if (route.Mode == Mode.Redirect)
+                {
+                    await Write(stream, $"HTTP/1.1 302 Found\r\nLocation: {Encoding.UTF8.GetString(route.Body)}\r\nContent-Length: 0\r\nConnection: close\r\n\r\n");
+                    return;
+                }
+                if (route.Mode == Mode.Endless)
+                {
+                    // No length: the body lasts until the connection closes, which it never does.
+                    await Write(stream, "HTTP/1.1 200 OK\r\nContent-Type: application/octet-stream\r\nConnection: close\r\n\r\n");
+                    var chunk = new byte[64 * 1024];
+                    while (!_cts.IsCancellationRequested) await stream.WriteAsync(chunk, _cts.Token);
+                    return;
+                }
                 await Write(stream, $"HTTP/1.1 200 OK\r\nContent-Length: {route.Body.Length}\r\nContent-Type: application/octet-stream\r\nConnection: close\r\n\r\n");
                 if (route.Mode == Mode.Serve) { await stream.WriteAsync(route.Body); return; }
+                if (route.Mode == Mode.Trickle)
+                {
+                    for (int i = 0; i < route.Body.Length && !_cts.IsCancellationRequested; i++)
+                    {
+                        await stream.WriteAsync(route.Body.AsMemory(i, 1), _cts.Token);
+                        await stream.FlushAsync();
+                        await Task.Delay(100, _cts.Token);
+                    }
+                    return;
+                }
                 int half = route.Body.Length / 2;
                 await stream.WriteAsync(route.Body.AsMemory(0, half));
                 await stream.FlushAsync();

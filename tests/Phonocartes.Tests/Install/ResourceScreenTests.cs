@@ -11,7 +11,7 @@ using Xunit;
 
 namespace Phonocartes.Tests.Install;
 
-public sealed class ResourceScreenTests : IDisposable
+public sealed partial class ResourceScreenTests : IDisposable
 {
     private const string BaseMots = "[MOT]chat\t[FIM]chat\t[SSO]chat\t[SSP]Sa\t[SGP]12.01\t[SGO]ch.a\n";
     private readonly TempDir _tmp = new();
@@ -38,11 +38,12 @@ public sealed class ResourceScreenTests : IDisposable
     private string InstalledLog => Path.Combine(Res, "ressources.log");
 
     /// <summary>A start of the game on the test's data folder.</summary>
-    private void Launch(string server = null, Action<PreferenceStore> prefs = null)
+    private void Launch(string server = null, Action<PreferenceStore> prefs = null, InstallLimits limits = null)
     {
         _host?.Dispose();
         _host = new Host(new HostOptions { AppName = "Phonocartes", DataDir = _tmp.Path, LogToFile = false });
         prefs?.Invoke(_host.Preferences);
+        if (limits != null) _host.SetService(limits);
         _driver = new Driver(_host);
         GameSetup.Configure(_host, server ?? _server.BaseUrl);
         _host.AdvanceFrames(1);
@@ -82,10 +83,12 @@ public sealed class ResourceScreenTests : IDisposable
 
     private int Pref(string key) => new PreferenceStore(Path.Combine(_tmp.Path, "preferences.txt")).GetInt(key, PreferenceKeys.DefaultOf(key));
 
-    private void AssertFailureDisplay(string infos)
+    private void AssertFailureDisplay(string infos, bool canGoOn = false)
     {
         var r = Runner;
         Assert.True(r.Failed);
+        Assert.True(_driver.IsVisible("RetryButton"));
+        Assert.Equal(canGoOn, _driver.IsVisible("ContinueButton"));
         Assert.Equal(ResourceTexts.ErrorTitle, r.TitleText);
         Assert.Equal(infos, r.InfosText);
         Assert.Equal("", r.ProgressText);
@@ -139,7 +142,7 @@ public sealed class ResourceScreenTests : IDisposable
         Assert.Equal("Version=3\nune autre ligne\n", File.ReadAllText(InstalledLog));
         Assert.False(File.Exists(Path.Combine(Res, "ressourcestmp.log")));
         Assert.Equal(1, Pref(PreferenceKeys.Update));
-        Assert.Equal(new[] { "ancien" }, SharedObjects.Context(_host).lAllWords);
+        Assert.Equal(new[] { "ancien" }, _host.Context().lAllWords);
     }
 
     [Fact]
@@ -158,10 +161,17 @@ public sealed class ResourceScreenTests : IDisposable
             seen.SkipWhile(s => s != ResourceTexts.Checking).ToArray());
         Assert.Equal(Encoding.UTF8.GetBytes("Version=4\nnotes du serveur\n"), File.ReadAllBytes(InstalledLog));
         Assert.Equal("miaou", File.ReadAllText(Path.Combine(Res, "images", "chat.txt")));
-        Assert.Equal(new[] { "chat" }, SharedObjects.Context(_host).lAllWords);
+        Assert.Equal(new[] { "chat" }, _host.Context().lAllWords);
         Assert.Equal(1, Pref(PreferenceKeys.Update));
         Assert.False(File.Exists(Path.Combine(Res, "ressourcestmp.log")));
-        Assert.False(File.Exists(LoadingResourcesFromServer.CachedPackOf(_host.Files, "ressources.zip")));
+        AssertNoLeftovers();
+    }
+
+    // Staging, the old content set aside and the download are gone once a pass ends.
+    private void AssertNoLeftovers()
+    {
+        Assert.Equal(new[] { "Ressources" }, Directory.GetDirectories(_tmp.Path, "Ressources*").Select(Path.GetFileName));
+        Assert.False(Directory.Exists(Path.Combine(_tmp.Path, ".download")));
     }
 
     [Theory]
@@ -203,29 +213,13 @@ public sealed class ResourceScreenTests : IDisposable
     }
 
     [Fact]
-    public void A_pack_that_cannot_be_stored_gives_the_failure_display()
-    {
-        Installed("Version=3\n");
-        Launch();
-        // A folder where the downloaded pack should go makes the write fail.
-        Directory.CreateDirectory(Runner.CachedPack);
-        try
-        {
-            RunToEnd();
-            AssertFailureDisplay(ResourceTexts.ConnectionProblem);
-            Assert.False(File.Exists(InstalledLog));
-        }
-        finally { Directory.Delete(LoadingResourcesFromServer.CachedPackOf(_host.Files, "ressources.zip"), true); }
-    }
-
-    [Fact]
     public void The_percentage_and_the_bar_follow_the_download()
     {
         var body = GoodPack();
         _server.Set("ressources.zip", body, PackServer.Mode.PauseHalfway);
-        var bar = new List<float>();
+        var bar = new List<(string Phase, float Fraction)>();
         Launch();
-        Runner.progressBar = bar.Add;
+        Runner.progressBar = f => bar.Add((Runner.InfosText, f));
         int expected = (int)Math.Floor(body.Length / 2 / (float)body.Length * 100);
         RunUntil(() => Runner.ProgressText == expected + "%");
         Assert.Equal(ResourceTexts.Downloading, Runner.InfosText);
@@ -233,8 +227,12 @@ public sealed class ResourceScreenTests : IDisposable
         _server.Resume();
         RunToEnd();
         Assert.Equal(GameScreens.MenuSession, _host.Screens.ActiveScreen.Name);
-        Assert.Equal(1f, bar[^1]);
-        Assert.True(bar.Zip(bar.Skip(1)).All(p => p.First <= p.Second));
+        // The download fills the bar, then the extraction fills it again.
+        Assert.Equal(1f, bar.Last(b => b.Phase == ResourceTexts.Downloading).Fraction);
+        Assert.Equal(1f, bar[^1].Fraction);
+        Assert.Equal(0f, bar.First(b => b.Phase == ResourceTexts.Extracting).Fraction);
+        foreach (var phase in bar.GroupBy(b => b.Phase))
+            Assert.True(phase.Zip(phase.Skip(1)).All(p => p.First.Fraction <= p.Second.Fraction), phase.Key);
     }
 
     [Fact]
@@ -254,8 +252,15 @@ public sealed class ResourceScreenTests : IDisposable
         _server.Set("ressources.zip", GoodPack(), PackServer.Mode.DieHalfway);
         Launch();
         RunToEnd();
-        AssertFailureDisplay(ResourceTexts.ConnectionProblem);
-        Assert.False(File.Exists(InstalledLog));
+        AssertFailureDisplay(ResourceTexts.ConnectionProblem, canGoOn: true);
+        AssertOldContentWhole();
+        AssertNoLeftovers();
+    }
+
+    private void AssertOldContentWhole()
+    {
+        Assert.Equal("Version=3\n", File.ReadAllText(InstalledLog));
+        Assert.Equal(new[] { "base_mots.txt", "ressources.log" }, Directory.GetFileSystemEntries(Res).Select(Path.GetFileName).Order());
         Assert.Equal("[MOT]ancien\n", File.ReadAllText(Path.Combine(Res, "base_mots.txt")));
     }
 
@@ -269,39 +274,6 @@ public sealed class ResourceScreenTests : IDisposable
         Assert.Equal(-1, Pref(PreferenceKeys.Update));
     }
 
-    public static TheoryData<string, byte[], string> BadPacks => new()
-    {
-        { "corrupt", Encoding.ASCII.GetBytes("PK\u0003\u0004 ceci n'est pas une archive"), "Impossible d'ouvrir l'archive" },
-        { "hostile", PackServer.Zip(("base_mots.txt", BaseMots), ("../../evasion.txt", "dehors")), "sort du dossier de destination" },
-    };
-
-    [Theory]
-    [MemberData(nameof(BadPacks))]
-    public void A_bad_pack_shows_the_extractor_message_and_the_next_start_downloads_again(string kind, byte[] pack, string message)
-    {
-        Installed("Version=3\n");
-        _server.Set("ressources.zip", pack);
-        Launch();
-        RunToEnd();
-
-        var r = Runner;
-        Assert.True(r.Failed, kind);
-        Assert.Equal(ResourceTexts.ErrorTitle, r.TitleText);
-        Assert.Contains(message, r.InfosText);
-        Assert.Equal("", r.ProgressText);
-        Assert.True(r.btnQuit.ActiveInHierarchy);
-        Assert.False(File.Exists(InstalledLog));
-        Assert.Equal("[MOT]ancien\n", File.ReadAllText(Path.Combine(Res, "base_mots.txt")));
-        Assert.Empty(Directory.GetFiles(Path.GetDirectoryName(_tmp.Path), "evasion.txt"));
-        Assert.Empty(Directory.GetFiles(_tmp.Path, "evasion.txt"));
-
-        _server.Set("ressources.zip", GoodPack());
-        Launch();
-        RunToEnd();
-        Assert.Equal(GameScreens.MenuSession, _host.Screens.ActiveScreen.Name);
-        Assert.Equal(BaseMots, File.ReadAllText(Path.Combine(Res, "base_mots.txt")));
-    }
-
     [Fact]
     public void A_forced_download_that_fails_is_tried_again_at_the_next_start()
     {
@@ -309,8 +281,9 @@ public sealed class ResourceScreenTests : IDisposable
         _server.Set("ressources.zip", GoodPack(), PackServer.Mode.DieHalfway);
         Launch();
         RunToEnd();
-        AssertFailureDisplay(ResourceTexts.ConnectionProblem);
-        Assert.Equal(-1, Pref(PreferenceKeys.ForceDownload));
+        AssertFailureDisplay(ResourceTexts.ConnectionProblem, canGoOn: true);
+        // The forced download did not happen: it is still asked for.
+        Assert.Equal(1, Pref(PreferenceKeys.ForceDownload));
         Assert.Equal(-1, Pref(PreferenceKeys.Update));
 
         _server.Set("ressources.zip", GoodPack());
@@ -321,14 +294,16 @@ public sealed class ResourceScreenTests : IDisposable
     }
 
     [Fact]
-    public void A_pack_with_a_broken_word_database_opens_the_error_window_on_the_session_screen()
+    public void A_word_database_damaged_after_install_opens_the_error_window_on_the_session_screen()
     {
-        _server.Set("ressources.zip", PackServer.Zip(("base_mots.txt", "[MOT]chat\t[EX]\n"), ("aides.txt", "[ID]\nAide.\n")));
         Launch();
         RunToEnd();
+        File.WriteAllText(Path.Combine(Res, "base_mots.txt"), "[MOT]chat\t[EX]\n");
+        Launch();
+        RunUntil(() => _host.Screens.ActiveScreen?.Name == GameScreens.MenuSession);
         _host.AdvanceFrames(3);
         Assert.Equal(GameScreens.MenuSession, _host.Screens.ActiveScreen.Name);
-        var window = SharedObjects.ErrorWindow(_host);
+        var window = _host.ErrorWindow();
         Assert.True(window.Node.GetChild(0).ActiveInHierarchy);
         Assert.Equal(SharedObjects.ErrorDefaultText, window.CurrentMessage);
         Assert.Contains(SharedObjects.ErrorDefaultText, _driver.VisibleTexts());
@@ -353,7 +328,7 @@ public sealed class ResourceScreenTests : IDisposable
         RunUntil(() => _host.Screens.ActiveScreen?.Name == GameScreens.Resources);
         RunToEnd();
         Assert.Equal(GameScreens.MenuSession, _host.Screens.ActiveScreen.Name);
-        Assert.Equal(new[] { "chat" }, SharedObjects.Context(_host).lAllWords);
+        Assert.Equal(new[] { "chat" }, _host.Context().lAllWords);
         Assert.Equal(-1, Pref(PreferenceKeys.ForceDownload));
     }
 
@@ -379,8 +354,8 @@ public sealed class ResourceScreenTests : IDisposable
         RunToEnd();
         Assert.Equal(GameScreens.MenuSession, _host.Screens.ActiveScreen.Name);
         Assert.Equal(File.ReadAllBytes(Path.Combine(AppContext.BaseDirectory, "pack", "ressources.log")), File.ReadAllBytes(InstalledLog));
-        Assert.True(SharedObjects.Context(_host).lAllWords.Count > 0);
-        Assert.False(SharedObjects.ErrorWindow(_host).Node.GetChild(0).ActiveSelf);
+        Assert.True(_host.Context().lAllWords.Count > 0);
+        Assert.False(_host.ErrorWindow().Node.GetChild(0).ActiveSelf);
         Assert.False(File.Exists(ContentServer.SettingFile(_tmp.Path)));
     }
 
@@ -401,7 +376,7 @@ public sealed class ResourceScreenTests : IDisposable
         Installed("Version=3\n");
         Launch(address);
         RunToEnd();
-        AssertFailureDisplay(ResourceTexts.ConnectionProblem);
+        AssertFailureDisplay(ResourceTexts.ConnectionProblem, canGoOn: true);
         Assert.True(File.Exists(InstalledLog));
         Assert.Empty(_server.Requests);
     }

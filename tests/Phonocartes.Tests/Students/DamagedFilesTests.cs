@@ -83,6 +83,21 @@ public class DamagedFilesTests
         Assert.False(s.Driver.IsVisible(SaveNotice.WindowName));
     }
 
+    [Fact]
+    public void A_lost_profiles_file_brings_back_the_first_start_row_but_not_onto_another_childs_progress()
+    {
+        using var s = new SessionScreen(data =>
+        {
+            var folder = Path.Combine(data, "SessionsInformations", "0");
+            Directory.CreateDirectory(folder);
+            File.WriteAllText(Path.Combine(folder, "carte01"), "{\"CardName\":\"carte01\",\"ExercicesState\":[2],\"Percentage\":100}\n");
+        });
+        Assert.Equal("Sam", s.Driver.TextOf($"{MenuSessionScreenDesign.StudentPrefix}0/NameHolder/Name"));
+        Assert.False(Directory.Exists(Path.Combine(s.SessionsFolder, "0")));
+        var old = Assert.Single(Directory.GetDirectories(s.SessionsFolder, "0.damaged-*"));
+        Assert.Contains("[2]", File.ReadAllText(Path.Combine(old, "carte01")));
+    }
+
     public static TheoryData<string, byte[]> DamagedSharedFiles => new()
     {
         // which file, its damaged content

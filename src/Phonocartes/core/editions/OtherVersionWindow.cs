@@ -45,8 +45,7 @@ public sealed class OtherVersionWindow : Component
         isOpen = !isOpen;
         if (anim != null) anim.IsOpen = isOpen;
         Host.Preferences.SetInt(PreferenceKeys.OtherMenu, isOpen ? 1 : 0);
-        try { Host.Preferences.Save(); }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { Log.Warning($"Preferences not saved: {e.Message}"); }
+        PreferenceKeys.SaveOrLog(Host.Preferences);
     }
 
     public void LoadFromIndex(int index)

@@ -81,8 +81,9 @@ public sealed class LoadingTextureParts : Component
 
     private IEnumerator DownloadList()
     {
-        var request = WebRequest.Get(serverAdress + directory + "/" + ContentsFileName);
-        while (!request.IsDone) { Pace(request); yield return null; }
+        var limits = InstallLimits.Of(Host);
+        var request = WebRequest.Get(serverAdress + directory + "/" + ContentsFileName, limits.Download(null, limits.MaxPartListBytes));
+        while (!request.IsDone) { LoadingResourcesFromServer.Pace(request); yield return null; }
         if (request.Error != null)
         {
             Log.Warning($"Content part list not received: {request.Error}");
@@ -131,8 +132,13 @@ public sealed class LoadingTextureParts : Component
     {
         locked = true;
         var relative = string.Join("/", line.Replace('\\', '/').Split('/').Select(Uri.EscapeDataString));
-        var request = WebRequest.Get(serverAdress + directory + "/" + relative);
-        while (!request.IsDone) { Pace(request); yield return null; }
+        var limits = InstallLimits.Of(Host);
+        // Each file streams to a hidden file beside its place, renamed over it once whole.
+        var partial = Path.Combine(Path.GetDirectoryName(full), "." + Path.GetFileName(full) + ".download");
+        try { Directory.CreateDirectory(Path.GetDirectoryName(full)); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { Log.Warning($"Content part folder not made: {e.Message}"); }
+        var request = WebRequest.Get(serverAdress + directory + "/" + relative, limits.Download(partial, limits.MaxPartFileBytes));
+        while (!request.IsDone) { LoadingResourcesFromServer.Pace(request); yield return null; }
         if (request.Error != null)
         {
             // A missing or broken file is not written: the part stays incomplete and a new try can fetch it.
@@ -143,21 +149,18 @@ public sealed class LoadingTextureParts : Component
         {
             try
             {
-                Directory.CreateDirectory(Path.GetDirectoryName(full));
-                FileStore.WriteAtomic(full, request.Bytes ?? Array.Empty<byte>());
+                // A picture or sound the game would refuse to load is not kept either.
+                MediaLimits.CheckFile(partial, full);
+                File.Move(partial, full, overwrite: true);
             }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException)
             {
                 Failures.Add(line);
-                Log.Warning($"Content part file not written: {e.Message}");
+                Log.Warning($"Content part file not kept: {e.Message}");
+                try { File.Delete(partial); } catch (Exception d) when (d is IOException or UnauthorizedAccessException) { }
             }
         }
         locked = false;
     }
 
-    private static void Pace(WebRequest request)
-    {
-        var clock = System.Diagnostics.Stopwatch.StartNew();
-        while (!request.IsDone && clock.ElapsedMilliseconds < 8) Thread.Sleep(1);
-    }
 }

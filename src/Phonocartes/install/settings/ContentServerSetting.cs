@@ -15,7 +15,7 @@ public sealed class ContentServerSetting : Component
     public const string Unusable = "Cette adresse n'est pas valable : elle doit commencer par http://, https:// ou file://.";
     public const string NoAnswer = "Le serveur ne répond pas à cette adresse : l'adresse n'a pas été changée.";
     public const string NotAPack = "Cette adresse répond, mais ne propose pas de contenu Phonocartes : l'adresse n'a pas été changée.";
-    public const string KeptFormat = "Le serveur répond ({0}). L'adresse est enregistrée : le contenu sera vérifié au prochain démarrage.";
+    public const string KeptFormat = "Le serveur répond ({0}) : adresse enregistrée. Le contenu sera vérifié au prochain démarrage.";
 
     /// <summary>The version file asked for, the one the resource screen compares.</summary>
     public string versionFile = "ressources.log";
@@ -68,7 +68,7 @@ public sealed class ContentServerSetting : Component
         while (!Request.IsDone)
         {
             if (Request.BytesReceived > MaxVersionBytes) Request.Abort();
-            Pace(Request);
+            LoadingResourcesFromServer.Pace(Request);
             yield return null;
         }
         var r = Request;
@@ -90,13 +90,6 @@ public sealed class ContentServerSetting : Component
         kept?.Invoke(address);
     }
 
-    // Frames of a scripted run can pass faster than the network: each one gives the request a little real time.
-    private static void Pace(WebRequest request)
-    {
-        var clock = System.Diagnostics.Stopwatch.StartNew();
-        while (!request.IsDone && clock.ElapsedMilliseconds < 8) Thread.Sleep(1);
-    }
-
     private bool Keep(string address)
     {
         try { FileStore.WriteAtomic(ContentServer.SettingFile(Host.Files.PersistentDataPath), address + "\n"); }
@@ -109,8 +102,7 @@ public sealed class ContentServerSetting : Component
         Host.SetService(new ContentServer(address));
         // Content from another server is checked at the next start, as with the command-line option.
         Host.Preferences.SetInt(PreferenceKeys.Update, -1);
-        try { Host.Preferences.Save(); }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { Log.Warning($"Preferences not saved: {e.Message}"); }
+        PreferenceKeys.SaveOrLog(Host.Preferences);
         return true;
     }
 
@@ -118,6 +110,15 @@ public sealed class ContentServerSetting : Component
     {
         StatusText = text;
         if (status != null) status.Value = text;
+    }
+
+    // Closing the window stops the check: the address stays as it was and a new check can start later.
+    protected override void OnDisable()
+    {
+        if (Request == null) return;
+        Request.Abort();
+        Request = null;
+        Show("");
     }
 
     protected override void OnDestroy() => Request?.Abort();

@@ -47,13 +47,7 @@ public static class ContentSettingsView
     public static Node Build(Host host, Node settingsWindow)
     {
         var settingsPanel = settingsWindow.Find("SettingsPanel") ?? settingsWindow;
-        var window = Look.Canvas(host, "ContentSettingsWindow", WindowOrder);
-        Look.Shade(window);
-        var panel = Look.Panel(window, "ContentSettingsPanel", new Vector2(1800, 980));
-        var anim = window.AddComponent<AnimationOpenWindow>();
-        anim.window = panel;
-        anim.parentToInactive = window;
-        anim.timeTakenDuringLerp = 0.35f;
+        var (window, panel) = PopUpWindow.Build(host, "ContentSettingsWindow", WindowOrder, "ContentSettingsPanel", new Vector2(1800, 980));
 
         var open = Look.TextButton(settingsPanel, "OpenContentSettings", OpenText, new Vector2(440, 96), Look.Accent,
             () => WindowOpening.Open(window), 40);
@@ -192,7 +186,8 @@ public static class ContentSettingsView
         typed.Wrap = false;
         field.TextComponent = typed;
         field.CharacterLimit = 300;
-        var status = Line(panel, "ServerStatus", "", LeftX, 777, 1500, 56);
+        var status = Line(panel, "ServerStatus", "", LeftX, 780, 1480, 100);
+        status.Alignment = TextAnchor.UpperLeft;
         var setting = panel.AddComponent(new ContentServerSetting { addressField = field, status = status });
         Button(panel, "CheckServer", CheckText, 1320, 674, 420, UsedColor.blue, setting.Check);
     }
@@ -211,7 +206,8 @@ public static class ContentSettingsView
         download.Name = "DownloadIcon";
         var done = Look.DrawIcon(buttonNode, Icon.Check, Color.White, 0.5f);
         done.Name = "CompleteIcon";
-        var loader = buttonNode.AddComponent(new LoadingTextureParts { serverAdress = PartsServer.For(host) });
+        // The download lives outside the window, so closing the window does not cut it half-way.
+        var loader = host.CreateNode("ContentPartDownload").AddComponent(new LoadingTextureParts { serverAdress = PartsServer.For(host) });
         button.OnClick.AddListener(loader.onClickDownload);
 
         var exampleHolder = At(panel, "PartExample", RightX + 220, 205, 270, 180);
@@ -233,7 +229,7 @@ public static class ContentSettingsView
         });
         exampleButton.OnClick.AddListener(aspect.changePicOnClick);
         var status = Line(panel, "PartStatus", PartAbsent, RightX + 520, 205, 290, 180);
-        status.FontSize = 34;
+        status.FontSize = 36;
         buttonNode.AddComponent(new PartStatusText { loader = loader, text = status, example = example });
     }
 
@@ -253,28 +249,20 @@ public static class ContentSettingsView
 
     private static DeleteConfirmation BuildConfirmation(Host host, SettingDeleteAllFile delete)
     {
-        var window = Look.Canvas(host, "DeleteConfirmation", ConfirmOrder);
-        var shade = Look.Shade(window);
-        var panel = Look.Panel(window, "ConfirmPanel", new Vector2(1400, 700));
-        var anim = window.AddComponent<AnimationOpenWindow>();
-        anim.window = panel;
-        anim.parentToInactive = window;
-        anim.timeTakenDuringLerp = 0.35f;
+        DeleteConfirmation confirm = null;
+        var (window, panel) = PopUpWindow.Build(host, "DeleteConfirmation", ConfirmOrder, "ConfirmPanel", new Vector2(1400, 700), () => confirm.Cancel());
         var title = Look.Label(panel, "ConfirmTitle", ConfirmTitle, Look.TitleSize, UsedColor.orange, TextAnchor.MiddleCenter, bold: true);
         Look.Place(title.Node, new Vector2(0.5f, 1), new Vector2(0, -80), new Vector2(1200, 90));
         var lostHolder = panel.CreateChild("Lost");
         Look.Place(lostHolder, new Vector2(0.5f, 0.5f), new Vector2(0, 40), new Vector2(1240, 320));
         var lost = Look.Label(lostHolder, "Text", LostStudents, Font, Look.TextColor, TextAnchor.MiddleCenter);
         lost.Wrap = true;
-        var confirm = window.AddComponent(new DeleteConfirmation { delete = delete, lost = lost, window = window });
+        confirm = window.AddComponent(new DeleteConfirmation { delete = delete, lost = lost, window = window });
         var yes = Look.TextButton(panel, "ConfirmDelete", ConfirmDelete, new Vector2(480, 120), UsedColor.orange, confirm.Confirm, 44);
         Look.Place(yes.Node, new Vector2(0.5f, 0), new Vector2(280, 110), new Vector2(480, 120));
         confirm.yes = yes.Node;
         var no = Look.TextButton(panel, "CancelDelete", Cancel, new Vector2(360, 120), UsedColor.blue, confirm.Cancel, 44);
         Look.Place(no.Node, new Vector2(0.5f, 0), new Vector2(-280, 110), new Vector2(360, 120));
-        var shadeButton = shade.AddComponent<Button>();
-        shadeButton.Transition = Transition.None;
-        shadeButton.OnClick.AddListener(confirm.Cancel);
         window.SetActive(false);
         return confirm;
     }

@@ -18,7 +18,7 @@ public sealed class SettingsAutomaticUpdate : Component
 
     protected override void Awake()
     {
-        prefManager = Host.FindWithTag(RoleTags.PlayerPrefMng)?.GetComponent<PlayerPreferenceManager>();
+        prefManager = Host.SessionPreferences();
         isOnActiveState = IsOn(Host.Preferences, KeyName());
         Show();
     }
@@ -29,8 +29,7 @@ public sealed class SettingsAutomaticUpdate : Component
     {
         isOnActiveState = !isOnActiveState;
         Host.Preferences.SetInt(KeyName(), isOnActiveState ? 1 : 0);
-        try { Host.Preferences.Save(); }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { Log.Warning($"Preferences not saved: {e.Message}"); }
+        PreferenceKeys.SaveOrLog(Host.Preferences);
         Show();
     }
 

@@ -19,8 +19,7 @@ public sealed class SettingsGoToUpdateScene : Component
         // The exercise switches are only written when their window closes: leaving from here must not lose them.
         Host.FindComponent<SettingDefineExerciceManager>()?.WriteSettings();
         Host.Preferences.SetInt(key, value);
-        try { Host.Preferences.Save(); }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { Log.Warning($"Preferences not saved: {e.Message}"); }
+        PreferenceKeys.SaveOrLog(Host.Preferences);
         Host.Screens.Load(GameScreens.ResourcesIndex);
     }
 }

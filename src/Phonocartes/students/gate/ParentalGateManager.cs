@@ -26,8 +26,8 @@ public sealed class ParentalGateManager : Component
     public string[] expressions = { "3 x 4 =", "6 x 7 =", "8 x 5 =", "9 x 3 =" };
     /// <summary>The gate window (shown on opening, hidden on closing).</summary>
     public Node window;
-    /// <summary>Opens the gate's web page; the system browser unless a test replaces it.</summary>
-    public Func<string, bool> openUrl = Browser.Open;
+    /// <summary>Opens the gate's web page; the system browser (when there is a window) unless a test replaces it.</summary>
+    public Func<string, bool> openUrl;
 
     public string Link { get => linkToGo; set => linkToGo = value; }
     public ParentalGateFunction Function { get => _function; set => _function = value; }
@@ -95,8 +95,16 @@ public sealed class ParentalGateManager : Component
     /// <summary>Opens the link in the browser and hides the window.</summary>
     public void LaunchResultUrl()
     {
-        openUrl?.Invoke(linkToGo);
+        (openUrl ?? OpenInBrowser)(linkToGo);
         WindowOpening.Hide(Window);
+    }
+
+    /// <summary>A run with no window (headless tests and scripts) starts no browser.</summary>
+    private bool OpenInBrowser(string url)
+    {
+        if (Host.GetService<Platform.Window.WindowHost>() != null) return Browser.Open(url);
+        Log.Info($"No window: the page {url} is not opened.");
+        return false;
     }
 
     /// <summary>The gate of the current screen, if there is one (its window may be hidden).</summary>

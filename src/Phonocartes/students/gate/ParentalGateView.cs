@@ -1,6 +1,5 @@
 using System.Globalization;
 using System.Numerics;
-using Phonocartes.Core;
 using Phonocartes.Core.UI;
 using Phonocartes.Framework;
 using Platform;
@@ -17,18 +16,10 @@ public static class ParentalGateView
     /// <summary>Builds the hidden gate window on its own canvas of <paramref name="sortingOrder"/>.</summary>
     public static ParentalGateManager Build(Host host, int sortingOrder)
     {
-        var window = Look.Canvas(host, "ParentalGate", sortingOrder);
-        var shade = Look.Shade(window);
-        var panel = Look.Panel(window, "GatePanel", new Vector2(1440, 720));
-        var gate = window.AddComponent<ParentalGateManager>();
+        ParentalGateManager gate = null;
+        var (window, panel) = PopUpWindow.Build(host, "ParentalGate", sortingOrder, "GatePanel", new Vector2(1440, 720), () => gate.QuitGate());
+        gate = window.AddComponent<ParentalGateManager>();
         gate.window = window;
-        var anim = window.AddComponent<AnimationOpenWindow>();
-        anim.window = panel;
-        anim.parentToInactive = window;
-        anim.timeTakenDuringLerp = 0.35f;
-        var shadeButton = shade.AddComponent<Button>();
-        shadeButton.Transition = Transition.None;
-        shadeButton.OnClick.AddListener(gate.QuitGate);
 
         var who = Look.Label(panel, "ForAdults", "Pour les adultes", Look.AdultSize, UsedColor.darkBlue, TextAnchor.MiddleCenter, bold: true);
         Look.Place(who.Node, new Vector2(0.5f, 1), new Vector2(0, -80), new Vector2(900, 60));

@@ -17,13 +17,13 @@ public sealed class GameE1ValidatingSeries : Component
     public AnswerFeedback feedback;
 
     /// <summary>True while the step is moving on after a right answer (a second press is then ignored).</summary>
-    public bool IsMovingOn { get; private set; }
+    public bool IsMovingOn => progress?.IsMovingOn ?? false;
 
     protected override void Start()
     {
-        mg = Host.FindWithTag(RoleTags.God)?.GetComponent<MainGame>();
-        loader ??= Host.FindWithTag(RoleTags.Loader)?.GetComponent<WordLoader>();
-        progress ??= Host.FindWithTag(RoleTags.Bubble)?.GetComponent<GameBubbleProgress>();
+        mg = Host.Context();
+        loader ??= Host.Loader();
+        progress ??= Host.Series();
     }
 
     public void btnClick()
@@ -34,14 +34,11 @@ public sealed class GameE1ValidatingSeries : Component
         {
             progress.Source.Clip = word.sound;
             feedback?.ShowRight();
-            StartSequence(Wait());
+            progress.MoveOn(0.2f, master.freeChilds, ReadIfShown);
         }
         else
         {
-            progress.noError = false;
-            var sound = mg?.sndManager?.SoundError;
-            if (sound != null) progress.Source.PlayOneShot(sound);
-            feedback?.ShowWrong();
+            progress.WrongAnswer(feedback);
             master.ShowWrong();
         }
     }
@@ -56,13 +53,8 @@ public sealed class GameE1ValidatingSeries : Component
         return word.nbSyllabe;
     }
 
-    private IEnumerator Wait()
+    private void ReadIfShown()
     {
-        IsMovingOn = true;
-        yield return Platform.Wait.Seconds(0.2f);
-        master.freeChilds();
-        progress.NextPictures();
-        IsMovingOn = false;
         if (progress.picture != null && progress.picture.ActiveSelf) progress.readWords();
     }
 }
