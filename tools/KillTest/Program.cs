@@ -48,6 +48,7 @@ public static class Program
 public sealed class KillRun
 {
     private const string Card = "carte01";
+    private const int StudentsPerLane = 4;
     private readonly string[] _template;
     private readonly string _seed;
     private readonly Random _random;
