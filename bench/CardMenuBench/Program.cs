@@ -49,7 +49,7 @@ Host NewHost()
     var host = new Host(new HostOptions { AppName = "Phonocartes", DataDir = data, LogToFile = false });
     // Texts are laid out with the real font's metrics, as in the window.
     host.SetService<IFontMetrics>(Fonts.Metrics);
-    GameScreens.RegisterAll(host, PlainScreen.Builder);
+    GameScreens.RegisterAll(host);
     SharedObjects.Ensure(host);
     var prefs = host.FindWithTag(RoleTags.PlayerPrefMng).GetComponent<PlayerPreferenceManager>();
     prefs.actualSession = 1;

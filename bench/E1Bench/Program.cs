@@ -44,12 +44,12 @@ Host NewHost(string[] words)
 {
     var host = new Host(new HostOptions { AppName = "Phonocartes", DataDir = work, LogToFile = false });
     host.SetService<IAudioOutput>(new SilentAudioOutput(host));
-    GameScreens.RegisterAll(host, PlainScreen.Builder);
+    GameScreens.RegisterAll(host);
     // Only the shared objects: the card menu would already load some of the measured pictures.
     host.Screens.Register("BenchStart", -1, (screen, h) => SharedObjects.Ensure(h));
     host.Screens.Load("BenchStart");
     host.AdvanceFrames(2);
-    var mg = SharedObjects.Context(host);
+    var mg = host.Context();
     var c = CardFile.FindCard(CardFile.ParseFile(resources, "cartes01.txt"), "carte01");
     c.Words = words;
     c.Exercices = new List<string> { "E1 liste" };

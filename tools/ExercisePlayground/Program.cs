@@ -44,7 +44,7 @@ public static class Program
             if (!File.Exists(pack)) throw new FileNotFoundException($"No content installed and no demo pack at {pack}.");
             ZipExtractor.Extract(pack, resources);
         }
-        GameScreens.RegisterAll(host, PlainScreen.Builder);
+        GameScreens.RegisterAll(host);
         var start = new Opener
         {
             code = Opt(o, "--exercise", "E1"),
@@ -71,7 +71,7 @@ public static class Program
 
         protected override void Start()
         {
-            var mg = SharedObjects.Context(Host);
+            var mg = Host.Context();
             string resources = MainGame.ResourceFolder(Host);
             var card = CardFile.FindCard(CardFile.ParseFile(resources, cardsFile), cardName)
                 ?? throw new InvalidOperationException($"No card {cardName} in {cardsFile}.");

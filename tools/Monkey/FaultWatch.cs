@@ -74,6 +74,18 @@ public sealed class FaultWatch
 
     private void Raise(FaultKind kind, string message) => Fault ??= new Fault(kind, message, StepNumber, Now);
 
+    /// <summary>After a new start: every card's stored progress is still there, no exercise state lower than before.</summary>
+    public void ProgressKept(Dictionary<string, int[]> before, Dictionary<string, int[]> after)
+    {
+        foreach (var (file, states) in before)
+        {
+            if (states == null) continue;
+            if (!after.TryGetValue(file, out var now) || now == null) { Raise(FaultKind.ProgressFile, $"{file}: gone or unreadable after a new start"); return; }
+            for (int i = 0; i < states.Length; i++)
+                if (i >= now.Length || now[i] < states[i]) { Raise(FaultKind.ProgressFile, $"{file}: exercise {i + 1} went from {states[i]} to {(i < now.Length ? now[i] : "nothing")} across a new start"); return; }
+        }
+    }
+
     internal void Thrown(Exception e) => Raise(FaultKind.Thrown, e.ToString());
     internal void StepFailed(string message) => Raise(FaultKind.StepFailed, message);
 

@@ -44,6 +44,7 @@ public static class Program
             double total = a.TryGetValue("--total-seconds", out var t) ? double.Parse(t, CultureInfo.InvariantCulture) : double.PositiveInfinity;
             string outDir = a.GetValueOrDefault("--out", "monkey-faults");
             Trace = a.GetValueOrDefault("--trace", "no") == "yes";
+            ShrinkSeconds = double.Parse(a.GetValueOrDefault("--shrink-seconds", "60"), CultureInfo.InvariantCulture);
             KeepData = a.GetValueOrDefault("--keep-data", null);
             return Run(seeds, seconds, total, outDir);
         }
@@ -90,7 +91,15 @@ public static class Program
     /// <summary>One seed: a fresh game played for so many seconds of application time or until a fault.</summary>
     private static Fault RunSeed(int seed, double seconds, Dictionary<string, int> aimed, Goals goals, Figures figures, string outDir)
     {
-        using var s = new GameSession(seed, KeepData == null ? null : Path.Combine(Path.GetFullPath(KeepData), "seed-" + seed));
+        string dir = KeepData == null ? Path.Combine(Path.GetTempPath(), "phonocartes-monkey-" + Guid.NewGuid().ToString("N"))
+            : Path.Combine(Path.GetFullPath(KeepData), "seed-" + seed);
+        try { return PlaySeed(seed, dir, seconds, aimed, goals, figures, outDir); }
+        finally { if (KeepData == null) { try { Directory.Delete(dir, true); } catch (IOException) { } catch (UnauthorizedAccessException) { } } }
+    }
+
+    private static Fault PlaySeed(int seed, string dir, double seconds, Dictionary<string, int> aimed, Goals goals, Figures figures, string outDir)
+    {
+        var s = new GameSession(seed, dir);
         var chooser = new Chooser(seed, aimed, goals);
         var codeOfScreen = ExerciseCodes.AssignCodeToExercice().ToDictionary(kv => kv.Value, kv => kv.Key);
         bool complete = false;
@@ -125,21 +134,47 @@ public static class Program
         figures.AppSeconds += s.Host.Time.Time - start;
         figures.Steps += s.Steps.Count;
         figures.Seeds++;
+        string summary = $"monkey: seed {seed}: {s.Steps.Count} steps, {s.Host.Time.Time - start:0} s, screens {string.Join(" ", s.Watch.ScreensSeen)}";
+        s.Dispose();
+        string path = Path.Combine(outDir, $"seed-{seed}.txt");
         if (fault == null)
         {
-            Console.WriteLine($"monkey: seed {seed}: {s.Steps.Count} steps, {s.Host.Time.Time - start:0} s, screens {string.Join(" ", s.Watch.ScreensSeen)}");
-            return null;
+            // The child comes back later: the game starts again on the same data folder with every stored progress.
+            var stored = GameSession.StoredProgress(dir);
+            string wait = "wait " + GameSession.StartWait.ToString(CultureInfo.InvariantCulture);
+            using (var again = new GameSession(seed, dir))
+            {
+                if (again.Watch.Fault == null) again.Do(wait);
+                if (again.Watch.Fault == null) again.Watch.ProgressKept(stored, GameSession.StoredProgress(dir));
+                fault = again.Watch.Fault;
+            }
+            if (fault == null) { Console.WriteLine(summary); return null; }
+            Directory.CreateDirectory(outDir);
+            File.WriteAllText(path, s.ToScript($"Monkey seed {seed}: {fault.Kind} on a new start after the run\n{FirstLine(fault.Message)}")
+                + GameSession.RestartLine + "\n" + wait + "\n");
+            Console.WriteLine($"monkey: seed {seed}: FAULT on a new start: {fault}");
+            Console.WriteLine($"monkey: replay script {Path.GetFullPath(path)} (seed {seed}; in two parts, the second on the same data folder)");
+            return fault;
         }
+        string heading = $"Monkey seed {seed}: {fault.Kind} after step {fault.Step}\n{FirstLine(fault.Message)}";
         Directory.CreateDirectory(outDir);
-        string path = Path.Combine(outDir, $"seed-{seed}.txt");
-        File.WriteAllText(path, s.ToScript($"Monkey seed {seed}: {fault.Kind} after step {fault.Step}\n{FirstLine(fault.Message)}"));
+        File.WriteAllText(path, s.ToScript(heading));
         Console.WriteLine($"monkey: seed {seed}: FAULT {fault}");
+        // A short script makes a readable test: leave out what the fault does not need.
+        var shorter = GameSession.Shrink(seed, s.Steps, fault, TimeSpan.FromSeconds(ShrinkSeconds));
+        if (shorter.Count < s.Steps.Count)
+        {
+            string shortPath = Path.Combine(outDir, $"seed-{seed}-short.txt");
+            File.WriteAllText(shortPath, GameSession.ScriptText(seed, heading + $"\n(shortened from {s.Steps.Count} steps)", shorter, s.Notes));
+            Console.WriteLine($"monkey: shortened to {shorter.Count} steps: {Path.GetFullPath(shortPath)}");
+        }
         Console.WriteLine($"monkey: replay script {Path.GetFullPath(path)} (seed {seed}); its last steps:");
         foreach (var step in s.Steps.TakeLast(12)) Console.WriteLine("    " + step);
         return fault;
     }
 
     private static bool Trace;
+    private static double ShrinkSeconds = 60;
     /// <summary>When set, each seed's data folder is kept under it (for reading the game's log afterwards).</summary>
     private static string KeepData;
 

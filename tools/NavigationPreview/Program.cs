@@ -27,7 +27,7 @@ public static class Program
             var res = MainGame.ResourceFolder(host);
             if (!File.Exists(Path.Combine(res, BaseMotsFile.FileName))) InstallPack(res);
             host.Preferences.SetInt(PreferenceKeys.FirstLaunchPro, 1);
-            GameScreens.RegisterAll(host, PlainScreen.Builder);
+            GameScreens.RegisterAll(host);
             SharedObjects.Ensure(host);
             var prefs = host.FindWithTag(RoleTags.PlayerPrefMng).GetComponent<PlayerPreferenceManager>();
             prefs.actualSession = 1;

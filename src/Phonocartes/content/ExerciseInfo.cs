@@ -1,36 +1,5 @@
 namespace Phonocartes.Content;
 
-/// <summary>How the series controller lays out an exercise's steps (one initializer each).</summary>
-public enum SeriesPlan
-{
-    /// <summary>One word per step, with two spare words for second chances.</summary>
-    OneWordPerStep,
-    /// <summary>Screens of three pictures (the sound in the rhyme or at the start).</summary>
-    ScreensOfThree,
-    /// <summary>Groups of words with one odd word out.</summary>
-    OddOneOut,
-    /// <summary>A fixed list of target words, one per part of the parameters.</summary>
-    TargetWords,
-    /// <summary>Groups of words whose syllables are mixed together.</summary>
-    MixedSyllables,
-    /// <summary>Groups of pictures and their written words.</summary>
-    PicturesAndWords,
-    /// <summary>Groups of pairs of cards turned face down.</summary>
-    Memory,
-}
-
-/// <summary>A sound the series controller plays for an exercise.</summary>
-public enum ExerciseSound
-{
-    None,
-    /// <summary>The card's phoneme.</summary>
-    Phoneme,
-    /// <summary>The current word.</summary>
-    CurrentWord,
-    /// <summary>The target word of a word to assemble.</summary>
-    TargetWord,
-}
-
 /// <summary>
 /// One row of the exercise catalogue: everything the shared code needs to know about one exercise code, so
 /// that it looks it up here instead of comparing codes.
@@ -56,6 +25,12 @@ public sealed record ExerciseInfo(string Code, string Screen)
     public bool ShowsItsOwnPlayArea { get; init; }
     /// <summary>The exercise starts with a demonstration that a tap outside it closes.</summary>
     public bool HasDemonstration { get; init; }
+    /// <summary>The frame's picture of the current word stays hidden (the word is the thing to look at).</summary>
+    public bool HidesThePicture { get; init; }
+    /// <summary>Each new word is read aloud as soon as it shows (the introduction reads the first).</summary>
+    public bool ReadsEachNewWord { get; init; }
+    /// <summary>The picture speaks when the pointer is released on it, not on a tap (the picture is also a drop place).</summary>
+    public bool PictureSpeaksOnRelease { get; init; }
 
     public bool HasSwitch => PathNumber > 0;
 }

@@ -23,7 +23,7 @@ public sealed class TitleHandler : Component
     {
         if (instance == null) instance = this;
         path = MainGame.ResourceFolder(Host);
-        mg ??= Host.FindWithTag(RoleTags.God)?.GetComponent<MainGame>();
+        mg ??= Host.Context();
     }
 
     protected override void OnDestroy()

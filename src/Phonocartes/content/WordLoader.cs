@@ -29,8 +29,8 @@ public sealed class WordLoader : Component
 
     protected override void Start()
     {
-        mg = Host.FindWithTag(RoleTags.God)?.GetComponent<MainGame>();
-        exerciceMng = Host.FindWithTag(RoleTags.MainCamera)?.GetComponent<ExerciceManager>();
+        mg = Host.Context();
+        exerciceMng = Host.ExerciseManager();
         fillWordTabPhoA();
         ReadTitle();
     }
@@ -121,6 +121,6 @@ public sealed class WordLoader : Component
     public static void ShowResourceFailure(Host host, string error)
     {
         Log.Warning($"Resource file unreadable: {error}");
-        host.FindWithTag(RoleTags.ErrorWindow)?.GetComponent<ErrorWindowManager>()?.LaunchWindow(ResourceFailureMessage.Build(error));
+        host.ErrorWindow()?.LaunchWindow(ResourceFailureMessage.Build(error));
     }
 }

@@ -4,13 +4,6 @@ using Platform;
 
 namespace Phonocartes.Core;
 
-/// <summary>The builder of one screen: C# code that makes the screen's objects. Found by reflection, one per screen name.</summary>
-public interface IScreenDesign
-{
-    string ScreenName { get; }
-    void Build(Screen screen, Host host);
-}
-
 /// <summary>Every screen of the game with its build index.</summary>
 public static class GameScreens
 {
@@ -49,11 +42,13 @@ public static class GameScreens
         return designs;
     }
 
-    /// <summary>Registers every screen; a screen with no design yet gets the plain titled frame.</summary>
-    public static void RegisterAll(Host host, Func<string, ScreenBuilder> fallback)
+    /// <summary>Registers every screen with its design; a screen without one is a build fault, reported at once.</summary>
+    public static void RegisterAll(Host host)
     {
         var designs = FindDesigns();
-        ScreenBuilder For(string name) => designs.TryGetValue(name, out var d) ? d.Build : fallback(name);
+        ScreenBuilder For(string name) => designs.TryGetValue(name, out var d)
+            ? d.Build
+            : throw new InvalidOperationException($"No design for screen '{name}'.");
         foreach (var (name, index) in Indexed) host.Screens.Register(name, index, For(name));
         foreach (var name in ByName) host.Screens.Register(name, -1, For(name));
     }

@@ -22,7 +22,7 @@ public static class GameSetup
             host.Preferences.SetInt(Students.PreferenceKeys.Update, -1);
             Students.PreferenceKeys.SaveOrLog(host.Preferences);
         }
-        GameScreens.RegisterAll(host, PlainScreen.Builder);
+        GameScreens.RegisterAll(host);
         host.Screens.Load(GameScreens.ResourcesIndex);
     }
 }

@@ -53,11 +53,11 @@ public static partial class SharedObjects
         if (host.FindWithTag(RoleTags.God) == null) CreateContext(host);
     }
 
-    /// <summary>The live application context, or null.</summary>
-    public static MainGame Context(Host host) => host.FindWithTag(RoleTags.God)?.GetComponent<MainGame>();
+    /// <summary>The live application context, or null (the same as <c>host.Context()</c>).</summary>
+    public static MainGame Context(Host host) => host.Context();
 
-    /// <summary>The live error window, or null.</summary>
-    public static ErrorWindowManager ErrorWindow(Host host) => host.FindWithTag(RoleTags.ErrorWindow)?.GetComponent<ErrorWindowManager>();
+    /// <summary>The live error window, or null (the same as <c>host.ErrorWindow()</c>).</summary>
+    public static ErrorWindowManager ErrorWindow(Host host) => host.ErrorWindow();
 
     private static void CreateContext(Host host)
     {

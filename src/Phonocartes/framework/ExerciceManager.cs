@@ -36,15 +36,15 @@ public sealed class ExerciceManager : Component
 
     private void FindShared()
     {
-        MG ??= Host.FindWithTag(RoleTags.God)?.GetComponent<MainGame>();
-        Loader ??= Host.FindWithTag(RoleTags.Loader)?.GetComponent<WordLoader>();
-        BubbleProgress ??= Host.FindWithTag(RoleTags.Bubble)?.GetComponent<GameBubbleProgress>();
+        MG ??= Host.Context();
+        Loader ??= Host.Loader();
+        BubbleProgress ??= Host.Series();
     }
 
     protected override void Start()
     {
         FindShared();
-        random ??= Host.GetService<IRandomSource>() ?? new PlatformRandomSource(Host.Random);
+        random ??= Host.RandomSource();
         if (!usePersonnalList)
         {
             GetExerciceParams();
@@ -76,7 +76,7 @@ public sealed class ExerciceManager : Component
         catch (ExerciseParametersException e)
         {
             Log.Warning($"Exercise {ExerciceCode}: {e.Message}");
-            Host.FindWithTag(RoleTags.ErrorWindow)?.GetComponent<ErrorWindowManager>()?.LaunchWindow(ResourceFailureMessage.Build(e.Message));
+            Host.ErrorWindow()?.LaunchWindow(ResourceFailureMessage.Build(e.Message));
             return Array.Empty<string>();
         }
     }

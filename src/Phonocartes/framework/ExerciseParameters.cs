@@ -2,13 +2,6 @@ using System.Globalization;
 
 namespace Phonocartes.Framework;
 
-/// <summary>The exercise parameters found for a screen in the chosen card.</summary>
-/// <param name="Found">A card entry with the code and a parameter string was found.</param>
-/// <param name="Parameters">The parameter string (the previous value when nothing was found).</param>
-/// <param name="IsGenericParams">The first part (part 0) is an integer and the code is not D1.</param>
-/// <param name="EntryIndex">Position of the matching entry in the card's list, or −1.</param>
-public sealed record ExerciseParams(bool Found, string Parameters, bool IsGenericParams, int EntryIndex);
-
 /// <summary>The grammar of a card's exercise entries ("code parameters") and of parameter strings ("part0.part1...").</summary>
 public static class ExerciseParameters
 {
@@ -65,10 +58,4 @@ public static class ExerciseParameters
 
     /// <summary>The title label text of an exercise screen: "Je colorie" for E6, the designed title otherwise.</summary>
     public static string ChangeExerciceTitle(string code, string designedTitle) => code == "E6" ? "Je colorie" : designedTitle;
-}
-
-/// <summary>A parameter string that lacks a part or a shape its exercise's rule reads.</summary>
-public class ExerciseParametersException : Exception
-{
-    public ExerciseParametersException(string message) : base(message) { }
 }

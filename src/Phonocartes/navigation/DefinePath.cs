@@ -36,7 +36,7 @@ public sealed class DefinePath : Component
         ignorePaths = new List<int[]>();
         completeExercicePath = new List<int[]>();
         dInteger = new Dictionary<int, int>();
-        playerPref = Host.FindWithTag(RoleTags.PlayerPrefMng)?.GetComponent<PlayerPreferenceManager>();
+        playerPref = Host.SessionPreferences();
         fillDictionary();
         path = MainGame.ResourceFolder(Host);
         LastError = null;

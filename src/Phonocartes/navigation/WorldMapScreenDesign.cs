@@ -41,7 +41,7 @@ public sealed class WorldMapScreenDesign : IScreenDesign
     public void Build(Screen screen, Host host)
     {
         SharedObjects.Ensure(host);
-        var mg = SharedObjects.Context(host);
+        var mg = host.Context();
         string titles = ExerciseNames.ReadTitles(MainGame.ResourceFolder(host));
 
         var root = Look.Canvas(host, "WorldMapCanvas");

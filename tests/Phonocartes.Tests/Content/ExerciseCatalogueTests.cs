@@ -22,6 +22,8 @@ public class ExerciseCatalogueTests
             Assert.Contains(e.Screen, GameScreens.AllNames);
             Assert.Same(e, ExerciseCatalogue.Find(e.Code));
         }
+        // The other screens too: registration refuses a screen without a design.
+        Assert.All(GameScreens.AllNames, n => Assert.True(designs.ContainsKey(n), $"no design for screen '{n}'"));
     }
 
     [Theory]

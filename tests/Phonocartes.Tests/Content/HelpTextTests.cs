@@ -54,7 +54,7 @@ public class HelpTextTests
     {
         using var dir = new TempDir();
         using var host = MenuWithHelp(dir, "ID");
-        var window = SharedObjects.ErrorWindow(host);
+        var window = host.ErrorWindow();
         Assert.StartsWith("Une erreur est survenue :", window.CurrentMessage);
         Assert.Contains("aides.txt", window.CurrentMessage);
         Assert.Equal("", new Driver(host).TextOf("HelpText"));

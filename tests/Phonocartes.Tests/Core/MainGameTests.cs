@@ -26,7 +26,7 @@ public sealed class MainGameTests : IDisposable
     {
         SharedObjects.Ensure(_host);
         _host.AdvanceFrames(1);
-        return SharedObjects.Context(_host);
+        return _host.Context();
     }
 
     [Fact]

@@ -17,7 +17,7 @@ public sealed class ScreenFlowTests : IDisposable
         var res = Path.Combine(_tmp.Path, "Ressources");
         Directory.CreateDirectory(res);
         File.WriteAllText(Path.Combine(res, "base_mots.txt"), "[MOT]chat\n");
-        GameScreens.RegisterAll(_host, PlainScreen.Builder);
+        GameScreens.RegisterAll(_host);
     }
 
     public void Dispose() { _host.Dispose(); _tmp.Dispose(); }
@@ -52,7 +52,7 @@ public sealed class ScreenFlowTests : IDisposable
         Assert.NotNull(_host.FindByName(LoadingScreenDesign.CanvasName));
         Assert.True(_host.RunUntil(() => _host.FindByName(LoadingScreenDesign.CanvasName) == null, 1));
         Assert.NotNull(_host.Screens.GetScreen(GameScreens.LoadingScene));
-        Assert.NotNull(SharedObjects.Context(_host));
+        Assert.NotNull(_host.Context());
     }
 
     [Fact]
@@ -64,31 +64,6 @@ public sealed class ScreenFlowTests : IDisposable
         Assert.NotNull(back);
         back.BackToSessionMenu();
         Assert.True(_host.RunUntil(() => _host.Screens.ActiveScreen?.Name == GameScreens.MenuSession, 2));
-    }
-
-    [Fact]
-    public void The_stand_in_for_an_exercise_shows_its_title_and_goes_back_to_the_map_or_the_cards()
-    {
-        // Every exercise has its own screen now; the stand-in still serves a screen whose design is missing.
-        using var tmp = new TempDir();
-        var res = Directory.CreateDirectory(Path.Combine(tmp.Path, "Ressources")).FullName;
-        File.WriteAllText(Path.Combine(res, "base_mots.txt"), "[MOT]chat\n");
-        File.WriteAllText(Path.Combine(res, "titres.txt"), "[R8]La syllabe intruse\n");
-        File.WriteAllText(Path.Combine(res, "aides.txt"), "[R8]\nAide.\n");
-        using var host = new Host(new HostOptions { AppName = "Phonocartes", DataDir = tmp.Path, LogToFile = false });
-        host.Screens.Register(SceneName.R8, -1, PlainScreen.Builder(SceneName.R8));
-        host.Screens.Register(GameScreens.LoadingScene, -1, (s, h) => { });
-        var d = new Platform.Testing.Driver(host);
-        foreach (var (card, expected) in new[] { (new CardInformations { Name = "carte01" }, GameScreens.WorldMap), (null, GameScreens.MainMenu) })
-        {
-            host.Screens.Load(SceneName.R8);
-            host.AdvanceFrames(1);
-            Assert.Contains("La syllabe intruse", d.VisibleTexts());
-            Assert.Contains(PlainScreen.ComingSoon, d.VisibleTexts());
-            SharedObjects.Context(host).cardInfos = card;
-            d.Tap("BackToWorldMap");
-            Assert.Equal(expected, ApplicationModel.levelToLoad);
-        }
     }
 
     [Fact]

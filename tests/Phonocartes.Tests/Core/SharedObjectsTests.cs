@@ -34,14 +34,14 @@ public sealed class SharedObjectsTests : IDisposable
     public void Every_shared_object_exists_once_and_outlives_screen_changes()
     {
         Open("A");
-        var ctx = SharedObjects.Context(_host);
+        var ctx = _host.Context();
         Assert.NotNull(ctx);
         ctx.actualPhoneme = "07";
         Open("B");
         Open("A");
         Assert.Single(_host.FindAllWithTag(RoleTags.God));
-        Assert.Same(ctx, SharedObjects.Context(_host));
-        Assert.Equal("07", SharedObjects.Context(_host).actualPhoneme);
+        Assert.Same(ctx, _host.Context());
+        Assert.Equal("07", _host.Context().actualPhoneme);
         Assert.Single(_host.FindAllWithTag(RoleTags.PlayerPrefMng));
         Assert.Single(_host.FindAllWithTag(RoleTags.ErrorWindow));
         Assert.Single(_host.FindComponents<PlayerManager>());
@@ -54,7 +54,7 @@ public sealed class SharedObjectsTests : IDisposable
     public void A_newer_duplicate_of_each_removes_itself()
     {
         Open("A");
-        var oldCtx = SharedObjects.Context(_host);
+        var oldCtx = _host.Context();
         var oldPlayer = _host.FindComponent<PlayerManager>();
         var god = _host.CreateNode("God"); god.Tag = RoleTags.God; god.AddComponent<MainGame>();
         var pref = _host.CreateNode("P"); pref.Tag = RoleTags.PlayerPrefMng; pref.AddComponent<PlayerPreferenceManager>();
@@ -63,7 +63,7 @@ public sealed class SharedObjectsTests : IDisposable
         _host.CreateNode("AM").AddComponent<AppManager>();
         _host.AdvanceFrames(1);
         Assert.True(god.IsDestroyed && pref.IsDestroyed && err.IsDestroyed);
-        Assert.Same(oldCtx, SharedObjects.Context(_host));
+        Assert.Same(oldCtx, _host.Context());
         Assert.Same(oldPlayer, _host.FindComponent<PlayerManager>());
         Assert.Single(_host.FindComponents<AppManager>());
     }
@@ -83,7 +83,7 @@ public sealed class SharedObjectsTests : IDisposable
         // A fresh context reads the database afresh.
         File.WriteAllText(Path.Combine(_tmp.Path, "Ressources", "base_mots.txt"), "[MOT]lune\t[FIM]lune\n");
         Open("A");
-        var ctx = SharedObjects.Context(_host);
+        var ctx = _host.Context();
         Assert.Equal(new[] { "lune" }, ctx.lAllWords);
         Assert.Equal(3, _host.FindComponent<PlayerManager>().playerId);
     }
@@ -92,7 +92,7 @@ public sealed class SharedObjectsTests : IDisposable
     public void Each_opening_of_the_card_menu_reads_the_word_database_again()
     {
         Open("mainmenu");
-        var ctx = SharedObjects.Context(_host);
+        var ctx = _host.Context();
         Assert.Equal(new[] { "chat" }, ctx.lAllWords);
         File.WriteAllText(Path.Combine(_tmp.Path, "Ressources", "base_mots.txt"), "[MOT]lune\t[FIM]lune\n");
         Open("A");
@@ -114,7 +114,7 @@ public sealed class SharedObjectsTests : IDisposable
         var file = Path.Combine(_tmp.Path, "Ressources", "base_mots.txt");
         if (content == null) File.Delete(file); else File.WriteAllText(file, content);
         Open("A");
-        var window = SharedObjects.ErrorWindow(_host);
+        var window = _host.ErrorWindow();
         Assert.True(window.Node.GetChild(0).ActiveSelf);
         Assert.Equal(SharedObjects.ErrorDefaultText, window.CurrentMessage);
         Assert.Equal(1, _host.Preferences.GetInt(PreferenceKeys.ForceDownload, -1));
@@ -126,7 +126,7 @@ public sealed class SharedObjectsTests : IDisposable
     public void The_error_window_button_forces_a_download_and_opens_the_resource_screen()
     {
         Open("A");
-        SharedObjects.ErrorWindow(_host).GoToRessourcesScene();
+        _host.ErrorWindow().GoToRessourcesScene();
         _host.AdvanceFrames(1);
         Assert.Equal("Ressources", _host.Screens.ActiveScreen.Name);
         Assert.Equal(1, _host.Preferences.GetInt(PreferenceKeys.ForceDownload, -1));
@@ -140,7 +140,7 @@ public sealed class SharedObjectsTests : IDisposable
         Open("A");
         var player = _host.CreateNode("Voice").AddComponent<AudioSource>();
         player.Volume = 0.8f;
-        var window = SharedObjects.ErrorWindow(_host);
+        var window = _host.ErrorWindow();
         Assert.False(driver.IsVisible(ErrorWindowView.ButtonName));
 
         window.LaunchWindow("premier");

@@ -63,7 +63,7 @@ public sealed class ExerciseWorld : IDisposable
     /// <param name="exercises">The card's exercise entries, in order.</param>
     /// <param name="wordCount">How many of <see cref="Words"/> the card holds.</param>
     /// <param name="missingPictures">Words whose picture file is left out.</param>
-    /// <param name="designFor">Test screen designs by screen name (screens the game has no design for yet).</param>
+    /// <param name="designFor">Test screen designs by screen name, in place of the game's.</param>
     /// <param name="spoken">Spoken syllables (phoneme codes, "." between syllables) of some words; the others hold "0102" in each.</param>
     /// <param name="cardWords">The card's words by name, instead of the first <paramref name="wordCount"/>.</param>
     public ExerciseWorld(string[] exercises = null, int wordCount = 10, bool instructions = true,
@@ -105,7 +105,11 @@ public sealed class ExerciseWorld : IDisposable
         Audio = new RecordingAudioOutput(Host);
         Host.SetService<IAudioOutput>(Audio);
         Driver = new Driver(Host);
-        GameScreens.RegisterAll(Host, name => designFor != null && designFor.TryGetValue(name, out var d) ? d : Plain);
+        // The game's designs, with the test's own in place of some.
+        var designs = GameScreens.FindDesigns();
+        ScreenBuilder For(string name) => designFor != null && designFor.TryGetValue(name, out var own) ? own : designs[name].Build;
+        foreach (var (name, index) in GameScreens.Indexed) Host.Screens.Register(name, index, For(name));
+        foreach (var name in GameScreens.ByName) Host.Screens.Register(name, -1, For(name));
         Host.Screens.Register(StartScreen, -1, Plain);
     }
 
@@ -115,7 +119,7 @@ public sealed class ExerciseWorld : IDisposable
         if (screen.BuildIndex != 0 && screen.Name != GameScreens.LoadingScene) SharedObjects.Ensure(host);
     }
 
-    public MainGame Context => SharedObjects.Context(Host);
+    public MainGame Context => Host.Context();
     public PlayerManager Player => Host.FindComponent<PlayerManager>();
 
     /// <summary>A screen with only the shared objects, standing for the screens before an exercise.</summary>
@@ -142,7 +146,7 @@ public sealed class ExerciseWorld : IDisposable
         Host.AdvanceFrames(1);
     }
 
-    public GameBubbleProgress Series => Host.FindWithTag(RoleTags.Bubble)?.GetComponent<GameBubbleProgress>();
+    public GameBubbleProgress Series => Host.Series();
 
     /// <summary>Steps frames until the play area shows (the spoken introduction is over).</summary>
     public void WaitForPlay()

@@ -150,3 +150,55 @@ public class SeriesProgressTests
         Assert.Equal(3, s.Index);
     }
 }
+
+/// <summary>The answer calls every exercise ends its answers with.</summary>
+public class AnswerCallTests
+{
+    [Fact]
+    public void A_wrong_answer_costs_the_step_plays_the_error_and_keeps_the_word()
+    {
+        using var w = new ExerciseWorld(new[] { "E1 6" }, 10);
+        w.Open(SceneName.E1);
+        w.WaitForPlay();
+        var s = w.Series;
+        var word = s.CurrentWord;
+        s.WrongAnswer();
+        w.Host.AdvanceFrames(1);
+        Assert.False(s.noError);
+        Assert.Equal(1, w.Audio.Count("bruit_echec"));
+        Assert.Same(word, s.CurrentWord);
+    }
+
+    [Fact]
+    public void Moving_on_ends_the_step_after_the_pause_once_whatever_the_answers_meanwhile()
+    {
+        using var w = new ExerciseWorld(new[] { "E1 6" }, 10);
+        w.Open(SceneName.E1);
+        w.WaitForPlay();
+        var s = w.Series;
+        var order = new List<string>();
+        Assert.True(s.MoveOn(0.5f, () => order.Add("before " + s.bubbleIndex), () => order.Add("after " + s.bubbleIndex)));
+        Assert.True(s.IsMovingOn);
+        Assert.False(s.MoveOn(0.1f, () => order.Add("second"), null));
+        w.Host.AdvanceFrames(10);
+        Assert.Equal(0, s.bubbleIndex);
+        Assert.True(w.Host.RunUntil(() => !s.IsMovingOn, 2));
+        Assert.Equal(new[] { "before 0", "after 1" }, order);
+        Assert.Equal(DrawnPictures.Bubble(BubbleFill.Full), s.BubbleSprite(0));
+        Assert.True(s.MoveOn(0f));
+    }
+
+    [Fact]
+    public void A_group_exercise_moves_on_by_its_group_step()
+    {
+        using var w = new ExerciseWorld(new[] { "E3 3" }, 9);
+        w.Open(SceneName.E3);
+        w.WaitForPlay();
+        var s = w.Series;
+        var group = s.CurrentGroup;
+        Assert.True(s.MoveOn(0f));
+        Assert.True(w.Host.RunUntil(() => !s.IsMovingOn, 2));
+        Assert.Equal(1, s.bubbleIndex);
+        Assert.NotSame(group, s.CurrentGroup);
+    }
+}

@@ -86,7 +86,7 @@ public class WordLoaderTests
         using var w = new ExerciseWorld(new[] { "E1 liste" }, 3);
         File.Delete(Path.Combine(w.Resources, TitleFile.FileName));
         w.Open(SceneName.E1);
-        var window = SharedObjects.ErrorWindow(w.Host);
+        var window = w.Host.ErrorWindow();
         Assert.StartsWith("Une erreur est survenue :\n<color=red><i>", window.CurrentMessage);
         Assert.EndsWith("Vous allez être redirigé vers l'écran de téléchargement des ressources.", window.CurrentMessage);
         w.WaitForPlay();

@@ -74,7 +74,7 @@ public sealed partial class ResourceScreenTests
         Assert.Equal(GameScreens.MenuSession, _host.Screens.ActiveScreen.Name);
         Assert.Equal(NewFiles, Directory.GetFileSystemEntries(Res).Select(Path.GetFileName).Order());
         Assert.Equal(BaseMots, File.ReadAllText(Path.Combine(Res, "base_mots.txt")));
-        Assert.Equal(new[] { "chat" }, SharedObjects.Context(_host).lAllWords);
+        Assert.Equal(new[] { "chat" }, _host.Context().lAllWords);
         AssertNoLeftovers();
     }
 }

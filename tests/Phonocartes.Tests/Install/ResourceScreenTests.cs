@@ -142,7 +142,7 @@ public sealed partial class ResourceScreenTests : IDisposable
         Assert.Equal("Version=3\nune autre ligne\n", File.ReadAllText(InstalledLog));
         Assert.False(File.Exists(Path.Combine(Res, "ressourcestmp.log")));
         Assert.Equal(1, Pref(PreferenceKeys.Update));
-        Assert.Equal(new[] { "ancien" }, SharedObjects.Context(_host).lAllWords);
+        Assert.Equal(new[] { "ancien" }, _host.Context().lAllWords);
     }
 
     [Fact]
@@ -161,7 +161,7 @@ public sealed partial class ResourceScreenTests : IDisposable
             seen.SkipWhile(s => s != ResourceTexts.Checking).ToArray());
         Assert.Equal(Encoding.UTF8.GetBytes("Version=4\nnotes du serveur\n"), File.ReadAllBytes(InstalledLog));
         Assert.Equal("miaou", File.ReadAllText(Path.Combine(Res, "images", "chat.txt")));
-        Assert.Equal(new[] { "chat" }, SharedObjects.Context(_host).lAllWords);
+        Assert.Equal(new[] { "chat" }, _host.Context().lAllWords);
         Assert.Equal(1, Pref(PreferenceKeys.Update));
         Assert.False(File.Exists(Path.Combine(Res, "ressourcestmp.log")));
         AssertNoLeftovers();
@@ -303,7 +303,7 @@ public sealed partial class ResourceScreenTests : IDisposable
         RunUntil(() => _host.Screens.ActiveScreen?.Name == GameScreens.MenuSession);
         _host.AdvanceFrames(3);
         Assert.Equal(GameScreens.MenuSession, _host.Screens.ActiveScreen.Name);
-        var window = SharedObjects.ErrorWindow(_host);
+        var window = _host.ErrorWindow();
         Assert.True(window.Node.GetChild(0).ActiveInHierarchy);
         Assert.Equal(SharedObjects.ErrorDefaultText, window.CurrentMessage);
         Assert.Contains(SharedObjects.ErrorDefaultText, _driver.VisibleTexts());
@@ -328,7 +328,7 @@ public sealed partial class ResourceScreenTests : IDisposable
         RunUntil(() => _host.Screens.ActiveScreen?.Name == GameScreens.Resources);
         RunToEnd();
         Assert.Equal(GameScreens.MenuSession, _host.Screens.ActiveScreen.Name);
-        Assert.Equal(new[] { "chat" }, SharedObjects.Context(_host).lAllWords);
+        Assert.Equal(new[] { "chat" }, _host.Context().lAllWords);
         Assert.Equal(-1, Pref(PreferenceKeys.ForceDownload));
     }
 
@@ -354,8 +354,8 @@ public sealed partial class ResourceScreenTests : IDisposable
         RunToEnd();
         Assert.Equal(GameScreens.MenuSession, _host.Screens.ActiveScreen.Name);
         Assert.Equal(File.ReadAllBytes(Path.Combine(AppContext.BaseDirectory, "pack", "ressources.log")), File.ReadAllBytes(InstalledLog));
-        Assert.True(SharedObjects.Context(_host).lAllWords.Count > 0);
-        Assert.False(SharedObjects.ErrorWindow(_host).Node.GetChild(0).ActiveSelf);
+        Assert.True(_host.Context().lAllWords.Count > 0);
+        Assert.False(_host.ErrorWindow().Node.GetChild(0).ActiveSelf);
         Assert.False(File.Exists(ContentServer.SettingFile(_tmp.Path)));
     }
 

@@ -24,7 +24,7 @@ public sealed class NavigationFixture : IDisposable
         File.WriteAllText(Path.Combine(Res, "base_mots.txt"), BaseMots);
         File.WriteAllText(Path.Combine(Res, "aides.txt"), "[CARTES]\nLes cartes.\n[MONDE]\nLe chemin.\n");
         Host = new Host(new HostOptions { AppName = "Phonocartes", DataDir = _tmp.Path, LogToFile = false });
-        GameScreens.RegisterAll(Host, PlainScreen.Builder);
+        GameScreens.RegisterAll(Host);
         Driver = new Driver(Host);
     }
 
@@ -97,9 +97,9 @@ public sealed class NavigationFixture : IDisposable
     }
 
     public T Find<T>() where T : class => Host.FindComponent<T>();
-    public MainGame Context => SharedObjects.Context(Host);
+    public MainGame Context => Host.Context();
     public PlayerManager Player => Host.FindComponent<PlayerManager>();
-    public PlayerPreferenceManager Prefs => Host.FindWithTag(RoleTags.PlayerPrefMng)?.GetComponent<PlayerPreferenceManager>();
+    public PlayerPreferenceManager Prefs => Host.SessionPreferences();
 
     public void Open(string screen, int frames = 2)
     {

@@ -108,4 +108,19 @@ public sealed class MonkeyWatchTests
         Assert.Equal(screen, again.Driver.ActiveScreen);
         Assert.Equal(texts, again.Driver.VisibleTexts());
     }
+
+    [Theory]
+    [InlineData("2,1", "2,1", false)]
+    [InlineData("2,1", "2,2", false)]
+    [InlineData("2,1", "2,0", true)]
+    [InlineData("2,1", "2", true)]
+    [InlineData("2,1", null, true)]
+    public void Progress_lower_or_gone_after_a_new_start_is_a_fault(string before, string after, bool fault)
+    {
+        static int[] States(string t) => t.Split(',').Select(int.Parse).ToArray();
+        var watch = new FaultWatch(new FaultLimits());
+        var now = after == null ? new Dictionary<string, int[]>() : new Dictionary<string, int[]> { ["SessionsInformations/0/carte01"] = States(after) };
+        watch.ProgressKept(new Dictionary<string, int[]> { ["SessionsInformations/0/carte01"] = States(before) }, now);
+        Assert.Equal(fault, watch.Fault?.Kind == FaultKind.ProgressFile);
+    }
 }

@@ -28,7 +28,7 @@ public sealed class SessionScreen : IDisposable
     {
         Host?.Dispose();
         Host = new Host(new HostOptions { AppName = "Phonocartes", DataDir = Tmp.Path, LogToFile = false });
-        GameScreens.RegisterAll(Host, PlainScreen.Builder);
+        GameScreens.RegisterAll(Host);
         Driver = new Driver(Host);
         Host.Screens.Load(GameScreens.MenuSession);
         Host.AdvanceFrames(1);

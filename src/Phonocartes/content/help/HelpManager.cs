@@ -21,8 +21,8 @@ public sealed class HelpManager : Component
 
     protected override void Start()
     {
-        mg = Host.FindWithTag(RoleTags.God)?.GetComponent<MainGame>();
-        loader = Host.FindWithTag(RoleTags.Loader)?.GetComponent<WordLoader>();
+        mg = Host.Context();
+        loader = Host.Loader();
         ReadDataFromFile();
         ResetScroll();
     }

@@ -8,9 +8,9 @@ public sealed class GoBackToSessionMenu : Component
 {
     public void BackToSessionMenu()
     {
-        Host.FindWithTag(RoleTags.PlayerPrefMng)?.GetComponent<PlayerPreferenceManager>()?.Initialize();
+        Host.SessionPreferences()?.Initialize();
         var player = Host.FindComponent<PlayerManager>();
-        var mg = Host.FindWithTag(RoleTags.God)?.GetComponent<MainGame>();
+        var mg = Host.Context();
         if (player != null && mg?.cardStorageInfos != null)
         {
             mg.cardStorageInfos.Percentage = player.UpdatePercentage(mg.cardStorageInfos);

@@ -46,7 +46,7 @@ public sealed class MainMenuDirector : Component
 
     protected override void Start()
     {
-        playerPref = Host.FindWithTag(RoleTags.PlayerPrefMng)?.GetComponent<PlayerPreferenceManager>();
+        playerPref = Host.SessionPreferences();
         settingDefineExercice?.Initialize();
         // The slot file is made on the first run, so that it is there for the slot panels.
         LoadSessions();
@@ -56,7 +56,7 @@ public sealed class MainMenuDirector : Component
     public void LaunchGame()
     {
         if (IsLaunching) return;
-        playerPref ??= Host.FindWithTag(RoleTags.PlayerPrefMng)?.GetComponent<PlayerPreferenceManager>();
+        playerPref ??= Host.SessionPreferences();
         if (playerPref != null)
         {
             playerPref.actualSession = 1;

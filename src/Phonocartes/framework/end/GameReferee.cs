@@ -16,7 +16,7 @@ public sealed class GameReferee : Component
     protected override void Start()
     {
         dExerciceCodeParams = new Dictionary<string, List<string>>();
-        mg = Host.FindWithTag(RoleTags.God)?.GetComponent<MainGame>();
-        progress ??= Host.FindWithTag(RoleTags.Bubble)?.GetComponent<GameBubbleProgress>();
+        mg = Host.Context();
+        progress ??= Host.Series();
     }
 }

@@ -5,12 +5,6 @@ using Platform.Input;
 
 namespace Phonocartes.Framework;
 
-/// <summary>What an exercise that begins with a demonstration starts once its skip overlay is closed.</summary>
-public interface IDemonstrationStart
-{
-    void CallInitializeFunction();
-}
-
 /// <summary>
 /// The overlay over a demonstration (O5, D2, O2, D4): a release of the pointer outside its <see cref="image"/>
 /// closes it and starts the exercise.

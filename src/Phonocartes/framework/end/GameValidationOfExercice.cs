@@ -26,10 +26,10 @@ public sealed class GameValidationOfExercice : Component
 
     private void FindShared()
     {
-        mg ??= Host.FindWithTag(RoleTags.God)?.GetComponent<MainGame>();
+        mg ??= Host.Context();
         paths ??= mg?.GetComponent<Navigation.DefinePath>();
-        playerPrefManager ??= Host.FindWithTag(RoleTags.PlayerPrefMng)?.GetComponent<PlayerPreferenceManager>();
-        progress ??= Host.FindWithTag(RoleTags.Bubble)?.GetComponent<GameBubbleProgress>();
+        playerPrefManager ??= Host.SessionPreferences();
+        progress ??= Host.Series();
     }
 
     /// <summary>2 without a half bubble, 1 when full bubbles are at least as many as half ones, 0 otherwise.</summary>

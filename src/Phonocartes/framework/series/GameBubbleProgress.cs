@@ -115,8 +115,8 @@ public sealed class GameBubbleProgress : Component
     protected override void Start()
     {
         _index = 0;
-        mg = Host.FindWithTag(RoleTags.God)?.GetComponent<MainGame>();
-        random ??= Host.GetService<IRandomSource>() ?? new PlatformRandomSource(Host.Random);
+        mg = Host.Context();
+        random ??= Host.RandomSource();
         lindexes = new List<List<int>>();
         string code = ExerciceCode;
 
@@ -134,13 +134,12 @@ public sealed class GameBubbleProgress : Component
         else
         {
             if (instructions != null) Source.PlayOneShot(instructions);
-            if (code == "E1") soundPhoneme = CurrentWord?.sound;
             StartSequence(Introduction());
         }
 
         if (soundSources == null || soundSources.Length == 0) UpdateSoundSources();
 
-        if (code == "O2" && ExerciseParameters.Part(Parameters, 1) == "p") puzzleParent?.SetActive(true);
+        if (puzzleParent != null && ExerciseParameters.Part(Parameters, 1) == "p") puzzleParent.SetActive(true);
     }
 
     private int Prefs(string key) => Host.Preferences.GetInt(key, PreferenceKeys.DefaultOf(key));
@@ -236,19 +235,19 @@ public sealed class GameBubbleProgress : Component
         var group = CurrentGroup;
         var words = wordLoader?.wordsInfos;
         Word first = group != null && group.Count > 0 && words != null && group[0] >= 0 && group[0] < words.Length ? words[group[0]] : null;
-        string code = ExerciceCode;
         if (first != null)
         {
             if (noError && !first.error)
             {
                 int at = _index;
-                if (RemoveCurrent(lindexes) && code is "D1" or "R3") RemoveAtIfExists(d1ScreenList, at);
+                // Only R3 keeps screen positions beside its groups; the list is empty elsewhere.
+                if (RemoveCurrent(lindexes)) RemoveAtIfExists(d1ScreenList, at);
                 UpdateProgression(true);
             }
             else if (first.error)
             {
                 int at = _index;
-                if (RemoveCurrent(lindexes) && code is "D1" or "R1" or "R3") RemoveAtIfExists(d1ScreenList, at);
+                if (RemoveCurrent(lindexes)) RemoveAtIfExists(d1ScreenList, at);
                 UpdateProgression(false);
             }
             else
@@ -259,6 +258,49 @@ public sealed class GameBubbleProgress : Component
         }
         noError = true;
         updateSource = true;
+    }
+
+    // Answers --------------------------------------------------------------------------------------
+
+    /// <summary>True between a right answer and its next step (see <see cref="MoveOn"/>): answers meanwhile are ignored.</summary>
+    public bool IsMovingOn { get; private set; }
+
+    /// <summary>
+    /// A wrong answer: the step is no longer right first time, the error sound plays, and the picture card's
+    /// outline turns orange when <paramref name="feedback"/> is given. The step stays open for another try.
+    /// </summary>
+    public void WrongAnswer(AnswerFeedback feedback = null)
+    {
+        noError = false;
+        var sound = (mg ?? Host.Context())?.sndManager?.SoundError;
+        if (sound != null) Source.PlayOneShot(sound);
+        feedback?.ShowWrong();
+    }
+
+    /// <summary>
+    /// After a right answer: waits <paramref name="pause"/> seconds, runs <paramref name="beforeNext"/>, ends the step
+    /// (<see cref="NextStep"/> for group exercises, <see cref="NextPictures"/> otherwise), then runs
+    /// <paramref name="afterNext"/>. Returns false, starting nothing, while a step is already moving on.
+    /// </summary>
+    public bool MoveOn(float pause, Action beforeNext = null, Action afterNext = null)
+    {
+        if (IsMovingOn) return false;
+        IsMovingOn = true;
+        StartSequence(MovingOn(pause, beforeNext, afterNext));
+        return true;
+    }
+
+    private IEnumerator MovingOn(float pause, Action beforeNext, Action afterNext)
+    {
+        yield return Wait.Seconds(pause);
+        try
+        {
+            beforeNext?.Invoke();
+            if (Exercise.StepsAreGroups) NextStep();
+            else NextPictures();
+        }
+        finally { IsMovingOn = false; }
+        afterNext?.Invoke();
     }
 
     private static void RemoveAtIfExists(List<int> list, int at)
@@ -353,16 +395,4 @@ public sealed class GameBubbleProgress : Component
         if (zonePossibilities != null && !zonePossibilities.IsDestroyed)
             zonePossibilities.Node.SetActive(selectedLabel != null);
     }
-}
-
-/// <summary>What the series controller needs from a movable label (the drag-and-drop exercises provide it).</summary>
-public interface IMovableLabel
-{
-    bool IsBeingDragged { get; }
-    /// <summary>The drop check of the current exercise on target <paramref name="go"/>.</summary>
-    void SuccessFunction(Node go);
-    /// <summary>To the free area when true, otherwise home at local position zero.</summary>
-    void BackToDefaultArea(bool isLifePosition);
-    /// <summary>Restores the label's look and empties the controller's selection.</summary>
-    void ClearSelection();
 }

@@ -3,9 +3,6 @@ using Platform;
 
 namespace Phonocartes.Framework.UI;
 
-/// <summary>How far a progress bubble is filled.</summary>
-public enum BubbleFill { Empty, Half, Full }
-
 /// <summary>
 /// The pictures the exercise frame draws itself rather than loads: progress bubbles and the grade stars.
 /// Rasterised once, anti-aliased from signed distances, and shared by every screen.

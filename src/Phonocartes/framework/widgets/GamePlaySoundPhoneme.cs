@@ -22,8 +22,8 @@ public sealed class GamePlaySoundPhoneme : Component
 
     protected override void Start()
     {
-        mg ??= Host.FindWithTag(RoleTags.God)?.GetComponent<MainGame>();
-        bubble ??= Host.FindWithTag(RoleTags.Bubble)?.GetComponent<GameBubbleProgress>();
+        mg ??= Host.Context();
+        bubble ??= Host.Series();
         source ??= GetComponent<AudioSource>() ?? Node.AddComponent<AudioSource>();
         button ??= GetComponent<Button>();
         consigne = bubble?.instructions;

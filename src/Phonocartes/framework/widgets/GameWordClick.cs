@@ -21,8 +21,8 @@ public sealed class GameWordClick : Component, IPointerClickHandler
 
     protected override void Start()
     {
-        mg ??= Host.FindWithTag(RoleTags.God)?.GetComponent<MainGame>();
-        bubbleProgress ??= Host.FindWithTag(RoleTags.Bubble)?.GetComponent<GameBubbleProgress>();
+        mg ??= Host.Context();
+        bubbleProgress ??= Host.Series();
         validatingButton ??= creation?.validatingBtn;
     }
 
@@ -53,10 +53,8 @@ public sealed class GameWordClick : Component, IPointerClickHandler
         if (current != null && current.occurence > 0 && isAllOccurence(current.occurence)) return;
         if (!checkGoodPhoneme())
         {
-            bubbleProgress.noError = false;
             error = true;
-            var sound = mg?.sndManager?.SoundError;
-            if (sound != null) bubbleProgress.Source.PlayOneShot(sound);
+            bubbleProgress.WrongAnswer();
             if (Code == "C1" && Label != null) Label.Color = UsedColor.orange;
             return;
         }

@@ -33,9 +33,9 @@ public sealed class GameWordCreation : Component
 
     protected override void Start()
     {
-        mg ??= Host.FindWithTag(RoleTags.God)?.GetComponent<MainGame>();
-        loader ??= Host.FindWithTag(RoleTags.Loader)?.GetComponent<WordLoader>();
-        bubbleProgress ??= Host.FindWithTag(RoleTags.Bubble)?.GetComponent<GameBubbleProgress>();
+        mg ??= Host.Context();
+        loader ??= Host.Loader();
+        bubbleProgress ??= Host.Series();
         source ??= GetComponent<AudioSource>();
         changeWord();
     }
@@ -140,14 +140,10 @@ public sealed class GameWordCreation : Component
     }
 
     /// <summary>C1: after the word is spoken, the next word.</summary>
-    internal void NextWordAfter(float seconds) => StartSequence(NextWordLater(seconds));
-
-    private IEnumerator NextWordLater(float seconds)
+    internal void NextWordAfter(float seconds) => bubbleProgress?.MoveOn(seconds, afterNext: () =>
     {
-        yield return Wait.Seconds(seconds);
-        bubbleProgress?.NextPictures();
         changeWord();
-        var next = bubbleProgress?.CurrentWord;
+        var next = bubbleProgress.CurrentWord;
         if (next != null) next.occurence = 0;
-    }
+    });
 }

@@ -2,14 +2,6 @@ using Platform;
 
 namespace Phonocartes.Framework;
 
-/// <summary>One place where a selected movable label may go; its area lights up while the place can take the label.</summary>
-public sealed class GamePossibilitiesInformation : Component
-{
-    public bool isSelectable;
-    /// <summary>Shown while the place can take the selected label.</summary>
-    public Node assiociateArea;
-}
-
 /// <summary>The zone of possible places of the movable labels: shows each place's area exactly while it is selectable.</summary>
 public sealed class PossibilitiesManager : Component
 {

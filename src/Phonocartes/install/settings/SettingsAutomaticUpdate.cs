@@ -18,7 +18,7 @@ public sealed class SettingsAutomaticUpdate : Component
 
     protected override void Awake()
     {
-        prefManager = Host.FindWithTag(RoleTags.PlayerPrefMng)?.GetComponent<PlayerPreferenceManager>();
+        prefManager = Host.SessionPreferences();
         isOnActiveState = IsOn(Host.Preferences, KeyName());
         Show();
     }

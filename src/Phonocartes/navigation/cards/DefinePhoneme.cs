@@ -44,7 +44,7 @@ public sealed class DefinePhoneme : Component
         paths = god?.GetComponent<DefinePath>();
         cardManager ??= Host.FindWithTag(RoleTags.CardManager)?.GetComponent<PhonemeCardManager>();
         zoomWorker = Host.FindWithTag(RoleTags.ZoomArea);
-        playerPrefManager = Host.FindWithTag(RoleTags.PlayerPrefMng)?.GetComponent<PlayerPreferenceManager>();
+        playerPrefManager = Host.SessionPreferences();
         valueOfRot = Transform.LocalRotation;
     }
 
@@ -73,7 +73,7 @@ public sealed class DefinePhoneme : Component
             mg.cardInfos = cardsInfos;
             mg.cardStorageInfos = storageInfos;
         }
-        playerPrefManager ??= Host.FindWithTag(RoleTags.PlayerPrefMng)?.GetComponent<PlayerPreferenceManager>();
+        playerPrefManager ??= Host.SessionPreferences();
         SessionReportEntries.Record(playerPrefManager, storageInfos);
         loadLevel = true;
         if (cardManager != null)

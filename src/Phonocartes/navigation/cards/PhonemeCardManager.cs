@@ -75,7 +75,7 @@ public sealed class PhonemeCardManager : Component, IPhonemeCardPictures
     protected override void Start()
     {
         if (_player != null && _player.mode == LaunchMode.Normal && _player.versionType == VersionType.Pro) flashPanel?.SetActive(false);
-        _mg = Host.FindWithTag(RoleTags.God)?.GetComponent<MainGame>();
+        _mg = Host.Context();
         // The card paths follow the session's exercise switches as they are now.
         Host.FindWithTag(RoleTags.God)?.GetComponent<DefinePath>()?.Initialize();
         BuildPhonemePictures();

@@ -97,10 +97,11 @@ public sealed class FlashManager : Component
 
     public void SetCardIndex(int i) => cardButtonIndex = FlashFile.Clamp(i, cardButtons.Count);
 
+    /// <summary>Button <paramref name="i"/> of the row is the chosen one (filled blue), the others wait in white.</summary>
     public void ChangeButtonsColor(List<Button> buttons, int i)
     {
         for (int k = 0; k < buttons.Count; k++)
-            if (buttons[k].TargetGraphic != null) buttons[k].TargetGraphic.Color = k == i ? UsedColor.blue : UsedColor.orange;
+            Core.UI.ChoiceLook.Paint(buttons[k].TargetGraphic as Image, buttons[k].Node.GetComponentInChildren<Text>(includeInactive: true), k == i);
     }
 
     protected override void Update() => Refresh();
@@ -131,7 +132,7 @@ public sealed class FlashManager : Component
         if (entry == null || cardManager == null) return false;
         var card = cardManager.LoadFlashCard(entry.CardFileName, entry.CardName);
         if (card == null) return false;
-        var mg = Host.FindWithTag(RoleTags.God)?.GetComponent<MainGame>();
+        var mg = Host.Context();
         if (mg != null)
         {
             mg.cardInfos = card;
@@ -150,7 +151,7 @@ public sealed class FlashManager : Component
                     Log.Warning($"Progress of card '{card.Name}' not written: {e.Message}");
                     mg.cardStorageInfos = Content.CardsDataStorage.Fresh(card);
                 }
-                SessionReportEntries.Record(Host.FindWithTag(RoleTags.PlayerPrefMng)?.GetComponent<PlayerPreferenceManager>(), mg.cardStorageInfos);
+                SessionReportEntries.Record(Host.SessionPreferences(), mg.cardStorageInfos);
             }
         }
         ApplicationModel.levelToLoad = GameScreens.WorldMap;

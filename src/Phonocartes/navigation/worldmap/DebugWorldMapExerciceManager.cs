@@ -25,7 +25,7 @@ public sealed class DebugWorldMapExerciceManager : Component
 
     protected override void Awake()
     {
-        mg = Host.FindWithTag(RoleTags.God)?.GetComponent<MainGame>();
+        mg = Host.Context();
         playerManager = Host.FindComponent<PlayerManager>();
     }
 
@@ -38,7 +38,7 @@ public sealed class DebugWorldMapExerciceManager : Component
 
     /// <summary>The session's exercise switches; null (everything on) without a session.</summary>
     private IReadOnlyList<bool> Switches =>
-        Host.FindWithTag(RoleTags.PlayerPrefMng)?.GetComponent<PlayerPreferenceManager>()?.exerciceToPlay;
+        Host.SessionPreferences()?.exerciceToPlay;
 
     public void FillList()
     {

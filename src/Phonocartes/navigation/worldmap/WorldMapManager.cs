@@ -34,7 +34,7 @@ public sealed class WorldMapManager : Component
     protected override void Awake()
     {
         var god = Host.FindWithTag(RoleTags.God);
-        playerPref = Host.FindWithTag(RoleTags.PlayerPrefMng)?.GetComponent<PlayerPreferenceManager>();
+        playerPref = Host.SessionPreferences();
         phonemePathInformation = god?.GetComponent<DefinePath>();
         _mg = god?.GetComponent<MainGame>();
         if (_mg != null) actualPhoneme = (int.TryParse(_mg.actualPhoneme, out var n) ? n : 0) - 1;

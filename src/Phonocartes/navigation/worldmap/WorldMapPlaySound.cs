@@ -20,7 +20,7 @@ public sealed class WorldMapPlaySound : Component
 
     protected override void Start()
     {
-        mg = Host.FindWithTag(RoleTags.God)?.GetComponent<MainGame>();
+        mg = Host.Context();
         if (mg != null && int.TryParse(mg.actualPhoneme, out int n) && n >= 1)
             soundPhoneme = n - 1 < mg.phonemesBase.Count && mg.phonemesBase[n - 1] != null ? mg.phonemesBase[n - 1] : mg.PhonemeSound(mg.actualPhoneme);
     }

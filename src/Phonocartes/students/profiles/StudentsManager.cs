@@ -21,7 +21,8 @@ public sealed class StudentsManager : Component
     public Node canvas;
     public IdentificationManager idMng;
 
-    public string Name { get => _name; set => _name = value ?? ""; }
+    /// <summary>The name being typed for the student (not the component's own name).</summary>
+    public new string Name { get => _name; set => _name = value ?? ""; }
     public Color Color { get => _color; set => _color = value; }
     public StudentButton Target => _target;
 

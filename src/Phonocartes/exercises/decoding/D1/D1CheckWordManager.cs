@@ -17,9 +17,9 @@ public sealed class D1CheckWordManager : Component, ISyllableSlotRow
 
     protected override void Start()
     {
-        mg = SharedObjects.Context(Host);
-        progress ??= Host.FindWithTag(RoleTags.Bubble)?.GetComponent<GameBubbleProgress>();
-        loader ??= Host.FindWithTag(RoleTags.Loader)?.GetComponent<WordLoader>();
+        mg = Host.Context();
+        progress ??= Host.Series();
+        loader ??= Host.Loader();
     }
 
     public bool checkItsGoodSyllabe(int index, string syllabe)

@@ -16,6 +16,12 @@ namespace Phonocartes.Exercises.Decoding.D1;
 /// </summary>
 public sealed class D1ScreenDesign : IScreenDesign
 {
+    /// <summary>D1's labels: syllables onto the slots of the target word, dragged above everything; a selected one lights only its home.</summary>
+    public static readonly MovableLabelRules LabelRules = new()
+    {
+        FollowsPlaceholder = true, DraggedOnTopLayer = true, OnlyItsHomeLights = true, Drop = LabelDrop.SyllableSlot,
+    };
+
     public const float SyllableHeight = 120, SyllableMinWidth = 120, SyllableFontSize = 64, SyllablePadding = 44;
     public const float SlotHeight = 160, DestRowWidth = 1000;
     public const float SourceWidth = 330, SourceHeight = 200, SourceGap = 40;
@@ -70,6 +76,7 @@ public sealed class D1ScreenDesign : IScreenDesign
 
         var creation = area.AddComponent(new GameD1WordCreation
         {
+            labelRules = LabelRules,
             loader = frame.Loader, progress = series, feedback = frame.Feedback, padding = SyllablePadding,
             goDestWord = destWord.Node, destWordText = destWord,
             shadowObject = Shadow, movableObject = Syllable, blueSyllabe = p => Slot(p, series),

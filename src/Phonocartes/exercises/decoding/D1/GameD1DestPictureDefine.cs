@@ -20,8 +20,8 @@ public sealed class GameD1DestPictureDefine : Component
     {
         img ??= GetComponent<Image>();
         source ??= img?.GetComponent<AudioSource>();
-        loader ??= Host.FindWithTag(RoleTags.Loader)?.GetComponent<WordLoader>();
-        progress ??= Host.FindWithTag(RoleTags.Bubble)?.GetComponent<GameBubbleProgress>();
+        loader ??= Host.Loader();
+        progress ??= Host.Series();
     }
 
     protected override void Update()

@@ -21,8 +21,8 @@ public sealed class GameD1PicturesManager : Component
 
     protected override void Start()
     {
-        loader ??= Host.FindWithTag(RoleTags.Loader)?.GetComponent<WordLoader>();
-        bubbleProgress ??= Host.FindWithTag(RoleTags.Bubble)?.GetComponent<GameBubbleProgress>();
+        loader ??= Host.Loader();
+        bubbleProgress ??= Host.Series();
         HowManyPictures();
         InitializedWord();
     }
@@ -51,17 +51,5 @@ public sealed class GameD1PicturesManager : Component
             var source = pic.GetComponent<AudioSource>();
             if (source != null) source.Clip = word.sound;
         }
-    }
-}
-
-/// <summary>A source picture says its word when tapped.</summary>
-public sealed class GameD1SourcePicture : Component, IPointerClickHandler
-{
-    public void OnPointerClick(PointerEventData e)
-    {
-        var source = GetComponent<AudioSource>();
-        if (source?.Clip == null) return;
-        source.Stop();
-        source.Play();
     }
 }

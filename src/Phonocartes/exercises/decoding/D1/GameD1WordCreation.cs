@@ -9,15 +9,6 @@ using Platform.UI;
 
 namespace Phonocartes.Exercises.Decoding.D1;
 
-/// <summary>The sources of one item: source words, predefined syllables ("$" kept) and everything in order.</summary>
-public sealed class D1Infos
-{
-    public List<string> playableSource = new();
-    public List<string> completeSource = new();
-    public List<string> predefSylSource = new();
-    public int nbPlayableSource;
-}
-
 /// <summary>
 /// Builds each D1 item: the source words' syllables over their placeholders, the empty slots of the destination
 /// word (predefined syllables already in theirs), and judges the row once every slot is filled.
@@ -39,6 +30,9 @@ public sealed class GameD1WordCreation : Component
     public Func<Node, string, Node> shadowObject, movableObject;
     public Func<Node, Node> blueSyllabe;
     public Node playCanvas, raycaster, lifeCanvas;
+    /// <summary>How this exercise's movable labels behave (screen design).</summary>
+    public MovableLabelRules labelRules;
+    private MovableLabelWiring Labels => new(progress, playCanvas, lifeCanvas, raycaster, labelRules);
     public Node[] allPictures = Array.Empty<Node>();
     public List<Node> validPictures = new();
     public Dictionary<int, int[]> dWhatIsValidPicture = new();
@@ -50,9 +44,9 @@ public sealed class GameD1WordCreation : Component
     protected override void Start()
     {
         fillDictionnary();
-        mg = SharedObjects.Context(Host);
-        progress ??= Host.FindWithTag(RoleTags.Bubble)?.GetComponent<GameBubbleProgress>();
-        loader ??= Host.FindWithTag(RoleTags.Loader)?.GetComponent<WordLoader>();
+        mg = Host.Context();
+        progress ??= Host.Series();
+        loader ??= Host.Loader();
         BuildItem();
     }
 
@@ -71,7 +65,7 @@ public sealed class GameD1WordCreation : Component
     public string[] Syllables(string word)
     {
         if (string.IsNullOrEmpty(word)) return Array.Empty<string>();
-        var ctx = mg ?? SharedObjects.Context(Host);
+        var ctx = mg ?? Host.Context();
         if (ctx?.dWordInformation != null && ctx.dWordInformation.TryGetValue(word, out var info) && info.WordSSO is { Length: > 0 } sso)
             return sso;
         return new[] { word };
@@ -175,14 +169,7 @@ public sealed class GameD1WordCreation : Component
 
                 var label = movableObject(home, syl);
                 label.Name = syl;
-                var move = label.GetComponent<GameR1WordSelection>();
-                move.layoutCanvas = home;
-                move.shape = shadow;
-                move.progress = progress;
-                move.loader = loader;
-                move.playCanvas = playCanvas;
-                move.lifeCanvas = lifeCanvas;
-                move.raycaster = raycaster;
+                Labels.Wire(label, home, shadow);
                 label.Transform.LocalScale = Vector2.One;
                 label.Transform.SizeDelta = shadow.Transform.SizeDelta;
                 gos.Add(label);
@@ -300,7 +287,7 @@ public sealed class GameD1WordCreation : Component
         if (alreadyCheck && m < n) alreadyCheck = false;
         if (m >= n && n > 0 && !alreadyCheck)
         {
-            var snd = (mg ?? SharedObjects.Context(Host))?.sndManager;
+            var snd = (mg ?? Host.Context())?.sndManager;
             if (IsMatching(w))
             {
                 foreach (var slot in Slots()) { slot.SetActive(false); Host.Destroy(slot); }
@@ -317,9 +304,7 @@ public sealed class GameD1WordCreation : Component
             }
             else
             {
-                if (snd?.SoundError != null) progress.Source.PlayOneShot(snd.SoundError);
-                feedback?.ShowWrong();
-                progress.noError = false;
+                progress.WrongAnswer(feedback);
             }
             alreadyCheck = true;
         }
@@ -343,14 +328,7 @@ public sealed class GameD1WordCreation : Component
             if (model == null) continue;
             var label = movableObject(model.layoutCanvas, syl);
             label.Name = syl;
-            var move = label.GetComponent<GameR1WordSelection>();
-            move.layoutCanvas = model.layoutCanvas;
-            move.shape = model.shape;
-            move.progress = progress;
-            move.loader = loader;
-            move.playCanvas = playCanvas;
-            move.lifeCanvas = lifeCanvas;
-            move.raycaster = raycaster;
+            Labels.Wire(label, model.layoutCanvas, model.shape);
             label.Transform.SizeDelta = model.shape.Transform.SizeDelta;
             label.Transform.LocalPosition = model.shape.Transform.LocalPosition;
             gos.Add(label);

@@ -78,23 +78,3 @@ public sealed class GameD2StickPos : Component, IPointerDownHandler, IBeginDragH
         return n - 1;
     }
 }
-
-/// <summary>On a stick: the gap where it was released.</summary>
-public sealed class GameD2StickInfos : Component
-{
-    public int pos;
-}
-
-/// <summary>On a stick: a tap takes it away.</summary>
-public sealed class Game2DStickDestroy : Component, IPointerClickHandler
-{
-    public GameD2WordCreation creation;
-
-    public void OnPointerClick(PointerEventData e) => OnBtnClick();
-
-    public void OnBtnClick()
-    {
-        if (creation == null || creation.cannotPlay) return;
-        creation.RemoveStick(Node);
-    }
-}

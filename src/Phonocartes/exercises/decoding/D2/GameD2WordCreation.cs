@@ -59,9 +59,9 @@ public sealed class GameD2WordCreation : Component, IDemonstrationStart
 
     protected override void Start()
     {
-        mg = Host.FindWithTag(RoleTags.God)?.GetComponent<MainGame>();
-        progress ??= Host.FindWithTag(RoleTags.Bubble)?.GetComponent<GameBubbleProgress>();
-        loader ??= Host.FindWithTag(RoleTags.Loader)?.GetComponent<WordLoader>();
+        mg = Host.Context();
+        progress ??= Host.Series();
+        loader ??= Host.Loader();
         parent ??= Node;
         adaptation ??= parent.GetComponent<GameD2WordAdaptation>();
         goodSound ??= mg?.sndManager?.SoundCorrect;
@@ -256,15 +256,13 @@ public sealed class GameD2WordCreation : Component, IDemonstrationStart
         }
         if (goodSound != null) progress?.Source.PlayOneShot(goodSound);
         feedback?.ShowRight();
-        StartSequence(Wait());
+        cannotPlay = true;
+        progress?.MoveOn(SuccessPause, afterNext: NewWord);
         alreadyChecked = true;
     }
 
-    private IEnumerator Wait()
+    private void NewWord()
     {
-        cannotPlay = true;
-        yield return Platform.Wait.Seconds(SuccessPause);
-        progress?.NextPictures();
         foreach (var s in sticks) if (!s.IsDestroyed) Drop(s);
         foreach (var l in letters) if (!l.IsDestroyed) Drop(l);
         alreadyChecked = false;

@@ -16,6 +16,9 @@ namespace Phonocartes.Exercises.Decoding.D4;
 /// </summary>
 public sealed class D4ScreenDesign : IScreenDesign
 {
+    /// <summary>D4's labels: syllables onto the slots of the words, back to their saved place in the pool.</summary>
+    public static readonly MovableLabelRules LabelRules = new() { RestoresLayoutAtHome = true, Drop = LabelDrop.SyllableSlot };
+
     public const float PictureWidth = 330, PictureHeight = 260, PictureGap = 40;
     public const float SlotHeight = 120, SyllableHeight = 120, SyllableMinWidth = 120, SyllableFontSize = 64, SyllablePadding = 44;
     public const float PoolWidth = 1700, PoolHeight = 280;
@@ -67,6 +70,7 @@ public sealed class D4ScreenDesign : IScreenDesign
 
         var creation = area.AddComponent(new GameD4WordCreation
         {
+            labelRules = LabelRules,
             loader = frame.Loader, progress = series, syllableTemplate = Syllable, placeholderTemplate = Placeholder,
             layout = layout, layoutCanvas = pool, playCanvas = drag, lifeCanvas = life, raycaster = top, blockingCanvas = blocking,
         });

@@ -27,8 +27,8 @@ public sealed class GameD4PictureManager : Component
 
     protected override void Start()
     {
-        loader ??= Host.FindWithTag(RoleTags.Loader)?.GetComponent<WordLoader>();
-        bubbleProgress ??= Host.FindWithTag(RoleTags.Bubble)?.GetComponent<GameBubbleProgress>();
+        loader ??= Host.Loader();
+        bubbleProgress ??= Host.Series();
         HowManyPictures();
         InitializedWord();
     }
@@ -82,17 +82,5 @@ public sealed class GameD4PictureManager : Component
             slot.SetActive(false);
             x0 += b + SlotGap;
         }
-    }
-}
-
-/// <summary>A picture says its word when tapped.</summary>
-public sealed class GameD4PicturePlaySound : Component, IPointerClickHandler
-{
-    public void OnPointerClick(PointerEventData e)
-    {
-        var source = GetComponent<AudioSource>();
-        if (source?.Clip == null) return;
-        source.Stop();
-        source.Play();
     }
 }

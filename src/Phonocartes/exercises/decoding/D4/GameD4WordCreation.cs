@@ -30,6 +30,9 @@ public sealed class GameD4WordCreation : Component, IDemonstrationStart
     /// <summary>Templates: a draggable syllable (with its movable label) and its placeholder.</summary>
     public Func<Node, string, Node> syllableTemplate, placeholderTemplate;
     public Node layout, layoutCanvas, playCanvas, lifeCanvas, raycaster;
+    /// <summary>How this exercise's movable labels behave (screen design).</summary>
+    public MovableLabelRules labelRules;
+    private MovableLabelWiring Labels => new(progress, playCanvas, lifeCanvas, raycaster, labelRules);
     public List<Node> gos = new();
     public List<Node> gosShape = new();
     public int count;
@@ -39,10 +42,10 @@ public sealed class GameD4WordCreation : Component, IDemonstrationStart
 
     protected override void Start()
     {
-        mg = SharedObjects.Context(Host);
+        mg = Host.Context();
         fillDictionnary();
-        progress ??= Host.FindWithTag(RoleTags.Bubble)?.GetComponent<GameBubbleProgress>();
-        loader ??= Host.FindWithTag(RoleTags.Loader)?.GetComponent<WordLoader>();
+        progress ??= Host.Series();
+        loader ??= Host.Loader();
         DefineValidPicture();
         d4PictureManager?.InitializedWord();
         InitializedWord();
@@ -72,7 +75,7 @@ public sealed class GameD4WordCreation : Component, IDemonstrationStart
     public string[] Syllables(string word)
     {
         if (string.IsNullOrEmpty(word)) return Array.Empty<string>();
-        var ctx = mg ?? SharedObjects.Context(Host);
+        var ctx = mg ?? Host.Context();
         if (ctx?.dWordInformation != null && ctx.dWordInformation.TryGetValue(word, out var info) && info.WordSSO is { Length: > 0 } sso)
             return sso;
         return new[] { word };
@@ -136,14 +139,7 @@ public sealed class GameD4WordCreation : Component, IDemonstrationStart
                 var label = syllableTemplate(layoutCanvas, syl);
                 label.Name = syl;
                 var shape = placeholderTemplate(layout, syl);
-                var move = label.GetComponent<GameR1WordSelection>();
-                move.layoutCanvas = layoutCanvas;
-                move.shape = shape;
-                move.progress = progress;
-                move.loader = loader;
-                move.lifeCanvas = lifeCanvas;
-                move.playCanvas = playCanvas;
-                move.raycaster = raycaster;
+                Labels.Wire(label, layoutCanvas, shape);
                 gos.Add(label);
                 gosShape.Add(shape);
                 shapes[label] = shape;

@@ -29,8 +29,8 @@ public sealed class LayoutHorizontalD4 : Component, ISyllableSlotRow
     protected override void Start()
     {
         goParent ??= Node.Parent;
-        mg = SharedObjects.Context(Host);
-        progress ??= Host.FindWithTag(RoleTags.Bubble)?.GetComponent<GameBubbleProgress>();
+        mg = Host.Context();
+        progress ??= Host.Series();
     }
 
     private string Word => goParent?.Name ?? string.Empty;
@@ -73,7 +73,7 @@ public sealed class LayoutHorizontalD4 : Component, ISyllableSlotRow
         var labels = Slots().Select(FirstLabel).Where(l => l != null).OrderBy(l => l.Transform.WorldRect.XMin).ToList();
         string spelled = string.Concat(labels.Select(l => l.GetComponent<GameR1WordSelection>().Value));
         lastChildCount = AddChildCount();
-        var snd = (mg ?? SharedObjects.Context(Host))?.sndManager;
+        var snd = (mg ?? Host.Context())?.sndManager;
         var source = goParent?.GetComponent<Platform.Audio.AudioSource>();
         // Every slot takes only its own syllable, so a full row holds the word's syllables in order. When the
         // database cuts a word into syllables that do not spell it, that row is still the right answer: judging
@@ -86,9 +86,7 @@ public sealed class LayoutHorizontalD4 : Component, ISyllableSlotRow
         }
         if (!right)
         {
-            if (progress != null) progress.noError = false;
-            if (snd?.SoundError != null) source?.PlayOneShot(snd.SoundError);
-            feedback?.ShowWrong();
+            progress?.WrongAnswer(feedback);
             return;
         }
         foreach (var slot in Slots()) { slot.SetActive(false); Host.Destroy(slot); }
@@ -110,22 +108,4 @@ public sealed class LayoutHorizontalD4 : Component, ISyllableSlotRow
     public static IEnumerable<Text> ImageTexts(Node picture) =>
         picture == null ? Enumerable.Empty<Text>() :
         picture.Children.Where(c => !c.IsDestroyed && c.Tag == ImageTextTag).Select(c => c.GetComponent<Text>()).Where(t => t != null);
-}
-
-/// <summary>A destination slot: keeps its syllable at its centre, and takes a tapped-then-selected syllable.</summary>
-public sealed class D4LayoutCenter : Component, IPointerClickHandler
-{
-    public GameBubbleProgress progress;
-
-    protected override void Start() =>
-        progress ??= Host.FindWithTag(RoleTags.Bubble)?.GetComponent<GameBubbleProgress>();
-
-    protected override void LateUpdate()
-    {
-        if (Node.ChildCount > 0) Node.GetChild(0).Transform.LocalPosition = System.Numerics.Vector2.Zero;
-    }
-
-    public void OnPointerClick(PointerEventData e) => CallAreaClick(e);
-
-    public void CallAreaClick(PointerEventData data) => progress?.AreaCallClick(Node);
 }

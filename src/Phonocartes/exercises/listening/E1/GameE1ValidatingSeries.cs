@@ -10,20 +10,18 @@ namespace Phonocartes.Exercises.Listening.E1;
 public sealed class GameE1ValidatingSeries : Component
 {
     public GameE1SyllabeClick master;
-    public MainGame mg;
     public WordLoader loader;
     public GameBubbleProgress progress;
     /// <summary>The picture card's outline shows each answer (screen design).</summary>
     public AnswerFeedback feedback;
 
     /// <summary>True while the step is moving on after a right answer (a second press is then ignored).</summary>
-    public bool IsMovingOn { get; private set; }
+    public bool IsMovingOn => progress?.IsMovingOn ?? false;
 
     protected override void Start()
     {
-        mg = Host.FindWithTag(RoleTags.God)?.GetComponent<MainGame>();
-        loader ??= Host.FindWithTag(RoleTags.Loader)?.GetComponent<WordLoader>();
-        progress ??= Host.FindWithTag(RoleTags.Bubble)?.GetComponent<GameBubbleProgress>();
+        loader ??= Host.Loader();
+        progress ??= Host.Series();
     }
 
     public void btnClick()
@@ -34,25 +32,17 @@ public sealed class GameE1ValidatingSeries : Component
         {
             progress.Source.Clip = word.sound;
             feedback?.ShowRight();
-            StartSequence(Wait());
+            progress.MoveOn(0.2f, master.freeChilds, ReadIfShown);
         }
         else
         {
-            progress.noError = false;
-            var sound = mg?.sndManager?.SoundError;
-            if (sound != null) progress.Source.PlayOneShot(sound);
-            feedback?.ShowWrong();
+            progress.WrongAnswer(feedback);
             master.ShowWrong();
         }
     }
 
-    private IEnumerator Wait()
+    private void ReadIfShown()
     {
-        IsMovingOn = true;
-        yield return Platform.Wait.Seconds(0.2f);
-        master.freeChilds();
-        progress.NextPictures();
-        IsMovingOn = false;
         if (progress.picture != null && progress.picture.ActiveSelf) progress.readWords();
     }
 }

@@ -32,7 +32,7 @@ public sealed class GameE2BtnClick : Component
     private Sequence _colouring;
 
     /// <summary>True while the step is moving on after a right answer (further taps are then ignored).</summary>
-    public bool IsMovingOn { get; private set; }
+    public bool IsMovingOn => progress?.IsMovingOn ?? false;
 
     protected override void Awake()
     {
@@ -45,9 +45,9 @@ public sealed class GameE2BtnClick : Component
 
     protected override void Start()
     {
-        mg = Host.FindWithTag(RoleTags.God)?.GetComponent<MainGame>();
-        loader ??= Host.FindWithTag(RoleTags.Loader)?.GetComponent<WordLoader>();
-        progress ??= Host.FindWithTag(RoleTags.Bubble)?.GetComponent<GameBubbleProgress>();
+        mg ??= Host.Context();
+        loader ??= Host.Loader();
+        progress ??= Host.Series();
         currentWordName = progress?.CurrentWord?.word;
     }
 
@@ -61,14 +61,11 @@ public sealed class GameE2BtnClick : Component
         {
             feedback?.ShowRight();
             Colour(tapped, UsedColor.blue, MoveOnDelay);
-            StartSequence(Wait());
+            progress.MoveOn(MoveOnDelay, afterNext: ReadIfNewWord);
         }
         else
         {
-            progress.noError = false;
-            var sound = mg?.sndManager?.SoundError;
-            if (sound != null) progress.Source.PlayOneShot(sound);
-            feedback?.ShowWrong();
+            progress.WrongAnswer(feedback);
             Colour(tapped, UsedColor.orange, AnswerFeedback.Duration);
         }
     }
@@ -88,12 +85,8 @@ public sealed class GameE2BtnClick : Component
     public static bool HoldsPhoneme(string[] sgp, string phoneme) =>
         sgp != null && !string.IsNullOrEmpty(phoneme) && Array.IndexOf(sgp, phoneme) >= 0;
 
-    private IEnumerator Wait()
+    private void ReadIfNewWord()
     {
-        IsMovingOn = true;
-        yield return Platform.Wait.Seconds(MoveOnDelay);
-        progress.NextPictures();
-        IsMovingOn = false;
         var now = progress.CurrentWord?.word;
         if (now != currentWordName)
         {

@@ -56,9 +56,9 @@ public sealed class GameE6Creation : Component
 
     private void FindShared()
     {
-        mg ??= Host.FindWithTag(RoleTags.God)?.GetComponent<MainGame>();
-        progress ??= Host.FindWithTag(RoleTags.Bubble)?.GetComponent<GameBubbleProgress>();
-        wordLoader ??= Host.FindWithTag(RoleTags.Loader)?.GetComponent<WordLoader>();
+        mg ??= Host.Context();
+        progress ??= Host.Series();
+        wordLoader ??= Host.Loader();
     }
 
     protected override void Start()
@@ -253,9 +253,4 @@ public sealed class GameE6Creation : Component
         n.AddComponent<Text>();
         return n;
     }
-}
-
-internal static class NodeExtensions
-{
-    public static Node Also(this Node n, Action<Node> a) { a(n); return n; }
 }

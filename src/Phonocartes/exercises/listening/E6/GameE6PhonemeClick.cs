@@ -33,9 +33,9 @@ public sealed class GameE6PhonemeClick : Component
 
     private void FindShared()
     {
-        mg ??= Host.FindWithTag(RoleTags.God)?.GetComponent<MainGame>();
+        mg ??= Host.Context();
         creation ??= Host.FindWithTag(RoleTags.Creation)?.GetComponent<GameE6Creation>();
-        bubbleProgress ??= Host.FindWithTag(RoleTags.Bubble)?.GetComponent<GameBubbleProgress>();
+        bubbleProgress ??= Host.Series();
     }
 
     /// <summary>A tap on this letter.</summary>
@@ -71,10 +71,7 @@ public sealed class GameE6PhonemeClick : Component
         }
         else
         {
-            bubbleProgress.noError = false;
-            var sound = mg?.sndManager?.SoundError;
-            if (sound != null) bubbleProgress.Source.PlayOneShot(sound);
-            creation?.feedback?.ShowWrong();
+            bubbleProgress.WrongAnswer(creation?.feedback);
             if (!isShadow)
             {
                 var text = Node.GetComponentInChildren<Text>(true);

@@ -16,7 +16,7 @@ public sealed class E7ButtonBehaviour : Component
     public string wordString = string.Empty;
     public GameBubbleProgress progress;
 
-    protected override void Awake() => progress ??= Host.FindWithTag(RoleTags.Bubble)?.GetComponent<GameBubbleProgress>();
+    protected override void Awake() => progress ??= Host.Series();
 
     public const float WrongShown = 0.6f;
 
@@ -34,15 +34,11 @@ public sealed class E7ButtonBehaviour : Component
 
     public void OnClick()
     {
-        progress ??= Host.FindWithTag(RoleTags.Bubble)?.GetComponent<GameBubbleProgress>();
-        var sounds = (progress?.mg ?? Host.FindWithTag(RoleTags.God)?.GetComponent<MainGame>())?.sndManager;
+        progress ??= Host.Series();
+        var sounds = (progress?.mg ?? Host.Context())?.sndManager;
         if (isFake)
         {
-            if (progress != null)
-            {
-                progress.noError = false;
-                if (sounds?.SoundError != null) progress.Source.PlayOneShot(sounds.SoundError);
-            }
+            progress?.WrongAnswer();
             StartSequence(ShowWrong());
             return;
         }

@@ -40,9 +40,9 @@ public sealed class E7Creation : Component
 
     private void FindShared()
     {
-        mg ??= Host.FindWithTag(RoleTags.God)?.GetComponent<MainGame>();
-        wordLoader ??= Host.FindWithTag(RoleTags.Loader)?.GetComponent<WordLoader>();
-        progress ??= Host.FindWithTag(RoleTags.Bubble)?.GetComponent<GameBubbleProgress>();
+        mg ??= Host.Context();
+        wordLoader ??= Host.Loader();
+        progress ??= Host.Series();
     }
 
     protected override void Start()

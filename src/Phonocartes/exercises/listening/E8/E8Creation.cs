@@ -44,9 +44,9 @@ public sealed class E8Creation : Component
 
     private void FindShared()
     {
-        mg ??= Host.FindWithTag(RoleTags.God)?.GetComponent<MainGame>();
-        wordLoader ??= Host.FindWithTag(RoleTags.Loader)?.GetComponent<WordLoader>();
-        progress ??= Host.FindWithTag(RoleTags.Bubble)?.GetComponent<GameBubbleProgress>();
+        mg ??= Host.Context();
+        wordLoader ??= Host.Loader();
+        progress ??= Host.Series();
     }
 
     protected override void Start()
@@ -159,13 +159,9 @@ public sealed class E8Creation : Component
         {
             AddToSorted(box);
             if (sounds?.SoundCorrect != null) progress.Source.PlayOneShot(sounds.SoundCorrect);
-            StartSequence(Wait());
+            NextWord();
         }
-        else
-        {
-            progress.noError = false;
-            if (sounds?.SoundError != null) progress.Source.PlayOneShot(sounds.SoundError);
-        }
+        else progress.WrongAnswer();
     }
 
     public void AddToSorted(Node parent) => AddToSortPanel(progress?.CurrentWord, parent);
@@ -242,17 +238,14 @@ public sealed class E8Creation : Component
         foreach (var n in Host.FindAllWithTag(ShadowTag)) Host.DestroyImmediate(n);
     }
 
-    private IEnumerator Wait()
+    private void NextWord()
     {
         mainWordPicture?.SetActive(false);
         ChangeButtonState(false);
         updateWordSource = true;
         ResetSource();
-        yield return Platform.Wait.Seconds(WaitAfterRight);
-        changeWordShadow = true;
-        mainWordPicture?.SetActive(true);
-        progress?.NextPictures();
-        ChangeButtonState(true);
-        updateWordSource = false;
+        progress.MoveOn(WaitAfterRight,
+            () => { changeWordShadow = true; mainWordPicture?.SetActive(true); },
+            () => { ChangeButtonState(true); updateWordSource = false; });
     }
 }

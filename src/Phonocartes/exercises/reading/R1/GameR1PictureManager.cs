@@ -32,8 +32,8 @@ public sealed class GameR1PictureManager : Component
 
     protected override void Start()
     {
-        loader ??= Host.FindWithTag(RoleTags.Loader)?.GetComponent<WordLoader>();
-        bubbleProgress ??= Host.FindWithTag(RoleTags.Bubble)?.GetComponent<GameBubbleProgress>();
+        loader ??= Host.Loader();
+        bubbleProgress ??= Host.Series();
         TakeScreen();
         var words = creation?.ScreenWords() ?? new List<Word>();
         for (int k = 0; k < pictures.Count; k++) SetPicture(k, words);
@@ -114,7 +114,7 @@ public sealed class GameR1PictureManager : Component
     {
         if (validation || pictures.Count == 0) return;
         if (!pictures.All(p => p != null && !string.IsNullOrEmpty(TextArea(p)?.Value))) return;
-        var sound = (bubbleProgress?.mg ?? SharedObjects.Context(Host))?.sndManager?.SoundCorrect;
+        var sound = (bubbleProgress?.mg ?? Host.Context())?.sndManager?.SoundCorrect;
         if (sound != null) bubbleProgress?.Source.PlayOneShot(sound);
         validation = true;
         StartSequence(Wait());

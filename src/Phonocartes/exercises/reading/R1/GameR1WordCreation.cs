@@ -23,13 +23,16 @@ public sealed class GameR1WordCreation : Component
     /// <summary>Templates: an invisible placeholder showing the word, and a movable label (with its <see cref="GameR1WordSelection"/>).</summary>
     public Func<Node, string, Node> placeholderObject, labelObject;
     public Node layoutUpCanvas, layoutShape, playCanvas, lifeCanvas, raycaster;
+    /// <summary>How this exercise's movable labels behave (screen design).</summary>
+    public MovableLabelRules labelRules;
+    private MovableLabelWiring Labels => new(progress, playCanvas, lifeCanvas, raycaster, labelRules);
     public List<Node> gos = new();
     public List<Node> placeholders = new();
 
     protected override void Start()
     {
-        progress ??= Host.FindWithTag(RoleTags.Bubble)?.GetComponent<GameBubbleProgress>();
-        loader ??= Host.FindWithTag(RoleTags.Loader)?.GetComponent<WordLoader>();
+        progress ??= Host.Series();
+        loader ??= Host.Loader();
         fillDictionnary();
         DefineValidPicture();
         InitializedWord();
@@ -92,14 +95,7 @@ public sealed class GameR1WordCreation : Component
 
             var label = labelObject(layoutShape, w.word);
             label.Name = w.word;
-            var move = label.GetComponent<GameR1WordSelection>();
-            move.shape = shape;
-            move.layoutCanvas = layoutShape;
-            move.progress = progress;
-            move.loader = loader;
-            move.playCanvas = playCanvas;
-            move.lifeCanvas = lifeCanvas;
-            move.raycaster = raycaster;
+            Labels.Wire(label, layoutShape, shape);
             label.SetActive(true);
             gos.Add(label);
             made.Add((label, shape));

@@ -16,6 +16,12 @@ namespace Phonocartes.Exercises.Reading.R1;
 /// </summary>
 public sealed class R1ScreenDesign : IScreenDesign
 {
+    /// <summary>R1's labels: words dragged or tapped onto their pictures, tinted while dragged; every wrong drop sounds.</summary>
+    public static readonly MovableLabelRules LabelRules = new()
+    {
+        FollowsPlaceholder = true, TintedWhileDragged = true, ErrorOnEveryReturn = true, Drop = LabelDrop.WordOnItsPicture,
+    };
+
     public const float PictureSize = 250, TextAreaHeight = 90, TextAreaWidth = 370, WordFontSize = 64;
     public static readonly Vector2 LabelSize = new(420, 120);
     public const float LabelGap = 40, ColumnX = -260, ColumnY = 390;
@@ -72,6 +78,7 @@ public sealed class R1ScreenDesign : IScreenDesign
 
         var creation = area.AddComponent(new GameR1WordCreation
         {
+            labelRules = LabelRules,
             loader = frame.Loader, progress = series, allPictures = slots,
             placeholderObject = Placeholder, labelObject = Label,
             layoutUpCanvas = column, layoutShape = home, playCanvas = drag, lifeCanvas = life, raycaster = drag,

@@ -9,12 +9,6 @@ using Platform.UI;
 
 namespace Phonocartes.Exercises.Reading.R2;
 
-/// <summary>How the child plays a screen: tap the word that names the picture, or strike out every other word.</summary>
-public enum TypeOfGame { Named = 0, Killed = 1 }
-
-/// <summary>What the written words have coloured: some spellings, the spellings of a phoneme, or nothing.</summary>
-public enum PhonoType { Grapheme = 0, Phoneme = 1, Nothing = 2 }
-
 /// <summary>
 /// Runs R2: beside the current word's picture, a column of written words (the word that names the picture and
 /// some others). In the strike-out game the child taps every intruder until only the right word is left; in the
@@ -66,10 +60,10 @@ public sealed class R2Creation : Component
 
     protected override void Start()
     {
-        mg ??= Host.FindWithTag(RoleTags.God)?.GetComponent<MainGame>();
-        progress ??= Host.FindWithTag(RoleTags.Bubble)?.GetComponent<GameBubbleProgress>();
-        loader ??= Host.FindWithTag(RoleTags.Loader)?.GetComponent<WordLoader>();
-        random ??= Host.GetService<IRandomSource>() ?? new PlatformRandomSource(Host.Random);
+        mg ??= Host.Context();
+        progress ??= Host.Series();
+        loader ??= Host.Loader();
+        random ??= Host.RandomSource();
         eventSystem ??= EventSystem.Of(Host);
         layout ??= Node;
         ReadParameters(progress?.Parameters, progress?.IsGenericParams ?? false);
@@ -135,7 +129,7 @@ public sealed class R2Creation : Component
         Log.Warning(message);
         if (_reported) return;
         _reported = true;
-        Host.FindWithTag(RoleTags.ErrorWindow)?.GetComponent<ErrorWindowManager>()?.LaunchWindow(ResourceFailureMessage.Build(message));
+        Host.ErrorWindow()?.LaunchWindow(ResourceFailureMessage.Build(message));
     }
 
     // Building a screen -------------------------------------------------------------------------
@@ -285,10 +279,7 @@ public sealed class R2Creation : Component
 
     private void Error()
     {
-        if (progress != null) progress.noError = false;
-        var sound = mg?.sndManager?.SoundError;
-        if (sound != null) progress?.Source.PlayOneShot(sound);
-        feedback?.ShowWrong();
+        progress?.WrongAnswer(feedback);
     }
 
     private void PlayWord()

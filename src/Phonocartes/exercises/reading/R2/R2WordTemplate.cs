@@ -2,6 +2,7 @@ using System.Numerics;
 using Phonocartes.Framework;
 using Platform;
 using Platform.UI;
+using Phonocartes.Exercises.Shared.WordCards;
 
 namespace Phonocartes.Exercises.Reading.R2;
 
@@ -23,26 +24,7 @@ public sealed class R2WordTemplate
         var n = parent.CreateChild(name);
         n.Transform.SizeDelta = new Vector2(600, Height);
         n.AddComponent(new LayoutElement { PreferredHeight = Height, MinHeight = Height });
-        var img = n.AddComponent<Image>();
-        img.Color = Background;
-        img.CornerRadius = 28;
-        img.Shadow = true;
-        img.OutlineWidth = 3;
-        img.OutlineColor = new Color(0.80f, 0.86f, 0.89f, 1);
-        var button = n.AddComponent<Button>();
-        button.TargetGraphic = img;
-        if (onPress != null) button.OnClick.AddListener(onPress);
-
-        var label = n.CreateChild("Text");
-        label.Transform.Stretch();
-        var t = label.AddComponent<Text>();
-        t.RichText = true;
-        t.Value = markup;
-        t.FontSize = FontSize;
-        t.Color = TextColor;
-        t.Alignment = TextAnchor.MiddleCenter;
-        t.Wrap = false;
-        t.RaycastTarget = false;
+        var t = WordCard.Make(n, n, markup, FontSize, onPress, Background, TextColor);
 
         // A slightly tilted bar through the word, as a pencil strikes it out.
         var strike = n.CreateChild("Strike");
@@ -55,6 +37,6 @@ public sealed class R2WordTemplate
         bar.CornerRadius = 7;
         bar.RaycastTarget = false;
         strike.SetActive(false);
-        return button;
+        return n.GetComponent<Button>();
     }
 }

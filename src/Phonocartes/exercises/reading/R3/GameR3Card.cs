@@ -6,9 +6,6 @@ using Platform.UI;
 
 namespace Phonocartes.Exercises.Reading.R3;
 
-/// <summary>The two kinds of card of the memory game.</summary>
-public enum CardType { Picture = 0, Text = 1 }
-
 /// <summary>
 /// One card of the memory game: its word's picture or its written word on the face, a back while it is face
 /// down. A tap turns it over; the manager decides what the pair means.

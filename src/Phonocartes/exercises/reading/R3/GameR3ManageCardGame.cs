@@ -55,9 +55,9 @@ public sealed class GameR3ManageCardGame : Component
 
     protected override void Start()
     {
-        progress ??= Host.FindWithTag(RoleTags.Bubble)?.GetComponent<GameBubbleProgress>();
-        loader ??= Host.FindWithTag(RoleTags.Loader)?.GetComponent<WordLoader>();
-        errorSound ??= Host.FindWithTag(RoleTags.God)?.GetComponent<MainGame>()?.sndManager?.SoundError;
+        progress ??= Host.Series();
+        loader ??= Host.Loader();
+        errorSound ??= Host.Context()?.sndManager?.SoundError;
         makeGameArea();
         shuffleChilds();
     }
@@ -174,7 +174,7 @@ public sealed class GameR3ManageCardGame : Component
     public IEnumerator NextScreen()
     {
         correct = 0;
-        var sound = progress?.mg?.sndManager?.SoundCorrect ?? Host.FindWithTag(RoleTags.God)?.GetComponent<MainGame>()?.sndManager?.SoundCorrect;
+        var sound = progress?.mg?.sndManager?.SoundCorrect ?? Host.Context()?.sndManager?.SoundCorrect;
         if (sound != null) progress?.Source.PlayOneShot(sound);
         yield return Wait.Seconds(NextScreenSeconds);
         progress?.NextStep();

@@ -36,11 +36,11 @@ public sealed class GameR4FillWords : Component
 
     protected override void Start()
     {
-        mg ??= Host.FindWithTag(RoleTags.God)?.GetComponent<MainGame>();
-        progress ??= Host.FindWithTag(RoleTags.Bubble)?.GetComponent<GameBubbleProgress>();
-        manager ??= Host.FindWithTag(RoleTags.MainCamera)?.GetComponent<ExerciceManager>();
+        mg ??= Host.Context();
+        progress ??= Host.Series();
+        manager ??= Host.ExerciseManager();
         layout ??= GetComponent<GameR4WordsAdaptations>();
-        random ??= Host.GetService<IRandomSource>() ?? new PlatformRandomSource(Host.Random);
+        random ??= Host.RandomSource();
         TakeCurrentWord();
         fillFakeWords();
         CreateCells();
@@ -85,7 +85,7 @@ public sealed class GameR4FillWords : Component
             _reported = true;
             string message = $"R4 : le nombre d'occurrences doit être au moins 1 (paramètres « {progress?.Parameters} »).";
             Log.Warning(message);
-            Host.FindWithTag(RoleTags.ErrorWindow)?.GetComponent<ErrorWindowManager>()?.LaunchWindow(ResourceFailureMessage.Build(message));
+            Host.ErrorWindow()?.LaunchWindow(ResourceFailureMessage.Build(message));
         }
     }
 

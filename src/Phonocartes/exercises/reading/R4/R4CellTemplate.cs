@@ -2,6 +2,7 @@ using System.Numerics;
 using Phonocartes.Framework;
 using Platform;
 using Platform.UI;
+using Phonocartes.Exercises.Shared.WordCards;
 
 namespace Phonocartes.Exercises.Reading.R4;
 
@@ -28,25 +29,7 @@ public sealed class R4CellTemplate
         n.Transform.SetAnchor(0, 1);
         n.Transform.Pivot = new Vector2(0, 1);
         n.Transform.LocalScale = Scale;
-        var img = n.AddComponent<Image>();
-        img.Color = Background;
-        img.CornerRadius = 28;
-        img.Shadow = true;
-        img.OutlineWidth = 3;
-        img.OutlineColor = new Color(0.80f, 0.86f, 0.89f, 1);
-        var button = n.AddComponent<Button>();
-        button.TargetGraphic = img;
-        if (onPress != null) button.OnClick.AddListener(onPress);
-
-        var label = n.CreateChild("Text");
-        label.Transform.Stretch();
-        var t = label.AddComponent<Text>();
-        t.Value = word;
-        t.FontSize = FontSize;
-        t.Color = TextColor;
-        t.Alignment = TextAnchor.MiddleCenter;
-        t.Wrap = false;
-        t.RaycastTarget = false;
+        var t = WordCard.Make(n, n, word, FontSize, onPress, Background, TextColor);
 
         float textWidth = t.PreferredWidthValue;
         // An empty word gives a zero-wide cell, which the table layout treats as not measured yet.

@@ -42,10 +42,10 @@ public sealed class GameR5FillButton : Component, ILetterGrid
 
     protected override void Start()
     {
-        progress ??= Host.FindWithTag(RoleTags.Bubble)?.GetComponent<GameBubbleProgress>();
-        mg ??= Host.FindWithTag(RoleTags.God)?.GetComponent<MainGame>();
+        progress ??= Host.Series();
+        mg ??= Host.Context();
         layout ??= GetComponent<GridLayoutGroup>();
-        random ??= Host.GetService<IRandomSource>() ?? new PlatformRandomSource(Host.Random);
+        random ??= Host.RandomSource();
         foreach (var cell in grids) if (cell != null) cell.master ??= this;
         initializeGame();
     }
@@ -117,10 +117,7 @@ public sealed class GameR5FillButton : Component, ILetterGrid
     /// <summary>A filler letter tapped: the word counts as failed, and the error sound plays at every such tap.</summary>
     public void WrongLetter()
     {
-        if (progress == null) return;
-        progress.noError = false;
-        var sound = mg?.sndManager?.SoundError;
-        if (sound != null) progress.Source.PlayOneShot(sound);
+        progress?.WrongAnswer();
     }
 
     protected override void Update()

@@ -14,7 +14,7 @@ public sealed class GameR6ValidatingSeries : Component
     public GameBubbleProgress progress;
 
     protected override void Start() =>
-        progress ??= Host.FindWithTag(RoleTags.Bubble)?.GetComponent<GameBubbleProgress>();
+        progress ??= Host.Series();
 
     public void btnClick()
     {

@@ -33,10 +33,10 @@ public sealed class R6DefineWordsInGameArea : Component
 
     protected override void Start()
     {
-        mg ??= Host.FindWithTag(RoleTags.God)?.GetComponent<MainGame>();
-        progress ??= Host.FindWithTag(RoleTags.Bubble)?.GetComponent<GameBubbleProgress>();
-        manager ??= Host.FindWithTag(RoleTags.MainCamera)?.GetComponent<ExerciceManager>();
-        random ??= Host.GetService<IRandomSource>() ?? new PlatformRandomSource(Host.Random);
+        mg ??= Host.Context();
+        progress ??= Host.Series();
+        manager ??= Host.ExerciseManager();
+        random ??= Host.RandomSource();
         InitializeShadows();
         foreach (var s in shadows) if (s.Node.ActiveSelf) s.createWordsShadows();
     }
@@ -65,7 +65,7 @@ public sealed class R6DefineWordsInGameArea : Component
             _reported = true;
             string message = $"R6 : le nombre de silhouettes doit être un entier d'au moins 1 (paramètres « {progress?.Parameters} »).";
             Log.Warning(message);
-            Host.FindWithTag(RoleTags.ErrorWindow)?.GetComponent<ErrorWindowManager>()?.LaunchWindow(ResourceFailureMessage.Build(message));
+            Host.ErrorWindow()?.LaunchWindow(ResourceFailureMessage.Build(message));
         }
 
         var chosen = ChooseWords(word, numberOfShadows, shadows.Count, Pool(), random);

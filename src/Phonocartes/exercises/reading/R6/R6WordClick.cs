@@ -28,8 +28,8 @@ public sealed class R6WordClick : Component
 
     protected override void Start()
     {
-        mg ??= Host.FindWithTag(RoleTags.God)?.GetComponent<MainGame>();
-        progress ??= Host.FindWithTag(RoleTags.Bubble)?.GetComponent<GameBubbleProgress>();
+        mg ??= Host.Context();
+        progress ??= Host.Series();
         correct ??= mg?.sndManager?.SoundCorrect;
         error ??= mg?.sndManager?.SoundError;
     }

@@ -7,9 +7,6 @@ using Phonocartes.Exercises.Shared.SyllableRow;
 
 namespace Phonocartes.Exercises.Reading.R7;
 
-/// <summary>How the word is cut for R7.</summary>
-public enum R7PieceKind { Letters, Graphemes, Syllables }
-
 /// <summary>
 /// The R7 row: the current word cut into pieces, one replaced by a wrong piece. Tapping the wrong piece mends
 /// the word and brings up the check button, which moves the series on.
@@ -48,9 +45,9 @@ public sealed class R7Creation : Component
 
     protected override void Start()
     {
-        mg ??= Host.FindWithTag(RoleTags.God)?.GetComponent<MainGame>();
-        progress ??= Host.FindWithTag(RoleTags.Bubble)?.GetComponent<GameBubbleProgress>();
-        random ??= Host.GetService<IRandomSource>() ?? new PlatformRandomSource(Host.Random);
+        mg ??= Host.Context();
+        progress ??= Host.Series();
+        random ??= Host.RandomSource();
         layout ??= Node;
         string parameters = progress?.Parameters ?? string.Empty;
         kind = KindOf(ExerciseParameters.Part(parameters, 1));
@@ -215,10 +212,7 @@ public sealed class R7Creation : Component
     /// <summary>A right piece was tapped: the word fails, the error sound plays.</summary>
     internal void WrongPiece()
     {
-        if (progress != null) progress.noError = false;
-        feedback?.ShowWrong();
-        var error = mg?.sndManager?.SoundError;
-        if (error != null) progress?.Source.PlayOneShot(error);
+        progress?.WrongAnswer(feedback);
     }
 
     /// <summary>The check button: next word, a new row, and with "s" the new word's sound.</summary>
@@ -251,6 +245,6 @@ public sealed class R7Creation : Component
         Log.Warning(message);
         if (_reported) return;
         _reported = true;
-        Host.FindWithTag(RoleTags.ErrorWindow)?.GetComponent<ErrorWindowManager>()?.LaunchWindow(ResourceFailureMessage.Build(message));
+        Host.ErrorWindow()?.LaunchWindow(ResourceFailureMessage.Build(message));
     }
 }

@@ -41,9 +41,9 @@ public sealed class R8Creation : Component
 
     protected override void Start()
     {
-        mg ??= Host.FindWithTag(RoleTags.God)?.GetComponent<MainGame>();
-        progress ??= Host.FindWithTag(RoleTags.Bubble)?.GetComponent<GameBubbleProgress>();
-        random ??= Host.GetService<IRandomSource>() ?? new PlatformRandomSource(Host.Random);
+        mg ??= Host.Context();
+        progress ??= Host.Series();
+        random ??= Host.RandomSource();
         layout ??= Node;
         syllables = ReadSyllables(MainGame.ResourceFolder(Host), out string failure);
         if (failure != null) Report(failure);
@@ -153,7 +153,12 @@ public sealed class R8Creation : Component
         feedback?.ShowRight();
         var sound = progress?.CurrentWord?.sound;
         if (sound != null) progress.Source.PlayOneShot(sound);
-        StartSequence(NextWord(sound));
+        // Without a sound the blue word still stays long enough to be read; after the last word the star takes over.
+        progress?.MoveOn(sound != null ? sound.Length : 1f, afterNext: () =>
+        {
+            DestroyButtons();
+            if (!progress.IsComplete) InitializeGame();
+        });
         _buttons.Remove(intruder);
         Host.Destroy(intruder.Node);
     }
@@ -161,21 +166,7 @@ public sealed class R8Creation : Component
     /// <summary>A syllable of the word was tapped: the word fails, the error sound plays.</summary>
     internal void WrongSyllable()
     {
-        if (progress != null) progress.noError = false;
-        feedback?.ShowWrong();
-        var error = mg?.sndManager?.SoundError;
-        if (error != null) progress?.Source.PlayOneShot(error);
-    }
-
-    private IEnumerator NextWord(AudioClip sound)
-    {
-        // Without a sound the blue word still stays long enough to be read.
-        yield return Wait.Seconds(sound != null ? sound.Length : 1f);
-        progress?.NextPictures();
-        DestroyButtons();
-        // After the last word the star takes over.
-        if (progress == null || progress.IsComplete) yield break;
-        InitializeGame();
+        progress?.WrongAnswer(feedback);
     }
 
     private void DestroyButtons()
@@ -189,6 +180,6 @@ public sealed class R8Creation : Component
         Log.Warning(message);
         if (_reported) return;
         _reported = true;
-        Host.FindWithTag(RoleTags.ErrorWindow)?.GetComponent<ErrorWindowManager>()?.LaunchWindow(ResourceFailureMessage.Build(message));
+        Host.ErrorWindow()?.LaunchWindow(ResourceFailureMessage.Build(message));
     }
 }

@@ -8,12 +8,6 @@ using Platform.UI;
 
 namespace Phonocartes.Exercises.Shared.MovableLabel;
 
-/// <summary>A row of slots that accepts a syllable only at its own place (the D1 and D4 slot rows).</summary>
-public interface ISyllableSlotRow
-{
-    bool checkItsGoodSyllabe(int index, string syllabe);
-}
-
 /// <summary>
 /// The play piece of the drag-and-drop exercises: a text label the child drags onto a target, or taps (it is then
 /// selected and the possible places light up) before tapping a place. Its home area lays it out over its
@@ -64,7 +58,8 @@ public sealed class GameR1WordSelection : Component, IMovableLabel, IBeginDragHa
     public Node playCanvas;
     public Node raycaster;
     public GameBubbleProgress progress;
-    public WordLoader loader;
+    /// <summary>How this exercise's labels behave (set when wired).</summary>
+    public MovableLabelRules rules = MovableLabelRules.None;
     public Color startingColor;
     public Color dragColor = UsedColor.lightGrey;
     public Color stateColor = Color.White;
@@ -76,10 +71,9 @@ public sealed class GameR1WordSelection : Component, IMovableLabel, IBeginDragHa
     private bool _saved;
     private Color _startingTextColor = Color.Black;
 
-    public string Code => loader?.exerciceCode ?? string.Empty;
     public string Value => text?.Value ?? string.Empty;
     public bool IsBeingDragged => onDragging;
-    private bool Selectable => Code is "R1" or "R2" or "O5" or "D1" or "D4";
+    private MovableLabelRules Rules => rules ?? MovableLabelRules.None;
 
     protected override void Start()
     {
@@ -109,7 +103,7 @@ public sealed class GameR1WordSelection : Component, IMovableLabel, IBeginDragHa
 
     protected override void Update()
     {
-        if (Code is "R1" or "R2" or "D1" && Node.Parent == layoutCanvas && shape != null && !shape.IsDestroyed)
+        if (Rules.FollowsPlaceholder && Node.Parent == layoutCanvas && shape != null && !shape.IsDestroyed)
         {
             Transform.SizeDelta = shape.Transform.SizeDelta;
             Transform.LocalPosition = shape.Transform.LocalPosition;
@@ -125,8 +119,8 @@ public sealed class GameR1WordSelection : Component, IMovableLabel, IBeginDragHa
         dragParentTmp = Node.Parent;
         if (progress != null && ReferenceEquals(progress.selectedLabel, this)) RemoveProperties(null);
         startDragging = true;
-        if (Code is "R1" or "R2" && image != null) image.Color = dragColor;
-        var layer = Code is "O5" or "D1" ? raycaster : playCanvas;
+        if (Rules.TintedWhileDragged && image != null) image.Color = dragColor;
+        var layer = Rules.DraggedOnTopLayer ? raycaster : playCanvas;
         if (layer != null) Node.SetParent(layer, worldPositionStays: true);
         Node.SetAsLastSibling();
     }
@@ -136,7 +130,7 @@ public sealed class GameR1WordSelection : Component, IMovableLabel, IBeginDragHa
         onDragging = true;
         if (startDragging) CallPossibleLocation(dragParentTmp);
         startDragging = false;
-        if (Code == "R1" && image != null) image.Color = dragColor;
+        if (Rules.TintedWhileDragged && image != null) image.Color = dragColor;
         Transform.Position = e.Position;
     }
 
@@ -145,7 +139,7 @@ public sealed class GameR1WordSelection : Component, IMovableLabel, IBeginDragHa
         onDragging = false;
         startDragging = false;
         RemoveProperties(null);
-        if (Code == "R1" && image != null) image.Color = stateColor;
+        if (Rules.TintedWhileDragged && image != null) image.Color = stateColor;
         var box = CheckIfItsCorrectBox(e.Position);
         if (box != null) SuccessFunction(box);
         else BackToDefaultArea(true);
@@ -162,7 +156,7 @@ public sealed class GameR1WordSelection : Component, IMovableLabel, IBeginDragHa
     public void OnPointerClick(PointerEventData e)
     {
         if (onDragging || startDragging) return;
-        if (Code == "O5") { O5Tap(); return; }
+        if (Rules.TapPlacesIt) { O5Tap(); return; }
         CallPossibleLocation(Node.Parent);
     }
 
@@ -177,7 +171,7 @@ public sealed class GameR1WordSelection : Component, IMovableLabel, IBeginDragHa
 
     public void CallPossibleLocation(Node parent)
     {
-        if (!Selectable) return;
+        if (!Rules.Selectable) return;
         DefinePossibilities(parent);
         ChangeButtonSelectionState();
     }
@@ -190,7 +184,7 @@ public sealed class GameR1WordSelection : Component, IMovableLabel, IBeginDragHa
         foreach (var place in zone.playablePlaces)
         {
             if (place == null) continue;
-            place.isSelectable = place.Node != parent && (Code != "D1" || place.Node == layoutCanvas);
+            place.isSelectable = place.Node != parent && (!Rules.OnlyItsHomeLights || place.Node == layoutCanvas);
         }
     }
 
@@ -247,7 +241,7 @@ public sealed class GameR1WordSelection : Component, IMovableLabel, IBeginDragHa
     /// <summary>To the free area where it lies when true, otherwise home at local position zero.</summary>
     public void BackToDefaultArea(bool isLifePosition)
     {
-        if (Code == "D4") RestoreLayout();
+        if (Rules.RestoresLayoutAtHome) RestoreLayout();
         if (isLifePosition && lifeCanvas != null)
         {
             Node.SetParent(lifeCanvas, worldPositionStays: true);
@@ -263,13 +257,13 @@ public sealed class GameR1WordSelection : Component, IMovableLabel, IBeginDragHa
     {
         if (layoutCanvas != null) Node.SetParent(layoutCanvas);
         Transform.LocalPosition = Vector2.Zero;
-        if (playErrorSound || Code == "R1") PlayError();
+        if (playErrorSound || Rules.ErrorOnEveryReturn) PlayError();
         if (progress != null) progress.noError = false;
     }
 
     private void PlayError()
     {
-        var error = progress?.mg?.sndManager?.SoundError ?? SharedObjects.Context(Host)?.sndManager?.SoundError;
+        var error = progress?.mg?.sndManager?.SoundError ?? Host.Context()?.sndManager?.SoundError;
         if (error != null) progress?.Source.PlayOneShot(error);
     }
 
@@ -301,16 +295,11 @@ public sealed class GameR1WordSelection : Component, IMovableLabel, IBeginDragHa
     public void SuccessFunction(Node go)
     {
         if (go == null) return;
-        switch (Code)
+        switch (Rules.Drop)
         {
-            case "R1": DropR1(go); break;
-            case "R2":
-                if (Value == progress?.CurrentWord?.word) PlaceOn(go);
-                else WrongReturn();
-                break;
-            case "O5": DropO5(); break;
-            case "D1":
-            case "D4":
+            case LabelDrop.WordOnItsPicture: DropR1(go); break;
+            case LabelDrop.AppendToAnswer: DropO5(); break;
+            case LabelDrop.SyllableSlot:
                 var row = go.Parent?.GetComponent<ISyllableSlotRow>();
                 if (row != null && row.checkItsGoodSyllabe(go.GetSiblingIndex(), Value)) PlaceOn(go);
                 else WrongReturn();
@@ -377,12 +366,4 @@ public sealed class GameR1WordSelection : Component, IMovableLabel, IBeginDragHa
     }
 
     public static float PlacedFontSize(float targetWidth) => targetWidth > 170 ? 65 : targetWidth > 150 ? 55 : 45;
-}
-
-/// <summary>An area the child taps after selecting a label: the label goes there (a "Box") or home (a "Respawn").</summary>
-public sealed class GameAreaCallClick : Component, IPointerClickHandler
-{
-    public GameBubbleProgress progress;
-
-    public void OnPointerClick(PointerEventData e) => progress?.AreaCallClick(Node);
 }

@@ -43,11 +43,9 @@ public sealed class GameE3E4PictureButtonClick : Component
 
     protected override void Start()
     {
-        loader ??= Host.FindWithTag(RoleTags.Loader)?.GetComponent<WordLoader>();
-        progress ??= Host.FindWithTag(RoleTags.Bubble)?.GetComponent<GameBubbleProgress>();
+        loader ??= Host.Loader();
+        progress ??= Host.Series();
     }
-
-    protected override void Update() => mg = Host.FindWithTag(RoleTags.God)?.GetComponent<MainGame>();
 
     private string Code => loader?.exerciceCode ?? progress?.ExerciceCode ?? "E3";
 
@@ -89,7 +87,7 @@ public sealed class GameE3E4PictureButtonClick : Component
         {
             alreadyClicked = true;
             foreach (var c in Node.Children) c.SetActive(false);
-            mg ??= Host.FindWithTag(RoleTags.God)?.GetComponent<MainGame>();
+            mg ??= Host.Context();
             if (RhymeOnset.HoldsPhoneme(Code, mg, word))
             {
                 sprtSuccess?.SetActive(true);
@@ -101,12 +99,7 @@ public sealed class GameE3E4PictureButtonClick : Component
                 sprtFail?.SetActive(true);
                 SetFace(UsedColor.orange);
                 correct = false;
-                if (progress != null)
-                {
-                    progress.noError = false;
-                    var sound = mg?.sndManager?.SoundError;
-                    if (sound != null) progress.Source.PlayOneShot(sound);
-                }
+                progress?.WrongAnswer();
             }
         }
         SetTappable(false);

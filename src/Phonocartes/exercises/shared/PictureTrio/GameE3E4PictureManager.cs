@@ -39,8 +39,8 @@ public sealed class GameE3E4PictureManager : Component
 
     protected override void Start()
     {
-        loader ??= Host.FindWithTag(RoleTags.Loader)?.GetComponent<WordLoader>();
-        bubbleProgress ??= Host.FindWithTag(RoleTags.Bubble)?.GetComponent<GameBubbleProgress>();
+        loader ??= Host.Loader();
+        bubbleProgress ??= Host.Series();
         for (int i = 0; i < pictures.Length; i++) SetPicture(i);
     }
 
@@ -166,7 +166,7 @@ public sealed class GameE3E4PictureManager : Component
         alreadyCall = true;
     }
 
-    private MainGame SharedMg => bubbleProgress?.mg ?? Host.FindWithTag(RoleTags.God)?.GetComponent<MainGame>();
+    private MainGame SharedMg => bubbleProgress?.mg ?? Host.Context();
 
     public void ChangeButtonClickableState(bool state)
     {

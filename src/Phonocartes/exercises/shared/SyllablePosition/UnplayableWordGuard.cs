@@ -20,8 +20,8 @@ public sealed class UnplayableWordGuard : Component
     protected override void Start()
     {
         creation ??= GetComponent<GameWordCreation>();
-        progress ??= Host.FindWithTag(RoleTags.Bubble)?.GetComponent<GameBubbleProgress>();
-        mg ??= Host.FindWithTag(RoleTags.God)?.GetComponent<MainGame>();
+        progress ??= Host.Series();
+        mg ??= Host.Context();
     }
 
     /// <summary>True when no block of the current word can be answered right.</summary>

@@ -2,6 +2,7 @@ using System.Numerics;
 using Phonocartes.Framework;
 using Platform;
 using Platform.UI;
+using Phonocartes.Exercises.Shared.WordCards;
 
 namespace Phonocartes.Exercises.Shared.SyllableRow;
 
@@ -33,25 +34,7 @@ public sealed class R8SyllableTemplate
 
         var bg = n.CreateChild("Background");
         bg.Transform.Stretch(Inset, 0, Inset, 0);
-        var img = bg.AddComponent<Image>();
-        img.Color = Color.White;
-        img.CornerRadius = 32;
-        img.Shadow = true;
-        img.OutlineWidth = 4;
-        img.OutlineColor = new Color(0.80f, 0.86f, 0.89f, 1);
-        var button = n.AddComponent<Button>();
-        button.TargetGraphic = img;
-        if (onPress != null) button.OnClick.AddListener(onPress);
-
-        var label = n.CreateChild("Text");
-        label.Transform.Stretch();
-        var t = label.AddComponent<Text>();
-        t.Value = syllable;
-        t.FontSize = FontSize;
-        t.Color = UsedColor.shadowBlack;
-        t.Alignment = TextAnchor.MiddleCenter;
-        t.Wrap = false;
-        t.RaycastTarget = false;
+        var t = WordCard.Make(n, bg, syllable, FontSize, onPress, cornerRadius: 32, outlineWidth: 4);
 
         float card = MathF.Max(MinCardWidth, t.PreferredWidthValue + 2 * Padding);
         var size = n.AddComponent<LayoutElement>();

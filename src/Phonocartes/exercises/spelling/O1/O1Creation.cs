@@ -6,43 +6,6 @@ using Platform.UI;
 
 namespace Phonocartes.Exercises.Spelling.O1;
 
-/// <summary>One group of the parameter string: the candidate graphemes and the word with its gap marked.</summary>
-public sealed record O1Group(string[] Candidates, string RawWord)
-{
-    /// <summary>The raw word without its marks, trimmed: the word the list holds.</summary>
-    public string Word => RawWord.Replace("<", string.Empty).Replace(">", string.Empty).Trim();
-
-    /// <summary>The text between "&lt;" and "&gt;", or empty when the word has no gap.</summary>
-    public string Gap
-    {
-        get
-        {
-            int open = RawWord.IndexOf('<');
-            if (open < 0) return string.Empty;
-            int close = RawWord.IndexOf('>', open + 1);
-            return close < 0 ? RawWord[(open + 1)..] : RawWord[(open + 1)..close];
-        }
-    }
-
-    /// <summary>Reads the groups "label=a/b/c+raw" of a parameter string; fields without "=" or "+" are left out.</summary>
-    public static List<O1Group> Parse(string parameters)
-    {
-        var groups = new List<O1Group>();
-        foreach (var field in ExerciseParameters.Cut(parameters))
-        {
-            int eq = field.IndexOf('=');
-            if (eq < 0) continue;
-            var pieces = field[(eq + 1)..].Split('+');
-            if (pieces.Length < 2) continue;
-            groups.Add(new O1Group(pieces[0].Split('/'), pieces[1]));
-        }
-        return groups;
-    }
-
-    /// <summary>The first group whose word is <paramref name="word"/>, or null.</summary>
-    public static O1Group Of(IEnumerable<O1Group> groups, string word) => groups.FirstOrDefault(g => g.Word == word);
-}
-
 /// <summary>
 /// Runs O1: builds the current word as a row of letter cells with its gap, and the row of candidate graphemes;
 /// the right candidate fills the gap, and the check button moves the series on.
@@ -73,8 +36,8 @@ public sealed class O1Creation : Component
 
     protected override void Start()
     {
-        mg = Host.FindWithTag(RoleTags.God)?.GetComponent<MainGame>();
-        progress ??= Host.FindWithTag(RoleTags.Bubble)?.GetComponent<GameBubbleProgress>();
+        mg = Host.Context();
+        progress ??= Host.Series();
         string parameters = progress?.Parameters ?? string.Empty;
         groups = O1Group.Parse(parameters);
         pictureIsHiding = ExerciseParameters.Part(parameters, 1) == WordListRules.O1HidingMark;
@@ -180,9 +143,7 @@ public sealed class O1Creation : Component
         string value = pressed.value;
         if (!GapCells.Any(i => i.sylValue == value))
         {
-            progress.noError = false;
-            var sound = mg?.sndManager?.SoundError;
-            if (sound != null) progress.Source.PlayOneShot(sound);
+            progress.WrongAnswer();
             return;
         }
         var word = progress.CurrentWord;
@@ -211,33 +172,5 @@ public sealed class O1Creation : Component
         progress.checkBtn?.SetActive(false);
         progress.NextPictures();
         progress.nextWord = true;
-    }
-}
-
-/// <summary>On each cell of the gap: the missing grapheme, and the cell's own letter shown once it is found.</summary>
-public sealed class O1SyllabeInfos : Component
-{
-    public string sylValue = string.Empty;
-    public string displayValue = string.Empty;
-}
-
-/// <summary>A candidate grapheme button.</summary>
-public sealed class O1ButtonBehaviour : Component
-{
-    public string value = string.Empty;
-    public Text label;
-    public O1Creation creation;
-
-    public void OnClick() => creation?.Choose(this);
-}
-
-/// <summary>Brings the hidden picture back whenever the object carrying it shows (the word is complete).</summary>
-public sealed class O1ChangePictureState : Component
-{
-    public O1Creation creation;
-
-    protected override void OnEnable()
-    {
-        if (creation != null && creation.pictureIsHiding) creation.SetPictureShown(true);
     }
 }

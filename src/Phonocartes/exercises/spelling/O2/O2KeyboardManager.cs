@@ -55,8 +55,8 @@ public sealed class O2KeyboardManager : Component, IDemonstrationStart
 
     protected override void Start()
     {
-        mg = Host.FindWithTag(RoleTags.God)?.GetComponent<MainGame>();
-        progress ??= Host.FindWithTag(RoleTags.Bubble)?.GetComponent<GameBubbleProgress>();
+        mg = Host.Context();
+        progress ??= Host.Series();
         SetParams();
         AssignMappingToKeys(keymapping);
         checkButton?.SetActive(false);

@@ -1,4 +1,5 @@
 using Phonocartes.Framework;
+using Phonocartes.Core;
 using Platform;
 
 namespace Phonocartes.Exercises.Spelling.O2;
@@ -16,7 +17,7 @@ public sealed class PuzzleManager : Component
     public List<Node> inactivePuzzles = new();
     public IRandomSource random;
 
-    private IRandomSource Random => random ??= Host.GetService<IRandomSource>() ?? new PlatformRandomSource(Host.Random);
+    private IRandomSource Random => random ??= Host.RandomSource();
 
     /// <summary>Every piece back over the picture.</summary>
     public void ResetPuzzle()

@@ -26,6 +26,9 @@ public sealed class GameO5WordCreation : Component, IDemonstrationStart
     public GameBubbleProgress progress;
     public Func<Node, string, Node> pieceTemplate, placeholderTemplate;
     public Node layout, layoutCanvas, lifeCanvas, playCanvas, raycaster;
+    /// <summary>How this exercise's movable labels behave (screen design).</summary>
+    public MovableLabelRules labelRules;
+    private MovableLabelWiring Labels => new(progress, playCanvas, lifeCanvas, raycaster, labelRules);
     public List<Node> gos = new();
     public List<Node> shapes = new();
     public Text textPicture;
@@ -40,7 +43,7 @@ public sealed class GameO5WordCreation : Component, IDemonstrationStart
 
     public GameO5WordCreation() { StartOrder = 10; }
 
-    private MainGame Mg => SharedObjects.Context(Host);
+    private MainGame Mg => Host.Context();
 
     protected override void Awake()
     {
@@ -49,8 +52,8 @@ public sealed class GameO5WordCreation : Component, IDemonstrationStart
 
     protected override void Start()
     {
-        progress ??= Host.FindWithTag(RoleTags.Bubble)?.GetComponent<GameBubbleProgress>();
-        loader ??= Host.FindWithTag(RoleTags.Loader)?.GetComponent<WordLoader>();
+        progress ??= Host.Series();
+        loader ??= Host.Loader();
         InitializedWord();
         if (paramCharacter is "m" or "c") StartSequence(ShowModelName());
         else InitializeGame();
@@ -98,14 +101,7 @@ public sealed class GameO5WordCreation : Component, IDemonstrationStart
             var piece = pieceTemplate(layoutCanvas, unit);
             piece.Name = unit;
             var shape = placeholderTemplate(layout, unit);
-            var move = piece.GetComponent<GameR1WordSelection>();
-            move.shape = shape;
-            move.layoutCanvas = layoutCanvas;
-            move.lifeCanvas = lifeCanvas;
-            move.playCanvas = playCanvas;
-            move.raycaster = raycaster;
-            move.progress = progress;
-            move.loader = loader;
+            Labels.Wire(piece, layoutCanvas, shape);
             gos.Add(piece);
             shapes.Add(shape);
             pairs[piece] = shape;
@@ -232,8 +228,7 @@ public sealed class GameO5WordCreation : Component, IDemonstrationStart
         var sounds = Mg?.sndManager;
         if (Answer != Current?.word)
         {
-            if (sounds?.SoundError != null) progress?.Source.PlayOneShot(sounds.SoundError);
-            if (progress != null) progress.noError = false;
+            progress?.WrongAnswer();
             return;
         }
         if (sounds?.SoundCorrect != null) progress?.Source.PlayOneShot(sounds.SoundCorrect);

@@ -16,6 +16,9 @@ namespace Phonocartes.Exercises.Spelling.O5;
 /// </summary>
 public sealed class O5ScreenDesign : IScreenDesign
 {
+    /// <summary>O5's pieces: a tap or a drop puts one at the end of the answer row, dragged above everything.</summary>
+    public static readonly MovableLabelRules LabelRules = new() { TapPlacesIt = true, DraggedOnTopLayer = true, Drop = LabelDrop.AppendToAnswer };
+
     public const float PictureSize = 420, PieceHeight = 150, PieceMinWidth = 130, PieceFontSize = 100, PiecePadding = 50;
     public const float RowWidth = 1260, PoolWidth = 1700, CheckSize = 200, PieceGap = 40;
 
@@ -64,6 +67,7 @@ public sealed class O5ScreenDesign : IScreenDesign
 
         var creation = area.AddComponent(new GameO5WordCreation
         {
+            labelRules = LabelRules,
             loader = frame.Loader, progress = frame.Series, pieceTemplate = Piece, placeholderTemplate = Placeholder,
             layout = layout, layoutCanvas = pool, lifeCanvas = life, playCanvas = answer, raycaster = top,
             blockingCanvas = blocking, textPicture = model,

@@ -1,0 +1,17 @@
+using Platform;
+using Platform.Audio;
+using Platform.Input;
+
+namespace Phonocartes.Exercises.Decoding.D1;
+
+/// <summary>A source picture says its word when tapped.</summary>
+public sealed class GameD1SourcePicture : Component, IPointerClickHandler
+{
+    public void OnPointerClick(PointerEventData e)
+    {
+        var source = GetComponent<AudioSource>();
+        if (source?.Clip == null) return;
+        source.Stop();
+        source.Play();
+    }
+}
