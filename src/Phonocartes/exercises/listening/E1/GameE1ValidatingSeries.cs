@@ -10,6 +10,7 @@ namespace Phonocartes.Exercises.Listening.E1;
 public sealed class GameE1ValidatingSeries : Component
 {
     public GameE1SyllabeClick master;
+    public MainGame mg;
     public WordLoader loader;
     public GameBubbleProgress progress;
     /// <summary>The picture card's outline shows each answer (screen design).</summary>
@@ -20,6 +21,8 @@ public sealed class GameE1ValidatingSeries : Component
 
     protected override void Start()
     {
+        // The word base tells the heard syllables; taken once, as the other components do.
+        mg ??= Host.Context();
         loader ??= Host.Loader();
         progress ??= Host.Series();
     }
