@@ -10,7 +10,6 @@ namespace Phonocartes.Exercises.Listening.E1;
 public sealed class GameE1ValidatingSeries : Component
 {
     public GameE1SyllabeClick master;
-    public MainGame mg;
     public WordLoader loader;
     public GameBubbleProgress progress;
     public MainGame mg;
@@ -22,8 +21,6 @@ public sealed class GameE1ValidatingSeries : Component
 
     protected override void Start()
     {
-        // The word base tells the heard syllables; taken once, as the other components do.
-        mg ??= Host.Context();
         loader ??= Host.Loader();
         progress ??= Host.Series();
         mg ??= Host.Context();
