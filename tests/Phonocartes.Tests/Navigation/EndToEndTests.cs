@@ -92,7 +92,8 @@ public sealed class EndToEndTests : IDisposable
             counts.Add(series.CurrentWord.nbSyllabe);
             for (int i = 1; i <= series.CurrentWord.nbSyllabe; i++) _d.Tap("Syllabe" + i);
             _d.Tap("CheckButton");
-            _d.Wait(0.4f);
+            // The success sound of the pack plays before the next word.
+            _d.Wait(1.2f);
         }
         Assert.True(series.IsComplete);
         Assert.True(Until(() => _d.IsVisible("ValidationButton"), 5));
