@@ -408,6 +408,38 @@ public sealed class SessionScreenTests : IDisposable
     }
 
     [Fact]
+    public void The_volume_steps_and_the_mute_are_kept_in_the_preferences_and_set_the_output_at_once()
+    {
+        float Output() => Platform.Audio.AudioListener.GetVolume(H);
+        OpenSettings();
+        Assert.Equal("100 %", D.TextOf("VolumePercent"));
+        D.Tap("Louder");
+        Assert.Equal(100, H.Preferences.GetInt(PreferenceKeys.Volume));
+        for (int i = 0; i < 3; i++) D.Tap("Quieter");
+        Assert.Equal(70, H.Preferences.GetInt(PreferenceKeys.Volume));
+        Assert.Equal(0.7f, Output(), 3);
+        Assert.Equal("70 %", D.TextOf("VolumePercent"));
+        Assert.Equal(UsedColor.blue, D.ColorOf("VolumeBar/Step7"));
+        Assert.NotEqual(UsedColor.blue, D.ColorOf("VolumeBar/Step8"));
+        D.Tap("Mute");
+        Assert.Equal(0f, Output());
+        Assert.Equal("Muet", D.TextOf("VolumePercent"));
+        Assert.True(D.IsVisible("Mute/MutedBar"));
+
+        // Kept across runs, from the first frame on.
+        S.Start();
+        Assert.Equal(0f, Output());
+        OpenSettings();
+        Assert.Equal("Muet", D.TextOf("VolumePercent"));
+        // A louder step means wanting to hear it: the mute goes.
+        D.Tap("Louder");
+        Assert.Equal((80, 0), (H.Preferences.GetInt(PreferenceKeys.Volume), H.Preferences.GetInt(PreferenceKeys.Mute)));
+        Assert.Equal(0.8f, Output(), 3);
+        for (int i = 0; i < 12; i++) D.Tap("Quieter");
+        Assert.Equal(0, H.Preferences.GetInt(PreferenceKeys.Volume));
+    }
+
+    [Fact]
     public void Erasing_session_slot_3_rewrites_its_line_and_keeps_the_others()
     {
         var path = Path.Combine(S.SessionsFolder, "sessions");
