@@ -237,6 +237,23 @@ public sealed class SessionScreenTests : IDisposable
     }
 
     [Fact]
+    public void A_long_help_text_shows_that_it_scrolls_and_the_wheel_brings_its_end()
+    {
+        _s = new SessionScreen(data => File.WriteAllText(Path.Combine(data, "Ressources", "aides.txt"),
+            "[ID]\n" + string.Join("\n", Enumerable.Range(1, 30).Select(i => $"Ligne d'aide numéro {i}.")) + "\n"));
+        D.Tap("Help");
+        Assert.True(D.IsVisible("HelpScroll"));
+        D.Frames(2);
+        Assert.True(D.IsVisible("HelpScroll/ScrollBar"));
+        Assert.True(D.IsVisible("HelpScroll/MoreBelow"));
+        D.Scroll("HelpText", -40);
+        D.Frames(2);
+        Assert.False(D.IsVisible("HelpScroll/MoreBelow"));
+        var scroll = D.FindAny("HelpScroll").GetComponent<Platform.UI.ScrollRect>();
+        Assert.Equal(0f, scroll.VerticalNormalizedPosition, 2);
+    }
+
+    [Fact]
     public void The_erase_button_only_works_for_a_registered_student()
     {
         D.Tap("Student1");

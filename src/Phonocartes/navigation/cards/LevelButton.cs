@@ -1,4 +1,3 @@
-using Phonocartes.Framework;
 using Platform;
 using Platform.UI;
 
@@ -27,13 +26,7 @@ public sealed class LevelButton : Component
 
     public void Paint()
     {
-        if (picture != null)
-        {
-            picture.Color = isSelected ? UsedColor.blue : Color.White;
-            picture.OutlineWidth = isSelected ? 8 : 6;
-            picture.OutlineColor = isSelected ? Color.White : UsedColor.orange;
-        }
-        if (label != null) label.Color = isSelected ? Color.White : UsedColor.orange;
+        Core.UI.ChoiceLook.Paint(picture, label, isSelected);
         var scale = isSelected ? new System.Numerics.Vector2(1.08f, 1.08f) : System.Numerics.Vector2.One;
         if (Transform.LocalScale != scale) Transform.LocalScale = scale;
     }
