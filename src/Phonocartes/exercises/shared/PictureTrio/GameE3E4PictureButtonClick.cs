@@ -47,8 +47,6 @@ public sealed class GameE3E4PictureButtonClick : Component
         progress ??= Host.Series();
     }
 
-    protected override void Update() => mg = Host.Context();
-
     private string Code => loader?.exerciceCode ?? progress?.ExerciceCode ?? "E3";
 
     /// <summary>The button of word number <paramref name="index"/> of the current screen: unanswered, one dot per syllable.</summary>
@@ -68,7 +66,8 @@ public sealed class GameE3E4PictureButtonClick : Component
 
         if (buttonParent == null) return;
         foreach (var dot in buttonParent.Children.ToArray()) Host.Destroy(dot);
-        int n = word?.nbSyllabe ?? 0;
+        mg ??= Host.FindWithTag(RoleTags.God)?.GetComponent<MainGame>();
+        int n = RhymeOnset.HeardCount(mg, word);
         int listened = RhymeOnset.ListenedPosition(Code, n);
         for (int k = 0; k < n; k++)
         {
