@@ -377,5 +377,6 @@ public sealed class GameR1WordSelection : Component, IMovableLabel, IBeginDragHa
         Enabled = false;
     }
 
-    public static float PlacedFontSize(float targetWidth) => targetWidth > 170 ? 65 : targetWidth > 150 ? 55 : 45;
+    // Never under the 64 of a word shown to a child.
+    public static float PlacedFontSize(float targetWidth) => targetWidth > 170 ? 72 : 64;
 }
