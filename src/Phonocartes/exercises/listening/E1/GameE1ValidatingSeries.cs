@@ -12,6 +12,7 @@ public sealed class GameE1ValidatingSeries : Component
     public GameE1SyllabeClick master;
     public WordLoader loader;
     public GameBubbleProgress progress;
+    public MainGame mg;
     /// <summary>The picture card's outline shows each answer (screen design).</summary>
     public AnswerFeedback feedback;
 
@@ -22,6 +23,7 @@ public sealed class GameE1ValidatingSeries : Component
     {
         loader ??= Host.Loader();
         progress ??= Host.Series();
+        mg ??= Host.Context();
     }
 
     public void btnClick()
