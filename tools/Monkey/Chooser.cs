@@ -148,7 +148,7 @@ public sealed partial class Chooser
         return targets[^1];
     }
 
-    private static readonly HashSet<string> ExerciseScreens = Phonocartes.Content.ExerciseCodes.AssignCodeToExercice().Values.ToHashSet();
+    private static HashSet<string> ExerciseScreens => Targets.ExerciseScreens;
 
     private string _screen;
     private int _shownLevel, _bubbles;
@@ -156,10 +156,8 @@ public sealed partial class Chooser
     private HashSet<string> _shownNames = new();
     private double _screenSince, _onScreenFor;
 
-    /// <summary>The buttons of every exercise's frame, around its play area.</summary>
-    private static bool IsFrame(string name) => IsWayOut(name) || name is "Help" or "HelpScroll" or "CloseHelp" or "ReplayInstructions";
-
-    private static bool IsWayOut(string name) => name.StartsWith("Back", StringComparison.Ordinal) || name is "Resources" or "Home";
+    private static bool IsFrame(string name) => Targets.IsFrame(name);
+    private static bool IsWayOut(string name) => Targets.IsWayOut(name);
 
     private static string AimKey(string screen, string card, Target t) => screen + "|" + card + "|" + t.Node.Name;
     private int Aimed(string screen, string card, Target t) => _aimed.TryGetValue(AimKey(screen, card, t), out var n) ? n : 0;
