@@ -108,7 +108,7 @@ public sealed partial class Chooser
             var presses = targets.Where(t => t.LongPresses).ToList();
             var t = presses.Count > 0 && _rng.NextDouble() < 0.7 ? presses[_rng.Next(presses.Count)] : Pick(targets, screen, card);
             Count(screen, card, t);
-            string secs = F(0.4f + (float)_rng.NextDouble() * 2.2f);
+            string secs = F(_rng.NextDouble() < 0.9 ? 0.4f + (float)_rng.NextDouble() * 2.2f : 3 + (float)_rng.NextDouble() * 6);
             var name = NameOf(s, t);
             return name != null ? ($"hold {Quote(name)} {secs}", null) : ($"hold-at {F(t.Point.X)} {F(t.Point.Y)} {secs}", t.Path);
         }
@@ -118,8 +118,10 @@ public sealed partial class Chooser
             return ($"tap-at {F(p.X)} {F(p.Y)}", "anywhere");
         }
         if (roll < 92) return ("key " + Keys[_rng.Next(Keys.Length)], null);
-        // A pause: mostly short, sometimes long enough for an instruction or an animation to finish.
-        double w = _rng.NextDouble() < 0.85 ? 0.1 + _rng.NextDouble() * 1.5 : 2 + _rng.NextDouble() * 8;
+        // A pause: mostly short, sometimes long enough for an instruction or an animation to finish,
+        // now and then the child walks away for minutes.
+        double r = _rng.NextDouble();
+        double w = r < 0.85 ? 0.1 + _rng.NextDouble() * 1.5 : r < 0.99 ? 2 + _rng.NextDouble() * 8 : 60 + _rng.NextDouble() * 240;
         return ("wait " + F((float)w), null);
     }
 
