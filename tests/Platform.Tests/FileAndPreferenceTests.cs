@@ -6,6 +6,48 @@ namespace Platform.Tests;
 
 public class FileAndPreferenceTests
 {
+    // Whatever held the name before (left by an earlier run, or planted), the folder comes out new,
+    // empty and private, and nothing a link pointed at is touched.
+    [Theory]
+    [InlineData("folder")]
+    [InlineData("file")]
+    [InlineData("link")]
+    [InlineData("nothing")]
+    public void A_private_folder_is_made_new_whatever_held_its_name(string before)
+    {
+        var dir = TempDir.Make();
+        var target = Path.Combine(dir, ".download");
+        var elsewhere = Path.Combine(dir, "elsewhere");
+        Directory.CreateDirectory(elsewhere);
+        File.WriteAllText(Path.Combine(elsewhere, "pack.zip"), "planted");
+        switch (before)
+        {
+            case "folder": Directory.CreateDirectory(target); File.WriteAllText(Path.Combine(target, "pack.zip"), "old"); break;
+            case "file": File.WriteAllText(target, "x"); break;
+            case "link": Directory.CreateSymbolicLink(target, elsewhere); break;
+        }
+
+        FileStore.CreatePrivateFolder(target);
+
+        var info = new DirectoryInfo(target);
+        Assert.True(info.Exists);
+        Assert.Null(info.LinkTarget);
+        Assert.Empty(info.GetFileSystemInfos());
+        if (!OperatingSystem.IsWindows())
+            Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute, File.GetUnixFileMode(target));
+        Assert.Equal("planted", File.ReadAllText(Path.Combine(elsewhere, "pack.zip")));
+    }
+
+    [Fact]
+    public void The_cache_folder_is_private_and_inside_the_data_folder()
+    {
+        var dir = TempDir.Make();
+        using var h = new Host(new HostOptions { AppName = "PlatformTests", DataDir = dir, LogToFile = false });
+        Assert.StartsWith(h.Files.PersistentDataPath + Path.DirectorySeparatorChar, h.Files.TemporaryCachePath);
+        if (!OperatingSystem.IsWindows())
+            Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute, File.GetUnixFileMode(h.Files.TemporaryCachePath));
+    }
+
     [Fact]
     public void Preferences_survive_a_restart_and_an_interrupted_save_keeps_the_old_store()
     {

@@ -223,6 +223,29 @@ public class UIWidgetTests
         }
     }
 
+    [Fact]
+    public void InAnEmptyCentredFieldTheCaretWaitsBeforeThePlaceholderNotOverIt()
+    {
+        var (ui, f, _) = Field();
+        using (ui)
+        {
+            f.TextComponent.Alignment = TextAnchor.MiddleCenter;
+            var ph = (Text)f.Placeholder;
+            ph.Alignment = TextAnchor.MiddleCenter;
+            ui.Driver.Tap("Name");
+            ui.Driver.Frames(1);
+            var caret = f.TextComponent.Node.Find("Caret").Transform.WorldRect;
+            var words = ph.Transform.WorldRect;
+            float phStart = words.Center.X - ph.PreferredWidthValue / 2;
+            Assert.True(caret.XMax <= phStart, $"caret {caret.XMin}..{caret.XMax}, placeholder from {phStart}");
+            Assert.True(caret.XMax > phStart - 30);
+            Assert.Equal(words.Center.Y, caret.Center.Y, 0);
+            // Once typing starts the caret follows the text again.
+            ui.Driver.Type("ab");
+            Assert.Equal(f.TextComponent.Transform.WorldRect.Center.X + 24, f.TextComponent.Node.Find("Caret").Transform.WorldRect.Center.X, 2);
+        }
+    }
+
     private static (UiHost, ScrollRect) Scroll(ScrollRect.Movement movement = ScrollRect.Movement.Elastic)
     {
         ScrollRect sr = null;

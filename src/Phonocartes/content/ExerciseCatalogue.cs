@@ -15,7 +15,7 @@ public static class ExerciseCatalogue
     public static readonly IReadOnlyList<ExerciseInfo> All = new ExerciseInfo[]
     {
         new("E1", SceneName.E1) { BuildIndex = 1, PathNumber = 1, SettingsGroup = Listening, SettingsLabel = "Nombre de syllabes", ReadAtStart = ExerciseSound.CurrentWord },
-        new("E2", SceneName.E2) { BuildIndex = 2, PathNumber = 2, SettingsGroup = Listening, SettingsLabel = "Entendre le son", AfterInstruction = ExerciseSound.Phoneme, ReadAtStart = ExerciseSound.CurrentWord },
+        new("E2", SceneName.E2) { BuildIndex = 2, PathNumber = 2, SettingsGroup = Listening, SettingsLabel = "Entendre le son", AfterInstruction = ExerciseSound.Phoneme, ReadAtStart = ExerciseSound.CurrentWord, ReadsEachNewWord = true },
         new("E3", SceneName.E3) { BuildIndex = 3, PathNumber = 3, SettingsGroup = Listening, SettingsLabel = "Le son dans la rime", Series = SeriesPlan.ScreensOfThree, StepsAreGroups = true, AfterInstruction = ExerciseSound.Phoneme },
         new("E4", SceneName.E4) { BuildIndex = 4, PathNumber = 4, SettingsGroup = Listening, SettingsLabel = "Le son au début", Series = SeriesPlan.ScreensOfThree, StepsAreGroups = true, AfterInstruction = ExerciseSound.Phoneme },
         new("E5", SceneName.E5) { BuildIndex = 5, PathNumber = 5, SettingsGroup = Listening, SettingsLabel = "Place de la syllabe", AfterInstruction = ExerciseSound.Phoneme, ShowsItsOwnPlayArea = true },
@@ -24,11 +24,11 @@ public static class ExerciseCatalogue
         new("E8", SceneName.E8),
         new("C1", SceneName.C1) { BuildIndex = 6, PathNumber = 6, SettingsGroup = Listening, SettingsLabel = "Où est la syllabe ?", AfterInstruction = ExerciseSound.Phoneme, ShowsItsOwnPlayArea = true },
         new("D1", SceneName.D1) { BuildIndex = 12, PathNumber = 13, SettingsGroup = Decoding, SettingsLabel = "Assembler un mot", Series = SeriesPlan.TargetWords, AfterInstruction = ExerciseSound.TargetWord, ReadAtStart = ExerciseSound.TargetWord },
-        new("D2", SceneName.D2) { BuildIndex = 14, PathNumber = 12, SettingsGroup = Decoding, SettingsLabel = "Couper en syllabes", HasDemonstration = true },
+        new("D2", SceneName.D2) { BuildIndex = 14, PathNumber = 12, SettingsGroup = Decoding, SettingsLabel = "Couper en syllabes", HasDemonstration = true, HidesThePicture = true },
         new("D4", SceneName.D4) { BuildIndex = 13, PathNumber = 14, SettingsGroup = Decoding, SettingsLabel = "Méli-mélo", Series = SeriesPlan.MixedSyllables, StepsAreGroups = true, HasDemonstration = true },
         new("O1", SceneName.O1),
         new("O2", SceneName.O2) { HasDemonstration = true },
-        new("O5", SceneName.O5) { BuildIndex = 15, PathNumber = 15, SettingsGroup = Spelling, SettingsLabel = "Lettres en désordre", HasDemonstration = true },
+        new("O5", SceneName.O5) { BuildIndex = 15, PathNumber = 15, SettingsGroup = Spelling, SettingsLabel = "Lettres en désordre", HasDemonstration = true, PictureSpeaksOnRelease = true },
         new("R1", SceneName.R1) { BuildIndex = 7, PathNumber = 10, SettingsGroup = Reading, SettingsLabel = "Mots et images", Series = SeriesPlan.PicturesAndWords, StepsAreGroups = true },
         new("R2", SceneName.R2),
         new("R3", SceneName.R3) { BuildIndex = 8, PathNumber = 11, SettingsGroup = Reading, SettingsLabel = "Memory", Series = SeriesPlan.Memory, StepsAreGroups = true },

@@ -25,6 +25,12 @@ public sealed record ExerciseInfo(string Code, string Screen)
     public bool ShowsItsOwnPlayArea { get; init; }
     /// <summary>The exercise starts with a demonstration that a tap outside it closes.</summary>
     public bool HasDemonstration { get; init; }
+    /// <summary>The frame's picture of the current word stays hidden (the word is the thing to look at).</summary>
+    public bool HidesThePicture { get; init; }
+    /// <summary>Each new word is read aloud as soon as it shows (the introduction reads the first).</summary>
+    public bool ReadsEachNewWord { get; init; }
+    /// <summary>The picture speaks when the pointer is released on it, not on a tap (the picture is also a drop place).</summary>
+    public bool PictureSpeaksOnRelease { get; init; }
 
     public bool HasSwitch => PathNumber > 0;
 }

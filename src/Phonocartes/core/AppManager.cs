@@ -3,7 +3,7 @@ using Platform.Audio;
 
 namespace Phonocartes.Core;
 
-/// <summary>Keeps the overall output volume as it was at start, whatever focus changes do to it.</summary>
+/// <summary>Keeps the overall output volume (the adult's, from the preferences, once set) whatever focus changes do to it.</summary>
 public sealed class AppManager : Component
 {
     public float AudioListenerVolume = 1f;
@@ -12,6 +12,8 @@ public sealed class AppManager : Component
     {
         if (Host.FindComponents<AppManager>().Any(a => a != this)) { Host.DestroyImmediate(Node); return; }
         Node.MarkPersistent();
+        // The adult's volume, once set, is the game's from the first sound on.
+        if (Students.Settings.VolumeSetting.IsSet(Host.Preferences)) Students.Settings.VolumeSetting.Apply(Host);
         AudioListenerVolume = AudioListener.GetVolume(Host);
     }
 

@@ -1,5 +1,3 @@
-using System.Reflection;
-using Phonocartes.Content;
 using Platform;
 
 namespace Phonocartes.Core;

@@ -49,13 +49,9 @@ public sealed class MainGame : Component
     }
 
     /// <summary>The reading font of the installed pack draws every text once it is there.</summary>
-    public const string ContentFontFile = "Andika-Regular.ttf";
+    public const string ContentFontFile = ContentFont.RegularFile;
 
-    private void UseContentFont()
-    {
-        var font = Path.Combine(path, ContentFontFile);
-        if (File.Exists(font)) Fonts.SetFontFile(font);
-    }
+    private void UseContentFont() => ContentFont.UseInstalled(path);
 
     protected override void Start()
     {

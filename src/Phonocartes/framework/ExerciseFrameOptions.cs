@@ -1,13 +1,3 @@
-using System.Numerics;
-using Phonocartes.Content;
-using Phonocartes.Core;
-using Phonocartes.Core.UI;
-using Phonocartes.Effects;
-using Phonocartes.Framework.UI;
-using Platform;
-using Platform.Audio;
-using Platform.UI;
-
 namespace Phonocartes.Framework;
 
 /// <summary>Choices an exercise screen makes about the shared frame.</summary>

@@ -1,5 +1,3 @@
-using System.Globalization;
-
 namespace Phonocartes.Framework;
 
 /// <summary>A parameter string that lacks a part or a shape its exercise's rule reads.</summary>

@@ -1,5 +1,3 @@
-using System.Globalization;
-
 namespace Phonocartes.Framework;
 
 /// <summary>The exercise parameters found for a screen in the chosen card.</summary>

@@ -1,5 +1,3 @@
-using System.Security.Cryptography;
-
 namespace Phonocartes.Framework;
 
 /// <summary>The engine's general random source for ranges, the system's cryptographic generator for bytes.</summary>

@@ -18,11 +18,16 @@ public sealed class ResourcesScreenDesign : IScreenDesign
     public const string ScreenTitle = "Préparation du jeu";
     public const string QuitText = "Quitter";
     public const string GameName = "Phonocartes";
+    /// <summary>The pack shipped with the game, in <see cref="ContentServer.BundledPackFolder"/>.</summary>
+    public const string BundledPackZip = "ressources.zip";
 
     public string ScreenName => GameScreens.Resources;
 
     public void Build(Screen screen, Host host)
     {
+        // This screen comes before the context: it takes the pack's font itself, so that it reads like the others.
+        if (!ContentFont.UseInstalled(MainGame.ResourceFolder(host)))
+            ContentFont.UseFromPack(Path.Combine(AppContext.BaseDirectory, ContentServer.BundledPackFolder, BundledPackZip), host.Files.TemporaryCachePath);
         var root = Look.Canvas(host, "ResourcesCanvas");
         Look.Backdrop(root);
         var title = Look.ScreenTitle(root, ScreenTitle);

@@ -50,6 +50,7 @@ public sealed class MainMenuScreenDesign : IScreenDesign
         var title = TitleFile.ReadTitle(titles, "MENU");
         Look.ScreenTitle(root, string.IsNullOrEmpty(title) ? DefaultTitle : title);
         Look.BackToSessionButton(root);
+        StudentBadge.Build(root);
         Look.HelpButton(root, menuHelpCode: HelpCode);
         InstructionsTeller.Add(host, root, InstructionCode);
         Core.Editions.EditionsView.Branding(root, Core.Editions.EditionsView.Manager(host, root), Look.Margin + Look.BackButtonSize + 40, withTitle: true);

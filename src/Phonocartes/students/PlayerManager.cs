@@ -15,6 +15,8 @@ public sealed class PlayerManager : Component
     public int exerciceIndex;
     public List<PlayerManagerExercice> exercicesList = new();
     public bool chooseExercice = true;
+    /// <summary>The current student's colour, for the screens that show who is playing.</summary>
+    public Color playerColor = new(0.3176470696926117f, 0.4627451002597809f, 0.6078431606292725f, 1);
 
     private CardProgressStore _store;
     public CardProgressStore Store => _store ??= new CardProgressStore(new StudentDataPaths(Host.Files.PersistentDataPath), m => Log.Warning(m), SaveProblems.For(Host));

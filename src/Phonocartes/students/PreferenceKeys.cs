@@ -35,12 +35,20 @@ public static class PreferenceKeys
     public const string OtherMenu = "other_menu";
     public const int OtherMenuDefault = 1;
 
+    /// <summary>The game's volume, 0 to 100, set in the settings window.</summary>
+    public const string Volume = "Volume";
+    public const int VolumeDefault = 100;
+
+    /// <summary>1: no sound at all; 0: the volume is heard.</summary>
+    public const string Mute = "Mute";
+    public const int MuteDefault = 0;
+
     /// <summary>Every key with its value when absent, in table order.</summary>
     public static IReadOnlyList<(string Key, int Default)> All { get; } = new[]
     {
         (FirstLaunchPro, FirstLaunchProDefault), (Update, UpdateDefault), (ForceDownload, ForceDownloadDefault),
         (AutomaticUpdate, AutomaticUpdateDefault), (Lock, LockDefault), (Consignes, ConsignesDefault),
-        (RMots, RMotsDefault), (OtherMenu, OtherMenuDefault),
+        (RMots, RMotsDefault), (OtherMenu, OtherMenuDefault), (Volume, VolumeDefault), (Mute, MuteDefault),
     };
 
     /// <summary>The value a key has when the store does not hold it.</summary>

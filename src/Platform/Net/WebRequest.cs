@@ -102,10 +102,10 @@ public sealed class WebRequest : IWaitable
             else if (uri.Scheme is "http" or "https") await Download(uri);
             else throw new WebFailure(WebFailureKind.Connection, $"Unsupported address: {Url}");
         }
-        catch (WebFailure e) { Fail(e.Kind, e.Message); }
-        catch (OperationCanceledException) when (_stalled) { Fail(WebFailureKind.Stalled, $"Request timed out: less than {_options.StallMinimumBytes} bytes in {_options.StallWindow.TotalSeconds:0.#} s"); }
+        catch (WebFailure e) when (!_stalled) { Fail(e.Kind, e.Message); }
+        // However the cancellation surfaced (a cancelled read may end as an I/O error), a stall is a stall.
+        catch (Exception) when (_stalled) { Fail(WebFailureKind.Stalled, $"Request timed out: less than {_options.StallMinimumBytes} bytes in {_options.StallWindow.TotalSeconds:0.#} s"); }
         catch (OperationCanceledException) { Fail(WebFailureKind.Aborted, "Request aborted"); }
-        catch (Exception e) when (e is HttpRequestException or IOException) { Fail(WebFailureKind.Connection, e.Message); }
         catch (Exception e) { Fail(WebFailureKind.Connection, e.Message); }
         if (Error != null)
         {

@@ -191,6 +191,15 @@ public class InputField : Selectable, IPointerClickHandler
         var p = TextComponent.CaretPosition(_caret);
         var metrics = TextComponent.Metrics;
         float asc = metrics.Ascent(TextComponent.FontSize), h = metrics.LineHeight(TextComponent.FontSize);
+        // An empty field shows its placeholder: the caret waits just before the placeholder's first letter,
+        // centred on its line, instead of being drawn through it.
+        if (_text.Length == 0 && Placeholder is Text ph && ph.Enabled && ph.Value.Length > 0 && ph.Node.ActiveInHierarchy)
+        {
+            var start = ph.CaretPosition(0);
+            float lineCentre = start.Y + metrics.Ascent(ph.FontSize) - metrics.LineHeight(ph.FontSize) / 2;
+            var local = TextComponent.Transform.WorldToLocal(Vector2.Transform(new Vector2(start.X, lineCentre), ph.Transform.LocalToWorld));
+            p = new Vector2(local.X - CaretWidth / 2 - 10, local.Y + h / 2 - asc);
+        }
         var ct = _caretNode.Transform;
         if (ct.Pivot != new Vector2(0.5f, 1f)) ct.Pivot = new Vector2(0.5f, 1f);
         // Anchored at the text's pivot, so the caret's position is the text's local point.

@@ -96,21 +96,11 @@ public sealed class ContentPartTests : IDisposable
         Assert.Equal(new[] { "Pictures/a.jpg" }, l.Failures);
     }
 
-    private static byte[] PngHeader(int width, int height)
-    {
-        var b = new byte[33];
-        new byte[] { 0x89, 0x50, 0x4E, 0x47, 0x0D, 0x0A, 0x1A, 0x0A, 0, 0, 0, 13, (byte)'I', (byte)'H', (byte)'D', (byte)'R' }.CopyTo(b, 0);
-        System.Buffers.Binary.BinaryPrimitives.WriteInt32BigEndian(b.AsSpan(16), width);
-        System.Buffers.Binary.BinaryPrimitives.WriteInt32BigEndian(b.AsSpan(20), height);
-        b[24] = 8; b[25] = 6;
-        return b;
-    }
-
     public static TheoryData<string, Action<PackServer>, Phonocartes.Install.InstallLimits> FaultyFiles => new()
     {
         { "over the size allowed", s => s.Set("I_ressources/Pictures/b.jpg", new byte[5000]), new() { MaxPartFileBytes = 4000 } },
         { "endless", s => s.Set("I_ressources/Pictures/b.jpg", Array.Empty<byte>(), PackServer.Mode.Endless), new() { MaxPartFileBytes = 4 << 20 } },
-        { "picture too big to show", s => s.Set("I_ressources/Pictures/b.jpg", PngHeader(9000, 9000)), null },
+        { "picture too big to show", s => s.Set("I_ressources/Pictures/b.jpg", Platform.Testing.MediaSamples.PngHeader(9000, 9000)), null },
         { "trickling", s => s.Set("I_ressources/Pictures/b.jpg", new byte[100], PackServer.Mode.Trickle),
             new() { StallWindow = TimeSpan.FromSeconds(1), StallMinimumBytes = 1000 } },
     };

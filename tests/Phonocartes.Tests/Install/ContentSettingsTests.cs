@@ -276,6 +276,45 @@ public sealed class ContentSettingsTests : IDisposable
     }
 
     [Fact]
+    public void Closing_the_window_during_a_check_keeps_the_address_and_a_later_check_can_run()
+    {
+        using var slow = new PackServer();
+        slow.Set("ressources.log", System.Text.Encoding.ASCII.GetBytes("Version=9\n" + new string(' ', 4000)), PackServer.Mode.PauseHalfway);
+        using var good = new PackServer();
+        good.Set("ressources.log", "Version=4\n");
+        Open();
+        var setting = _s.Host.FindComponent<ContentServerSetting>();
+        setting.Check(slow.BaseUrl);
+        _s.Host.AdvanceFrames(3);
+        Assert.NotNull(setting.Request);
+        _s.Driver.Tap("CloseContentSettings");
+        _s.Driver.Wait(0.5f);
+        Assert.Null(setting.Request);
+        slow.Resume();
+        Assert.Equal(_server.BaseUrl, File.ReadAllText(Path.Combine(_s.Tmp.Path, ContentServer.SettingFileName)).Trim());
+
+        _s.Driver.Tap("OpenContentSettings");
+        _s.Driver.Wait(0.5f);
+        setting.Check(good.BaseUrl);
+        RunUntil(() => setting.Request == null);
+        Assert.Equal(good.BaseUrl, File.ReadAllText(Path.Combine(_s.Tmp.Path, ContentServer.SettingFileName)).Trim());
+    }
+
+    [Fact]
+    public void The_content_part_download_goes_on_when_the_window_is_closed()
+    {
+        var shipped = Path.Combine(AppContext.BaseDirectory, "pack", "I_ressources");
+        foreach (var f in File.ReadAllLines(Path.Combine(shipped, "contents")).Append("contents"))
+            _server.Set("I_ressources/" + f, File.ReadAllBytes(Path.Combine(shipped, f)));
+        Open();
+        var loader = _s.Host.FindComponent<LoadingTextureParts>();
+        _s.Driver.Tap("PartButton");
+        _s.Driver.Tap("CloseContentSettings");
+        RunUntil(() => !loader.Downloading);
+        Assert.True(loader.complete);
+    }
+
+    [Fact]
     public void The_parts_address_follows_the_content_server_unless_one_is_given()
     {
         using var tmp = new TempDir();

@@ -5,6 +5,7 @@ using Phonocartes.Core;
 using Phonocartes.Install;
 using Phonocartes.Students;
 using Platform;
+using Platform.Testing;
 using Xunit;
 
 namespace Phonocartes.Tests.Install;
@@ -46,27 +47,6 @@ public sealed partial class ResourceScreenTests
         return copy;
     }
 
-    private static byte[] PngHeader(int width, int height)
-    {
-        var b = new byte[33];
-        new byte[] { 0x89, 0x50, 0x4E, 0x47, 0x0D, 0x0A, 0x1A, 0x0A }.CopyTo(b, 0);
-        BinaryPrimitives.WriteInt32BigEndian(b.AsSpan(8), 13);
-        "IHDR"u8.CopyTo(b.AsSpan(12));
-        BinaryPrimitives.WriteInt32BigEndian(b.AsSpan(16), width);
-        BinaryPrimitives.WriteInt32BigEndian(b.AsSpan(20), height);
-        b[24] = 8; b[25] = 6;
-        return b;
-    }
-
-    /// <summary>Silent MPEG-1 layer III frames (32 kbit/s, 44.1 kHz) lasting <paramref name="seconds"/>.</summary>
-    private static byte[] Mp3(double seconds)
-    {
-        int frames = (int)Math.Ceiling(seconds * 44100 / 1152);
-        var b = new byte[frames * 104];
-        for (int i = 0; i < frames; i++) { b[i * 104] = 0xFF; b[i * 104 + 1] = 0xFB; b[i * 104 + 2] = 0x10; b[i * 104 + 3] = 0xC0; }
-        return b;
-    }
-
     private static readonly InstallLimits Impatient = new() { StallWindow = TimeSpan.FromSeconds(1), StallMinimumBytes = 1000 };
 
     public static TheoryData<string, Action<PackServer>, InstallLimits, string> Faults => new()
@@ -88,8 +68,8 @@ public sealed partial class ResourceScreenTests
         { "broken word base", s => s.Set("ressources.zip", PackServer.Zip(("base_mots.txt", "[MOT]chat\t[EX]\n"))), null, ResourceTexts.WordBase },
         { "no word base", s => s.Set("ressources.zip", PackServer.Zip(("cartes01.txt", "[CARTE]\n"))), null, ResourceTexts.WordBase },
         { "broken card file", s => s.Set("ressources.zip", PackWith("cartes02.txt", Utf8("[CARTE]A01\n[A01_IMAGE\n"))), null, ResourceTexts.CardFile },
-        { "huge picture", s => s.Set("ressources.zip", PackWith("chat.jpg", PngHeader(9000, 9000))), null, ResourceTexts.PictureTooLarge },
-        { "30-minute sound", s => s.Set("ressources.zip", PackWith("chat.mp3", Mp3(30 * 60), CompressionLevel.NoCompression)), null, ResourceTexts.SoundTooLong },
+        { "huge picture", s => s.Set("ressources.zip", PackWith("chat.jpg", MediaSamples.PngHeader(9000, 9000))), null, ResourceTexts.PictureTooLarge },
+        { "30-minute sound", s => s.Set("ressources.zip", PackWith("chat.mp3", MediaSamples.SilentMp3(30 * 60), CompressionLevel.NoCompression)), null, ResourceTexts.SoundTooLong },
     };
 
     [Theory]
@@ -163,6 +143,20 @@ public sealed partial class ResourceScreenTests
         RunToEnd();
         Assert.Equal(BaseMots, File.ReadAllText(Path.Combine(Res, "base_mots.txt")));
         AssertNoLeftovers();
+    }
+
+    [Fact]
+    public void Frames_go_on_during_the_extraction_and_show_its_progress()
+    {
+        var noise = new byte[64 << 20];
+        new Random(5).NextBytes(noise);
+        _server.Set("ressources.zip", PackWith("images/gros.jpg", noise, CompressionLevel.NoCompression));
+        var drawn = new List<(string Infos, float Fraction)>();
+        Launch();
+        _host.RenderPhase += () => { if (Runner != null) drawn.Add((Runner.InfosText, Runner.ProgressFraction)); };
+        RunToEnd();
+        Assert.Equal(GameScreens.MenuSession, _host.Screens.ActiveScreen.Name);
+        Assert.Contains(drawn, d => d.Infos == ResourceTexts.Extracting && d.Fraction > 0 && d.Fraction < 1);
     }
 
     [Fact]

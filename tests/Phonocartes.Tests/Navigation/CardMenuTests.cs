@@ -101,6 +101,24 @@ public sealed class CardMenuTests : IDisposable
     }
 
     [Fact]
+    public void The_card_menu_shows_who_is_playing()
+    {
+        _f.WriteCards("cartes01.txt", "a", 2);
+        _f.WriteIndex(2, 1);
+        SharedObjectsFor(p => { p.playerName = "Léa"; p.playerColor = Phonocartes.Framework.UsedColor.orange; });
+        OpenMenu();
+        Assert.Equal("Léa", _f.Driver.TextOf("StudentBadge/StudentName"));
+        Assert.Equal("L", _f.Driver.TextOf("StudentBadge/Colour/Initial"));
+        Assert.Equal(UsedColorOrange, _f.Driver.ColorOf("StudentBadge/Colour"));
+    }
+
+    private void SharedObjectsFor(Action<PlayerManager> set)
+    {
+        _f.StartSession();
+        set(_f.Player);
+    }
+
+    [Fact]
     public void A_missing_level_file_hides_its_button_and_the_first_present_level_is_shown()
     {
         _f.WriteCards("cartes02.txt", "b", 3);
@@ -113,8 +131,11 @@ public sealed class CardMenuTests : IDisposable
         Assert.False(_f.Driver.IsVisible("Level4"));
         Assert.Equal("cartes02.txt", Levels.PathToLoad);
         Assert.Equal(new[] { "b01", "b02", "b03" }, Manager.lCards.Select(c => c.Name));
+        // The chosen level stands out (filled blue, white text); the others are white with orange text.
         Assert.Equal(UsedColorBlue, _f.Driver.ColorOf("Level2"));
-        Assert.Equal(UsedColorOrange, _f.Driver.ColorOf("Level3"));
+        Assert.Equal(Color.White, _f.Driver.ColorOf("Level2/Label"));
+        Assert.Equal(Color.White, _f.Driver.ColorOf("Level3"));
+        Assert.Equal(UsedColorOrange, _f.Driver.ColorOf("Level3/Label"));
     }
 
     private static Color UsedColorBlue => Phonocartes.Framework.UsedColor.blue;

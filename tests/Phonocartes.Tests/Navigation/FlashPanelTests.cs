@@ -43,7 +43,8 @@ public sealed class FlashPanelTests : IDisposable
         Assert.Equal("3", _f.Driver.TextOf("FlashCard3"));
         Assert.Equal("Titre Niveau1\nLe son [a01] é", Flash.infosTxt.Value);
         Assert.Equal(Phonocartes.Framework.UsedColor.blue, _f.Driver.ColorOf("FlashLevel1"));
-        Assert.Equal(Phonocartes.Framework.UsedColor.orange, _f.Driver.ColorOf("FlashLevel2"));
+        Assert.Equal(Platform.Color.White, _f.Driver.ColorOf("FlashLevel2"));
+        Assert.Equal(Phonocartes.Framework.UsedColor.orange, _f.Driver.ColorOf("FlashLevel2/Label"));
     }
 
     [Fact]

@@ -237,6 +237,23 @@ public sealed class SessionScreenTests : IDisposable
     }
 
     [Fact]
+    public void A_long_help_text_shows_that_it_scrolls_and_the_wheel_brings_its_end()
+    {
+        _s = new SessionScreen(data => File.WriteAllText(Path.Combine(data, "Ressources", "aides.txt"),
+            "[ID]\n" + string.Join("\n", Enumerable.Range(1, 30).Select(i => $"Ligne d'aide numéro {i}.")) + "\n"));
+        D.Tap("Help");
+        Assert.True(D.IsVisible("HelpScroll"));
+        D.Frames(2);
+        Assert.True(D.IsVisible("HelpScroll/ScrollBar"));
+        Assert.True(D.IsVisible("HelpScroll/MoreBelow"));
+        D.Scroll("HelpText", -40);
+        D.Frames(2);
+        Assert.False(D.IsVisible("HelpScroll/MoreBelow"));
+        var scroll = D.FindAny("HelpScroll").GetComponent<Platform.UI.ScrollRect>();
+        Assert.Equal(0f, scroll.VerticalNormalizedPosition, 2);
+    }
+
+    [Fact]
     public void The_erase_button_only_works_for_a_registered_student()
     {
         D.Tap("Student1");
@@ -405,6 +422,38 @@ public sealed class SessionScreenTests : IDisposable
         Assert.Equal(-1, H.Preferences.GetInt(PreferenceKeys.RMots));
         Assert.True(IsOn("ToggleConsignes"));
         Assert.Equal(1, H.Preferences.GetInt(PreferenceKeys.Consignes));
+    }
+
+    [Fact]
+    public void The_volume_steps_and_the_mute_are_kept_in_the_preferences_and_set_the_output_at_once()
+    {
+        float Output() => Platform.Audio.AudioListener.GetVolume(H);
+        OpenSettings();
+        Assert.Equal("100 %", D.TextOf("VolumePercent"));
+        D.Tap("Louder");
+        Assert.Equal(100, H.Preferences.GetInt(PreferenceKeys.Volume));
+        for (int i = 0; i < 3; i++) D.Tap("Quieter");
+        Assert.Equal(70, H.Preferences.GetInt(PreferenceKeys.Volume));
+        Assert.Equal(0.7f, Output(), 3);
+        Assert.Equal("70 %", D.TextOf("VolumePercent"));
+        Assert.Equal(UsedColor.blue, D.ColorOf("VolumeBar/Step7"));
+        Assert.NotEqual(UsedColor.blue, D.ColorOf("VolumeBar/Step8"));
+        D.Tap("Mute");
+        Assert.Equal(0f, Output());
+        Assert.Equal("Muet", D.TextOf("VolumePercent"));
+        Assert.True(D.IsVisible("Mute/MutedBar"));
+
+        // Kept across runs, from the first frame on.
+        S.Start();
+        Assert.Equal(0f, Output());
+        OpenSettings();
+        Assert.Equal("Muet", D.TextOf("VolumePercent"));
+        // A louder step means wanting to hear it: the mute goes.
+        D.Tap("Louder");
+        Assert.Equal((80, 0), (H.Preferences.GetInt(PreferenceKeys.Volume), H.Preferences.GetInt(PreferenceKeys.Mute)));
+        Assert.Equal(0.8f, Output(), 3);
+        for (int i = 0; i < 12; i++) D.Tap("Quieter");
+        Assert.Equal(0, H.Preferences.GetInt(PreferenceKeys.Volume));
     }
 
     [Fact]

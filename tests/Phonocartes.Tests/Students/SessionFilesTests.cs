@@ -167,9 +167,9 @@ public class PlayerRecordsTests
     [Fact]
     public void Preference_keys_and_defaults()
     {
-        Assert.Equal(new[] { "FirstLaunchPro", "Update", "ForceDownload", "AutomaticUpdate", "Lock", "Consignes", "RMots", "other_menu" },
+        Assert.Equal(new[] { "FirstLaunchPro", "Update", "ForceDownload", "AutomaticUpdate", "Lock", "Consignes", "RMots", "other_menu", "Volume", "Mute" },
             PreferenceKeys.All.Select(k => k.Key));
-        Assert.Equal(new[] { -1, -1, -1, -42, 0, 1, 1, 1 }, PreferenceKeys.All.Select(k => k.Default));
+        Assert.Equal(new[] { -1, -1, -1, -42, 0, 1, 1, 1, 100, 0 }, PreferenceKeys.All.Select(k => k.Default));
         Assert.Equal(-42, PreferenceKeys.DefaultOf("AutomaticUpdate"));
         Assert.Equal("AutomaticUpdate", PreferenceKeys.CreatePlayerStringPreference()[PlayerPreferenceName.AutomaticUpdate]);
         Assert.Equal(0, (int)LaunchMode.Flash);

@@ -98,7 +98,7 @@ public static class EditionsView
         panel.Transform.SetAnchor(0, 1);
         var heading = panel.CreateChild("Heading");
         Look.Place(heading, new Vector2(0.5f, 0), new Vector2(0, -26), new Vector2(panelW + 120, 40));
-        var text = Look.Label(heading, "Text", OthersTitle, 30, UsedColor.darkBlue, TextAnchor.MiddleCenter, bold: true);
+        var text = Look.Label(heading, "Text", OthersTitle, 36, UsedColor.darkBlue, TextAnchor.MiddleCenter, bold: true);
         text.Wrap = false;
         heading.AddComponent(new TextGetter { text = text, code = OthersTitleCode, fallback = OthersTitle });
 

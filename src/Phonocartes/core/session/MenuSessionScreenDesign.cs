@@ -295,6 +295,7 @@ public sealed class MenuSessionScreenDesign : IScreenDesign
         prefs.Transform.AnchoredPosition = new Vector2(50, 60);
         PreferenceToggle(prefs, "ToggleConsignes", "Consignes orales", Students.PreferenceKeys.Consignes, 0);
         PreferenceToggle(prefs, "ToggleRMots", "Lecture des mots", Students.PreferenceKeys.RMots, 640);
+        VolumeSetting.Build(panel, new Vector2(630, -700));
 
         var close = Look.RoundIconButton(panel, "CloseSettings", Icon.Check, 150, UsedColor.blue, settings.CloseSettingWindow);
         Look.Place(close.Node, new Vector2(1, 0), new Vector2(-130, 110), new Vector2(150, 150));

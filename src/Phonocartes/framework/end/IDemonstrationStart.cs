@@ -1,8 +1,3 @@
-using System.Numerics;
-using Phonocartes.Content;
-using Platform;
-using Platform.Input;
-
 namespace Phonocartes.Framework;
 
 /// <summary>What an exercise that begins with a demonstration starts once its skip overlay is closed.</summary>

@@ -1,10 +1,4 @@
-using System.Collections;
-using Phonocartes.Content;
-using Phonocartes.Core;
-using Phonocartes.Students;
 using Platform;
-using Platform.Audio;
-using Platform.UI;
 
 namespace Phonocartes.Framework;
 

@@ -1,6 +1,3 @@
-using System.Numerics;
-using Platform;
-
 namespace Phonocartes.Framework.UI;
 
 /// <summary>How far a progress bubble is filled.</summary>

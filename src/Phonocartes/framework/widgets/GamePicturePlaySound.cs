@@ -29,6 +29,8 @@ public sealed class GamePicturePlaySound : Component, IPointerClickHandler, IPoi
     }
 
     /// <summary>Plays the widget's own sound unless a watched audio player is already playing.</summary>
+    private bool SpeaksOnRelease => ExerciseCatalogue.Find(loader?.exerciceCode)?.PictureSpeaksOnRelease ?? false;
+
     public void PlaySound()
     {
         if (source == null || source.Clip == null) return;
@@ -38,13 +40,12 @@ public sealed class GamePicturePlaySound : Component, IPointerClickHandler, IPoi
 
     public void OnPointerClick(PointerEventData e)
     {
-        if (loader?.exerciceCode != "O5") PlaySound();
+        if (!SpeaksOnRelease) PlaySound();
     }
 
-    // O5 speaks on the release inside the picture.
     public void OnPointerUp(PointerEventData e)
     {
-        if (loader?.exerciceCode == "O5" && Transform.ContainsWorldPoint(e.Position)) PlaySound();
+        if (SpeaksOnRelease && Transform.ContainsWorldPoint(e.Position)) PlaySound();
     }
 
     protected override void Update()

@@ -4,12 +4,14 @@ using Platform.UI;
 
 namespace Phonocartes.Framework;
 
-/// <summary>A label that shows the current word (left empty in R4, R5 and R6 when the parameters hide it with "r").</summary>
+/// <summary>A label that shows the current word (left empty, where the exercise allows it, when the parameters hide it with "r").</summary>
 public sealed class GameTextIsActualWord : Component
 {
     public string tmpName = string.Empty;
     public GameBubbleProgress progress;
     public Text label;
+    /// <summary>An "r" as the third character of the parameters hides the word (R4, R5, R6).</summary>
+    public bool hiddenByParameter;
 
     protected override void Start()
     {
@@ -23,9 +25,8 @@ public sealed class GameTextIsActualWord : Component
         if (word == null || word == tmpName) return;
         tmpName = word;
         if (label == null) return;
-        string code = progress.ExerciceCode;
         string p = progress.Parameters ?? string.Empty;
-        bool hidden = code is "R4" or "R5" or "R6" && p.Length > 2 && p[2] == 'r';
+        bool hidden = hiddenByParameter && p.Length > 2 && p[2] == 'r';
         label.Value = hidden ? string.Empty : word;
     }
 }

@@ -17,13 +17,15 @@ public sealed class GameWord : Component
     /// <summary>The sound seen on the previous frame.</summary>
     public AudioClip tmp;
 
+    private bool ReadsEachNewWord => ExerciseCatalogue.Find(loader?.exerciceCode)?.ReadsEachNewWord ?? false;
+
     protected override void Start()
     {
         img ??= GetComponent<Image>();
         source ??= GetComponent<AudioSource>();
         loader ??= Host.Loader();
         bubbleProgress ??= Host.Series();
-        if (loader?.exerciceCode == "D2" && img != null) img.Enabled = false;
+        if ((ExerciseCatalogue.Find(loader?.exerciceCode)?.HidesThePicture ?? false) && img != null) img.Enabled = false;
     }
 
     protected override void Update()
@@ -33,9 +35,8 @@ public sealed class GameWord : Component
         if (!bubbleProgress.isHidden && img != null) img.Sprite = word.picture;
         if (source == null) return;
         source.Clip = word.sound;
-        // Each E2 word after the first is spoken as soon as it shows; the introduction reads the first.
         // Not while another player of the screen speaks it already: the child would hear it twice.
-        if (loader?.exerciceCode == "E2" && tmp != null && word.sound != null && tmp.Name != word.sound.Name && !source.IsPlaying
+        if (ReadsEachNewWord && tmp != null && word.sound != null && tmp.Name != word.sound.Name && !source.IsPlaying
             && bubbleProgress.isAnySoundSourcePlaying())
             source.Play();
         tmp = word.sound;

@@ -112,5 +112,14 @@ public sealed class ContentServerSetting : Component
         if (status != null) status.Value = text;
     }
 
+    // Closing the window stops the check: the address stays as it was and a new check can start later.
+    protected override void OnDisable()
+    {
+        if (Request == null) return;
+        Request.Abort();
+        Request = null;
+        Show("");
+    }
+
     protected override void OnDestroy() => Request?.Abort();
 }

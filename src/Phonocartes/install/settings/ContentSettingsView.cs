@@ -206,7 +206,8 @@ public static class ContentSettingsView
         download.Name = "DownloadIcon";
         var done = Look.DrawIcon(buttonNode, Icon.Check, Color.White, 0.5f);
         done.Name = "CompleteIcon";
-        var loader = buttonNode.AddComponent(new LoadingTextureParts { serverAdress = PartsServer.For(host) });
+        // The download lives outside the window, so closing the window does not cut it half-way.
+        var loader = host.CreateNode("ContentPartDownload").AddComponent(new LoadingTextureParts { serverAdress = PartsServer.For(host) });
         button.OnClick.AddListener(loader.onClickDownload);
 
         var exampleHolder = At(panel, "PartExample", RightX + 220, 205, 270, 180);
@@ -228,7 +229,7 @@ public static class ContentSettingsView
         });
         exampleButton.OnClick.AddListener(aspect.changePicOnClick);
         var status = Line(panel, "PartStatus", PartAbsent, RightX + 520, 205, 290, 180);
-        status.FontSize = 34;
+        status.FontSize = 36;
         buttonNode.AddComponent(new PartStatusText { loader = loader, text = status, example = example });
     }
 

@@ -97,10 +97,11 @@ public sealed class FlashManager : Component
 
     public void SetCardIndex(int i) => cardButtonIndex = FlashFile.Clamp(i, cardButtons.Count);
 
+    /// <summary>Button <paramref name="i"/> of the row is the chosen one (filled blue), the others wait in white.</summary>
     public void ChangeButtonsColor(List<Button> buttons, int i)
     {
         for (int k = 0; k < buttons.Count; k++)
-            if (buttons[k].TargetGraphic != null) buttons[k].TargetGraphic.Color = k == i ? UsedColor.blue : UsedColor.orange;
+            Core.UI.ChoiceLook.Paint(buttons[k].TargetGraphic as Image, buttons[k].Node.GetComponentInChildren<Text>(includeInactive: true), k == i);
     }
 
     protected override void Update() => Refresh();

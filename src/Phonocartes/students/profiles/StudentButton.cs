@@ -40,6 +40,7 @@ public sealed class StudentButton : Component
             {
                 player.playerId = id;
                 player.playerName = Text;
+                player.playerColor = Color;
             }
             mainMenuDirector?.LaunchGame();
             return;

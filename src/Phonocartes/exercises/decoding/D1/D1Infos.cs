@@ -1,12 +1,3 @@
-using System.Collections;
-using System.Numerics;
-using Phonocartes.Content;
-using Phonocartes.Core;
-using Phonocartes.Exercises.Shared.MovableLabel;
-using Phonocartes.Framework;
-using Platform;
-using Platform.UI;
-
 namespace Phonocartes.Exercises.Decoding.D1;
 
 /// <summary>The sources of one item: source words, predefined syllables ("$" kept) and everything in order.</summary>

@@ -1,10 +1,6 @@
-using Phonocartes.Content;
-using Phonocartes.Core;
-using Phonocartes.Framework;
 using Platform;
 using Platform.Audio;
 using Platform.Input;
-using Platform.UI;
 
 namespace Phonocartes.Exercises.Decoding.D1;
 

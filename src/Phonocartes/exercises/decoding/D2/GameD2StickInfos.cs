@@ -1,6 +1,4 @@
-using System.Numerics;
 using Platform;
-using Platform.Input;
 
 namespace Phonocartes.Exercises.Decoding.D2;
 

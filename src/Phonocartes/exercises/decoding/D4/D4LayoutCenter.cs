@@ -1,10 +1,7 @@
-using Phonocartes.Content;
 using Phonocartes.Core;
-using Phonocartes.Exercises.Shared.MovableLabel;
 using Phonocartes.Framework;
 using Platform;
 using Platform.Input;
-using Platform.UI;
 
 namespace Phonocartes.Exercises.Decoding.D4;
 

@@ -1,12 +1,6 @@
-using System.Numerics;
-using Phonocartes.Content;
-using Phonocartes.Core;
-using Phonocartes.Exercises.Shared.MovableLabel;
-using Phonocartes.Framework;
 using Platform;
 using Platform.Audio;
 using Platform.Input;
-using Platform.UI;
 
 namespace Phonocartes.Exercises.Decoding.D4;
 

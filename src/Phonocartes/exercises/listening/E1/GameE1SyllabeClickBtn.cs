@@ -1,5 +1,3 @@
-using System.Collections;
-using Phonocartes.Framework;
 using Platform;
 using Platform.Input;
 using Platform.UI;

@@ -1,11 +1,4 @@
-using System.Numerics;
-using System.Text;
-using Phonocartes.Content;
-using Phonocartes.Core;
-using Phonocartes.Framework;
 using Platform;
-using Platform.UI;
-using Phonocartes.Exercises.Shared.Silhouettes;
 
 namespace Phonocartes.Exercises.Listening.E6;
 

@@ -1,12 +1,3 @@
-using System.Collections;
-using System.Text;
-using Phonocartes.Content;
-using Phonocartes.Core;
-using Phonocartes.Framework;
-using Platform;
-using Platform.Input;
-using Platform.UI;
-
 namespace Phonocartes.Exercises.Reading.R2;
 
 /// <summary>What the written words have coloured: some spellings, the spellings of a phoneme, or nothing.</summary>

@@ -1,12 +1,3 @@
-using System.Collections;
-using System.Text;
-using Phonocartes.Content;
-using Phonocartes.Core;
-using Phonocartes.Framework;
-using Platform;
-using Platform.Input;
-using Platform.UI;
-
 namespace Phonocartes.Exercises.Reading.R2;
 
 /// <summary>How the child plays a screen: tap the word that names the picture, or strike out every other word.</summary>

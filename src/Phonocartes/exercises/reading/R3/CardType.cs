@@ -1,7 +1,3 @@
-using Phonocartes.Content;
-using Phonocartes.Framework;
-using Platform;
-using Platform.Audio;
 using Platform.UI;
 
 namespace Phonocartes.Exercises.Reading.R3;

@@ -30,7 +30,7 @@ public sealed class R4ScreenDesign : IScreenDesign
         model.GetComponent<Image>().RaycastTarget = false;
         var label = Look.Label(model, "ActualWord", string.Empty, Look.ChildWordSize, Look.TextColor, TextAnchor.MiddleCenter, bold: true);
         label.Wrap = false;
-        label.Node.AddComponent(new GameTextIsActualWord { progress = frame.Series, label = label });
+        label.Node.AddComponent(new GameTextIsActualWord { progress = frame.Series, label = label, hiddenByParameter = true });
         var icon = model.CreateChild("ListenIcon");
         Look.Place(icon, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(100, 100));
         Look.DrawIcon(icon, Icon.Speaker, Look.Accent, 1f);

@@ -35,7 +35,7 @@ public sealed class R5ScreenDesign : IScreenDesign
         card.GetComponent<Image>().RaycastTarget = false;
         var word = Look.Label(card, "CurrentWord", string.Empty, 88, Look.TextColor, TextAnchor.MiddleCenter, bold: true);
         word.Wrap = false;
-        word.Node.AddComponent(new GameTextIsActualWord { progress = frame.Series, label = word });
+        word.Node.AddComponent(new GameTextIsActualWord { progress = frame.Series, label = word, hiddenByParameter = true });
 
         var speaker = Look.RoundIconButton(area, "WordSpeaker", Icon.Speaker, 120, Look.Accent);
         Look.Place(speaker.Node, new Vector2(0.5f, 0.5f), new Vector2(columnX, 10), new Vector2(120, 120));

@@ -35,7 +35,7 @@ public sealed class R6ScreenDesign : IScreenDesign
         model.GetComponent<Image>().RaycastTarget = false;
         var label = Look.Label(model, "ActualWord", string.Empty, Look.ChildWordSize, Look.TextColor, TextAnchor.MiddleCenter, bold: true);
         label.Wrap = false;
-        label.Node.AddComponent(new GameTextIsActualWord { progress = frame.Series, label = label });
+        label.Node.AddComponent(new GameTextIsActualWord { progress = frame.Series, label = label, hiddenByParameter = true });
         var series = frame.Series;
         var listen = Look.RoundIconButton(area, "ListenWord", Icon.Speaker, 120, Look.Accent, () => series.readWords());
         Look.Place(listen.Node, new Vector2(0.5f, 1), new Vector2(-100 + 350 + Gap + 60, -WordHeight / 2), new Vector2(120, 120));
@@ -70,7 +70,7 @@ public sealed class R6ScreenDesign : IScreenDesign
             layout.ChildAlignment = TextAnchor.MiddleCenter;
             layout.ChildControlWidth = layout.ChildControlHeight = false;
             layout.ChildForceExpandWidth = layout.ChildForceExpandHeight = false;
-            row.AddComponent(new C1WordAdaptation { layout = layout, loader = frame.Loader });
+            row.AddComponent(new C1WordAdaptation { layout = layout, overlappingTiles = true });
 
             var shadow = card.AddComponent(new R6DefineWordShadow { row = row, maxRowWidth = CardWidth - 20, template = new R6TileTemplate { Size = new Vector2(TileWidth, TileHeight) } });
             var text = Look.Label(card, "Word", string.Empty, WordSize, R6WordClick.RightColor, TextAnchor.MiddleCenter, bold: true);

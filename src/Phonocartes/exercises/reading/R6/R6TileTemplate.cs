@@ -1,6 +1,5 @@
 using System.Numerics;
 using Platform;
-using Platform.UI;
 using Phonocartes.Exercises.Shared.Silhouettes;
 
 namespace Phonocartes.Exercises.Reading.R6;

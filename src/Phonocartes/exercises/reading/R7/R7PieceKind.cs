@@ -1,10 +1,3 @@
-using Phonocartes.Content;
-using Phonocartes.Core;
-using Phonocartes.Framework;
-using Platform;
-using Platform.UI;
-using Phonocartes.Exercises.Shared.SyllableRow;
-
 namespace Phonocartes.Exercises.Reading.R7;
 
 /// <summary>How the word is cut for R7.</summary>

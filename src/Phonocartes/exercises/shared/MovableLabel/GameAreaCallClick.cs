@@ -1,10 +1,6 @@
-using System.Numerics;
-using Phonocartes.Content;
-using Phonocartes.Core;
 using Phonocartes.Framework;
 using Platform;
 using Platform.Input;
-using Platform.UI;
 
 namespace Phonocartes.Exercises.Shared.MovableLabel;
 

@@ -1,11 +1,3 @@
-using System.Numerics;
-using Phonocartes.Content;
-using Phonocartes.Core;
-using Phonocartes.Framework;
-using Platform;
-using Platform.Input;
-using Platform.UI;
-
 namespace Phonocartes.Exercises.Shared.MovableLabel;
 
 /// <summary>A row of slots that accepts a syllable only at its own place (the D1 and D4 slot rows).</summary>

@@ -8,19 +8,19 @@ namespace Phonocartes.Exercises.Shared.SyllableRow;
 
 /// <summary>
 /// Sets the spacing of a row from the widths of this object's children and the row's own width, each frame:
-/// (sum of the whole child widths) − (row width) + 20; in R6 each child counts 48 less and nothing is added.
+/// (sum of the whole child widths) − (row width) + 20; with overlapping tiles (R6) each child counts 48 less and
+/// nothing is added.
 /// </summary>
 public sealed class C1WordAdaptation : Component
 {
     public HorizontalLayoutGroup layout;
-    public WordLoader loader;
-
-    protected override void Start() => loader ??= Host.Loader();
+    /// <summary>The children are tiles whose see-through margins overlap (the R6 silhouettes).</summary>
+    public bool overlappingTiles;
 
     protected override void Update()
     {
         if (layout == null || layout.IsDestroyed) return;
-        layout.Spacing = Spacing(Node, layout.Transform.Rect.Width, loader?.exerciceCode == "R6");
+        layout.Spacing = Spacing(Node, layout.Transform.Rect.Width, overlappingTiles);
     }
 
     /// <summary>The spacing for the children of <paramref name="parent"/> in a row <paramref name="layoutWidth"/> wide.</summary>

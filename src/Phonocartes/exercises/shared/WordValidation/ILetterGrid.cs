@@ -1,9 +1,3 @@
-using System.Collections;
-using Phonocartes.Content;
-using Phonocartes.Core;
-using Phonocartes.Framework;
-using Platform;
-
 namespace Phonocartes.Exercises.Shared.WordValidation;
 
 /// <summary>A letter grid that follows the word steps (the hidden word grid): emptied, then the next one laid out.</summary>

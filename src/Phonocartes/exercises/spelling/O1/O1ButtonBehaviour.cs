@@ -1,6 +1,3 @@
-using Phonocartes.Content;
-using Phonocartes.Core;
-using Phonocartes.Framework;
 using Platform;
 using Platform.UI;
 

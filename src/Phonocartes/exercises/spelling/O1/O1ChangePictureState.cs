@@ -1,8 +1,4 @@
-using Phonocartes.Content;
-using Phonocartes.Core;
-using Phonocartes.Framework;
 using Platform;
-using Platform.UI;
 
 namespace Phonocartes.Exercises.Spelling.O1;
 
