@@ -1,3 +1,4 @@
+#nullable disable
 namespace Platform.Audio;
 
 /// <summary>Where sounds go: the sound device, or nowhere. Voices are opaque handles.</summary>

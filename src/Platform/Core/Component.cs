@@ -13,7 +13,7 @@ public abstract class Component
     internal bool Awoken, Started, EnabledCalled;
     internal long Serial;
 
-    public Node Node { get; private set; }
+    public Node Node { get; private set; } = null!; // set when added to its node
     public Host Host => Node.Host;
     public RectTransform Transform => Node.Transform;
     public bool IsDestroyed { get; private set; }

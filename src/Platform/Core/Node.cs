@@ -1,3 +1,4 @@
+#nullable disable
 namespace Platform;
 
 /// <summary>An object of the scene tree: a name, a role tag, an active flag, a rectangle and components.</summary>

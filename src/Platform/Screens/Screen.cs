@@ -1,3 +1,4 @@
+#nullable disable
 namespace Platform;
 
 /// <summary>A loaded screen: its name, build index and root objects.</summary>

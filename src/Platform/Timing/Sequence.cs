@@ -30,11 +30,11 @@ public abstract class Wait
 public sealed class Sequence : IWaitable
 {
     internal readonly Stack<IEnumerator> Stack = new();
-    internal Component Owner;
+    internal Component Owner = null!; // set when started
     internal double ResumeAt;
     internal long ResumeFrame;
-    internal Func<bool> ResumeWhen;
-    internal IWaitable WaitOn;
+    internal Func<bool>? ResumeWhen;
+    internal IWaitable? WaitOn;
     internal bool AtEndOfFrame;
     public bool IsRunning { get; internal set; } = true;
     public bool IsDone => !IsRunning;

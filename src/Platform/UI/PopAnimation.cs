@@ -6,7 +6,7 @@ namespace Platform.UI;
 /// <summary>Grows a node from nothing to its full size: scale 0 to 1 over a duration, eased out.</summary>
 public class PopAnimation : Component
 {
-    private Sequence _running;
+    private Sequence? _running;
     public float Duration { get; set; } = 0.3f;
     /// <summary>Pops every time the node is shown.</summary>
     public bool PlayOnEnable { get; set; } = true;
@@ -15,7 +15,7 @@ public class PopAnimation : Component
 
     protected override void OnEnable() { if (PlayOnEnable) Play(); }
 
-    public Sequence Play()
+    public Sequence? Play()
     {
         if (_running != null) StopSequence(_running);
         if (!Node.ActiveInHierarchy) return null;

@@ -93,7 +93,7 @@ public static class Widgets
     }
 
     /// <summary>A toggle: a rounded box (child "Background") with a checkmark (child "Background/Checkmark") and a label.</summary>
-    public static Toggle Toggle(Host host, Node parent, string name, string label, Vector2 size, Vector2 position = default, ToggleGroup group = null)
+    public static Toggle Toggle(Host host, Node parent, string name, string label, Vector2 size, Vector2 position = default, ToggleGroup? group = null)
     {
         var root = Node(host, parent, name, size, position);
         var hit = root.AddComponent<Image>();

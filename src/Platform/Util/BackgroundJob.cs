@@ -6,8 +6,8 @@ namespace Platform;
 /// </summary>
 public sealed class BackgroundJob<T> : IWaitable
 {
-    private T _result;
-    private Exception _error;
+    private T _result = default!;
+    private Exception? _error;
     private int _completed;
     private readonly Thread _thread;
 
@@ -31,6 +31,6 @@ public sealed class BackgroundJob<T> : IWaitable
     public bool IsCompleted => Volatile.Read(ref _completed) == 1;
     public bool IsDone => IsCompleted;
     public T Result => IsCompleted ? _result : throw new InvalidOperationException("The job has not finished.");
-    public Exception Error => IsCompleted ? _error : null;
+    public Exception? Error => IsCompleted ? _error : null;
     public void Join() => _thread.Join();
 }

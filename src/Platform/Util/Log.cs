@@ -6,11 +6,11 @@ public enum LogLevel { Debug, Info, Warning, Error }
 public static class Log
 {
     private static readonly object Gate = new();
-    private static StreamWriter _file;
+    private static StreamWriter? _file;
     public static LogLevel MinimumLevel { get; set; } = LogLevel.Info;
     public static LogLevel ConsoleLevel { get; set; } = LogLevel.Info;
     /// <summary>Every message also goes here (tests read warnings).</summary>
-    public static event Action<LogLevel, string> Written;
+    public static event Action<LogLevel, string>? Written;
 
     public static void AttachFile(string path)
     {
@@ -19,7 +19,7 @@ public static class Log
             try
             {
                 _file?.Dispose();
-                Directory.CreateDirectory(Path.GetDirectoryName(path));
+                Directory.CreateDirectory(Path.GetDirectoryName(path)!);
                 _file = new StreamWriter(new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite)) { AutoFlush = true };
             }
             catch (Exception e) { _file = null; Console.Error.WriteLine($"Log file unavailable: {e.Message}"); }

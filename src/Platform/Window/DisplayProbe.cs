@@ -15,7 +15,7 @@ public static partial class DisplayProbe
     private static partial int XCloseDisplay(IntPtr display);
 
     /// <summary>Null when a window can be opened; otherwise why not, in one line.</summary>
-    public static string Problem()
+    public static string? Problem()
     {
         var problem = Connect(out var d);
         if (d != IntPtr.Zero) XCloseDisplay(d);
@@ -26,7 +26,7 @@ public static partial class DisplayProbe
     /// Like <see cref="Problem"/>, keeping the test connection open (close it with <see cref="Release"/>):
     /// the window library's own connection then follows one that is known to work.
     /// </summary>
-    public static string Connect(out IntPtr display)
+    public static string? Connect(out IntPtr display)
     {
         display = IntPtr.Zero;
         if (!OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD()) return null;

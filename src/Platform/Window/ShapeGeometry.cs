@@ -91,7 +91,7 @@ public static class ShapeGeometry
     }
 
     /// <summary>The boundary moved inwards by <paramref name="width"/>, point for point with <see cref="Boundary"/>; null when nothing is left inside.</summary>
-    public static List<Vector2> Inset(ShapeKind kind, Rect r, float cornerRadius, float width, List<Vector2> boundary, float pixelsPerUnit)
+    public static List<Vector2>? Inset(ShapeKind kind, Rect r, float cornerRadius, float width, List<Vector2> boundary, float pixelsPerUnit)
     {
         if (width * 2 >= Math.Min(r.Width, r.Height)) return null;
         var inner = new Rect(r.X + width, r.Y + width, r.Width - 2 * width, r.Height - 2 * width);

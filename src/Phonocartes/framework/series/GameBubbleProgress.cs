@@ -134,13 +134,12 @@ public sealed class GameBubbleProgress : Component
         else
         {
             if (instructions != null) Source.PlayOneShot(instructions);
-            if (code == "E1") soundPhoneme = CurrentWord?.sound;
             StartSequence(Introduction());
         }
 
         if (soundSources == null || soundSources.Length == 0) UpdateSoundSources();
 
-        if (code == "O2" && ExerciseParameters.Part(Parameters, 1) == "p") puzzleParent?.SetActive(true);
+        if (puzzleParent != null && ExerciseParameters.Part(Parameters, 1) == "p") puzzleParent.SetActive(true);
     }
 
     private int Prefs(string key) => Host.Preferences.GetInt(key, PreferenceKeys.DefaultOf(key));
@@ -236,19 +235,19 @@ public sealed class GameBubbleProgress : Component
         var group = CurrentGroup;
         var words = wordLoader?.wordsInfos;
         Word first = group != null && group.Count > 0 && words != null && group[0] >= 0 && group[0] < words.Length ? words[group[0]] : null;
-        string code = ExerciceCode;
         if (first != null)
         {
             if (noError && !first.error)
             {
                 int at = _index;
-                if (RemoveCurrent(lindexes) && code is "D1" or "R3") RemoveAtIfExists(d1ScreenList, at);
+                // Only R3 keeps screen positions beside its groups; the list is empty elsewhere.
+                if (RemoveCurrent(lindexes)) RemoveAtIfExists(d1ScreenList, at);
                 UpdateProgression(true);
             }
             else if (first.error)
             {
                 int at = _index;
-                if (RemoveCurrent(lindexes) && code is "D1" or "R1" or "R3") RemoveAtIfExists(d1ScreenList, at);
+                if (RemoveCurrent(lindexes)) RemoveAtIfExists(d1ScreenList, at);
                 UpdateProgression(false);
             }
             else

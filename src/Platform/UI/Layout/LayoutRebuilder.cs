@@ -6,7 +6,7 @@ namespace Platform.UI;
 /// </summary>
 public static class LayoutRebuilder
 {
-    [ThreadStatic] private static List<Node> _order;
+    [ThreadStatic] private static List<Node>? _order;
 
     /// <summary>Runs the pass over every root of the host (called once per frame).</summary>
     public static void RunPass(Host host)
