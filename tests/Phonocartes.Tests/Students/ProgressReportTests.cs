@@ -152,6 +152,36 @@ public sealed class ProgressReportTests : IDisposable
         Assert.Throws<DirectoryNotFoundException>(() => ProgressExport.Write(Path.Combine(folder, "absent"), report, now));
     }
 
+    /// <summary>What a card's progress file holds → the "État" and "%" columns of its two exercises, and whether a date is given.</summary>
+    public static TheoryData<string, string[], string, bool> ExportCases() => new()
+    {
+        { null, new[] { "pas joué", "pas joué" }, "0", false },                                   // never opened
+        { "{\"CardName\":\"a01\",\"ExercicesState\":[0,0],\"Percentage\":0}", new[] { "pas joué", "pas joué" }, "0", false }, // opened, not played
+        { "{\"CardName\":\"a01\",\"ExercicesState\":[1,0],\"Percentage\":25}", new[] { "joué", "pas joué" }, "25", true },
+        { "{\"CardName\":\"a01\",\"ExercicesState\":[2,1],\"Percentage\":75}", new[] { "réussi", "joué" }, "75", true },
+        { "{\"CardName\":\"a01\",\"ExercicesState\":[2],\"Percentage\":100}", new[] { "réussi", "pas joué" }, "50", true }, // the card gained an exercise
+        { "{\"CardName\":\"a01\",\"ExercicesState\":[2,2,2],\"Percentage\":100}", new[] { "réussi", "réussi" }, "100", true },
+        { "{\"CardName\":\"a01\",\"ExercicesState\":[1,0],\"Percentage\":25}\n{\"CardName\":\"a01\",\"ExercicesState\":[2,2],\"Percentage\":100}", new[] { "réussi", "réussi" }, "100", true }, // the last line wins
+        { "{\"CardName\":\"a01\",\"Exerc", new[] { "illisible", "illisible" }, "0", false },
+        { "", new[] { "illisible", "illisible" }, "0", false },
+    };
+
+    [Theory]
+    [MemberData(nameof(ExportCases))]
+    public void Each_progress_file_gives_its_rows_of_the_export(string file, string[] states, string percent, bool dated)
+    {
+        WriteCards("cartes01.txt", "a", 1, "E1 4", "R1 3.3");
+        if (file != null)
+        {
+            Directory.CreateDirectory(Paths.PlayerFolder(0));
+            File.WriteAllText(Path.Combine(Paths.PlayerFolder(0), "a01"), file + "\n");
+        }
+        var rows = ProgressCsv.Rows(ProgressReport.Build(Paths, Res, new[] { Lea }, Titles)).ToList();
+        Assert.Equal(states, rows.Select(r => r[8]));
+        Assert.All(rows, r => Assert.Equal(percent, r[9]));
+        Assert.All(rows, r => Assert.Equal(dated, r[10].Length > 0));
+    }
+
     [Fact]
     public void A_hundred_cards_are_all_reported_and_exported()
     {

@@ -161,7 +161,7 @@ public static class ProgressOverviewWindow
             (ProgressOverview.NotPlayedColor, ProgressReport.NotPlayedText), (ProgressOverview.PlayedColor, ProgressReport.PlayedText),
             (ProgressOverview.PassedColor, ProgressReport.PassedText), (ProgressOverview.UnreadableColor, "fichier illisible"),
         };
-        // Right-aligned with the grid, each label as wide as its text.
+        // On the name's line, right-aligned with the grid, each label as wide as its text.
         float x = GridWidth - 40;
         for (int i = items.Length - 1; i >= 0; i--)
         {
@@ -170,9 +170,9 @@ public static class ProgressOverviewWindow
             label.Wrap = false;
             float w = MathF.Ceiling(label.PreferredWidthValue) + 4;
             x -= w;
-            Place(label.Node, x, -34, w, 52);
+            Place(label.Node, x, -4, w, 52);
             var sq = Look.Rect(parent, "Legend_" + text, color, 6);
-            Place(sq, x - 46, -42, 36, 36);
+            Place(sq, x - 46, -12, 36, 36);
             x -= 46 + 36;
         }
     }
