@@ -10,7 +10,6 @@ namespace Phonocartes.Exercises.Listening.E1;
 public sealed class GameE1ValidatingSeries : Component
 {
     public GameE1SyllabeClick master;
-    public MainGame mg;
     public WordLoader loader;
     public GameBubbleProgress progress;
     /// <summary>The picture card's outline shows each answer (screen design).</summary>
@@ -21,7 +20,6 @@ public sealed class GameE1ValidatingSeries : Component
 
     protected override void Start()
     {
-        mg = Host.Context();
         loader ??= Host.Loader();
         progress ??= Host.Series();
     }

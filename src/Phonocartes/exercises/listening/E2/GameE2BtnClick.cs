@@ -45,7 +45,7 @@ public sealed class GameE2BtnClick : Component
 
     protected override void Start()
     {
-        mg = Host.Context();
+        mg ??= Host.Context();
         loader ??= Host.Loader();
         progress ??= Host.Series();
         currentWordName = progress?.CurrentWord?.word;

@@ -47,8 +47,6 @@ public sealed class GameE3E4PictureButtonClick : Component
         progress ??= Host.Series();
     }
 
-    protected override void Update() => mg = Host.Context();
-
     private string Code => loader?.exerciceCode ?? progress?.ExerciceCode ?? "E3";
 
     /// <summary>The button of word number <paramref name="index"/> of the current screen: unanswered, one dot per syllable.</summary>
