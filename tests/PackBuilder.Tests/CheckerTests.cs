@@ -51,6 +51,8 @@ public class CheckerTests
         new object[] { "syllables", "base_mots.txt:", "written syllables spell" },
         new object[] { "phonemes", "base_mots.txt:", "graphemes but" },
         new object[] { "counts", "base_mots.txt:", "written but" },
+        new object[] { "mute", "base_mots.txt:", "3 written but 1 spoken" },
+        new object[] { "cards", "cartes*.txt:", "29 cards, at least 30" },
         new object[] { "picture", "base_mots.txt:", "\"chat.jpg\" is not in ressources.zip" },
         new object[] { "escape", "ressources.zip:", "would leave the resource folder" },
         new object[] { "rhyme", "cartes01.txt:", "two needed" },
@@ -71,6 +73,9 @@ public class CheckerTests
             "syllables" => Replace("base_mots.txt", "[SSO]cha.ton\t", "[SSO]cha.to\t"),
             "phonemes" => Replace("base_mots.txt", "[SGO]ch.a.t.on\n", "[SGO]ch.at.on\n"),
             "counts" => Replace("base_mots.txt", "[SSO]cha.ton\t", "[SSO]c.ha.ton\t"),
+            // A mute e is only ever the last written syllable, alone with its consonant.
+            "mute" => Replace("base_mots.txt", "[SSO]lu.ne\t", "[SSO]l.u.ne\t"),
+            "cards" => e => { var s = Encoding.UTF8.GetString(e["cartes03.txt"]); e["cartes03.txt"] = Encoding.UTF8.GetBytes(s[..s.IndexOf("[CARTE]carte30")]); },
             "picture" => e => e.Remove("chat.jpg"),
             "escape" => e => e["../evil.txt"] = new byte[] { 1 },
             "rhyme" => e => { var s = Encoding.UTF8.GetString(e["cartes01.txt"]); int i = s.IndexOf("]E3 ") + 4; int j = s.IndexOf('\n', i); e["cartes01.txt"] = Encoding.UTF8.GetBytes(s[..i] + "chat+bol+lit" + s[j..]); },

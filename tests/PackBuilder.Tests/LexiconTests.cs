@@ -42,7 +42,24 @@ public class LexiconTests
         Assert.False(w.Standard[1]);
     }
 
+    [Fact]
+    public void AFinalMuteEGluesToItsConsonantAndTheWordIsSaidWithOneSyllableLess()
+    {
+        var lx = Load("tomate;legumes;🍅;to.ma.te;t o | m a te\nmotte;nature;🟫;mot.te;m o tte\n");
+        Assert.Empty(lx.Errors);
+        var tomate = lx.Words[0];
+        Assert.Equal(new[] { "t", "o", "m", "a", "te" }, tomate.Graphemes);
+        Assert.Equal(new[] { "0402", "050104" }, tomate.Ssp);
+        Assert.True(tomate.MuteE && lx.Words[1].MuteE);
+        // The letters of the mute e never stand for the sound a card teaches.
+        Assert.False(tomate.Standard[^1]);
+        Assert.True(tomate.Standard[0]);
+    }
+
     [Theory]
+    [InlineData("tomate;legumes;🍅;to.ma.te;t o | m a | te\n", "3 written and 3 spoken syllables, 2 spoken expected")]
+    [InlineData("chaton;animaux;🐱;cha.ton;ch a t o=o\n", "2 written and 1 spoken syllables, 2 spoken expected")]
+    [InlineData("tomate;legumes;🍅;to.mate;t o | m a te\n", "2 written and 2 spoken syllables, 1 spoken expected")]
     [InlineData("chat;animaux;🐈;chat;ch ax\n", "has no known phoneme")]
     [InlineData("chat;animaux;🐈;chat\n", "5 fields expected")]
     [InlineData("moto;t;🏍;mo.to;m o | t o\nmoto;t;🏍;mo.to;m o | t o\n", "listed twice")]

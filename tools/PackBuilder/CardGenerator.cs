@@ -17,10 +17,10 @@ sealed class CardGenerator
     {
         ("cartes01.txt", 1, 10, "Niveau 1 : les voyelles et les premières consonnes"),
         ("cartes02.txt", 11, 20, "Niveau 2 : de nouvelles consonnes et les sons ou, on, an"),
-        ("cartes03.txt", 21, 29, "Niveau 3 : les derniers sons"),
+        ("cartes03.txt", 21, 30, "Niveau 3 : les derniers sons"),
     };
 
-    const int MaxWords = 16, MaxSyllables = 4;
+    const int MaxWords = 16, MaxSyllables = 4, MaxD4Letters = 9;
     readonly Lexicon lx;
     public CardGenerator(Lexicon lx) { this.lx = lx; }
 
@@ -42,7 +42,8 @@ sealed class CardGenerator
     /// <summary>The game looks for a code inside a spoken syllable by substring; keep only words where that agrees with the segmentation.</summary>
     static bool SyllableHas(WordEntry w, int i, string code) => w.Spoken[i].Contains(code);
     static bool SearchAgrees(WordEntry w, string code) => Enumerable.Range(0, w.Spoken.Count).All(i => w.Ssp[i].Contains(code) == SyllableHas(w, i, code));
-    static bool StandardFor(WordEntry w, string code) => Enumerable.Range(0, w.Codes.Length).Where(i => w.Codes[i] == code).All(i => w.Standard[i]);
+    static bool StandardFor(WordEntry w, string code, bool ignoringMuteE = false) =>
+        Enumerable.Range(0, w.Codes.Length).Where(i => w.Codes[i] == code).All(i => w.Standard[i] || (ignoringMuteE && w.MuteE && i == w.Codes.Length - 1));
 
     /// <summary>The word with every grapheme of the phoneme between "&lt;" and "&gt;".</summary>
     public static string Marked(WordEntry w, string code)
@@ -68,7 +69,8 @@ sealed class CardGenerator
         var key = lx.ByWord.GetValueOrDefault(p.KeyWord);
         var rng = new Rng(int.Parse(p.Code));
         // The word list puts the most familiar words first; its order is the preference order here.
-        var poly = cands.Where(w => w.Syllables >= 2).OrderBy(w => StandardFor(w, p.Code) ? 0 : 1).ThenBy(w => w.Line).ToList();
+        // A final mute e does not make a word less familiar (montagne, peigne): it only keeps its last grapheme out of the marked-letter exercises.
+        var poly = cands.Where(w => w.Syllables >= 2).OrderBy(w => StandardFor(w, p.Code, ignoringMuteE: true) ? 0 : 1).ThenBy(w => w.Line).ToList();
         var mono = cands.Where(w => w.Syllables == 1).OrderBy(w => w.Line).ToList();
         var chosen = new List<WordEntry>();
         void Add(WordEntry w) { if (w != null && !chosen.Contains(w) && chosen.All(c => c.Emoji != w.Emoji) && chosen.Count < MaxWords) chosen.Add(w); }
@@ -131,7 +133,8 @@ sealed class CardGenerator
             case "D2": return string.Join('.', poly.Take(6).Select((w, i) => (i < 2 ? "m=" : "n=") + w.Word));
             case "D4":
             {
-                var pool = rng.Shuffle(words).ToList(); var items = new List<string>();
+                // A longer word written under its picture runs into its neighbour's (enseignante, araignée).
+                var pool = rng.Shuffle(words.Where(w => w.Word.Length <= MaxD4Letters)).ToList(); var items = new List<string>();
                 int screens = pool.Count >= 9 ? 3 : 2;
                 for (int s = 0; s < screens; s++)
                 {

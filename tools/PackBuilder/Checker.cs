@@ -15,7 +15,8 @@ sealed class Checker
     public static readonly string[] Codes = CardGenerator.ExerciseOrder;
     /// <summary>Syllable bubbles of the E1 screen, blocks of the E5/C1 row: the longest word they can show.</summary>
     public const int MaxSyllables = 4;
-    const int MinCardWords = 12;
+    const int MinCardWords = 16, MinCards = 30, MinWords = 800, MinMuteE = 200;
+    const long MaxPackBytes = 40L * 1024 * 1024;
 
     readonly List<string> problems = new();
     readonly Dictionary<string, byte[]> files = new(StringComparer.Ordinal);
@@ -65,7 +66,7 @@ sealed class Checker
         var zipPath = Path.Combine(pack, "ressources.zip");
         if (!File.Exists(zipPath)) { Problem("ressources.zip", 0, "missing"); return; }
         long size = Directory.EnumerateFiles(pack, "*", SearchOption.AllDirectories).Sum(f => new FileInfo(f).Length);
-        if (size > 25L * 1024 * 1024) Problem(pack, 0, $"the pack takes {size / 1024 / 1024} MB, more than 25 MB");
+        if (size > MaxPackBytes) Problem(pack, 0, $"the pack takes {size / 1024 / 1024} MB, more than {MaxPackBytes / 1024 / 1024} MB");
         using (var zip = ZipFile.OpenRead(zipPath))
             foreach (var e in zip.Entries)
             {
@@ -91,6 +92,7 @@ sealed class Checker
             catch (Exception ex) { Problem(name, 0, "unreadable card file: " + ex.Message); }
         }
         foreach (var (_, card) in cards) phonemeCodes.Add(card.Phoneme);
+        if (phonemeCodes.Count < MinCards) Problem("cartes*.txt", 0, $"{phonemeCodes.Count} cards, at least {MinCards} expected");
         for (int k = 1; k <= phonemeCodes.Count; k++)
             if (!phonemeCodes.Contains(k.ToString("00"))) Problem("cartes*.txt", 0, $"no card for phoneme {k:00}: cards must number the phonemes 01, 02, ... without gaps");
         CheckWordSegmentations();
@@ -129,7 +131,9 @@ sealed class Checker
         }
         var all = GameReaders.AllLines(text);
         if (all.Count(l => l.Length > 0) != n) Problem("base_mots.txt", n + 1, "an empty line hides the words after it");
-        if (db.Count < 450) Problem("base_mots.txt", 0, $"{db.Count} words, at least 450 expected");
+        if (db.Count < MinWords) Problem("base_mots.txt", 0, $"{db.Count} words, at least {MinWords} expected");
+        int mute = db.Values.Count(GameReaders.EndsWithMuteSyllable);
+        if (mute < MinMuteE) Problem("base_mots.txt", 0, $"{mute} words end in a mute e, at least {MinMuteE} expected");
     }
 
     void CheckWordSegmentations()
@@ -144,7 +148,11 @@ sealed class Checker
             if (w.WordSSO.Any(s => s.Length == 0) || w.WordSGO.Any(s => s.Length == 0)) P("empty syllable or grapheme");
             if (w.WordSGO.Length != w.WordSGP.Length) P($"{w.WordSGO.Length} graphemes but {w.WordSGP.Length} phonemes");
             if (string.Concat(w.WordSSP) != string.Concat(w.WordSGP) || w.WordSSP.Any(s => s.Length == 0 || s.Length % 2 != 0)) P("spoken syllables are not the phonemes regrouped");
-            if (w.NbSylGraph != w.NbSylPho) P($"{w.NbSylGraph} written but {w.NbSylPho} spoken syllables");
+            // A final mute e (lu.ne, [lyn]) is the only reason for one written syllable more than spoken ones.
+            bool muteE = GameReaders.EndsWithMuteSyllable(w);
+            if (w.NbSylGraph != w.NbSylPho && !muteE) P($"{w.NbSylGraph} written but {w.NbSylPho} spoken syllables");
+            if (muteE && !(w.WordSGO[^1].EndsWith('e') || w.WordSGO[^1].EndsWith("es")))
+                P($"its last written syllable \"{w.WordSSO[^1]}\" has no spoken syllable but its last grapheme \"{w.WordSGO[^1]}\" holds no mute e");
             foreach (var code in w.WordSGP.Distinct()) if (!phonemeCodes.Contains(code)) P($"phoneme code \"{code}\" has no card");
             if (!ResourcePath.TryResolveInside("/r", w.ResourcesName + ".jpg", out _) || w.ResourcesName.Any(ch => ch > 127 || ch == ' ' || ch == '/'))
                 P($"resource name \"{w.ResourcesName}\" must be plain ASCII without spaces");
@@ -225,7 +233,7 @@ sealed class Checker
             if (list != null) foreach (var w in list) W(w);
             switch (code)
             {
-                case "E1": Series(); foreach (var w in Words()) if (w.NbSylGraph > MaxSyllables) P($"\"{w.Word}\" has too many syllables"); break;
+                case "E1": Series(); foreach (var w in Words()) if (GameReaders.HeardCount(w) > MaxSyllables) P($"\"{w.Word}\" has too many syllables"); break;
                 case "E2":
                 {
                     int p = Int(0, "count"); if (p < 0) break;
@@ -246,7 +254,8 @@ sealed class Checker
                         int right = 0;
                         foreach (var w in words.Where(w => w != null))
                         {
-                            int s = code == "E3" ? w.NbSylGraph - 1 : 0;
+                            // The rhyme is the last syllable heard, which a final mute e does not add to.
+                            int s = code == "E3" ? GameReaders.HeardCount(w) - 1 : 0;
                             if (s < 0 || s >= w.WordSSP.Length) { P($"\"{w.Word}\" has no syllable {s}"); continue; }
                             bool found = w.WordSSP[s].Contains(Ph);
                             if (found != SyllableHasCode(w.WordSSP[s], Ph)) P($"\"{w.Word}\": searching {Ph} inside \"{w.WordSSP[s]}\" finds a false match");
@@ -260,7 +269,9 @@ sealed class Checker
                     Series();
                     foreach (var w in Words())
                     {
-                        if (w.NbSylGraph != w.NbSylPho) P($"\"{w.Word}\" syllable counts differ");
+                        var blocks = GameReaders.HeardLetters(w);
+                        if (blocks.Length != w.WordSSP.Length) P($"\"{w.Word}\": {blocks.Length} blocks for {w.WordSSP.Length} spoken syllables");
+                        if (blocks.Length > MaxSyllables) P($"\"{w.Word}\": more than {MaxSyllables} blocks");
                         if (!w.WordSSP.Any(s => s.Contains(Ph))) P($"\"{w.Word}\" has no syllable with the phoneme");
                         foreach (var s in w.WordSSP) if (s.Contains(Ph) != SyllableHasCode(s, Ph)) P($"\"{w.Word}\": searching {Ph} inside \"{s}\" finds a false match");
                     }

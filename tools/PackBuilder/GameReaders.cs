@@ -27,6 +27,11 @@ static class GameReaders
 
     public static bool IsInteger(string s, out int v) => ExerciseParameters.IsInteger(s, out v);
 
+    /// <summary>The syllables the listening exercises count (E1, E3, E4) and show as blocks (E5, C1).</summary>
+    public static int HeardCount(WordInformation w) => HeardSyllables.Count(w);
+    public static string[] HeardLetters(WordInformation w) => HeardSyllables.Letters(w);
+    public static bool EndsWithMuteSyllable(WordInformation w) => HeardSyllables.EndsWithMuteSyllable(w);
+
     /// <summary>Draws the first choice every time, so the check sees one fixed outcome of each random rule.</summary>
     sealed class FixedRandom : IRandomSource
     {

@@ -22,6 +22,8 @@ sealed class WordEntry
     public List<string[]> Spoken;   // phoneme codes grouped by spoken syllable
     public bool[] Standard;         // grapheme read with a usual spelling of its phoneme (no mute letters)
     public int Line;
+    /// <summary>Ends in a mute e after a consonant (lune, tomate): one written syllable more than it has spoken ones.</summary>
+    public bool MuteE;
     public string[] Ssp => Spoken.Select(s => string.Concat(s)).ToArray();
     public int Syllables => Sso.Length;
 }
@@ -40,7 +42,18 @@ sealed class Lexicon
         "e:eu eu:eu œu:eu œ:eu é:é er:é ez:é ée:é è:è ê:è ai:è aî:è ei:è et:è " +
         "an:an am:an en:an em:an on:on om:on in:in im:in ain:in ein:in un:in oi:oi ill:ill ie:i " +
         "p:p pp:p b:b bb:b t:t tt:t th:t d:d dd:d c:k k:k q:k qu:k ck:k cc:k g:g gu:g gg:g gh:g " +
-        "f:f ff:f ph:f v:v s:s ss:s ç:s sc:s z:z ch:ch sh:ch j:j ge:j m:m mm:m n:n nn:n l:l ll:l r:r rr:r rh:r");
+        "f:f ff:f ph:f v:v s:s ss:s ç:s sc:s z:z ch:ch sh:ch j:j ge:j m:m mm:m n:n nn:n l:l ll:l r:r rr:r rh:r gn:gn " +
+        // A final mute e is glued to the consonant before it (lune: l u ne).
+        "be:b de:d fe:f ffe:f gue:g que:k le:l lle:l me:m mme:m ne:n nne:n pe:p ppe:p re:r rre:r " +
+        "se:z sse:s ce:s te:t tte:t ve:v ze:z che:ch gne:gn");
+
+    /// <summary>Phonemes after which a final e is mute (consonants and the glide of "fille").</summary>
+    static readonly HashSet<string> Consonants = new() { "p", "b", "t", "d", "k", "g", "f", "v", "s", "z", "ch", "j", "m", "n", "l", "r", "gn", "ill" };
+
+    /// <summary>A last grapheme that spells a consonant followed by a mute e or es ("ne", "tte", "ttes").</summary>
+    public static bool IsMuteEnding(string grapheme, string phonemeName) =>
+        Consonants.Contains(phonemeName) && grapheme.Length >= 2 && (grapheme.EndsWith('e') || grapheme.EndsWith("es"))
+        && grapheme.TrimEnd('s').Length >= 2;
 
     static Dictionary<string, string> Parse(string s) =>
         s.Split(' ', StringSplitOptions.RemoveEmptyEntries).Select(p => p.Split(':')).ToDictionary(p => p[0], p => p[1]);
@@ -106,6 +119,14 @@ sealed class Lexicon
             w.Spoken.Add(group.ToArray());
             if (!ok) continue;
             w.Graphemes = graphemes.ToArray(); w.Codes = codes.ToArray(); w.Standard = std.ToArray();
+            w.MuteE = graphemes.Count > 0 && IsMuteEnding(graphemes[^1], PhonemeByCode(codes[^1]).Name);
+            // The mute e holds a letter of no sound: it is never the spelling a card teaches.
+            if (w.MuteE) w.Standard[^1] = false;
+            int spokenWanted = w.Sso.Length - (w.MuteE ? 1 : 0);
+            if (w.Spoken.Count != spokenWanted)
+            { Errors.Add($"mots.txt:{n}: \"{w.Word}\" has {w.Sso.Length} written and {w.Spoken.Count} spoken syllables, {spokenWanted} spoken expected{(w.MuteE ? " (its final e is mute)" : "")}"); continue; }
+            if (w.MuteE && !(w.Sso[^1].EndsWith('e') || w.Sso[^1].EndsWith("es")))
+            { Errors.Add($"mots.txt:{n}: \"{w.Word}\": the mute e must end the last written syllable"); continue; }
             if (ByWord.ContainsKey(w.Word)) { Errors.Add($"mots.txt:{n}: \"{w.Word}\" is listed twice"); continue; }
             if (Words.Any(o => o.ResName == w.ResName)) { Errors.Add($"mots.txt:{n}: resource name \"{w.ResName}\" already used"); continue; }
             Words.Add(w); ByWord[w.Word] = w;

@@ -67,20 +67,29 @@ static class Media
 
     public const string Voice = "fr+f3";
 
+    /// <summary>Words per minute of a word, a phoneme and an instruction: slower than an adult's speech, for a four-year-old.</summary>
+    public const int WordRate = 115, PhonemeRate = 110, InstructionRate = 125;
+    /// <summary>A little above the voice's usual pitch (50), as adults speak to young children.</summary>
+    public const int Pitch = 60;
+    /// <summary>Silence before and after the speech, in seconds: a breath before the word and a beat after it.</summary>
+    public const string PauseBefore = "0.25", PauseAfter = "0.35";
+
     /// <summary>French speech for a text (or espeak-ng phonemes between "[[" and "]]"), trimmed, peak-normalised, MP3.</summary>
-    public static void Speak(string text, string mp3, string work, int speed = 135)
+    /// <param name="peak">Peak level in dB the speech is normalised to.</param>
+    public static void Speak(string text, string mp3, string work, int speed = WordRate, string peak = "-1")
     {
         var raw = Path.Combine(work, Path.GetFileNameWithoutExtension(mp3) + ".raw.wav");
         var wav = Path.Combine(work, Path.GetFileNameWithoutExtension(mp3) + ".wav");
-        Run("espeak-ng", "-v", Voice, "-s", speed.ToString(), "-w", raw, text);
-        Finish(raw, wav, mp3, trim: true);
+        // A short gap between the words of an instruction keeps them apart.
+        Run("espeak-ng", "-v", Voice, "-s", speed.ToString(), "-p", Pitch.ToString(), "-g", "2", "-w", raw, text);
+        Finish(raw, wav, mp3, trim: true, peak);
     }
 
-    static void Finish(string raw, string wav, string mp3, bool trim)
+    static void Finish(string raw, string wav, string mp3, bool trim, string peak)
     {
         var effects = new List<string> { "-D", raw, "-r", "22050", "-c", "1", "-b", "16", wav };
         if (trim) effects.AddRange(new[] { "silence", "1", "0.02", "0.3%", "reverse", "silence", "1", "0.02", "0.3%", "reverse" });
-        effects.AddRange(new[] { "pad", "0.1", "0.2", "norm", "-1" });
+        effects.AddRange(new[] { "pad", PauseBefore, PauseAfter, "norm", peak });
         Run("sox", new[] { "-R" }.Concat(effects).ToArray());
         Run("lame", "--quiet", "-m", "m", "-V", "6", "--noreplaygain", wav, mp3);
     }

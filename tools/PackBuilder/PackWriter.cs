@@ -131,12 +131,13 @@ sealed class PackWriter
         {
             var mp3 = Path.Combine(staging, p.Code + "_phoneme.mp3");
             var text = "[[" + p.EspeakSound + "]]";
-            jobs.Add(() => Media.Speak(text, mp3, work, 110));
+            // A held hiss (s, ch, f) comes out of the MP3 encoder 1.5 dB above its peak: these lone sounds get the headroom.
+            jobs.Add(() => Media.Speak(text, mp3, work, Media.PhonemeRate, peak: "-2.5"));
         }
         foreach (var (code, sentence) in Instructions(content))
         {
             var mp3 = Path.Combine(staging, "cons_" + code + ".mp3");
-            jobs.Add(() => Media.Speak(sentence, mp3, work, 140));
+            jobs.Add(() => Media.Speak(sentence, mp3, work, Media.InstructionRate));
         }
         jobs.Add(() => Media.Feedback(Path.Combine(staging, "bruit_reussite.mp3"), true, work));
         jobs.Add(() => Media.Feedback(Path.Combine(staging, "bruit_echec.mp3"), false, work));

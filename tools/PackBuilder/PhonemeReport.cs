@@ -45,7 +45,8 @@ static class PhonemeReport
         for (int i = 0; i < lx.Words.Count; i++)
         {
             var w = lx.Words[i];
-            var ours = w.Codes.Select(c => lx.PhonemeByCode(c).Name).ToList();
+            // espeak-ng writes the "gn" of agneau as [nj] and that of peigne as [ɲ]: both are compared as n + ill.
+            var ours = w.Codes.Select(c => lx.PhonemeByCode(c).Name).SelectMany(n => n == "gn" ? new[] { "n", "ill" } : new[] { n }).ToList();
             var theirs = ToNames(ipa[i], out var unknown);
             if (ours.SequenceEqual(theirs) && unknown.Length == 0) { agree++; continue; }
             lines.Add($"{w.Word}\tours: {string.Join(' ', ours)}\tespeak-ng: {string.Join(' ', theirs)}  [{ipa[i]}]{(unknown.Length > 0 ? "  unknown: " + unknown : "")}");

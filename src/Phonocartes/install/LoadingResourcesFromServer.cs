@@ -278,7 +278,7 @@ public sealed class LoadingResourcesFromServer : Component
         if (work.Exception?.InnerException is { } e)
         {
             Log.Warning($"Pack not installed: {e.Message}");
-            ShowFailure(e is InstallException ie ? ie.Failure : InstallFailure.Damaged);
+            ShowFailure(e is InstallException ie ? ie.Failure : InstallFailure.NotStored);
             yield break;
         }
         TryDelete(ReceivedVersionFile);

@@ -115,6 +115,40 @@ public class E1PlayTests
         Assert.Equal(DrawnPictures.BigBubble(true), d.SpriteOf("Syllabe5"));
         Assert.Equal(DrawnPictures.BigBubble(false), d.SpriteOf("Syllabe2"));
     }
+
+    [Fact]
+    public void A_word_ending_in_a_mute_e_is_counted_with_the_syllables_it_is_said_with()
+    {
+        // tomate is written to.ma.te but said [tɔ.mat]: two claps; lune [lyn]: one.
+        using var w = new ExerciseWorld(new[] { "E1 1" }, cardWords: new[] { "tomate", "lune", "chat" },
+            moreWords: new[] { ("tomate", "to.ma.te"), ("lune", "lu.ne") },
+            spoken: new() { ["tomate"] = "0102.0102", ["lune"] = "0102" });
+        w.Open(SceneName.E1);
+        var d = w.Driver;
+        var s = w.Series;
+        w.WaitForPlay();
+        var check = w.Host.FindComponent<Phonocartes.Exercises.Listening.E1.GameE1ValidatingSeries>();
+        var heard = new Dictionary<string, int> { ["tomate"] = 2, ["lune"] = 1, ["chat"] = 1 };
+        int guard = 0, wrongTried = 0;
+        while (!s.IsComplete && guard++ < 10)
+        {
+            var word = s.CurrentWord;
+            Assert.Equal(heard[word.word], check.Expected(word));
+            if (word.nbSyllabe != heard[word.word] && wrongTried++ == 0)
+            {
+                // The written count is a wrong answer for such a word.
+                Light(d, word.nbSyllabe);
+                d.Tap("CheckButton");
+                Assert.Equal(1, w.Audio.Count("bruit_echec"));
+                Assert.Same(word, s.CurrentWord);
+                d.Tap("Syllabe" + word.nbSyllabe);
+            }
+            else Light(d, heard[word.word]);
+            d.Tap("CheckButton");
+            d.Wait(0.3f);
+        }
+        Assert.True(s.IsComplete);
+    }
 }
 
 internal static class NodeRoots
@@ -125,4 +159,5 @@ internal static class NodeRoots
         while (n.Parent != null) n = n.Parent;
         return n;
     }
+
 }

@@ -137,6 +137,32 @@ public class E3E4PlayTests
         Assert.Equal((0, 1), (w.Series.correct, w.Series.error));
     }
 
+    // Words ending in a mute e: written to.ma.te and lu.ne, said [tɔ.mat] and [lyn]; the card's 01 in the last syllable heard.
+    private static readonly (string, string)[] MuteE = { ("tomate", "to.ma.te"), ("lune", "lu.ne") };
+
+    [Theory]
+    [InlineData("E3", SceneName.E3)]
+    [InlineData("E4", SceneName.E4)]
+    public void A_word_ending_in_a_mute_e_shows_and_listens_to_the_syllables_it_is_said_with(string code, string screen)
+    {
+        var spoken = new Dictionary<string, string>(Spoken) { ["tomate"] = code == "E3" ? "0502.0301" : "0102.0305", ["lune"] = "0401", };
+        using var w = new ExerciseWorld(new[] { code + " tomate+lune+renard" }, spoken: spoken,
+            cardWords: new[] { "tomate", "lune", "renard" }, moreWords: MuteE);
+        w.Open(screen);
+        w.WaitForPlay();
+        WaitForButtons(w);
+        var d = w.Driver;
+        var dots = Button(w, 0).buttonParent.Children.Where(c => !c.IsDestroyed).ToArray();
+        Assert.Equal(code == "E3" ? new[] { "grey", "orange" } : new[] { "orange", "grey" },
+            dots.Select(n => n.GetComponent<Image>().Color == UsedColor.orange ? "orange" : "grey"));
+        Assert.Single(Button(w, 1).buttonParent.Children.Where(c => !c.IsDestroyed));
+        d.Tap("Answer0");
+        d.Tap("Answer1");
+        Assert.True(d.IsVisible("Answer0/Success") && d.IsVisible("Answer1/Success"));
+        Assert.True(w.Series.noError);
+        Assert.Equal(1, w.Audio.Count("bruit_reussite"));
+    }
+
     [Theory]
     [InlineData("E3", SceneName.E3, new[] { "grey", "grey", "orange" })]
     [InlineData("E4", SceneName.E4, new[] { "orange", "grey", "grey" })]

@@ -246,6 +246,32 @@ public class E5C1PlayTests
     }
 
     [Theory]
+    [InlineData("E5", SceneName.E5)]
+    [InlineData("C1", SceneName.C1)]
+    public void A_word_ending_in_a_mute_e_gets_one_block_per_syllable_heard_with_the_mute_e_in_the_last(string code, string screen)
+    {
+        // tomate: written to.ma.te, said [tɔ.mat]; the card's 01 is heard in "mate".
+        using var w = new ExerciseWorld(new[] { code + " tomate.lapin" }, spoken: new(Spoken) { ["tomate"] = "2122.0122" },
+            cardWords: new[] { "tomate", "lapin" }, moreWords: new[] { ("tomate", "to.ma.te") });
+        w.Open(screen);
+        var d = w.Driver;
+        Assert.True(w.Host.RunUntil(() => d.IsVisible("mate"), 15), "The blocks never showed.");
+        var creation = w.Host.FindComponent<GameWordCreation>();
+        Assert.Equal(new[] { "to", "mate" }, creation.childs.Select(c => c.Name));
+        Assert.Equal(new[] { "2122", "0122" }, creation.childs.Select(c => c.GetComponent<GameWordClick>().phoSyl));
+        d.Tap("mate");
+        Assert.Equal(UsedColor.blue, d.ColorOf("mate/Text"));
+        Assert.Equal(0, w.Audio.Count("bruit_echec"));
+        if (code == "E5")
+        {
+            Assert.True(w.Host.RunUntil(() => d.TextOf("mate") == "mate", 2));
+            Assert.True(w.Host.RunUntil(() => d.IsVisible("NextWord"), 2));
+        }
+        else Assert.True(w.Host.RunUntil(() => w.Series.CurrentWord?.word == "lapin", 5));
+        Assert.True(w.Series.noError);
+    }
+
+    [Theory]
     [InlineData(false, -80f)]
     [InlineData(true, -244f)]
     public void The_row_spacing_comes_from_the_children_widths_and_the_row_width(bool r6, float spacing)

@@ -66,22 +66,24 @@ public sealed class ExerciseWorld : IDisposable
     /// <param name="designFor">Test screen designs by screen name, in place of the game's.</param>
     /// <param name="spoken">Spoken syllables (phoneme codes, "." between syllables) of some words; the others hold "0102" in each.</param>
     /// <param name="cardWords">The card's words by name, instead of the first <paramref name="wordCount"/>.</param>
+    /// <param name="moreWords">Words added to the database and the pool of this world only, with their written syllables.</param>
     public ExerciseWorld(string[] exercises = null, int wordCount = 10, bool instructions = true,
         IEnumerable<string> missingPictures = null, Dictionary<string, ScreenBuilder> designFor = null,
-        Dictionary<string, string> spoken = null, string[] cardWords = null)
+        Dictionary<string, string> spoken = null, string[] cardWords = null, (string Word, string Syllables)[] moreWords = null)
     {
+        var known = Words.Concat(moreWords ?? Array.Empty<(string, string)>()).ToArray();
         exercises ??= new[] { "E1 6" };
         Directory.CreateDirectory(Resources);
         var missing = new HashSet<string>(missingPictures ?? Array.Empty<string>());
-        var words = cardWords != null ? cardWords.Select(c => Words.First(x => x.Word == c)).ToArray() : Words.Take(wordCount).ToArray();
+        var words = cardWords != null ? cardWords.Select(c => known.First(x => x.Word == c)).ToArray() : Words.Take(wordCount).ToArray();
         string Spoken(string word, string syllables) => spoken != null && spoken.TryGetValue(word, out var sp)
             ? sp : string.Join(".", syllables.Split('.').Select(_ => "0102"));
-        var lines = Words.Select(w =>
+        var lines = known.Select(w =>
             $"[MOT]{w.Word}\t[FIM]{w.Word}_img\t[SSO]{w.Syllables}\t[SSP]{Spoken(w.Word, w.Syllables)}\t[SGP]01.02");
         File.WriteAllText(Path.Combine(Resources, BaseMotsFile.FileName), string.Join("\n", lines) + "\n");
         var card = new List<string>
         {
-            "[MOTS_TOT]" + string.Join(" ", Words.Select(w => w.Word)),
+            "[MOTS_TOT]" + string.Join(" ", known.Select(w => w.Word)),
             "[CARTE]" + CardName, $"[{CardName}_PH]01", $"[{CardName}_LIB]a", $"[{CardName}_GRPH]a",
             $"[{CardName}_ETIQ]chat", $"[{CardName}_SON]01_phoneme.mp3",
             $"[{CardName}_MOTS]" + string.Join(" ", words.Select(w => w.Word)),

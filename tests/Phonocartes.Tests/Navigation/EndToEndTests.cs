@@ -89,8 +89,10 @@ public sealed class EndToEndTests : IDisposable
         int guard = 0;
         while (!series.IsComplete && guard++ < 40)
         {
-            counts.Add(series.CurrentWord.nbSyllabe);
-            for (int i = 1; i <= series.CurrentWord.nbSyllabe; i++) _d.Tap("Syllabe" + i);
+            // The syllables the word is said with (tomate: two), as the child claps them.
+            int claps = _host.FindComponent<MainGame>().dWordInformation[series.CurrentWord.word].WordSSP.Length;
+            counts.Add(claps);
+            for (int i = 1; i <= claps; i++) _d.Tap("Syllabe" + i);
             _d.Tap("CheckButton");
             _d.Wait(0.4f);
         }

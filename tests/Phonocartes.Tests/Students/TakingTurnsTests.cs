@@ -86,7 +86,7 @@ public sealed class TakingTurnsTests : IDisposable
         if (!finish) return;
         for (int guard = 0; !series.IsComplete && guard < 40; guard++)
         {
-            for (int i = 1; i <= series.CurrentWord.nbSyllabe; i++) _d.Tap("Syllabe" + i);
+            for (int i = 1; i <= Claps(series.CurrentWord); i++) _d.Tap("Syllabe" + i);
             _d.Tap("CheckButton");
             _d.Wait(0.4f);
         }
@@ -96,6 +96,9 @@ public sealed class TakingTurnsTests : IDisposable
         Assert.True(Until(() => _d.ActiveScreen == GameScreens.WorldMap));
         _d.Frames(2);
     }
+
+    /// <summary>The syllables the word is said with (tomate: two), as the child claps them.</summary>
+    private int Claps(Word word) => _host.FindComponent<MainGame>().dWordInformation[word.word].WordSSP.Length;
 
     [Fact]
     public void Two_children_taking_turns_on_the_same_card_and_on_different_cards_each_keep_their_own_record()

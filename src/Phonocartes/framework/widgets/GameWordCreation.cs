@@ -9,8 +9,9 @@ using Platform.UI;
 namespace Phonocartes.Framework;
 
 /// <summary>
-/// Builds the syllable blocks of the current word (E5, C1): one block per written syllable, carrying the spoken
-/// syllable at the same place. In E5, and in C1 with a list of words, the picture comes first and the blocks after.
+/// Builds the syllable blocks of the current word (E5, C1): one block per spoken syllable, showing its letters and
+/// carrying its phonemes. The letters are the written syllables, a final mute e joined to the syllable before it
+/// (to | mate). In E5, and in C1 with a list of words, the picture comes first and the blocks after.
 /// </summary>
 public sealed class GameWordCreation : Component
 {
@@ -57,7 +58,7 @@ public sealed class GameWordCreation : Component
         actualWord = word.word;
         WordInformation info = null;
         mg?.dWordInformation?.TryGetValue(word.word, out info);
-        var written = info?.WordSSO ?? Array.Empty<string>();
+        var written = HeardSyllables.Letters(info);
         var spoken = info?.WordSSP ?? Array.Empty<string>();
         var parent = wordParent ?? Node;
         for (int i = 0; i < written.Length; i++)

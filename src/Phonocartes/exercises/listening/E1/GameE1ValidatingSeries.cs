@@ -6,7 +6,7 @@ using Platform;
 
 namespace Phonocartes.Exercises.Listening.E1;
 
-/// <summary>E1's validate button: the number of lit bubbles against the word's written syllables.</summary>
+/// <summary>E1's validate button: the number of lit bubbles against the syllables the word is said with.</summary>
 public sealed class GameE1ValidatingSeries : Component
 {
     public GameE1SyllabeClick master;
@@ -28,7 +28,7 @@ public sealed class GameE1ValidatingSeries : Component
     {
         var word = progress?.CurrentWord;
         if (word == null || master == null || IsMovingOn) return;
-        if (master.count == word.nbSyllabe)
+        if (master.count == Expected(word))
         {
             progress.Source.Clip = word.sound;
             feedback?.ShowRight();
@@ -39,6 +39,16 @@ public sealed class GameE1ValidatingSeries : Component
             progress.WrongAnswer(feedback);
             master.ShowWrong();
         }
+    }
+
+    /// <summary>
+    /// The child counts what is heard: a word ending in a mute e (tomate, [tɔ.mat]) is said with one syllable
+    /// fewer than it is written with. A word the base lacks falls back on its written count.
+    /// </summary>
+    public int Expected(Word word)
+    {
+        if (mg?.dWordInformation != null && mg.dWordInformation.TryGetValue(word.word, out var info)) return HeardSyllables.Count(info);
+        return word.nbSyllabe;
     }
 
     private void ReadIfShown()

@@ -66,7 +66,8 @@ public sealed class GameE3E4PictureButtonClick : Component
 
         if (buttonParent == null) return;
         foreach (var dot in buttonParent.Children.ToArray()) Host.Destroy(dot);
-        int n = word?.nbSyllabe ?? 0;
+        mg ??= Host.FindWithTag(RoleTags.God)?.GetComponent<MainGame>();
+        int n = RhymeOnset.HeardCount(mg, word);
         int listened = RhymeOnset.ListenedPosition(Code, n);
         for (int k = 0; k < n; k++)
         {
