@@ -10,6 +10,8 @@ namespace Phonocartes.Exercises.Listening.E1;
 public sealed class GameE1ValidatingSeries : Component
 {
     public GameE1SyllabeClick master;
+    /// <summary>The context, for the heard syllable counts of the word base.</summary>
+    public MainGame mg;
     public WordLoader loader;
     public GameBubbleProgress progress;
     /// <summary>The picture card's outline shows each answer (screen design).</summary>
@@ -20,6 +22,7 @@ public sealed class GameE1ValidatingSeries : Component
 
     protected override void Start()
     {
+        mg ??= Host.Context();
         loader ??= Host.Loader();
         progress ??= Host.Series();
     }
