@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.IO.Compression;
 using System.Numerics;
+using System.Text;
 using Phonocartes.Content;
 using Phonocartes.Core;
 using Phonocartes.Navigation;
@@ -8,43 +9,35 @@ using Phonocartes.Students;
 using Platform;
 using Platform.UI;
 
-// Opens the card menu on the demo pack's largest level and reports the time from the request to the
-// end of its first complete frame (strip built, gauges set, everything drawn into a counting context).
+// The card menu's first frame on the demo pack's largest level, and on a synthetic big pack made here
+// (200 cards with their own pictures, a 100,000-word base), in the same run; target: the big pack's first
+// frame within 2 x the demo's. Also: the time until every card in view shows its picture (read in the
+// background), the longest frame meanwhile, and the first frame after the word base changed (read again).
 // Cold: a new engine instance, nothing decoded yet (the first run of the process also pays for JIT).
-// Warm: the same instance again, its decoded pictures and sounds cached.
 var zip = Path.Combine(AppContext.BaseDirectory, "pack", "ressources.zip");
 if (!File.Exists(zip)) { Console.Error.WriteLine($"CardMenuBench: no demo pack at {zip}"); return 1; }
-var data = Path.Combine(Path.GetTempPath(), "cardmenubench-" + Environment.ProcessId);
-var res = Path.Combine(data, "Ressources");
-Directory.CreateDirectory(res);
-ZipFile.ExtractToDirectory(zip, res, overwriteFiles: true);
+var root = Path.Combine(Path.GetTempPath(), "cardmenubench-" + Environment.ProcessId);
 Log.ConsoleLevel = LogLevel.Error;
 
-// The largest level of the pack.
-var levels = MainMenuScreenDesign.Levels.Select((l, i) => (l.File, Index: i, Cards: CountCards(Path.Combine(res, l.File)))).ToArray();
-var largest = levels.OrderByDescending(l => l.Cards).First();
-Console.WriteLine($"largest level: {largest.File}, {largest.Cards} cards");
-
-double OpenOnce(Host host, out int frames)
+string Install(string name)
 {
-    var ctx = new CountingContext();
-    var sw = Stopwatch.StartNew();
-    host.Screens.Load(GameScreens.MainMenu);
-    frames = 0;
-    while (true)
-    {
-        host.Step(1f / 60f);
-        UiRenderer.DrawAll(host, ctx);
-        frames++;
-        var m = host.FindComponent<PhonemeCardManager>();
-        if (m != null && m.Cards.Length == largest.Cards && m.levelManager.CardLoaded) break;
-        if (frames > 600) throw new InvalidOperationException("The card menu did not fill its strip.");
-    }
-    sw.Stop();
-    return sw.Elapsed.TotalMilliseconds;
+    var data = Path.Combine(root, name);
+    ZipFile.ExtractToDirectory(zip, Path.Combine(data, "Ressources"), overwriteFiles: true);
+    return data;
 }
 
-Host NewHost()
+var demo = Install("demo");
+var demoRes = Path.Combine(demo, "Ressources");
+var levels = MainMenuScreenDesign.Levels.Select((l, i) => (l.File, Index: i, Cards: CountCards(Path.Combine(demoRes, l.File)))).ToArray();
+var largest = levels.OrderByDescending(l => l.Cards).First();
+Console.WriteLine($"demo pack: largest level {largest.File}, {largest.Cards} cards, {File.ReadLines(Path.Combine(demoRes, BaseMotsFile.FileName)).Count()} words");
+
+var big = Install("big");
+const int BigCards = 200, BigWords = 100_000;
+MakeBig(Path.Combine(big, "Ressources"), largest.File);
+Console.WriteLine($"big pack: {BigCards} cards in {largest.File}, {BigWords:N0} more words ({new FileInfo(Path.Combine(big, "Ressources", BaseMotsFile.FileName)).Length / 1e6:0.0} MB base)");
+
+Host NewHost(string data)
 {
     var host = new Host(new HostOptions { AppName = "Phonocartes", DataDir = data, LogToFile = false });
     // Texts are laid out with the real font's metrics, as in the window.
@@ -62,34 +55,140 @@ Host NewHost()
     return host;
 }
 
-var first = NewHost();
-double coldProcess = OpenOnce(first, out int f0);
-var warm = new List<double>();
-for (int i = 0; i < 10; i++)
+// From the request to the end of the first frame (built and drawn); then frames until the cards in view have their pictures.
+(double first, double pictures, double longest) OpenOnce(Host host, int cards)
 {
-    first.Screens.Load(GameScreens.MenuSession); first.Step(1f / 60f);
-    warm.Add(OpenOnce(first, out _));
+    var ctx = new CountingContext();
+    host.Screens.Load(GameScreens.MenuSession); host.Step(1f / 60f);
+    var sw = Stopwatch.StartNew();
+    host.Screens.Load(GameScreens.MainMenu);
+    host.Step(1f / 60f);
+    UiRenderer.DrawAll(host, ctx);
+    double first = sw.Elapsed.TotalMilliseconds;
+    var m = host.FindComponent<PhonemeCardManager>();
+    if (m == null || m.Cards.Length != cards || !m.levelManager.CardLoaded) throw new InvalidOperationException("The card menu did not fill its strip in its first frame.");
+    double longest = 0;
+    while (true)
+    {
+        var shown = m.Cards.Where(c => c.ActiveInHierarchy).Select(c => c.GetComponent<CardDefinitions>());
+        if (shown.All(c => !c.PictureLoading && c.picture.Sprite != null)) break;
+        if (sw.Elapsed.TotalSeconds > 30) throw new InvalidOperationException("The pictures in view did not arrive.");
+        var f = Stopwatch.StartNew();
+        host.Step(1f / 60f);
+        UiRenderer.DrawAll(host, ctx);
+        longest = Math.Max(longest, f.Elapsed.TotalMilliseconds);
+        // Frames come at 60 a second in the game; the pictures are read meanwhile.
+        Thread.Sleep(Math.Max(0, 16 - (int)f.ElapsedMilliseconds));
+    }
+    return (first, sw.Elapsed.TotalMilliseconds, longest);
 }
-first.Dispose();
 
-var coldHosts = new List<double>();
-for (int i = 0; i < 5; i++)
+static double Median(IEnumerable<double> xs) { var a = xs.Order().ToArray(); return a[a.Length / 2]; }
+
+// The first opening of the process pays for compiling the code: measured apart, on the demo.
+var jit = NewHost(demo);
+var coldProcess = OpenOnce(jit, largest.Cards);
+jit.Dispose();
+
+var results = new Dictionary<string, List<(double first, double pictures, double longest)>>();
+foreach (var (name, data, cards) in new[] { ("demo", demo, largest.Cards), ("big", big, BigCards) })
 {
-    using var h = NewHost();
-    coldHosts.Add(OpenOnce(h, out _));
+    var list = results[name] = new();
+    for (int round = 0; round < 5; round++)
+    {
+        using var h = NewHost(data);
+        h.Assets.ClearCache();
+        list.Add(OpenOnce(h, cards)); // cold: a new engine instance, nothing decoded
+        list.Add(OpenOnce(h, cards)); // warm
+    }
 }
 
-warm.Sort(); coldHosts.Sort();
-Console.WriteLine($"first open in a new process (JIT and decoding): {coldProcess:0.0} ms over {f0} frames (target < 1000 ms)");
-Console.WriteLine($"cold cache, new engine instance: median {coldHosts[coldHosts.Count / 2]:0.0} ms, best {coldHosts[0]:0.0} ms (target < 1000 ms)");
-Console.WriteLine($"warm cache: median {warm[warm.Count / 2]:0.0} ms, best {warm[0]:0.0} ms (target < 300 ms)");
-try { Directory.Delete(data, true); } catch (IOException) { }
+// The word base replaced between two openings: read again on the first frame.
+double reread;
+{
+    using var h = NewHost(big);
+    OpenOnce(h, BigCards);
+    var file = Path.Combine(big, "Ressources", BaseMotsFile.FileName);
+    File.SetLastWriteTimeUtc(file, DateTime.UtcNow.AddSeconds(1));
+    reread = OpenOnce(h, BigCards).first;
+}
+
+string Row(string name, Func<(double first, double pictures, double longest), double> f, bool cold)
+    => $"{Median(results[name].Where((_, i) => i % 2 == (cold ? 0 : 1)).Select(f)),7:0.0}";
+Console.WriteLine($"first opening in a new process (JIT): {coldProcess.first:0.0} ms (target < 1000 ms)");
+Console.WriteLine("medians of 5, ms            demo      big");
+foreach (var cold in new[] { true, false })
+{
+    string k = cold ? "cold" : "warm";
+    Console.WriteLine($"first frame, {k}:        {Row("demo", r => r.first, cold)}  {Row("big", r => r.first, cold)}");
+    Console.WriteLine($"pictures in view, {k}:   {Row("demo", r => r.pictures, cold)}  {Row("big", r => r.pictures, cold)}");
+    Console.WriteLine($"longest frame meanwhile: {Row("demo", r => r.longest, cold)}  {Row("big", r => r.longest, cold)}");
+}
+double ratioCold = Median(results["big"].Where((_, i) => i % 2 == 0).Select(r => r.first)) / Median(results["demo"].Where((_, i) => i % 2 == 0).Select(r => r.first));
+double ratioWarm = Median(results["big"].Where((_, i) => i % 2 == 1).Select(r => r.first)) / Median(results["demo"].Where((_, i) => i % 2 == 1).Select(r => r.first));
+Console.WriteLine($"big / demo first frame: cold {ratioCold:0.00} x, warm {ratioWarm:0.00} x (target <= 2)");
+Console.WriteLine($"first frame after the 100,000-word base changed (read again): {reread:0.0} ms");
+Console.WriteLine($"targets of the demo level: cold < 1000 ms, warm < 300 ms");
+try { Directory.Delete(root, true); } catch (IOException) { }
 return 0;
 
 static int CountCards(string file)
 {
     try { return CardFile.Parse(ContentText.ReadContentFile(file)).Count; }
     catch (Exception e) when (e is IOException or UnauthorizedAccessException or ContentFormatException) { return 0; }
+}
+
+// 200 cards on the largest level, each with its own picture file (copies of the demo's), and 100,000 more words.
+static void MakeBig(string res, string levelFile)
+{
+    var demoCards = CardFile.ParseFile(res, levelFile);
+    var pictures = Directory.GetFiles(res, "*.jpg").Order().ToArray();
+    var sb = new StringBuilder();
+    var firstLine = File.ReadLines(Path.Combine(res, levelFile)).First();
+    sb.Append(firstLine).Append('\n');
+    var lines = File.ReadAllLines(Path.Combine(res, levelFile)).Skip(1).ToArray();
+    for (int i = 0; i < BigCards; i++)
+    {
+        var model = demoCards[i % demoCards.Count];
+        string name = $"big{i:000}";
+        File.Copy(pictures[i % pictures.Length], Path.Combine(res, name + ".jpg"), overwrite: true);
+        foreach (var line in CardLines(lines, model.Name))
+        {
+            var l = line.Replace($"[{model.Name}_", $"[{name}_").Replace($"[CARTE]{model.Name}", $"[CARTE]{name}");
+            if (l.StartsWith($"[{name}_FIC]")) l = $"[{name}_FIC]{name}.jpg";
+            sb.Append(l).Append('\n');
+        }
+    }
+    File.WriteAllText(Path.Combine(res, levelFile), sb.ToString(), new UTF8Encoding(false));
+
+    var rng = new Random(11);
+    string Syllable() => "bcdfglmnprstv"[rng.Next(13)] + "aeiouéè"[rng.Next(7)].ToString();
+    var words = new StringBuilder(File.ReadAllText(Path.Combine(res, BaseMotsFile.FileName)));
+    if (words.Length > 0 && words[^1] != '\n') words.Append('\n');
+    for (int i = 0; i < BigWords; i++)
+    {
+        int n = 1 + rng.Next(4);
+        var syl = Enumerable.Range(0, n).Select(_ => Syllable()).ToArray();
+        var word = string.Concat(syl) + "x" + i;
+        var phon = Enumerable.Range(0, n * 2).Select(_ => rng.Next(1, 37).ToString("D2")).ToArray();
+        words.Append("[MOT]").Append(word).Append("\t[FIM]").Append(word).Append("\t[THM]animaux")
+            .Append("\t[SSP]").Append(string.Join('.', Enumerable.Range(0, n).Select(k => phon[2 * k] + phon[2 * k + 1])))
+            .Append("\t[SSO]").Append(string.Join('.', syl))
+            .Append("\t[SGP]").Append(string.Join('.', phon))
+            .Append("\t[SGO]").Append(string.Join('.', syl.SelectMany(s => new[] { s[..1], s[1..] })))
+            .Append('\n');
+    }
+    File.WriteAllText(Path.Combine(res, BaseMotsFile.FileName), words.ToString(), new UTF8Encoding(false));
+}
+
+// The lines of one card: from its [CARTE] line to the next one.
+static IEnumerable<string> CardLines(string[] lines, string card)
+{
+    int start = Array.FindIndex(lines, l => l.Trim() == $"[CARTE]{card}");
+    if (start < 0) yield break;
+    yield return lines[start];
+    for (int i = start + 1; i < lines.Length && !lines[i].StartsWith("[CARTE]"); i++)
+        if (lines[i].Trim().Length > 0) yield return lines[i];
 }
 
 /// <summary>A drawing context that only counts what it is asked to draw.</summary>

@@ -17,6 +17,8 @@ public static class Program
     {
         AppName = "Phonocartes",
         Title = "Phonocartes",
+        // The installed pack's reading font, from the first frame on (the context sets it too, once content is there).
+        FontFile = host => Path.Combine(MainGame.ResourceFolder(host), MainGame.ContentFontFile),
         AlreadyRunningMessage = AlreadyRunningText,
         Setup = (host, options) =>
         {

@@ -165,6 +165,26 @@ public class WindowSmokeTests
     }
 
     [Fact]
+    public void A_still_window_rests_and_a_change_on_screen_is_drawn_at_once()
+    {
+        if (!HaveDisplay()) return;
+        var dir = TempDir.Make();
+        var log = Path.Combine(dir, "frames.txt");
+        var script = Path.Combine(dir, "steps.txt");
+        File.WriteAllText(script, "wait 0.5\ntap Play\nexpect-text Bouton appuyé 1 fois\nwait 0.5\nquit\n");
+        var (code, so, se) = RunGallery(_display.Display, "--script", script, "--data-dir", Path.Combine(dir, "d"), "--window-size", "640x360", "--frame-log", log);
+        Assert.True(code == 0, so + se);
+        var frames = File.ReadAllLines(log).Select(l => l.Split(' ')[2]).ToArray();
+        // Still for half a second: drawn, then resting until the tap.
+        const int firstTapFrame = 31; // after 30 frames of waiting
+        Assert.Contains("drawn", frames.Take(3));
+        Assert.True(frames.Skip(5).Take(20).All(f => f == "rested"), string.Join(" ", frames));
+        // The tap changes the button and the text: drawn in the frames it happens, then resting again.
+        Assert.Contains("drawn", frames.Skip(firstTapFrame - 2).Take(8));
+        Assert.Equal("rested", frames[^2]);
+    }
+
+    [Fact]
     public void Sound_goes_to_the_device_when_one_opens_and_keeps_its_timing_when_none_does()
     {
         if (!HaveDisplay()) return;

@@ -98,15 +98,38 @@ public sealed class MainGame : Component
 
     public Dictionary<string, string> AssignCodeToExercice() => ExerciseCodes.AssignCodeToExercice();
 
+    /// <summary>
+    /// Reads the word database again when its file changed since the last good read (size, write time or
+    /// creation time); an unchanged file keeps what was read, a file that failed is read again.
+    /// </summary>
     public void Reinitialize()
     {
         isStart = true;
+        if (_readStamp != null && _readStamp == BaseMotsStamp()) return;
         TryParseBaseMots();
+    }
+
+    private (long, DateTime, DateTime)? _readStamp;
+
+    private (long, DateTime, DateTime)? BaseMotsStamp()
+    {
+        try
+        {
+            var info = new FileInfo(Path.Combine(ResourceFolder(Host), BaseMotsFile.FileName));
+            return info.Exists ? (info.Length, info.LastWriteTimeUtc, info.CreationTimeUtc) : null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return null; }
     }
 
     private void TryParseBaseMots()
     {
-        try { ParseBaseMotsFile(); }
+        _readStamp = null;
+        try
+        {
+            var stamp = BaseMotsStamp();
+            ParseBaseMotsFile();
+            _readStamp = stamp;
+        }
         catch (Exception e)
         {
             Log.Warning($"Word database unreadable: {e.Message}");

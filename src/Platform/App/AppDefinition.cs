@@ -12,6 +12,8 @@ public sealed class AppDefinition
     public string Title { get; init; } = "";
     /// <summary>Registers the screens and opens the first one.</summary>
     public Action<Host, AppOptions> Setup { get; init; }
+    /// <summary>The font file to draw with from the first frame when it exists (else the system's, until the application sets one).</summary>
+    public Func<Host, string> FontFile { get; init; }
     /// <summary>Options the application reads itself, from <see cref="AppOptions.Extra"/>.</summary>
     public IReadOnlyList<AppOption> ExtraOptions { get; init; } = Array.Empty<AppOption>();
     /// <summary>
@@ -35,6 +37,14 @@ public sealed class AppOptions
     public string Script { get; set; }
     public int WindowWidth { get; set; } = 1280;
     public int WindowHeight { get; set; } = 720;
+    /// <summary>
+    /// Smooths the edges of drawn shapes (4 samples a pixel). Off unless asked for: on a software renderer it
+    /// costs a third more time per drawn frame and a third more memory than the window itself, for edges
+    /// that are only slightly smoother (text is smooth either way).
+    /// </summary>
+    public bool Multisampling { get; set; }
+    /// <summary>A file that gets one line per window frame (for the benchmarks).</summary>
+    public string FrameLog { get; set; }
     public bool Help { get; set; }
     /// <summary>The application's own options that were given, by name ("--content-server" → its value; "" for a switch).</summary>
     public IReadOnlyDictionary<string, string> Extra { get; set; } = new Dictionary<string, string>();
@@ -67,6 +77,18 @@ public sealed class AppOptions
                 case "--seconds": o.Seconds = PositiveNumber(a, Value()); break;
                 case "--screenshot": o.Screenshot = NonEmpty(a, Value()); break;
                 case "--script": o.Script = NonEmpty(a, Value()); break;
+                case "--frame-log": o.FrameLog = NonEmpty(a, Value()); break;
+                case "--multisampling":
+                {
+                    var v = Value();
+                    o.Multisampling = v switch
+                    {
+                        "on" => true,
+                        "off" => false,
+                        _ => throw new UsageException($"--multisampling wants on or off, not '{v}'"),
+                    };
+                    break;
+                }
                 case "--window-size":
                 {
                     var v = Value();
@@ -114,6 +136,8 @@ public sealed class AppOptions
             ("--screenshot FILE", "write the last frame as PNG before stopping (window only)"),
             ("--script FILE", "run the steps of FILE, then stop"),
             ("--window-size WxH", "open the window at this size (default 1280x720)"),
+            ("--multisampling on|off", "smooth the edges of shapes (default off)"),
+            ("--frame-log FILE", "write one line per window frame: ms since start, frame ms, drawn or rested, screen"),
         };
         foreach (var e in extraOptions ?? Array.Empty<AppOption>())
             lines.Add((e.ValueName == null ? e.Name : $"{e.Name} {e.ValueName}", e.Help));

@@ -57,6 +57,9 @@ public static class AppRunner
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         { err.WriteLine($"{prog}: cannot use the data folder: {e.Message}"); return ExitCodes.StartFailed; }
 
+        // Set before the window prepares its glyphs: they are made once, for the font the screens will use.
+        var font = def.FontFile?.Invoke(host);
+        if (font != null && File.Exists(font)) Fonts.SetFontFile(font);
         WindowHost window = null;
         // Texts cache their layout per metrics object: a fresh one after a font change lays them out again.
         Action fontChanged = () => host.SetService<IFontMetrics>(new FontMetrics());
@@ -66,13 +69,19 @@ public static class AppRunner
             host.SetService<IFontMetrics>(Fonts.Metrics);
             if (!o.Headless)
             {
-                try { window = WindowHost.Open(host, def.Title, o.WindowWidth, o.WindowHeight); }
+                try { window = WindowHost.Open(host, def.Title, o.WindowWidth, o.WindowHeight, o.Multisampling); }
                 catch (WindowUnavailableException e)
                 {
                     err.WriteLine($"{prog}: cannot open a window: {e.Message}; {DisplayProbe.Advice}");
                     return ExitCodes.StartFailed;
                 }
                 host.SetService(window);
+                if (o.FrameLog != null)
+                {
+                    try { window.FrameLog = new StreamWriter(o.FrameLog) { AutoFlush = true }; }
+                    catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+                    { err.WriteLine($"{prog}: cannot write the frame log {o.FrameLog}: {e.Message}"); return ExitCodes.StartFailed; }
+                }
             }
             AudioOutputs.Attach(host, useDevice: window != null);
 
@@ -112,6 +121,7 @@ public static class AppRunner
         finally
         {
             Fonts.Changed -= fontChanged;
+            window?.FrameLog?.Dispose();
             window?.Dispose();
             host.Dispose();
         }

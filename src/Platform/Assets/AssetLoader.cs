@@ -3,17 +3,22 @@ namespace Platform;
 
 /// <summary>
 /// Loads local files (paths or file:// addresses) as text, pictures and sounds, waited for in place.
-/// Decoded pictures and sounds are cached by path and reloaded when the file changes on disk.
+/// Decoded pictures and sounds are cached by path (bounded in bytes, see <see cref="AssetCache"/>) and
+/// reloaded when the file changes on disk.
 /// </summary>
 public sealed class AssetLoader : IDisposable
 {
-    private sealed record CacheEntry(long Length, DateTime Modified, object Asset);
-    private readonly Dictionary<string, CacheEntry> _cache = new();
+    /// <summary>Default bound of the decoded-asset cache: a few screens' worth of pictures and sounds.</summary>
+    public const long DefaultCacheBytes = 32L * 1024 * 1024;
+    private readonly AssetCache _cache;
     private readonly Host _host;
     private Texture _defaultTexture;
     private AudioClip _defaultClip;
 
-    internal AssetLoader(Host host) { _host = host; }
+    internal AssetLoader(Host host, long cacheBytes = DefaultCacheBytes) { _host = host; _cache = new AssetCache(cacheBytes); }
+
+    /// <summary>The decoded pictures and sounds kept for the next loads.</summary>
+    public AssetCache Cache => _cache;
 
     /// <summary>Turns a path or a file:// address into a full local path; null for other schemes.</summary>
     public static string ToLocalPath(string address)
@@ -60,6 +65,32 @@ public sealed class AssetLoader : IDisposable
         return new LoadRequest<Sprite> { Address = address, IsDone = true, Asset = Sprite.Whole(r.Asset) };
     }
 
+    /// <summary>
+    /// A picture decoded on a background thread; poll <see cref="LoadRequest{T}.IsDone"/> each frame. A cached
+    /// picture is done at once. The newest requests are served first (what came into view last).
+    /// </summary>
+    public LoadRequest<Texture> LoadPictureInBackground(string address)
+    {
+        var path = ToLocalPath(address);
+        if (path != null)
+        {
+            try
+            {
+                var info = new FileInfo(path);
+                if (info.Exists && _cache.TryGet<Texture>(path, info.Length, info.LastWriteTimeUtc, out var hit))
+                    return new LoadRequest<Texture> { Address = address, IsDone = true, Asset = hit };
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException) { }
+        }
+        var request = new LoadRequest<Texture> { Address = address };
+        lock (_backgroundLock) _background ??= new BackgroundQueue("picture loads");
+        _background.Push(() => { if (!request.IsCancelled) request.CompleteFrom(LoadPicture(address)); else request.CompleteFrom(Fail<Texture>(address, LoadError.Unreadable, "Cancelled.")); });
+        return request;
+    }
+
+    private readonly object _backgroundLock = new();
+    private BackgroundQueue _background;
+
     public LoadRequest<AudioClip> LoadSound(string address)
         => LoadCached(address, (bytes, path) => Decoders.DecodeSound(bytes, Path.GetExtension(path), Path.GetFileNameWithoutExtension(path)));
 
@@ -70,21 +101,18 @@ public sealed class AssetLoader : IDisposable
         FileInfo info;
         try { info = new FileInfo(path); if (!info.Exists) return Fail<T>(address, LoadError.Missing, $"File not found: {path}"); }
         catch (Exception e) { return Fail<T>(address, LoadError.Unreadable, e.Message); }
-        lock (_cache)
-        {
-            if (_cache.TryGetValue(path, out var c) && c.Length == info.Length && c.Modified == info.LastWriteTimeUtc && c.Asset is T hit)
-                return new LoadRequest<T> { Address = address, IsDone = true, Asset = hit };
-        }
+        if (_cache.TryGet<T>(path, info.Length, info.LastWriteTimeUtc, out var hit))
+            return new LoadRequest<T> { Address = address, IsDone = true, Asset = hit };
         var bytes = ReadBytes(path);
         if (!bytes.Succeeded) return Fail<T>(address, bytes.ErrorKind, bytes.Error);
         T asset;
         try { asset = decode(bytes.Asset, path); }
         catch (InvalidDataException e) { return Fail<T>(address, LoadError.NotDecodable, $"{Path.GetFileName(path)}: {e.Message}"); }
-        lock (_cache) _cache[path] = new CacheEntry(info.Length, info.LastWriteTimeUtc, asset);
+        _cache.Add(path, info.Length, info.LastWriteTimeUtc, asset);
         return new LoadRequest<T> { Address = address, IsDone = true, Asset = asset };
     }
 
-    public void ClearCache() { lock (_cache) _cache.Clear(); }
+    public void ClearCache() => _cache.Clear();
 
     // Built-in assets ----------------------------------------------------------------------------
 
@@ -102,5 +130,9 @@ public sealed class AssetLoader : IDisposable
         _ => null,
     };
 
-    public void Dispose() => ClearCache();
+    public void Dispose()
+    {
+        _background?.Dispose();
+        ClearCache();
+    }
 }

@@ -55,9 +55,16 @@ internal static class BuiltIns
 
     private static string _font;
     private static bool _fontSearched;
+    private static readonly object FontLock = new();
 
     /// <summary>The system's sans-serif font with French coverage, through fontconfig.</summary>
     public static string FindSystemFont()
+    {
+        // Asked from several threads at once, the second must wait for the first's answer, not take "none".
+        lock (FontLock) return SearchSystemFont();
+    }
+
+    private static string SearchSystemFont()
     {
         if (_fontSearched) return _font;
         _fontSearched = true;

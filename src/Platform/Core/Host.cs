@@ -15,6 +15,8 @@ public sealed class HostOptions
     public float FixedDelta { get; set; } = 1f / 60f;
     /// <summary>Writes the diagnostic log to the data folder.</summary>
     public bool LogToFile { get; set; } = true;
+    /// <summary>Bytes of decoded pictures and sounds kept for later loads (see <see cref="AssetCache"/>).</summary>
+    public long AssetCacheBytes { get; set; } = AssetLoader.DefaultCacheBytes;
     /// <summary>Holds an exclusive lock on the data folder while the host lives; a second host on it fails with <see cref="DataFolderInUseException"/> before touching any file.</summary>
     public bool LockDataFolder { get; set; }
 }
@@ -66,7 +68,7 @@ public sealed class Host : IDisposable
         Preferences = new PreferenceStore(Path.Combine(Files.PersistentDataPath, "preferences.txt"));
         Screens = new ScreenManager(this);
         Sequences = new SequenceRunner(this);
-        Assets = new AssetLoader(this);
+        Assets = new AssetLoader(this, Options.AssetCacheBytes);
     }
 
     internal long NextSerial() => ++_serial;

@@ -68,6 +68,9 @@ public sealed class ScreenManager
     public int BuildIndexOf(string name) => _entries.FirstOrDefault(e => e.Name == name)?.BuildIndex ?? -1;
     public IEnumerable<(string Name, int BuildIndex)> Registered => _entries.Select(e => (e.Name, e.BuildIndex));
 
+    /// <summary>True when a screen was asked for and replaces the current ones at the start of the next frame.</summary>
+    public bool ChangePending => _single.pending;
+
     /// <summary>Opens a screen by name at the start of the next frame, removing every non-persistent object.</summary>
     public void Load(string name)
     {

@@ -20,20 +20,26 @@ public sealed partial class RaylibAudioOutput : IAudioOutput, IDisposable
     }
 
     /// <summary>
-    /// A clip's sound in the device's format, kept in <see cref="AudioClip.BackendHandle"/>. When the clip
-    /// is no longer used, its sound is handed back to the device on the playing thread.
+    /// A clip's sound in the device's format, kept in <see cref="AudioClip.BackendHandle"/> while the clip is
+    /// among the recently played (see <see cref="KeepBytes"/>); the others are handed back to the device
+    /// when a new one is made, or all at once when the output closes.
     /// </summary>
     private sealed class ClipSound
     {
         public Sound Sound;
         public RaylibAudioOutput Owner;
-        public bool Unloaded;
-        ~ClipSound() { if (!Unloaded) Owner._collected.Enqueue(Sound); }
+        public WeakReference<AudioClip> Clip;
+        public long Bytes;
+        public long LastPlayed;
+        public int Playing;
     }
 
+    /// <summary>Bytes of device sounds kept for clips that are not playing.</summary>
+    public const long KeepBytes = 16L * 1024 * 1024;
+
     private readonly List<Voice> _voices = new();
-    private readonly List<WeakReference<ClipSound>> _sounds = new();
-    private readonly System.Collections.Concurrent.ConcurrentQueue<Sound> _collected = new();
+    private readonly List<ClipSound> _sounds = new();
+    private long _plays;
     private float _master = 1;
     private bool _open;
 
@@ -62,13 +68,14 @@ public sealed partial class RaylibAudioOutput : IAudioOutput, IDisposable
     public object Play(AudioClip clip, float volume)
     {
         Reap();
-        while (_collected.TryDequeue(out var old)) Raylib.UnloadSound(old);
         var voice = new Voice();
         if (!_open || clip == null || clip.SampleFrames == 0) { voice.Released = true; return voice; }
         var baseSound = SoundFor(clip);
         if (baseSound == null) { voice.Released = true; return voice; }
         voice.Sound = Raylib.LoadSoundAlias(baseSound.Sound);
         voice.Source = baseSound;
+        baseSound.Playing++;
+        baseSound.LastPlayed = ++_plays;
         Raylib.SetSoundVolume(voice.Sound, Math.Clamp(volume, 0, 1));
         Raylib.PlaySound(voice.Sound);
         _voices.Add(voice);
@@ -110,12 +117,35 @@ public sealed partial class RaylibAudioOutput : IAudioOutput, IDisposable
             sound = Raylib.LoadSoundFromWave(wave); // copies and converts the samples
         }
         if (!Raylib.IsSoundValid(sound)) { Log.Warning($"Sound '{clip.Name}' could not be prepared for the device."); return null; }
-        cs = new ClipSound { Sound = sound, Owner = this };
+        cs = new ClipSound { Sound = sound, Owner = this, Clip = new WeakReference<AudioClip>(clip), Bytes = (long)clip.SampleFrames * clip.Channels * 4 };
         clip.BackendHandle = cs;
-        _sounds.RemoveAll(w => !w.TryGetTarget(out _));
-        _sounds.Add(new WeakReference<ClipSound>(cs));
+        _sounds.Add(cs);
+        ReleaseOldSounds();
         return cs;
     }
+
+    /// <summary>Device sounds of clips not playing, least recently played first, go back past <see cref="KeepBytes"/>.</summary>
+    private void ReleaseOldSounds()
+    {
+        long kept = _sounds.Sum(s => s.Bytes);
+        foreach (var s in _sounds.OrderBy(s => s.LastPlayed).ToList())
+        {
+            if (kept <= KeepBytes) break;
+            if (s.Playing > 0) continue;
+            Unload(s);
+            kept -= s.Bytes;
+        }
+    }
+
+    private void Unload(ClipSound s)
+    {
+        Raylib.UnloadSound(s.Sound);
+        _sounds.Remove(s);
+        if (s.Clip.TryGetTarget(out var clip) && ReferenceEquals(clip.BackendHandle, s)) clip.BackendHandle = null;
+    }
+
+    /// <summary>Device sounds kept now.</summary>
+    public int SoundsKept => _sounds.Count;
 
     /// <summary>Gives back the voices that have finished.</summary>
     private void Reap()
@@ -129,6 +159,7 @@ public sealed partial class RaylibAudioOutput : IAudioOutput, IDisposable
         if (v.Released) return;
         Raylib.UnloadSoundAlias(v.Sound);
         v.Released = true;
+        if (v.Source != null) v.Source.Playing--;
     }
 
     public void Dispose()
@@ -136,10 +167,7 @@ public sealed partial class RaylibAudioOutput : IAudioOutput, IDisposable
         if (!_open) return;
         foreach (var v in _voices) { Raylib.StopSound(v.Sound); Release(v); }
         _voices.Clear();
-        foreach (var w in _sounds)
-            if (w.TryGetTarget(out var cs) && !cs.Unloaded) { cs.Unloaded = true; Raylib.UnloadSound(cs.Sound); }
-        _sounds.Clear();
-        while (_collected.TryDequeue(out var old)) Raylib.UnloadSound(old);
+        foreach (var cs in _sounds.ToList()) Unload(cs);
         Raylib.CloseAudioDevice();
         _open = false;
     }

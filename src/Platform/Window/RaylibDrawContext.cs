@@ -16,7 +16,7 @@ public sealed class RaylibDrawContext : IDrawContext, IDisposable
 {
     private const float ItalicSlant = 0.2f;
     /// <summary>Glyph atlases are rasterized at these em sizes (pixels); a text picks the smallest that is not smaller than needed.</summary>
-    private static readonly int[] AtlasSizes = { 32, 64, 128, 256 };
+    private static readonly int[] AtlasSizes = { 32, 64, 96, 128, 256 };
 
     private readonly List<Vector2> _tris = new(1024);
     private readonly List<Vector2> _uvs = new(1024);
@@ -33,7 +33,8 @@ public sealed class RaylibDrawContext : IDrawContext, IDisposable
     {
         _lb = lb;
         DrawCalls = 0;
-        GpuTexture.ReleaseCollected();
+        _textDeferred = false;
+        GpuTexture.BeginFrame();
         Rlgl.DisableBackfaceCulling();
         _clips.Clear();
         _baseClip = lb.CanvasOnScreen;
@@ -45,7 +46,14 @@ public sealed class RaylibDrawContext : IDrawContext, IDisposable
         Rlgl.DrawRenderBatchActive();
         Raylib.EndScissorMode();
         _clips.Clear();
+        GpuTexture.ReleaseUnused();
     }
+
+    /// <summary>True when a picture of this frame waited for a later one (uploads are spread over frames).</summary>
+    public bool FrameIncomplete => GpuTexture.Deferred || _textDeferred;
+    /// <summary>Pictures on the graphics card now, and their bytes.</summary>
+    public static int PicturesOnCard => GpuTexture.LiveCount;
+    public static long PictureBytesOnCard => GpuTexture.LiveBytes;
 
     // Shapes ----------------------------------------------------------------------------------------
 
@@ -68,9 +76,11 @@ public sealed class RaylibDrawContext : IDrawContext, IDisposable
 
         bool drawFill = fill.A > 0 && (!hasOutline || inner != null);
         var fillEdge = hasOutline ? inner : boundary;
+        var tex = drawFill && sprite != null ? GpuTexture.For(sprite.Texture) : null;
+        // A picture waiting for its upload is left out of this frame rather than shown as a plain fill.
+        if (tex == null && sprite != null && GpuTexture.NeedsUpload(sprite.Texture)) drawFill = false;
         if (drawFill)
         {
-            var tex = sprite != null ? GpuTexture.For(sprite.Texture) : null;
             if (tex == null && kind != ShapeKind.Polygon) Fan(fillEdge, local.Center, m, ToRaylib(fill));
             else
             {
@@ -216,30 +226,59 @@ public sealed class RaylibDrawContext : IDrawContext, IDisposable
         }
     }
 
+    /// <summary>
+    /// The atlas of the smallest size that is not smaller than needed. One not made yet is rasterized in the
+    /// background; meanwhile the nearest size already made draws the text (scaled) and the frame counts as
+    /// incomplete, so it is drawn again once the right size is there. Only the first text of a face waits.
+    /// </summary>
     private GlyphAtlas AtlasFor(FontFile file, float pixelEm)
     {
         int size = AtlasSizes[^1];
         foreach (var s in AtlasSizes) if (s >= pixelEm * 0.95f) { size = s; break; }
-        if (_atlases.TryGetValue((file.Path, size), out var a)) return a;
-        GlyphRaster raster;
-        if (_preparing.Remove((file.Path, size), out var task)) raster = task.Result;
-        else raster = GlyphRaster.Make(file, size);
+        var key = (file.Path, size);
+        if (_atlases.TryGetValue(key, out var a)) return a;
+        if (!_preparing.TryGetValue(key, out var task)) _preparing[key] = task = Task.Run(() => GlyphRaster.Make(file, size));
+        if (!task.IsCompleted && !GpuTexture.NoBudget)
+        {
+            var standIn = _atlases.Where(kv => kv.Key.path == file.Path && kv.Value != null)
+                .OrderBy(kv => Math.Abs(kv.Key.size - size)).Select(kv => kv.Value).FirstOrDefault();
+            if (standIn != null) { _textDeferred = true; return standIn; }
+        }
+        _preparing.Remove(key);
+        var raster = task.Result;
         if (raster == null) Log.Warning($"Font {Path.GetFileName(file.Path)} could not be rasterized at {size} px.");
         a = GlyphAtlas.Upload(raster);
-        _atlases[(file.Path, size)] = a;
+        _atlases[key] = a;
         return a;
     }
 
+    private bool _textDeferred;
+
     private readonly Dictionary<(string path, int size), Task<GlyphRaster>> _preparing = new();
 
-    /// <summary>Rasterizes the face in the background at the sizes the game's texts usually need in a window.</summary>
+    /// <summary>
+    /// Rasterizes the face in the background at the sizes the game's texts usually need in a window, and
+    /// gives back what was made for other faces (a font change leaves nothing of the old one behind).
+    /// </summary>
     public void Prepare(FontFace face)
     {
         if (face == null) return;
+        var keep = new HashSet<string> { face.Regular?.Path, face.Bold?.Path };
+        foreach (var key in _atlases.Keys.Where(k => !keep.Contains(k.path)).ToList())
+        {
+            _atlases[key]?.Dispose();
+            _atlases.Remove(key);
+        }
+        foreach (var key in _preparing.Keys.Where(k => !keep.Contains(k.path)).ToList())
+        {
+            FreeWhenDone(_preparing[key]);
+            _preparing.Remove(key);
+        }
         foreach (var file in new[] { face.Regular, face.Bold })
         {
             if (file == null) continue;
-            foreach (var size in AtlasSizes[..3])
+            // The size most texts of a window need; the others are made when first asked for.
+            foreach (var size in new[] { 64 })
             {
                 var key = (file.Path, size);
                 if (_atlases.ContainsKey(key) || _preparing.ContainsKey(key)) continue;
@@ -247,6 +286,9 @@ public sealed class RaylibDrawContext : IDrawContext, IDisposable
             }
         }
     }
+
+    private static void FreeWhenDone(Task<GlyphRaster> t)
+        => t.ContinueWith(done => { if (done.Status == TaskStatus.RanToCompletion) done.Result?.Free(); }, TaskScheduler.Default);
 
     private void DrawRun(PlacedRun run, FontFace face, FontFile file, GlyphAtlas atlas, Matrix3x2 m, RColor rc)
     {
@@ -323,6 +365,7 @@ public sealed class RaylibDrawContext : IDrawContext, IDisposable
 
     public void Dispose()
     {
+        GpuTexture.ReleaseAll();
         foreach (var a in _atlases.Values) a?.Dispose();
         _atlases.Clear();
         foreach (var t in _preparing.Values)
@@ -334,21 +377,54 @@ public sealed class RaylibDrawContext : IDrawContext, IDisposable
     }
 }
 
-/// <summary>A picture's copy on the graphics card, made on first draw and kept in <see cref="Texture.BackendHandle"/>.</summary>
+/// <summary>
+/// A picture's copy on the graphics card, made on first draw and kept in <see cref="Texture.BackendHandle"/>.
+/// Copies are given back on the drawing thread at a known point: when they have not been drawn for
+/// <see cref="KeepFrames"/> frames (the screen that showed them is gone, or they are out of view), and
+/// all of them when the window closes. Uploads are spread over frames: past <see cref="UploadBudgetMs"/>
+/// in one frame, the next pictures wait for the next frame and are not drawn meanwhile.
+/// </summary>
 internal sealed class GpuTexture
 {
-    // Finalizers run on another thread; the card's memory is given back on the drawing thread.
-    private static readonly ConcurrentQueue<uint> Collected = new();
+    /// <summary>Drawn frames a copy is kept without being drawn.</summary>
+    public const int KeepFrames = 90;
+    /// <summary>Milliseconds of uploads per frame before the rest wait for the next frame.</summary>
+    public const double UploadBudgetMs = 6;
+
+    private static readonly List<GpuTexture> Live = new();
     // Bumped when a window opens: copies made for an earlier window's graphics context are stale.
     internal static int Generation;
     private static readonly object FailedUpload = new();
+    private static long _frame;
+    private static long _uploadTicks;
     private int _generation;
+    private long _lastDrawn;
+    private WeakReference<Texture> _picture;
+    private long _bytes;
     public uint Id { get; private set; }
 
+    /// <summary>True when a picture waited for a later frame during this one: the frame is not complete.</summary>
+    public static bool Deferred { get; private set; }
+    /// <summary>Uploads everything at once (a screenshot must show every picture).</summary>
+    public static bool NoBudget { get; set; }
+    /// <summary>Copies on the card now, and their bytes (mipmaps included).</summary>
+    public static int LiveCount => Live.Count;
+    public static long LiveBytes => Live.Sum(g => g._bytes);
+
+    public static void BeginFrame()
+    {
+        _frame++;
+        _uploadTicks = 0;
+        Deferred = false;
+    }
+
+    /// <summary>The picture's copy, made now if the frame's upload budget allows; null when not drawable (yet).</summary>
     public static unsafe GpuTexture For(Texture t)
     {
-        if (t.BackendHandle is GpuTexture g && g.Id != 0 && g._generation == Generation) return g;
+        if (t.BackendHandle is GpuTexture g && g.Id != 0 && g._generation == Generation) { g._lastDrawn = _frame; return g; }
         if (ReferenceEquals(t.BackendHandle, FailedUpload)) return null; // said once, not every frame
+        if (!NoBudget && _uploadTicks * 1000.0 / System.Diagnostics.Stopwatch.Frequency >= UploadBudgetMs) { Deferred = true; return null; }
+        long t0 = System.Diagnostics.Stopwatch.GetTimestamp();
         fixed (byte* px = t.Pixels)
         {
             var img = new Raylib_cs.Image { Data = px, Width = t.Width, Height = t.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
@@ -363,17 +439,46 @@ internal sealed class GpuTexture
             Raylib.GenTextureMipmaps(ref tex);
             Raylib.SetTextureFilter(tex, tex.Mipmaps > 1 ? TextureFilter.Trilinear : TextureFilter.Bilinear);
             Raylib.SetTextureWrap(tex, TextureWrap.Clamp);
-            g = new GpuTexture { Id = tex.Id, _generation = Generation };
+            long bytes = (long)t.Width * t.Height * 4;
+            g = new GpuTexture { Id = tex.Id, _generation = Generation, _lastDrawn = _frame, _picture = new WeakReference<Texture>(t),
+                _bytes = tex.Mipmaps > 1 ? bytes * 4 / 3 : bytes };
         }
+        _uploadTicks += System.Diagnostics.Stopwatch.GetTimestamp() - t0;
         t.BackendHandle = g;
+        Live.Add(g);
         return g;
     }
 
-    ~GpuTexture() { if (Id != 0 && _generation == Generation) Collected.Enqueue(Id); }
+    /// <summary>True when a draw of this picture would need an upload first.</summary>
+    public static bool NeedsUpload(Texture t)
+        => !(t.BackendHandle is GpuTexture g && g.Id != 0 && g._generation == Generation) && !ReferenceEquals(t.BackendHandle, FailedUpload);
 
-    public static void ReleaseCollected()
+    /// <summary>Gives back the copies not drawn for <see cref="KeepFrames"/> frames.</summary>
+    public static void ReleaseUnused()
     {
-        while (Collected.TryDequeue(out var id)) Rlgl.UnloadTexture(id);
+        for (int i = Live.Count - 1; i >= 0; i--)
+        {
+            var g = Live[i];
+            if (g._generation != Generation) { Live.RemoveAt(i); continue; }
+            if (_frame - g._lastDrawn <= KeepFrames) continue;
+            g.Unload();
+            Live.RemoveAt(i);
+        }
+    }
+
+    /// <summary>Gives back every copy (the window closes).</summary>
+    public static void ReleaseAll()
+    {
+        foreach (var g in Live) if (g._generation == Generation) g.Unload();
+        Live.Clear();
+    }
+
+    private void Unload()
+    {
+        if (Id == 0) return;
+        Rlgl.UnloadTexture(Id);
+        Id = 0;
+        if (_picture.TryGetTarget(out var t) && ReferenceEquals(t.BackendHandle, this)) t.BackendHandle = null;
     }
 }
 

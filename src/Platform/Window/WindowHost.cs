@@ -31,6 +31,22 @@ public sealed class WindowHost : IDisposable
     /// <summary>When false, mouse and keyboard are not forwarded (a script is driving).</summary>
     public bool ForwardInput { get; set; } = true;
     public int FramesDrawn { get; private set; }
+    /// <summary>Frames in which nothing on screen changed, so nothing was drawn (see <see cref="RestWhenIdle"/>).</summary>
+    public int FramesRested { get; private set; }
+    /// <summary>
+    /// When a frame would show exactly what the window already shows and no sound plays, it is not drawn:
+    /// the host still runs its frame (timers, input), the graphics side rests. On by default.
+    /// </summary>
+    public bool RestWhenIdle { get; set; } = true;
+    /// <summary>True when the last frame was not drawn because nothing had changed.</summary>
+    public bool LastFrameRested { get; private set; }
+    /// <summary>Written once per frame when set: time since the process started, frame time, drawn or rested, screen.</summary>
+    public TextWriter FrameLog { get; set; }
+    private readonly FrameSignature _signature = new();
+    private ulong _shown;
+    private bool _shownComplete;
+    private (bool focused, bool minimized) _windowState;
+    private long _frameStart = System.Diagnostics.Stopwatch.GetTimestamp();
     /// <summary>Milliseconds of the last frame spent walking the scene and handing it to the graphics driver.</summary>
     public double LastSceneMs { get; private set; }
     /// <summary>Milliseconds of the last frame spent finishing it on the graphics side and showing it.</summary>
@@ -45,12 +61,12 @@ public sealed class WindowHost : IDisposable
     private WindowHost(Host host) { _host = host; }
 
     /// <summary>Opens the window; throws <see cref="WindowUnavailableException"/> when there is no display.</summary>
-    public static WindowHost Open(Host host, string title, int width = 1280, int height = 720)
+    public static WindowHost Open(Host host, string title, int width = 1280, int height = 720, bool multisampling = false)
     {
         var problem = DisplayProbe.Connect(out var probe);
         if (problem != null) throw new WindowUnavailableException(problem);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
+        Raylib.SetConfigFlags(multisampling ? ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint : ConfigFlags.ResizableWindow);
         try { Raylib.InitWindow(width, height, title ?? ""); }
         finally { DisplayProbe.Release(probe); }
         if (!Raylib.IsWindowReady()) throw new WindowUnavailableException("the window could not be created (no OpenGL 3.3 driver?)");
@@ -119,34 +135,101 @@ public sealed class WindowHost : IDisposable
     {
         if (!_open) return;
         long t0 = System.Diagnostics.Stopwatch.GetTimestamp();
-        Raylib.BeginDrawing();
-        DrawFrame();
-        long t1 = System.Diagnostics.Stopwatch.GetTimestamp();
-        Raylib.EndDrawing(); // also reads the input that came meanwhile
-        _input.Sample(Letterbox);
-        long t2 = System.Diagnostics.Stopwatch.GetTimestamp();
-        LastSceneMs = (t1 - t0) * 1000.0 / System.Diagnostics.Stopwatch.Frequency;
-        LastPresentMs = (t2 - t1) * 1000.0 / System.Diagnostics.Stopwatch.Frequency;
-        FramesDrawn++;
+        ulong signature = RestWhenIdle ? Signature() : 0;
+        LastFrameRested = RestWhenIdle && _shownComplete && signature == _shown && !SoundPlaying() && !WindowStateChanged();
+        // A screen that is replaced at the start of the next frame would only flash: not drawn.
+        bool skipped = !LastFrameRested && RestWhenIdle && _host.Screens.ChangePending && FramesDrawn > 0;
+        if (skipped)
+        {
+            Raylib.PollInputEvents();
+            _input.Sample(Letterbox);
+            LogFrame();
+            if (PaceFrames) Pace();
+            return;
+        }
+        if (LastFrameRested)
+        {
+            Raylib.PollInputEvents();
+            _input.Sample(Letterbox);
+            FramesRested++;
+        }
+        else
+        {
+            Raylib.BeginDrawing();
+            DrawFrame();
+            long t1 = System.Diagnostics.Stopwatch.GetTimestamp();
+            Raylib.EndDrawing(); // also reads the input that came meanwhile
+            _input.Sample(Letterbox);
+            long t2 = System.Diagnostics.Stopwatch.GetTimestamp();
+            LastSceneMs = (t1 - t0) * 1000.0 / System.Diagnostics.Stopwatch.Frequency;
+            LastPresentMs = (t2 - t1) * 1000.0 / System.Diagnostics.Stopwatch.Frequency;
+            FramesDrawn++;
+            _shown = signature;
+            // A frame with pictures or text sizes still on their way is drawn again when they are there.
+            _shownComplete = !_ctx.FrameIncomplete;
+        }
+        LogFrame();
         if (PaceFrames) Pace();
     }
 
+    /// <summary>What this frame would show, as one number (the scene walked without drawing).</summary>
+    private ulong Signature()
+    {
+        _signature.Reset();
+        _signature.Add(Raylib.GetScreenWidth());
+        _signature.Add(Raylib.GetScreenHeight());
+        _signature.Add(BandColor.R + 3 * BandColor.G + 7 * BandColor.B);
+        _signature.Add(CanvasColor.R + 3 * CanvasColor.G + 7 * CanvasColor.B);
+        try { (DrawScene ?? DefaultScene)(_host, _signature); }
+        catch (Exception) { return _shown + 1; } // drawing will say what failed
+        return _signature.Value;
+    }
+
+    // Focus, restore and resize may come with a lost picture (a window uncovered, brought back): drawn again.
+    private bool WindowStateChanged()
+    {
+        var state = (Raylib.IsWindowFocused(), Raylib.IsWindowMinimized());
+        bool changed = state != _windowState || Raylib.IsWindowResized();
+        _windowState = state;
+        return changed;
+    }
+
+    private bool SoundPlaying() => _host.GetService<Audio.IAudioOutput>() is RaylibAudioOutput a && a.ActiveVoices > 0;
+
+    private static readonly DateTime ProcessStart = System.Diagnostics.Process.GetCurrentProcess().StartTime;
+
+    private void LogFrame()
+    {
+        if (FrameLog == null) return;
+        long now = System.Diagnostics.Stopwatch.GetTimestamp();
+        double frameMs = (now - _frameStart) * 1000.0 / System.Diagnostics.Stopwatch.Frequency;
+        _frameStart = now;
+        double sinceStart = (DateTime.Now - ProcessStart).TotalMilliseconds;
+        FrameLog.WriteLine(FormattableString.Invariant($"{sinceStart:0.0} {frameMs:0.00} {(LastFrameRested ? "rested" : "drawn")} {_host.Screens.ActiveScreen?.Name ?? "-"} {LastSceneMs:0.0} {LastPresentMs:0.0}"));
+    }
+
     /// <summary>
-    /// Waits for the next frame time, reading input every couple of milliseconds meanwhile: the library
-    /// only keeps the latest button state, so a quick tap (down and up within one frame) read once a
-    /// frame would be lost.
+    /// Waits for the next frame time, reading input as it arrives meanwhile (the library only keeps the
+    /// latest button state, so input read once a frame could be lost). Where the display can say when
+    /// input comes, the wait sleeps until then; elsewhere it looks every couple of milliseconds.
     /// </summary>
     private void Pace()
     {
         long tick = System.Diagnostics.Stopwatch.Frequency / TargetFps;
         long now = System.Diagnostics.Stopwatch.GetTimestamp();
-        _nextFrame = Math.Max(_nextFrame + tick, now - tick); // a late frame does not make the next ones rush
+        // A late frame does not make the next ones rush: the count starts again from now.
+        _nextFrame = Math.Max(_nextFrame + tick, now);
         while (true)
         {
             long left = _nextFrame - System.Diagnostics.Stopwatch.GetTimestamp();
             if (left <= 0) break;
             double ms = left * 1000.0 / System.Diagnostics.Stopwatch.Frequency;
-            Thread.Sleep(TimeSpan.FromMilliseconds(Math.Min(2, ms)));
+            if (!_input.TryWaitForInput((int)Math.Ceiling(ms), out bool arrived))
+                Thread.Sleep(TimeSpan.FromMilliseconds(Math.Min(2, ms)));
+            else if (!arrived) break;
+            // The window library reads the same input on its own connection: let it arrive there too,
+            // or the library's state would lag behind what was heard and one tap could count twice.
+            else Thread.Sleep(2);
             Raylib.PollInputEvents();
             _input.Sample(Letterbox);
         }
@@ -179,7 +262,9 @@ public sealed class WindowHost : IDisposable
         // Written beside the target and renamed, so a reader never sees half a file.
         var tmp = Path.Combine(dir, $".{Path.GetFileNameWithoutExtension(path)}.{Environment.ProcessId}.tmp.png");
         Raylib.BeginDrawing();
-        DrawFrame();
+        GpuTexture.NoBudget = true;
+        try { DrawFrame(); }
+        finally { GpuTexture.NoBudget = false; }
         Rlgl.DrawRenderBatchActive();
         var img = Raylib.LoadImageFromScreen();
         bool ok;

@@ -39,8 +39,9 @@ internal sealed class WindowInput : IDisposable
         // A mouse press whose release came in the same batch was most likely made where the pointer rested
         // at the last reading: a fast drag then keeps its start instead of turning into a tap at its end.
         // A touch lands where it is (the pointer jumps there with it).
+        // A move heard before the press says otherwise: the press was made where the pointer went (a move, then a click).
         if (heard is { Count: > 1 } && !_down && heard[0] is (true, false) && over && !float.IsNaN(before.X)
-            && heard.Skip(1).Any(h => !h.Pressed))
+            && heard.Skip(1).Any(h => !h.Pressed) && !_raw.MovedBeforeFirstPress)
         {
             _pending.Add(new Event(Kind.Down, before, Key.None, '\0'));
             _down = true;
@@ -104,6 +105,16 @@ internal sealed class WindowInput : IDisposable
             }
         }
         _pending.Clear();
+    }
+
+    /// <summary>Waits up to the time given for input to arrive; false when it cannot tell (then the caller sleeps).</summary>
+    public bool TryWaitForInput(int milliseconds, out bool arrived)
+    {
+        if (!_rawTried) { _rawTried = true; _raw = X11RawButtons.TryOpen(); }
+        arrived = false;
+        if (_raw == null) return false;
+        arrived = _raw.WaitForInput(milliseconds);
+        return true;
     }
 
     public void Dispose() { _raw?.Dispose(); _raw = null; }

@@ -13,7 +13,8 @@ internal sealed class X11RawButtons : IDisposable
 {
     private const string X11 = "libX11.so.6", Xi = "libXi.so.6";
     private const int GenericEvent = 35, XIAllMasterDevices = 1;
-    private const int RawButtonPress = 15, RawButtonRelease = 16, RawTouchBegin = 22, RawTouchEnd = 24;
+    private const int RawKeyPress = 13, RawKeyRelease = 14, RawButtonPress = 15, RawButtonRelease = 16, RawMotion = 17,
+        RawTouchBegin = 22, RawTouchUpdate = 23, RawTouchEnd = 24;
 
     private IntPtr _display;
     private readonly int _opcode;
@@ -36,7 +37,9 @@ internal sealed class X11RawButtons : IDisposable
                 return null;
             }
             var bits = new byte[4];
-            foreach (var e in new[] { RawButtonPress, RawButtonRelease, RawTouchBegin, RawTouchEnd }) bits[e >> 3] |= (byte)(1 << (e & 7));
+            // Keys and motion too: they only wake a resting window (WaitForInput) and tell a move before a press.
+            foreach (var e in new[] { RawKeyPress, RawKeyRelease, RawButtonPress, RawButtonRelease, RawMotion, RawTouchBegin, RawTouchUpdate, RawTouchEnd })
+                bits[e >> 3] |= (byte)(1 << (e & 7));
             var mask = Marshal.AllocHGlobal(bits.Length);
             try
             {
@@ -61,6 +64,7 @@ internal sealed class X11RawButtons : IDisposable
     public List<(bool Pressed, bool Touch)> Drain()
     {
         _transitions.Clear();
+        MovedBeforeFirstPress = false;
         if (_display == IntPtr.Zero) return _transitions;
         while (XPending(_display) > 0)
         {
@@ -78,12 +82,34 @@ internal sealed class X11RawButtons : IDisposable
                     case RawButtonRelease when detail == 1: _transitions.Add((false, false)); break;
                     case RawTouchBegin: _transitions.Add((true, true)); break;
                     case RawTouchEnd: _transitions.Add((false, true)); break;
+                    case RawMotion when _transitions.Count == 0: MovedBeforeFirstPress = true; break;
                 }
             }
             finally { XFreeEventData(_display, _event); }
         }
         return _transitions;
     }
+
+    /// <summary>True when, in the last drained batch, the pointer moved before the first press or release.</summary>
+    public bool MovedBeforeFirstPress { get; private set; }
+
+    /// <summary>
+    /// Waits until input (a key, a button, a move, a touch) arrives anywhere on the display, or the time is up;
+    /// true when something came. The events stay queued for <see cref="Drain"/>.
+    /// </summary>
+    public bool WaitForInput(int milliseconds)
+    {
+        if (_display == IntPtr.Zero) return false;
+        if (XPending(_display) > 0) return true;
+        var fds = new PollFd { fd = XConnectionNumber(_display), events = 1 /* POLLIN */ };
+        return poll(ref fds, 1, Math.Max(0, milliseconds)) > 0;
+    }
+
+    [StructLayout(LayoutKind.Sequential)]
+    private struct PollFd { public int fd; public short events; public short revents; }
+
+    [DllImport("libc", SetLastError = true)] private static extern int poll(ref PollFd fds, uint count, int timeout);
+    [DllImport(X11)] private static extern int XConnectionNumber(IntPtr display);
 
     public void Dispose()
     {

@@ -105,6 +105,29 @@ public sealed class SharedObjectsTests : IDisposable
         Assert.Equal(new[] { "pomme" }, ctx.lAllWords);
     }
 
+    [Fact]
+    public void The_card_menu_keeps_the_word_database_read_before_while_its_file_is_unchanged()
+    {
+        var file = Path.Combine(_tmp.Path, "Ressources", "base_mots.txt");
+        Open("mainmenu");
+        var ctx = SharedObjects.Context(_host);
+        var read = ctx.dWordInformation;
+        Open("A");
+        Open("mainmenu");
+        Assert.Same(read, ctx.dWordInformation);
+        // Same size, new content: the write time tells.
+        File.WriteAllText(file, "[MOT]lune\t[FIM]lune\t[SSO]lune\n");
+        File.SetLastWriteTimeUtc(file, File.GetLastWriteTimeUtc(file).AddSeconds(2));
+        Open("mainmenu");
+        Assert.Equal(new[] { "lune" }, ctx.lAllWords);
+        // A file that failed is read again at the next opening, and says so again.
+        File.WriteAllText(file, "[FIM]chat\t[SSO]chat\n");
+        Open("mainmenu");
+        SharedObjects.ErrorWindow(_host).Node.GetChild(0).SetActive(false);
+        Open("mainmenu");
+        Assert.True(SharedObjects.ErrorWindow(_host).Node.GetChild(0).ActiveSelf);
+    }
+
     [Theory]
     [InlineData(null)]                         // no file at all
     [InlineData("[MOT]chat\t[EX]\n")]          // a field too short

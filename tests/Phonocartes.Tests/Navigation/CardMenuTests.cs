@@ -93,11 +93,51 @@ public sealed class CardMenuTests : IDisposable
         OpenMenu();
         var m = Manager;
         var shown = m.Cards.Select(c => c.GetComponent<CardDefinitions>()).ToArray();
-        Assert.Equal(4, shown[0].picture.Sprite.Texture.Width);
         Assert.Equal("l1", shown[0].phonemeText.Value);
         Assert.Equal("mot1", shown[0].wordText.Value);
-        Assert.Same(_f.Host.Assets.DefaultTexture, shown[1].picture.Sprite.Texture);
-        Assert.Same(_f.Host.Assets.DefaultTexture, shown[2].picture.Sprite.Texture);
+        WaitForPictures(shown);
+        Assert.Equal(4, shown[0].picture.Sprite.Texture.Width);
+        // The last card is out of view: nothing read for it until it comes in.
+        Assert.False(m.Cards[2].ActiveSelf);
+        Assert.Null(shown[2].picture.Sprite);
+        for (int i = 1; i <= 2; i++)
+        {
+            m.MoveContentToCardPosition(i);
+            WaitForPictures(shown);
+            Assert.Same(_f.Host.Assets.DefaultTexture, shown[i].picture.Sprite.Texture);
+        }
+        // The first one left the view: its picture is let go, and comes back when it returns.
+        Assert.False(m.Cards[0].ActiveSelf);
+        Assert.Null(shown[0].picture.Sprite);
+        m.MoveContentToCardPosition(0);
+        WaitForPictures(shown);
+        Assert.Equal(4, shown[0].picture.Sprite.Texture.Width);
+    }
+
+    /// <summary>Runs frames until the cards in view have their pictures (read on a background thread).</summary>
+    private void WaitForPictures(CardDefinitions[] cards)
+    {
+        bool Ready() => cards.Where(c => c.Node.ActiveInHierarchy).All(c => !c.PictureLoading && c.picture.Sprite != null);
+        _f.Host.AdvanceFrames(1);
+        Assert.True(SpinWait.SpinUntil(() => { _f.Host.AdvanceFrames(1); return Ready(); }, 10_000), "The pictures in view did not arrive.");
+    }
+
+    [Fact]
+    public void While_a_picture_is_on_its_way_the_card_shows_a_placeholder()
+    {
+        _f.WritePicture("pic1.bmp");
+        _f.WriteCards("cartes01.txt", "c", 2, picture: _ => "pic1.bmp");
+        _f.WriteIndex(2, 1);
+        OpenMenu(frames: 0);
+        _f.Host.AdvanceFrames(1);
+        var shown = Manager.Cards.Select(c => c.GetComponent<CardDefinitions>()).ToArray();
+        foreach (var c in shown.Where(c => c.PictureLoading))
+        {
+            Assert.Null(c.picture.Sprite);
+            Assert.Equal(CardDefinitions.PlaceholderColor, c.picture.Color);
+        }
+        WaitForPictures(shown);
+        Assert.Equal(Color.White, shown[0].picture.Color);
     }
 
     [Fact]

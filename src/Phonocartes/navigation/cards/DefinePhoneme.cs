@@ -40,18 +40,20 @@ public sealed class DefinePhoneme : Component
 
     protected override void Start()
     {
-        god = Host.FindWithTag(RoleTags.God);
-        paths = god?.GetComponent<DefinePath>();
         cardManager ??= Host.FindWithTag(RoleTags.CardManager)?.GetComponent<PhonemeCardManager>();
-        zoomWorker = Host.FindWithTag(RoleTags.ZoomArea);
-        playerPrefManager = Host.SessionPreferences();
+        // Found once for the whole strip: a level of hundreds of cards starts in one frame.
+        var shared = cardManager?.SharedLookups ?? PhonemeCardManager.Lookups.Find(Host);
+        god = shared.God;
+        paths = god?.GetComponent<DefinePath>();
+        zoomWorker = shared.ZoomArea;
+        playerPrefManager = shared.Preferences;
         valueOfRot = Transform.LocalRotation;
     }
 
     /// <summary>The current student's stored progress for this card.</summary>
     public void LoadInfos()
     {
-        var player = Host.FindComponent<PlayerManager>();
+        var player = cardManager?.Player ?? Host.FindComponent<PlayerManager>();
         if (player == null || cardsInfos == null) return;
         try { storageInfos = player.GetCardDataInfos(cardsInfos); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -94,7 +96,7 @@ public sealed class DefinePhoneme : Component
         zoomWorker?.SetActive(false);
         if (liftLayer != null) Node.SetParent(liftLayer, worldPositionStays: true);
         // The child hears the card's sound as it comes forward.
-        if (cardsInfos.AudioClip is AudioClip clip) cardManager?.GetComponent<AudioSource>()?.PlayOneShot(clip);
+        if (cardManager?.CardSound(cardsInfos) is AudioClip clip) cardManager.GetComponent<AudioSource>()?.PlayOneShot(clip);
     }
 
     protected override void Update()

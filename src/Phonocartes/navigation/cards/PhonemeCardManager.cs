@@ -50,6 +50,19 @@ public sealed class PhonemeCardManager : Component, IPhonemeCardPictures
 
     private PlayerManager _player;
     private MainGame _mg;
+    private Lookups _lookups;
+
+    /// <summary>The shared objects a card widget needs, found by role tag.</summary>
+    public sealed record Lookups(Node God, Node ZoomArea, PlayerPreferenceManager Preferences)
+    {
+        public static Lookups Find(Host host) => new(host.FindWithTag(RoleTags.God), host.FindWithTag(RoleTags.ZoomArea), host.SessionPreferences());
+    }
+
+    /// <summary>The player found when the screen was made.</summary>
+    public PlayerManager Player => _player;
+
+    /// <summary>Found on the first card's start, then shared by every card of the screen.</summary>
+    public Lookups SharedLookups => _lookups ??= Lookups.Find(Host);
 
     public IReadOnlyList<Sprite> cardsPictures => cardsPicturesArray;
 
@@ -170,6 +183,24 @@ public sealed class PhonemeCardManager : Component, IPhonemeCardPictures
         return new Sprite(r.Asset, new Rect(0, 0, r.Asset.Width, r.Asset.Height), new Vector2(0.5f, 0.5f), filename);
     }
 
+    /// <summary>
+    /// A card picture read in the background; a name that is empty, leaves the resource folder or has no file
+    /// gives a failed load at once (the card then shows the built-in "defaut" picture).
+    /// </summary>
+    public LoadRequest<Texture> ImportSpriteInBackground(string filename)
+    {
+        if (string.IsNullOrWhiteSpace(filename) || !ResourcePath.TryResolveInside(MainGame.ResourceFolder(Host), filename.Trim(), out var full))
+            return Host.Assets.LoadPicture("");
+        return Host.Assets.LoadPictureInBackground(AssetLoader.ToFileUrl(full));
+    }
+
+    /// <summary>The card's sound, read when first needed (the card is chosen).</summary>
+    public AudioClip CardSound(CardInformations card)
+    {
+        card.AudioClip ??= card.UsesDefaultSound ? defaultSound : ImportSound(card.SoundFile.Trim());
+        return card.AudioClip as AudioClip;
+    }
+
     /// <summary>A sound of the resource folder, or the built-in "defaut" one.</summary>
     public AudioClip ImportSound(string filename)
     {
@@ -199,7 +230,8 @@ public sealed class PhonemeCardManager : Component, IPhonemeCardPictures
                 placed.Add(widget);
                 var define = widget.GetComponent<DefinePhoneme>();
                 var display = widget.GetComponent<CardDefinitions>();
-                LoadMedia(card);
+                // Pictures come in the background as cards come into view; the sound when the card is chosen.
+                if (display != null) display.cardManager = this;
                 if (define != null)
                 {
                     define.cardsInfos = card;
@@ -238,6 +270,8 @@ public sealed class PhonemeCardManager : Component, IPhonemeCardPictures
         for (int i = 0; i < Cards.Length; i++)
         {
             var t = Cards[i].Transform;
+            // Hidden until it is in view (ShowCardsInView, then the strip's zoom): a card out of view costs nothing.
+            Cards[i].SetActive(false);
             Cards[i].SetParent(theSlot.Node);
             t.LocalPosition = Vector2.Zero;
             t.LocalScale = Vector2.One;
@@ -252,6 +286,21 @@ public sealed class PhonemeCardManager : Component, IPhonemeCardPictures
         float x = CardStripLayout.ContentXForCard(r.XMin, r.XMax, Cards.Length, cardIndex);
         theSlot.LocalPosition = new Vector2(x, 0);
         if (scrollRectangle != null) scrollRectangle.StopMovement();
+        ShowCardsInView();
+    }
+
+    /// <summary>Shows the cards whose place is inside the strip's view and hides the others.</summary>
+    public void ShowCardsInView()
+    {
+        var view = theSlot?.Node.Parent?.Transform;
+        if (view == null || startGame) return;
+        var area = view.WorldRect;
+        foreach (var card in Cards)
+        {
+            float x = card.Transform.Position.X;
+            bool inside = area.XMin < x && x < area.XMax;
+            if (card.ActiveSelf != inside) card.SetActive(inside);
+        }
     }
 
     /// <summary>The index of the card nearest the view's centre.</summary>
@@ -314,6 +363,8 @@ public sealed class PhonemeCardManager : Component, IPhonemeCardPictures
         bool first = true;
         foreach (var widget in old)
         {
+            // Only what is on show slides; the rest goes straight back.
+            if (!widget.ActiveSelf && !first) { SendToPool(widget); continue; }
             if (slidingLayer != null) widget.SetParent(slidingLayer, worldPositionStays: true);
             widget.SetActive(true);
             var slide = widget.GetComponent<CardSlide>() ?? widget.AddComponent<CardSlide>();

@@ -50,7 +50,8 @@ public sealed class GameE1ValidatingSeries : Component
     /// </summary>
     public int Expected(Word word)
     {
-        if (mg?.dWordInformation != null && mg.dWordInformation.TryGetValue(word.word, out var info)) return HeardSyllables.Count(info);
+        var words = Host.Context()?.dWordInformation;
+        if (words != null && words.TryGetValue(word.word, out var info)) return HeardSyllables.Count(info);
         return word.nbSyllabe;
     }
 

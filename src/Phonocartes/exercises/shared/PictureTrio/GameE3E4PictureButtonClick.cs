@@ -66,7 +66,7 @@ public sealed class GameE3E4PictureButtonClick : Component
 
         if (buttonParent == null) return;
         foreach (var dot in buttonParent.Children.ToArray()) Host.Destroy(dot);
-        mg ??= Host.FindWithTag(RoleTags.God)?.GetComponent<MainGame>();
+        mg ??= Host.Context();
         int n = RhymeOnset.HeardCount(mg, word);
         int listened = RhymeOnset.ListenedPosition(Code, n);
         for (int k = 0; k < n; k++)

@@ -1,0 +1,84 @@
+using System.Diagnostics;
+using Phonocartes.Content;
+using Phonocartes.Core;
+using Phonocartes.Students;
+using Platform;
+using Platform.Audio;
+using Platform.Window;
+
+// Walks every card of the demo pack and every exercise of each card: the card menu, the card's world map,
+// then each exercise screen for a few seconds of play time. Resident memory is taken after the first card
+// and after the whole walk, headless and in the window, and compared with a bare window's.
+var window = args.Contains("--window");
+// Drawing in the window costs far more than a headless frame: a shorter stay keeps the walk to minutes.
+var exerciseSeconds = window ? 0.25 : 3.0;
+var work = Path.Combine(Path.GetTempPath(), "memorybench-" + Environment.ProcessId);
+var resources = Path.Combine(work, "Ressources");
+ZipExtractor.Extract(Path.Combine(AppContext.BaseDirectory, "pack", "ressources.zip"), resources);
+Log.ConsoleLevel = LogLevel.Error;
+
+var host = new Host(new HostOptions { AppName = "Phonocartes", DataDir = work, LogToFile = false });
+host.SetService<Platform.UI.IFontMetrics>(Fonts.Metrics);
+WindowHost win = null;
+if (window)
+{
+    win = WindowHost.Open(host, "MemoryBench", 1280, 720);
+    win.PaceFrames = false;
+    host.SetService(win);
+}
+host.SetService<IAudioOutput>(new SilentAudioOutput(host));
+GameScreens.RegisterAll(host);
+host.Screens.Register("BenchStart", -1, (screen, h) => SharedObjects.Ensure(h));
+host.Screens.Load("BenchStart");
+host.AdvanceFrames(2);
+var player = host.FindComponent<PlayerManager>();
+player.playerId = 1;
+var prefs = host.FindComponent<PlayerPreferenceManager>();
+prefs.actualSession = 1;
+prefs.exerciceToPlay = Enumerable.Repeat(true, 15).ToList();
+var codes = ExerciseCodes.AssignCodeToExercice();
+
+static long Rss() { using var p = Process.GetCurrentProcess(); p.Refresh(); return p.WorkingSet64; }
+static double Mb(long b) => b / 1048576.0;
+
+var cards = MainMenuLevels(resources).SelectMany(f => CardFile.ParseFile(resources, f)).ToList();
+long afterFirst = 0, peak = 0;
+int screens = 0, pictures = 0;
+var sw = Stopwatch.StartNew();
+foreach (var (card, n) in cards.Select((c, i) => (c, i)))
+{
+    var mg = SharedObjects.Context(host);
+    host.Screens.Load(GameScreens.MainMenu);
+    host.AdvanceSeconds(window ? 0.25 : 1);
+    mg.cardInfos = card;
+    mg.actualPhoneme = card.Phoneme;
+    mg.cardStorageInfos = player.GetCardDataInfos(card);
+    host.Screens.Load("WorldMap");
+    host.AdvanceSeconds(window ? 0.25 : 1);
+    for (int i = 0; i < card.Exercices.Count; i++)
+    {
+        var code = card.Exercices[i].Split(' ')[0];
+        if (!codes.TryGetValue(code, out var screen)) continue;
+        player.exerciceIndex = i;
+        player.chooseExercice = true;
+        host.Screens.Load(screen);
+        host.AdvanceSeconds(exerciseSeconds);
+        if (host.Screens.ActiveScreen?.Name != screen) throw new InvalidOperationException($"{card.Name} {code}: the screen {screen} did not open.");
+        var loader = host.FindWithTag(RoleTags.Loader)?.GetComponent<WordLoader>();
+        pictures += loader?.wordsInfos?.Length ?? 0;
+        screens++;
+        peak = Math.Max(peak, Rss());
+    }
+    if (n == 0) afterFirst = Rss();
+}
+long afterWalk = Rss();
+Console.WriteLine($"{(window ? "window" : "headless")}: {cards.Count} cards, {screens} exercise screens ({pictures} words loaded) in {sw.Elapsed.TotalSeconds:0} s");
+Console.WriteLine($"resident after the first card: {Mb(afterFirst):0} MB; after the walk: {Mb(afterWalk):0} MB ({(double)afterWalk / afterFirst:0.00} x, target <= 1.10); peak {Mb(peak):0} MB");
+GC.Collect(); GC.WaitForPendingFinalizers(); GC.Collect();
+Console.WriteLine($"after a full collection: {Mb(Rss()):0} MB; managed heap {Mb(GC.GetTotalMemory(false)):0} MB");
+win?.Dispose();
+host.Dispose();
+try { Directory.Delete(work, true); } catch (IOException) { }
+return 0;
+
+static IEnumerable<string> MainMenuLevels(string res) => Directory.GetFiles(res, "cartes*.txt").Select(Path.GetFileName).Order();
