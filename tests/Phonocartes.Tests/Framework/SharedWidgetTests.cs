@@ -33,7 +33,8 @@ public class SharedWidgetTests
         layout.ChildForceExpandWidth = layout.ChildForceExpandHeight = false;
         var next = Look.RoundIconButton(frame.Root, "NextWord", Icon.Check, 160, Look.Action);
         next.Node.SetActive(false);
-        var creation = builder.AddComponent(new GameWordCreation { wordParent = row, pictureObj = picture, validatingBtn = next.Node });
+        var rules = code == "E5" ? Phonocartes.Exercises.Listening.E5.E5ScreenDesign.BlockRules : Phonocartes.Exercises.Listening.C1.C1ScreenDesign.BlockRules;
+        var creation = builder.AddComponent(new GameWordCreation { wordParent = row, pictureObj = picture, validatingBtn = next.Node, rules = rules });
         next.OnClick.AddListener(creation.GoToTheNextPicture);
         frame.Series.creation = creation;
         frame.Activate();

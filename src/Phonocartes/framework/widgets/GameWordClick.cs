@@ -29,7 +29,7 @@ public sealed class GameWordClick : Component, IPointerClickHandler
     public void OnPointerClick(PointerEventData e) => btnClick();
 
     private Text Label => Node.ChildCount > 0 ? Node.GetChild(0).GetComponent<Text>() : null;
-    private string Code => bubbleProgress?.ExerciceCode ?? string.Empty;
+    private SyllableBlockRules Rules => creation?.rules ?? SyllableBlockRules.None;
 
     /// <summary>True when this block's spoken syllable holds the card's phoneme code.</summary>
     public bool checkGoodPhoneme() =>
@@ -55,7 +55,7 @@ public sealed class GameWordClick : Component, IPointerClickHandler
         {
             error = true;
             bubbleProgress.WrongAnswer();
-            if (Code == "C1" && Label != null) Label.Color = UsedColor.orange;
+            if (Rules.MovesOnByItself && Label != null) Label.Color = UsedColor.orange;
             return;
         }
         alreadyClicked = true;
@@ -64,10 +64,10 @@ public sealed class GameWordClick : Component, IPointerClickHandler
         if (word == null) return;
         word.occurence++;
         if (!isAllOccurence(word.occurence)) return;
-        if (Code == "E5") bubbleProgress.displayE5CorrectWord();
+        if (Rules.HidesSyllablesUntilFound) bubbleProgress.displayE5CorrectWord();
         bubbleProgress.Source.Clip = word.sound;
         if (creation == null || !creation.WordsParamsContainsModel()) bubbleProgress.Source.Play();
-        if (Code == "C1") creation?.NextWordAfter(word.sound?.Length ?? 0);
+        if (Rules.MovesOnByItself) creation?.NextWordAfter(word.sound?.Length ?? 0);
         else validatingButton?.SetActive(true);
     }
 }

@@ -41,11 +41,13 @@ public sealed class GameWordCreation : Component
         changeWord();
     }
 
-    private string Code => loader?.exerciceCode ?? string.Empty;
+    /// <summary>How this exercise's blocks behave (screen design).</summary>
+    public SyllableBlockRules rules = SyllableBlockRules.None;
+    private SyllableBlockRules Rules => rules ?? SyllableBlockRules.None;
 
-    /// <summary>True for E5, and for C1 played on a list of words.</summary>
+    /// <summary>True when the picture and the blocks show only after the word is spoken (E5, and C1 on a list of words).</summary>
     public bool WordsParamsContainsModel() =>
-        Code == "E5" || (Code == "C1" && !(loader?.exerciceMng?.IsGenericParams ?? false));
+        Rules.RevealsAfterTheWord && (!Rules.RevealsOnlyOnAWordList || !(loader?.exerciceMng?.IsGenericParams ?? false));
 
     /// <summary>Builds the blocks of the current word.</summary>
     public void changeWord()
@@ -73,7 +75,7 @@ public sealed class GameWordCreation : Component
             var text = block.ChildCount > 0 ? block.GetChild(0).GetComponent<Text>() : null;
             if (text != null)
             {
-                if (Code == "E5")
+                if (Rules.HidesSyllablesUntilFound)
                 {
                     text.Value = new string('-', WordListRules.WordLength(written[i]));
                     text.Color = Color.White;

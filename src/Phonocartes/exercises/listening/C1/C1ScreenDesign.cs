@@ -1,5 +1,6 @@
 using Phonocartes.Content;
 using Phonocartes.Core;
+using Phonocartes.Framework;
 using Platform;
 using Phonocartes.Exercises.Shared.SyllablePosition;
 
@@ -11,11 +12,14 @@ namespace Phonocartes.Exercises.Listening.C1;
 /// </summary>
 public sealed class C1ScreenDesign : IScreenDesign
 {
+    /// <summary>C1's blocks: written syllables, a wrong one orange, the next word by itself; shown after the word only on a word list.</summary>
+    public static readonly SyllableBlockRules BlockRules = new() { MovesOnByItself = true, RevealsAfterTheWord = true, RevealsOnlyOnAWordList = true };
+
     public string ScreenName => SceneName.C1;
 
     public void Build(Screen screen, Host host)
     {
-        var p = SyllablePositionScreen.Build(host, "C1");
+        var p = SyllablePositionScreen.Build(host, "C1", BlockRules);
         p.Frame.Activate();
     }
 }

@@ -14,6 +14,7 @@ public sealed class GameE1ValidatingSeries : Component
     public MainGame mg;
     public WordLoader loader;
     public GameBubbleProgress progress;
+    public MainGame mg;
     /// <summary>The picture card's outline shows each answer (screen design).</summary>
     public AnswerFeedback feedback;
 
@@ -25,6 +26,7 @@ public sealed class GameE1ValidatingSeries : Component
         mg ??= Host.Context();
         loader ??= Host.Loader();
         progress ??= Host.Series();
+        mg ??= Host.Context();
     }
 
     public void btnClick()

@@ -1,5 +1,6 @@
 using Phonocartes.Content;
 using Phonocartes.Core;
+using Phonocartes.Framework;
 using Platform;
 using Phonocartes.Exercises.Shared.SyllablePosition;
 
@@ -11,11 +12,14 @@ namespace Phonocartes.Exercises.Listening.E5;
 /// </summary>
 public sealed class E5ScreenDesign : IScreenDesign
 {
+    /// <summary>E5's blocks: dashes until the syllables with the sound are found, shown after the word is spoken.</summary>
+    public static readonly SyllableBlockRules BlockRules = new() { HidesSyllablesUntilFound = true, RevealsAfterTheWord = true };
+
     public string ScreenName => SceneName.E5;
 
     public void Build(Screen screen, Host host)
     {
-        var p = SyllablePositionScreen.Build(host, "E5");
+        var p = SyllablePositionScreen.Build(host, "E5", BlockRules);
         // No letter grid here: the builder's own step end (bound by the shared screen) is the per-word validation.
         p.Frame.Activate();
     }

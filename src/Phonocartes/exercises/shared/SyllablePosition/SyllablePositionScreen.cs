@@ -26,8 +26,8 @@ public static class SyllablePositionScreen
         public Button NextWord;
     }
 
-    /// <summary>Builds the screen of <paramref name="code"/>, still inactive.</summary>
-    public static Parts Build(Host host, string code)
+    /// <summary>Builds the screen of <paramref name="code"/> with its blocks behaving by <paramref name="rules"/>, still inactive.</summary>
+    public static Parts Build(Host host, string code, SyllableBlockRules rules)
     {
         var p = new Parts { Frame = ExerciseFrame.Build(host, code) };
         var frame = p.Frame;
@@ -60,7 +60,7 @@ public static class SyllablePositionScreen
         Look.Place(p.NextWord.Node, new Vector2(1, 0), new Vector2(-NextButtonSize / 2 - 20, 130), new Vector2(NextButtonSize, NextButtonSize));
         p.NextWord.Node.SetActive(false);
 
-        bool dashes = code == "E5";
+        bool dashes = rules.HidesSyllablesUntilFound;
         Node Block(Node parent)
         {
             var b = parent.CreateChild("block");
@@ -79,7 +79,7 @@ public static class SyllablePositionScreen
 
         p.Builder = creation.AddComponent(new GameWordCreation
         {
-            wordParent = row, blockTemplate = Block, pictureObj = pic, validatingBtn = p.NextWord.Node,
+            wordParent = row, blockTemplate = Block, pictureObj = pic, validatingBtn = p.NextWord.Node, rules = rules,
         });
         creation.AddComponent<Platform.Audio.AudioSource>();
         creation.AddComponent(new UnplayableWordGuard { creation = p.Builder });
