@@ -10,8 +10,6 @@ namespace Phonocartes.Exercises.Listening.E1;
 public sealed class GameE1ValidatingSeries : Component
 {
     public GameE1SyllabeClick master;
-    /// <summary>The context, for the heard syllable counts of the word base.</summary>
-    public MainGame mg;
     public WordLoader loader;
     public GameBubbleProgress progress;
     public MainGame mg;
@@ -23,7 +21,6 @@ public sealed class GameE1ValidatingSeries : Component
 
     protected override void Start()
     {
-        mg ??= Host.Context();
         loader ??= Host.Loader();
         progress ??= Host.Series();
         mg ??= Host.Context();
