@@ -48,6 +48,7 @@ public static class Program
 public sealed class KillRun
 {
     private const string Card = "carte01";
+    private const int StudentsPerLane = 4;
     private readonly string[] _template;
     private readonly string _seed;
     private readonly Random _random;
@@ -79,8 +80,8 @@ public sealed class KillRun
         var clock = Stopwatch.StartNew();
         string data = null;
         int slot = -1, failedRuns = 0;
-        double fullRun = MeasureFullRun();
-        Console.WriteLine($"A whole run (install, one student, E1 played) takes {fullRun:F2} s; kills fall anywhere in it.");
+        var (fullRun, install) = MeasureFullRun();
+        Console.WriteLine($"A whole run (install, one student, E1 played) takes {fullRun:F2} s, its install {install:F2} s; kills fall anywhere in them.");
 
         while (_kills < kills && clock.Elapsed < budget && _problems.Count == 0)
         {
@@ -101,7 +102,8 @@ public sealed class KillRun
             bool installing = !File.Exists(Path.Combine(data, "SessionsInformations", "ids"));
             string script = WriteScript(data, slot);
             using var game = Start(data, "--seed", _seed, "--script", script);
-            double killAt = _random.NextDouble() * fullRun * 1.1;
+            // While the pack is not installed the kills aim at the install, which is short beside the rest.
+            double killAt = _random.NextDouble() * (installing ? install * 1.2 : fullRun * 1.1);
             bool exited = game.WaitForExit(TimeSpan.FromSeconds(killAt));
             if (!exited)
             {
@@ -131,14 +133,18 @@ public sealed class KillRun
         return _problems.Count == 0 ? 0 : 1;
     }
 
-    private double MeasureFullRun()
+    // The time of a whole run, and of its install (until the session screen has written its files).
+    private (double Run, double Install) MeasureFullRun()
     {
         string data = Path.Combine(_root, "measure");
         Directory.CreateDirectory(data);
         var sw = Stopwatch.StartNew();
         using var game = Start(data, "--seed", _seed, "--script", WriteScript(data, 0));
-        game.WaitForExit();
+        double install = 0;
+        while (!game.WaitForExit(10))
+            if (install == 0 && File.Exists(Path.Combine(data, "SessionsInformations", "ids"))) install = sw.Elapsed.TotalSeconds;
         double t = sw.Elapsed.TotalSeconds;
+        if (install == 0) install = t / 2;
         if (game.ExitCode != 0 || !GradeOnDisk(data, 0))
             throw new InvalidOperationException($"The scripted run does not finish by itself (exit {game.ExitCode}): {game.StandardError.ReadToEnd()}");
         // Students registered later take the same way plus the edit window.
@@ -147,7 +153,7 @@ public sealed class KillRun
         second.WaitForExit();
         if (second.ExitCode != 0 || !GradeOnDisk(data, 1))
             throw new InvalidOperationException($"A new student's scripted run does not finish (exit {second.ExitCode}): {second.StandardError.ReadToEnd()}");
-        return Math.Max(t, sw.Elapsed.TotalSeconds);
+        return (Math.Max(t, sw.Elapsed.TotalSeconds), install);
     }
 
     private Process Start(string data, params string[] extra)
@@ -237,6 +243,12 @@ public sealed class KillRun
             _filesChecked++;
             if (!SessionsFile.IsWhole(SessionsFile.Parse(File.ReadAllText(sessionsFile))) || File.ReadAllText(sessionsFile) != SessionsFile.DefaultText())
                 Problem("sessions is not whole");
+        }
+        string settings = Path.Combine(sessions, "settings");
+        if (File.Exists(settings))
+        {
+            _filesChecked++;
+            if (!SettingsFile.IsWhole(File.ReadAllText(settings), SettingsFile.SwitchCount)) Problem("settings is not whole");
         }
         foreach (var bilan in Directory.GetFiles(sessions, "bilan_*.bl"))
         {

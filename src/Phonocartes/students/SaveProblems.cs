@@ -26,6 +26,7 @@ public sealed class SaveProblems
     public const string DamagedKept =
         "Un fichier abîmé a été mis de côté dans le dossier des données ; tout ce qui pouvait encore être lu est gardé.";
 
+    private static readonly object ServiceGate = new();
     private readonly object _gate = new();
     private SaveFailureKind? _failure;
     private bool _setAside;
@@ -33,7 +34,7 @@ public sealed class SaveProblems
     /// <summary>The problems of this run's host (one per game).</summary>
     public static SaveProblems For(Host host)
     {
-        lock (host)
+        lock (ServiceGate)
         {
             var s = host.GetService<SaveProblems>();
             if (s == null) { s = new SaveProblems(); host.SetService(s); }

@@ -62,7 +62,7 @@ public class D1PlayTests
         Assert.Equal("Slot0", g.ParentOf("ca"));
         Assert.Equal(GameR1WordSelection.FullBoxTag, g.Slot(0).Tag);
         var text = d.Find("ca").GetComponentInChildren<Text>();
-        Assert.Equal((Color.White, true, 65f), (text.Color, text.Bold, text.FontSize));
+        Assert.Equal((Color.White, true, 72f), (text.Color, text.Bold, text.FontSize));
         Assert.Equal(0, g.Count("bruit_reussite"));
 
         d.Drag("nard", "Slot1");
@@ -229,7 +229,7 @@ public class D1PlayTests
         Assert.Equal(0, g.Slot(0).ChildCount);
         Assert.Equal("bon", g.Slot(1).GetChild(0).Name);
         Assert.Equal((GameR1WordSelection.BoxTag, GameR1WordSelection.FullBoxTag), (g.Slot(0).Tag, g.Slot(1).Tag));
-        Assert.Equal(75f, g.Slot(1).GetChild(0).GetComponentInChildren<Text>().FontSize);
+        Assert.Equal(72f, g.Slot(1).GetChild(0).GetComponentInChildren<Text>().FontSize);
         g.D.Drag("bonjour/Home/bon", "Slot0");
         Assert.Equal(1, g.Count("bruit_reussite"));
     }
@@ -261,10 +261,32 @@ public class D1PlayTests
         Assert.Equal(playable.Length, infos.nbPlayableSource);
     }
 
+    [Fact]
+    public void Source_syllables_keep_their_size_and_room_and_a_wrong_one_shows_on_itself()
+    {
+        // The widest item of the demo pack: seven syllables from three source words.
+        using var g = new D1Game("D1 canard=amour+nageur+cadenas", ("amour", "a.mour"), ("nageur", "na.geur"), ("cadenas", "ca.de.nas"));
+        g.D.Frames(2);
+        Assert.Equal(1f, g.D.FindAny("Sources").Transform.LocalScale.X);
+        foreach (var source in new[] { new[] { "a", "mour" }, new[] { "na", "geur" }, new[] { "ca", "de", "nas" } })
+        {
+            var tiles = source.Select(s => g.D.Find(s).Transform.WorldRect).ToList();
+            Assert.All(tiles, r => Assert.True(r.Width >= 140, $"a tile {r.Width} wide"));
+            for (int k = 1; k < tiles.Count; k++) Assert.Equal(40f, tiles[k].XMin - tiles[k - 1].XMax, 0.5f);
+        }
+
+        // A syllable dropped on a slot it does not belong to goes home outlined orange, with the error sound.
+        var label = g.Label("na");
+        g.D.Drag("na", "Slot0");
+        Assert.Equal(UsedColor.orange, label.feedback.Showing);
+        Assert.Equal(1, g.Count("bruit_echec"));
+    }
+
     [Theory]
-    [InlineData(160f, 55f)]
-    [InlineData(171f, 65f)]
-    [InlineData(150f, 45f)]
+    // A syllable shown to a child is never under 64 px, however narrow its slot.
+    [InlineData(120f, 64f)]
+    [InlineData(160f, 64f)]
+    [InlineData(171f, 72f)]
     public void The_placed_look_sizes_its_text_by_the_target_width(float width, float size) =>
         Assert.Equal(size, GameR1WordSelection.PlacedFontSize(width));
 }

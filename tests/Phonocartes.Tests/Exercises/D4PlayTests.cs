@@ -177,18 +177,19 @@ public class D4PlayTests
     }
 
     [Fact]
-    public void A_picture_300_wide_for_three_syllables_gets_three_slots_5_apart()
+    public void A_word_of_three_syllables_gets_three_slots_140_wide_40_apart_under_a_picture_that_holds_them()
     {
         using var g = new D4Game("D4 n=koala");
         var pic = g.Creation.validPictures.Single();
-        pic.Transform.SizeDelta = new Vector2(300, pic.Transform.SizeDelta.Y);
         g.Creation.d4PictureManager.AddNbSyllabeOnPicture(pic);
-        var slots = GameD4PictureManager.Row(pic).Node.Children.Where(c => !c.IsDestroyed).ToList();
-        float left = pic.Transform.WorldRect.XMin;
-        var edges = slots.Select(s => s.Transform.WorldRect.XMin - left).ToArray();
+        var slots = GameD4PictureManager.Row(pic).Node.Children.Where(c => !c.IsDestroyed).OrderBy(c => c.Transform.WorldRect.XMin).ToList();
         Assert.Equal(3, slots.Count);
-        Assert.All(slots, s => Assert.Equal(96.67f, s.Transform.Size.X, 0.01f));
-        Assert.Equal(new[] { 0f, 101.67f, 203.33f }, edges, new FloatClose());
+        Assert.All(slots, s => Assert.True(s.Transform.Size.X >= 140, $"slot {s.Transform.Size.X} wide"));
+        for (int k = 1; k < slots.Count; k++)
+            Assert.Equal(40f, slots[k].Transform.WorldRect.XMin - slots[k - 1].Transform.WorldRect.XMax, 0.01f);
+        // The picture is as wide as its slots, and they sit centred under it.
+        Assert.Equal(pic.Transform.WorldRect.XMin, slots[0].Transform.WorldRect.XMin, 0.01f);
+        Assert.Equal(pic.Transform.WorldRect.XMax, slots[^1].Transform.WorldRect.XMax, 0.01f);
     }
 
     private sealed class FloatClose : IEqualityComparer<float>

@@ -54,10 +54,14 @@ public class O1PlayTests
         Assert.All(new[] { "a", "ô", "o" }, g => Assert.True(d.IsVisible("CandidateRow/" + g)));
         Assert.False(d.IsVisible("CheckButton"));
 
-        // A wrong candidate: the error sound, nothing else changes; each press sounds again.
+        // A wrong candidate: the error sound and the key outlined orange for a moment; each press sounds again.
         Candidate(w, "o");
         Candidate(w, "ô");
         Assert.Equal(2, w.Audio.Count("bruit_echec"));
+        var key = d.Find("CandidateRow/ô").GetComponent<AnswerFeedback>();
+        Assert.Equal(UsedColor.orange, key.Showing);
+        d.Wait(AnswerFeedback.Duration + 0.1f);
+        Assert.Null(key.Showing);
         Assert.False(s.noError);
         Assert.Equal("l_pin", Row(w));
         Assert.False(d.IsVisible("CheckButton"));

@@ -1,6 +1,7 @@
 using Phonocartes.Content;
 using Phonocartes.Core;
 using Phonocartes.Exercises.Spelling.O5;
+using Phonocartes.Framework;
 using Phonocartes.Tests.Framework;
 using Platform.UI;
 using Xunit;
@@ -53,6 +54,9 @@ public class O5PlayTests
         Assert.Equal(1, w.Audio.Count("bruit_echec"));
         Assert.False(s.noError);
         Assert.Equal("rat", s.CurrentWord.word);
+        // Every piece of the wrong answer is outlined orange for a moment.
+        Assert.All(c.gos, g => Assert.Equal(UsedColor.orange, g.GetComponent<AnswerFeedback>().Showing));
+        d.Wait(AnswerFeedback.Duration + 0.1f);
 
         // A tap on a placed piece sends it home; the check button goes.
         Tap(w, "t", "a");

@@ -221,4 +221,39 @@ public class R1PlayTests
         g.PlaceAll();
         Assert.All(g.Creation.validPictures, s => Assert.Equal(s.Name, g.TextUnder(s)));
     }
+
+    [Fact]
+    public void Every_drop_is_seen_and_a_dragged_word_stays_readable()
+    {
+        using var g = new R1Game("R1 1.3");
+        var d = g.D;
+        var words = g.ScreenWords;
+        var label = d.Find(R1Game.LabelPath(words[0])).GetComponent<GameR1WordSelection>();
+        var dark = label.text.Color;
+
+        // Selected by a tap (white on orange), then dragged: dark text on a white face.
+        d.Tap(R1Game.LabelPath(words[0]));
+        d.PressAt(d.PointOf(label.Node));
+        d.MoveTo(d.PointOf(label.Node) + new System.Numerics.Vector2(-60, 0));
+        d.MoveTo(d.PointOf(R1Game.PicturePath(words[1])) + new System.Numerics.Vector2(0, 40));
+        Assert.Equal(dark, label.text.Color);
+        Assert.Equal(Color.White, label.image.Color);
+
+        // Let go on the wrong picture: home, and its own outline orange for a moment.
+        d.ReleaseAt(d.PointOf(R1Game.PicturePath(words[1])));
+        Assert.Equal("WordLabels", label.Node.Parent.Name);
+        Assert.Equal(UsedColor.orange, label.feedback.Showing);
+        d.Wait(AnswerFeedback.Duration + 0.1f);
+        Assert.Null(label.feedback.Showing);
+
+        // A right drop: the word written under its picture, the space outlined blue.
+        g.Place(words[1]);
+        var space = g.Slot(1).GetChild(0).GetComponent<AnswerFeedback>();
+        Assert.Equal(UsedColor.blue, space.Showing);
+
+        // Dropped on the filled picture, a word goes home rather than lying over it.
+        d.Drag(R1Game.LabelPath(words[2]), R1Game.PicturePath(words[1]));
+        Assert.Equal("WordLabels", d.Find(R1Game.LabelPath(words[2])).Parent.Name);
+        Assert.Equal(words[1], g.TextUnder(g.Slot(1)));
+    }
 }

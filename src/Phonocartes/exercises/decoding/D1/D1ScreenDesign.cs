@@ -22,7 +22,7 @@ public sealed class D1ScreenDesign : IScreenDesign
         FollowsPlaceholder = true, DraggedOnTopLayer = true, OnlyItsHomeLights = true, Drop = LabelDrop.SyllableSlot,
     };
 
-    public const float SyllableHeight = 120, SyllableMinWidth = 120, SyllableFontSize = 64, SyllablePadding = 44;
+    public const float SyllableHeight = 120, SyllableMinWidth = 140, SyllableFontSize = 64, SyllablePadding = 44;
     public const float SlotHeight = 160, DestRowWidth = 1000;
     public const float SourceWidth = 330, SourceHeight = 200, SourceGap = 40;
 
@@ -77,7 +77,7 @@ public sealed class D1ScreenDesign : IScreenDesign
         var creation = area.AddComponent(new GameD1WordCreation
         {
             labelRules = LabelRules,
-            loader = frame.Loader, progress = series, feedback = frame.Feedback, padding = SyllablePadding,
+            loader = frame.Loader, progress = series, feedback = frame.Feedback, padding = SyllablePadding, sourceWidth = SourceWidth,
             goDestWord = destWord.Node, destWordText = destWord,
             shadowObject = Shadow, movableObject = Syllable, blueSyllabe = p => Slot(p, series),
             playCanvas = destRow, raycaster = top, lifeCanvas = life, allPictures = pictures,

@@ -19,6 +19,8 @@ public sealed class GameD1WordCreation : Component
     public const float SlotGap = 15;
 
     public float padding = 5;
+    /// <summary>A source slot's width before its syllables widen it (the design's value).</summary>
+    public float sourceWidth = 330;
     public MainGame mg;
     public WordLoader loader;
     public GameBubbleProgress progress;
@@ -137,6 +139,7 @@ public sealed class GameD1WordCreation : Component
             if (i >= allPictures.Length) continue;
             validPictures.Add(allPictures[i]);
             allPictures[i].SetActive(true);
+            SetSlotWidth(allPictures[i], sourceWidth);
         }
         if (allPictures.Length > 0) LayoutRebuilder.ForceRebuildLayoutImmediate(allPictures[0].Parent.Transform);
     }
@@ -176,10 +179,15 @@ public sealed class GameD1WordCreation : Component
             }
             LayOutRow(shadows, made);
         }
+        FitSources();
     }
 
-    // Placeholders side by side, centred in their row; a row wider than its slot is shrunk to fit.
-    private static void LayOutRow(Node row, List<Node> shadows, float gap = 16)
+    /// <summary>Room between two syllables of one source word: each is its own target.</summary>
+    public const float SyllableGap = 40;
+
+    // Placeholders side by side, centred in their row; a source slot grows to hold its row, so syllables keep
+    // their size. Only a row of sources wider than the screen is shrunk, all alike.
+    private static void LayOutRow(Node row, List<Node> shadows, float gap = SyllableGap)
     {
         float total = shadows.Sum(s => s.Transform.SizeDelta.X) + gap * Math.Max(0, shadows.Count - 1);
         float x = -total / 2;
@@ -189,10 +197,31 @@ public sealed class GameD1WordCreation : Component
             s.Transform.LocalPosition = new Vector2(x + w / 2, 0);
             x += w + gap;
         }
-        float avail = row.Parent.Transform.Size.X;
+        var slot = row.Parent;
+        SetSlotWidth(slot, Math.Max(slot.Transform.SizeDelta.X, total));
+    }
+
+    // The slot and its two rows (placeholders, syllables at home) share one width.
+    private static void SetSlotWidth(Node slot, float width)
+    {
+        slot.Transform.SizeDelta = new Vector2(width, slot.Transform.SizeDelta.Y);
+        for (int c = 0; c < 2 && c < slot.ChildCount; c++)
+            slot.GetChild(c).Transform.SizeDelta = new Vector2(width, slot.GetChild(c).Transform.SizeDelta.Y);
+    }
+
+    // The sources' row shrinks as a whole only when its slots cannot all fit across the screen.
+    private void FitSources()
+    {
+        if (allPictures.Length == 0) return;
+        var row = allPictures[0].Parent;
+        var layout = row.GetComponent<HorizontalLayoutGroup>();
+        float spacing = layout?.Spacing ?? 0;
+        float total = validPictures.Sum(p => p.Transform.SizeDelta.X) + spacing * Math.Max(0, validPictures.Count - 1);
+        float avail = row.Transform.SizeDelta.X;
         float scale = total > avail && total > 0 ? avail / total : 1;
+        if (scale < 1) Log.Warning($"D1: the source words of \"{CurrentName}\" are too wide for the screen; shrunk to {scale:0.00}.");
         row.Transform.LocalScale = new Vector2(scale, scale);
-        row.Parent.GetChild(1).Transform.LocalScale = new Vector2(scale, scale);
+        LayoutRebuilder.ForceRebuildLayoutImmediate(row.Transform);
     }
 
     public void CreateSyllabeOnDestWord(string name)
@@ -250,7 +279,7 @@ public sealed class GameD1WordCreation : Component
             {
                 t.Color = Color.White;
                 t.Bold = true;
-                t.FontSize = width > 170 ? 75 : width > 150 ? 65 : 55;
+                t.FontSize = GameR1WordSelection.PlacedFontSize(width);
             }
             var img = label.GetComponent<Image>();
             if (img != null) { img.Enabled = false; img.RaycastTarget = false; }

@@ -20,7 +20,7 @@ public sealed class D4ScreenDesign : IScreenDesign
     public static readonly MovableLabelRules LabelRules = new() { RestoresLayoutAtHome = true, Drop = LabelDrop.SyllableSlot };
 
     public const float PictureWidth = 330, PictureHeight = 260, PictureGap = 40;
-    public const float SlotHeight = 120, SyllableHeight = 120, SyllableMinWidth = 120, SyllableFontSize = 64, SyllablePadding = 44;
+    public const float SlotHeight = 120, SyllableHeight = 120, SyllableMinWidth = 140, SyllableFontSize = 64, SyllablePadding = 44;
     public const float PoolWidth = 1700, PoolHeight = 280;
 
     public string ScreenName => SceneName.D4;
@@ -80,13 +80,17 @@ public sealed class D4ScreenDesign : IScreenDesign
         creation.d4PictureManager = pictures.AddComponent(new GameD4PictureManager
         {
             loader = frame.Loader, bubbleProgress = series, creation = creation, slotTemplate = p => Slot(p, series),
+            slotMinWidth = SyllableMinWidth, slotPadding = SyllablePadding, placedFontSize = SyllableFontSize, pictureWidth = PictureWidth,
         });
         // A tap during the naming of the pictures starts the game at once.
         blocking.AddComponent(new GameSkipShowing { loader = frame.Loader, creationObj = area });
 
         // A selected syllable may go to the pictures' slots, or home when it lies in the free area.
         zone.startingPlace = pictures.AddComponent<GamePossibilitiesInformation>();
-        zone.startingPlace.assiociateArea = GameR1WordSelection.Highlight(zoneNode, pictures, "PicturesArea");
+        // The glow lights the band of slots under the pictures, where the syllable goes.
+        var slotBand = area.CreateChild("SlotBand");
+        Look.Place(slotBand, new Vector2(0.5f, 1), new Vector2(0, -40 - PictureHeight - 20 - SlotHeight / 2), new Vector2(1840, SlotHeight));
+        zone.startingPlace.assiociateArea = GameR1WordSelection.Highlight(zoneNode, slotBand, "PicturesArea");
         var home = pool.AddComponent<GamePossibilitiesInformation>();
         home.assiociateArea = GameR1WordSelection.Highlight(zoneNode, pool, "PoolArea");
         zone.playablePlaces = new[] { home };

@@ -13,8 +13,6 @@ namespace Phonocartes.Exercises.Decoding.D4;
 /// <summary>The pictures of the current screen: picture, sound and name of each word, and its empty slots.</summary>
 public sealed class GameD4PictureManager : Component
 {
-    public const float SlotGap = 5;
-
     public List<Node> pictures = new();
     public WordLoader loader;
     public GameBubbleProgress bubbleProgress;
@@ -61,26 +59,52 @@ public sealed class GameD4PictureManager : Component
 
     public static LayoutHorizontalD4 Row(Node picture) => picture.GetComponentInChildren<LayoutHorizontalD4>(includeInactive: true);
 
-    /// <summary>One hidden slot per written syllable, side by side across the picture's width with gaps of 5.</summary>
+    /// <summary>A slot is a target of its own: at least this wide, this far from the next.</summary>
+    public float slotMinWidth = 140, slotGap = 40, slotPadding = 44, placedFontSize = 64;
+    /// <summary>A picture's width before its slots widen it (the design's value).</summary>
+    public float pictureWidth = 330;
+
+    /// <summary>
+    /// One hidden slot per written syllable, each wide enough for its syllable, side by side under the picture;
+    /// the picture widens to hold them, and the row of pictures shrinks as a whole only when it no longer fits.
+    /// </summary>
     public void AddNbSyllabeOnPicture(Node go)
     {
         var row = Row(go);
         if (row == null || slotTemplate == null || creation == null) return;
         foreach (var old in row.Node.Children.ToList()) Host.DestroyImmediate(old);
-        int n = creation.NbSylGraph(go.Name);
+        var syllables = creation.Syllables(go.Name);
+        int n = syllables.Length;
         if (n == 0) return;
-        var rect = go.Transform.Rect;
-        float b = (rect.Width - SlotGap * (n - 1)) / n;
-        float x0 = rect.XMin;
+        var metrics = UiSystem.Metrics(Host);
+        var widths = syllables.Select(s => MathF.Max(slotMinWidth, (metrics?.MeasureWidth(s, placedFontSize, true) ?? 0) + slotPadding)).ToArray();
+        float total = widths.Sum() + slotGap * (n - 1);
+        float width = MathF.Max(pictureWidth, total);
+        go.Transform.SizeDelta = new Vector2(width, go.Transform.SizeDelta.Y);
+        foreach (var child in go.Children.Where(c => !c.IsDestroyed))
+            child.Transform.SizeDelta = new Vector2(width, child.Transform.SizeDelta.Y);
+        float x0 = -total / 2;
         for (int k = 0; k < n; k++)
         {
             var slot = slotTemplate(row.Node);
             slot.Name = go.Name + "Slot" + k;
-            slot.Transform.SizeDelta = new Vector2(b, slot.Transform.SizeDelta.Y);
-            slot.Transform.LocalPosition = new Vector2(x0 + b * slot.Transform.Pivot.X, 0);
+            slot.Transform.SizeDelta = new Vector2(widths[k], slot.Transform.SizeDelta.Y);
+            slot.Transform.LocalPosition = new Vector2(x0 + widths[k] * slot.Transform.Pivot.X, 0);
             slot.Transform.LocalScale = Vector2.One;
             slot.SetActive(false);
-            x0 += b + SlotGap;
+            x0 += widths[k] + slotGap;
         }
+        FitRow();
+    }
+
+    private void FitRow()
+    {
+        var layout = Node.GetComponent<HorizontalLayoutGroup>();
+        var shown = Node.Children.Where(c => !c.IsDestroyed && c.ActiveSelf).ToList();
+        float total = shown.Sum(c => c.Transform.SizeDelta.X) + (layout?.Spacing ?? 0) * Math.Max(0, shown.Count - 1);
+        float avail = Node.Transform.SizeDelta.X;
+        float scale = total > avail && total > 0 ? avail / total : 1;
+        Node.Transform.LocalScale = new Vector2(scale, scale);
+        LayoutRebuilder.ForceRebuildLayoutImmediate(Node.Transform);
     }
 }

@@ -4,12 +4,12 @@ using Platform;
 namespace Phonocartes.Exercises.Decoding.D4;
 
 /// <summary>
-/// The pool's wrapping layout: its children (the syllables' placeholders) in lines from the top left, 10 apart,
+/// The pool's wrapping layout: its children (the syllables' placeholders) in lines from the top left, 40 apart,
 /// redone at every frame so a child laid out late still finds its place.
 /// </summary>
 public sealed class GameD4WordAdaptation : Component
 {
-    public const float Spacing = 10, FirstLineY = -75;
+    public const float Spacing = 40, FirstLineY = -75;
 
     public float rectWidth;
     public bool newWOrds = true;

@@ -22,14 +22,15 @@ public sealed class R1ScreenDesign : IScreenDesign
         FollowsPlaceholder = true, TintedWhileDragged = true, ErrorOnEveryReturn = true, Drop = LabelDrop.WordOnItsPicture,
     };
 
-    public const float PictureSize = 250, TextAreaHeight = 90, TextAreaWidth = 370, WordFontSize = 64;
+    // The text area takes the longest words of the pack ("médicament" in bold) with a margin, 40 px apart.
+    public const float PictureSize = 250, TextAreaHeight = 90, TextAreaWidth = 400, WordFontSize = 64;
     public static readonly Vector2 LabelSize = new(420, 120);
     public const float LabelGap = 40, ColumnX = -260, ColumnY = 390;
 
     /// <summary>Picture centres from the play area's lower left: slots 0 to 2 on top, 3 and 4 between them below.</summary>
     public static readonly Vector2[] SlotCentres =
     {
-        new(240, 620), new(640, 620), new(1040, 620), new(440, 240), new(840, 240),
+        new(220, 620), new(660, 620), new(1100, 620), new(440, 240), new(880, 240),
     };
 
     public string ScreenName => SceneName.R1;
@@ -113,6 +114,7 @@ public sealed class R1ScreenDesign : IScreenDesign
         var t = Look.Label(textArea, "Text", string.Empty, WordFontSize, UsedColor.blue, TextAnchor.MiddleCenter, bold: true);
         t.Wrap = false;
         t.RaycastTarget = false;
+        textArea.AddComponent(new AnswerFeedback { target = face });
 
         var source = slot.AddComponent<AudioSource>();
         slot.AddComponent(new GamePicturePlaySound { bubble = frame.Series, loader = frame.Loader, source = source });
@@ -136,10 +138,10 @@ public sealed class R1ScreenDesign : IScreenDesign
         return n;
     }
 
-    /// <summary>A word the child drags or taps: white tile, dark bold text.</summary>
+    /// <summary>A word the child drags or taps: white tile, dark bold text, and so while dragged.</summary>
     public static Node Label(Node parent, string word)
     {
-        var label = GameR1WordSelection.Create(parent, word, WordFontSize, dragColor: UsedColor.lightGrey);
+        var label = GameR1WordSelection.Create(parent, word, WordFontSize, dragColor: Look.PanelColor);
         var n = label.Node;
         Look.Place(n, new Vector2(0.5f, 0.5f), Vector2.Zero, LabelSize);
         label.image.Shadow = true;

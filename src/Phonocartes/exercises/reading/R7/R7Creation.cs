@@ -184,15 +184,7 @@ public sealed class R7Creation : Component
     }
 
     // A row wider than its place is shrunk as a whole, so every word stays on screen.
-    protected override void LateUpdate()
-    {
-        var row = layout?.GetComponent<O1SyllabeLayout>();
-        if (row == null) return;
-        float total = row.ChildWidths.Sum();
-        float width = layout.Transform.Rect.Width;
-        float scale = total > width && total > 0 ? MathF.Max(0.4f, width / total) : 1;
-        if (MathF.Abs(layout.Transform.LocalScale.X - scale) > 1e-4f) layout.Transform.LocalScale = new System.Numerics.Vector2(scale, scale);
-    }
+    protected override void LateUpdate() => layout?.GetComponent<O1SyllabeLayout>()?.ShrinkToFit(0.4f);
 
     /// <summary>The wrong piece was tapped: the word reads right, the picture shows, the check button comes up.</summary>
     internal void FakeFound(R7ButtonBehaviour fake)

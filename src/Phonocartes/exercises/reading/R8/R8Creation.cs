@@ -135,15 +135,7 @@ public sealed class R8Creation : Component
     }
 
     // A row wider than its place (long syllables in the content) is shrunk as a whole, so every card stays on screen.
-    protected override void LateUpdate()
-    {
-        var row = layout?.GetComponent<O1SyllabeLayout>();
-        if (row == null) return;
-        float total = row.ChildWidths.Sum();
-        float width = layout.Transform.Rect.Width;
-        float scale = total > width && total > 0 ? MathF.Max(0.5f, width / total) : 1;
-        if (MathF.Abs(layout.Transform.LocalScale.X - scale) > 1e-4f) layout.Transform.LocalScale = new System.Numerics.Vector2(scale, scale);
-    }
+    protected override void LateUpdate() => layout?.GetComponent<O1SyllabeLayout>()?.ShrinkToFit(0.5f);
 
     /// <summary>The intruder was tapped: the row reads the word, in blue, and the word is read aloud.</summary>
     internal void IntruderFound(R8ButtonBehaviour intruder)

@@ -44,13 +44,16 @@ public sealed class GameR1WordSelection : Component, IMovableLabel, IBeginDragHa
         img.OutlineColor = Core.UI.Look.Outline;
         var t = Core.UI.Look.Label(n, "Text", text, fontSize, Core.UI.Look.TextColor, TextAnchor.MiddleCenter, bold);
         t.Wrap = false;
-        return n.AddComponent(new GameR1WordSelection { image = img, text = t, dragColor = dragColor ?? Color.White, stateColor = Color.White });
+        var flash = n.AddComponent(new AnswerFeedback { target = img });
+        return n.AddComponent(new GameR1WordSelection { image = img, text = t, feedback = flash, dragColor = dragColor ?? Color.White, stateColor = Color.White });
     }
 
     public static readonly Color SelectionColor = new(235 / 255f, 97 / 255f, 33 / 255f, 1);
 
     public Text text;
     public Image image;
+    /// <summary>The label's own outline: it turns orange when the label comes back from a wrong place.</summary>
+    public AnswerFeedback feedback;
     public Button button;
     public Node shape;
     public Node layoutCanvas;
@@ -130,7 +133,12 @@ public sealed class GameR1WordSelection : Component, IMovableLabel, IBeginDragHa
         onDragging = true;
         if (startDragging) CallPossibleLocation(dragParentTmp);
         startDragging = false;
-        if (Rules.TintedWhileDragged && image != null) image.Color = dragColor;
+        if (Rules.TintedWhileDragged && image != null)
+        {
+            image.Color = dragColor;
+            // The drag selects the label to light its places; its text must not keep the selection's white.
+            if (text != null) text.Color = _startingTextColor;
+        }
         Transform.Position = e.Position;
     }
 
@@ -142,7 +150,15 @@ public sealed class GameR1WordSelection : Component, IMovableLabel, IBeginDragHa
         if (Rules.TintedWhileDragged && image != null) image.Color = stateColor;
         var box = CheckIfItsCorrectBox(e.Position);
         if (box != null) SuccessFunction(box);
-        else BackToDefaultArea(true);
+        // Left over a place already filled it would hide that place's word: it goes home instead.
+        else BackToDefaultArea(!IsOverFullPlace(e.Position));
+    }
+
+    private bool IsOverFullPlace(Vector2 point)
+    {
+        foreach (var hit in EventSystem.Of(Host).RaycastAll(point))
+            if (hit.Tag == FullBoxTag) return true;
+        return false;
     }
 
     /// <summary>The first object tagged "Box" under <paramref name="point"/>, in hit order.</summary>
@@ -257,14 +273,9 @@ public sealed class GameR1WordSelection : Component, IMovableLabel, IBeginDragHa
     {
         if (layoutCanvas != null) Node.SetParent(layoutCanvas);
         Transform.LocalPosition = Vector2.Zero;
-        if (playErrorSound || Rules.ErrorOnEveryReturn) PlayError();
-        if (progress != null) progress.noError = false;
-    }
-
-    private void PlayError()
-    {
-        var error = progress?.mg?.sndManager?.SoundError ?? Host.Context()?.sndManager?.SoundError;
-        if (error != null) progress?.Source.PlayOneShot(error);
+        if (progress == null) return;
+        if (playErrorSound || Rules.ErrorOnEveryReturn) progress.WrongAnswer(feedback);
+        else progress.noError = false;
     }
 
     /// <summary>Beyond the free area's right, top or bottom edge (the left edge is not tested).</summary>
@@ -318,6 +329,7 @@ public sealed class GameR1WordSelection : Component, IMovableLabel, IBeginDragHa
         if (!right) { BackToStandardLayoutPosition(true); return; }
         var targetText = go.GetComponentInChildren<Text>(includeInactive: true);
         if (targetText != null) targetText.Value = Value;
+        go.GetComponentInChildren<AnswerFeedback>(includeInactive: true)?.ShowRight();
         Node.SetActive(false);
         Node.SetParent(null);
         go.Tag = FullBoxTag;
@@ -365,5 +377,6 @@ public sealed class GameR1WordSelection : Component, IMovableLabel, IBeginDragHa
         Enabled = false;
     }
 
-    public static float PlacedFontSize(float targetWidth) => targetWidth > 170 ? 65 : targetWidth > 150 ? 55 : 45;
+    // Never under the 64 of a word shown to a child.
+    public static float PlacedFontSize(float targetWidth) => targetWidth > 170 ? 72 : 64;
 }

@@ -85,4 +85,16 @@ public class O1SyllabeLayout : LayoutGroup
         var text = child.Node.GetComponentInChildren<Text>();
         return text != null ? text.PreferredWidth : pref;
     }
+
+    /// <summary>
+    /// A row wider than its place is shrunk as a whole (never below <paramref name="smallest"/>), so every card
+    /// stays on screen; a row that fits is at full size.
+    /// </summary>
+    public void ShrinkToFit(float smallest)
+    {
+        float total = _widths.Sum();
+        float width = Transform.Rect.Width;
+        float scale = total > width && total > 0 ? MathF.Max(smallest, width / total) : 1;
+        if (MathF.Abs(Transform.LocalScale.X - scale) > 1e-4f) Transform.LocalScale = new System.Numerics.Vector2(scale, scale);
+    }
 }

@@ -1,3 +1,4 @@
+using Phonocartes.Framework;
 using Platform;
 using Platform.UI;
 
@@ -8,6 +9,8 @@ public sealed class O1ButtonBehaviour : Component
 {
     public string value = string.Empty;
     public Text label;
+    /// <summary>The key's outline: orange for a moment when the grapheme does not fill the gap.</summary>
+    public AnswerFeedback feedback;
     public O1Creation creation;
 
     public void OnClick() => creation?.Choose(this);

@@ -143,6 +143,7 @@ public sealed class O1Creation : Component
         string value = pressed.value;
         if (!GapCells.Any(i => i.sylValue == value))
         {
+            pressed.feedback?.ShowWrong();
             progress.WrongAnswer();
             return;
         }

@@ -65,7 +65,8 @@ public sealed class O1ScreenDesign : IScreenDesign
         label.Color = Look.TextColor;
         label.Wrap = false;
         b.Node.AddComponent(new LayoutElement { PreferredWidth = MathF.Max(220, 80 + 75 * grapheme.Length) });
-        var behaviour = b.Node.AddComponent(new O1ButtonBehaviour { value = grapheme, label = label });
+        var feedback = b.Node.AddComponent(new AnswerFeedback { target = img });
+        var behaviour = b.Node.AddComponent(new O1ButtonBehaviour { value = grapheme, label = label, feedback = feedback });
         b.OnClick.AddListener(behaviour.OnClick);
         return behaviour;
     }

@@ -228,6 +228,9 @@ public sealed class GameO5WordCreation : Component, IDemonstrationStart
         var sounds = Mg?.sndManager;
         if (Answer != Current?.word)
         {
+            // The pieces of the answer row show it too.
+            foreach (var piece in playCanvas?.Children ?? Enumerable.Empty<Node>())
+                piece.GetComponent<GameR1WordSelection>()?.feedback?.ShowWrong();
             progress?.WrongAnswer();
             return;
         }
