@@ -108,7 +108,7 @@ public sealed partial class Chooser
             var presses = targets.Where(t => t.LongPresses).ToList();
             var t = presses.Count > 0 && _rng.NextDouble() < 0.7 ? presses[_rng.Next(presses.Count)] : Pick(targets, screen, card);
             Count(screen, card, t);
-            string secs = F(0.4f + (float)_rng.NextDouble() * 2.2f);
+            string secs = F(_rng.NextDouble() < 0.9 ? 0.4f + (float)_rng.NextDouble() * 2.2f : 3 + (float)_rng.NextDouble() * 6);
             var name = NameOf(s, t);
             return name != null ? ($"hold {Quote(name)} {secs}", null) : ($"hold-at {F(t.Point.X)} {F(t.Point.Y)} {secs}", t.Path);
         }
@@ -118,8 +118,10 @@ public sealed partial class Chooser
             return ($"tap-at {F(p.X)} {F(p.Y)}", "anywhere");
         }
         if (roll < 92) return ("key " + Keys[_rng.Next(Keys.Length)], null);
-        // A pause: mostly short, sometimes long enough for an instruction or an animation to finish.
-        double w = _rng.NextDouble() < 0.85 ? 0.1 + _rng.NextDouble() * 1.5 : 2 + _rng.NextDouble() * 8;
+        // A pause: mostly short, sometimes long enough for an instruction or an animation to finish,
+        // now and then the child walks away for minutes.
+        double r = _rng.NextDouble();
+        double w = r < 0.85 ? 0.1 + _rng.NextDouble() * 1.5 : r < 0.99 ? 2 + _rng.NextDouble() * 8 : 60 + _rng.NextDouble() * 240;
         return ("wait " + F((float)w), null);
     }
 
@@ -148,7 +150,7 @@ public sealed partial class Chooser
         return targets[^1];
     }
 
-    private static readonly HashSet<string> ExerciseScreens = Phonocartes.Content.ExerciseCodes.AssignCodeToExercice().Values.ToHashSet();
+    private static HashSet<string> ExerciseScreens => Targets.ExerciseScreens;
 
     private string _screen;
     private int _shownLevel, _bubbles;
@@ -156,10 +158,8 @@ public sealed partial class Chooser
     private HashSet<string> _shownNames = new();
     private double _screenSince, _onScreenFor;
 
-    /// <summary>The buttons of every exercise's frame, around its play area.</summary>
-    private static bool IsFrame(string name) => IsWayOut(name) || name is "Help" or "HelpScroll" or "CloseHelp" or "ReplayInstructions";
-
-    private static bool IsWayOut(string name) => name.StartsWith("Back", StringComparison.Ordinal) || name is "Resources" or "Home";
+    private static bool IsFrame(string name) => Targets.IsFrame(name);
+    private static bool IsWayOut(string name) => Targets.IsWayOut(name);
 
     private static string AimKey(string screen, string card, Target t) => screen + "|" + card + "|" + t.Node.Name;
     private int Aimed(string screen, string card, Target t) => _aimed.TryGetValue(AimKey(screen, card, t), out var n) ? n : 0;

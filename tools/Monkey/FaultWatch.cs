@@ -19,6 +19,8 @@ public sealed record Fault(FaultKind Kind, string Message, int Step, double Time
 public sealed class FaultLimits
 {
     public double NoWayOnSeconds { get; set; } = 30;
+    /// <summary>How long an exercise may show only its frame (no piece, no answer button) with nothing playing.</summary>
+    public double NoPlaySeconds { get; set; } = 45;
     /// <summary>Managed memory on entering a screen may exceed its level at the first entry by this much.</summary>
     public long MemoryGrowthBytes { get; set; } = 256L << 20;
 }
@@ -39,7 +41,7 @@ public sealed class FaultWatch
     private Action<LogLevel, string> _listener;
     private GameSession _session;
     private string _screen;
-    private double _lastWayOn;
+    private double _lastWayOn, _lastPlayable;
     private bool _settled;
 
     public FaultWatch(FaultLimits limits) { _limits = limits; }
@@ -97,9 +99,17 @@ public sealed class FaultWatch
         string screen = s.Driver.ActiveScreen;
         bool loading = host.FindByName(LoadingScreenDesign.CanvasName) != null || screen == GameScreens.LoadingScene;
         bool changed = screen != _screen;
-        if (changed || loading || Targets.Any(host, s.Driver) || SomethingPlays(host)) _lastWayOn = host.Time.Time;
+        var targets = Targets.Collect(host, s.Driver);
+        bool plays = SomethingPlays(host);
+        if (changed || loading || targets.Count > 0 || plays) _lastWayOn = host.Time.Time;
         else if (host.Time.Time - _lastWayOn > _limits.NoWayOnSeconds)
             Raise(FaultKind.NoWayOn, $"screen {screen}: nothing to press and nothing playing for {host.Time.Time - _lastWayOn:0} s; texts shown: "
+                + string.Join(" | ", s.Driver.VisibleTexts().Take(12)));
+        // An exercise whose play area never comes: only its frame (help, instructions, home) to press, nothing playing.
+        if (changed || loading || plays || !Targets.ExerciseScreens.Contains(screen ?? "") || targets.Any(t => !Targets.IsFrame(t.Node.Name)))
+            _lastPlayable = host.Time.Time;
+        else if (host.Time.Time - _lastPlayable > _limits.NoPlaySeconds)
+            Raise(FaultKind.NoWayOn, $"exercise {screen}: only its frame to press ({string.Join(", ", targets.Select(t => t.Node.Name).Distinct())}) and nothing playing for {host.Time.Time - _lastPlayable:0} s; texts shown: "
                 + string.Join(" | ", s.Driver.VisibleTexts().Take(12)));
         if (changed && !loading && screen != null)
         {

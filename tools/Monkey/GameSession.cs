@@ -18,6 +18,7 @@ public sealed class GameSession : IDisposable
 
     private readonly ScriptRunner _runner;
     private readonly bool _ownsFolder;
+    private readonly string _home;
 
     private readonly List<ScriptStep> _steps = new();
 
@@ -36,6 +37,11 @@ public sealed class GameSession : IDisposable
         _ownsFolder = dataDir == null;
         DataDir = dataDir ?? Path.Combine(Path.GetTempPath(), "phonocartes-monkey-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(DataDir);
+        // The user's own folders are where an adult's export goes by default: a run keeps them inside its data folder.
+        _home = Environment.GetEnvironmentVariable("HOME");
+        string home = Path.Combine(DataDir, "home");
+        Directory.CreateDirectory(home);
+        Environment.SetEnvironmentVariable("HOME", home);
         Watch = new FaultWatch(limits ?? new FaultLimits());
         // As the game's own command line would set it up: "--headless --data-dir DIR --seed N".
         var options = AppOptions.Parse(new[] { "--headless", "--data-dir", DataDir, Phonocartes.Program.SeedOption, seed.ToString(CultureInfo.InvariantCulture) },
@@ -178,6 +184,7 @@ public sealed class GameSession : IDisposable
     {
         Watch.Detach();
         try { Host.Dispose(); } catch (Exception) { }
+        Environment.SetEnvironmentVariable("HOME", _home);
         if (_ownsFolder) { try { Directory.Delete(DataDir, true); } catch (IOException) { } catch (UnauthorizedAccessException) { } }
     }
 }

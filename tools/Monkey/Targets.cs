@@ -55,6 +55,13 @@ public static class Targets
 
     public static bool Any(Host host, Driver driver) => Collect(host, driver).Count > 0;
 
+    public static readonly HashSet<string> ExerciseScreens = Phonocartes.Content.ExerciseCodes.AssignCodeToExercice().Values.ToHashSet();
+
+    /// <summary>The buttons of every exercise's frame, around its play area.</summary>
+    public static bool IsFrame(string name) => IsWayOut(name) || name is "Help" or "ReplayInstructions";
+
+    public static bool IsWayOut(string name) => name.StartsWith("Back", StringComparison.Ordinal) || name is "Resources" or "Home";
+
     private static bool IsSelfOrInside(Node hit, Node n)
     {
         for (var p = hit; p != null; p = p.Parent) if (p == n) return true;

@@ -88,7 +88,7 @@ public sealed class TakingTurnsTests : IDisposable
         {
             for (int i = 1; i <= Claps(series.CurrentWord); i++) _d.Tap("Syllabe" + i);
             _d.Tap("CheckButton");
-            _d.Wait(0.4f);
+            _d.Wait(1.2f); // the pack's success sound plays before the next word
         }
         Assert.True(Until(() => _d.IsVisible("ValidationButton"), 5));
         _d.Wait(0.6f);

@@ -66,7 +66,10 @@ public sealed class GameWordClick : Component, IPointerClickHandler
         if (!isAllOccurence(word.occurence)) return;
         if (Rules.HidesSyllablesUntilFound) bubbleProgress.displayE5CorrectWord();
         bubbleProgress.Source.Clip = word.sound;
-        if (creation == null || !creation.WordsParamsContainsModel()) bubbleProgress.Source.Play();
+        // The word found is heard: spoken when it was not presented first, else the success sound.
+        bool spoken = creation == null || !creation.WordsParamsContainsModel();
+        bubbleProgress.RightAnswer(withSound: !spoken);
+        if (spoken) bubbleProgress.Source.Play();
         if (Rules.MovesOnByItself) creation?.NextWordAfter(word.sound?.Length ?? 0);
         else validatingButton?.SetActive(true);
     }

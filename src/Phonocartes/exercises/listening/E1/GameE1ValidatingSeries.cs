@@ -33,8 +33,8 @@ public sealed class GameE1ValidatingSeries : Component
         if (master.count == Expected(word))
         {
             progress.Source.Clip = word.sound;
-            feedback?.ShowRight();
-            progress.MoveOn(0.2f, master.freeChilds, ReadIfShown);
+            progress.RightAnswer(feedback);
+            progress.MoveOn(GameBubbleProgress.RightAnswerPause, master.freeChilds, ReadIfShown);
         }
         else
         {
