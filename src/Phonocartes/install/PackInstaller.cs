@@ -210,7 +210,13 @@ public sealed class PackInstaller
         foreach (var name in new[] { Stem + ".log", Stem + "tmp.log" })
             if (File.Exists(Path.Combine(Staging, name))) File.Delete(Path.Combine(Staging, name));
 
-        try { BaseMotsFile.ParseFile(Staging, out _, out _); }
+        // Read as the game reads it, line by line, without keeping the records: a big word base costs nothing here.
+        try
+        {
+            using var reader = new StreamReader(Path.Combine(Staging, BaseMotsFile.FileName), new System.Text.UTF8Encoding(false), detectEncodingFromByteOrderMarks: true);
+            int lineNumber = 0;
+            for (string line; (line = reader.ReadLine()) != null && line.Length > 0;) BaseMotsFile.ParseLine(line, ++lineNumber, null);
+        }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ContentFormatException or BaseMotsFormatException)
         {
             throw new InstallException(InstallFailure.WordBase, $"{BaseMotsFile.FileName}: {e.Message}", e);

@@ -89,8 +89,10 @@ public static class ZipExtractor
                 long written = 0;
                 progress?.Invoke(0, total);
                 var buffer = new byte[256 * 1024];
-                foreach (var (entry, target, isDir) in plan)
+                foreach (var entry in plan)
                 {
+                    // Checked by the plan; made again here so that the plan holds no path per entry.
+                    var target = Target(root, entry, out bool isDir);
                     if (cancel.IsCancellationRequested) throw new ZipExtractionException(ZipFailureKind.Cancelled, "Extraction cancelled");
                     if (isDir) { CreateFolder(target, entry); continue; }
                     CreateFolder(Path.GetDirectoryName(target), entry);
@@ -101,9 +103,16 @@ public static class ZipExtractor
         }
     }
 
-    private static List<(ZipArchiveEntry entry, string target, bool isDir)> Plan(ZipArchive zip, string root, string rootWithSep, ZipLimits limits, out long total)
+    private static string Target(string root, ZipArchiveEntry e, out bool isDir)
     {
-        var plan = new List<(ZipArchiveEntry entry, string target, bool isDir)>();
+        var name = e.FullName.Replace('\\', '/');
+        isDir = name.EndsWith('/');
+        return Path.GetFullPath(Path.Combine(root, name.TrimEnd('/')));
+    }
+
+    private static List<ZipArchiveEntry> Plan(ZipArchive zip, string root, string rootWithSep, ZipLimits limits, out long total)
+    {
+        var plan = new List<ZipArchiveEntry>();
         total = 0;
         IReadOnlyCollection<ZipArchiveEntry> entries;
         try { entries = zip.Entries; }
@@ -121,8 +130,7 @@ public static class ZipExtractor
                 throw new ZipExtractionException(ZipFailureKind.UnsafePath, $"Entry {e.FullName} leaves the destination");
             int unixMode = (e.ExternalAttributes >> 16) & 0xF000;
             if (unixMode == 0xA000) throw new ZipExtractionException(ZipFailureKind.UnsafePath, $"Entry {e.FullName} is a link");
-            bool isDir = name.EndsWith('/');
-            var target = Path.GetFullPath(Path.Combine(root, name.TrimEnd('/')));
+            var target = Target(root, e, out bool isDir);
             if (!target.StartsWith(rootWithSep, StringComparison.Ordinal) && target != root)
                 throw new ZipExtractionException(ZipFailureKind.UnsafePath, $"Entry {e.FullName} leaves the destination");
             if (!isDir)
@@ -134,7 +142,7 @@ public static class ZipExtractor
                 if (total > limits.MaxUncompressedBytes)
                     throw new ZipExtractionException(ZipFailureKind.TooLarge, $"More than {limits.MaxUncompressedBytes} bytes once uncompressed");
             }
-            plan.Add((e, target, isDir));
+            plan.Add(e);
         }
         return plan;
     }

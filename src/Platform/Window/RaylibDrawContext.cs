@@ -387,7 +387,7 @@ public sealed class RaylibDrawContext : IDrawContext, IDisposable
 internal sealed class GpuTexture
 {
     /// <summary>Drawn frames a copy is kept without being drawn.</summary>
-    public const int KeepFrames = 90;
+    public const int KeepFrames = 30;
     /// <summary>Milliseconds of uploads per frame before the rest wait for the next frame.</summary>
     public const double UploadBudgetMs = 6;
 

@@ -54,7 +54,8 @@ public static class EditionsView
         Picture(logo, m, setLogo: true);
         if (!withTitle) return;
         var title = root.CreateChild("EditionTitle");
-        float h = 54, w = h * 900 / 140f;
+        // Small enough to leave the screen title in the middle its room.
+        float h = 40, w = h * 900 / 140f;
         Look.Place(title, new Vector2(0, 1), new Vector2(left + LogoSize + 20 + w / 2, -Look.Margin - 70), new Vector2(w, h));
         Picture(title, m, setTitle: true);
     }

@@ -12,7 +12,6 @@ public sealed class GameE1ValidatingSeries : Component
     public GameE1SyllabeClick master;
     public WordLoader loader;
     public GameBubbleProgress progress;
-    public MainGame mg;
     /// <summary>The picture card's outline shows each answer (screen design).</summary>
     public AnswerFeedback feedback;
 
@@ -23,7 +22,6 @@ public sealed class GameE1ValidatingSeries : Component
     {
         loader ??= Host.Loader();
         progress ??= Host.Series();
-        mg ??= Host.Context();
     }
 
     public void btnClick()

@@ -47,7 +47,7 @@ public sealed class GameE3E4PictureManager : Component
     private string Code => loader?.exerciceCode ?? string.Empty;
 
     /// <summary>True for E3 and E4: the pictures are presented one by one.</summary>
-    public bool WordsParamsContainsModel() => Code is "E3" or "E4";
+    public bool WordsParamsContainsModel() => ExerciseCatalogue.Find(Code)?.Series == SeriesPlan.ScreensOfThree;
 
     private Word WordOf(int i)
     {
