@@ -63,7 +63,8 @@ public sealed class GameWordClick : Component, IPointerClickHandler
         var word = bubbleProgress.CurrentWord;
         if (word == null) return;
         word.occurence++;
-        if (!isAllOccurence(word.occurence)) return;
+        // One block of several with the sound: heard and seen like any right answer; the word is not done yet.
+        if (!isAllOccurence(word.occurence)) { bubbleProgress.RightAnswer(); return; }
         if (Rules.HidesSyllablesUntilFound) bubbleProgress.displayE5CorrectWord();
         bubbleProgress.Source.Clip = word.sound;
         // The word found is heard: spoken when it was not presented first, else the success sound.
