@@ -199,9 +199,7 @@ public sealed class R7Creation : Component
             if (img != null) img.Enabled = true;
         }
         checkBtn?.SetActive(true);
-        feedback?.ShowRight();
-        var right = mg?.sndManager?.SoundCorrect;
-        if (right != null) progress?.Source.PlayOneShot(right);
+        progress?.RightAnswer(feedback);
     }
 
     /// <summary>A right piece was tapped: the word fails, the error sound plays.</summary>
