@@ -5,46 +5,6 @@ using System.IO.Hashing;
 
 namespace Platform;
 
-/// <summary>What went wrong with an archive, for callers that word their own message.</summary>
-public enum ZipFailureKind
-{
-    /// <summary>Not a zip archive, or one that cannot be read.</summary>
-    Unreadable,
-    /// <summary>An entry whose data does not match its size or checksum.</summary>
-    Damaged,
-    /// <summary>An entry that would land outside the destination, or a link.</summary>
-    UnsafePath,
-    TooManyEntries,
-    /// <summary>More uncompressed bytes than allowed.</summary>
-    TooLarge,
-    /// <summary>An entry compressed far beyond what real files allow (an archive bomb).</summary>
-    SuspiciousRatio,
-    /// <summary>Not enough free space for the uncompressed content.</summary>
-    DiskFull,
-    /// <summary>A file could not be written.</summary>
-    Write,
-    Cancelled,
-}
-
-/// <summary>Why an archive could not be extracted. The message is in English, for the log.</summary>
-public sealed class ZipExtractionException : Exception
-{
-    public ZipFailureKind Kind { get; }
-    public ZipExtractionException(ZipFailureKind kind, string message, Exception inner = null) : base(message, inner) { Kind = kind; }
-}
-
-/// <summary>What an archive may hold before it is refused unopened.</summary>
-public sealed class ZipLimits
-{
-    public int MaxEntries { get; init; } = 50_000;
-    public long MaxUncompressedBytes { get; init; } = 8L * 1024 * 1024 * 1024;
-    /// <summary>Largest uncompressed / compressed size of an entry of at least <see cref="RatioCheckMinimumBytes"/>.</summary>
-    public double MaxRatio { get; init; } = 100;
-    public long RatioCheckMinimumBytes { get; init; } = 1024 * 1024;
-
-    public static ZipLimits Default { get; } = new();
-}
-
 /// <summary>Extracts a zip archive into a folder, replacing files of the same name.</summary>
 public static class ZipExtractor
 {

@@ -137,18 +137,3 @@ public static class EditionsView
         return window;
     }
 }
-
-/// <summary>Turns the tab's arrow: towards the panel's place when closed, outwards when open.</summary>
-public sealed class TabArrow : Component
-{
-    public OtherVersionWindow window;
-    public Node tab;
-
-    protected override void Update()
-    {
-        var icon = tab?.Find("Icon");
-        if (icon == null || window == null) return;
-        float wanted = window.isOpen ? 180 : 0;
-        if (icon.Transform.LocalRotation != wanted) icon.Transform.LocalRotation = wanted;
-    }
-}
