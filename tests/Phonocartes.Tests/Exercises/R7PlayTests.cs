@@ -245,8 +245,8 @@ public class R7PlayTests
         Assert.Contains(w.Series.CurrentWord.sound.Name, w.Audio.Since(before));
 
         // Mended, the word shows its picture again and its pieces close up into one word.
-        var pieces = w.Host.FindComponents<R7ButtonBehaviour>().ToList();
-        w.Driver.Tap("PieceRow/" + pieces.First(p => p.isFake).Node.Name);
+        var pieces = Row(w).ToList();
+        Tap(w, Fake(w));
         w.Driver.Frames(2);
         Assert.False(w.Driver.IsVisible("ListenWord"));
         var rects = pieces.Select(p => p.Node.Transform.WorldRect).OrderBy(r => r.XMin).ToList();
