@@ -29,26 +29,27 @@ try
     Directory.CreateDirectory(warm);
     MakePack(Path.Combine(warm, "ressources.zip"), 2);
     File.WriteAllText(Path.Combine(warm, "ressources.log"), "Version=1\n");
-    Install(server.Base + "warm/", Path.Combine(work, "data-warm"), out _, out _, out _, out _, out _);
+    Install(server.Base + "warm/", Path.Combine(work, "data-warm"), out _, out _, out _, out _, out _, out _);
 
     double unzip = double.NaN;
     try { unzip = Unzip(pack, Path.Combine(work, "unzip")); }
     catch (System.ComponentModel.Win32Exception) { Console.WriteLine("unzip is not installed (apt-get install unzip): only our figures are reported"); }
 
-    var ours = Install(server.Base, Path.Combine(work, "data"), out long growth, out double longestFrame, out int frames, out string longestWhere, out double sessionFrame);
+    var ours = Install(server.Base, Path.Combine(work, "data"), out long growth, out double longestFrame, out int frames, out string longestWhere, out double sessionFrame, out long managedAtPeak);
     var installed = Directory.GetFiles(Path.Combine(work, "data", "Ressources"), "*", SearchOption.AllDirectories).Length;
     if (installed != files + 1) throw new Exception($"{installed} files installed, {files + 1} expected");
 
     Console.WriteLine($"install (download + extraction + checks + swap): {ours:0} ms over {frames} frames");
     if (!double.IsNaN(unzip))
         Console.WriteLine($"unzip -o -q of the same pack:                 {unzip:0} ms    ratio {ours / unzip:0.00} (goal <= 1.20)");
-    Console.WriteLine($"peak resident memory growth during install:    {growth / 1e6:0.0} MB  (goal <= 64 MB)");
+    Console.WriteLine($"peak resident memory growth during install:    {growth / 1e6:0.0} MB  (goal <= 64 MB; managed heap growth at that moment {managedAtPeak / 1e6:0.0} MB)");
+    Console.WriteLine($"allocated during install (all garbage):        {Figures.Allocated / 1e6:0} MB");
     Console.WriteLine($"longest frame during install:                  {longestFrame:0.0} ms  (goal <= 50 ms), {longestWhere}");
     Console.WriteLine($"then the session screen's first frame:         {sessionFrame:0.0} ms  (the session screen builds itself: not counted as the install's)");
 }
 finally { Directory.Delete(work, true); }
 
-static double Install(string serverAddress, string dataDir, out long growth, out double longestFrame, out int frames, out string longestWhere, out double sessionFrame)
+static double Install(string serverAddress, string dataDir, out long growth, out double longestFrame, out int frames, out string longestWhere, out double sessionFrame, out long managedAtPeak)
 {
     sessionFrame = 0;
     using var host = new Host(new HostOptions { AppName = "Phonocartes", DataDir = dataDir, LogToFile = false });
@@ -58,9 +59,19 @@ static double Install(string serverAddress, string dataDir, out long growth, out
     GC.Collect();
     long before = Resident();
     long peak = before;
+    long heapBefore = GC.GetTotalMemory(false), heapPeak = heapBefore;
     bool done = false;
-    var sampler = new Thread(() => { while (!Volatile.Read(ref done)) { peak = Math.Max(peak, Resident()); Thread.Sleep(2); } }) { IsBackground = true };
+    var sampler = new Thread(() =>
+    {
+        while (!Volatile.Read(ref done))
+        {
+            long r = Resident();
+            if (r > peak) { peak = r; heapPeak = GC.GetTotalMemory(false); }
+            Thread.Sleep(2);
+        }
+    }) { IsBackground = true };
     sampler.Start();
+    long allocatedBefore = GC.GetTotalAllocatedBytes(true);
     var total = Stopwatch.StartNew();
     longestFrame = 0;
     frames = 0;
@@ -89,6 +100,8 @@ static double Install(string serverAddress, string dataDir, out long growth, out
     sampler.Join();
     peak = Math.Max(peak, Resident());
     growth = peak - before;
+    managedAtPeak = heapPeak - heapBefore;
+    Figures.Allocated = GC.GetTotalAllocatedBytes(true) - allocatedBefore;
     return total.Elapsed.TotalMilliseconds;
 }
 
@@ -189,3 +202,6 @@ sealed class FileServer : IDisposable
 
     public void Dispose() => _listener.Stop();
 }
+
+/// <summary>Figures the install loop leaves for the report.</summary>
+static class Figures { public static long Allocated; }

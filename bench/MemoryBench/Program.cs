@@ -74,6 +74,18 @@ foreach (var (card, n) in cards.Select((c, i) => (c, i)))
 long afterWalk = Rss();
 Console.WriteLine($"{(window ? "window" : "headless")}: {cards.Count} cards, {screens} exercise screens ({pictures} words loaded) in {sw.Elapsed.TotalSeconds:0} s");
 Console.WriteLine($"resident after the first card: {Mb(afterFirst):0} MB; after the walk: {Mb(afterWalk):0} MB ({(double)afterWalk / afterFirst:0.00} x, target <= 1.10); peak {Mb(peak):0} MB");
+if (window)
+{
+    // The reference: a bare Raylib-cs window of the same size, in its own process, in the same run.
+    var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, UseShellExecute = false };
+    psi.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "BareWindow.dll"));
+    using var bare = Process.Start(psi)!;
+    var rss = bare.StandardOutput.ReadToEnd().Split('\n').Select(l => l.Split(' ')).Where(p => p.Length == 2 && p[0] == "rss-mb")
+        .Select(p => double.Parse(p[1], System.Globalization.CultureInfo.InvariantCulture)).FirstOrDefault();
+    bare.WaitForExit();
+    if (rss > 0)
+        Console.WriteLine($"bare window: {rss:0} MB; the walk's peak is {Mb(peak) / rss:0.00} x that (target <= 1.5), after the walk {Mb(afterWalk) / rss:0.00} x");
+}
 GC.Collect(); GC.WaitForPendingFinalizers(); GC.Collect();
 Console.WriteLine($"after a full collection: {Mb(Rss()):0} MB; managed heap {Mb(GC.GetTotalMemory(false)):0} MB");
 win?.Dispose();

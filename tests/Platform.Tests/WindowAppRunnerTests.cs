@@ -18,6 +18,7 @@ public class WindowAppRunnerTests
         {
             "--data-dir", "/tmp/d", "--headless", "--frames", "12", "--screenshot=shot.png", "--script", "s.txt",
             "--window-size", "1920x1080", "--content-server", "http://127.0.0.1:8080/", "--demo",
+            "--multisampling", "on", "--frame-log", "frames.txt",
         }, Extra);
         Assert.Equal("/tmp/d", o.DataDir);
         Assert.True(o.Headless);
@@ -28,6 +29,9 @@ public class WindowAppRunnerTests
         Assert.Equal((1920, 1080), (o.WindowWidth, o.WindowHeight));
         Assert.Equal("http://127.0.0.1:8080/", o.Extra["--content-server"]);
         Assert.Equal("", o.Extra["--demo"]);
+        Assert.True(o.Multisampling);
+        Assert.Equal("frames.txt", o.FrameLog);
+        Assert.False(AppOptions.Parse(Array.Empty<string>()).Multisampling);
         Assert.Equal(2.5, AppOptions.Parse(new[] { "--seconds", "2.5" }).Seconds);
     }
 
@@ -45,6 +49,7 @@ public class WindowAppRunnerTests
     [InlineData("--content-server needs a value", "--content-server")]
     [InlineData("--window-size wants WIDTHxHEIGHT (at least 320x180), not '100x100'", "--window-size", "100x100")]
     [InlineData("--data-dir needs a value", "--data-dir", " ")]
+    [InlineData("--multisampling wants on or off, not 'yes'", "--multisampling", "yes")]
     public void A_bad_command_line_is_refused_in_one_line(string message, params string[] args)
     {
         var e = Assert.Throws<UsageException>(() => AppOptions.Parse(args, Extra));

@@ -244,6 +244,12 @@ public sealed class KillRun
             if (!SessionsFile.IsWhole(SessionsFile.Parse(File.ReadAllText(sessionsFile))) || File.ReadAllText(sessionsFile) != SessionsFile.DefaultText())
                 Problem("sessions is not whole");
         }
+        string settings = Path.Combine(sessions, "settings");
+        if (File.Exists(settings))
+        {
+            _filesChecked++;
+            if (!SettingsFile.IsWhole(File.ReadAllText(settings), SettingsFile.SwitchCount)) Problem("settings is not whole");
+        }
         foreach (var bilan in Directory.GetFiles(sessions, "bilan_*.bl"))
         {
             _filesChecked++;

@@ -188,22 +188,3 @@ public static class BaseMotsFile
         return record;
     }
 }
-
-/// <summary>The word database read from "base_mots.txt": the map by written word and every "[MOT]" value in file order.</summary>
-public class BaseMotsResult
-{
-    public Dictionary<string, WordInformation> Words { get; } = new(StringComparer.Ordinal);
-    public List<string> AllWords { get; } = new();
-}
-
-/// <summary>A grammar fault in "base_mots.txt"; <see cref="Partial"/> holds the records read before it (when known).</summary>
-public class BaseMotsFormatException : ContentFormatException
-{
-    public BaseMotsResult Partial { get; }
-
-    public BaseMotsFormatException(string message, int lineNumber, BaseMotsResult partial = null)
-        : base(message, lineNumber)
-    {
-        Partial = partial;
-    }
-}

@@ -17,7 +17,7 @@ public static class ExerciseCatalogue
         new("E1", SceneName.E1) { BuildIndex = 1, PathNumber = 1, SettingsGroup = Listening, SettingsLabel = "Nombre de syllabes", ReadAtStart = ExerciseSound.CurrentWord },
         new("E2", SceneName.E2) { BuildIndex = 2, PathNumber = 2, SettingsGroup = Listening, SettingsLabel = "Entendre le son", AfterInstruction = ExerciseSound.Phoneme, ReadAtStart = ExerciseSound.CurrentWord, ReadsEachNewWord = true },
         new("E3", SceneName.E3) { BuildIndex = 3, PathNumber = 3, SettingsGroup = Listening, SettingsLabel = "Le son dans la rime", Series = SeriesPlan.ScreensOfThree, StepsAreGroups = true, AfterInstruction = ExerciseSound.Phoneme },
-        new("E4", SceneName.E4) { BuildIndex = 4, PathNumber = 4, SettingsGroup = Listening, SettingsLabel = "Le son au début", Series = SeriesPlan.ScreensOfThree, StepsAreGroups = true, AfterInstruction = ExerciseSound.Phoneme },
+        new("E4", SceneName.E4) { BuildIndex = 4, PathNumber = 4, SettingsGroup = Listening, SettingsLabel = "Le son au début", Series = SeriesPlan.ScreensOfThree, StepsAreGroups = true, AfterInstruction = ExerciseSound.Phoneme, ListensToTheFirstSyllable = true },
         new("E5", SceneName.E5) { BuildIndex = 5, PathNumber = 5, SettingsGroup = Listening, SettingsLabel = "Place de la syllabe", AfterInstruction = ExerciseSound.Phoneme, ShowsItsOwnPlayArea = true },
         new("E6", SceneName.E6),
         new("E7", SceneName.E7) { Series = SeriesPlan.OddOneOut, StepsAreGroups = true },

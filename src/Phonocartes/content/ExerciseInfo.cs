@@ -29,6 +29,8 @@ public sealed record ExerciseInfo(string Code, string Screen)
     public bool HidesThePicture { get; init; }
     /// <summary>Each new word is read aloud as soon as it shows (the introduction reads the first).</summary>
     public bool ReadsEachNewWord { get; init; }
+    /// <summary>Of a word's spoken syllables, the first is the one listened to (the onset); otherwise the last (the rhyme).</summary>
+    public bool ListensToTheFirstSyllable { get; init; }
     /// <summary>The picture speaks when the pointer is released on it, not on a tap (the picture is also a drop place).</summary>
     public bool PictureSpeaksOnRelease { get; init; }
 

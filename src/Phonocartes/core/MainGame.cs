@@ -179,9 +179,3 @@ public sealed class MainGame : Component
         return r.Succeeded ? r.Asset : null;
     }
 }
-
-/// <summary>What the card menu exposes to <see cref="MainGame.assignPhonemeBase"/>.</summary>
-public interface IPhonemeCardPictures
-{
-    IReadOnlyList<Sprite> cardsPictures { get; }
-}

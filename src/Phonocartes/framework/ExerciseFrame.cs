@@ -129,6 +129,7 @@ public sealed class ExerciseFrame
             new Vector2(0, options.PictureCardRise));
         PictureCard.GetComponent<Image>().RaycastTarget = false;
         Feedback = PictureCard.AddComponent<AnswerFeedback>();
+        Series.feedback = Feedback;
         var pic = PictureCard.CreateChild("Picture");
         pic.Transform.Stretch(30, 30, 30, 30);
         var img = pic.AddComponent<Image>();

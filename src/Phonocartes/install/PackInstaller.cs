@@ -3,62 +3,6 @@ using Platform;
 
 namespace Phonocartes.Install;
 
-/// <summary>What a content pack, its download and its contents may weigh; far above any real pack.</summary>
-public sealed class InstallLimits
-{
-    /// <summary>Largest pack downloaded (4 GB).</summary>
-    public long MaxPackBytes { get; init; } = 4L * 1024 * 1024 * 1024;
-    /// <summary>Largest version text (it is one line and a few notes).</summary>
-    public long MaxVersionBytes { get; init; } = 64 * 1024;
-    /// <summary>Largest list file of a content part (kept in memory).</summary>
-    public long MaxPartListBytes { get; init; } = 4 * 1024 * 1024;
-    /// <summary>Largest file of a content part.</summary>
-    public long MaxPartFileBytes { get; init; } = 256L * 1024 * 1024;
-    /// <summary>Entries, uncompressed size and compression ratio of the pack.</summary>
-    public ZipLimits Zip { get; init; } = ZipLimits.Default;
-    /// <summary>A download that brings less than <see cref="StallMinimumBytes"/> in this time fails like a dead server.</summary>
-    public TimeSpan StallWindow { get; init; } = TimeSpan.FromSeconds(30);
-    public long StallMinimumBytes { get; init; } = 30 * 1024;
-
-    public static InstallLimits Default { get; } = new();
-
-    /// <summary>The limits set for this run (tests set smaller ones), else the defaults.</summary>
-    public static InstallLimits Of(Host host) => host.GetService<InstallLimits>() ?? Default;
-
-    public WebRequestOptions Download(string file, long maxBytes) => new()
-    {
-        DestinationFile = file,
-        MaxBytes = maxBytes,
-        StallWindow = StallWindow,
-        StallMinimumBytes = StallMinimumBytes,
-    };
-}
-
-/// <summary>Why a pack was not installed; each has its own French sentence on the resource screen.</summary>
-public enum InstallFailure
-{
-    None,
-    Connection,
-    PackTooLarge,
-    NotStored,
-    Damaged,
-    UnsafePaths,
-    TooManyFiles,
-    TooLargeUncompressed,
-    SuspiciousCompression,
-    DiskFull,
-    WordBase,
-    CardFile,
-    PictureTooLarge,
-    SoundTooLong,
-}
-
-public sealed class InstallException : Exception
-{
-    public InstallFailure Failure { get; }
-    public InstallException(InstallFailure failure, string message, Exception inner = null) : base(message, inner) { Failure = failure; }
-}
-
 /// <summary>
 /// Installs a downloaded pack without ever leaving the resource folder half new: the pack is extracted
 /// into a staging folder beside it and checked there, then swapped in by renames, and the version mark is
@@ -210,7 +154,13 @@ public sealed class PackInstaller
         foreach (var name in new[] { Stem + ".log", Stem + "tmp.log" })
             if (File.Exists(Path.Combine(Staging, name))) File.Delete(Path.Combine(Staging, name));
 
-        try { BaseMotsFile.ParseFile(Staging, out _, out _); }
+        // Read as the game reads it, line by line, without keeping the records: a big word base costs nothing here.
+        try
+        {
+            using var reader = new StreamReader(Path.Combine(Staging, BaseMotsFile.FileName), new System.Text.UTF8Encoding(false), detectEncodingFromByteOrderMarks: true);
+            int lineNumber = 0;
+            for (string line; (line = reader.ReadLine()) != null && line.Length > 0;) BaseMotsFile.ParseLine(line, ++lineNumber, null);
+        }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ContentFormatException or BaseMotsFormatException)
         {
             throw new InstallException(InstallFailure.WordBase, $"{BaseMotsFile.FileName}: {e.Message}", e);

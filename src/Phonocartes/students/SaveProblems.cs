@@ -2,14 +2,6 @@ using Platform;
 
 namespace Phonocartes.Students;
 
-/// <summary>Why student data could not be written, in the terms an adult can act on.</summary>
-public enum SaveFailureKind
-{
-    Other = 0,
-    DiskFull = 1,
-    ReadOnly = 2,
-}
-
 /// <summary>
 /// What went wrong with the student data since an adult last saw the session screen: a write that failed
 /// (the old file stays whole) or a damaged file kept aside. The session screen shows it once, in plain French;

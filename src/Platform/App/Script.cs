@@ -4,22 +4,6 @@ using System.Text;
 
 namespace Platform.App;
 
-/// <summary>One line of a script: the step's name and its arguments, with its line number for messages.</summary>
-public sealed record ScriptStep(int Line, string Name, IReadOnlyList<string> Args)
-{
-    public string Arg(int i) => Args[i];
-    public float Number(int i) => float.Parse(Args[i], NumberStyles.Float, CultureInfo.InvariantCulture);
-    public int Integer(int i) => int.Parse(Args[i], NumberStyles.None, CultureInfo.InvariantCulture);
-    public override string ToString() => Args.Count == 0 ? Name : $"{Name} {string.Join(" ", Args.Select(Quote))}";
-    private static string Quote(string a) => a.Length == 0 || a.Any(char.IsWhiteSpace) ? $"\"{a}\"" : a;
-}
-
-public sealed class ScriptSyntaxException : Exception
-{
-    public int Line { get; }
-    public ScriptSyntaxException(int line, string message) : base(message) { Line = line; }
-}
-
 /// <summary>
 /// The plain-text script format: one step per line, blank lines and lines starting with '#' ignored.
 /// A name or a text runs to the end of the line; wrap it in double quotes to keep outer spaces

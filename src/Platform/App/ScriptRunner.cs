@@ -5,9 +5,6 @@ using Platform.Window;
 
 namespace Platform.App;
 
-/// <summary>How a script ended: the exit code, and for a failure the line and a one-line message.</summary>
-public readonly record struct ScriptResult(int ExitCode, int Line, string Message);
-
 /// <summary>Runs script steps, one test-driver call each; in the window every frame is drawn as it runs.</summary>
 public sealed class ScriptRunner
 {

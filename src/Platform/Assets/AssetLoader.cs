@@ -9,7 +9,7 @@ namespace Platform;
 public sealed class AssetLoader : IDisposable
 {
     /// <summary>Default bound of the decoded-asset cache: a few screens' worth of pictures and sounds.</summary>
-    public const long DefaultCacheBytes = 32L * 1024 * 1024;
+    public const long DefaultCacheBytes = 24L * 1024 * 1024;
     private readonly AssetCache _cache;
     private readonly Host _host;
     private Texture _defaultTexture;

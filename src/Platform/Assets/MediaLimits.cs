@@ -15,67 +15,55 @@ public static class MediaLimits
     /// <summary>Longest sound, in seconds.</summary>
     public static double MaxSoundSeconds { get; set; } = 300;
 
-    /// <summary>Width and height from the picture's header (PNG or JPEG); null when it has none that can be read.</summary>
+    /// <summary>How far into a picture its size is looked for (a JPEG's frame header follows its metadata).</summary>
+    private const int HeaderSearch = 256 * 1024;
+
+    /// <summary>Width and height from the picture's header (PNG or JPEG); null when none is found in its first bytes.</summary>
     public static (int Width, int Height)? PictureSize(Stream stream)
     {
+        var buffer = System.Buffers.ArrayPool<byte>.Shared.Rent(HeaderSearch);
         try
         {
-            Span<byte> head = stackalloc byte[24];
-            if (stream.ReadAtLeast(head, 24, throwOnEndOfStream: false) < 24) return null;
-            if (head[..8].SequenceEqual(new byte[] { 0x89, 0x50, 0x4E, 0x47, 0x0D, 0x0A, 0x1A, 0x0A }) && head.Slice(12, 4).SequenceEqual("IHDR"u8))
-                return (BinaryPrimitives.ReadInt32BigEndian(head[16..]), BinaryPrimitives.ReadInt32BigEndian(head[20..]));
-            if (head[0] == 0xFF && head[1] == 0xD8) return JpegSize(stream, head[2..]);
-            return null;
+            int n = stream.ReadAtLeast(buffer.AsSpan(0, HeaderSearch), HeaderSearch, throwOnEndOfStream: false);
+            return PictureSize(buffer.AsSpan(0, n));
         }
-        catch (Exception e) when (e is IOException or ArgumentException) { return null; }
+        catch (IOException) { return null; }
+        finally { System.Buffers.ArrayPool<byte>.Shared.Return(buffer); }
     }
 
-    // Walks the markers up to the frame header, which holds the height and width.
-    private static (int, int)? JpegSize(Stream s, ReadOnlySpan<byte> already)
+    public static (int Width, int Height)? PictureSize(ReadOnlySpan<byte> b)
     {
-        var buf = new byte[already.Length];
-        already.CopyTo(buf);
-        int at = 0;
-        int Next()
+        if (b.Length >= 24 && b[..8].SequenceEqual(new byte[] { 0x89, 0x50, 0x4E, 0x47, 0x0D, 0x0A, 0x1A, 0x0A }) && b.Slice(12, 4).SequenceEqual("IHDR"u8))
+            return (BinaryPrimitives.ReadInt32BigEndian(b[16..]), BinaryPrimitives.ReadInt32BigEndian(b[20..]));
+        if (b.Length < 4 || b[0] != 0xFF || b[1] != 0xD8) return null;
+        // Walks the markers up to the frame header, which holds the height and width.
+        int pos = 2;
+        while (pos + 4 <= b.Length)
         {
-            if (at < buf.Length) return buf[at++];
-            return s.ReadByte();
-        }
-        Span<byte> two = stackalloc byte[2];
-        while (true)
-        {
-            int b = Next();
-            if (b < 0) return null;
-            if (b != 0xFF) continue;
-            int marker;
-            do marker = Next(); while (marker == 0xFF);
-            if (marker < 0) return null;
-            if (marker is 0xD8 or 0x01 or (>= 0xD0 and <= 0xD7)) continue;
-            int hi = Next(), lo = Next();
-            if (hi < 0 || lo < 0) return null;
-            int length = (hi << 8 | lo) - 2;
-            if (length < 0) return null;
+            if (b[pos] != 0xFF) { pos++; continue; }
+            int marker = b[pos + 1];
+            if (marker == 0xFF) { pos++; continue; }
+            if (marker is 0xD8 or 0x01 or (>= 0xD0 and <= 0xD7)) { pos += 2; continue; }
+            int length = b[pos + 2] << 8 | b[pos + 3];
             if (marker is >= 0xC0 and <= 0xCF and not 0xC4 and not 0xC8 and not 0xCC)
             {
-                if (Next() < 0) return null;
-                int h = Next() << 8 | Next();
-                int w = Next() << 8 | Next();
-                return w < 0 || h < 0 ? null : (w, h);
+                if (pos + 9 > b.Length) return null;
+                return (b[pos + 7] << 8 | b[pos + 8], b[pos + 5] << 8 | b[pos + 6]);
             }
-            for (int i = 0; i < length; i++) if (Next() < 0) return null;
+            if (length < 2) return null;
+            pos += 2 + length;
         }
+        return null;
     }
 
     /// <summary>Throws <see cref="InvalidDataException"/> when the picture has more pixels than allowed.</summary>
-    public static void CheckPicture(byte[] bytes)
-    {
-        using var ms = new MemoryStream(bytes, writable: false);
-        CheckPicture(ms);
-    }
+    public static void CheckPicture(byte[] bytes) => Check(PictureSize(bytes));
 
-    public static void CheckPicture(Stream stream)
+    public static void CheckPicture(Stream stream) => Check(PictureSize(stream));
+
+    private static void Check((int, int)? size)
     {
-        if (PictureSize(stream) is not var (w, h)) return;
+        if (size is not var (w, h)) return;
         if ((long)w * h > MaxPicturePixels)
             throw new InvalidDataException($"Picture of {w} x {h} pixels, more than the {MaxPicturePixels} allowed");
     }
@@ -104,7 +92,7 @@ public static class MediaLimits
 
     public static void CheckPictureFile(string path)
     {
-        using var s = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, 16 * 1024);
+        using var s = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, 1);
         CheckPicture(s);
     }
 

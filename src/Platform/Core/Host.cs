@@ -3,24 +3,6 @@ using System.Numerics;
 
 namespace Platform;
 
-public sealed class HostOptions
-{
-    /// <summary>Application name: names the per-user data folder and the environment variable "{NAME}_DATA_DIR".</summary>
-    public string AppName { get; set; } = "App";
-    /// <summary>Overrides the persistent data folder (command-line option).</summary>
-    public string DataDir { get; set; }
-    /// <summary>Reference resolution of the canvas.</summary>
-    public Vector2 CanvasSize { get; set; } = new(1920, 1080);
-    /// <summary>Frame step of the manual clock, seconds.</summary>
-    public float FixedDelta { get; set; } = 1f / 60f;
-    /// <summary>Writes the diagnostic log to the data folder.</summary>
-    public bool LogToFile { get; set; } = true;
-    /// <summary>Bytes of decoded pictures and sounds kept for later loads (see <see cref="AssetCache"/>).</summary>
-    public long AssetCacheBytes { get; set; } = AssetLoader.DefaultCacheBytes;
-    /// <summary>Holds an exclusive lock on the data folder while the host lives; a second host on it fails with <see cref="DataFolderInUseException"/> before touching any file.</summary>
-    public bool LockDataFolder { get; set; }
-}
-
 /// <summary>
 /// The engine instance: the object tree, screens, clock, timed sequences and services.
 /// Headless by itself; a window backend attaches drawing, input and sound through the phase events.

@@ -3,39 +3,6 @@ using System.Net;
 
 namespace Platform;
 
-/// <summary>Why a request failed, for callers that word their own message.</summary>
-public enum WebFailureKind
-{
-    None,
-    /// <summary>No answer, a refused connection, a body cut short, an error status.</summary>
-    Connection,
-    /// <summary>Too little arrived for too long: treated like a dead server.</summary>
-    Stalled,
-    /// <summary>The body went past the size allowed.</summary>
-    TooLarge,
-    /// <summary>A redirect to another place than the one asked.</summary>
-    Redirect,
-    /// <summary>The body could not be written to its file.</summary>
-    Write,
-    Aborted,
-}
-
-/// <summary>What a request may take and where its body goes.</summary>
-public sealed class WebRequestOptions
-{
-    /// <summary>Streams the body to this file (made afresh) instead of keeping it in memory.</summary>
-    public string DestinationFile { get; init; }
-    /// <summary>Largest body accepted; past it the request fails with <see cref="WebFailureKind.TooLarge"/>.</summary>
-    public long MaxBytes { get; init; } = 16 * 1024 * 1024;
-    /// <summary>
-    /// Each stretch of this length (headers included) must bring at least <see cref="StallMinimumBytes"/>,
-    /// so that a server trickling a byte now and then fails like a silent one.
-    /// </summary>
-    public TimeSpan StallWindow { get; init; } = TimeSpan.FromSeconds(30);
-    public long StallMinimumBytes { get; init; } = 30 * 1024;
-    public int MaxRedirects { get; init; } = 5;
-}
-
 /// <summary>
 /// An HTTP GET (or file:// read) running in the background, polled each frame. A dead or stalled server
 /// ends in an error, and the body is bounded. Redirects are followed only on the same host (an upgrade

@@ -5,46 +5,6 @@ using System.IO.Hashing;
 
 namespace Platform;
 
-/// <summary>What went wrong with an archive, for callers that word their own message.</summary>
-public enum ZipFailureKind
-{
-    /// <summary>Not a zip archive, or one that cannot be read.</summary>
-    Unreadable,
-    /// <summary>An entry whose data does not match its size or checksum.</summary>
-    Damaged,
-    /// <summary>An entry that would land outside the destination, or a link.</summary>
-    UnsafePath,
-    TooManyEntries,
-    /// <summary>More uncompressed bytes than allowed.</summary>
-    TooLarge,
-    /// <summary>An entry compressed far beyond what real files allow (an archive bomb).</summary>
-    SuspiciousRatio,
-    /// <summary>Not enough free space for the uncompressed content.</summary>
-    DiskFull,
-    /// <summary>A file could not be written.</summary>
-    Write,
-    Cancelled,
-}
-
-/// <summary>Why an archive could not be extracted. The message is in English, for the log.</summary>
-public sealed class ZipExtractionException : Exception
-{
-    public ZipFailureKind Kind { get; }
-    public ZipExtractionException(ZipFailureKind kind, string message, Exception inner = null) : base(message, inner) { Kind = kind; }
-}
-
-/// <summary>What an archive may hold before it is refused unopened.</summary>
-public sealed class ZipLimits
-{
-    public int MaxEntries { get; init; } = 50_000;
-    public long MaxUncompressedBytes { get; init; } = 8L * 1024 * 1024 * 1024;
-    /// <summary>Largest uncompressed / compressed size of an entry of at least <see cref="RatioCheckMinimumBytes"/>.</summary>
-    public double MaxRatio { get; init; } = 100;
-    public long RatioCheckMinimumBytes { get; init; } = 1024 * 1024;
-
-    public static ZipLimits Default { get; } = new();
-}
-
 /// <summary>Extracts a zip archive into a folder, replacing files of the same name.</summary>
 public static class ZipExtractor
 {
@@ -89,8 +49,10 @@ public static class ZipExtractor
                 long written = 0;
                 progress?.Invoke(0, total);
                 var buffer = new byte[256 * 1024];
-                foreach (var (entry, target, isDir) in plan)
+                foreach (var entry in plan)
                 {
+                    // Checked by the plan; made again here so that the plan holds no path per entry.
+                    var target = Target(root, entry, out bool isDir);
                     if (cancel.IsCancellationRequested) throw new ZipExtractionException(ZipFailureKind.Cancelled, "Extraction cancelled");
                     if (isDir) { CreateFolder(target, entry); continue; }
                     CreateFolder(Path.GetDirectoryName(target), entry);
@@ -101,9 +63,16 @@ public static class ZipExtractor
         }
     }
 
-    private static List<(ZipArchiveEntry entry, string target, bool isDir)> Plan(ZipArchive zip, string root, string rootWithSep, ZipLimits limits, out long total)
+    private static string Target(string root, ZipArchiveEntry e, out bool isDir)
     {
-        var plan = new List<(ZipArchiveEntry entry, string target, bool isDir)>();
+        var name = e.FullName.Replace('\\', '/');
+        isDir = name.EndsWith('/');
+        return Path.GetFullPath(Path.Combine(root, name.TrimEnd('/')));
+    }
+
+    private static List<ZipArchiveEntry> Plan(ZipArchive zip, string root, string rootWithSep, ZipLimits limits, out long total)
+    {
+        var plan = new List<ZipArchiveEntry>();
         total = 0;
         IReadOnlyCollection<ZipArchiveEntry> entries;
         try { entries = zip.Entries; }
@@ -121,8 +90,7 @@ public static class ZipExtractor
                 throw new ZipExtractionException(ZipFailureKind.UnsafePath, $"Entry {e.FullName} leaves the destination");
             int unixMode = (e.ExternalAttributes >> 16) & 0xF000;
             if (unixMode == 0xA000) throw new ZipExtractionException(ZipFailureKind.UnsafePath, $"Entry {e.FullName} is a link");
-            bool isDir = name.EndsWith('/');
-            var target = Path.GetFullPath(Path.Combine(root, name.TrimEnd('/')));
+            var target = Target(root, e, out bool isDir);
             if (!target.StartsWith(rootWithSep, StringComparison.Ordinal) && target != root)
                 throw new ZipExtractionException(ZipFailureKind.UnsafePath, $"Entry {e.FullName} leaves the destination");
             if (!isDir)
@@ -134,7 +102,7 @@ public static class ZipExtractor
                 if (total > limits.MaxUncompressedBytes)
                     throw new ZipExtractionException(ZipFailureKind.TooLarge, $"More than {limits.MaxUncompressedBytes} bytes once uncompressed");
             }
-            plan.Add((e, target, isDir));
+            plan.Add(e);
         }
         return plan;
     }

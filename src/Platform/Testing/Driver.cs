@@ -5,9 +5,6 @@ using Platform.UI;
 
 namespace Platform.Testing;
 
-/// <summary>A step of a test or script that could not be carried out (nothing to tap, and so on).</summary>
-public sealed class DriverException : Exception { public DriverException(string m) : base(m) { } }
-
 /// <summary>
 /// Plays the game as a person would, headless: finds widgets by name or path, taps, holds, drags, types,
 /// lets application time pass, and reads what is shown. Each action runs the frames it needs.

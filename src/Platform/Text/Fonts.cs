@@ -3,49 +3,6 @@ using Platform.UI;
 
 namespace Platform;
 
-/// <summary>The characters every face is prepared for: French in full, with its quotes, dashes and spaces.</summary>
-public static class Charset
-{
-    /// <summary>Drawn in place of a character the face or the set lacks.</summary>
-    public const int Replacement = '?';
-
-    private static readonly int[] Extras =
-    {
-        0x2009, 0x200A, 0x202F, // thin, hair and narrow no-break spaces (before ; : ! ? in French)
-        0x2010, 0x2011, 0x2013, 0x2014, 0x2018, 0x2019, 0x201A, 0x201C, 0x201D, 0x201E,
-        0x2022, 0x2026, 0x2039, 0x203A, 0x20AC, 0x2122, 0x02C6, 0x02DC, 0x2212,
-    };
-
-    /// <summary>ASCII, Latin-1, Latin Extended-A (œ Œ Ÿ and the rest) and the punctuation above.</summary>
-    public static IReadOnlyList<int> Codepoints { get; } =
-        Enumerable.Range(0x20, 0x7F - 0x20).Concat(Enumerable.Range(0xA0, 0x180 - 0xA0)).Concat(Extras).ToArray();
-
-    private static readonly HashSet<int> Set = new(Codepoints);
-    public static bool Contains(int codepoint) => Set.Contains(codepoint);
-}
-
-/// <summary>A regular face and its bold companion (or none, then bold is drawn thicker by the backend).</summary>
-public sealed class FontFace
-{
-    /// <summary>Extra advance per glyph of a thickened (faux) bold, in ems.</summary>
-    public const float FauxBoldEm = 0.035f;
-
-    public FontFile Regular { get; }
-    public FontFile Bold { get; }
-    public bool FauxBold => Bold == null;
-
-    public FontFace(FontFile regular, FontFile bold) { Regular = regular; Bold = bold; }
-
-    public FontFile FileFor(bool bold) => bold && Bold != null ? Bold : Regular;
-
-    /// <summary>The code point actually drawn for a character: itself when the set and the face have it, else the replacement; -1 for control characters.</summary>
-    public int Resolve(int codepoint, bool bold)
-    {
-        if (codepoint < 0x20 || codepoint is >= 0x7F and < 0xA0) return -1;
-        return Charset.Contains(codepoint) && FileFor(bold).HasGlyph(codepoint) ? codepoint : Charset.Replacement;
-    }
-}
-
 /// <summary>
 /// The reading font. The game sets its file (the content pack's font once installed); until then the
 /// system sans-serif serves. Faces are read once per file.
@@ -153,46 +110,5 @@ public static class Fonts
         var m = host.GetService<IFontMetrics>();
         if (m == null) { m = Metrics; host.SetService(m); }
         return m;
-    }
-}
-
-/// <summary>Text measurement from the font file's own tables: exact, identical in the window and headless.</summary>
-public sealed class FontMetrics : IFontMetrics
-{
-    // Used only when no font file exists at all, so layout still works.
-    private const float EstimatedAdvanceEm = 0.55f;
-
-    public float MeasureWidth(string text, float size, bool bold)
-    {
-        if (string.IsNullOrEmpty(text)) return 0;
-        var face = Fonts.Current;
-        if (face == null) return text.Count(c => c >= 0x20) * EstimatedAdvanceEm * size;
-        var file = face.FileFor(bold);
-        long units = 0;
-        int glyphs = 0;
-        foreach (var rune in text.EnumerateRunes())
-        {
-            int cp = face.Resolve(rune.Value, bold);
-            if (cp < 0) continue;
-            units += file.AdvanceOf(cp);
-            glyphs++;
-        }
-        float w = units * size / file.UnitsPerEm;
-        if (bold && face.FauxBold) w += glyphs * FontFace.FauxBoldEm * size;
-        return w;
-    }
-
-    public float LineHeight(float size)
-    {
-        var f = Fonts.Current?.Regular;
-        if (f == null) return 1.2f * size;
-        return (f.Ascender - f.Descender + Math.Max(0, f.LineGap)) * size / f.UnitsPerEm;
-    }
-
-    public float Ascent(float size)
-    {
-        var f = Fonts.Current?.Regular;
-        if (f == null) return 0.9f * size;
-        return f.Ascender * size / f.UnitsPerEm;
     }
 }

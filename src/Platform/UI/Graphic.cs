@@ -1,42 +1,5 @@
 namespace Platform.UI;
 
-/// <summary>Orders the drawing and the pointer routing of a root's tree: higher on top.</summary>
-public sealed class Canvas : Component
-{
-    public int SortingOrder { get; set; }
-    protected override void Awake() => UiSystem.Ensure(Host);
-}
-
-/// <summary>Fades a subtree and switches its pointer handling off as a whole.</summary>
-public sealed class CanvasGroup : Component
-{
-    private float _alpha = 1;
-    public float Alpha { get => _alpha; set => _alpha = Mathf.Clamp01(value); }
-    /// <summary>False makes every selectable below non-interactable.</summary>
-    public bool Interactable { get; set; } = true;
-    /// <summary>False lets the pointer pass through the whole subtree.</summary>
-    public bool BlocksRaycasts { get; set; } = true;
-    /// <summary>Ignores the groups above this one.</summary>
-    public bool IgnoreParentGroups { get; set; }
-}
-
-/// <summary>Clips its subtree to its own rectangle, for drawing and for the pointer.</summary>
-public sealed class RectMask : Component
-{
-    /// <summary>Inset from the node's rectangle, in canvas units.</summary>
-    public float Padding { get; set; }
-    /// <summary>The clip rectangle in world units (axis-aligned bounds of the node).</summary>
-    public Rect ClipRect
-    {
-        get
-        {
-            var r = Transform.WorldRect;
-            if (Padding == 0) return r;
-            return new Rect(r.X + Padding, r.Y + Padding, MathF.Max(0, r.Width - 2 * Padding), MathF.Max(0, r.Height - 2 * Padding));
-        }
-    }
-}
-
 /// <summary>Something drawn: a colour, whether the pointer can hit it, and how it draws itself.</summary>
 public abstract class Graphic : Component
 {

@@ -3,8 +3,6 @@ using System.Numerics;
 
 namespace Platform.UI;
 
-public enum FillMethod { None, Horizontal, Vertical }
-
 /// <summary>A sprite or a plain-colour shape, tinted, with optional outline and drop shadow.</summary>
 public class Image : Graphic, ILayoutElement
 {

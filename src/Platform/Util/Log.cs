@@ -1,7 +1,5 @@
 namespace Platform;
 
-public enum LogLevel { Debug, Info, Warning, Error }
-
 /// <summary>Diagnostic log to the console and to a file in the data folder.</summary>
 public static class Log
 {

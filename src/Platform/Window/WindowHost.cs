@@ -294,8 +294,3 @@ public sealed class WindowHost : IDisposable
         _open = false;
     }
 }
-
-public sealed class WindowUnavailableException : Exception
-{
-    public WindowUnavailableException(string message) : base(message) { }
-}

@@ -23,8 +23,25 @@ internal sealed class WindowInput : IDisposable
 
     private readonly List<Event> _pending = new();
     private Vector2 _last = new(float.NaN);
-    private bool _down, _fullScreen, _rawTried;
+    private bool _down, _fullScreen, _rawTried, _rawHeard;
     private X11RawButtons _raw;
+    private double _disagreeSince = -1;
+    private readonly System.Diagnostics.Stopwatch _clock = System.Diagnostics.Stopwatch.StartNew();
+    /// <summary>Seconds the library's button state may differ from the raw events' before it is believed.</summary>
+    private const double LibraryStateGrace = 0.25;
+
+    private bool OverWindow()
+    {
+        var at = Raylib.GetWindowPosition();
+        return _raw.PointerInside((int)at.X, (int)at.Y, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+    }
+
+    private void Press(bool down, Vector2 at)
+    {
+        _pending.Add(new Event(down ? Kind.Down : Kind.Up, at, Key.None, '\0'));
+        _down = down;
+        _disagreeSince = -1;
+    }
 
     public static void UpdateCamera(Host host, Letterbox lb) => UiSystem.Ensure(host).Camera.ScreenSize = lb.ScreenSize;
 
@@ -35,7 +52,8 @@ internal sealed class WindowInput : IDisposable
         var before = _last;
         if (!_rawTried) { _rawTried = true; _raw = X11RawButtons.TryOpen(); }
         var heard = _raw?.Drain();
-        bool over = Raylib.IsCursorOnScreen();
+        if (heard is { Count: > 0 }) _rawHeard = true;
+        bool over = heard is { Count: > 0 } && OverWindow();
         // A mouse press whose release came in the same batch was most likely made where the pointer rested
         // at the last reading: a fast drag then keeps its start instead of turning into a tap at its end.
         // A touch lands where it is (the pointer jumps there with it).
@@ -43,8 +61,7 @@ internal sealed class WindowInput : IDisposable
         if (heard is { Count: > 1 } && !_down && heard[0] is (true, false) && over && !float.IsNaN(before.X)
             && heard.Skip(1).Any(h => !h.Pressed) && !_raw.MovedBeforeFirstPress)
         {
-            _pending.Add(new Event(Kind.Down, before, Key.None, '\0'));
-            _down = true;
+            Press(true, before);
             heard.RemoveAt(0);
         }
         if (p != _last) { _pending.Add(new Event(Kind.Move, p, Key.None, '\0')); _last = p; }
@@ -57,14 +74,20 @@ internal sealed class WindowInput : IDisposable
             foreach (var (pressed, _) in heard)
             {
                 if (pressed == _down || (pressed && !over)) continue;
-                _pending.Add(new Event(pressed ? Kind.Down : Kind.Up, p, Key.None, '\0'));
-                _down = pressed;
+                Press(pressed, p);
             }
         }
-        // The library's own state has the last word: it covers presses the raw events missed or have not
-        // brought yet, and releases outside the window.
+        // The library's own button state: the only source where raw events are not heard, else a late
+        // safety net (a press or release they missed), late enough not to repeat one they brought.
         bool down = Raylib.IsMouseButtonDown(MouseButton.Left);
-        if (down != _down) { _pending.Add(new Event(down ? Kind.Down : Kind.Up, p, Key.None, '\0')); _down = down; }
+        if (down == _down) _disagreeSince = -1;
+        else if (!_rawHeard) Press(down, p);
+        else
+        {
+            double now = _clock.Elapsed.TotalSeconds;
+            if (_disagreeSince < 0) _disagreeSince = now;
+            else if (now - _disagreeSince > LibraryStateGrace) Press(down, p);
+        }
 
         for (int k = Raylib.GetKeyPressed(); k != 0; k = Raylib.GetKeyPressed())
         {

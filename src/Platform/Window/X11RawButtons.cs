@@ -21,7 +21,9 @@ internal sealed class X11RawButtons : IDisposable
     private readonly IntPtr _event = Marshal.AllocHGlobal(256); // an XEvent is 192 bytes
     private readonly List<(bool Pressed, bool Touch)> _transitions = new();
 
-    private X11RawButtons(IntPtr display, int opcode) { _display = display; _opcode = opcode; }
+    private readonly ulong _root;
+
+    private X11RawButtons(IntPtr display, int opcode, ulong root) { _display = display; _opcode = opcode; _root = root; }
 
     public static X11RawButtons TryOpen()
     {
@@ -36,6 +38,7 @@ internal sealed class X11RawButtons : IDisposable
                 XCloseDisplay(dpy);
                 return null;
             }
+            ulong root;
             var bits = new byte[4];
             // Keys and motion too: they only wake a resting window (WaitForInput) and tell a move before a press.
             foreach (var e in new[] { RawKeyPress, RawKeyRelease, RawButtonPress, RawButtonRelease, RawMotion, RawTouchBegin, RawTouchUpdate, RawTouchEnd })
@@ -45,11 +48,12 @@ internal sealed class X11RawButtons : IDisposable
             {
                 Marshal.Copy(bits, 0, mask, bits.Length);
                 var m = new XIEventMask { deviceid = XIAllMasterDevices, mask_len = bits.Length, mask = mask };
-                XISelectEvents(dpy, XDefaultRootWindow(dpy), ref m, 1);
+                root = XDefaultRootWindow(dpy);
+                XISelectEvents(dpy, root, ref m, 1);
                 XFlush(dpy);
             }
             finally { Marshal.FreeHGlobal(mask); }
-            return new X11RawButtons(dpy, opcode);
+            return new X11RawButtons(dpy, opcode, root);
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
         {
@@ -88,6 +92,15 @@ internal sealed class X11RawButtons : IDisposable
             finally { XFreeEventData(_display, _event); }
         }
         return _transitions;
+    }
+
+    /// <summary>True when the pointer is now inside the screen rectangle given (the window's client area).</summary>
+    public bool PointerInside(int left, int top, int width, int height)
+    {
+        if (_display == IntPtr.Zero) return true;
+        // The root always exists, so this query cannot raise an X error.
+        if (XQueryPointer(_display, _root, out _, out _, out int x, out int y, out _, out _, out _) == 0) return false;
+        return x >= left && y >= top && x < left + width && y < top + height;
     }
 
     /// <summary>True when, in the last drained batch, the pointer moved before the first press or release.</summary>
@@ -131,6 +144,8 @@ internal sealed class X11RawButtons : IDisposable
     [DllImport(X11)] private static extern int XNextEvent(IntPtr display, IntPtr ev);
     [DllImport(X11)] private static extern int XGetEventData(IntPtr display, IntPtr cookie);
     [DllImport(X11)] private static extern void XFreeEventData(IntPtr display, IntPtr cookie);
+    [DllImport(X11)] private static extern int XQueryPointer(IntPtr display, ulong window, out ulong root, out ulong child,
+        out int rootX, out int rootY, out int winX, out int winY, out uint mask);
     [DllImport(Xi)] private static extern int XIQueryVersion(IntPtr display, ref int major, ref int minor);
     [DllImport(Xi)] private static extern int XISelectEvents(IntPtr display, ulong window, ref XIEventMask masks, int count);
 }

@@ -34,6 +34,16 @@ public class ContentTextTests
         Assert.Equal("Une erreur est survenue :\n<color=red><i>404</i></color>\nVous allez être redirigé vers l'écran de téléchargement des ressources.",
             ResourceFailureMessage.Build("404"));
     }
+
+    [Theory]
+    [InlineData("File not found: /home/x/.local/share/Phonocartes/Ressources/aides.txt", "Le fichier « aides.txt » est introuvable ou illisible.")]
+    [InlineData(@"Cannot read C:\Users\x\Ressources\base_mots.txt: Access is denied.", "Le fichier « base_mots.txt » est introuvable ou illisible.")]
+    [InlineData("Unsupported address: weird://thing", "Un fichier du contenu est introuvable ou illisible.")]
+    [InlineData("Fichier des parcours, ligne 3 : moins de quatre caractères.", "Fichier des parcours, ligne 3 : moins de quatre caractères.")]
+    [InlineData("Fichier introuvable : cartes01.txt", "Fichier introuvable : cartes01.txt")]
+    [InlineData("", "Un fichier du contenu est introuvable ou illisible.")]
+    public void System_messages_and_paths_stay_off_the_screen(string message, string shown) =>
+        Assert.Equal(shown, ResourceFailureMessage.Plain(message));
 }
 
 public class ExerciseCodesTests

@@ -133,7 +133,7 @@ public class D2PlayTests
         d.MoveTo(g.Gap(2));
         Assert.Equal(2, g.Creation.Node.GetComponent<GameD2StickPos>().selectedIStickIpos);
         var stick = d.Find("Stick");
-        Assert.Equal(g.Creation.letters[2].Transform.WorldRect.XMax + 1, stick.Transform.WorldRect.Center.X, 2);
+        Assert.Equal(g.Creation.letters[2].Transform.WorldRect.XMax + GameD2WordAdaptation.LetterGap / 2, stick.Transform.WorldRect.Center.X, 2);
         d.ReleaseAt(g.Gap(2));
         Assert.Equal(new[] { false, false, true, false, false, false }, g.Creation.stickPos);
         Assert.Equal(2, stick.GetComponent<GameD2StickInfos>().pos);
@@ -195,8 +195,8 @@ public class D2PlayTests
         Assert.Contains("spoken", g.W.Audio.Since(shown - 0.05));
         // The model sticks stand after "a" and "na".
         var xs = host.AllNodes().Where(n => n.Name == "ModelStick").Select(n => n.Transform.WorldRect.Center.X).OrderBy(x => x).ToArray();
-        Assert.Equal(g.Creation.letters[0].Transform.WorldRect.XMax + 1, xs[0], 2);
-        Assert.Equal(g.Creation.letters[2].Transform.WorldRect.XMax + 1, xs[1], 2);
+        Assert.Equal(g.Creation.letters[0].Transform.WorldRect.XMax + GameD2WordAdaptation.LetterGap / 2, xs[0], 2);
+        Assert.Equal(g.Creation.letters[2].Transform.WorldRect.XMax + GameD2WordAdaptation.LetterGap / 2, xs[1], 2);
         Assert.True(g.Creation.intro);
         Assert.True(host.RunUntil(() => g.ModelSticks == 0, 10));
         Assert.Equal(3.3, host.Time.Time - shown, 1);

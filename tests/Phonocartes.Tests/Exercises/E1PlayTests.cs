@@ -47,12 +47,12 @@ public class E1PlayTests
         var click = w.Host.FindComponent<Phonocartes.Exercises.Listening.E1.GameE1SyllabeClick>();
         Assert.Equal(first.nbSyllabe, click.count);
         d.Tap("CheckButton");
-        d.Wait(0.3f);
+        d.Wait(GameBubbleProgress.RightAnswerPause + 0.1f);
         Assert.True(AllUnlit(d));
         Assert.Equal(0, click.count);
         Assert.NotSame(first, s.CurrentWord);
         Assert.True(first.error);
-        double after = w.Host.Time.Time - 0.3;
+        double after = w.Host.Time.Time - 0.2;
         Assert.Contains(s.CurrentWord.sound.Name, w.Audio.Since(after));
 
         // Every other word right first time; the failed one comes back and fills a half bubble.
@@ -61,7 +61,7 @@ public class E1PlayTests
         {
             Light(d, s.CurrentWord.nbSyllabe);
             d.Tap("CheckButton");
-            d.Wait(0.3f);
+            d.Wait(GameBubbleProgress.RightAnswerPause + 0.1f);
         }
         Assert.True(s.IsComplete);
         Assert.Equal((3, 1), (s.correct, s.error));
@@ -84,6 +84,27 @@ public class E1PlayTests
     }
 
     [Fact]
+    public void A_right_count_is_seen_in_blue_and_heard_before_the_next_word_comes()
+    {
+        using var w = new ExerciseWorld(new[] { "E1 3" }, 5);
+        w.Open(SceneName.E1);
+        w.WaitForPlay();
+        var d = w.Driver;
+        var s = w.Series;
+        var first = s.CurrentWord;
+        Light(d, first.nbSyllabe);
+        d.Tap("CheckButton");
+        d.Frames(2);
+        Assert.Equal(1, w.Audio.Count("bruit_reussite"));
+        Assert.Equal(UsedColor.blue, s.feedback.Showing);
+        Assert.Equal(UsedColor.blue, d.FindAny("PictureCard").GetComponent<Platform.UI.Image>().OutlineColor);
+        Assert.Same(first, s.CurrentWord);
+        d.Wait(GameBubbleProgress.RightAnswerPause + 0.1f);
+        Assert.NotSame(first, s.CurrentWord);
+        Assert.Null(s.feedback.Showing);
+    }
+
+    [Fact]
     public void A_right_answer_moves_on_once_even_when_the_check_button_is_pressed_twice()
     {
         using var w = new ExerciseWorld(new[] { "E1 3" }, 5);
@@ -94,7 +115,7 @@ public class E1PlayTests
         Light(d, s.CurrentWord.nbSyllabe);
         d.Tap("CheckButton");
         d.Tap("CheckButton");
-        d.Wait(0.3f);
+        d.Wait(GameBubbleProgress.RightAnswerPause + 0.1f);
         Assert.Equal(1, s.bubbleIndex);
         Assert.Equal(0, w.Audio.Count("bruit_echec"));
     }

@@ -42,6 +42,9 @@ public class E2PlayTests
         return w;
     }
 
+    // A right answer moves on once the success sound is over.
+    private static void MovedOn(ExerciseWorld w) => Assert.True(w.Host.RunUntil(() => !w.Series.IsMovingOn, 5));
+
     private static void Answer(Driver d, bool heard) =>
         d.Tap(heard ? E2ScreenDesign.PresentButtonName : E2ScreenDesign.AbsentButtonName);
 
@@ -79,12 +82,21 @@ public class E2PlayTests
         Assert.Same(first, s.CurrentWord);
         Assert.False(s.noError);
 
-        // The right answer moves on after 0.2 s and speaks the next word.
+        // The right answer: the success sound, the card and the tapped button blue; once the sound is over the
+        // next word comes and is spoken.
         double before = w.Host.Time.Time;
         Answer(d, Present(first.word));
-        Assert.Same(first, s.CurrentWord);
+        string rightButton = Present(first.word) ? E2ScreenDesign.PresentButtonName : E2ScreenDesign.AbsentButtonName;
+        Assert.Equal(1, w.Audio.Count("bruit_reussite"));
+        Assert.Equal(UsedColor.blue, w.Series.feedback.Showing);
+        Assert.Equal(UsedColor.blue, d.ColorOf(rightButton));
         d.Wait(0.3f);
+        Assert.Same(first, s.CurrentWord);
+        MovedOn(w);
         Assert.NotSame(first, s.CurrentWord);
+        // Not over the success sound.
+        float success = w.Host.Context().sndManager.SoundCorrect.Length;
+        Assert.True(w.Audio.Played.First(p => p.Time >= before && p.Clip == s.CurrentWord.sound.Name).Time >= before + success - 0.02);
         Assert.True(first.error);
         Assert.Contains(s.CurrentWord.sound.Name, w.Audio.Since(before));
         Assert.Equal(s.CurrentWord.word, w.Host.FindComponent<GameE2BtnClick>().currentWordName);
@@ -93,7 +105,7 @@ public class E2PlayTests
         while (!s.IsComplete && guard++ < 20)
         {
             Answer(d, Present(s.CurrentWord.word));
-            d.Wait(0.3f);
+            MovedOn(w);
         }
         Assert.True(s.IsComplete);
         Assert.Equal((4, 1), (s.correct, s.error));
@@ -120,7 +132,7 @@ public class E2PlayTests
         while (!s.IsComplete && guard++ < 10)
         {
             Answer(d, Present(s.CurrentWord.word));
-            d.Wait(0.3f);
+            MovedOn(w);
         }
         Assert.Equal((3, 0), (s.correct, s.error));
         Assert.Equal(0, w.Audio.Count("bruit_echec"));
@@ -140,8 +152,9 @@ public class E2PlayTests
         Answer(d, heard);
         Answer(d, heard);
         Answer(d, !heard);
-        d.Wait(0.3f);
+        MovedOn(w);
         Assert.Equal(1, w.Series.bubbleIndex);
+        Assert.Equal(1, w.Audio.Count("bruit_reussite"));
         Assert.Equal(0, w.Audio.Count("bruit_echec"));
         Assert.True(w.Series.noError);
     }
@@ -160,18 +173,18 @@ public class E2PlayTests
         d.Wait(0.7f);
         int spoken = w.Audio.Count(only.sound.Name);
         Answer(d, Present(only.word));
-        d.Wait(0.5f);
+        MovedOn(w);
         Assert.Same(only, s.CurrentWord);
         Assert.Equal(spoken, w.Audio.Count(only.sound.Name));
 
         // Right on its second chance: the spare word comes and is spoken.
         double before = w.Host.Time.Time;
         Answer(d, Present(only.word));
-        d.Wait(0.3f);
+        MovedOn(w);
         Assert.NotSame(only, s.CurrentWord);
         Assert.Contains(s.CurrentWord.sound.Name, w.Audio.Since(before));
         Answer(d, Present(s.CurrentWord.word));
-        d.Wait(0.3f);
+        MovedOn(w);
         Assert.True(s.IsComplete);
         Assert.Equal((1, 1), (s.correct, s.error));
     }

@@ -48,6 +48,8 @@ public class E3E4PlayTests
 
     private static GameE3E4PictureButtonClick Button(ExerciseWorld w, int i) => Manager(w).ButtonOf(i);
 
+    private static AnswerFeedback CardFeedback(ExerciseWorld w, int i) => Button(w, i).cardFeedback;
+
     [Fact]
     public void A_series_with_a_wrong_answer_comes_back_fills_a_half_bubble_and_the_grade_is_stored()
     {
@@ -66,6 +68,7 @@ public class E3E4PlayTests
         Assert.True(d.IsVisible("Answer1/Fail"));
         Assert.False(d.IsVisible("Answer1/Dots"));
         Assert.Equal(UsedColor.orange, d.ColorOf("Answer1"));
+        Assert.Equal(UsedColor.orange, CardFeedback(w, 1).Showing);
         Assert.False(s.noError);
         Assert.Equal(1, w.Audio.Count("bruit_echec"));
         d.Tap("Answer1"); // answered once only
@@ -74,9 +77,12 @@ public class E3E4PlayTests
         d.Tap("Answer0");
         Assert.True(d.IsVisible("Answer0/Success"));
         Assert.Equal(UsedColor.blue, d.ColorOf("Answer0"));
-        Assert.Equal(0, w.Audio.Count("bruit_reussite"));
-        d.Tap("Answer2");
+        // Every right answer is heard and seen, the first as much as the one that ends the screen.
+        Assert.Equal(UsedColor.blue, CardFeedback(w, 0).Showing);
         Assert.Equal(1, w.Audio.Count("bruit_reussite"));
+        d.Tap("Answer2");
+        Assert.Equal(2, w.Audio.Count("bruit_reussite"));
+        Assert.Equal(UsedColor.blue, CardFeedback(w, 2).Showing);
         d.Wait(1.9f);
         Assert.Equal(0, s.bubbleIndex);
         d.Wait(0.2f);
@@ -160,7 +166,7 @@ public class E3E4PlayTests
         d.Tap("Answer1");
         Assert.True(d.IsVisible("Answer0/Success") && d.IsVisible("Answer1/Success"));
         Assert.True(w.Series.noError);
-        Assert.Equal(1, w.Audio.Count("bruit_reussite"));
+        Assert.Equal(2, w.Audio.Count("bruit_reussite"));
     }
 
     [Theory]

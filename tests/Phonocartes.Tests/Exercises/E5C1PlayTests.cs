@@ -149,6 +149,9 @@ public class E5C1PlayTests
         Assert.Equal(UsedColor.blue, d.ColorOf("pin/Text"));
         Assert.False(d.IsVisible("NextWord"));
         Assert.Same(lapin, s.CurrentWord);
+        // Found: the picture card turns blue and, the word having been presented first, the success sound plays.
+        Assert.Equal(UsedColor.blue, s.feedback.Showing);
+        Assert.Equal(1, w.Audio.Count("bruit_reussite"));
         d.Wait(lapin.sound.Length + 0.1f);
         Assert.Equal("canard", s.CurrentWord.word);
         Assert.Equal(1, s.bubbleIndex);

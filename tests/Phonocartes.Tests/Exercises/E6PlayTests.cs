@@ -87,10 +87,14 @@ public class E6PlayTests
         Assert.Equal(new[] { "c", "a", "n", "a", "r", "d" }, Boxes(w).Select(Letter));
         Assert.Equal(2, Creation(w).layout.Children.Count(c => c.Name == GameE6Creation.SpaceName));
 
-        // Two marked groups: both are targets; the first found does not end the word.
+        // The last letter's answer is the word spoken: no success sound over it.
+        Assert.Equal(0, w.Audio.Count("bruit_reussite"));
+        // Two marked groups: both are targets; the first found does not end the word, and is heard and seen.
         TapLetter(w, 1);
         Assert.False(d.IsVisible(E6ScreenDesign.BlockingName));
         Assert.Equal(1, s.CurrentWord.occurence);
+        Assert.Equal(1, w.Audio.Count("bruit_reussite"));
+        Assert.Equal(UsedColor.blue, s.feedback.Showing);
         TapLetter(w, 3);
         WaitForNextWord(w);
         Assert.Equal("rat", s.CurrentWord.word);
@@ -206,11 +210,34 @@ public class E6PlayTests
         Assert.Same(ShadowShapes.All[(int)ShadowLetters.UP_LETTER], ShapeOf(boxes[1]));   // h
         Assert.Same(ShadowShapes.All[(int)ShadowLetters.AIGUE_LETTER], ShapeOf(boxes[6])); // é
         Assert.Same(ShadowShapes.All[(int)ShadowLetters.BASE_LETTER], ShapeOf(boxes[0]));  // r
-        // A wrong letter in the shadow forms stays hidden.
+        // A wrong letter in the shadow forms stays hidden; its tile and the picture card show the mistake.
         Tap(w, boxes[0]);
         Assert.Equal(1, w.Audio.Count("bruit_echec"));
         Assert.False(Shown(boxes[0]));
-        Assert.Equal(UsedColor.orange, w.Host.FindComponent<AnswerFeedback>().Showing);
+        Assert.Equal(UsedColor.orange, w.Series.feedback.Showing);
+        Assert.Equal(UsedColor.orange, boxes[0].tileFeedback.Showing);
+    }
+
+    [Fact]
+    public void While_the_word_is_spoken_its_letters_are_blocked_but_help_and_home_still_answer()
+    {
+        using var w = World("E6 n=ch<a>t.n=r<a>t", "chat", "rat");
+        w.Open(SceneName.E6);
+        w.WaitForPlay();
+        var d = w.Driver;
+        TapLetter(w, 2);
+        Assert.True(d.IsVisible(E6ScreenDesign.BlockingName));
+        TapLetter(w, 0);
+        Assert.Equal(0, w.Audio.Count("bruit_echec"));
+
+        d.Tap("Help");
+        Assert.True(d.IsVisible("HelpPanel"));
+        d.Tap("CloseHelp");
+        Assert.False(d.IsVisible("HelpPanel"));
+        Assert.True(d.IsVisible(E6ScreenDesign.BlockingName));
+
+        d.Tap("BackToSession");
+        Assert.True(w.Host.RunUntil(() => d.ActiveScreen == GameScreens.MenuSession, 5));
     }
 
     [Fact]

@@ -47,12 +47,17 @@ public class E7PlayTests
         Assert.Equal(2, w.Audio.Count("bruit_echec"));
         Assert.False(s.noError);
         Assert.False(d.IsVisible(E7ScreenDesign.NextName));
+        // Seen on the word tapped and on its picture's card.
+        Assert.Equal(UsedColor.orange, Button(w, "lapin").background.OutlineColor);
+        Assert.Equal(UsedColor.orange, Button(w, "lapin").cardFeedback.Showing);
 
         d.Tap("Word_chat");
         Assert.Equal(1, w.Audio.Count("bruit_reussite"));
+        Assert.Equal(UsedColor.blue, Button(w, "chat").cardFeedback.Showing);
         Assert.True(d.IsVisible(E7ScreenDesign.NextName));
-        Assert.Equal(UsedColor.orange, d.ColorOf("Word_chat/Text"));
-        Assert.Equal(UsedColor.blue, d.ColorOf("Word_lapin/Text"));
+        // The odd word found reads blue, the two that share the sound in plain letters.
+        Assert.Equal(UsedColor.blue, d.ColorOf("Word_chat/Text"));
+        Assert.Equal(Phonocartes.Core.UI.Look.TextColor, d.ColorOf("Word_lapin/Text"));
         Assert.Equal("lapin", Button(w, "lapin").Node.GetComponentInChildren<Text>().Value);
         Assert.Null(Button(w, "chat").Node.GetComponent<Image>());
         d.Tap("Word_lapin"); // answered: no more sounds
@@ -110,8 +115,8 @@ public class E7PlayTests
 
         d.Tap("Word_chat");
         Assert.Empty(Button(w, "lapin").Node.GetComponentsInChildren<E7AssignShadow>());
-        Assert.Equal(UsedColor.blue, d.ColorOf("Word_lapin/Text"));
-        Assert.Equal(UsedColor.orange, d.ColorOf("Word_chat/Text"));
+        Assert.Equal(Phonocartes.Core.UI.Look.TextColor, d.ColorOf("Word_lapin/Text"));
+        Assert.Equal(UsedColor.blue, d.ColorOf("Word_chat/Text"));
     }
 
     [Fact]

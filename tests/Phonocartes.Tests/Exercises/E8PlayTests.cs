@@ -1,4 +1,5 @@
 using Phonocartes.Content;
+using Phonocartes.Framework;
 using Phonocartes.Exercises.Listening.E7;
 using Phonocartes.Exercises.Listening.E8;
 using Phonocartes.Tests.Framework;
@@ -55,10 +56,17 @@ public class E8PlayTests
         Assert.Equal(2, w.Audio.Count("bruit_echec"));
         Assert.False(s.noError);
         Assert.Equal(first, s.CurrentWord.word);
+        // Seen on the card of the word to sort, which stays.
+        Assert.Equal(UsedColor.orange, s.feedback.Showing);
+        Assert.Same(d.Find("PictureCard").GetComponent<AnswerFeedback>(), s.feedback);
 
-        var box = c.GetWordListIndex(first) == c.leftPhono ? c.leftPart : c.rightPart;
+        bool left = c.GetWordListIndex(first) == c.leftPhono;
+        var box = left ? c.leftPart : c.rightPart;
         d.Tap(ButtonFor(c, first));
         Assert.Equal(1, w.Audio.Count("bruit_reussite"));
+        // Seen on the box that takes the word; the other box and the sort buttons wait, greyed.
+        Assert.Equal(UsedColor.blue, (left ? c.leftFeedback : c.rightFeedback).Showing);
+        Assert.Null((left ? c.rightFeedback : c.leftFeedback).Showing);
         Assert.Equal(first, BoxWord(box));
         Assert.Single(box.Children);
         Assert.False(d.IsVisible("PictureCard"));

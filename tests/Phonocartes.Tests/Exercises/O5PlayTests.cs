@@ -66,6 +66,7 @@ public class O5PlayTests
         Assert.Equal("rat", c.Answer);
         Check(w);
         Assert.Equal(1, w.Audio.Count("bruit_reussite"));
+        Assert.Equal(UsedColor.blue, s.feedback.Showing); // the picture card outlined blue
         Assert.All(c.gos, g => Assert.True(g.GetComponentInChildren<Text>().Bold));
         d.Wait(2f);
 

@@ -134,6 +134,8 @@ public class R5PlayTests
         w.Open(SceneName.R5);
         w.WaitForPlay();
         Assert.Equal(string.Empty, w.Driver.TextOf("CurrentWord"));
+        w.Driver.Frames(1);
+        Assert.True(w.Driver.IsVisible("WordCard/ListenIcon")); // a speaker, not an empty card
         Assert.Contains(w.Series.CurrentWord.sound.Name, w.Audio.Played.Select(p => p.Clip));
         double before = w.Host.Time.Time;
         w.Driver.Tap("WordSpeaker");

@@ -127,6 +127,7 @@ public class R6PlayTests
         while (!s.IsComplete && guard++ < 10)
         {
             Assert.Equal(string.Empty, w.Driver.TextOf("ActualWord"));
+            Assert.True(w.Driver.IsVisible("WordModel/ListenIcon")); // a speaker, not an empty card
             Assert.Equal(3, Shown(w).Count);
             Tap(w, Right(w));
             w.Driver.Frames(1);

@@ -233,4 +233,15 @@ public class R7PlayTests
         public int Range(int a, int b) => b <= a ? a : a + Math.Min(first, b - a - 1);
         public byte NextCryptoByte() => 0;
     }
+
+    [Fact]
+    public void A_hidden_picture_leaves_a_speaker_that_says_the_word()
+    {
+        using var w = Play("R7 2.l.r.s");
+        Assert.True(w.Driver.IsVisible("ListenWord"));
+        double before = w.Host.Time.Time;
+        w.Driver.Wait(3);
+        w.Driver.Tap("ListenWord");
+        Assert.Contains(w.Series.CurrentWord.sound.Name, w.Audio.Since(before));
+    }
 }

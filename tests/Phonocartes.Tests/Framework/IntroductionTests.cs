@@ -67,7 +67,7 @@ public class IntroductionTests
         var d = w.Driver;
         for (int i = 1; i <= s.CurrentWord.nbSyllabe; i++) d.Tap("Syllabe" + i);
         d.Tap("CheckButton");
-        d.Wait(0.3f);
+        d.Wait(GameBubbleProgress.RightAnswerPause + 0.1f);
         Assert.Equal(1, s.bubbleIndex);
         Assert.All(w.Audio.Played, p => Assert.DoesNotContain("_img", p.Clip));
     }

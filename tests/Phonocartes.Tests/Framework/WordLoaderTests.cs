@@ -46,7 +46,7 @@ public class WordLoaderTests
         var d = w.Driver;
         d.Tap("Syllabe1");
         d.Tap("CheckButton");
-        d.Wait(0.3f);
+        d.Wait(Phonocartes.Framework.GameBubbleProgress.RightAnswerPause + 0.1f);
         Assert.Null(d.Find(Phonocartes.Framework.GamePicturePlaySound.NoticeName));
     }
 

@@ -94,7 +94,8 @@ public sealed class EndToEndTests : IDisposable
             counts.Add(claps);
             for (int i = 1; i <= claps; i++) _d.Tap("Syllabe" + i);
             _d.Tap("CheckButton");
-            _d.Wait(0.4f);
+            // The success sound of the pack plays before the next word.
+            _d.Wait(1.2f);
         }
         Assert.True(series.IsComplete);
         Assert.True(Until(() => _d.IsVisible("ValidationButton"), 5));

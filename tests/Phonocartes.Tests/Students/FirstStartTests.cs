@@ -1,9 +1,4 @@
-using System.Diagnostics;
-using System.Text;
-using Phonocartes.Core;
 using Phonocartes.Students;
-using Platform;
-using Platform.Testing;
 using Xunit;
 
 namespace Phonocartes.Tests.Students;
@@ -33,15 +28,11 @@ public class FirstStartTests
         if (prefs != null) File.WriteAllText(Path.Combine(tmp.Path, "preferences.txt"), prefs);
         if (students) Directory.CreateDirectory(Path.Combine(tmp.Path, "SessionsInformations", "0"));
 
-        using var host = new Host(new HostOptions { AppName = "Phonocartes", DataDir = tmp.Path, LogToFile = false });
-        Assert.Equal(cleared, PreferenceKeys.IsFirstLaunch(host.Preferences, tmp.Path));
+        using var game = new FreshGame(tmp.Path);
+        Assert.Equal(cleared, PreferenceKeys.IsFirstLaunch(game.Host.Preferences, tmp.Path));
         if (prefs == null && students) return; // the version check that follows installs the pack: nothing more to see here
-        var d = new Driver(host);
-        GameSetup.Configure(host);
-        var clock = Stopwatch.StartNew();
-        while (d.ActiveScreen != GameScreens.MenuSession && clock.Elapsed.TotalSeconds < 60) { host.Step(host.Options.FixedDelta); Thread.Sleep(1); }
-        Assert.Equal(GameScreens.MenuSession, d.ActiveScreen);
+        Assert.True(game.StartToSessionScreen());
         Assert.Equal(!cleared, File.Exists(marker));
-        Assert.Equal(1, host.Preferences.GetInt(PreferenceKeys.Update, -1));
+        Assert.Equal(1, game.Host.Preferences.GetInt(PreferenceKeys.Update, -1));
     }
 }

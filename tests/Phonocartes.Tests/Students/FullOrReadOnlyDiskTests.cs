@@ -18,14 +18,18 @@ public sealed class FullOrReadOnlyDiskTests : IDisposable
     private readonly TempDir _tmp = new();
     private readonly ITestOutputHelper _out;
     private readonly List<string> _mounts = new();
-    private Host _host;
-    private Driver _d;
+    private readonly FreshGame _game;
+    private Driver _d => _game.Driver;
 
-    public FullOrReadOnlyDiskTests(ITestOutputHelper output) => _out = output;
+    public FullOrReadOnlyDiskTests(ITestOutputHelper output)
+    {
+        _out = output;
+        _game = new FreshGame(_tmp.Path);
+    }
 
     public void Dispose()
     {
-        _host?.Dispose();
+        _game.Dispose();
         foreach (var m in _mounts) Run("umount", m);
         _tmp.Dispose();
     }
@@ -43,8 +47,7 @@ public sealed class FullOrReadOnlyDiskTests : IDisposable
         catch (System.ComponentModel.Win32Exception) { return false; }
     }
 
-    private bool Until(Func<bool> c, double seconds = 20)
-        => _host.RunUntil(() => c() && _host.FindByName(LoadingScreenDesign.CanvasName) == null, seconds);
+    private bool Until(Func<bool> c, double seconds = 20) => _game.Until(c, seconds);
 
     public static TheoryData<string, string> Disks => new()
     {
@@ -55,11 +58,7 @@ public sealed class FullOrReadOnlyDiskTests : IDisposable
     [Theory, MemberData(nameof(Disks))]
     public void Progress_that_cannot_be_saved_is_told_to_the_adult_in_plain_french(string mountOptions, string notice)
     {
-        _host = new Host(new HostOptions { AppName = "Phonocartes", DataDir = _tmp.Path, LogToFile = false });
-        _d = new Driver(_host);
-        GameSetup.Configure(_host);
-        var clock = Stopwatch.StartNew();
-        while (_d.ActiveScreen != GameScreens.MenuSession && clock.Elapsed.TotalSeconds < 60) { _host.Step(_host.Options.FixedDelta); Thread.Sleep(1); }
+        Assert.True(_game.StartToSessionScreen());
         Assert.True(Until(() => _d.VisibleTexts().Contains("Sam")));
 
         // Sam's progress folder becomes a small file system of its own.

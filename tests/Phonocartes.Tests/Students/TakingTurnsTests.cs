@@ -12,34 +12,20 @@ namespace Phonocartes.Tests.Students;
 /// <summary>Two children taking turns on one computer, through the real screens, on the bundled pack.</summary>
 public sealed class TakingTurnsTests : IDisposable
 {
-    private readonly TempDir _tmp = new();
-    private readonly Host _host;
-    private readonly Driver _d;
+    private readonly FreshGame _game = new();
+    private Host _host => _game.Host;
+    private Driver _d => _game.Driver;
 
-    public TakingTurnsTests()
-    {
-        _host = new Host(new HostOptions { AppName = "Phonocartes", DataDir = _tmp.Path, LogToFile = false });
-        _d = new Driver(_host);
-    }
+    public void Dispose() => _game.Dispose();
 
-    public void Dispose() { _host.Dispose(); _tmp.Dispose(); }
+    private bool Until(Func<bool> c, double seconds = 20) => _game.Until(c, seconds);
 
-    private bool Until(Func<bool> c, double seconds = 20)
-        => _host.RunUntil(() => c() && _host.FindByName(LoadingScreenDesign.CanvasName) == null, seconds);
-
-    private string Record(int slot, string card) => File.ReadAllText(Path.Combine(_tmp.Path, "SessionsInformations", slot.ToString(), card));
+    private string Record(int slot, string card) => File.ReadAllText(Path.Combine(_game.DataPath, "SessionsInformations", slot.ToString(), card));
     private int[] States(int slot, string card) => CardProgressFile.Parse(Record(slot, card)).ExercicesState;
 
     private void InstallAndShowSessionScreen()
     {
-        GameSetup.Configure(_host);
-        var clock = System.Diagnostics.Stopwatch.StartNew();
-        while (_d.ActiveScreen != GameScreens.MenuSession)
-        {
-            Assert.True(clock.Elapsed.TotalSeconds < 60, $"stuck on {_d.ActiveScreen}");
-            _host.Step(_host.Options.FixedDelta);
-            Thread.Sleep(1);
-        }
+        Assert.True(_game.StartToSessionScreen(), $"stuck on {_d.ActiveScreen}");
         Assert.True(Until(() => _d.VisibleTexts().Contains("Sam")));
     }
 
@@ -88,7 +74,7 @@ public sealed class TakingTurnsTests : IDisposable
         {
             for (int i = 1; i <= Claps(series.CurrentWord); i++) _d.Tap("Syllabe" + i);
             _d.Tap("CheckButton");
-            _d.Wait(0.4f);
+            _d.Wait(1.2f); // the pack's success sound plays before the next word
         }
         Assert.True(Until(() => _d.IsVisible("ValidationButton"), 5));
         _d.Wait(0.6f);
@@ -139,7 +125,7 @@ public sealed class TakingTurnsTests : IDisposable
         Assert.All(States(0, "carte01"), s => Assert.Equal(0, s));
         // Every file under each child's folder names its own card.
         foreach (var slot in new[] { 0, 1 })
-            foreach (var f in Directory.GetFiles(Path.Combine(_tmp.Path, "SessionsInformations", slot.ToString())))
+            foreach (var f in Directory.GetFiles(Path.Combine(_game.DataPath, "SessionsInformations", slot.ToString())))
                 Assert.Equal(Path.GetFileName(f), CardProgressFile.Parse(File.ReadAllText(f)).CardName);
     }
 }

@@ -54,7 +54,8 @@ public static class EditionsView
         Picture(logo, m, setLogo: true);
         if (!withTitle) return;
         var title = root.CreateChild("EditionTitle");
-        float h = 54, w = h * 900 / 140f;
+        // Small enough to leave the screen title in the middle its room.
+        float h = 40, w = h * 900 / 140f;
         Look.Place(title, new Vector2(0, 1), new Vector2(left + LogoSize + 20 + w / 2, -Look.Margin - 70), new Vector2(w, h));
         Picture(title, m, setTitle: true);
     }
@@ -134,20 +135,5 @@ public static class EditionsView
         Look.Place(tab.Node, new Vector2(0, 1), new Vector2(left + tabSize / 2, y), new Vector2(tabSize, tabSize));
         drawer.AddComponent(new TabArrow { window = window, tab = tab.Node });
         return window;
-    }
-}
-
-/// <summary>Turns the tab's arrow: towards the panel's place when closed, outwards when open.</summary>
-public sealed class TabArrow : Component
-{
-    public OtherVersionWindow window;
-    public Node tab;
-
-    protected override void Update()
-    {
-        var icon = tab?.Find("Icon");
-        if (icon == null || window == null) return;
-        float wanted = window.isOpen ? 180 : 0;
-        if (icon.Transform.LocalRotation != wanted) icon.Transform.LocalRotation = wanted;
     }
 }

@@ -2,19 +2,6 @@ using Platform;
 
 namespace Phonocartes.Core.Editions;
 
-/// <summary>The edition of the game, by school level.</summary>
-public enum Version { GS = 0, CP_CE1 = 1, FLE = 2 }
-
-/// <summary>The edition of this run: set from the command line, else the one the game is built as.</summary>
-public sealed class EditionSetting
-{
-    public const Version Default = Version.CP_CE1;
-    public EditionSetting(Version version) { Version = version; }
-    public Version Version { get; }
-
-    public static Version Of(Host host) => host.GetService<EditionSetting>()?.Version ?? Default;
-}
-
 /// <summary>
 /// The edition on show and its pictures: a title and a logo for each of the three editions, indexed by
 /// <see cref="Version"/>. The two other editions are numbered 0 and 1 in enum order.

@@ -265,20 +265,46 @@ public sealed class GameBubbleProgress : Component
     /// <summary>True between a right answer and its next step (see <see cref="MoveOn"/>): answers meanwhile are ignored.</summary>
     public bool IsMovingOn { get; private set; }
 
+    /// <summary>The picture card's answer outline (set by the exercise frame): where answers show by default.</summary>
+    public AnswerFeedback feedback;
+
+    /// <summary>Seconds a right answer stays in view (outline and sound) before the next word replaces it.</summary>
+    public const float RightAnswerPause = 0.8f;
+
     /// <summary>
-    /// A wrong answer: the step is no longer right first time, the error sound plays, and the picture card's
-    /// outline turns orange when <paramref name="feedback"/> is given. The step stays open for another try.
+    /// A wrong answer: the step is no longer right first time, the error sound plays, and an answer outline
+    /// (<paramref name="shown"/>, else the picture card's) turns orange. The step stays open for another try.
     /// </summary>
-    public void WrongAnswer(AnswerFeedback feedback = null)
+    public void WrongAnswer(AnswerFeedback shown = null)
     {
         noError = false;
         var sound = (mg ?? Host.Context())?.sndManager?.SoundError;
         if (sound != null) Source.PlayOneShot(sound);
-        feedback?.ShowWrong();
+        (shown ?? feedback)?.ShowWrong();
     }
 
     /// <summary>
-    /// After a right answer: waits <paramref name="pause"/> seconds, runs <paramref name="beforeNext"/>, ends the step
+    /// A right answer: an answer outline (<paramref name="shown"/>, else the picture card's) turns blue and, unless
+    /// the word itself is being spoken as the answer, the success sound plays.
+    /// </summary>
+    public void RightAnswer(AnswerFeedback shown = null, bool withSound = true)
+    {
+        var sound = withSound ? (mg ?? Host.Context())?.sndManager?.SoundCorrect : null;
+        if (sound != null)
+        {
+            Source.PlayOneShot(sound);
+            _rightSoundEnds = Host.Time.Time + sound.Length;
+        }
+        (shown ?? feedback)?.ShowRight();
+    }
+
+    private double _rightSoundEnds = double.NegativeInfinity;
+
+    /// <summary>Seconds the success sound of the last right answer still plays.</summary>
+    public float RightSoundLeft => (float)Math.Max(0, _rightSoundEnds - Host.Time.Time);
+
+    /// <summary>
+    /// After a right answer: waits <paramref name="pause"/> seconds (and until the success sound ends), runs <paramref name="beforeNext"/>, ends the step
     /// (<see cref="NextStep"/> for group exercises, <see cref="NextPictures"/> otherwise), then runs
     /// <paramref name="afterNext"/>. Returns false, starting nothing, while a step is already moving on.
     /// </summary>
@@ -286,6 +312,8 @@ public sealed class GameBubbleProgress : Component
     {
         if (IsMovingOn) return false;
         IsMovingOn = true;
+        // The next word is not spoken over the success sound (nor silenced by it).
+        pause = Math.Max(pause, RightSoundLeft);
         StartSequence(MovingOn(pause, beforeNext, afterNext));
         return true;
     }

@@ -7,7 +7,8 @@ namespace Phonocartes.Framework;
 public static class RhymeOnset
 {
     /// <summary>Position of the syllable to listen to in a word said with <paramref name="syllables"/> syllables.</summary>
-    public static int ListenedPosition(string code, int syllables) => code == "E4" ? 0 : syllables - 1;
+    public static int ListenedPosition(string code, int syllables) =>
+        ExerciseCatalogue.Find(code)?.ListensToTheFirstSyllable ?? false ? 0 : syllables - 1;
 
     /// <summary>True when <paramref name="word"/> holds the card's phoneme in the syllable exercise <paramref name="code"/> listens to.</summary>
     public static bool HoldsPhoneme(string code, MainGame mg, Word word)

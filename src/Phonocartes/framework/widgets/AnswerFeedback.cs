@@ -27,8 +27,8 @@ public sealed class AnswerFeedback : Component
         if (target != null) { _restWidth = target.OutlineWidth; _restColour = target.OutlineColor; }
     }
 
-    /// <summary>Blue until the next word replaces this one (0.2 s).</summary>
-    public void ShowRight() => Show(UsedColor.blue, 0.2f);
+    /// <summary>Blue, as long as a wrong answer shows: long enough to be seen before the next word comes.</summary>
+    public void ShowRight() => Show(UsedColor.blue, Duration);
     public void ShowWrong() => Show(UsedColor.orange, Duration);
 
     private void Show(Color c, float seconds)

@@ -63,10 +63,14 @@ public sealed class GameWordClick : Component, IPointerClickHandler
         var word = bubbleProgress.CurrentWord;
         if (word == null) return;
         word.occurence++;
-        if (!isAllOccurence(word.occurence)) return;
+        // One block of several with the sound: heard and seen like any right answer; the word is not done yet.
+        if (!isAllOccurence(word.occurence)) { bubbleProgress.RightAnswer(); return; }
         if (Rules.HidesSyllablesUntilFound) bubbleProgress.displayE5CorrectWord();
         bubbleProgress.Source.Clip = word.sound;
-        if (creation == null || !creation.WordsParamsContainsModel()) bubbleProgress.Source.Play();
+        // The word found is heard: spoken when it was not presented first, else the success sound.
+        bool spoken = creation == null || !creation.WordsParamsContainsModel();
+        bubbleProgress.RightAnswer(withSound: !spoken);
+        if (spoken) bubbleProgress.Source.Play();
         if (Rules.MovesOnByItself) creation?.NextWordAfter(word.sound?.Length ?? 0);
         else validatingButton?.SetActive(true);
     }

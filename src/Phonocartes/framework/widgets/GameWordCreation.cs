@@ -135,6 +135,8 @@ public sealed class GameWordCreation : Component
     /// <summary>The per-word validation: next step, a fresh occurrence count, the next word's blocks.</summary>
     public void GoToTheNextPicture()
     {
+        // The child moves on: the success sound stops so the next word can be spoken.
+        bubbleProgress?.Source.Stop();
         bubbleProgress?.NextPictures();
         var next = bubbleProgress?.CurrentWord;
         if (next != null) next.occurence = 0;

@@ -6,12 +6,6 @@ using Platform.UI;
 
 namespace Phonocartes.Navigation;
 
-/// <summary>Marks a level button of the flash panel.</summary>
-public sealed class FlashLevelButton : Component { }
-
-/// <summary>Marks a card-number button of the flash panel.</summary>
-public sealed class FlashNumberButton : Component { }
-
 /// <summary>
 /// The flash panel of the card menu: entries of "flash.txt" grouped by level, a row of level buttons,
 /// a row of card-number buttons, the entry's titles, and a play button that opens the card's world map.

@@ -54,6 +54,3 @@ public static class ExerciseListRules
         return list;
     }
 }
-
-/// <summary>A line of the world map's exercise list.</summary>
-public sealed record ExerciseListEntry(int Index, string Code, string Name, bool SwitchedOn, int State);

@@ -3,9 +3,6 @@ using Platform.UI;
 
 namespace Phonocartes.Students.Gate;
 
-/// <summary>An adult-only action: runs with one parameter of any kind, possibly none.</summary>
-public delegate void ParentalGateFunction(object param);
-
 /// <summary>
 /// The parental gate: an adult-only action registers itself here, the gate window asks a multiplication,
 /// and the action runs only when the right answer is tapped. A wrong answer closes the gate and keeps the
@@ -116,20 +113,5 @@ public sealed class ParentalGateManager : Component
             if (g != null && !g.IsDestroyed) return g;
         }
         return null;
-    }
-}
-
-/// <summary>One answer button of the gate.</summary>
-public sealed class ParentalGateButton : Component
-{
-    public ParentalGateManager mng;
-    /// <summary>The answer this button stands for.</summary>
-    public int value;
-
-    public void OnClick()
-    {
-        if (mng == null) return;
-        if (value == mng.Result) mng.LaunchFunction();
-        else mng.QuitGate();
     }
 }

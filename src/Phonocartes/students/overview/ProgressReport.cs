@@ -4,30 +4,6 @@ using Platform;
 
 namespace Phonocartes.Students.Overview;
 
-/// <summary>What a student did on one exercise of a card: 0 not played, 1 played, 2 passed without a mistake.</summary>
-public sealed record ExerciseProgress(int Index, string Code, string Name, int State);
-
-/// <summary>A card of a level as a student left it.</summary>
-public sealed record CardProgress(string CardName, string Label, string Word, float Percentage, DateTime? LastPlayed,
-    IReadOnlyList<ExerciseProgress> Exercises, bool Unreadable)
-{
-    /// <summary>The gauge value the card menu shows for this card (0 to 20).</summary>
-    public int Gauge => Navigation.GaugeValue.FromPercentage(Navigation.GaugeValue.RoundUp(Percentage));
-}
-
-/// <summary>One level (card file) of the pack.</summary>
-public sealed record LevelProgress(string Label, string CardFile, IReadOnlyList<CardProgress> Cards);
-
-/// <summary>Everything the progress view shows for one student.</summary>
-public sealed record StudentProgress(int Slot, string Name, Color Color, IReadOnlyList<LevelProgress> Levels)
-{
-    /// <summary>The last time any card was played, or null when nothing was.</summary>
-    public DateTime? LastPlayed => Levels.SelectMany(l => l.Cards).Select(c => c.LastPlayed).Where(d => d != null).Max();
-}
-
-/// <summary>A registered student as the session screen knows them.</summary>
-public sealed record StudentEntry(int Slot, string Name, Color Color);
-
 /// <summary>
 /// Reads the students' progress for the adult: every card of every level of the installed pack, with the
 /// state of each of its exercises. It only reads: a missing file is a card not played yet, an unreadable one

@@ -163,14 +163,3 @@ public static class IdsFile
     public static void Write(string path, IEnumerable<IDClass> records)
         => FileStore.WriteAtomic(path, Format(records), FileStore.Latin1);
 }
-
-/// <summary>What a read of "ids" found: the records that could be read, and whether the file was damaged or unreadable.</summary>
-public sealed class IdsRead
-{
-    public List<IDClass> Records { get; init; } = new();
-    /// <summary>The file holds something that is not a record (or nothing at all).</summary>
-    public bool Damaged { get; set; }
-    /// <summary>The file could not be read at all.</summary>
-    public bool Unreadable { get; init; }
-    public string Problem { get; init; }
-}

@@ -316,17 +316,15 @@ public sealed class GameD1WordCreation : Component
         if (alreadyCheck && m < n) alreadyCheck = false;
         if (m >= n && n > 0 && !alreadyCheck)
         {
-            var snd = (mg ?? Host.Context())?.sndManager;
             if (IsMatching(w))
             {
                 foreach (var slot in Slots()) { slot.SetActive(false); Host.Destroy(slot); }
-                if (snd?.SoundCorrect != null) progress.Source.PlayOneShot(snd.SoundCorrect);
                 if (destWordText != null)
                 {
                     destWordText.Value = w;
                     destWordText.Color = WordColor;
                 }
-                feedback?.ShowRight();
+                progress.RightAnswer(feedback);
                 foreach (var go in gos) Host.Destroy(go);
                 gos.Clear();
                 StartSequence(Wait());

@@ -15,7 +15,7 @@ namespace Phonocartes.Exercises.Decoding.D2;
 public sealed class D2ScreenDesign : IScreenDesign
 {
     public const float LetterWidth = 120, LetterHeight = 150, LetterFontSize = 104;
-    public const float StickWidth = 16, StickHeight = 190, StickTouchWidth = 80;
+    public const float StickWidth = 16, StickHeight = 190, StickTouchWidth = 120;
     public const float RowWidth = 1600;
     public static readonly Color StickColor = Look.Outline;
 

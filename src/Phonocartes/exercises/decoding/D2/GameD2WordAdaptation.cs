@@ -9,7 +9,7 @@ namespace Phonocartes.Exercises.Decoding.D2;
 /// </summary>
 public sealed class GameD2WordAdaptation : Component
 {
-    public const float LetterGap = 2;
+    public const float LetterGap = 16;
     public const float FirstLineY = -75;
 
     public float rectWidth;

@@ -43,7 +43,6 @@ public sealed class GameD2WordCreation : Component, IDemonstrationStart
     public Node stickParent;
     public List<Node> barSolutions = new();
 
-    public AudioClip goodSound;
     /// <summary>Covers the row while the model is shown.</summary>
     public Node blockingCanvas;
     /// <summary>The picture card's outline shows the solved word (screen design).</summary>
@@ -64,7 +63,6 @@ public sealed class GameD2WordCreation : Component, IDemonstrationStart
         loader ??= Host.Loader();
         parent ??= Node;
         adaptation ??= parent.GetComponent<GameD2WordAdaptation>();
-        goodSound ??= mg?.sndManager?.SoundCorrect;
         intro = true;
         createNewWords();
         // The picture card shows the word in this exercise (it is built hidden for it).
@@ -254,8 +252,7 @@ public sealed class GameD2WordCreation : Component, IDemonstrationStart
             var text = l.GetComponentInChildren<Text>(true);
             if (text != null) text.Color = UsedColor.blue;
         }
-        if (goodSound != null) progress?.Source.PlayOneShot(goodSound);
-        feedback?.ShowRight();
+        progress?.RightAnswer(feedback);
         cannotPlay = true;
         progress?.MoveOn(SuccessPause, afterNext: NewWord);
         alreadyChecked = true;

@@ -73,8 +73,6 @@ public sealed class LayoutHorizontalD4 : Component, ISyllableSlotRow
         var labels = Slots().Select(FirstLabel).Where(l => l != null).OrderBy(l => l.Transform.WorldRect.XMin).ToList();
         string spelled = string.Concat(labels.Select(l => l.GetComponent<GameR1WordSelection>().Value));
         lastChildCount = AddChildCount();
-        var snd = (mg ?? Host.Context())?.sndManager;
-        var source = goParent?.GetComponent<Platform.Audio.AudioSource>();
         // Every slot takes only its own syllable, so a full row holds the word's syllables in order. When the
         // database cuts a word into syllables that do not spell it, that row is still the right answer: judging
         // it wrong would leave the child on a screen that can never end.
@@ -96,12 +94,7 @@ public sealed class LayoutHorizontalD4 : Component, ISyllableSlotRow
             t.Value = Word;
             t.Color = WordColor;
         }
-        if (snd?.SoundCorrect != null && source != null)
-        {
-            source.Clip = snd.SoundCorrect;
-            source.Play();
-        }
-        feedback?.ShowRight();
+        progress?.RightAnswer(feedback);
         if (creation != null) creation.count++;
     }
 

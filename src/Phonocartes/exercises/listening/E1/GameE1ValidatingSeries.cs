@@ -12,7 +12,6 @@ public sealed class GameE1ValidatingSeries : Component
     public GameE1SyllabeClick master;
     public WordLoader loader;
     public GameBubbleProgress progress;
-    public MainGame mg;
     /// <summary>The picture card's outline shows each answer (screen design).</summary>
     public AnswerFeedback feedback;
 
@@ -23,7 +22,6 @@ public sealed class GameE1ValidatingSeries : Component
     {
         loader ??= Host.Loader();
         progress ??= Host.Series();
-        mg ??= Host.Context();
     }
 
     public void btnClick()
@@ -33,8 +31,8 @@ public sealed class GameE1ValidatingSeries : Component
         if (master.count == Expected(word))
         {
             progress.Source.Clip = word.sound;
-            feedback?.ShowRight();
-            progress.MoveOn(0.2f, master.freeChilds, ReadIfShown);
+            progress.RightAnswer(feedback);
+            progress.MoveOn(GameBubbleProgress.RightAnswerPause, master.freeChilds, ReadIfShown);
         }
         else
         {

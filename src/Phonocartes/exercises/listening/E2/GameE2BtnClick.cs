@@ -9,7 +9,8 @@ namespace Phonocartes.Exercises.Listening.E2;
 
 /// <summary>
 /// E2's answer: the child says with one of two buttons whether the card's phoneme is heard in the current word.
-/// A right answer moves on after 0.2 s; a wrong one plays the error sound and the word stays.
+/// A right answer plays the success sound and moves on after 0.2 s (once the sound is over); a wrong one plays
+/// the error sound and the word stays. Both show on the picture card and on the tapped button.
 /// </summary>
 public sealed class GameE2BtnClick : Component
 {
@@ -59,8 +60,9 @@ public sealed class GameE2BtnClick : Component
         var tapped = heared ? presentButton : absentButton;
         if (heared == phonemeOnTheWord)
         {
-            feedback?.ShowRight();
-            Colour(tapped, UsedColor.blue, MoveOnDelay);
+            // Seen on the card and the button, heard as the success sound; the next word waits for it to end.
+            progress.RightAnswer(feedback);
+            Colour(tapped, UsedColor.blue, Math.Max(MoveOnDelay, progress.RightSoundLeft));
             progress.MoveOn(MoveOnDelay, afterNext: ReadIfNewWord);
         }
         else

@@ -11,7 +11,8 @@ namespace Phonocartes.Exercises.Listening.E6;
 
 /// <summary>
 /// "E6_PlaceDuPhonemeOral": the word's picture, the letters to colour beside it, and under it the word written in
-/// white letter tiles, a gap after each syllable. While the finished word is spoken a clear layer blocks taps.
+/// white letter tiles, a gap after each syllable. While the finished word is spoken a clear layer over the play
+/// area blocks taps on the word.
 /// </summary>
 public sealed class E6ScreenDesign : IScreenDesign
 {
@@ -35,8 +36,9 @@ public sealed class E6ScreenDesign : IScreenDesign
         target.GetComponent<Image>().RaycastTarget = false;
         var indic = Look.Label(target, TargetName, string.Empty, LetterSize, UsedColor.blue, TextAnchor.MiddleCenter, bold: true);
 
-        // Last child of the screen: over everything, taps land on it and go no further.
-        var blocking = frame.Root.CreateChild(BlockingName);
+        // Last child of the play area: over the word and its picture, so taps there land on it and go no
+        // further, while the buttons around (home, help, the instruction) stay usable.
+        var blocking = frame.PlayCanvas.CreateChild(BlockingName);
         blocking.Transform.Stretch();
         blocking.AddComponent<Image>().Color = new Color(1, 1, 1, 0.01f);
         blocking.SetActive(false);
@@ -69,6 +71,7 @@ public sealed class E6ScreenDesign : IScreenDesign
         img.Shadow = true;
         img.OutlineWidth = 4;
         img.OutlineColor = Look.BackgroundBand;
+        click.tileFeedback = tile.AddComponent(new AnswerFeedback { target = img });
         var button = box.AddComponent<Button>();
         button.TargetGraphic = img;
         button.OnClick.AddListener(click.btnClick);

@@ -9,8 +9,9 @@ namespace Phonocartes.Exercises.Listening.E6;
 
 /// <summary>
 /// One letter of the E6 word. A tap on a letter of the target sound colours it blue (and reveals it in the shadow
-/// forms); once every target letter is found the word is spoken, the screen is blocked meanwhile, and the next
-/// word follows. A tap on another letter is a mistake: the error sound, and the letter orange in plain form.
+/// forms) with the success sound; once every target letter is found the word is spoken instead, the play area is
+/// blocked meanwhile, and the next word follows. A tap on another letter is a mistake: the error sound, and the
+/// letter orange (its tile in the shadow forms). The picture card shows each answer too.
 /// </summary>
 public sealed class GameE6PhonemeClick : Component
 {
@@ -22,6 +23,8 @@ public sealed class GameE6PhonemeClick : Component
     public int occurence = -1;
     public string phoSyl = string.Empty, val = string.Empty;
     public bool isShadow;
+    /// <summary>The letter's tile outline, orange for a moment after a wrong tap (screen design).</summary>
+    public AnswerFeedback tileFeedback;
 
     public MainGame mg;
     public GameE6Creation creation;
@@ -64,14 +67,17 @@ public sealed class GameE6PhonemeClick : Component
             if (word.occurence == GetAllOccurence())
             {
                 ShowTextFromShadow();
-                creation?.feedback?.ShowRight();
+                // The word spoken is the last letter's sound.
+                bubbleProgress.RightAnswer(creation?.feedback, withSound: false);
                 if (creation != null) creation.e6Click = this;
                 _wait = StartSequence(Wait());
             }
+            else bubbleProgress.RightAnswer(creation?.feedback);
         }
         else
         {
             bubbleProgress.WrongAnswer(creation?.feedback);
+            tileFeedback?.ShowWrong();
             if (!isShadow)
             {
                 var text = Node.GetComponentInChildren<Text>(true);
@@ -110,8 +116,11 @@ public sealed class GameE6PhonemeClick : Component
         var word = bubbleProgress.CurrentWord;
         var source = bubbleProgress.Source;
         source.Clip = null;
-        if (word?.sound != null) source.PlayOneShot(word.sound);
         creation?.blockingCanvas?.SetActive(true);
+        // A letter found just before still has its success sound playing: the word comes after it.
+        float before = bubbleProgress.RightSoundLeft;
+        if (before > 0) yield return Platform.Wait.Seconds(before);
+        if (word?.sound != null) source.PlayOneShot(word.sound);
         yield return Platform.Wait.Seconds(BlockedSeconds(word?.sound?.Length ?? 0, isShadow, WordListRules.WordLength(word?.word)));
         _wait = null;
         MoveOn();

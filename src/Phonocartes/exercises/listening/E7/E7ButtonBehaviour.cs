@@ -32,17 +32,20 @@ public sealed class E7ButtonBehaviour : Component
         if (background != null && !background.IsDestroyed) background.OutlineColor = before;
     }
 
+    /// <summary>The outline of this word's picture card, which shows the answer too (set with the word).</summary>
+    public AnswerFeedback cardFeedback;
+
     public void OnClick()
     {
         progress ??= Host.Series();
-        var sounds = (progress?.mg ?? Host.Context())?.sndManager;
         if (isFake)
         {
-            progress?.WrongAnswer();
+            progress?.WrongAnswer(cardFeedback);
             StartSequence(ShowWrong());
             return;
         }
+        if (creation != null && creation.Revealed) return;
         creation?.DisplayNextButton();
-        if (progress != null && sounds?.SoundCorrect != null) progress.Source.PlayOneShot(sounds.SoundCorrect);
+        progress?.RightAnswer(cardFeedback);
     }
 }

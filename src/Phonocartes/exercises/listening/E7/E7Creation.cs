@@ -1,6 +1,7 @@
 using System.Numerics;
 using Phonocartes.Content;
 using Phonocartes.Core;
+using Phonocartes.Core.UI;
 using Phonocartes.Framework;
 using Platform;
 using Platform.Audio;
@@ -12,7 +13,7 @@ namespace Phonocartes.Exercises.Listening.E7;
 /// <summary>
 /// E7: three pictures, each with its word written (the letters to compare in orange) or drawn as letter shapes.
 /// Two words share a sound, the first word of the card item does not; the child taps that odd word. Then all
-/// three words show in plain letters, the odd one orange, the others blue, and the next button appears.
+/// three words show in plain letters, the odd one blue, and the next button appears.
 /// </summary>
 public sealed class E7Creation : Component
 {
@@ -27,6 +28,8 @@ public sealed class E7Creation : Component
     public Node[] pictures = Array.Empty<Node>();
     /// <summary>The picture image of each picture object (screen design).</summary>
     public Image[] images = Array.Empty<Image>();
+    /// <summary>The answer outline of each picture's card (screen design).</summary>
+    public AnswerFeedback[] cardFeedbacks = Array.Empty<AnswerFeedback>();
     /// <summary>Word-button templates (screen design): written (a text) and shapes (an <see cref="E7AssignShadow"/> below).</summary>
     public Func<Node, Node> textTemplate, shadowTemplate;
     public Node checkButton;
@@ -222,6 +225,7 @@ public sealed class E7Creation : Component
             behaviour.creation = this;
             behaviour.progress = progress;
             behaviour.isFake = !IsOddWord(w, group[j], odd);
+            behaviour.cardFeedback = j < cardFeedbacks.Length ? cardFeedbacks[j] : null;
         }
     }
 
@@ -273,7 +277,8 @@ public sealed class E7Creation : Component
             if (text != null)
             {
                 text.Value = b.wordString;
-                text.Color = b.isFake ? UsedColor.blue : UsedColor.orange;
+                // The odd word is the answer found: blue, as every right answer; the two that share the sound stay plain.
+                text.Color = b.isFake ? Look.TextColor : UsedColor.blue;
             }
         }
         checkButton?.SetActive(true);

@@ -34,6 +34,7 @@ public sealed class E7ScreenDesign : IScreenDesign
 
         var pictures = new Node[PictureCount];
         var images = new Image[PictureCount];
+        var feedbacks = new AnswerFeedback[PictureCount];
         for (int i = 0; i < PictureCount; i++)
         {
             var pic = parent.CreateChild("Picture" + i);
@@ -44,6 +45,7 @@ public sealed class E7ScreenDesign : IScreenDesign
 
             var card = Look.Panel(pic, "Card", new Vector2(CardSize, CardSize));
             card.Transform.Stretch();
+            feedbacks[i] = card.AddComponent<AnswerFeedback>();
             var imgNode = card.CreateChild("Image" + i);
             imgNode.Transform.Stretch(28, 28, 28, 28);
             var img = imgNode.AddComponent<Image>();
@@ -59,7 +61,7 @@ public sealed class E7ScreenDesign : IScreenDesign
         creationNode.Tag = RoleTags.Creation;
         var creation = new E7Creation
         {
-            wordLoader = frame.Loader, progress = frame.Series, pictures = pictures, images = images,
+            wordLoader = frame.Loader, progress = frame.Series, pictures = pictures, images = images, cardFeedbacks = feedbacks,
             textTemplate = TextButton, shadowTemplate = ShadowButton, testBtnImg = Background,
         };
         var next = Look.RoundIconButton(area, NextName, Icon.Forward, NextSize, Look.Action, creation.SuccessFunction);

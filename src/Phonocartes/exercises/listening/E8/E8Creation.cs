@@ -145,22 +145,26 @@ public sealed class E8Creation : Component
         card.Show(word?.word, word?.sound, word?.picture);
     }
 
-    public void OnClickLeft() => Sort(leftPhono, leftPart);
-    public void OnClickRight() => Sort(rightPhono, rightPart);
+    public void OnClickLeft() => Sort(leftPhono, leftPart, leftFeedback);
+    public void OnClickRight() => Sort(rightPhono, rightPart, rightFeedback);
 
-    private void Sort(int phono, Node box)
+    /// <summary>The outline of each box, blue when a word is sorted into it (screen design).</summary>
+    public AnswerFeedback leftFeedback, rightFeedback;
+
+    private void Sort(int phono, Node box, AnswerFeedback boxFeedback)
     {
         var current = progress?.CurrentWord;
         // Taps during the wait, after the last word or on a word of no category change nothing.
         if (progress == null || current == null || updateWordSource || progress.IsComplete) return;
-        var sounds = mg?.sndManager;
         int category = GetWordListIndex(current.word);
         if (category >= 0 && category == phono)
         {
             AddToSorted(box);
-            if (sounds?.SoundCorrect != null) progress.Source.PlayOneShot(sounds.SoundCorrect);
+            // The word to sort leaves its card: the box that takes it shows the answer.
+            progress.RightAnswer(boxFeedback);
             NextWord();
         }
+        // The word stays on its card, outlined orange.
         else progress.WrongAnswer();
     }
 

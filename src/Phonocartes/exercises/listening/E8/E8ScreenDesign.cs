@@ -51,6 +51,8 @@ public sealed class E8ScreenDesign : IScreenDesign
         };
         creation.leftPart = Box(play, LeftBoxName, -BoxX, creation);
         creation.rightPart = Box(play, RightBoxName, BoxX, creation);
+        creation.leftFeedback = creation.leftPart.Parent.GetComponent<AnswerFeedback>();
+        creation.rightFeedback = creation.rightPart.Parent.GetComponent<AnswerFeedback>();
         var left = Look.RoundIconButton(play, LeftButtonName, Icon.Back, SortButtonSize, Look.Action, creation.OnClickLeft);
         Look.Place(left.Node, new Vector2(0.5f, 0.5f), new Vector2(-BoxX, BoxRise - BoxSize.Y / 2 - 60 - SortButtonSize / 2), new Vector2(SortButtonSize, SortButtonSize));
         var right = Look.RoundIconButton(play, RightButtonName, Icon.Forward, SortButtonSize, Look.Action, creation.OnClickRight);
@@ -66,6 +68,7 @@ public sealed class E8ScreenDesign : IScreenDesign
     {
         var box = Look.Panel(parent, name, BoxSize, new Vector2(x, BoxRise));
         box.GetComponent<Image>().RaycastTarget = false;
+        box.AddComponent<AnswerFeedback>();
         var layoutNode = box.CreateChild("Cards");
         Look.Place(layoutNode, new Vector2(0.5f, 1), new Vector2(0, -30 - 120), new Vector2(320, 240));
         layoutNode.AddComponent<E8Layout>();

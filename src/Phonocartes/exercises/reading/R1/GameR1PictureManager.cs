@@ -114,8 +114,7 @@ public sealed class GameR1PictureManager : Component
     {
         if (validation || pictures.Count == 0) return;
         if (!pictures.All(p => p != null && !string.IsNullOrEmpty(TextArea(p)?.Value))) return;
-        var sound = (bubbleProgress?.mg ?? Host.Context())?.sndManager?.SoundCorrect;
-        if (sound != null) bubbleProgress?.Source.PlayOneShot(sound);
+        bubbleProgress?.RightAnswer();
         validation = true;
         StartSequence(Wait());
     }

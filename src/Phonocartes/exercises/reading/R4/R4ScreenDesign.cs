@@ -3,6 +3,7 @@ using Phonocartes.Content;
 using Phonocartes.Core;
 using Phonocartes.Core.UI;
 using Phonocartes.Framework;
+using Phonocartes.Exercises.Shared.WordCards;
 using Platform;
 using Platform.UI;
 
@@ -14,7 +15,8 @@ namespace Phonocartes.Exercises.Reading.R4;
 /// </summary>
 public sealed class R4ScreenDesign : IScreenDesign
 {
-    public const float ModelHeight = 130, ModelWidth = 900, TableTop = 170;
+    // TopGap keeps the model off the progress bubbles just above the play area.
+    public const float ModelHeight = 130, ModelWidth = 900, TopGap = 24, TableTop = 170 + TopGap;
 
     public string ScreenName => SceneName.R4;
 
@@ -26,20 +28,16 @@ public sealed class R4ScreenDesign : IScreenDesign
         area.Transform.Stretch();
 
         var model = Look.Panel(area, "WordModel", new Vector2(ModelWidth, ModelHeight));
-        Look.Place(model, new Vector2(0.5f, 1), new Vector2(0, -ModelHeight / 2), new Vector2(ModelWidth, ModelHeight));
+        Look.Place(model, new Vector2(0.5f, 1), new Vector2(0, -ModelHeight / 2 - TopGap), new Vector2(ModelWidth, ModelHeight));
         model.GetComponent<Image>().RaycastTarget = false;
         var label = Look.Label(model, "ActualWord", string.Empty, Look.ChildWordSize, Look.TextColor, TextAnchor.MiddleCenter, bold: true);
         label.Wrap = false;
         label.Node.AddComponent(new GameTextIsActualWord { progress = frame.Series, label = label, hiddenByParameter = true });
-        var icon = model.CreateChild("ListenIcon");
-        Look.Place(icon, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(100, 100));
-        Look.DrawIcon(icon, Icon.Speaker, Look.Accent, 1f);
-        icon.SetActive(false);
-        model.AddComponent(new R4WordModel { label = label, listenIcon = icon });
+        R4WordModel.Add(model, label);
 
         var series = frame.Series;
         var listen = Look.RoundIconButton(area, "ListenWord", Icon.Speaker, 120, Look.Accent, () => series.readWords());
-        Look.Place(listen.Node, new Vector2(0.5f, 1), new Vector2(ModelWidth / 2 + 40 + 60, -ModelHeight / 2), new Vector2(120, 120));
+        Look.Place(listen.Node, new Vector2(0.5f, 1), new Vector2(ModelWidth / 2 + 40 + 60, -ModelHeight / 2 - TopGap), new Vector2(120, 120));
 
         var table = area.CreateChild("Table");
         table.Tag = "Box";

@@ -3,6 +3,7 @@ using Phonocartes.Content;
 using Phonocartes.Core;
 using Phonocartes.Core.UI;
 using Phonocartes.Framework;
+using Phonocartes.Exercises.Shared.WordCards;
 using Platform;
 using Platform.UI;
 using Phonocartes.Exercises.Shared.WordValidation;
@@ -36,6 +37,7 @@ public sealed class R5ScreenDesign : IScreenDesign
         var word = Look.Label(card, "CurrentWord", string.Empty, 88, Look.TextColor, TextAnchor.MiddleCenter, bold: true);
         word.Wrap = false;
         word.Node.AddComponent(new GameTextIsActualWord { progress = frame.Series, label = word, hiddenByParameter = true });
+        R4WordModel.Add(card, word);
 
         var speaker = Look.RoundIconButton(area, "WordSpeaker", Icon.Speaker, 120, Look.Accent);
         Look.Place(speaker.Node, new Vector2(0.5f, 0.5f), new Vector2(columnX, 10), new Vector2(120, 120));

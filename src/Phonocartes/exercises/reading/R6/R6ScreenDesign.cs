@@ -3,6 +3,7 @@ using Phonocartes.Content;
 using Phonocartes.Core;
 using Phonocartes.Core.UI;
 using Phonocartes.Framework;
+using Phonocartes.Exercises.Shared.WordCards;
 using Platform;
 using Platform.UI;
 using Phonocartes.Exercises.Shared.SyllableRow;
@@ -18,7 +19,8 @@ public sealed class R6ScreenDesign : IScreenDesign
     /// <summary>Silhouette cards built: enough for five others beside the right one.</summary>
     public const int MaxShadows = 6;
     public const float CardWidth = 760, CardHeight = 186, Gap = 40, ValidateSize = 180;
-    public const float WordHeight = 110, WordSize = 64;
+    // TopGap keeps the model off the progress bubbles just above the play area.
+    public const float WordHeight = 110, WordSize = 64, TopGap = 24;
     /// <summary>A tile is 48 wider than the shape it shows: the row overlaps them by that much.</summary>
     public const float TileWidth = 128, TileHeight = 120;
 
@@ -31,21 +33,22 @@ public sealed class R6ScreenDesign : IScreenDesign
         area.Transform.Stretch();
 
         var model = Look.Panel(area, "WordModel", new Vector2(700, WordHeight));
-        Look.Place(model, new Vector2(0.5f, 1), new Vector2(-100, -WordHeight / 2), new Vector2(700, WordHeight));
+        Look.Place(model, new Vector2(0.5f, 1), new Vector2(-100, -WordHeight / 2 - TopGap), new Vector2(700, WordHeight));
         model.GetComponent<Image>().RaycastTarget = false;
         var label = Look.Label(model, "ActualWord", string.Empty, Look.ChildWordSize, Look.TextColor, TextAnchor.MiddleCenter, bold: true);
         label.Wrap = false;
         label.Node.AddComponent(new GameTextIsActualWord { progress = frame.Series, label = label, hiddenByParameter = true });
+        R4WordModel.Add(model, label);
         var series = frame.Series;
         var listen = Look.RoundIconButton(area, "ListenWord", Icon.Speaker, 120, Look.Accent, () => series.readWords());
-        Look.Place(listen.Node, new Vector2(0.5f, 1), new Vector2(-100 + 350 + Gap + 60, -WordHeight / 2), new Vector2(120, 120));
+        Look.Place(listen.Node, new Vector2(0.5f, 1), new Vector2(-100 + 350 + Gap + 60, -WordHeight / 2 - TopGap), new Vector2(120, 120));
 
         var validate = Look.RoundIconButton(area, "CheckButton", Icon.Check, ValidateSize, Look.Action);
-        Look.Place(validate.Node, new Vector2(1, 0.5f), new Vector2(-ValidateSize / 2 - 30, -WordHeight / 2), new Vector2(ValidateSize, ValidateSize));
+        Look.Place(validate.Node, new Vector2(1, 0.5f), new Vector2(-ValidateSize / 2 - 30, -WordHeight / 2 - TopGap), new Vector2(ValidateSize, ValidateSize));
         validate.Node.AddComponent(new PopAnimation { Duration = 0.3f });
 
         var game = area.CreateChild("Silhouettes");
-        game.Transform.Stretch(0, 0, ValidateSize + 60, WordHeight + 30);
+        game.Transform.Stretch(0, 0, ValidateSize + 60, WordHeight + 30 + TopGap);
         // Two columns, centred: fewer silhouettes sit in the middle, and the found one alone stays in view.
         var grid = game.AddComponent<GridLayoutGroup>();
         grid.CellSize = new Vector2(CardWidth, CardHeight);

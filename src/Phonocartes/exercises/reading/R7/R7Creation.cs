@@ -29,6 +29,8 @@ public sealed class R7Creation : Component
     public string fakeSyllabe;
     public R7PieceKind kind = R7PieceKind.Syllables;
     public bool pictureHidden;
+    /// <summary>Shown in the picture's place while it is hidden, so the word can still be heard.</summary>
+    public Node listenButton;
     public bool playNextSound;
 
     public MainGame mg;
@@ -109,6 +111,7 @@ public sealed class R7Creation : Component
         if (img != null) img.Enabled = shown;
         var speak = picture.GetComponent<GamePicturePlaySound>();
         if (speak != null) speak.Enabled = shown;
+        listenButton?.SetActive(!shown);
     }
 
     /// <summary>A wrong letter for <paramref name="letter"/> from the letters file; "a" when it has none.</summary>
@@ -196,9 +199,7 @@ public sealed class R7Creation : Component
             if (img != null) img.Enabled = true;
         }
         checkBtn?.SetActive(true);
-        feedback?.ShowRight();
-        var right = mg?.sndManager?.SoundCorrect;
-        if (right != null) progress?.Source.PlayOneShot(right);
+        progress?.RightAnswer(feedback);
     }
 
     /// <summary>A right piece was tapped: the word fails, the error sound plays.</summary>

@@ -35,6 +35,13 @@ public sealed class R7ScreenDesign : IScreenDesign
             feedback = frame.Feedback,
         });
 
+        // A hidden picture leaves a speaker in its card rather than an empty white box.
+        var series = frame.Series;
+        var listen = Look.RoundIconButton(frame.PictureCard, "ListenWord", Icon.Speaker, 160, Look.Accent, () => series.readWords());
+        Look.Place(listen.Node, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(160, 160));
+        listen.Node.SetActive(false);
+        creation.listenButton = listen.Node;
+
         var check = Look.RoundIconButton(frame.PlayCanvas, "CheckButton", Icon.Check, CheckSize, Look.Action, creation.SuccessFunction);
         Look.Place(check.Node, new Vector2(0.5f, 0.5f), new Vector2(480, 150), new Vector2(CheckSize, CheckSize));
         check.Node.AddComponent(new PopAnimation { Duration = 0.3f });

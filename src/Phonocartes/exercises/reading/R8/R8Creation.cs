@@ -142,7 +142,8 @@ public sealed class R8Creation : Component
     {
         wordFound = true;
         foreach (var b in _buttons) b.ShowSolved();
-        feedback?.ShowRight();
+        // The word itself is the answer heard.
+        progress?.RightAnswer(feedback, withSound: false);
         var sound = progress?.CurrentWord?.sound;
         if (sound != null) progress.Source.PlayOneShot(sound);
         // Without a sound the blue word still stays long enough to be read; after the last word the star takes over.

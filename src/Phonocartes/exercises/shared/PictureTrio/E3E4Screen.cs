@@ -40,10 +40,11 @@ public static class E3E4Screen
             float x = (i - (PictureCount - 1) / 2f) * (CardSize + CardGap);
             var pic = parent.CreateChild("Picture" + i);
             Look.Place(pic, new Vector2(0.5f, 0.5f), new Vector2(x, CardRise), new Vector2(CardSize, CardSize));
-            BuildAnswerButton(pic, frame, i);
-
             var card = Look.Panel(pic, "Card", new Vector2(CardSize, CardSize));
             card.Transform.Stretch();
+            var cardFeedback = card.AddComponent<AnswerFeedback>();
+            // The answer button stays the picture's first child.
+            BuildAnswerButton(pic, frame, i, cardFeedback).SetSiblingIndex(0);
             var imgNode = card.CreateChild("Image");
             imgNode.Transform.Stretch(28, 28, 28, 28);
             var img = imgNode.AddComponent<Image>();
@@ -63,7 +64,7 @@ public static class E3E4Screen
         return frame;
     }
 
-    private static void BuildAnswerButton(Node pic, ExerciseFrame frame, int i)
+    private static Node BuildAnswerButton(Node pic, ExerciseFrame frame, int i, AnswerFeedback cardFeedback)
     {
         var n = Look.Rect(pic, "Answer" + i, Color.White, 40);
         Look.Place(n, new Vector2(0.5f, 0), new Vector2(0, -AnswerGap - AnswerSize.Y / 2), AnswerSize);
@@ -90,10 +91,11 @@ public static class E3E4Screen
         var click = n.AddComponent(new GameE3E4PictureButtonClick
         {
             picture = pic, loader = frame.Loader, progress = frame.Series, buttonParent = dots,
-            sprtSuccess = success, sprtFail = fail, face = face, button = button,
+            sprtSuccess = success, sprtFail = fail, face = face, button = button, cardFeedback = cardFeedback,
         });
         button.OnClick.AddListener(click.onClick);
         n.SetActive(false);
+        return n;
     }
 
     private static Node Result(Node button, string name, Icon icon)

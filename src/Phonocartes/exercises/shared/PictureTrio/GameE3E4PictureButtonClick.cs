@@ -9,7 +9,8 @@ namespace Phonocartes.Exercises.Shared.PictureTrio;
 
 /// <summary>
 /// The answer button under a picture of E3/E4: one dot per syllable, the syllable to listen to in orange. A tap
-/// answers "I hear the sound there"; it is right when the word holds the card's phoneme in that syllable.
+/// answers "I hear the sound there"; it is right when the word holds the card's phoneme in that syllable. Each
+/// answer is heard (the success or the error sound) and seen, on the button's face and on the picture's card.
 /// </summary>
 public sealed class GameE3E4PictureButtonClick : Component
 {
@@ -31,6 +32,8 @@ public sealed class GameE3E4PictureButtonClick : Component
     /// <summary>The button's face, white at rest, blue or orange once answered.</summary>
     public Image face;
     public Button button;
+    /// <summary>The outline of the picture card above, which shows each answer too (screen design).</summary>
+    public AnswerFeedback cardFeedback;
 
     /// <summary>The word this button stands for.</summary>
     public Word word;
@@ -94,13 +97,14 @@ public sealed class GameE3E4PictureButtonClick : Component
                 sprtSuccess?.SetActive(true);
                 SetFace(UsedColor.blue);
                 correct = true;
+                progress?.RightAnswer(cardFeedback);
             }
             else
             {
                 sprtFail?.SetActive(true);
                 SetFace(UsedColor.orange);
                 correct = false;
-                progress?.WrongAnswer();
+                progress?.WrongAnswer(cardFeedback);
             }
         }
         SetTappable(false);

@@ -12,7 +12,7 @@ namespace Phonocartes.Exercises.Shared.PictureTrio;
 
 /// <summary>
 /// The three pictures of an E3/E4 screen: presents them one by one with their words spoken, then shows the
-/// answer buttons; once two buttons are answered right the success sound plays and the next screen follows.
+/// answer buttons; once two buttons are answered right (each heard with the success sound) the next screen follows.
 /// </summary>
 public sealed class GameE3E4PictureManager : Component
 {
@@ -47,7 +47,7 @@ public sealed class GameE3E4PictureManager : Component
     private string Code => loader?.exerciceCode ?? string.Empty;
 
     /// <summary>True for E3 and E4: the pictures are presented one by one.</summary>
-    public bool WordsParamsContainsModel() => Code is "E3" or "E4";
+    public bool WordsParamsContainsModel() => ExerciseCatalogue.Find(Code)?.Series == SeriesPlan.ScreensOfThree;
 
     private Word WordOf(int i)
     {
@@ -159,9 +159,8 @@ public sealed class GameE3E4PictureManager : Component
         int needed = Math.Min(2, findable);
         bool complete = needed > 0 ? right == needed : buttons.All(b => b.alreadyClicked);
         if (!complete) return;
+        // The last right answer's own success sound closes the screen.
         ChangeButtonClickableState(false);
-        var sound = SharedMg?.sndManager?.SoundCorrect;
-        if (sound != null && needed > 0) bubbleProgress?.Source.PlayOneShot(sound);
         StartSequence(WaitAfterAutoValidation());
         alreadyCall = true;
     }

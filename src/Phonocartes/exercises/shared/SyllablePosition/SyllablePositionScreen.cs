@@ -40,6 +40,7 @@ public static class SyllablePositionScreen
         p.Card = Look.Panel(pieces, "PictureCard", new Vector2(CardSize, CardSize), new Vector2(0, 130));
         p.Card.GetComponent<Image>().RaycastTarget = false;
         var feedback = p.Card.AddComponent<AnswerFeedback>();
+        frame.Series.feedback = feedback; // the picture shown is this card, not the frame's
         var pic = p.Picture = p.Card.CreateChild("Picture");
         pic.Transform.Stretch(30, 30, 30, 30);
         var img = pic.AddComponent<Image>();

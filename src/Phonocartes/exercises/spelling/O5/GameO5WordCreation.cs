@@ -225,7 +225,6 @@ public sealed class GameO5WordCreation : Component, IDemonstrationStart
 
     public void checkWord()
     {
-        var sounds = Mg?.sndManager;
         if (Answer != Current?.word)
         {
             // The pieces of the answer row show it too.
@@ -234,7 +233,7 @@ public sealed class GameO5WordCreation : Component, IDemonstrationStart
             progress?.WrongAnswer();
             return;
         }
-        if (sounds?.SoundCorrect != null) progress?.Source.PlayOneShot(sounds.SoundCorrect);
+        progress?.RightAnswer();
         foreach (var g in Live)
         {
             var t = g.GetComponentInChildren<Text>(includeInactive: true);

@@ -1,0 +1,14 @@
+using System.Globalization;
+using System.Numerics;
+using Phonocartes.Content;
+using Platform;
+using Platform.UI;
+
+namespace Phonocartes.Core.Editions;
+
+/// <summary>A button that hides one object.</summary>
+public sealed class HideButton : Component
+{
+    public Node objectToHide;
+    public void OnClickButton() => objectToHide?.SetActive(false);
+}

@@ -1,0 +1,31 @@
+using System.Globalization;
+using System.Numerics;
+using Phonocartes.Content;
+using Platform;
+using Platform.UI;
+
+namespace Phonocartes.Core.Editions;
+
+/// <summary>The version label: "Version : ", the game's version, "-" and the release date.</summary>
+public sealed class MainMenuVersionIdentifier : Component
+{
+    public const string Prefix = "Version : ";
+    public string date = "";
+    public Text label;
+
+    public static string AppVersion
+    {
+        get
+        {
+            var v = typeof(MainMenuVersionIdentifier).Assembly.GetName().Version ?? new System.Version(1, 0, 0);
+            return v.ToString(3);
+        }
+    }
+
+    public string LabelText => Prefix + AppVersion + "-" + date;
+
+    protected override void Update()
+    {
+        if (label != null && label.Value != LabelText) label.Value = LabelText;
+    }
+}

@@ -1,0 +1,10 @@
+using Phonocartes.Core;
+using Phonocartes.Framework;
+using Phonocartes.Students;
+using Platform;
+using Platform.UI;
+
+namespace Phonocartes.Navigation;
+
+/// <summary>Marks a level button of the flash panel.</summary>
+public sealed class FlashLevelButton : Component { }

@@ -1,0 +1,178 @@
+using System.Text.Encodings.Web;
+using System.Text.Json;
+using Phonocartes.Content;
+using Platform;
+
+namespace Phonocartes.Students;
+
+/// <summary>
+/// Reads and writes the per-student card progress files and applies the grade rules. A record remembers the
+/// student and the card it was read for and is written back only there, and only when it changed.
+/// </summary>
+public sealed class CardProgressStore
+{
+    private readonly Action<string> _log;
+    private readonly SaveProblems _problems;
+
+    public CardProgressStore(StudentDataPaths paths, Action<string> log = null, SaveProblems problems = null)
+    {
+        Paths = paths;
+        _log = log ?? (m => System.Diagnostics.Trace.TraceWarning(m));
+        _problems = problems ?? new SaveProblems();
+    }
+
+    public StudentDataPaths Paths { get; }
+
+    /// <summary>The highest state an exercise can have.</summary>
+    public const int MaxState = 2;
+
+    /// <summary>The progress file of a card for a student, or null when the card name is not a plain file name.</summary>
+    public string CardFilePath(int playerId, string cardName) =>
+        ResourcePath.IsPlainFileName(cardName) ? Path.Combine(Paths.PlayerFolder(playerId), cardName) : null;
+
+    /// <summary>Creates the student's folder if it does not exist.</summary>
+    public void CreateStorage(int playerId) => Directory.CreateDirectory(Paths.PlayerFolder(playerId));
+
+    /// <summary>Deletes the student's folder and every card file in it, if it exists.</summary>
+    public void EraseStorage(int playerId)
+    {
+        string folder = Paths.PlayerFolder(playerId);
+        if (Directory.Exists(folder)) Directory.Delete(folder, recursive: true);
+    }
+
+    /// <summary>
+    /// Replaces the card's progress file with <paramref name="storage"/>, creating the student's folder first.
+    /// A record read through <see cref="GetCardDataInfos"/> goes to the student and card it was read for, whoever
+    /// <paramref name="playerId"/> is, and is not written when it has not changed; other records go to
+    /// <paramref name="playerId"/>. Returns false (and logs) for a card name that is not a plain file name or a
+    /// file that could not be read; I/O failures are passed on.
+    /// </summary>
+    public bool WriteCardFileData(int playerId, CardsDataStorage storage)
+    {
+        if (storage == null) return false;
+        if (storage.ReadFailed)
+        {
+            _log($"Card progress not written: the file of \"{storage.OwnerCard}\" could not be read, it is kept as it is.");
+            return false;
+        }
+        int owner = storage.OwnerId ?? playerId;
+        string card = storage.OwnerCard ?? storage.CardName;
+        string path = CardFilePath(owner, card);
+        if (path == null)
+        {
+            _log($"Card progress not written: refused card name \"{card}\".");
+            return false;
+        }
+        storage.CardName = card;
+        string text = CardProgressFile.Format(storage);
+        if (storage.OwnerId != null && text == storage.SavedText) return true;
+        CreateStorage(owner);
+        AtomicFile.WriteAllText(path, text);
+        storage.OwnerId = owner;
+        storage.OwnerCard = card;
+        storage.SavedText = text;
+        return true;
+    }
+
+    /// <summary>
+    /// The student's record for <paramref name="card"/>: the last line of its file, states kept within 0 to 2,
+    /// one state per card exercise, the card's own name, the percentage recomputed. A missing file gives a fresh
+    /// record of zeros, which is written (a failed write is reported, the record still returned); a damaged file
+    /// is kept aside and replaced by a fresh record; a file that cannot be read at all gives a fresh record that
+    /// is never written over it; a refused card name gives a fresh record, never written.
+    /// </summary>
+    public CardsDataStorage GetCardDataInfos(int playerId, CardInformations card)
+    {
+        string path = CardFilePath(playerId, card.Name);
+        if (path == null) return CardsDataStorage.Fresh(card);
+
+        if (!File.Exists(path)) return WriteFresh(playerId, card);
+
+        string text;
+        try
+        {
+            text = File.ReadAllText(path, AtomicFile.Utf8NoBom);
+        }
+        catch (System.Text.DecoderFallbackException)
+        {
+            return SetAsideAndWriteFresh(playerId, card, path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            _log($"Card progress file {path} unreadable, kept as it is: {e.Message}");
+            var kept = Own(CardsDataStorage.Fresh(card), playerId, card);
+            kept.ReadFailed = true;
+            return kept;
+        }
+
+        CardsDataStorage read;
+        try
+        {
+            read = CardProgressFile.Parse(text);
+        }
+        catch (Exception e) when (e is JsonException or InvalidOperationException or FormatException)
+        {
+            return SetAsideAndWriteFresh(playerId, card, path);
+        }
+        if (read == null || read.ExercicesState == null) return SetAsideAndWriteFresh(playerId, card, path);
+        var fitted = Own(FitToCard(read, card), playerId, card);
+        fitted.SavedText = CardProgressFile.Format(fitted);
+        return fitted;
+    }
+
+    private static CardsDataStorage Own(CardsDataStorage storage, int playerId, CardInformations card)
+    {
+        storage.OwnerId = playerId;
+        storage.OwnerCard = card.Name;
+        return storage;
+    }
+
+    private CardsDataStorage WriteFresh(int playerId, CardInformations card)
+    {
+        var fresh = Own(CardsDataStorage.Fresh(card), playerId, card);
+        try { WriteCardFileData(playerId, fresh); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            _problems.ReportFailure(e, $"Progress of card {card.Name}");
+        }
+        return fresh;
+    }
+
+    private CardsDataStorage SetAsideAndWriteFresh(int playerId, CardInformations card, string path)
+    {
+        try
+        {
+            _problems.ReportSetAside($"Progress file {path}", FileStore.SetAside(path));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            _log($"Damaged card progress file {path} not set aside, kept as it is: {e.Message}");
+            var kept = Own(CardsDataStorage.Fresh(card), playerId, card);
+            kept.ReadFailed = true;
+            return kept;
+        }
+        return WriteFresh(playerId, card);
+    }
+
+    /// <summary>Sum of the states over twice their number, times 100 (0 without exercises).</summary>
+    public static float UpdatePercentage(CardsDataStorage cardData) => CardsDataStorage.ComputePercentage(cardData.ExercicesState);
+
+    // The record is the card's own (a file copied from another card keeps its states, not the other name);
+    // states outside those the game knows are brought back into 0..2; a card that gained exercises since the
+    // record was written gets zeros for them, so that every exercise index stays valid; states are never dropped.
+    private CardsDataStorage FitToCard(CardsDataStorage storage, CardInformations card)
+    {
+        if (storage.CardName != card.Name)
+        {
+            if (storage.CardName != null) _log($"Card progress of \"{card.Name}\" named \"{storage.CardName}\": kept under its own card.");
+            storage.CardName = card.Name;
+        }
+        var states = storage.ExercicesState;
+        for (int i = 0; i < states.Length; i++) states[i] = Math.Clamp(states[i], 0, MaxState);
+        int wanted = card.Exercices?.Count ?? 0;
+        if (states.Length < wanted) Array.Resize(ref states, wanted);
+        storage.ExercicesState = states;
+        storage.Percentage = UpdatePercentage(storage);
+        return storage;
+    }
+}

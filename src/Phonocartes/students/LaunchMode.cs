@@ -1,0 +1,10 @@
+using System.Globalization;
+
+namespace Phonocartes.Students;
+
+/// <summary>How the current card was reached.</summary>
+public enum LaunchMode
+{
+    Flash = 0,
+    Normal = 1,
+}

@@ -1,0 +1,11 @@
+using Platform;
+
+namespace Phonocartes.Students;
+
+/// <summary>Why student data could not be written, in the terms an adult can act on.</summary>
+public enum SaveFailureKind
+{
+    Other = 0,
+    DiskFull = 1,
+    ReadOnly = 2,
+}

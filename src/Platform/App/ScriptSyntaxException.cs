@@ -1,0 +1,11 @@
+#nullable disable
+using System.Globalization;
+using System.Text;
+
+namespace Platform.App;
+
+public sealed class ScriptSyntaxException : Exception
+{
+    public int Line { get; }
+    public ScriptSyntaxException(int line, string message) : base(message) { Line = line; }
+}

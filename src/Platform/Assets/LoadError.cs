@@ -1,0 +1,6 @@
+#nullable disable
+using System.Numerics;
+
+namespace Platform;
+
+public enum LoadError { None, Missing, Unreadable, NotDecodable }

@@ -1,0 +1,6 @@
+#nullable disable
+using System.Numerics;
+
+namespace Platform.Input;
+
+public interface IEndDragHandler : IEventHandler { void OnEndDrag(PointerEventData e); }

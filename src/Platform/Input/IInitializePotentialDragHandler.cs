@@ -1,0 +1,7 @@
+#nullable disable
+using System.Numerics;
+
+namespace Platform.Input;
+
+/// <summary>Before a drag can start (on press, when the pressed object has drag handlers).</summary>
+public interface IInitializePotentialDragHandler : IEventHandler { void OnInitializePotentialDrag(PointerEventData e); }

@@ -1,0 +1,6 @@
+#nullable disable
+using System.Numerics;
+
+namespace Platform.Input;
+
+public interface IPointerEnterHandler : IEventHandler { void OnPointerEnter(PointerEventData e); }

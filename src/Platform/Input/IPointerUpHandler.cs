@@ -1,0 +1,6 @@
+#nullable disable
+using System.Numerics;
+
+namespace Platform.Input;
+
+public interface IPointerUpHandler : IEventHandler { void OnPointerUp(PointerEventData e); }

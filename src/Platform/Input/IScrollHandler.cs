@@ -1,0 +1,7 @@
+#nullable disable
+using System.Numerics;
+
+namespace Platform.Input;
+
+/// <summary>The mouse wheel turned over it.</summary>
+public interface IScrollHandler : IEventHandler { void OnScroll(PointerEventData e); }

@@ -1,0 +1,4 @@
+#nullable disable
+namespace Platform;
+
+public enum LoadMode { Single, Additive }

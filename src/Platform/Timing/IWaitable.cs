@@ -1,0 +1,6 @@
+using System.Collections;
+
+namespace Platform;
+
+/// <summary>Something a sequence can wait on.</summary>
+public interface IWaitable { bool IsDone { get; } }

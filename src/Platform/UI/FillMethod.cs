@@ -1,0 +1,6 @@
+#nullable disable
+using System.Numerics;
+
+namespace Platform.UI;
+
+public enum FillMethod { None, Horizontal, Vertical }

@@ -1,0 +1,6 @@
+#nullable disable
+using System.Numerics;
+
+namespace Platform.UI;
+
+public enum TextAnchor { UpperLeft, UpperCenter, UpperRight, MiddleLeft, MiddleCenter, MiddleRight, LowerLeft, LowerCenter, LowerRight }

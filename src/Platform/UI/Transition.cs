@@ -1,0 +1,6 @@
+#nullable disable
+using Platform.Input;
+
+namespace Platform.UI;
+
+public enum Transition { None, ColorTint }

@@ -1,0 +1,3 @@
+namespace Platform;
+
+public enum LogLevel { Debug, Info, Warning, Error }

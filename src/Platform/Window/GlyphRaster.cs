@@ -1,0 +1,53 @@
+#nullable disable
+using System.Collections.Concurrent;
+using System.Numerics;
+using Platform.UI;
+using Raylib_cs;
+using RColor = Raylib_cs.Color;
+
+namespace Platform.Window;
+
+/// <summary>
+/// A face's glyphs rasterized at one em size and packed into one picture, not yet on the graphics card.
+/// Made on any thread (rasterizing takes tens of milliseconds per size; done ahead it costs no frame).
+/// </summary>
+internal sealed unsafe class GlyphRaster
+{
+    public const int Padding = 4;
+    public GlyphInfo* Glyphs;
+    public Rectangle* Recs;
+    public int Count;
+    public int FontSize;
+    public Raylib_cs.Image Atlas;
+    public float EmPixels, BaselineFromTop;
+    public string Path;
+
+    public static GlyphRaster Make(FontFile file, int emPixels)
+    {
+        // The rasterizer sizes fonts by ascent minus descent; convert so one em is emPixels.
+        int span = Math.Max(1, file.Ascender - file.Descender);
+        int size = Math.Max(4, (int)MathF.Round(emPixels * (float)span / file.UnitsPerEm));
+        float scale = (float)size / span;
+        var cps = Charset.Codepoints.ToArray();
+        var r = new GlyphRaster { FontSize = size, EmPixels = scale * file.UnitsPerEm, BaselineFromTop = (int)(file.Ascender * scale), Path = file.Path };
+        fixed (byte* data = file.Bytes)
+        fixed (int* cp = cps)
+            r.Glyphs = Raylib.LoadFontData(data, file.Bytes.Length, size, cp, cps.Length, FontType.Default);
+        if (r.Glyphs == null) return null;
+        r.Count = cps.Length;
+        Rectangle* recs = null;
+        r.Atlas = Raylib.GenImageFontAtlas(r.Glyphs, &recs, r.Count, size, Padding, 0);
+        r.Recs = recs;
+        if (r.Atlas.Data == null) { r.Free(); return null; }
+        return r;
+    }
+
+    /// <summary>Gives back the memory of a raster that never went to the card.</summary>
+    public void Free()
+    {
+        if (Glyphs != null) Raylib.UnloadFontData(Glyphs, Count);
+        if (Recs != null) Raylib.MemFree(Recs);
+        if (Atlas.Data != null) Raylib.UnloadImage(Atlas);
+        Glyphs = null; Recs = null; Atlas = default;
+    }
+}

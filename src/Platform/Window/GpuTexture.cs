@@ -1,0 +1,113 @@
+#nullable disable
+using System.Collections.Concurrent;
+using System.Numerics;
+using Platform.UI;
+using Raylib_cs;
+using RColor = Raylib_cs.Color;
+
+namespace Platform.Window;
+
+/// <summary>
+/// A picture's copy on the graphics card, made on first draw and kept in <see cref="Texture.BackendHandle"/>.
+/// Copies are given back on the drawing thread at a known point: when they have not been drawn for
+/// <see cref="KeepFrames"/> frames (the screen that showed them is gone, or they are out of view), and
+/// all of them when the window closes. Uploads are spread over frames: past <see cref="UploadBudgetMs"/>
+/// in one frame, the next pictures wait for the next frame and are not drawn meanwhile.
+/// </summary>
+internal sealed class GpuTexture
+{
+    /// <summary>Drawn frames a copy is kept without being drawn.</summary>
+    public const int KeepFrames = 30;
+    /// <summary>Milliseconds of uploads per frame before the rest wait for the next frame.</summary>
+    public const double UploadBudgetMs = 6;
+
+    private static readonly List<GpuTexture> Live = new();
+    // Bumped when a window opens: copies made for an earlier window's graphics context are stale.
+    internal static int Generation;
+    private static readonly object FailedUpload = new();
+    private static long _frame;
+    private static long _uploadTicks;
+    private int _generation;
+    private long _lastDrawn;
+    private WeakReference<Texture> _picture;
+    private long _bytes;
+    public uint Id { get; private set; }
+
+    /// <summary>True when a picture waited for a later frame during this one: the frame is not complete.</summary>
+    public static bool Deferred { get; private set; }
+    /// <summary>Uploads everything at once (a screenshot must show every picture).</summary>
+    public static bool NoBudget { get; set; }
+    /// <summary>Copies on the card now, and their bytes (mipmaps included).</summary>
+    public static int LiveCount => Live.Count;
+    public static long LiveBytes => Live.Sum(g => g._bytes);
+
+    public static void BeginFrame()
+    {
+        _frame++;
+        _uploadTicks = 0;
+        Deferred = false;
+    }
+
+    /// <summary>The picture's copy, made now if the frame's upload budget allows; null when not drawable (yet).</summary>
+    public static unsafe GpuTexture For(Texture t)
+    {
+        if (t.BackendHandle is GpuTexture g && g.Id != 0 && g._generation == Generation) { g._lastDrawn = _frame; return g; }
+        if (ReferenceEquals(t.BackendHandle, FailedUpload)) return null; // said once, not every frame
+        if (!NoBudget && _uploadTicks * 1000.0 / System.Diagnostics.Stopwatch.Frequency >= UploadBudgetMs) { Deferred = true; return null; }
+        long t0 = System.Diagnostics.Stopwatch.GetTimestamp();
+        fixed (byte* px = t.Pixels)
+        {
+            var img = new Raylib_cs.Image { Data = px, Width = t.Width, Height = t.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+            var tex = Raylib.LoadTextureFromImage(img);
+            if (tex.Id == 0)
+            {
+                Log.Warning($"Picture '{t.Name}' ({t.Width} x {t.Height}) could not go to the graphics card; drawn as a plain shape.");
+                t.BackendHandle = FailedUpload;
+                return null;
+            }
+            // Pictures are mostly drawn smaller than their size: mipmaps keep them smooth.
+            Raylib.GenTextureMipmaps(ref tex);
+            Raylib.SetTextureFilter(tex, tex.Mipmaps > 1 ? TextureFilter.Trilinear : TextureFilter.Bilinear);
+            Raylib.SetTextureWrap(tex, TextureWrap.Clamp);
+            long bytes = (long)t.Width * t.Height * 4;
+            g = new GpuTexture { Id = tex.Id, _generation = Generation, _lastDrawn = _frame, _picture = new WeakReference<Texture>(t),
+                _bytes = tex.Mipmaps > 1 ? bytes * 4 / 3 : bytes };
+        }
+        _uploadTicks += System.Diagnostics.Stopwatch.GetTimestamp() - t0;
+        t.BackendHandle = g;
+        Live.Add(g);
+        return g;
+    }
+
+    /// <summary>True when a draw of this picture would need an upload first.</summary>
+    public static bool NeedsUpload(Texture t)
+        => !(t.BackendHandle is GpuTexture g && g.Id != 0 && g._generation == Generation) && !ReferenceEquals(t.BackendHandle, FailedUpload);
+
+    /// <summary>Gives back the copies not drawn for <see cref="KeepFrames"/> frames.</summary>
+    public static void ReleaseUnused()
+    {
+        for (int i = Live.Count - 1; i >= 0; i--)
+        {
+            var g = Live[i];
+            if (g._generation != Generation) { Live.RemoveAt(i); continue; }
+            if (_frame - g._lastDrawn <= KeepFrames) continue;
+            g.Unload();
+            Live.RemoveAt(i);
+        }
+    }
+
+    /// <summary>Gives back every copy (the window closes).</summary>
+    public static void ReleaseAll()
+    {
+        foreach (var g in Live) if (g._generation == Generation) g.Unload();
+        Live.Clear();
+    }
+
+    private void Unload()
+    {
+        if (Id == 0) return;
+        Rlgl.UnloadTexture(Id);
+        Id = 0;
+        if (_picture.TryGetTarget(out var t) && ReferenceEquals(t.BackendHandle, this)) t.BackendHandle = null;
+    }
+}
