@@ -138,6 +138,32 @@ public class WindowFontTests
     }
 
     [Fact]
+    public void The_face_of_a_font_file_left_for_another_is_not_kept()
+    {
+        // Each data folder installs its own copy of the pack's font: a long run over many folders keeps one face.
+        var files = new[] { TempDir.Make(), TempDir.Make() }.Select(d => Path.Combine(d, "Lecture-Regular.ttf")).ToArray();
+        foreach (var f in files) File.Copy(SystemFont(), f);
+        try
+        {
+            var first = FaceOf(files[0]);
+            Fonts.SetFontFile(files[1]);
+            Assert.Equal(files[1], Fonts.Current.Regular.Path);
+            GC.Collect(); GC.WaitForPendingFinalizers(); GC.Collect();
+            Assert.False(first.IsAlive);
+            Fonts.SetFontFile(files[0]);
+            Assert.Equal(files[0], Fonts.Current.Regular.Path);
+        }
+        finally { Fonts.SetFontFile(null); }
+    }
+
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    private static WeakReference FaceOf(string file)
+    {
+        Fonts.SetFontFile(file);
+        return new WeakReference(Fonts.Current);
+    }
+
+    [Fact]
     public void A_font_file_set_by_the_game_is_used_with_its_bold_face()
     {
         // A copy of the system font under a family name of our own, as a content pack would install it.

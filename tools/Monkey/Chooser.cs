@@ -72,6 +72,21 @@ public sealed partial class Chooser
         if (ExerciseScreens.Contains(screen) && targets.All(t => IsFrame(t.Node.Name)) && _rng.NextDouble() < 0.6)
             return ("wait " + F(0.5f + (float)_rng.NextDouble() * 2), null);
 
+        // What scrolls: the wheel now and then, and toward the exercise sought when the list hides it.
+        var scrolls = targets.Where(t => t.Node.GetComponent<ScrollRect>() != null && NameOf(s, t) != null).ToList();
+        if (scrolls.Count > 0)
+        {
+            var sought = _goals.Current;
+            bool hidden = screen == GameScreens.WorldMap && sought is { } g && g.Card == card
+                && !_shownNames.Contains("Exercise_" + g.Code) && !_shownNames.Contains("List_" + g.Code) && _shownNames.Any(n => n.StartsWith("List_", StringComparison.Ordinal));
+            if (_rng.NextDouble() < (hidden ? 0.5 : 0.04))
+            {
+                var t = scrolls[_rng.Next(scrolls.Count)];
+                int notches = hidden ? -(1 + _rng.Next(3)) : (_rng.Next(2) == 0 ? -1 : 1) * (1 + _rng.Next(5));
+                return ($"scroll {Quote(NameOf(s, t))} {notches}", null);
+            }
+        }
+
         double roll = _rng.NextDouble() * 100;
         var draggable = targets.Where(t => t.Drags).ToList();
         var field = EventSystem.Of(s.Host).CurrentSelected?.GetComponent<InputField>();

@@ -23,6 +23,9 @@ public static class Fonts
         {
             if (path != null) path = System.IO.Path.GetFullPath(path);
             if (path == _file) return;
+            // The face of the file left is read again if it comes back: a run that moves from data folder
+            // to data folder does not keep one face per folder.
+            if (_file != null) Faces.Remove(_file);
             _file = path;
         }
         Changed?.Invoke();
