@@ -118,6 +118,24 @@ public class R4TableTests
     }
 
     [Fact]
+    public void A_table_that_can_fit_closes_its_rows_up_before_its_words_go_under_64_px()
+    {
+        using var w = new ExerciseWorld(new[] { "R4 3.x.1" }, 5);
+        w.Open(SceneName.R4);
+        w.WaitForPlay();
+        var box = w.Driver.FindAny("WordArea").CreateChild("Table4");
+        box.Transform.Stretch(0, 0, 0, R4ScreenDesign.TableTop);
+        var template = new R4CellTemplate { Height = 120, FontSize = 72 };
+        var layout = box.AddComponent(new GameR4WordsAdaptations { smallestScale = 64f / template.FontSize });
+        // Four rows of five-letter words: 4 × 120 + 3 × 40 is taller than the table, closer rows are not.
+        var cells = Enumerable.Range(0, 24).Select(i => template.Create(box, "lapin", null)).ToList();
+        Assert.True(layout.Layout(cells));
+        Assert.True(layout.Scale * template.FontSize >= 64 - 0.01f, $"words at {layout.Scale * template.FontSize} px");
+        var table = box.Transform.WorldRect;
+        Assert.All(cells, c => Assert.True(c.Transform.WorldRect.YMin >= table.YMin - 0.01f));
+    }
+
+    [Fact]
     public void A_cell_not_measured_yet_leaves_the_table_unplaced()
     {
         using var w = new ExerciseWorld(new[] { "R4 3.x.1" }, 5);

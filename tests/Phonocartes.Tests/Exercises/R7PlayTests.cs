@@ -243,5 +243,13 @@ public class R7PlayTests
         w.Driver.Wait(3);
         w.Driver.Tap("ListenWord");
         Assert.Contains(w.Series.CurrentWord.sound.Name, w.Audio.Since(before));
+
+        // Mended, the word shows its picture again and its pieces close up into one word.
+        var pieces = Row(w).ToList();
+        Tap(w, Fake(w));
+        w.Driver.Frames(2);
+        Assert.False(w.Driver.IsVisible("ListenWord"));
+        var rects = pieces.Select(p => p.Node.Transform.WorldRect).OrderBy(r => r.XMin).ToList();
+        for (int k = 1; k < rects.Count; k++) Assert.Equal(rects[k - 1].XMax, rects[k].XMin, 0.5f);
     }
 }

@@ -128,4 +128,29 @@ public sealed class TakingTurnsTests : IDisposable
             foreach (var f in Directory.GetFiles(Path.Combine(_game.DataPath, "SessionsInformations", slot.ToString())))
                 Assert.Equal(Path.GetFileName(f), CardProgressFile.Parse(File.ReadAllText(f)).CardName);
     }
+
+    [Fact]
+    public void The_next_child_s_world_map_starts_from_their_own_first_exercise()
+    {
+        InstallAndShowSessionScreen();
+        NewStudent(1, "Léa");
+        int OpenMap(int slot)
+        {
+            OpenCardMenuAs(slot);
+            _d.Tap("Card_carte01");
+            Assert.True(Until(() => _d.ActiveScreen == GameScreens.WorldMap));
+            _d.Frames(3);
+            return _host.FindComponent<Phonocartes.Navigation.WorldMapManager>().selectedExerciceIndex;
+        }
+        int first = OpenMap(0);
+        Home();
+        // Léa starts the card's third exercise and goes home from it.
+        OpenMap(1);
+        _d.Tap("Exercise_E3");
+        _d.Frames(2);
+        _d.Tap("Play");
+        Assert.True(Until(() => _d.ActiveScreen == SceneName.E3));
+        Home();
+        Assert.Equal(first, OpenMap(0));
+    }
 }

@@ -61,6 +61,9 @@ public sealed class MainMenuDirector : Component
         {
             playerPref.actualSession = 1;
             playerPref.UpdateBilan();
+            // A new child's session: the world map starts from its own first exercise, not the last child's.
+            playerPref.actualExerciceIndex = 0;
+            playerPref.actualCardIndex = -1;
             if (settingDefineExercice != null) playerPref.exerciceToPlay = settingDefineExercice.values;
         }
         SetText(infosText, LaunchingText);

@@ -15,8 +15,12 @@ public sealed class GameR4WordsAdaptations : Component
     public bool newTable;
     /// <summary>Gaps between cells of a row and between rows (design; 40 keeps taps apart).</summary>
     public float cellGap = 40, rowGap = 40;
-    /// <summary>The scale a shrunk table may not go under.</summary>
+    /// <summary>The scale a shrunk table does not go under while it can still fit (the design keeps its words at 64 px).</summary>
     public float smallestScale = 0.5f;
+    /// <summary>Under <see cref="smallestScale"/> only when the table would otherwise run off the screen.</summary>
+    public const float LastResortScale = 0.5f;
+    /// <summary>Before the cells shrink, the rows close up to this gap.</summary>
+    public float smallestRowGap = 20;
 
     /// <summary>Scale of the cells in the last layout (1 when the table fits).</summary>
     public float Scale { get; private set; } = 1;
@@ -53,15 +57,18 @@ public sealed class GameR4WordsAdaptations : Component
         var table = Transform.Rect;
         var baseScale = master?.trueTemplate?.Scale ?? Vector2.One;
 
-        float s = 1;
+        // A tall table first closes its rows up, then shrinks its cells, never under the smallest scale.
+        float s = 1, rowGap = this.rowGap;
         List<List<int>> rows;
         while (true)
         {
             rows = Rowing(widths, baseScale.X * s, table.Width);
             float height = rows.Count * (cellHeight * baseScale.Y * s + rowGap) - rowGap;
-            if (height <= table.Height || s <= smallestScale) break;
-            s = MathF.Max(smallestScale, s * 0.9f);
+            if (height <= table.Height || s <= MathF.Min(smallestScale, LastResortScale)) break;
+            if (rowGap > smallestRowGap) rowGap = MathF.Max(smallestRowGap, rowGap - 10);
+            else s = s > smallestScale ? MathF.Max(smallestScale, s * 0.95f) : MathF.Max(LastResortScale, s * 0.95f);
         }
+        if (s < smallestScale) Log.Warning($"R4: a table of {cells.Count} cells fits only with words shrunk to {s:0.00}.");
 
         float rowHeight = cellHeight * baseScale.Y * s;
         float blockHeight = rows.Count * (rowHeight + rowGap) - rowGap;

@@ -44,7 +44,8 @@ public sealed class R4ScreenDesign : IScreenDesign
         table.Transform.Stretch(0, 0, 0, TableTop);
         var template = new R4CellTemplate { Height = 120, FontSize = 72 };
         var fill = table.AddComponent(new GameR4FillWords { trueTemplate = template, fakeTemplate = template });
-        fill.layout = table.AddComponent(new GameR4WordsAdaptations { master = fill, cellGap = 40, rowGap = 40 });
+        // Words shown to a child stay at 64 px or more, however many cells the table holds.
+        fill.layout = table.AddComponent(new GameR4WordsAdaptations { master = fill, cellGap = 40, rowGap = 40, smallestScale = 64f / template.FontSize });
 
         frame.Activate();
     }

@@ -1,3 +1,4 @@
+using Phonocartes.Exercises.Shared.SyllableRow;
 using Phonocartes.Framework;
 using Platform;
 using Platform.UI;
@@ -42,6 +43,10 @@ public sealed class R7ButtonBehaviour : Component
         {
             label.Color = wasFake ? UsedColor.blue : UsedColor.shadowBlack;
             if (wasFake) label.Value = trueValue;
+            // Mended, the pieces close up to their letters' widths and read as one word.
+            label.Transform.Stretch();
         }
+        var size = GetComponent<LayoutElement>();
+        if (size != null) size.PreferredWidth = O1SyllabeLayout.TextSizedWidth;
     }
 }

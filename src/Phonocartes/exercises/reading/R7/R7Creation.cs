@@ -193,11 +193,9 @@ public sealed class R7Creation : Component
     internal void FakeFound(R7ButtonBehaviour fake)
     {
         foreach (var b in _buttons) b.ShowSolved(b == fake);
-        if (picture != null)
-        {
-            var img = picture.GetComponent<Image>();
-            if (img != null) img.Enabled = true;
-        }
+        // The picture shows (its own speaking stays off while hidden by the parameters); the speaker gives way to it.
+        if (picture?.GetComponent<Image>() is { } img) img.Enabled = true;
+        listenButton?.SetActive(false);
         checkBtn?.SetActive(true);
         progress?.RightAnswer(feedback);
     }

@@ -19,8 +19,8 @@ public sealed class O5ScreenDesign : IScreenDesign
     /// <summary>O5's pieces: a tap or a drop puts one at the end of the answer row, dragged above everything.</summary>
     public static readonly MovableLabelRules LabelRules = new() { TapPlacesIt = true, DraggedOnTopLayer = true, Drop = LabelDrop.AppendToAnswer };
 
-    public const float PictureSize = 420, PieceHeight = 150, PieceMinWidth = 130, PieceFontSize = 100, PiecePadding = 50;
-    public const float RowWidth = 1260, PoolWidth = 1700, CheckSize = 200, PieceGap = 40;
+    public const float PictureSize = 420, PieceHeight = 150, PieceMinWidth = 140, PieceFontSize = 100, PiecePadding = 50;
+    public const float RowWidth = 1260, PoolWidth = 1700, CheckSize = 200, PieceGap = 40, AnswerX = 160;
 
     public string ScreenName => SceneName.O5;
 
@@ -34,11 +34,12 @@ public sealed class O5ScreenDesign : IScreenDesign
         var model = Look.Label(area, "ModelWord", string.Empty, 110, Look.TextColor, TextAnchor.MiddleCenter, bold: true);
         model.Wrap = false;
         model.RaycastTarget = false;
-        Look.Place(model.Node, new Vector2(0.5f, 0.5f), new Vector2(260, 240), new Vector2(RowWidth, 150));
+        // Centred over the answer row, where the child builds the same word.
+        Look.Place(model.Node, new Vector2(0.5f, 0.5f), new Vector2(AnswerX, 240), new Vector2(RowWidth, 150));
 
         // The answer row: a blue strip that takes the pieces, laid out from the left in the order of their x.
         var answer = Look.Rect(area, "AnswerRow", UsedColor.blue, 24);
-        Look.Place(answer, new Vector2(0.5f, 0.5f), new Vector2(160, 40), new Vector2(RowWidth - 200, PieceHeight + 40));
+        Look.Place(answer, new Vector2(0.5f, 0.5f), new Vector2(AnswerX, 40), new Vector2(RowWidth - 200, PieceHeight + 40));
         answer.Tag = GameR1WordSelection.BoxTag;
         var align = answer.AddComponent<GameWordAdaptationLeftAlignment>();
         align.Spacing = 16;
@@ -75,7 +76,7 @@ public sealed class O5ScreenDesign : IScreenDesign
         });
 
         var check = Look.RoundIconButton(area, "CheckButton", Icon.Check, CheckSize, Look.Action, creation.CheckFunction);
-        Look.Place(check.Node, new Vector2(0.5f, 0.5f), new Vector2(160 + (RowWidth - 200) / 2 + 40 + CheckSize / 2, 40), new Vector2(CheckSize, CheckSize));
+        Look.Place(check.Node, new Vector2(0.5f, 0.5f), new Vector2(AnswerX + (RowWidth - 200) / 2 + 40 + CheckSize / 2, 40), new Vector2(CheckSize, CheckSize));
         check.Node.SetActive(false);
         creation.checkButton = check.Node;
 
