@@ -1,4 +1,3 @@
-using Phonocartes.Content;
 using Phonocartes.Students;
 using Platform;
 

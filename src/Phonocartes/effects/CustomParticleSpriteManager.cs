@@ -1,6 +1,4 @@
-using System.Numerics;
 using Platform;
-using Platform.Audio;
 using Platform.Input;
 using Platform.UI;
 

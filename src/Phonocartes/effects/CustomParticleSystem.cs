@@ -1,7 +1,6 @@
 using System.Numerics;
 using Platform;
 using Platform.Audio;
-using Platform.Input;
 using Platform.UI;
 
 namespace Phonocartes.Effects;

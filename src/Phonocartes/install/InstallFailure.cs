@@ -1,4 +1,3 @@
-using Phonocartes.Content;
 using Platform;
 
 namespace Phonocartes.Install;

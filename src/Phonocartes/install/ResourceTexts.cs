@@ -1,4 +1,3 @@
-using System.Collections;
 using Phonocartes.Content;
 using Phonocartes.Core;
 using Phonocartes.Students;

@@ -1,7 +1,6 @@
 using System.Text.Encodings.Web;
 using System.Text.Json;
 using Phonocartes.Content;
-using Platform;
 
 namespace Phonocartes.Students;
 

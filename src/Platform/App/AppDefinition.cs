@@ -1,5 +1,4 @@
 #nullable disable
-using System.Globalization;
 
 namespace Platform.App;
 

@@ -1,5 +1,4 @@
 #nullable disable
-using System.Diagnostics;
 using Platform.UI;
 using Platform.Window;
 

@@ -1,5 +1,4 @@
 #nullable disable
-using Platform.Input;
 using Platform.Testing;
 using Platform.Window;
 

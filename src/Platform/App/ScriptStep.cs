@@ -1,6 +1,5 @@
 #nullable disable
 using System.Globalization;
-using System.Text;
 
 namespace Platform.App;
 

@@ -1,5 +1,4 @@
 #nullable disable
-using System.Globalization;
 using System.Text;
 
 namespace Platform.App;

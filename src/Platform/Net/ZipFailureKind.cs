@@ -1,5 +1,4 @@
 #nullable disable
-using System.Buffers.Binary;
 using System.IO.Compression;
 using System.IO.Hashing;
 

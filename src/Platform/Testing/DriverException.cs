@@ -1,5 +1,4 @@
 #nullable disable
-using System.Numerics;
 using Platform.Input;
 using Platform.UI;
 

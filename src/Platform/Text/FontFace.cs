@@ -1,5 +1,4 @@
 #nullable disable
-using Platform.UI;
 
 namespace Platform;
 

@@ -1,5 +1,4 @@
 #nullable disable
-using Platform.Input;
 
 namespace Platform.UI;
 

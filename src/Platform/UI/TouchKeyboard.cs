@@ -1,5 +1,4 @@
 #nullable disable
-using System.Numerics;
 using Platform.Input;
 
 namespace Platform.UI;

@@ -1,5 +1,4 @@
 #nullable disable
-using System.Numerics;
 
 namespace Platform.UI;
 

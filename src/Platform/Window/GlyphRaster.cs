@@ -1,9 +1,7 @@
 #nullable disable
-using System.Collections.Concurrent;
 using System.Numerics;
 using Platform.UI;
 using Raylib_cs;
-using RColor = Raylib_cs.Color;
 
 namespace Platform.Window;
 

@@ -1,6 +1,5 @@
 #nullable disable
 using System.Runtime.InteropServices;
-using Platform.Audio;
 using Raylib_cs;
 
 namespace Platform.Window;

@@ -1,5 +1,4 @@
 #nullable disable
-using System.Runtime.InteropServices;
 using Platform.Audio;
 using Raylib_cs;
 

@@ -1,5 +1,4 @@
 #nullable disable
-using System.Collections.Concurrent;
 using System.Numerics;
 using Platform.UI;
 using Raylib_cs;

@@ -1,5 +1,4 @@
 #nullable disable
-using System.Numerics;
 using Platform.UI;
 using Raylib_cs;
 using RColor = Raylib_cs.Color;

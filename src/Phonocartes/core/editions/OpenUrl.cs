@@ -1,4 +1,3 @@
-using Phonocartes.Students;
 using Phonocartes.Students.Gate;
 using Platform;
 

@@ -1,5 +1,4 @@
 using Phonocartes.Students;
-using Phonocartes.Students.Gate;
 using Platform;
 
 namespace Phonocartes.Core.Editions;

@@ -1,8 +1,6 @@
 using System.Globalization;
-using System.Numerics;
 using Phonocartes.Content;
 using Platform;
-using Platform.UI;
 
 namespace Phonocartes.Core.Editions;
 

@@ -1,6 +1,4 @@
-using System.Globalization;
 using System.Numerics;
-using Phonocartes.Content;
 using Platform;
 using Platform.UI;
 

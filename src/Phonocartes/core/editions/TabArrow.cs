@@ -1,9 +1,7 @@
-using System.Numerics;
 using Phonocartes.Core.UI;
 using Phonocartes.Framework;
 using Phonocartes.Students.Gate;
 using Platform;
-using Platform.UI;
 
 namespace Phonocartes.Core.Editions;
 

@@ -1,6 +1,4 @@
-using System.Globalization;
 using Platform;
-using Platform.UI;
 
 namespace Phonocartes.Core.Session;
 

@@ -5,7 +5,6 @@ using Phonocartes.Framework;
 using Phonocartes.Framework.UI;
 using Phonocartes.Install.Parts;
 using Phonocartes.Students;
-using Phonocartes.Students.Gate;
 using Platform;
 using Platform.UI;
 

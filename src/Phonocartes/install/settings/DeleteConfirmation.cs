@@ -1,6 +1,4 @@
-using System.Numerics;
 using Phonocartes.Core;
-using Phonocartes.Core.UI;
 using Phonocartes.Framework;
 using Phonocartes.Framework.UI;
 using Phonocartes.Install.Parts;

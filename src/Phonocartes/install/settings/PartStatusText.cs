@@ -1,10 +1,8 @@
-using System.Numerics;
 using Phonocartes.Core;
 using Phonocartes.Core.UI;
 using Phonocartes.Framework;
 using Phonocartes.Framework.UI;
 using Phonocartes.Install.Parts;
-using Phonocartes.Students;
 using Phonocartes.Students.Gate;
 using Platform;
 using Platform.UI;

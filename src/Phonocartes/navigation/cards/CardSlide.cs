@@ -1,10 +1,7 @@
-using System.Collections;
 using System.Numerics;
-using Phonocartes.Content;
 using Phonocartes.Core;
 using Phonocartes.Students;
 using Platform;
-using Platform.UI;
 
 namespace Phonocartes.Navigation;
 

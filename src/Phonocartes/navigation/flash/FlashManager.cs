@@ -1,5 +1,4 @@
 using Phonocartes.Core;
-using Phonocartes.Framework;
 using Phonocartes.Students;
 using Platform;
 using Platform.UI;

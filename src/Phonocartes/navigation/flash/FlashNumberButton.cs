@@ -1,8 +1,6 @@
-using Phonocartes.Core;
 using Phonocartes.Framework;
 using Phonocartes.Students;
 using Platform;
-using Platform.UI;
 
 namespace Phonocartes.Navigation;
 

@@ -1,8 +1,6 @@
-using Phonocartes.Content;
 using Phonocartes.Core;
 using Phonocartes.Students;
 using Platform;
-using Platform.UI;
 
 namespace Phonocartes.Navigation;
 

@@ -1,4 +1,3 @@
-using Phonocartes.Students;
 using Phonocartes.Students.Settings;
 
 namespace Phonocartes.Navigation;

@@ -1,4 +1,3 @@
-using Phonocartes.Core;
 using Platform;
 using Platform.UI;
 

@@ -1,6 +1,5 @@
 using Phonocartes.Core;
 using Platform;
-using Platform.UI;
 
 namespace Phonocartes.Navigation;
 

@@ -1,5 +1,4 @@
 using Platform;
-using Platform.UI;
 
 namespace Phonocartes.Students.Gate;
 

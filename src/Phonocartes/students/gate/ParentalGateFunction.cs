@@ -1,4 +1,3 @@
-using Platform;
 using Platform.UI;
 
 namespace Phonocartes.Students.Gate;

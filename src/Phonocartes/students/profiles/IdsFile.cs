@@ -1,7 +1,6 @@
 using System.Globalization;
 using System.Text;
 using System.Text.Json;
-using Phonocartes.Content;
 using Platform;
 
 namespace Phonocartes.Students.Profiles;

@@ -1,6 +1,4 @@
-using System.Numerics;
 using Platform;
-using Platform.Input;
 using Platform.UI;
 
 namespace Phonocartes.Students.Profiles;
