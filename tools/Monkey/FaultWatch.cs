@@ -128,10 +128,19 @@ public sealed class FaultWatch
         lock (_gate)
         {
             foreach (var (level, message) in _logged)
+            {
+                // The adult may delete the installed content (settings, behind the gate): the failure to read it is
+                // then the way the game says so and sends back to the download, not a fault.
+                if (level == LogLevel.Warning && message.StartsWith("Content file failure:", StringComparison.Ordinal) && ContentDeleted()) continue;
                 Raise(level == LogLevel.Error ? FaultKind.LoggedError : FaultKind.LoggedWarning, message);
+            }
             _logged.Clear();
         }
     }
+
+    /// <summary>No installed pack: the version file the install leaves in the resource folder is gone.</summary>
+    private bool ContentDeleted()
+        => _session != null && !File.Exists(Path.Combine(MainGame.ResourceFolder(_session.Host), "ressources.log"));
 
     private static bool SomethingPlays(Host host)
     {

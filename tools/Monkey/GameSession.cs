@@ -178,7 +178,8 @@ public sealed class GameSession : IDisposable
 
     /// <summary>A fault's kind and message without its numbers (times, counts and sizes change as steps go).</summary>
     public static string Signature(Fault f)
-        => f.Kind + ":" + System.Text.RegularExpressions.Regex.Replace(f.Message.Split('\n')[0], @"\d+", "#");
+        => f.Kind + ":" + System.Text.RegularExpressions.Regex.Replace(
+            System.Text.RegularExpressions.Regex.Replace(f.Message.Split('\n')[0], @"phonocartes-monkey-[0-9a-f]+", "DATA"), @"\d+", "#");
 
     public void Dispose()
     {

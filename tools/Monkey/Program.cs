@@ -36,6 +36,14 @@ public static class Program
                     foreach (var tg in Targets.Collect(shown.Host, shown.Driver)) Console.WriteLine($"{tg.Path} at {tg.Point}");
                 }
                 var fault = GameSession.Replay(seed, File.ReadAllText(file));
+                if (fault != null && a.ContainsKey("--shrink"))
+                {
+                    var steps = Platform.App.Script.Parse(File.ReadAllText(file), Platform.App.ScriptRunner.IsKnownKey);
+                    var shorter = GameSession.Shrink(seed, steps, fault, TimeSpan.FromSeconds(double.Parse(a["--shrink"], CultureInfo.InvariantCulture)));
+                    string shortPath = Path.ChangeExtension(file, null) + "-short.txt";
+                    File.WriteAllText(shortPath, GameSession.ScriptText(seed, $"Monkey seed {seed}: {fault.Kind}\n{FirstLine(fault.Message)}\n(shortened from {steps.Count} steps)", shorter, null));
+                    Console.WriteLine($"monkey: shortened to {shorter.Count} steps: {shortPath}");
+                }
                 Console.WriteLine(fault == null ? "monkey: the replay ran without a fault" : $"monkey: seed {seed}: {fault}");
                 return fault == null ? 0 : 1;
             }

@@ -109,6 +109,21 @@ public class E7PlayTests
         var all = Phonocartes.Exercises.Shared.Silhouettes.ShadowShapes.All;
         Assert.Equal(lapinClasses.Select(v => all[v]), shapes.Select(i => i.Sprite));
         Assert.Equal(new[] { false, true, false, false, false }, shapes.Select(i => i.Color == Platform.Color.White));
+        // The shapes fill their button: as tall as its room for a short word, every one inside the button.
+        d.Frames(2);
+        foreach (var b in Creation(w).Buttons())
+        {
+            var button = b.Node.Transform.WorldRect;
+            var row = b.Node.GetComponentInChildren<E7AssignShadow>();
+            if (b.wordString == "lapin") Assert.Equal(E7ScreenDesign.ShapeRoom.Y, row.ShapeSize.Y, 1);
+            Assert.True(row.ShapeSize.Y >= E7ScreenDesign.WordButtonSize.Y / 2, $"{b.wordString}: shapes {row.ShapeSize.Y} high");
+            foreach (var shape in row.Node.Children)
+            {
+                var r = shape.Transform.WorldRect;
+                Assert.True(r.XMin >= button.XMin && r.XMax <= button.XMax && r.YMin >= button.YMin && r.YMax <= button.YMax,
+                    $"{b.wordString}: a shape runs out of its button");
+            }
+        }
         // A word with no marks: every shape black.
         var canard = Button(w, "canard").Node.GetComponentInChildren<E7AssignShadow>().Node.Children.Select(c => c.GetComponent<Image>().Color);
         Assert.All(canard, c => Assert.Equal(Platform.Color.Black, c));

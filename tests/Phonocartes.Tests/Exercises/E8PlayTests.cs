@@ -67,6 +67,7 @@ public class E8PlayTests
         // Seen on the box that takes the word; the other box and the sort buttons wait, greyed.
         Assert.Equal(UsedColor.blue, (left ? c.leftFeedback : c.rightFeedback).Showing);
         Assert.Null((left ? c.rightFeedback : c.leftFeedback).Showing);
+        Assert.All(c.buttons, b => Assert.Equal(UsedColor.lightGrey, ((Image)b.TargetGraphic).Color));
         Assert.Equal(first, BoxWord(box));
         Assert.Single(box.Children);
         Assert.False(d.IsVisible("PictureCard"));
@@ -79,6 +80,7 @@ public class E8PlayTests
         d.Wait(1.6f);
         Assert.True(d.IsVisible("PictureCard"));
         Assert.NotEqual(first, s.CurrentWord.word);
+        Assert.All(c.buttons, b => Assert.True(b.Interactable && ((Image)b.TargetGraphic).Color == UsedColor.orange));
 
         // Sort the rest right; the failed word comes back once.
         for (int i = 0; i < 10 && !s.IsComplete; i++)
@@ -89,6 +91,9 @@ public class E8PlayTests
         Assert.True(s.IsComplete);
         Assert.Equal((3, 1), (s.correct, s.error));
         d.Wait(0.6f);
+        // The sort buttons go with the answer area: the validation button has its corner to itself.
+        Assert.False(d.IsVisible(E8ScreenDesign.LeftButtonName) || d.IsVisible(E8ScreenDesign.RightButtonName));
+        Assert.True(d.IsVisible("ValidationButton"));
         d.Tap("ValidationButton");
         Assert.Single(w.StoredProgress().ExercicesState);
     }

@@ -17,7 +17,7 @@ namespace Phonocartes.Exercises.Listening.E6;
 public sealed class E6ScreenDesign : IScreenDesign
 {
     public const string RowName = "LetterRow", TargetName = "TargetLetters", BlockingName = "BlockingCanvas";
-    public const float BoxWidth = 130, TileWidth = 110, TileHeight = 160, LetterSize = 96;
+    public const float BoxWidth = 140, TileWidth = 120, TileHeight = 160, LetterSize = 96;
     public const float LetterGap = 20, SyllableGap = 50;
 
     public string ScreenName => SceneName.E6;

@@ -229,7 +229,7 @@ public sealed class E7Creation : Component
         }
     }
 
-    /// <summary>Gives every word button tagged <paramref name="tag"/> its background; shape rows are drawn at half size.</summary>
+    /// <summary>Gives every word button tagged <paramref name="tag"/> its background (shape rows already fill their room).</summary>
     public void AddButtonGraphics(string tag, bool imageResize)
     {
         foreach (var b in Buttons())
@@ -242,8 +242,6 @@ public sealed class E7Creation : Component
             button.Transition = Transition.ColorTint;
             button.TargetGraphic = bg;
             button.Interactable = true;
-            if (imageResize && b.Node.GetComponentInChildren<E7AssignShadow>(true) is { } shadow)
-                shadow.Transform.LocalScale *= 0.5f; // shapes are made at twice their size on screen
         }
     }
 

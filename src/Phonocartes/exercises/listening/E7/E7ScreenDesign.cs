@@ -17,8 +17,10 @@ namespace Phonocartes.Exercises.Listening.E7;
 public sealed class E7ScreenDesign : IScreenDesign
 {
     public const int PictureCount = 3;
-    public const float CardSize = 380, CardStep = 600, CardRise = 180;
-    public static readonly Vector2 WordButtonSize = new(500, 130);
+    public const float CardSize = 360, CardStep = 600, CardRise = 190;
+    public static readonly Vector2 WordButtonSize = new(540, 150);
+    /// <summary>Room of a word's shapes inside its button: as tall as the button allows, a margin on each side.</summary>
+    public static readonly Vector2 ShapeRoom = new(WordButtonSize.X - 48, WordButtonSize.Y - 24);
     public const float WordGap = 30, WordSize = 80, NextSize = 160;
     public const string NextName = "NextButton";
 
@@ -96,10 +98,9 @@ public sealed class E7ScreenDesign : IScreenDesign
     {
         var n = WordButton(holder, E7Creation.ShadowTag);
         var row = n.CreateChild("Shapes");
-        var shadow = new E7AssignShadow { letters = ShadowShapes.All };
-        Look.Place(row, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(shadow.maxWidth, shadow.shapeSize.Y));
+        var shadow = new E7AssignShadow { letters = ShadowShapes.All, room = ShapeRoom };
+        Look.Place(row, new Vector2(0.5f, 0.5f), Vector2.Zero, ShapeRoom);
         var layout = row.AddComponent<HorizontalLayoutGroup>();
-        layout.Spacing = 8;
         layout.ChildAlignment = TextAnchor.MiddleCenter;
         layout.ChildControlWidth = layout.ChildControlHeight = false;
         layout.ChildForceExpandWidth = layout.ChildForceExpandHeight = false;

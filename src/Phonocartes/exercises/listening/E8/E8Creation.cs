@@ -196,10 +196,9 @@ public sealed class E8Creation : Component
         if (changeWordShadow)
         {
             if (background != null) background.Enabled = false;
+            // The shapes fill the field at once: no halving afterwards.
             BuildShapes(marked, mode == "s");
             changeWordShadow = false;
-            foreach (var n in Host.FindAllWithTag(ShadowTag))
-                n.Transform.LocalScale *= 0.5f;
         }
         return string.Empty;
     }
@@ -232,9 +231,17 @@ public sealed class E8Creation : Component
         return sb.ToString();
     }
 
+    /// <summary>The sort buttons' colours: ready, and waiting for the next word (grey, so they do not look tappable).</summary>
+    public Color readyColour = UsedColor.orange, waitingColour = UsedColor.lightGrey;
+
     public void ChangeButtonState(bool value)
     {
-        foreach (var b in buttons) if (b != null) b.Interactable = value;
+        foreach (var b in buttons)
+        {
+            if (b == null) continue;
+            b.Interactable = value;
+            if (b.TargetGraphic is Image face) face.Color = value ? readyColour : waitingColour;
+        }
     }
 
     public void ResetSource()

@@ -20,6 +20,10 @@ public sealed class E8ScreenDesign : IScreenDesign
     public const string LeftBoxName = "LeftBox", RightBoxName = "RightBox";
     public static readonly Vector2 BoxSize = new(440, 470);
     public const float BoxX = 640, BoxRise = 120, SortButtonSize = 170, LabelSize = 72, WordSize = 88;
+    /// <summary>How far the answer area's middle sits under the play area's (the frame puts it 150 above the bottom).</summary>
+    public static readonly float AnswerAreaDrop = (Look.CanvasHeight - 260 - Look.Margin) / 2 - 150;
+    /// <summary>Room of the shapes of the word to sort, inside its field.</summary>
+    public static readonly Vector2 FieldSize = new(760, 200), ShapeRoom = new(720, 180);
     /// <summary>The letters not compared are grey so the black ones stand out.</summary>
     public static readonly Color PlainLetters = new(0.55f, 0.58f, 0.62f, 1);
 
@@ -32,7 +36,7 @@ public sealed class E8ScreenDesign : IScreenDesign
         var area = frame.WordArea;
 
         var field = Look.Rect(area, "WordField", Look.PanelColor, 40);
-        Look.Place(field, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(760, 200));
+        Look.Place(field, new Vector2(0.5f, 0.5f), Vector2.Zero, FieldSize);
         var fieldImg = field.GetComponent<Image>();
         fieldImg.OutlineWidth = 6;
         fieldImg.OutlineColor = Look.Outline;
@@ -53,14 +57,23 @@ public sealed class E8ScreenDesign : IScreenDesign
         creation.rightPart = Box(play, RightBoxName, BoxX, creation);
         creation.leftFeedback = creation.leftPart.Parent.GetComponent<AnswerFeedback>();
         creation.rightFeedback = creation.rightPart.Parent.GetComponent<AnswerFeedback>();
-        var left = Look.RoundIconButton(play, LeftButtonName, Icon.Back, SortButtonSize, Look.Action, creation.OnClickLeft);
-        Look.Place(left.Node, new Vector2(0.5f, 0.5f), new Vector2(-BoxX, BoxRise - BoxSize.Y / 2 - 60 - SortButtonSize / 2), new Vector2(SortButtonSize, SortButtonSize));
-        var right = Look.RoundIconButton(play, RightButtonName, Icon.Forward, SortButtonSize, Look.Action, creation.OnClickRight);
-        Look.Place(right.Node, new Vector2(0.5f, 0.5f), new Vector2(BoxX, BoxRise - BoxSize.Y / 2 - 60 - SortButtonSize / 2), new Vector2(SortButtonSize, SortButtonSize));
+        // The sort buttons belong to the answer area: they go with it when the series ends, leaving the corner to
+        // the validation button.
+        var left = SortButton(area, LeftButtonName, Icon.Back, -BoxX, creation.OnClickLeft);
+        var right = SortButton(area, RightButtonName, Icon.Forward, BoxX, creation.OnClickRight);
         creation.buttons = new[] { left, right };
         creationNode.AddComponent(creation);
 
         frame.Activate();
+    }
+
+    // Under its box, in the answer area (whose middle is 240 under the play area's).
+    private static Button SortButton(Node area, string name, Icon icon, float x, Action onClick)
+    {
+        var b = Look.RoundIconButton(area, name, icon, SortButtonSize, Look.Action, onClick);
+        float y = BoxRise - BoxSize.Y / 2 - 60 - SortButtonSize / 2 + AnswerAreaDrop;
+        Look.Place(b.Node, new Vector2(0.5f, 0.5f), new Vector2(x, y), new Vector2(SortButtonSize, SortButtonSize));
+        return b;
     }
 
     // A box: a panel with its card on top and the label of its last word under it.
@@ -94,10 +107,9 @@ public sealed class E8ScreenDesign : IScreenDesign
     private static E7AssignShadow ShapeContainer(Node parent)
     {
         var row = parent.CreateChild("Shapes");
-        var shadow = new E7AssignShadow { letters = ShadowShapes.All };
-        Look.Place(row, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(shadow.maxWidth, shadow.shapeSize.Y));
+        var shadow = new E7AssignShadow { letters = ShadowShapes.All, room = ShapeRoom };
+        Look.Place(row, new Vector2(0.5f, 0.5f), Vector2.Zero, ShapeRoom);
         var layout = row.AddComponent<HorizontalLayoutGroup>();
-        layout.Spacing = 8;
         layout.ChildAlignment = TextAnchor.MiddleCenter;
         layout.ChildControlWidth = layout.ChildControlHeight = false;
         layout.ChildForceExpandWidth = layout.ChildForceExpandHeight = false;

@@ -15,9 +15,15 @@ public sealed class E7AssignShadow : Component
 
     /// <summary>Shape images by outline class value (8 images).</summary>
     public Sprite[] letters = Array.Empty<Sprite>();
-    /// <summary>Size of one shape, and the widest the row may grow before its shapes shrink.</summary>
-    public Vector2 shapeSize = new(120, 180);
-    public float maxWidth = 880;
+    /// <summary>The room the row of shapes fills (the row's own size): shapes as tall as it, narrower for a long word.</summary>
+    public Vector2 room = new(880, 180);
+    /// <summary>Width over height of one shape image.</summary>
+    public float aspect = (float)ShadowShapes.Width / ShadowShapes.Height;
+    /// <summary>Part of a shape's width its neighbour may cover: the images have empty sides, letters sit closer.</summary>
+    public float overlap = 0.15f;
+
+    /// <summary>The size each shape of the row has now.</summary>
+    public Vector2 ShapeSize { get; private set; }
 
     public static int whatTypeOfShadow(char character) => (int)ShadowLetterClass.Of(character);
 
@@ -32,9 +38,8 @@ public sealed class E7AssignShadow : Component
             // A sign of no class (a hyphen, an apostrophe) still takes the plain shape: the word stays whole.
             if (v < 0 || v >= letters.Length) v = 0;
             var n = Node.CreateChild("Shape" + Node.ChildCount);
-            n.Transform.SizeDelta = shapeSize;
             n.Transform.LocalScale = Vector2.One;
-            n.AddComponent(new LayoutElement { PreferredWidth = shapeSize.X, PreferredHeight = shapeSize.Y });
+            n.AddComponent<LayoutElement>();
             var img = n.AddComponent<Image>();
             img.Sprite = letters.Length > 0 ? letters[v] : null;
             img.PreserveAspect = true;
@@ -44,14 +49,22 @@ public sealed class E7AssignShadow : Component
         Fit();
     }
 
-    // Long words shrink their shapes so the row stays under its picture.
+    // The shapes fill the row's height; a long word makes them narrower (and shorter) so it stays in its room.
     private void Fit()
     {
-        int count = Node.Children.Count(c => !c.IsDestroyed);
-        var layout = GetComponent<HorizontalLayoutGroup>();
-        float gap = layout?.Spacing ?? 0;
-        float width = count * shapeSize.X + Math.Max(0, count - 1) * gap;
-        float scale = width > maxWidth && width > 0 ? maxWidth / width : 1;
-        Transform.LocalScale = new Vector2(scale, scale);
+        var shapes = Node.Children.Where(c => !c.IsDestroyed).ToList();
+        int count = shapes.Count;
+        if (count == 0) return;
+        float widthFromRoom = room.X / (count - (count - 1) * overlap);
+        float h = MathF.Min(room.Y, widthFromRoom / aspect);
+        var size = ShapeSize = new Vector2(h * aspect, h);
+        foreach (var n in shapes)
+        {
+            n.Transform.SizeDelta = size;
+            if (n.GetComponent<LayoutElement>() is { } e) { e.PreferredWidth = size.X; e.PreferredHeight = size.Y; }
+        }
+        if (GetComponent<HorizontalLayoutGroup>() is { } layout) layout.Spacing = -overlap * size.X;
+        Transform.SizeDelta = room;
+        Transform.LocalScale = Vector2.One;
     }
 }
