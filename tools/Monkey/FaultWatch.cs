@@ -180,7 +180,8 @@ public sealed class FaultWatch
     {
         string name = Path.GetFileName(file);
         string folder = Path.GetDirectoryName(file);
-        if (name.EndsWith(".tmp", StringComparison.Ordinal)) return null; // a write in progress, or one the game reports itself
+        // A write in progress, or one the game reports itself; a damaged file the game has set aside.
+        if (name.EndsWith(".tmp", StringComparison.Ordinal) || name.Contains(".damaged-", StringComparison.Ordinal)) return null;
         if (folder == paths.SessionsFolder)
         {
             if (name == "ids")

@@ -115,7 +115,7 @@ public sealed class GameSession : IDisposable
         foreach (var sub in Directory.GetDirectories(folder))
             foreach (var file in Directory.GetFiles(sub))
             {
-                if (file.EndsWith(".tmp", StringComparison.Ordinal)) continue;
+                if (file.EndsWith(".tmp", StringComparison.Ordinal) || file.Contains(".damaged-", StringComparison.Ordinal)) continue;
                 try { result[Path.GetRelativePath(dataDir, file)] = Phonocartes.Students.CardProgressFile.Parse(File.ReadAllText(file))?.ExercicesState; }
                 catch (Exception e) when (e is IOException or System.Text.Json.JsonException or InvalidOperationException or FormatException) { result[Path.GetRelativePath(dataDir, file)] = null; }
             }

@@ -53,9 +53,15 @@ internal sealed class GpuTexture
         if (ReferenceEquals(t.BackendHandle, FailedUpload)) return null; // said once, not every frame
         if (!NoBudget && _uploadTicks * 1000.0 / System.Diagnostics.Stopwatch.Frequency >= UploadBudgetMs) { Deferred = true; return null; }
         long t0 = System.Diagnostics.Stopwatch.GetTimestamp();
-        fixed (byte* px = t.Pixels)
+        // Pictures are mostly drawn smaller than their size: mipmaps keep them smooth. They are made here
+        // rather than by the driver, whose first mipmap generation costs a software renderer ~100 ms.
+        int levels = MipLevels(t.Width, t.Height);
+        long chain = MipChainBytes(t.Width, t.Height, levels);
+        byte* mips = (byte*)System.Runtime.InteropServices.NativeMemory.Alloc((nuint)chain);
+        try
         {
-            var img = new Raylib_cs.Image { Data = px, Width = t.Width, Height = t.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+            fixed (byte* px = t.Pixels) MakeMipChain(px, t.Width, t.Height, levels, mips);
+            var img = new Raylib_cs.Image { Data = mips, Width = t.Width, Height = t.Height, Mipmaps = levels, Format = PixelFormat.UncompressedR8G8B8A8 };
             var tex = Raylib.LoadTextureFromImage(img);
             if (tex.Id == 0)
             {
@@ -63,18 +69,61 @@ internal sealed class GpuTexture
                 t.BackendHandle = FailedUpload;
                 return null;
             }
-            // Pictures are mostly drawn smaller than their size: mipmaps keep them smooth.
-            Raylib.GenTextureMipmaps(ref tex);
             Raylib.SetTextureFilter(tex, tex.Mipmaps > 1 ? TextureFilter.Trilinear : TextureFilter.Bilinear);
             Raylib.SetTextureWrap(tex, TextureWrap.Clamp);
-            long bytes = (long)t.Width * t.Height * 4;
-            g = new GpuTexture { Id = tex.Id, _generation = Generation, _lastDrawn = _frame, _picture = new WeakReference<Texture>(t),
-                _bytes = tex.Mipmaps > 1 ? bytes * 4 / 3 : bytes };
+            g = new GpuTexture { Id = tex.Id, _generation = Generation, _lastDrawn = _frame, _picture = new WeakReference<Texture>(t), _bytes = chain };
         }
+        finally { System.Runtime.InteropServices.NativeMemory.Free(mips); }
         _uploadTicks += System.Diagnostics.Stopwatch.GetTimestamp() - t0;
         t.BackendHandle = g;
         Live.Add(g);
         return g;
+    }
+
+    /// <summary>Levels of a full mipmap chain down to one pixel, as the graphics library counts them.</summary>
+    internal static int MipLevels(int width, int height)
+    {
+        int n = 1;
+        for (int w = width, h = height; w > 1 || h > 1; n++) { w = Math.Max(1, w / 2); h = Math.Max(1, h / 2); }
+        return n;
+    }
+
+    internal static long MipChainBytes(int width, int height, int levels)
+    {
+        long bytes = 0;
+        for (int i = 0, w = width, h = height; i < levels; i++, w = Math.Max(1, w / 2), h = Math.Max(1, h / 2)) bytes += (long)w * h * 4;
+        return bytes;
+    }
+
+    /// <summary>
+    /// Writes the picture (RGBA, 4 bytes a pixel) and each smaller level after it, every pixel the average of
+    /// the 2 x 2 it covers (an edge pixel of an odd size is repeated), levels laid end to end.
+    /// </summary>
+    internal static unsafe void MakeMipChain(byte* src, int width, int height, int levels, byte* dst)
+    {
+        Buffer.MemoryCopy(src, dst, (long)width * height * 4, (long)width * height * 4);
+        byte* prev = dst;
+        int pw = width, ph = height;
+        byte* next = dst + (long)width * height * 4;
+        for (int level = 1; level < levels; level++)
+        {
+            int w = Math.Max(1, pw / 2), h = Math.Max(1, ph / 2);
+            for (int y = 0; y < h; y++)
+            {
+                byte* r0 = prev + (long)Math.Min(2 * y, ph - 1) * pw * 4;
+                byte* r1 = prev + (long)Math.Min(2 * y + 1, ph - 1) * pw * 4;
+                byte* o = next + (long)y * w * 4;
+                for (int x = 0; x < w; x++)
+                {
+                    int x0 = Math.Min(2 * x, pw - 1) * 4, x1 = Math.Min(2 * x + 1, pw - 1) * 4;
+                    for (int c = 0; c < 4; c++)
+                        o[x * 4 + c] = (byte)((r0[x0 + c] + r0[x1 + c] + r1[x0 + c] + r1[x1 + c] + 2) >> 2);
+                }
+            }
+            prev = next;
+            next += (long)w * h * 4;
+            pw = w; ph = h;
+        }
     }
 
     /// <summary>True when a draw of this picture would need an upload first.</summary>

@@ -138,7 +138,7 @@ public sealed class WindowHost : IDisposable
         ulong signature = RestWhenIdle ? Signature() : 0;
         LastFrameRested = RestWhenIdle && _shownComplete && signature == _shown && !SoundPlaying() && !WindowStateChanged();
         // A screen that is replaced at the start of the next frame would only flash: not drawn.
-        bool skipped = !LastFrameRested && RestWhenIdle && _host.Screens.ChangePending && FramesDrawn > 0;
+        bool skipped = !LastFrameRested && RestWhenIdle && _host.Screens.ChangePending;
         if (skipped)
         {
             Raylib.PollInputEvents();
