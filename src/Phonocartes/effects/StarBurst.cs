@@ -8,9 +8,12 @@ namespace Phonocartes.Effects;
 /// <summary>Small gold stars flying out of the big star and fading, for a series without a mistake.</summary>
 public sealed class StarBurst : Component
 {
+    public const float MinSize = 44, MaxSize = 80;
     public int count = 14;
     public float duration = 1.6f;
     public float distance = 330;
+    /// <summary>How far up or down the stars fly, so they stay clear of what is above the star (the bubble row).</summary>
+    public float verticalDistance = 330;
 
     private readonly List<(Node Node, Vector2 Direction, float Spin)> _stars = new();
     private double _start;
@@ -25,7 +28,7 @@ public sealed class StarBurst : Component
             float a = i * MathF.Tau / count + Host.Random.Range(-0.15f, 0.15f);
             var n = Node.CreateChild("Sparkle" + i);
             n.Transform.SetAnchor(0.5f, 0.5f);
-            float size = Host.Random.Range(44f, 80f);
+            float size = Host.Random.Range(MinSize, MaxSize);
             n.Transform.SizeDelta = new Vector2(size, size);
             var img = n.AddComponent<Image>();
             img.Sprite = DrawnPictures.YellowStar;
@@ -45,7 +48,8 @@ public sealed class StarBurst : Component
         foreach (var (n, dir, spin) in _stars)
         {
             if (n.IsDestroyed) continue;
-            n.Transform.AnchoredPosition = dir * (distance * 0.35f + distance * 0.65f * eased);
+            float reach = 0.35f + 0.65f * eased;
+            n.Transform.AnchoredPosition = new Vector2(dir.X * distance, dir.Y * verticalDistance) * reach;
             n.Transform.LocalRotation = spin * k;
             n.Transform.LocalScale = new Vector2(0.4f + 0.6f * MathF.Min(1, k * 4));
             var img = n.GetComponent<Image>();

@@ -20,6 +20,9 @@ public sealed class ExerciseFrame
 {
     public const float BubbleDiameter = 56, BubbleGap = 16;
     public const float ValidationButtonSize = 200, StarSize = 360;
+    /// <summary>Bubble row's bottom (260 px from the top) to the star's centre (20 px under the middle), less a
+    /// sparkle's half and a 20 px gap: 1080 - 260 - 520 - 40 - 20.</summary>
+    public const float BurstVerticalReach = 240;
 
     public Host Host { get; private set; }
     public string Code { get; private set; }
@@ -160,7 +163,8 @@ public sealed class ExerciseFrame
         effect.Transform.Stretch();
         var burst = effect.CreateChild("StarBurst");
         Look.Place(burst, new Vector2(0.5f, 0.5f), new Vector2(0, -20), new Vector2(StarSize, StarSize));
-        burst.AddComponent<StarBurst>();
+        // The burst flies wide but not tall: above the star sits the bubble row, which must stay readable.
+        burst.AddComponent(new StarBurst { verticalDistance = BurstVerticalReach });
         PoppingBubbles.Build(effect);
         effect.SetActive(false);
 

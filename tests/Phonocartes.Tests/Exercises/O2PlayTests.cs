@@ -1,3 +1,4 @@
+using Platform;
 using Phonocartes.Content;
 using Phonocartes.Exercises.Spelling.O2;
 using Phonocartes.Framework;
@@ -49,6 +50,54 @@ public class O2PlayTests
         w.Open(SceneName.O2);
         w.WaitForPlay();
         return w;
+    }
+
+    // A short series lets the picture rise beside the bubble row; a long one keeps it under the row.
+    [Theory]
+    [InlineData(3, O2ScreenDesign.PictureSize)]
+    [InlineData(15, O2ScreenDesign.PictureSize)]
+    [InlineData(16, O2PictureFit.LowSize)]
+    [InlineData(20, O2PictureFit.LowSize)]
+    public void The_picture_is_as_large_as_the_keyboard_and_the_chrome_leave_and_touches_none_of_them(int words, float size)
+    {
+        var own = Enumerable.Range(0, words).Select(i => ("ma" + (char)('a' + i), "ma" + (char)('a' + i))).ToArray();
+        using var w = new ExerciseWorld(new[] { "O2 l.d.x.1" }, cardWords: own.Select(o => o.Item1).ToArray(), moreWords: own);
+        w.Open(SceneName.O2);
+        w.WaitForPlay();
+        var d = w.Driver;
+        Assert.Equal(words, w.Series.startWords);
+        var card = d.Find("PictureCard").Transform.WorldRect;
+        Assert.Equal(size, card.Width, 0.5f);
+        Assert.Equal(size, card.Height, 0.5f);
+        // 40 px clear of every target around it and inside the safe margin; the bubbles and the title only uncovered.
+        var clear = new Rect(card.X - 39.5f, card.Y - 39.5f, card.Width + 79, card.Height + 79);
+        var targets = new[] { "WordCard", "EraseButton", "SwitchButton", "BackToSession", "Help", "ReplayInstructions" }
+            .Concat(Enumerable.Range(0, O2ScreenDesign.KeyCount).Select(i => "Key" + i));
+        foreach (var name in targets)
+        {
+            var node = d.FindAny(name);
+            Assert.NotNull(node);
+            Assert.False(clear.Overlaps(node.Transform.WorldRect), $"{name} {node.Transform.WorldRect} is within 40 px of the picture {card}");
+        }
+        foreach (var name in Enumerable.Range(0, words).Select(i => "Bubble" + i).Append("Loader/Title"))
+            Assert.False(card.Overlaps(d.FindAny(name).Transform.WorldRect), $"{name} {d.FindAny(name).Transform.WorldRect} is under the picture {card}");
+        Assert.InRange(card.X, 40 - 0.5f, 1920);
+        Assert.InRange(card.Y, 40 - 0.5f, 1080);
+        Assert.InRange(card.XMax, 0, 1880.5f);
+        Assert.InRange(card.YMax, 0, 1040.5f);
+    }
+
+    [Fact]
+    public void The_keys_are_120_px_with_40_px_between_them()
+    {
+        using var w = Open("O2 3.d.x.1", "chat", "lapin", "canard", "koala", "panda");
+        var keys = Enumerable.Range(0, O2ScreenDesign.KeyCount).Select(i => w.Driver.FindAny("Key" + i).Transform.WorldRect).ToList();
+        Assert.All(keys, k => { Assert.Equal(120, k.Width, 0.5f); Assert.Equal(120, k.Height, 0.5f); });
+        for (int i = 1; i < keys.Count; i++)
+            if (i % O2ScreenDesign.KeysPerRow != 0) Assert.Equal(40, keys[i].X - keys[i - 1].XMax, 0.5f);
+        for (int i = O2ScreenDesign.KeysPerRow; i < keys.Count; i++)
+            Assert.Equal(40, Math.Abs(keys[i].Y - keys[i - O2ScreenDesign.KeysPerRow].Y) - 120, 0.5f);
+        Assert.All(keys, k => Assert.InRange(k.X, 40, 1880 - 120));
     }
 
     [Fact]

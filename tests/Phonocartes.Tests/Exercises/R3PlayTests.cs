@@ -289,4 +289,46 @@ public class R3PlayTests
         Assert.True(rows * cell.Y + (rows - 1) * R3GridAdaptation.Gap <= area.Y);
         Assert.True(cell.Y >= 120);
     }
+
+    // Five pairs in two rows make 336 px cards; a long written word widens them into three rows instead.
+    [Theory]
+    [InlineData(10, 0f, 5)]
+    [InlineData(10, 300f, 5)]
+    [InlineData(10, 406f, 4)]
+    [InlineData(6, 406f, 3)]
+    public void A_long_word_widens_the_cards_and_they_still_fit(int count, float minWidth, int columns)
+    {
+        var area = new Vector2(1840, 740);
+        var (cols, cell) = R3GridAdaptation.Cells(count, area, minWidth);
+        Assert.Equal(columns, cols);
+        int rows = (count + cols - 1) / cols;
+        Assert.True(cell.X >= minWidth);
+        Assert.True(cols * cell.X + (cols - 1) * R3GridAdaptation.Gap <= area.X + 0.01f);
+        Assert.True(rows * cell.Y + (rows - 1) * R3GridAdaptation.Gap <= area.Y + 0.01f);
+        Assert.True(cell.Y >= 120);
+    }
+
+    [Theory]
+    [InlineData("R3 t=rhinocéros+papillon+canard+ananas+cheval")]
+    [InlineData("R3 v=rhinocéros+papillon+canard+ananas+cheval")]
+    [InlineData("R3 t=chat+lapin+canard+ananas+koala")]
+    public void Written_words_of_five_pairs_stay_inside_their_cards_at_64_px_or_more(string entry)
+    {
+        using var w = Play(entry);
+        w.Driver.Frames(3);
+        var texts = Game(w).Cards.Where(c => c.type == CardType.Text).ToList();
+        Assert.Equal(5, texts.Count);
+        var grid = w.Driver.Find("Grid").Transform.WorldRect;
+        foreach (var c in Game(w).Cards)
+        {
+            var r = c.Node.Transform.WorldRect;
+            Assert.True(r.X >= grid.X - 0.5f && r.XMax <= grid.XMax + 0.5f && r.Y >= grid.Y - 0.5f && r.YMax <= grid.YMax + 0.5f, $"{c.word} {r} leaves {grid}");
+            Assert.True(r.Height >= 120, $"{c.word} is {r.Height} px high");
+            if (c.type != CardType.Text) continue;
+            Assert.Equal(c.word, c.text.Value);
+            Assert.True(c.text.FontSize >= R3CardTemplate.MinWordSize, $"{c.word} at {c.text.FontSize} px");
+            float face = r.Width - 2 * R3CardTemplate.FacePadding;
+            Assert.True(c.text.PreferredWidthValue <= face, $"{c.word} is {c.text.PreferredWidthValue} px wide on a {face} px face");
+        }
+    }
 }

@@ -127,6 +127,34 @@ public class R5PlayTests
         Assert.True(w.Series.noError);
     }
 
+    // The grid area is 1320 × 760 (the play area right of the word column, 20 px under the bubble row).
+    [Theory]
+    [InlineData("R5 l.x.5.3", "chat", 40f, 40f)]
+    [InlineData("R5 l.x.8.5", "chat", 40f, 40f)]
+    [InlineData("R5 l.x.9.5", "chat", 30f, 40f)]
+    [InlineData("R5 l.x.9.6", "chat", 30f, 8f)]
+    [InlineData("R5 l.x.10.6", "rhinocéros", 13.33f, 8f)]
+    public void The_cells_stay_120_px_with_the_widest_gaps_their_area_holds(string entry, string word, float gapX, float gapY)
+    {
+        using var w = new ExerciseWorld(new[] { entry }, cardWords: new[] { word, "chat", "lapin" }.Distinct().ToArray());
+        w.Open(SceneName.R5);
+        w.WaitForPlay();
+        w.Driver.Frames(2);
+        var g = Grid(w);
+        Assert.Equal(word, w.Series.CurrentWord.word);
+        var cells = Shown(g).Select(c => c.Node.Transform.WorldRect).ToList();
+        Assert.All(cells, c => { Assert.Equal(120, c.Width, 0.5f); Assert.Equal(120, c.Height, 0.5f); });
+        int cols = g.gridSizeWidth;
+        for (int i = 1; i < cells.Count; i++)
+            if (i % cols != 0) Assert.Equal(gapX, cells[i].X - cells[i - 1].XMax, 0.1f);
+        for (int i = cols; i < cells.Count; i++)
+            Assert.Equal(gapY, cells[i - cols].Y - cells[i].YMax, 0.1f);
+        var area = w.Driver.Find("GridArea").Transform.WorldRect;
+        var bubbles = w.Driver.Find("Bubble0").Transform.WorldRect;
+        Assert.All(cells, c => Assert.True(c.X >= area.X - 0.5f && c.XMax <= area.XMax + 0.5f && c.Y >= area.Y - 0.5f
+            && c.YMax <= bubbles.Y - R5ScreenDesign.GridTopGap + 0.5f, $"cell {c} leaves its area {area}"));
+    }
+
     [Fact]
     public void With_r_in_the_parameters_the_word_is_only_heard()
     {

@@ -62,6 +62,22 @@ public class ExerciseGradeTests
     }
 
     [Fact]
+    public void The_burst_of_small_stars_never_covers_the_bubble_row()
+    {
+        using var w = Finish(6, 0, 0);
+        var row = w.Driver.Find("Bubble0").Parent.Transform.WorldRect;
+        var burst = w.Driver.Find("StarBurst");
+        var sparkles = burst.Children.Where(c => c.Name.StartsWith("Sparkle")).ToList();
+        Assert.NotEmpty(sparkles);
+        for (int i = 0; i < 20; i++)
+        {
+            foreach (var s in sparkles.Where(s => s.ActiveInHierarchy))
+                Assert.False(s.Transform.WorldRect.Overlaps(row), $"{s.Name} at {s.Transform.WorldRect} covers the bubble row {row}");
+            w.Host.AdvanceSeconds(0.1);
+        }
+    }
+
+    [Fact]
     public void The_star_grows_from_nothing_in_half_a_second()
     {
         using var w = new ExerciseWorld(new[] { "E1 3" }, 5);

@@ -73,8 +73,10 @@ public sealed class GameR5FillButton : Component, ILetterGrid
             layout.Constraint = GridLayoutGroup.ConstraintKind.FixedColumnCount;
             layout.ConstraintCount = gridSizeWidth;
             var c = layout.CellSize;
-            var sp = layout.Spacing;
-            Transform.SizeDelta = new Vector2(c.X * gridSizeWidth + sp.X * gridSizeWidth, c.Y * gridSizeHeight + sp.Y * gridSizeHeight);
+            var area = Node.Parent.Transform.Rect;
+            var sp = new Vector2(FitGap(area.Width, c.X, gridSizeWidth), FitGap(area.Height, c.Y, gridSizeHeight));
+            layout.Spacing = sp;
+            Transform.SizeDelta = new Vector2(c.X * gridSizeWidth + sp.X * (gridSizeWidth - 1), c.Y * gridSizeHeight + sp.Y * (gridSizeHeight - 1));
         }
 
         fillFakeWords();
@@ -83,6 +85,15 @@ public sealed class GameR5FillButton : Component, ILetterGrid
         // The first word waits for the spoken introduction to end, so the two do not overlap.
         if (progress.IntroductionRunning) _readPending = true;
         else progress.readWords();
+    }
+
+    /// <summary>The widest gap, up to the design's, that lets <paramref name="count"/> cells fit <paramref name="room"/>;
+    /// under the smallest gap the grid is scaled down instead.</summary>
+    public static float FitGap(float room, float cell, int count)
+    {
+        if (count < 2) return R5ScreenDesign.CellGap;
+        float gap = (room - count * cell) / (count - 1);
+        return Math.Clamp(gap, R5ScreenDesign.MinCellGap, R5ScreenDesign.CellGap);
     }
 
     public void fillFakeWords()

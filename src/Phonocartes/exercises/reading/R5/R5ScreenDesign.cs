@@ -16,7 +16,12 @@ namespace Phonocartes.Exercises.Reading.R5;
 /// </summary>
 public sealed class R5ScreenDesign : IScreenDesign
 {
-    public const float CellSize = 120, CellSpacing = 10;
+    public const float CellSize = 120;
+    /// <summary>The gap between cells: 40 px where the area has room, as large as it has down to 8 px where not
+    /// (six rows of 120 px leave 8 px in the 760 px under the bubble row).</summary>
+    public const float CellGap = 40, MinCellGap = 8;
+    /// <summary>Space kept between the bubble row and the top of the grid.</summary>
+    public const float GridTopGap = 20;
     /// <summary>Columns built: the widest grid is 9, wider only for longer words.</summary>
     public const int MaxColumns = 16;
     public const float LetterSize = 72;
@@ -50,14 +55,14 @@ public sealed class R5ScreenDesign : IScreenDesign
         });
 
         var gridArea = area.CreateChild("GridArea");
-        gridArea.Transform.Stretch(left: ColumnWidth + 80);
+        gridArea.Transform.Stretch(left: ColumnWidth + 80, top: GridTopGap);
 
         var gridNode = gridArea.CreateChild("Grid");
         Look.Place(gridNode, new Vector2(0.5f, 0.5f), Vector2.Zero,
-            new Vector2((CellSize + CellSpacing) * R5Grid.StartWidth, (CellSize + CellSpacing) * R5Grid.StartHeight));
+            new Vector2((CellSize + CellGap) * R5Grid.StartWidth - CellGap, (CellSize + CellGap) * R5Grid.StartHeight - CellGap));
         var layout = gridNode.AddComponent<GridLayoutGroup>();
         layout.CellSize = new Vector2(CellSize, CellSize);
-        layout.Spacing = new Vector2(CellSpacing, CellSpacing);
+        layout.Spacing = new Vector2(CellGap, CellGap);
         layout.ChildAlignment = TextAnchor.MiddleCenter;
         layout.Constraint = GridLayoutGroup.ConstraintKind.FixedColumnCount;
         layout.ConstraintCount = R5Grid.StartWidth;

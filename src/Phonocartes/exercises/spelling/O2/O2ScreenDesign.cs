@@ -16,8 +16,18 @@ namespace Phonocartes.Exercises.Spelling.O2;
 public sealed class O2ScreenDesign : IScreenDesign
 {
     public const int KeyCount = 33, KeysPerRow = 11;
-    public const float KeySize = 120, KeyGapX = 36, KeyGapY = 35;
-    public const float PictureSize = 300, CheckSize = 200;
+    public const float KeySize = 120, KeyGap = 40, CheckSize = 200;
+    public const float WordCardWidth = 1000, WordCardHeight = 200, EraseSize = 140, SwitchWidth = 220, SwitchHeight = 130;
+    // Play area 1840 × 780, centre origin. The keyboard sits on the bottom; the picture fills the left of the band
+    // above it, up to 40 px under the back-to-session button (40 px above the play area), so it is as large as
+    // the keys and their 40 px gaps allow.
+    public const float PlayHalfWidth = 920, PlayHalfHeight = 390;
+    public const float KeyboardHeight = 3 * KeySize + 2 * KeyGap;
+    public const float KeyboardY = -PlayHalfHeight + KeyboardHeight / 2;
+    public const float PictureTop = PlayHalfHeight + 260 - Look.Margin - Look.BackButtonSize - 40;
+    public const float PictureBottom = KeyboardY + KeyboardHeight / 2 + 40;
+    public const float PictureSize = PictureTop - PictureBottom;
+    public const float TopY = (PictureTop + PictureBottom) / 2;
     public const int CoverColumns = 3, CoverRows = 3;
 
     public string ScreenName => SceneName.O2;
@@ -25,37 +35,41 @@ public sealed class O2ScreenDesign : IScreenDesign
     public void Build(Screen screen, Host host)
     {
         var frame = ExerciseFrame.Build(host, "O2", new ExerciseFrameOptions { PictureCardSize = PictureSize });
-        // Play area: 1840 × 780, centre origin. Top band: picture, word, buttons; lower band: the keyboard.
-        const float topY = 225;
-        Look.Place(frame.PictureCard, new Vector2(0.5f, 0.5f), new Vector2(-760, topY), new Vector2(PictureSize, PictureSize));
+        // Top band, left to right with 40 px between: picture, written word, erase, layout switch.
+        const float pictureX = -PlayHalfWidth + PictureSize / 2;
+        const float wordX = -PlayHalfWidth + PictureSize + 40 + WordCardWidth / 2;
+        const float eraseX = wordX + WordCardWidth / 2 + 40 + EraseSize / 2;
+        const float switchX = eraseX + EraseSize / 2 + 40 + SwitchWidth / 2;
+        Look.Place(frame.PictureCard, new Vector2(0.5f, 0.5f), new Vector2(pictureX, TopY), new Vector2(PictureSize, PictureSize));
+        frame.PictureCard.AddComponent(new O2PictureFit { series = frame.Series, card = frame.PictureCard });
         var area = frame.WordArea;
         area.Transform.Stretch();
 
         var manager = area.AddComponent(new O2KeyboardManager { progress = frame.Series, feedback = frame.Feedback });
 
-        var wordCard = Look.Panel(area, "WordCard", new Vector2(1000, 200), new Vector2(-60, topY));
+        var wordCard = Look.Panel(area, "WordCard", new Vector2(WordCardWidth, WordCardHeight), new Vector2(wordX, TopY));
         wordCard.GetComponent<Image>().RaycastTarget = false;
         var written = Look.Label(wordCard, "WrittenWord", string.Empty, 110, Look.TextColor, TextAnchor.MiddleCenter, bold: true);
         written.Wrap = false;
         manager.inputField = written;
 
-        var erase = Look.RoundIconButton(area, "EraseButton", Icon.Back, 140, Look.Action, manager.Erase);
-        Look.Place(erase.Node, new Vector2(0.5f, 0.5f), new Vector2(540, topY), new Vector2(140, 140));
+        var erase = Look.RoundIconButton(area, "EraseButton", Icon.Back, EraseSize, Look.Action, manager.Erase);
+        Look.Place(erase.Node, new Vector2(0.5f, 0.5f), new Vector2(eraseX, TopY), new Vector2(EraseSize, EraseSize));
         manager.eraseButton = erase;
 
-        var change = Look.TextButton(area, "SwitchButton", "azerty", new Vector2(220, 130), Look.Accent, manager.ChangeMappingStyle);
-        Look.Place(change.Node, new Vector2(0.5f, 0.5f), new Vector2(790, topY), new Vector2(220, 130));
+        var change = Look.TextButton(area, "SwitchButton", "azerty", new Vector2(SwitchWidth, SwitchHeight), Look.Accent, manager.ChangeMappingStyle);
+        Look.Place(change.Node, new Vector2(0.5f, 0.5f), new Vector2(switchX, TopY), new Vector2(SwitchWidth, SwitchHeight));
         manager.switch_btn = change;
         manager.switchLabel = change.Node.GetComponentInChildren<Text>(true);
 
         var keyboard = area.CreateChild("Keyboard");
-        Look.Place(keyboard, new Vector2(0.5f, 0.5f), new Vector2(0, -170), new Vector2(1800, 3 * KeySize + 2 * KeyGapY));
-        float x0 = -(KeysPerRow - 1) * (KeySize + KeyGapX) / 2;
+        Look.Place(keyboard, new Vector2(0.5f, 0.5f), new Vector2(0, KeyboardY), new Vector2(KeysPerRow * KeySize + (KeysPerRow - 1) * KeyGap, KeyboardHeight));
+        float x0 = -(KeysPerRow - 1) * (KeySize + KeyGap) / 2;
         for (int i = 0; i < KeyCount; i++)
         {
             int row = i / KeysPerRow, col = i % KeysPerRow;
             var n = Look.Rect(keyboard, "Key" + i, UsedColor.blue, 24);
-            Look.Place(n, new Vector2(0.5f, 0.5f), new Vector2(x0 + col * (KeySize + KeyGapX), (1 - row) * (KeySize + KeyGapY)), new Vector2(KeySize, KeySize));
+            Look.Place(n, new Vector2(0.5f, 0.5f), new Vector2(x0 + col * (KeySize + KeyGap), (1 - row) * (KeySize + KeyGap)), new Vector2(KeySize, KeySize));
             var img = n.GetComponent<Image>();
             img.Shape = ShapeKind.RoundedRectangle;
             img.Shadow = true;
@@ -73,7 +87,7 @@ public sealed class O2ScreenDesign : IScreenDesign
         }
 
         var check = Look.RoundIconButton(area, "CheckButton", Icon.Check, CheckSize, Look.Action, manager.SuccessFunction);
-        Look.Place(check.Node, new Vector2(0.5f, 0.5f), new Vector2(0, -170), new Vector2(CheckSize, CheckSize));
+        Look.Place(check.Node, new Vector2(0.5f, 0.5f), new Vector2(0, KeyboardY), new Vector2(CheckSize, CheckSize));
         check.Node.AddComponent(new PopAnimation { Duration = 0.3f });
         check.Node.SetActive(false);
         manager.checkButton = check.Node;
@@ -100,7 +114,7 @@ public sealed class O2ScreenDesign : IScreenDesign
         var skip = area.CreateChild("SkipOverlay");
         skip.Transform.Stretch();
         var hint = skip.CreateChild("SkipHint");
-        Look.Place(hint, new Vector2(0.5f, 0.5f), new Vector2(0, -170), new Vector2(CheckSize, CheckSize));
+        Look.Place(hint, new Vector2(0.5f, 0.5f), new Vector2(0, KeyboardY), new Vector2(CheckSize, CheckSize));
         Look.Disc(hint, Look.Accent).RaycastTarget = false;
         Look.DrawIcon(hint, Icon.Play, Color.White, 0.5f);
         skip.AddComponent(new GameSkipShowing { loader = frame.Loader, creationObj = area, image = frame.PictureCard });

@@ -123,6 +123,9 @@ public sealed class GameO5WordCreation : Component, IDemonstrationStart
         if (paramCharacter == "d") ApplyHiddenProperties();
     }
 
+    /// <summary>Lays the screen out for a word that fits beside the picture (false) or needs the whole width (true).</summary>
+    public Action<bool> arrange;
+
     /// <summary>Gap between pieces in the answer row and its side padding (screen design).</summary>
     public float rowSpacing = 16, rowPadding = 40;
 
@@ -130,13 +133,19 @@ public sealed class GameO5WordCreation : Component, IDemonstrationStart
     private void FitAnswerRow()
     {
         if (playCanvas == null || gos.Count == 0) return;
-        float avail = playCanvas.Transform.Rect.Width;
         // At home a piece takes its placeholder's size, so the wider of the two counts.
         float widths = gos.Zip(shapes, (g, sh) => Math.Max(g.Transform.SizeDelta.X, sh.Transform.SizeDelta.X)).Sum();
         float gaps = (gos.Count - 1) * rowSpacing + rowPadding;
-        if (avail <= gaps || widths + gaps <= avail) return;
+        arrange?.Invoke(false);
+        // A row too short for the pieces at full size takes the whole width before anything shrinks.
+        if (widths + gaps > playCanvas.Transform.Rect.Width) arrange?.Invoke(true);
+        float avail = playCanvas.Transform.Rect.Width;
+        // The pool holds the same pieces farther apart: it must fit them too.
+        float poolGaps = (gos.Count - 1) * (layout?.GetComponent<HorizontalLayoutGroup>()?.Spacing ?? 0);
+        float poolAvail = layout?.Transform.Rect.Width ?? float.MaxValue;
+        if (avail <= gaps || poolAvail <= poolGaps || (widths + gaps <= avail && widths + poolGaps <= poolAvail)) return;
         // Gaps keep their size: only the pieces shrink.
-        float k = (avail - gaps) / widths;
+        float k = Math.Min((avail - gaps) / widths, (poolAvail - poolGaps) / widths);
         foreach (var n in gos.Concat(shapes))
         {
             n.Transform.SizeDelta *= k;

@@ -20,14 +20,20 @@ public sealed class O5ScreenDesign : IScreenDesign
     public static readonly MovableLabelRules LabelRules = new() { TapPlacesIt = true, DraggedOnTopLayer = true, Drop = LabelDrop.AppendToAnswer };
 
     public const float PictureSize = 420, PieceHeight = 150, PieceMinWidth = 140, PieceFontSize = 100, PiecePadding = 50;
-    public const float RowWidth = 1260, PoolWidth = 1700, CheckSize = 200, PieceGap = 40, AnswerX = 160;
+    public const float RowWidth = 1260, PoolWidth = 1840, CheckSize = 200, PieceGap = 40, AnswerX = 160;
+    // A word too long for the row beside the picture: the row takes the play area's width (less the check
+    // button), the picture and the model word go above it, the pool to the bottom. Play area 1840 × 780.
+    // Beside the picture: the row ends 40 px before the check button, which ends at the play area's edge.
+    public const float NarrowRowWidth = 1050, NarrowRowX = 155;
+    public const float WideRowWidth = 1840 - CheckSize - 40, WidePictureSize = 360;
+    public const float WidePoolY = -390 + PieceHeight / 2, WideRowY = WidePoolY + PieceHeight / 2 + 40 + (PieceHeight + 40) / 2;
+    public const float WidePictureY = 390 - WidePictureSize / 2, WideRowX = -920 + WideRowWidth / 2;
 
     public string ScreenName => SceneName.O5;
 
     public void Build(Screen screen, Host host)
     {
         var frame = ExerciseFrame.Build(host, "O5", new ExerciseFrameOptions { PictureCardSize = PictureSize });
-        Look.Place(frame.PictureCard, new Vector2(0.5f, 0.5f), new Vector2(-640, 90), new Vector2(PictureSize, PictureSize));
         var area = frame.WordArea;
         area.Transform.Stretch();
 
@@ -35,27 +41,22 @@ public sealed class O5ScreenDesign : IScreenDesign
         model.Wrap = false;
         model.RaycastTarget = false;
         // Centred over the answer row, where the child builds the same word.
-        Look.Place(model.Node, new Vector2(0.5f, 0.5f), new Vector2(AnswerX, 240), new Vector2(RowWidth, 150));
 
         // The answer row: a blue strip that takes the pieces, laid out from the left in the order of their x.
         var answer = Look.Rect(area, "AnswerRow", UsedColor.blue, 24);
-        Look.Place(answer, new Vector2(0.5f, 0.5f), new Vector2(AnswerX, 40), new Vector2(RowWidth - 200, PieceHeight + 40));
         answer.Tag = GameR1WordSelection.BoxTag;
         var align = answer.AddComponent<GameWordAdaptationLeftAlignment>();
         align.Spacing = 16;
         align.Padding = new RectOffset(20, 20, 20, 20);
 
         // The pool: invisible placeholders laid out in a centred row, the pieces over them.
-        var poolPos = new Vector2(0, -300);
         var layout = area.CreateChild("Layout");
-        Look.Place(layout, new Vector2(0.5f, 0.5f), poolPos, new Vector2(PoolWidth, PieceHeight));
         var row = layout.AddComponent<HorizontalLayoutGroup>();
         row.Spacing = PieceGap;
         row.ChildAlignment = TextAnchor.MiddleCenter;
         row.ChildControlWidth = row.ChildControlHeight = false;
         row.ChildForceExpandWidth = row.ChildForceExpandHeight = false;
         var pool = area.CreateChild("Pool");
-        Look.Place(pool, new Vector2(0.5f, 0.5f), poolPos, new Vector2(PoolWidth, PieceHeight));
 
         var life = area.CreateChild("LifeCanvas");
         life.Transform.Stretch();
@@ -76,14 +77,35 @@ public sealed class O5ScreenDesign : IScreenDesign
         });
 
         var check = Look.RoundIconButton(area, "CheckButton", Icon.Check, CheckSize, Look.Action, creation.CheckFunction);
-        Look.Place(check.Node, new Vector2(0.5f, 0.5f), new Vector2(AnswerX + (RowWidth - 200) / 2 + 40 + CheckSize / 2, 40), new Vector2(CheckSize, CheckSize));
         check.Node.SetActive(false);
         creation.checkButton = check.Node;
+        var card = frame.PictureCard;
+        creation.arrange = wide => Arrange(wide, card, model.Node, answer, check.Node, layout, pool);
+        Arrange(false, card, model.Node, answer, check.Node, layout, pool);
 
         // A tap during the model display starts the word at once.
         blocking.AddComponent(new GameSkipShowing { loader = frame.Loader, creationObj = area, image = frame.PictureCard });
 
         frame.Activate();
+    }
+
+    /// <summary>Places the picture, the model word, the answer row, the check button and the pool for a word that fits
+    /// beside the picture, or (<paramref name="wide"/>) for one whose pieces need the whole width.</summary>
+    public static void Arrange(bool wide, Node card, Node model, Node answer, Node check, Node layout, Node pool)
+    {
+        var c = new Vector2(0.5f, 0.5f);
+        float rowWidth = wide ? WideRowWidth : NarrowRowWidth;
+        var row = wide ? new Vector2(WideRowX, WideRowY) : new Vector2(NarrowRowX, 40);
+        float picture = wide ? WidePictureSize : PictureSize;
+        Look.Place(card, c, wide ? new Vector2(-920 + picture / 2, WidePictureY) : new Vector2(-640, 90), new Vector2(picture, picture));
+        Look.Place(answer, c, row, new Vector2(rowWidth, PieceHeight + 40));
+        // The model is centred over the row, where the child builds the same word; wide, it keeps clear of the picture.
+        float modelWidth = wide ? WideRowWidth - 2 * (picture + 40) : RowWidth;
+        Look.Place(model, c, wide ? new Vector2(WideRowX, WidePictureY) : new Vector2(NarrowRowX, 240), new Vector2(modelWidth, 150));
+        Look.Place(check, c, new Vector2(row.X + rowWidth / 2 + 40 + CheckSize / 2, row.Y), new Vector2(CheckSize, CheckSize));
+        var poolPos = new Vector2(0, wide ? WidePoolY : -300);
+        Look.Place(layout, c, poolPos, new Vector2(PoolWidth, PieceHeight));
+        Look.Place(pool, c, poolPos, new Vector2(PoolWidth, PieceHeight));
     }
 
     private static float TileWidth(Text t) => Math.Max(PieceMinWidth, t.PreferredWidth + PiecePadding);
