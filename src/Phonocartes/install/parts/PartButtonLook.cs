@@ -3,7 +3,7 @@ using Platform.UI;
 
 namespace Phonocartes.Install.Parts;
 
-// The file keeps the button's role for its name: the type's own name would read as another word in a file list.
+// The file is named for the button's role; the type keeps the name the rest of the game knows it by.
 /// <summary>
 /// Shows on a content part's button whether the part is complete, and once it is, lets a tap on the example
 /// show a picture of the part.

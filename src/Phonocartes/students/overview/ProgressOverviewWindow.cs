@@ -42,16 +42,10 @@ public static class ProgressOverviewWindow
 
     public static ProgressOverview Build(Host host, IdentificationManager identification, int sortingOrder)
     {
-        var window = Look.Canvas(host, "ProgressWindow", sortingOrder);
-        Look.Shade(window);
-        var panel = Look.Panel(window, "ProgressPanel", new Vector2(1840, 1000));
+        var (window, panel) = PopUpWindow.Build(host, "ProgressWindow", sortingOrder, "ProgressPanel", new Vector2(1840, 1000));
         var overview = window.AddComponent<ProgressOverview>();
         overview.window = window;
         overview.identification = identification;
-        var anim = window.AddComponent<Core.AnimationOpenWindow>();
-        anim.window = panel;
-        anim.parentToInactive = window;
-        anim.timeTakenDuringLerp = 0.35f;
 
         var title = Look.Label(panel, "ProgressTitle", ProgressOverview.TitleText, 56, Look.TextColor, TextAnchor.MiddleCenter, bold: true);
         Look.Place(title.Node, new Vector2(0.5f, 1), new Vector2(0, -60), new Vector2(1200, 80));

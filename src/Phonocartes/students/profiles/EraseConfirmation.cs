@@ -58,19 +58,12 @@ public sealed class EraseConfirmation : Component
     /// <summary>The window, drawn above the edit window and below the gate.</summary>
     public static EraseConfirmation Build(Host host, StudentsManager students, int sortingOrder)
     {
-        var window = Look.Canvas(host, "EraseConfirmWindow", sortingOrder);
-        var shade = Look.Shade(window);
-        var panel = Look.Panel(window, "EraseConfirmPanel", new Vector2(1300, 640));
-        var confirm = window.AddComponent<EraseConfirmation>();
+        EraseConfirmation confirm = null;
+        var (window, panel) = PopUpWindow.Build(host, "EraseConfirmWindow", sortingOrder, "EraseConfirmPanel", new Vector2(1300, 640),
+            onShade: () => confirm.Cancel());
+        confirm = window.AddComponent<EraseConfirmation>();
         confirm.window = window;
         confirm.students = students;
-        var anim = window.AddComponent<AnimationOpenWindow>();
-        anim.window = panel;
-        anim.parentToInactive = window;
-        anim.timeTakenDuringLerp = 0.35f;
-        var shadeButton = shade.AddComponent<Button>();
-        shadeButton.Transition = Transition.None;
-        shadeButton.OnClick.AddListener(confirm.Cancel);
 
         confirm.question = Look.Label(panel, "EraseQuestion", "", 60, Look.TextColor, TextAnchor.MiddleCenter, bold: true);
         Look.Place(confirm.question.Node, new Vector2(0.5f, 1), new Vector2(0, -110), new Vector2(1160, 100));
