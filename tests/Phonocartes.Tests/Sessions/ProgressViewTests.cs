@@ -65,6 +65,20 @@ public sealed class ProgressViewTests : IDisposable
         Assert.False(File.Exists(Path.Combine(_s.SessionsFolder, "0", "a01")));
     }
 
+    // The view offers the user's documents folder, else the home folder: in tests the run's temporary home.
+    [Fact]
+    public void The_export_goes_by_default_to_the_user_s_documents_and_never_the_real_home_in_tests()
+    {
+        PassGate();
+        string documents = H.FindComponent<ProgressOverview>()!.folderField.Text;
+        Assert.StartsWith(TestHome.Path, documents);
+        var before = Directory.GetFiles(documents, ProgressExport.FilePrefix + "*");
+        D.Tap("ExportCsv");
+        var file = Assert.Single(Directory.GetFiles(documents, ProgressExport.FilePrefix + "*").Except(before));
+        Assert.Equal(ProgressOverview.ExportedLine(file), D.TextOf("ExportMessage"));
+        File.Delete(file);
+    }
+
     [Fact]
     public void A_new_student_appears_and_the_export_says_where_it_wrote_or_that_the_folder_is_missing()
     {
