@@ -75,8 +75,31 @@ public sealed class ProgressViewTests : IDisposable
         var before = Directory.GetFiles(documents, ProgressExport.FilePrefix + "*");
         D.Tap("ExportCsv");
         var file = Assert.Single(Directory.GetFiles(documents, ProgressExport.FilePrefix + "*").Except(before));
-        Assert.Equal(ProgressOverview.ExportedLine(file), D.TextOf("ExportMessage"));
+        AssertToldWritten(file);
         File.Delete(file);
+    }
+
+    private void AssertToldWritten(string file)
+    {
+        Assert.Equal(file, H.FindComponent<ProgressOverview>()!.LastExport);
+        Assert.StartsWith(ProgressOverview.ExportedLine(""), D.TextOf("ExportMessage"));
+        Assert.EndsWith(Path.DirectorySeparatorChar + Path.GetFileName(file), D.TextOf("ExportMessage"));
+    }
+
+    // A path wider than its line gives up its first folders, never the file's name.
+    [Fact]
+    public void A_long_export_path_is_told_with_its_end()
+    {
+        var folder = Path.Combine(_s.Tmp.Path, "Mes documents de la classe", "année scolaire 2026-2027", "exports des progrès des élèves de CP");
+        Directory.CreateDirectory(folder);
+        PassGate();
+        H.FindComponent<ProgressOverview>()!.folderField.Text = folder;
+        D.Tap("ExportCsv");
+        var file = Assert.Single(Directory.GetFiles(folder));
+        var label = D.FindAny("ExportMessage").GetComponent<Platform.UI.Text>()!;
+        Assert.StartsWith("Fichier enregistré : …" + Path.DirectorySeparatorChar, label.Value);
+        Assert.EndsWith(Path.DirectorySeparatorChar + Path.GetFileName(file), label.Value);
+        Assert.True(label.PreferredWidthValue <= label.Transform.Rect.Width, label.Value);
     }
 
     [Fact]
@@ -103,7 +126,7 @@ public sealed class ProgressViewTests : IDisposable
         H.FindComponent<ProgressOverview>().folderField.Text = folder;
         D.Tap("ExportCsv");
         var file = Assert.Single(Directory.GetFiles(folder));
-        Assert.Equal(ProgressOverview.ExportedLine(file), D.TextOf("ExportMessage"));
+        AssertToldWritten(file);
         var lines = File.ReadAllLines(file);
         Assert.Equal(1 + 2 * 2 * 2, lines.Length);
         Assert.Contains(lines, l => l.StartsWith("Noé,1,Niveau 1,a01,a,ananas,E1,Combien de syllabes ?,pas joué,0,"));
