@@ -171,6 +171,37 @@ public class E5C1PlayTests
         Assert.Equal(new[] { 2 }, w.StoredProgress().ExercicesState);
     }
 
+    // Generic form: the word is spoken when found. Found just after another answer, it waits for that answer's sound
+    // to end, and not a moment longer; the next word waits for the word.
+    [Theory]
+    [InlineData("canard", "ca", false, 0f)]    // the first block's success sound still plays
+    [InlineData("canard", "ca", false, 0.3f)]
+    [InlineData("canard", "ca", false, 9f)]    // long over: the word at once
+    [InlineData("lapin", "la", true, 0f)]      // a wrong tap's sound still plays
+    public void C1_generic_the_word_found_is_not_spoken_over_an_answer_sound(string word, string before, bool wrong, float pause)
+    {
+        using var w = new ExerciseWorld(new[] { "C1 1" }, spoken: Spoken, cardWords: new[] { word });
+        w.Open(SceneName.C1);
+        var d = w.Driver;
+        var s = w.Series;
+        WaitForBlocks(w);
+        var current = s.CurrentWord;
+        var sounds = w.Host.Context().sndManager;
+        double first = w.Host.Time.Time;
+        d.Tap(before);
+        double soundEnds = first + (wrong ? sounds.SoundError : sounds.SoundCorrect).Length;
+        d.Wait(pause);
+        double found = w.Host.Time.Time;
+        d.Tap(Right[word].Last());
+        d.Wait(Math.Max(0, (float)(soundEnds - found)) + 0.1f);
+        double spoken = w.Audio.Played.Single(p => p.Clip == current.sound.Name && p.Time >= found).Time;
+        // Within the few frames a tap and a player take.
+        Assert.InRange(spoken, Math.Max(found, soundEnds) - 0.001, Math.Max(found, soundEnds) + 0.07);
+        Assert.False(w.Host.RunUntil(() => s.correct + s.error > 0 || current.error, spoken + current.sound.Length - w.Host.Time.Time - 0.05),
+            "the next word came before the word was said");
+        Assert.True(w.Host.RunUntil(() => s.correct + s.error > 0 || current.error, 1));
+    }
+
     [Fact]
     public void C1_a_wrong_block_turns_orange_and_can_be_tapped_again_each_time_a_mistake()
     {

@@ -67,7 +67,11 @@ public class SharedWidgetTests
         Assert.False(s.noError);
         d.Tap("pin");
         Assert.Equal(UsedColor.blue, d.ColorOf("pin/Text"));
-        Assert.Contains("lapin_img", w.Audio.Since(w.Host.Time.Time - 0.1));
+        // The word is said once the error sound has ended, not over it.
+        double found = w.Host.Time.Time;
+        Assert.DoesNotContain("lapin_img", w.Audio.Since(found - 0.1));
+        w.Host.AdvanceSeconds(w.Series.AnswerSoundLeft + 0.05);
+        Assert.Contains("lapin_img", w.Audio.Since(found));
         Assert.False(lapin.error);
         w.Host.AdvanceSeconds(lapin.sound.Length + 0.1);
         // The step ended with a mistake: the word comes back (flagged), its blocks built again.
