@@ -72,7 +72,7 @@ public class E5C1PlayTests
 
         // The right block: blue, the syllables written out, the check button to move on.
         d.Tap("pin");
-        Assert.Equal(UsedColor.blue, d.ColorOf("pin/Text"));
+        Assert.Equal(Look.RightInk, d.ColorOf("pin/Text"));
         Assert.Equal(new[] { "la", "pin" }, new[] { d.TextOf("la"), d.TextOf("pin") });
         Assert.True(d.IsVisible("NextWord"));
         d.Tap("pin");
@@ -146,7 +146,7 @@ public class E5C1PlayTests
         Assert.Equal(Look.TextColor, d.ColorOf("la/Text"));
         var lapin = s.CurrentWord;
         d.Tap("pin");
-        Assert.Equal(UsedColor.blue, d.ColorOf("pin/Text"));
+        Assert.Equal(Look.RightInk, d.ColorOf("pin/Text"));
         Assert.False(d.IsVisible("NextWord"));
         Assert.Same(lapin, s.CurrentWord);
         // Found: the picture card turns blue and, the word having been presented first, the success sound plays.
@@ -213,7 +213,8 @@ public class E5C1PlayTests
         d.Wait(AnswerFeedback.Duration + 0.1f);
         d.Tap("la");
         Assert.Equal(2, w.Audio.Count("bruit_echec"));
-        Assert.Equal(UsedColor.orange, d.ColorOf("la/Text"));
+        Assert.Equal(Look.WrongInk, d.ColorOf("la/Text"));
+        Legibility.AssertChildWordsReadable(w.Host);
         Assert.Equal(UsedColor.orange, d.FindAny("la").GetComponent<Image>().OutlineColor);
         Assert.Equal(UsedColor.orange, w.Host.FindComponents<AnswerFeedback>().Single(f => f.Node.ActiveInHierarchy).Showing);
     }
@@ -276,7 +277,7 @@ public class E5C1PlayTests
         Assert.Equal(1, w.Audio.Count("bruit_echec"));
         Assert.False(w.Series.noError);
         d.Tap("val");
-        Assert.Equal(UsedColor.blue, d.ColorOf("val/Text"));
+        Assert.Equal(Look.RightInk, d.ColorOf("val/Text"));
     }
 
     [Theory]
@@ -294,7 +295,7 @@ public class E5C1PlayTests
         Assert.Equal(new[] { "to", "mate" }, creation.childs.Select(c => c.Name));
         Assert.Equal(new[] { "2122", "0122" }, creation.childs.Select(c => c.GetComponent<GameWordClick>().phoSyl));
         d.Tap("mate");
-        Assert.Equal(UsedColor.blue, d.ColorOf("mate/Text"));
+        Assert.Equal(Look.RightInk, d.ColorOf("mate/Text"));
         Assert.Equal(0, w.Audio.Count("bruit_echec"));
         if (code == "E5")
         {

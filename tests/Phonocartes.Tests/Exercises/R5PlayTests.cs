@@ -1,3 +1,4 @@
+using Phonocartes.Core.UI;
 using Phonocartes.Core;
 using Phonocartes.Content;
 using Phonocartes.Exercises.Reading.R5;
@@ -53,14 +54,15 @@ public class R5PlayTests
         d.Tap(filler);
         d.Tap(filler);
         Assert.Equal(2, w.Audio.Count("bruit_echec"));
-        Assert.Equal(UsedColor.orange, d.ColorOf(filler));
+        Assert.Equal(Look.WrongInk, d.ColorOf(filler));
         Assert.False(s.noError);
 
         // A good letter tapped twice counts once.
         var letters = Good(g);
         d.Tap(letters[0]);
         d.Tap(letters[0]);
-        Assert.Equal(UsedColor.blue, d.ColorOf(letters[0]));
+        Assert.Equal(Look.RightInk, d.ColorOf(letters[0]));
+        Legibility.AssertChildWordsReadable(w.Host);
         Assert.Equal(1, g.correctLetters);
         Assert.False(d.IsVisible("CheckButton"));
 

@@ -62,11 +62,12 @@ public class SharedWidgetTests
         w.Host.AdvanceFrames(1);
         Assert.True(d.IsVisible("la"));
         d.Tap("la");
-        Assert.Equal(UsedColor.orange, d.ColorOf("la/Text"));
+        Assert.Equal(Look.WrongInk, d.ColorOf("la/Text"));
         Assert.Equal(1, w.Audio.Count("bruit_echec"));
         Assert.False(s.noError);
         d.Tap("pin");
-        Assert.Equal(UsedColor.blue, d.ColorOf("pin/Text"));
+        Assert.Equal(Look.RightInk, d.ColorOf("pin/Text"));
+        Legibility.AssertChildWordsReadable(w.Host);
         // The word is said once the error sound has ended, not over it.
         double found = w.Host.Time.Time;
         Assert.DoesNotContain("lapin_img", w.Audio.Since(found - 0.1));
@@ -78,7 +79,7 @@ public class SharedWidgetTests
         Assert.True(lapin.error);
         Assert.Same(lapin, s.CurrentWord);
         Assert.Equal(0, lapin.occurence);
-        Assert.NotEqual(UsedColor.orange, d.ColorOf("la/Text"));
+        Assert.NotEqual(Look.WrongInk, d.ColorOf("la/Text"));
     }
 
     [Fact]

@@ -1,5 +1,6 @@
 using Phonocartes.Content;
 using Phonocartes.Core;
+using Phonocartes.Core.UI;
 using Platform;
 using Platform.Input;
 using Platform.UI;
@@ -55,11 +56,11 @@ public sealed class GameWordClick : Component, IPointerClickHandler
         {
             error = true;
             bubbleProgress.WrongAnswer();
-            if (Rules.MovesOnByItself && Label != null) Label.Color = UsedColor.orange;
+            if (Rules.MovesOnByItself && Label != null) Label.Color = Look.WrongInk;
             return;
         }
         alreadyClicked = true;
-        if (Label != null) Label.Color = UsedColor.blue;
+        if (Label != null) Label.Color = Look.RightInk;
         var word = bubbleProgress.CurrentWord;
         if (word == null) return;
         word.occurence++;
