@@ -182,13 +182,16 @@ public sealed class WorldMapTests : IDisposable
     }
 
     [Fact]
-    public void Tapping_the_avatars_own_button_opens_the_bubble_without_moving()
+    public void Tapping_the_avatars_own_button_opens_the_bubble_without_moving_and_whole_on_the_screen()
     {
         ChooseCard(new[] { 1, 2 }, new[] { 0, 0, 0, 0, 0 });
         _f.Open(GameScreens.WorldMap);
         _f.Driver.Tap("Exercise_E1");
         Assert.False(_f.Find<WorldMapCharacterWay>().onMove);
         Assert.True(_f.Driver.IsVisible("InfoWindow"));
+        // The first button is at the screen's left edge: the bubble is moved in, not cut off.
+        var bubble = _f.Driver.Find("InfoWindow").Transform.WorldRect;
+        Assert.True(bubble.X >= 40, $"the bubble starts at x = {bubble.X}");
     }
 
     [Fact]
