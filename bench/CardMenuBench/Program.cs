@@ -94,6 +94,26 @@ static (double first, double pictures, double longest) OpenOnce(Host host, int c
     return (first, sw.Elapsed.TotalMilliseconds, longest);
 }
 
+// Frames while the strip is dragged across the level and back (150 canvas units a frame): median and longest.
+static (double median, double longest) ScrollThrough(Host host, int frames)
+{
+    var ctx = new CountingContext();
+    var m = host.FindComponent<PhonemeCardManager>();
+    float end = -(m.theSlot.Rect.Width - 1920), x = 0, dx = -150;
+    var times = new List<double>();
+    for (int f = 0; f < frames; f++)
+    {
+        x += dx;
+        if (x < end || x > 0) { dx = -dx; x = Math.Clamp(x, end, 0); }
+        var sw = Stopwatch.StartNew();
+        m.theSlot.LocalPosition = new Vector2(x, 0);
+        host.Step(1f / 60f);
+        UiRenderer.DrawAll(host, ctx);
+        times.Add(sw.Elapsed.TotalMilliseconds);
+    }
+    return (Median(times), times.Max());
+}
+
 static double Median(IEnumerable<double> xs) { var a = xs.Order().ToArray(); return a[a.Length / 2]; }
 
 double InNewProcess(string data, int cards)
@@ -112,6 +132,8 @@ const int Rounds = 7;
 var packs = new[] { ("demo", demo, largest.Cards), ("big", big, BigCards) };
 var process = packs.ToDictionary(p => p.Item1, _ => new List<double>());
 var results = packs.ToDictionary(p => p.Item1, _ => new List<(double first, double pictures, double longest)>());
+var scrolling = packs.ToDictionary(p => p.Item1, _ => new List<(double median, double longest)>());
+var fullCollection = packs.ToDictionary(p => p.Item1, _ => new List<double>());
 for (int round = 0; round < Rounds; round++)
 {
     // The order within a round alternates too.
@@ -122,6 +144,11 @@ for (int round = 0; round < Rounds; round++)
         h.Assets.ClearCache();
         results[name].Add(OpenOnce(h, cards)); // new engine: nothing decoded, card file not read
         results[name].Add(OpenOnce(h, cards)); // warm
+        scrolling[name].Add(ScrollThrough(h, 300));
+        // What a full collection costs with this pack's word base in memory (it may come during any frame).
+        var gc = Stopwatch.StartNew();
+        GC.Collect();
+        fullCollection[name].Add(gc.Elapsed.TotalMilliseconds);
     }
 }
 
@@ -136,18 +163,21 @@ double reread;
 }
 
 IEnumerable<(double first, double pictures, double longest)> Of(string name, bool cold) => results[name].Where((_, i) => i % 2 == (cold ? 0 : 1));
-string Range(IEnumerable<double> xs) => $"{$"{Median(xs):0.0} ({xs.Min():0.0}-{xs.Max():0.0})",-20}";
+string Range(IEnumerable<double> xs, string f = "0.0") => $"{$"{Median(xs).ToString(f)} ({xs.Min().ToString(f)}-{xs.Max().ToString(f)})",-20}";
 string Ratio(IEnumerable<double> big, IEnumerable<double> demo) => $"{Median(big) / Median(demo):0.00} x";
-Console.WriteLine($"{"medians of " + Rounds + ", ms (range)",-30}{"demo",-20}{"big",-20}big / demo (target <= 2)");
-Console.WriteLine($"{"first frame, new process:",-30}{Range(process["demo"])}{Range(process["big"])}{Ratio(process["big"], process["demo"])}");
+Console.WriteLine($"{"medians of " + Rounds + ", ms (range)",-31}{"demo",-20}{"big",-20}big / demo (target <= 2)");
+Console.WriteLine($"{"first frame, new process:",-31}{Range(process["demo"])}{Range(process["big"])}{Ratio(process["big"], process["demo"])}");
 foreach (var cold in new[] { true, false })
 {
     string k = cold ? "new engine" : "warm";
     var d = Of("demo", cold).ToList(); var b = Of("big", cold).ToList();
-    Console.WriteLine($"{"first frame, " + k + ":",-30}{Range(d.Select(r => r.first))}{Range(b.Select(r => r.first))}{Ratio(b.Select(r => r.first), d.Select(r => r.first))}");
-    Console.WriteLine($"{"pictures in view, " + k + ":",-30}{Range(d.Select(r => r.pictures))}{Range(b.Select(r => r.pictures))}");
-    Console.WriteLine($"{"longest frame meanwhile:",-30}{Range(d.Select(r => r.longest))}{Range(b.Select(r => r.longest))}");
+    Console.WriteLine($"{"first frame, " + k + ":",-31}{Range(d.Select(r => r.first))}{Range(b.Select(r => r.first))}{Ratio(b.Select(r => r.first), d.Select(r => r.first))}");
+    Console.WriteLine($"{"pictures in view, " + k + ":",-31}{Range(d.Select(r => r.pictures))}{Range(b.Select(r => r.pictures))}");
+    Console.WriteLine($"{"longest frame meanwhile:",-31}{Range(d.Select(r => r.longest))}{Range(b.Select(r => r.longest))}");
 }
+Console.WriteLine($"{"frame while scrolling, median:",-31}{Range(scrolling["demo"].Select(r => r.median), "0.00")}{Range(scrolling["big"].Select(r => r.median), "0.00")}");
+Console.WriteLine($"{"frame while scrolling, longest:",-31}{Range(scrolling["demo"].Select(r => r.longest), "0.00")}{Range(scrolling["big"].Select(r => r.longest), "0.00")}");
+Console.WriteLine($"{"a full collection:",-31}{Range(fullCollection["demo"])}{Range(fullCollection["big"])}");
 Console.WriteLine($"first frame after the 100,000-word base changed (read again): {reread:0.0} ms");
 Console.WriteLine($"targets of the demo level: cold < 1000 ms, warm < 300 ms");
 try { Directory.Delete(root, true); } catch (IOException) { }

@@ -57,6 +57,8 @@ public sealed class PhonemeCardManager : Component, IPhonemeCardPictures
 
     private readonly Dictionary<int, Node> _bound = new();
     private readonly Dictionary<int, (int Student, CardsDataStorage Record)> _records = new();
+    private static readonly (int, int) NoneBound = (-1, -1);
+    private (int First, int Last) _boundRange = NoneBound;
     private bool _stripFilled, _bindFailureShown;
     private PlayerManager _player;
     private MainGame _mg;
@@ -293,6 +295,9 @@ public sealed class PhonemeCardManager : Component, IPhonemeCardPictures
     {
         if (!_stripFilled || startGame || theSlot == null) return;
         var (lo, hi) = CardRangeNearView(viewMargin);
+        // Nothing to do while the same cards stay near the view (a card that could not be shown is not tried every frame).
+        if ((lo, hi) == _boundRange) return;
+        _boundRange = (lo, hi);
         bool changed = false;
         foreach (var i in _bound.Keys.Where(i => i < lo || i > hi).ToList())
         {
@@ -447,6 +452,7 @@ public sealed class PhonemeCardManager : Component, IPhonemeCardPictures
         var old = Cards;
         Cards = Array.Empty<Node>();
         _bound.Clear();
+        _boundRange = NoneBound;
         _stripFilled = false;
         if (old.Length == 0) { isEmpty = true; return; }
         // Towards the place left of the first card of the level, shown or not.
@@ -499,6 +505,7 @@ public sealed class PhonemeCardManager : Component, IPhonemeCardPictures
     {
         foreach (var widget in _bound.Values) SendToPool(widget);
         _bound.Clear();
+        _boundRange = NoneBound;
         Cards = Array.Empty<Node>();
         _bindFailureShown = false;
     }
