@@ -58,7 +58,8 @@ public sealed class CardDefinitions : Component
             ShowPicture(_card.Sprite as Sprite);
             return;
         }
-        if (_card.Sprite == null && cardManager != null) _loading = cardManager.ImportSpriteInBackground(_card.SpriteFile);
+        // A card flying past in a fling keeps its placeholder; its picture is read once the strip slows down.
+        if (_card.Sprite == null && cardManager != null && !cardManager.MovingFast) _loading = cardManager.ImportSpriteInBackground(_card.SpriteFile);
         if (_loading != null && _loading.IsDone) LateUpdate();
     }
 

@@ -281,11 +281,40 @@ public sealed class PhonemeCardManager : Component, IPhonemeCardPictures
         float x = CardStripLayout.ContentXForCard(r.XMin, r.XMax, lCards.Count, cardIndex);
         theSlot.LocalPosition = new Vector2(x, 0);
         if (scrollRectangle != null) scrollRectangle.StopMovement();
+        // A jump to a card is not a fling: its pictures come at once.
+        _lastContentX = x;
+        ScrollSpeed = 0;
         BindCardsInView();
     }
 
     // After the scroll view has moved the content this frame (drag and inertia), before drawing.
-    protected override void LateUpdate() => BindCardsInView();
+    protected override void LateUpdate()
+    {
+        TrackSpeed();
+        BindCardsInView();
+    }
+
+    /// <summary>Above this speed (canvas units a second, about five cards) cards passing by do not read their pictures.</summary>
+    public float fastScrollSpeed = 3000;
+
+    /// <summary>How fast the strip moves now, in canvas units a second (smoothed over a few frames).</summary>
+    public float ScrollSpeed { get; private set; }
+
+    /// <summary>
+    /// True while the strip flies past faster than <see cref="fastScrollSpeed"/>: the placeholders stay, and the
+    /// pictures are read once it slows down, instead of decoding dozens no one can see.
+    /// </summary>
+    public bool MovingFast => ScrollSpeed > fastScrollSpeed;
+
+    private float? _lastContentX;
+
+    private void TrackSpeed()
+    {
+        if (theSlot == null) return;
+        float x = theSlot.LocalPosition.X, dt = Host.Time.DeltaTime;
+        if (_lastContentX is float last && dt > 0) ScrollSpeed = 0.5f * ScrollSpeed + 0.5f * Math.Abs(x - last) / dt;
+        _lastContentX = x;
+    }
 
     /// <summary>
     /// Gives widgets to the cards now in view or within <see cref="viewMargin"/> of it, takes them back from the
