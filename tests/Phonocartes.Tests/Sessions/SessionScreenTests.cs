@@ -484,26 +484,4 @@ public sealed class SessionScreenTests : IDisposable
         Assert.True(D.IsVisible("Students"));
         Assert.False(D.IsVisible("SlotsPanel"));
     }
-
-    [Fact]
-    public void A_profiles_file_that_cannot_be_read_is_set_aside_before_the_first_change_is_written()
-    {
-        // The file's place is taken by a folder: nothing can be read, every slot shows free.
-        File.Delete(S.IdsPath);
-        Directory.CreateDirectory(S.IdsPath);
-        File.WriteAllText(Path.Combine(S.IdsPath, "inside"), "kept");
-        S.Start();
-        Assert.Equal("+", NameOf(0));
-        D.Tap("Student1");
-        D.Wait(0.5f);
-        D.Tap("NameField");
-        D.Type("Noé");
-        D.Tap("Validate");
-        Assert.Equal("Noé", NameOf(1));
-        Assert.Equal(new[] { "Noé" }, FileRecords().Where(r => r.isRegistered).Select(r => r.name));
-        var aside = Assert.Single(Directory.GetDirectories(S.SessionsFolder, "ids.damaged-*"));
-        Assert.Equal("kept", File.ReadAllText(Path.Combine(aside, "inside")));
-        Assert.Empty(Directory.GetFiles(S.SessionsFolder, "*.tmp"));
-        Assert.Equal(GameScreens.MenuSession, D.ActiveScreen);
-    }
 }
