@@ -5,8 +5,9 @@ using System.Runtime.InteropServices;
 namespace Platform.Testing;
 
 /// <summary>
-/// A display for window tests: the one given in DISPLAY, else a private virtual one when Xvfb is installed,
-/// stopped when disposed. <see cref="Display"/> is null when none can be had, and <see cref="Why"/> says why.
+/// A display for window tests: the one given in DISPLAY, else (or always, when asked for a private one) a
+/// virtual one of its own when Xvfb is installed, stopped when disposed. <see cref="Display"/> is null when
+/// none can be had, and <see cref="Why"/> says why.
 /// </summary>
 public partial class VirtualDisplay : IDisposable
 {
@@ -14,13 +15,23 @@ public partial class VirtualDisplay : IDisposable
     public string Display { get; }
     public string Why { get; }
 
-    public VirtualDisplay()
+    public VirtualDisplay() : this(privateServer: false) { }
+
+    /// <param name="privateServer">
+    /// A server of its own even when DISPLAY is set (the given one only when Xvfb is missing): tests that run
+    /// at the same time elsewhere then cannot lay their windows over this one's, nor take its clicks.
+    /// </param>
+    public VirtualDisplay(bool privateServer)
     {
         var given = Environment.GetEnvironmentVariable("DISPLAY");
-        if (!string.IsNullOrEmpty(given)) { Display = given; return; }
-        if (!OperatingSystem.IsLinux()) { Why = "no DISPLAY"; return; }
-        var xvfb = new[] { "/usr/bin/Xvfb", "/usr/local/bin/Xvfb" }.FirstOrDefault(File.Exists);
-        if (xvfb == null) { Why = "no DISPLAY and Xvfb is not installed"; return; }
+        if (!string.IsNullOrEmpty(given) && !privateServer) { Display = given; return; }
+        var xvfb = OperatingSystem.IsLinux() ? new[] { "/usr/bin/Xvfb", "/usr/local/bin/Xvfb" }.FirstOrDefault(File.Exists) : null;
+        if (xvfb == null)
+        {
+            if (!string.IsNullOrEmpty(given)) Display = given;
+            else Why = OperatingSystem.IsLinux() ? "no DISPLAY and Xvfb is not installed" : "no DISPLAY";
+            return;
+        }
         // The server picks a free display itself and writes its number once it accepts clients:
         // other test runs on the same machine cannot take it from under us.
         var psi = new ProcessStartInfo(xvfb) { RedirectStandardError = true, RedirectStandardOutput = true, UseShellExecute = false };
@@ -31,7 +42,8 @@ public partial class VirtualDisplay : IDisposable
         var line = p.StandardOutput.ReadLineAsync();
         if (line.Wait(TimeSpan.FromSeconds(20)) && int.TryParse(line.Result, out int n)) { _xvfb = p; Display = $":{n}"; return; }
         if (!p.HasExited) p.Kill();
-        Why = "Xvfb did not start";
+        if (!string.IsNullOrEmpty(given)) Display = given;
+        else Why = "Xvfb did not start";
     }
 
     /// <summary>

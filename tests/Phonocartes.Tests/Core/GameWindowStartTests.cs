@@ -5,7 +5,11 @@ using Xunit.Abstractions;
 
 namespace Phonocartes.Tests.Core;
 
-public sealed class GameDisplay : Platform.Testing.VirtualDisplay { }
+/// <summary>A display of the game's window tests alone: the engine's window tests run meanwhile and click in theirs.</summary>
+public sealed class GameDisplay : Platform.Testing.VirtualDisplay
+{
+    public GameDisplay() : base(privateServer: true) { }
+}
 
 [CollectionDefinition("GameWindow")]
 public sealed class GameWindowCollection : ICollectionFixture<GameDisplay> { }
