@@ -10,20 +10,7 @@ namespace Phonocartes.Tests.Install;
 // needs the rights to; where they are missing the cases are not run.
 public sealed partial class ResourceScreenTests
 {
-    private static bool Mount(string options, string folder) => Command("mount", "-t", "tmpfs", "-o", options, "tmpfs", folder);
-
-    private static bool Command(string file, params string[] args)
-    {
-        try
-        {
-            var psi = new System.Diagnostics.ProcessStartInfo(file) { RedirectStandardError = true, RedirectStandardOutput = true };
-            foreach (var a in args) psi.ArgumentList.Add(a);
-            using var p = System.Diagnostics.Process.Start(psi)!;
-            p.WaitForExit(10_000);
-            return p.ExitCode == 0;
-        }
-        catch (System.ComponentModel.Win32Exception) { return false; }
-    }
+    private static bool Mount(string options, string folder) => GameProcess.Run("mount", "-t", "tmpfs", "-o", options, "tmpfs", folder);
 
     // Random letters of a two-letter alphabet: about a seventh of their size compressed, far from the zip-bomb ratio.
     private static byte[] Letters(int count)
@@ -78,7 +65,7 @@ public sealed partial class ResourceScreenTests
         {
             _host?.Dispose();
             _host = null;
-            Command("umount", "-l", _tmp.Path);
+            GameProcess.Run("umount", "-l", _tmp.Path);
         }
     }
 }
