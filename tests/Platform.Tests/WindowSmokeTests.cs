@@ -10,7 +10,7 @@ namespace Platform.Tests;
 /// </summary>
 public sealed class DisplayFixture : IDisposable
 {
-    private Process _xvfb;
+    private readonly Platform.Testing.VirtualDisplay _own;
     public string Display { get; }
     public string Why { get; }
 
@@ -18,32 +18,12 @@ public sealed class DisplayFixture : IDisposable
     {
         var given = Environment.GetEnvironmentVariable("DISPLAY");
         if (!string.IsNullOrEmpty(given)) { Display = given; return; }
-        if (!OperatingSystem.IsLinux()) { Why = "no DISPLAY"; return; }
-        var xvfb = new[] { "/usr/bin/Xvfb", "/usr/local/bin/Xvfb" }.FirstOrDefault(File.Exists);
-        if (xvfb == null) { Why = "no DISPLAY and Xvfb is not installed"; return; }
-        // The server picks a free display itself and writes its number once it accepts clients:
-        // other test runs on the same machine cannot take it from under us.
-        var psi = new ProcessStartInfo(xvfb) { RedirectStandardError = true, RedirectStandardOutput = true, UseShellExecute = false };
-        foreach (var a in new[] { "-displayfd", "1", "-screen", "0", "1920x1080x24", "-nolisten", "tcp" }) psi.ArgumentList.Add(a);
-        var p = Process.Start(psi);
-        p.ErrorDataReceived += (_, _) => { };
-        p.BeginErrorReadLine();
-        var line = p.StandardOutput.ReadLineAsync();
-        if (line.Wait(TimeSpan.FromSeconds(20)) && int.TryParse(line.Result, out int n)) { _xvfb = p; Display = $":{n}"; return; }
-        if (!p.HasExited) p.Kill();
-        Why = "Xvfb did not start";
+        _own = Platform.Testing.VirtualDisplay.Start(out var why);
+        if (_own == null) { Why = "no DISPLAY and " + why; return; }
+        Display = _own.Name;
     }
 
-    [System.Runtime.InteropServices.DllImport("libc", SetLastError = true)]
-    private static extern int kill(int pid, int signal);
-
-    public void Dispose()
-    {
-        if (_xvfb == null || _xvfb.HasExited) return;
-        // A terminated server removes its lock and socket; a killed one leaves them behind.
-        kill(_xvfb.Id, 15);
-        if (!_xvfb.WaitForExit(5000)) _xvfb.Kill();
-    }
+    public void Dispose() => _own?.Dispose();
 }
 
 [CollectionDefinition("Window")]

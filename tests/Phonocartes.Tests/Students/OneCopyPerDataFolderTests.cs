@@ -67,12 +67,9 @@ public sealed class OneCopyPerDataFolderTests : IDisposable
     [Fact]
     public void In_the_window_a_second_start_shows_the_sentence_until_OK_is_pressed()
     {
-        var display = Environment.GetEnvironmentVariable("DISPLAY");
-        if (string.IsNullOrEmpty(display) || GameProcess.Xdotool == null)
-        {
-            Assert.False(Environment.GetEnvironmentVariable("CI") == "true", "This test needs a display and xdotool on CI.");
-            return;
-        }
+        Assert.False(GameProcess.Xdotool == null && Environment.GetEnvironmentVariable("CI") == "true", "This test needs xdotool on CI.");
+        using var own = GameProcess.Display(out var display);
+        if (display == null || GameProcess.Xdotool == null) return;
         using var first = StartGame();
         try
         {
