@@ -54,21 +54,5 @@ public static class GameProcess
         catch (System.ComponentModel.Win32Exception) { return null; }
     }
 
-    /// <summary>
-    /// A display of the test's own (so that no other test's window or pointer meets it), else the one in DISPLAY;
-    /// null (with the reason) when there is none. On CI a window test must run: there it fails instead.
-    /// </summary>
-    public static Platform.Testing.VirtualDisplay? Display(out string? name)
-    {
-        var own = Platform.Testing.VirtualDisplay.Start(out var why);
-        name = own?.Name ?? Environment.GetEnvironmentVariable("DISPLAY");
-        if (string.IsNullOrEmpty(name))
-        {
-            name = null;
-            Assert.False(Environment.GetEnvironmentVariable("CI") == "true", $"This window test needs a display on CI: {why}.");
-        }
-        return own;
-    }
-
     public static string? Xdotool => new[] { "/usr/bin/xdotool", "/usr/local/bin/xdotool" }.FirstOrDefault(File.Exists);
 }

@@ -4,27 +4,8 @@ using Xunit.Abstractions;
 
 namespace Platform.Tests;
 
-/// <summary>
-/// A display for the window tests: the one given in DISPLAY, else a private virtual one when Xvfb is
-/// installed. Shared by the tests of the collection and stopped after them.
-/// </summary>
-public sealed class DisplayFixture : IDisposable
-{
-    private readonly Platform.Testing.VirtualDisplay _own;
-    public string Display { get; }
-    public string Why { get; }
-
-    public DisplayFixture()
-    {
-        var given = Environment.GetEnvironmentVariable("DISPLAY");
-        if (!string.IsNullOrEmpty(given)) { Display = given; return; }
-        _own = Platform.Testing.VirtualDisplay.Start(out var why);
-        if (_own == null) { Why = "no DISPLAY and " + why; return; }
-        Display = _own.Name;
-    }
-
-    public void Dispose() => _own?.Dispose();
-}
+/// <summary>The display the window tests share, started once for the collection and stopped after it.</summary>
+public sealed class DisplayFixture : Platform.Testing.VirtualDisplay { }
 
 [CollectionDefinition("Window")]
 public sealed class WindowCollection : ICollectionFixture<DisplayFixture> { }
@@ -37,14 +18,7 @@ public class WindowSmokeTests
     private readonly ITestOutputHelper _out;
     public WindowSmokeTests(DisplayFixture display, ITestOutputHelper output) { _display = display; _out = output; }
 
-    /// <summary>False (with a note) when no display can be had here; on CI that is a failure.</summary>
-    private bool HaveDisplay()
-    {
-        if (_display.Display != null) return true;
-        Assert.False(Environment.GetEnvironmentVariable("CI") == "true", $"The window tests need a display on CI: {_display.Why}.");
-        _out.WriteLine($"Window test not run: {_display.Why}.");
-        return false;
-    }
+    private bool HaveDisplay() => _display.Available(_out.WriteLine);
 
     internal static (int code, string stdout, string stderr) RunGallery(string display, params string[] args)
         => RunGallery(display, null, args);

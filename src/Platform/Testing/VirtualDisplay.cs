@@ -1,50 +1,72 @@
+#nullable disable
 using System.Diagnostics;
+using System.Runtime.InteropServices;
 
 namespace Platform.Testing;
 
 /// <summary>
-/// A private virtual display (Xvfb) for window tests: the server picks a free number itself and writes it once it
-/// accepts clients, so other runs on the machine cannot take it from under us, and nothing else moves the
-/// pointer on it. Stopped (terminated, so that it removes its lock and socket) on dispose.
+/// A display for window tests: the one given in DISPLAY, else (or always, when asked for a private one) a
+/// virtual one of its own when Xvfb is installed, stopped when disposed. <see cref="Display"/> is null when
+/// none can be had, and <see cref="Why"/> says why.
 /// </summary>
-public sealed class VirtualDisplay : IDisposable
+public partial class VirtualDisplay : IDisposable
 {
-    private readonly Process _xvfb;
-    /// <summary>The display's name, for DISPLAY (":12").</summary>
-    public string Name { get; }
+    private Process _xvfb;
+    public string Display { get; }
+    public string Why { get; }
 
-    private VirtualDisplay(Process xvfb, string name) { _xvfb = xvfb; Name = name; }
+    public VirtualDisplay() : this(privateServer: false) { }
 
-    /// <summary>A new display, or null with the reason in <paramref name="why"/> (not Linux, Xvfb missing, no start).</summary>
-    public static VirtualDisplay? Start(out string why)
+    /// <param name="privateServer">
+    /// A server of its own even when DISPLAY is set (the given one only when Xvfb is missing): tests that run
+    /// at the same time elsewhere then cannot lay their windows over this one's, nor take its clicks.
+    /// </param>
+    public VirtualDisplay(bool privateServer)
     {
-        why = "";
-        if (!OperatingSystem.IsLinux()) { why = "not on Linux"; return null; }
-        var xvfb = new[] { "/usr/bin/Xvfb", "/usr/local/bin/Xvfb" }.FirstOrDefault(File.Exists);
-        if (xvfb == null) { why = "Xvfb is not installed"; return null; }
+        var given = Environment.GetEnvironmentVariable("DISPLAY");
+        if (!string.IsNullOrEmpty(given) && !privateServer) { Display = given; return; }
+        var xvfb = OperatingSystem.IsLinux() ? new[] { "/usr/bin/Xvfb", "/usr/local/bin/Xvfb" }.FirstOrDefault(File.Exists) : null;
+        if (xvfb == null)
+        {
+            if (!string.IsNullOrEmpty(given)) Display = given;
+            else Why = OperatingSystem.IsLinux() ? "no DISPLAY and Xvfb is not installed" : "no DISPLAY";
+            return;
+        }
+        // The server picks a free display itself and writes its number once it accepts clients:
+        // other test runs on the same machine cannot take it from under us.
         var psi = new ProcessStartInfo(xvfb) { RedirectStandardError = true, RedirectStandardOutput = true, UseShellExecute = false };
         foreach (var a in new[] { "-displayfd", "1", "-screen", "0", "1920x1080x24", "-nolisten", "tcp" }) psi.ArgumentList.Add(a);
-        var p = Process.Start(psi)!;
+        var p = Process.Start(psi);
         p.ErrorDataReceived += (_, _) => { };
         p.BeginErrorReadLine();
         var line = p.StandardOutput.ReadLineAsync();
-        if (line.Wait(TimeSpan.FromSeconds(20)) && int.TryParse(line.Result, out int n)) return new VirtualDisplay(p, $":{n}");
+        if (line.Wait(TimeSpan.FromSeconds(20)) && int.TryParse(line.Result, out int n)) { _xvfb = p; Display = $":{n}"; return; }
         if (!p.HasExited) p.Kill();
-        p.Dispose();
-        why = "Xvfb did not start";
-        return null;
+        if (!string.IsNullOrEmpty(given)) Display = given;
+        else Why = "Xvfb did not start";
     }
 
-    [System.Runtime.InteropServices.DllImport("libc", SetLastError = true)]
-    private static extern int kill(int pid, int signal);
+    /// <summary>
+    /// True when there is a display; else false after telling <paramref name="note"/> why the test does not run.
+    /// On CI (CI=true) a missing display is a failure: it throws.
+    /// </summary>
+    public bool Available(Action<string> note)
+    {
+        if (Display != null) return true;
+        if (Environment.GetEnvironmentVariable("CI") == "true") throw new InvalidOperationException($"The window tests need a display on CI: {Why}.");
+        note?.Invoke($"Window test not run: {Why}.");
+        return false;
+    }
+
+    [LibraryImport("libc", SetLastError = true)]
+    private static partial int kill(int pid, int signal);
 
     public void Dispose()
     {
-        if (!_xvfb.HasExited)
-        {
-            kill(_xvfb.Id, 15);
-            if (!_xvfb.WaitForExit(5000)) _xvfb.Kill();
-        }
-        _xvfb.Dispose();
+        GC.SuppressFinalize(this);
+        if (_xvfb == null || _xvfb.HasExited) return;
+        // A terminated server removes its lock and socket; a killed one leaves them behind.
+        kill(_xvfb.Id, 15);
+        if (!_xvfb.WaitForExit(5000)) _xvfb.Kill();
     }
 }

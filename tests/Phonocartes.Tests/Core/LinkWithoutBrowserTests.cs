@@ -8,9 +8,13 @@ namespace Phonocartes.Tests.Core;
 /// A link an adult opened through the gate, in the real game's window, with the system's page opener missing,
 /// failing or working: when no browser starts, the adult is given the address, and the log says why once.
 /// </summary>
+[Collection("GameWindow")]
 public sealed class LinkWithoutBrowserTests : IDisposable
 {
     private readonly TempDir _tmp = new();
+    private readonly GameDisplay _display;
+
+    public LinkWithoutBrowserTests(GameDisplay display) => _display = display;
     private string DataDir => Path.Combine(_tmp.Path, "data");
     private string Bin => Path.Combine(_tmp.Path, "bin");
     private string Handed => Path.Combine(_tmp.Path, "handed");
@@ -40,8 +44,8 @@ public sealed class LinkWithoutBrowserTests : IDisposable
     public void After_the_gate_a_page_no_browser_opened_is_told_to_the_adult_with_its_address(string name, string? opener, bool told)
     {
         _ = name;
-        using var own = GameProcess.Display(out var display);
-        if (display == null) return;
+        if (!_display.Available(_ => { })) return;
+        string display = _display.Display;
         Install();
         Directory.CreateDirectory(Bin);
         if (opener != null)

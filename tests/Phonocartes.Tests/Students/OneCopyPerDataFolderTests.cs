@@ -4,9 +4,13 @@ using Xunit;
 namespace Phonocartes.Tests.Students;
 
 /// <summary>The real game process: one copy per data folder, and the leftovers of killed writes cleaned when it starts.</summary>
+[Collection("GameWindow")]
 public sealed class OneCopyPerDataFolderTests : IDisposable
 {
     private readonly TempDir _tmp = new();
+    private readonly Phonocartes.Tests.Core.GameDisplay _display;
+
+    public OneCopyPerDataFolderTests(Phonocartes.Tests.Core.GameDisplay display) => _display = display;
     public void Dispose() => _tmp.Dispose();
 
     private Process StartGame(params string[] extra) => StartGameOn(null, extra);
@@ -68,8 +72,8 @@ public sealed class OneCopyPerDataFolderTests : IDisposable
     public void In_the_window_a_second_start_shows_the_sentence_until_OK_is_pressed()
     {
         Assert.False(GameProcess.Xdotool == null && Environment.GetEnvironmentVariable("CI") == "true", "This test needs xdotool on CI.");
-        using var own = GameProcess.Display(out var display);
-        if (display == null || GameProcess.Xdotool == null) return;
+        if (!_display.Available(_ => { }) || GameProcess.Xdotool == null) return;
+        string display = _display.Display;
         using var first = StartGame();
         try
         {
