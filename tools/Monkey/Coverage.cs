@@ -72,12 +72,14 @@ public sealed class Coverage
     }
 
     /// <summary>
-    /// The next pair for a seed: one not yet played, of the card it stands on when it has some left (no
+    /// The next pair for a seed: one not yet played (once all are, one not yet finished), of the card it stands on when it has some left (no
     /// travel), else of the card with fewest tries and most left to play; ties broken by the seed's draw.
     /// </summary>
     public Pair Next(Random rng, string currentCard, ISet<string> skipped)
     {
         var open = _pairs.Where(p => !Played.Contains(p.Key) && !skipped.Contains(p.Key)).ToList();
+        // Every pair played: then the ones whose series never came to its end.
+        if (open.Count == 0) open = _pairs.Where(p => !Finished.Contains(p.Key) && !skipped.Contains(p.Key)).ToList();
         if (open.Count == 0) return null;
         int fewest = open.Min(Tries);
         open = open.Where(p => Tries(p) == fewest).ToList();

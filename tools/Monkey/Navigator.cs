@@ -23,7 +23,7 @@ public sealed record Move(Target Tap, string Line, string Note);
 /// </summary>
 public sealed class Navigator
 {
-    /// <summary>How long (application seconds) a pair is sought before the seed gives up on it.</summary>
+    /// <summary>How long (application seconds) a pair is sought before the seed gives up on it (twice that for its end).</summary>
     public const double GiveUpSeconds = 900;
 
     private static readonly Dictionary<string, string> CodeOfScreen =
@@ -36,6 +36,7 @@ public sealed class Navigator
     private string _visitScreen, _visitCard;
     private double _visitSince, _movedAt, _idleBound;
     private int _progress;
+    private bool _seekingFinish;
     private bool _visitWasPlayed;
     private int _student = -1;
     private int _studentsMade;
@@ -57,8 +58,8 @@ public sealed class Navigator
         double now = s.Host.Time.Time;
         if (!Coverage.Loaded && screen == GameScreens.MenuSession) Coverage.Load(MainGame.ResourceFolder(s.Host));
         if (!Coverage.Loaded) return null;
-        if (Target != null && Coverage.Played.Contains(Target.Key)) Target = null;
-        if (Target != null && now - _soughtSince > GiveUpSeconds)
+        if (Target != null && (Coverage.Finished.Contains(Target.Key) || (Coverage.Played.Contains(Target.Key) && !_seekingFinish))) Target = null;
+        if (Target != null && now - _soughtSince > (_seekingFinish ? 2 * GiveUpSeconds : GiveUpSeconds))
         {
             Coverage.Missed(Target, _obstacle ?? "no way found");
             _skipped.Add(Target.Key);
@@ -67,6 +68,7 @@ public sealed class Navigator
         if (Target == null)
         {
             Target = Coverage.Next(_rng, card, _skipped);
+            _seekingFinish = Target != null && Coverage.Played.Contains(Target.Key);
             _soughtSince = now;
             _obstacle = null;
         }

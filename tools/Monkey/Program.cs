@@ -226,9 +226,10 @@ public static class Program
                 $"monkey: managed memory at screen changes: peak {PeakMemory >> 20} MB, largest rise over a screen's first entry {LargestGrowth.Bytes >> 20} MB ({LargestGrowth.Screen})",
                 $"monkey: application time on exercises {exercises:0} s, "
                     + string.Join(", ", TimeOn.Where(kv => Navigator.CodeOf(kv.Key) == null).OrderByDescending(kv => kv.Value).Select(kv => $"{kv.Key} {kv.Value:0} s")),
-                $"monkey: exercises entered {coverage.Entered.Count} card-exercise pairs, finished {coverage.FinishedCount} times ({coverage.Finished.Count} pairs)",
+                $"monkey: exercises entered {coverage.Entered.Count} card-exercise pairs, finished {coverage.FinishedCount} times ({coverage.Finished.Count} pairs, {coverage.Finished.Select(e => e.Split(' ')[1]).Distinct().Count()} kinds)",
                 $"monkey: card-exercise pairs of the pack played {coverage.PlayedCount}/{coverage.Pairs.Count} ({kinds} kinds)"
-                    + (NewPairAt.Count > 0 ? $", the last new one at {NewPairAt[^1]:0} s" : ""),
+                    + (NewPairAt.Count > 0 ? ", new ones: " + string.Join(", ", new[] { 0.5, 0.9, 1.0 }.Select(f => (int)Math.Ceiling(f * NewPairAt.Count)).Distinct()
+                        .Select(n => $"{n} after {NewPairAt[n - 1]:0} s")) : ""),
             };
             var left = coverage.Missing().ToList();
             if (left.Count > 0 && left.Count <= 40)
