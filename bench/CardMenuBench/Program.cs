@@ -11,13 +11,24 @@ using Platform.UI;
 
 // The card menu's first frame on the demo pack's largest level, and on a synthetic big pack made here
 // (200 cards with their own pictures, a 100,000-word base), in the same run; target: the big pack's first
-// frame within 2 x the demo's. Also: the time until every card in view shows its picture (read in the
-// background), the longest frame meanwhile, and the first frame after the word base changed (read again).
-// Cold: a new engine instance, nothing decoded yet (the first run of the process also pays for JIT).
+// frame within 2 x the demo's, cold and warm. The two packs take turns, round after round, so that the
+// machine's noise falls on both alike.
+// - new process: the first opening in a process of its own (code compiled as it runs, nothing read yet);
+// - new engine: a new engine instance in a running process, its asset cache empty, its card files not read;
+// - warm: the next opening on the same engine, as when a child comes back from a card.
+// Also: the time until every card in view shows its picture (read in the background), the longest frame
+// meanwhile, and the first frame after the word base changed (read again).
+Log.ConsoleLevel = LogLevel.Error;
+if (args.Length == 4 && args[0] == "--once")
+{
+    // One opening in this new process: data folder, level index, cards expected.
+    using var once = NewHost(args[1], int.Parse(args[2]));
+    Console.WriteLine(OpenOnce(once, int.Parse(args[3])).first.ToString(System.Globalization.CultureInfo.InvariantCulture));
+    return 0;
+}
 var zip = Path.Combine(AppContext.BaseDirectory, "pack", "ressources.zip");
 if (!File.Exists(zip)) { Console.Error.WriteLine($"CardMenuBench: no demo pack at {zip}"); return 1; }
 var root = Path.Combine(Path.GetTempPath(), "cardmenubench-" + Environment.ProcessId);
-Log.ConsoleLevel = LogLevel.Error;
 
 string Install(string name)
 {
@@ -37,7 +48,7 @@ const int BigCards = 200, BigWords = 100_000;
 MakeBig(Path.Combine(big, "Ressources"), largest.File);
 Console.WriteLine($"big pack: {BigCards} cards in {largest.File}, {BigWords:N0} more words ({new FileInfo(Path.Combine(big, "Ressources", BaseMotsFile.FileName)).Length / 1e6:0.0} MB base)");
 
-Host NewHost(string data)
+static Host NewHost(string data, int levelIndex)
 {
     var host = new Host(new HostOptions { AppName = "Phonocartes", DataDir = data, LogToFile = false });
     // Texts are laid out with the real font's metrics, as in the window.
@@ -48,7 +59,7 @@ Host NewHost(string data)
     prefs.actualSession = 1;
     prefs.UpdateBilan();
     prefs.exerciceToPlay = Enumerable.Repeat(true, 15).ToList();
-    host.FindComponent<PlayerManager>().lastLevelIndex = largest.Index;
+    host.FindComponent<PlayerManager>().lastLevelIndex = levelIndex;
     // The session screen is where a student comes from: its frame is not part of the measure.
     host.Screens.Load(GameScreens.MenuSession);
     host.Step(1f / 60f);
@@ -56,7 +67,7 @@ Host NewHost(string data)
 }
 
 // From the request to the end of the first frame (built and drawn); then frames until the cards in view have their pictures.
-(double first, double pictures, double longest) OpenOnce(Host host, int cards)
+static (double first, double pictures, double longest) OpenOnce(Host host, int cards)
 {
     var ctx = new CountingContext();
     host.Screens.Load(GameScreens.MenuSession); host.Step(1f / 60f);
@@ -66,7 +77,7 @@ Host NewHost(string data)
     UiRenderer.DrawAll(host, ctx);
     double first = sw.Elapsed.TotalMilliseconds;
     var m = host.FindComponent<PhonemeCardManager>();
-    if (m == null || m.Cards.Length != cards || !m.levelManager.CardLoaded) throw new InvalidOperationException("The card menu did not fill its strip in its first frame.");
+    if (m == null || m.lCards.Count != cards || !m.levelManager.CardLoaded) throw new InvalidOperationException("The card menu did not fill its strip in its first frame.");
     double longest = 0;
     while (true)
     {
@@ -85,48 +96,58 @@ Host NewHost(string data)
 
 static double Median(IEnumerable<double> xs) { var a = xs.Order().ToArray(); return a[a.Length / 2]; }
 
-// The first opening of the process pays for compiling the code: measured apart, on the demo.
-var jit = NewHost(demo);
-var coldProcess = OpenOnce(jit, largest.Cards);
-jit.Dispose();
-
-var results = new Dictionary<string, List<(double first, double pictures, double longest)>>();
-foreach (var (name, data, cards) in new[] { ("demo", demo, largest.Cards), ("big", big, BigCards) })
+double InNewProcess(string data, int cards)
 {
-    var list = results[name] = new();
-    for (int round = 0; round < 5; round++)
+    var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, UseShellExecute = false };
+    psi.ArgumentList.Add(typeof(CountingContext).Assembly.Location);
+    foreach (var a in new[] { "--once", data, largest.Index.ToString(), cards.ToString() }) psi.ArgumentList.Add(a);
+    using var p = Process.Start(psi);
+    string output = p.StandardOutput.ReadToEnd().Trim();
+    p.WaitForExit();
+    if (p.ExitCode != 0) throw new InvalidOperationException($"The opening in a new process failed ({p.ExitCode}).");
+    return double.Parse(output.Split('\n')[^1], System.Globalization.CultureInfo.InvariantCulture);
+}
+
+const int Rounds = 7;
+var packs = new[] { ("demo", demo, largest.Cards), ("big", big, BigCards) };
+var process = packs.ToDictionary(p => p.Item1, _ => new List<double>());
+var results = packs.ToDictionary(p => p.Item1, _ => new List<(double first, double pictures, double longest)>());
+for (int round = 0; round < Rounds; round++)
+{
+    // The order within a round alternates too.
+    foreach (var (name, data, cards) in round % 2 == 0 ? packs : packs.Reverse())
     {
-        using var h = NewHost(data);
+        process[name].Add(InNewProcess(data, cards));
+        using var h = NewHost(data, largest.Index);
         h.Assets.ClearCache();
-        list.Add(OpenOnce(h, cards)); // cold: a new engine instance, nothing decoded
-        list.Add(OpenOnce(h, cards)); // warm
+        results[name].Add(OpenOnce(h, cards)); // new engine: nothing decoded, card file not read
+        results[name].Add(OpenOnce(h, cards)); // warm
     }
 }
 
 // The word base replaced between two openings: read again on the first frame.
 double reread;
 {
-    using var h = NewHost(big);
+    using var h = NewHost(big, largest.Index);
     OpenOnce(h, BigCards);
     var file = Path.Combine(big, "Ressources", BaseMotsFile.FileName);
     File.SetLastWriteTimeUtc(file, DateTime.UtcNow.AddSeconds(1));
     reread = OpenOnce(h, BigCards).first;
 }
 
-string Row(string name, Func<(double first, double pictures, double longest), double> f, bool cold)
-    => $"{Median(results[name].Where((_, i) => i % 2 == (cold ? 0 : 1)).Select(f)),7:0.0}";
-Console.WriteLine($"first opening in a new process (JIT): {coldProcess.first:0.0} ms (target < 1000 ms)");
-Console.WriteLine("medians of 5, ms            demo      big");
+IEnumerable<(double first, double pictures, double longest)> Of(string name, bool cold) => results[name].Where((_, i) => i % 2 == (cold ? 0 : 1));
+string Range(IEnumerable<double> xs) => $"{$"{Median(xs):0.0} ({xs.Min():0.0}-{xs.Max():0.0})",-20}";
+string Ratio(IEnumerable<double> big, IEnumerable<double> demo) => $"{Median(big) / Median(demo):0.00} x";
+Console.WriteLine($"{"medians of " + Rounds + ", ms (range)",-30}{"demo",-20}{"big",-20}big / demo (target <= 2)");
+Console.WriteLine($"{"first frame, new process:",-30}{Range(process["demo"])}{Range(process["big"])}{Ratio(process["big"], process["demo"])}");
 foreach (var cold in new[] { true, false })
 {
-    string k = cold ? "cold" : "warm";
-    Console.WriteLine($"first frame, {k}:        {Row("demo", r => r.first, cold)}  {Row("big", r => r.first, cold)}");
-    Console.WriteLine($"pictures in view, {k}:   {Row("demo", r => r.pictures, cold)}  {Row("big", r => r.pictures, cold)}");
-    Console.WriteLine($"longest frame meanwhile: {Row("demo", r => r.longest, cold)}  {Row("big", r => r.longest, cold)}");
+    string k = cold ? "new engine" : "warm";
+    var d = Of("demo", cold).ToList(); var b = Of("big", cold).ToList();
+    Console.WriteLine($"{"first frame, " + k + ":",-30}{Range(d.Select(r => r.first))}{Range(b.Select(r => r.first))}{Ratio(b.Select(r => r.first), d.Select(r => r.first))}");
+    Console.WriteLine($"{"pictures in view, " + k + ":",-30}{Range(d.Select(r => r.pictures))}{Range(b.Select(r => r.pictures))}");
+    Console.WriteLine($"{"longest frame meanwhile:",-30}{Range(d.Select(r => r.longest))}{Range(b.Select(r => r.longest))}");
 }
-double ratioCold = Median(results["big"].Where((_, i) => i % 2 == 0).Select(r => r.first)) / Median(results["demo"].Where((_, i) => i % 2 == 0).Select(r => r.first));
-double ratioWarm = Median(results["big"].Where((_, i) => i % 2 == 1).Select(r => r.first)) / Median(results["demo"].Where((_, i) => i % 2 == 1).Select(r => r.first));
-Console.WriteLine($"big / demo first frame: cold {ratioCold:0.00} x, warm {ratioWarm:0.00} x (target <= 2)");
 Console.WriteLine($"first frame after the 100,000-word base changed (read again): {reread:0.0} ms");
 Console.WriteLine($"targets of the demo level: cold < 1000 ms, warm < 300 ms");
 try { Directory.Delete(root, true); } catch (IOException) { }

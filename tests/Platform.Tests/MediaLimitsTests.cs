@@ -41,9 +41,11 @@ public class MediaLimitsTests
         Assert.Equal((w, h), MediaLimits.PictureSize(s));
     }
 
+    // The picture's header is followed by 64 MB of body (a sparse file): only the header may be read.
     public static TheoryData<string, Func<byte[]>> Oversized => new()
     {
         { "huge.png", () => MediaSamples.PngHeader(8000, 8000) },
+        { "long-header.wav", () => MediaSamples.SilentWav(rate: 1, samples: 4000) },
         { "long.mp3", () => MediaSamples.SilentMp3(30 * 60) },
         { "long.wav", () => MediaSamples.SilentWav(30 * 60) },
     };
@@ -53,14 +55,15 @@ public class MediaLimitsTests
     public void Pictures_and_sounds_too_big_for_memory_are_refused_before_decoding(string name, Func<byte[]> make)
     {
         var path = Write(name, make());
+        if (name.EndsWith(".png")) using (var f = new FileStream(path, FileMode.Open)) f.SetLength(64 << 20);
         using var host = Make();
         long before = GC.GetAllocatedBytesForCurrentThread();
         string error = name.EndsWith(".png") ? host.Assets.LoadPicture(path).Error : host.Assets.LoadSound(path).Error;
         long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
         Assert.NotNull(error);
         Assert.Contains("allowed", error);
-        // Reading the file is all it costs: nothing near the decoded size.
-        Assert.True(allocated < new FileInfo(path).Length + (8 << 20), $"{allocated} bytes allocated");
+        // The headers are all it costs: the file is not read into memory, let alone decoded.
+        Assert.True(allocated < 2 << 20, $"{allocated} bytes allocated for a file of {new FileInfo(path).Length} bytes");
         Assert.True(File.Exists(path));
     }
 }

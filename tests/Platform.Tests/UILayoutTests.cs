@@ -168,6 +168,26 @@ public class UILayoutTests
         }
     }
 
+    [Theory]
+    [InlineData(GridLayoutGroup.Corner.UpperLeft, GridLayoutGroup.Axis.Horizontal, 55f, 55f)]   // 3 + 2: the two under the middle
+    [InlineData(GridLayoutGroup.Corner.UpperRight, GridLayoutGroup.Axis.Horizontal, 165f, 55f)]
+    [InlineData(GridLayoutGroup.Corner.UpperLeft, GridLayoutGroup.Axis.Vertical, 220f, 27.5f)]  // 2 + 2 + 1 down the columns
+    public void GridCanCentreAShortLastLine(GridLayoutGroup.Corner corner, GridLayoutGroup.Axis axis, float x, float y)
+    {
+        using var ui = new UiHost();
+        var g = ui.Add("Grid", new Vector2(GW, GH));
+        var grid = g.AddComponent<GridLayoutGroup>();
+        grid.CellSize = new Vector2(100, 50); grid.Spacing = new Vector2(10, 5);
+        grid.StartCorner = corner; grid.StartAxis = axis; grid.CentreShortLastLine = true;
+        bool rows = axis == GridLayoutGroup.Axis.Horizontal;
+        grid.Constraint = rows ? GridLayoutGroup.ConstraintKind.FixedColumnCount : GridLayoutGroup.ConstraintKind.FixedRowCount;
+        grid.ConstraintCount = rows ? 3 : 2;
+        var kids = Enumerable.Range(0, 5).Select(i => ui.Add("C" + i, new Vector2(1, 1), parent: g)).ToArray();
+        ui.Frame();
+        Assert.Equal((x, y, 100f, 50f), Placement(g, kids[rows ? 3 : 4]));
+        Assert.Equal(corner == GridLayoutGroup.Corner.UpperLeft ? (0f, 0f, 100f, 50f) : (220f, 0f, 100f, 50f), Placement(g, kids[0]));
+    }
+
     [Fact]
     public void GridWithPaddingAndCentredAlignmentCentresTheBlock()
     {

@@ -41,4 +41,13 @@ public class CardInformations
 
     /// <summary>True when "_SON" is missing or blank: the default card sound is used without a load.</summary>
     public bool UsesDefaultSound => string.IsNullOrWhiteSpace(SoundFile);
+
+    /// <summary>A copy sharing the card's read-only lists, without its loaded picture and sound.</summary>
+    public CardInformations CopyWithoutMedia()
+    {
+        var copy = (CardInformations)MemberwiseClone();
+        copy.Sprite = null;
+        copy.AudioClip = null;
+        return copy;
+    }
 }

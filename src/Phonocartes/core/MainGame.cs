@@ -27,6 +27,8 @@ public sealed class MainGame : Component
     public CardsDataStorage cardStorageInfos;
     public string debugPhonemeNumber = "01", debugPhonemeSymbol = "a", debugGrapheme = "a";
     public SoundManager sndManager;
+    /// <summary>The card files read with this content (a new context comes with new content).</summary>
+    public readonly CardFileCache cardFiles = new();
 
     /// <summary>False when this object was a duplicate and removed itself.</summary>
     public bool IsLive { get; private set; }
@@ -109,17 +111,9 @@ public sealed class MainGame : Component
         TryParseBaseMots();
     }
 
-    private (long, DateTime, DateTime)? _readStamp;
+    private FileStamp? _readStamp;
 
-    private (long, DateTime, DateTime)? BaseMotsStamp()
-    {
-        try
-        {
-            var info = new FileInfo(Path.Combine(ResourceFolder(Host), BaseMotsFile.FileName));
-            return info.Exists ? (info.Length, info.LastWriteTimeUtc, info.CreationTimeUtc) : null;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return null; }
-    }
+    private FileStamp? BaseMotsStamp() => FileStamp.Of(Path.Combine(ResourceFolder(Host), BaseMotsFile.FileName));
 
     private void TryParseBaseMots()
     {

@@ -19,7 +19,10 @@ public sealed class UiEffectCurvingZoom : Component
 
     protected override void Start() => ReadArea();
 
-    protected override void Update()
+    protected override void Update() => Refresh();
+
+    /// <summary>Reads the items and the area again and scales them (also for items just placed this frame).</summary>
+    public void Refresh()
     {
         ReadArea();
         Apply();

@@ -124,6 +124,7 @@ public sealed class MainMenuScreenDesign : IScreenDesign
         manager.slidingLayer = sliding;
         manager.scrollRectangle = scroll;
         manager.go = centre;
+        manager.zoom = zoom;
         int made = 0;
         manager.cardFactory = () => MakeCard(host, pool, lift, made++);
         for (int i = 0; i < PoolSize; i++) manager.SendToPool(manager.cardFactory());

@@ -18,10 +18,14 @@ public sealed class SaveProblems
     public const string DamagedKept =
         "Un fichier abîmé a été mis de côté dans le dossier des données ; tout ce qui pouvait encore être lu est gardé.";
 
+    public const string ProfilesUnreadable =
+        "La liste des élèves n'a pas pu être lue : l'ordinateur refuse l'accès à ce fichier. Rien n'a été effacé ni remplacé. Faites vérifier les droits du dossier des données, puis relancez Phonocartes.";
+
     private static readonly object ServiceGate = new();
     private readonly object _gate = new();
     private SaveFailureKind? _failure;
     private bool _setAside;
+    private bool _profilesUnreadable;
 
     /// <summary>The problems of this run's host (one per game).</summary>
     public static SaveProblems For(Host host)
@@ -53,8 +57,15 @@ public sealed class SaveProblems
         lock (_gate) _setAside = true;
     }
 
+    /// <summary>Notes that the student profiles could not be read at all (not damaged: the read itself failed).</summary>
+    public void ReportProfilesUnreadable(string detail)
+    {
+        Log.Warning($"Student profiles unreadable, nothing shown free, moved aside or written over: {detail}");
+        lock (_gate) _profilesUnreadable = true;
+    }
+
     /// <summary>True while something waits to be told.</summary>
-    public bool HasNotice { get { lock (_gate) return _failure != null || _setAside; } }
+    public bool HasNotice { get { lock (_gate) return _failure != null || _setAside || _profilesUnreadable; } }
 
     /// <summary>The notice for the adult (null when there is none); once taken it is not shown again.</summary>
     public string TakeNotice()
@@ -62,10 +73,12 @@ public sealed class SaveProblems
         lock (_gate)
         {
             var lines = new List<string>();
+            if (_profilesUnreadable) lines.Add(ProfilesUnreadable);
             if (_failure is SaveFailureKind k) lines.Add(NoticeFor(k));
             if (_setAside) lines.Add(DamagedKept);
             _failure = null;
             _setAside = false;
+            _profilesUnreadable = false;
             return lines.Count == 0 ? null : string.Join("\n", lines);
         }
     }

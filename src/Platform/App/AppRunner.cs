@@ -37,7 +37,13 @@ public static class AppRunner
 
         Host host;
         try { host = new Host(new HostOptions { AppName = prog, DataDir = o.DataDir, LockDataFolder = def.AlreadyRunningMessage != null }); }
-        catch (DataFolderInUseException) { err.WriteLine(def.AlreadyRunningMessage); return ExitCodes.AlreadyRunning; }
+        catch (DataFolderInUseException)
+        {
+            err.WriteLine(def.AlreadyRunningMessage);
+            // Whoever double-clicked sees no standard error: the window says it too.
+            if (!o.Headless) AlreadyRunningNotice.Show(def, o, prog, err);
+            return ExitCodes.AlreadyRunning;
+        }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         { err.WriteLine($"{prog}: cannot use the data folder: {e.Message}"); return ExitCodes.StartFailed; }
 
@@ -112,7 +118,7 @@ public static class AppRunner
     }
 
     /// <summary>Runs frames until the host quits or the --frames / --seconds bound is reached.</summary>
-    private static int RunFrames(Host host, WindowHost window, AppOptions o)
+    internal static int RunFrames(Host host, WindowHost window, AppOptions o)
     {
         long firstFrame = host.Time.FrameCount;
         double startTime = host.Time.Time;

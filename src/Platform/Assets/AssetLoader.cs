@@ -20,6 +20,10 @@ public sealed class AssetLoader : IDisposable
     /// <summary>The decoded pictures and sounds kept for the next loads.</summary>
     public AssetCache Cache => _cache;
 
+    private int _decodes;
+    /// <summary>Pictures and sounds decoded since the start, found in neither the cache nor a screen.</summary>
+    public int Decodes => Volatile.Read(ref _decodes);
+
     /// <summary>Turns a path or a file:// address into a full local path; null for other schemes.</summary>
     public static string ToLocalPath(string address)
     {
@@ -55,7 +59,7 @@ public sealed class AssetLoader : IDisposable
     }
 
     public LoadRequest<Texture> LoadPicture(string address)
-        => LoadCached(address, (bytes, path) => Decoders.DecodePicture(bytes, Path.GetFileNameWithoutExtension(path)));
+        => LoadCached(address, MediaLimits.CheckPictureFile, (bytes, path) => Decoders.DecodePicture(bytes, Path.GetFileNameWithoutExtension(path)));
 
     /// <summary>A sprite of the whole picture with its pivot at the centre.</summary>
     public LoadRequest<Sprite> LoadSprite(string address)
@@ -92,9 +96,10 @@ public sealed class AssetLoader : IDisposable
     private BackgroundQueue _background;
 
     public LoadRequest<AudioClip> LoadSound(string address)
-        => LoadCached(address, (bytes, path) => Decoders.DecodeSound(bytes, Path.GetExtension(path), Path.GetFileNameWithoutExtension(path)));
+        => LoadCached(address, path => MediaLimits.CheckSoundFile(path), (bytes, path) => Decoders.DecodeSound(bytes, Path.GetExtension(path), Path.GetFileNameWithoutExtension(path)));
 
-    private LoadRequest<T> LoadCached<T>(string address, Func<byte[], string, T> decode) where T : class
+    /// <param name="checkHeaders">Refuses a file its headers show too big, before the whole file is read.</param>
+    private LoadRequest<T> LoadCached<T>(string address, Action<string> checkHeaders, Func<byte[], string, T> decode) where T : class
     {
         var path = ToLocalPath(address);
         if (path == null) return Fail<T>(address, LoadError.Unreadable, $"Unsupported address: {address}");
@@ -103,9 +108,16 @@ public sealed class AssetLoader : IDisposable
         catch (Exception e) { return Fail<T>(address, LoadError.Unreadable, e.Message); }
         if (_cache.TryGet<T>(path, info.Length, info.LastWriteTimeUtc, out var hit))
             return new LoadRequest<T> { Address = address, IsDone = true, Asset = hit };
+        try { checkHeaders(path); }
+        catch (InvalidDataException e) { return Fail<T>(address, LoadError.NotDecodable, $"{Path.GetFileName(path)}: {e.Message}"); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return Fail<T>(address, LoadError.Unreadable, $"Cannot read {path}: {e.Message}");
+        }
         var bytes = ReadBytes(path);
         if (!bytes.Succeeded) return Fail<T>(address, bytes.ErrorKind, bytes.Error);
         T asset;
+        Interlocked.Increment(ref _decodes);
         try { asset = decode(bytes.Asset, path); }
         catch (InvalidDataException e) { return Fail<T>(address, LoadError.NotDecodable, $"{Path.GetFileName(path)}: {e.Message}"); }
         _cache.Add(path, info.Length, info.LastWriteTimeUtc, asset);

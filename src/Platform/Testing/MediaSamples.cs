@@ -29,14 +29,17 @@ public static class MediaSamples
     }
 
     /// <summary>8 kHz, 8-bit mono silence lasting <paramref name="seconds"/>.</summary>
-    public static byte[] SilentWav(double seconds)
+    public static byte[] SilentWav(double seconds) => SilentWav(8000, (int)(seconds * 8000));
+
+    /// <summary>8-bit mono silence of <paramref name="samples"/> samples at <paramref name="rate"/> a second.</summary>
+    public static byte[] SilentWav(int rate, int samples)
     {
-        int n = (int)(seconds * 8000);
+        int n = samples;
         var b = new byte[44 + n];
         "RIFF"u8.CopyTo(b); BinaryPrimitives.WriteInt32LittleEndian(b.AsSpan(4), 36 + n); "WAVE"u8.CopyTo(b.AsSpan(8));
         "fmt "u8.CopyTo(b.AsSpan(12)); BinaryPrimitives.WriteInt32LittleEndian(b.AsSpan(16), 16);
         BinaryPrimitives.WriteInt16LittleEndian(b.AsSpan(20), 1); BinaryPrimitives.WriteInt16LittleEndian(b.AsSpan(22), 1);
-        BinaryPrimitives.WriteInt32LittleEndian(b.AsSpan(24), 8000); BinaryPrimitives.WriteInt32LittleEndian(b.AsSpan(28), 8000);
+        BinaryPrimitives.WriteInt32LittleEndian(b.AsSpan(24), rate); BinaryPrimitives.WriteInt32LittleEndian(b.AsSpan(28), rate);
         BinaryPrimitives.WriteInt16LittleEndian(b.AsSpan(32), 1); BinaryPrimitives.WriteInt16LittleEndian(b.AsSpan(34), 8);
         "data"u8.CopyTo(b.AsSpan(36)); BinaryPrimitives.WriteInt32LittleEndian(b.AsSpan(40), n);
         Array.Fill(b, (byte)128, 44, n);

@@ -161,6 +161,42 @@ public class CardFileTests
     }
 }
 
+public class CardFileCacheTests
+{
+    [Fact]
+    public void A_card_file_is_parsed_again_only_when_it_changed_and_each_read_gets_cards_of_its_own()
+    {
+        using var dir = new TempDir();
+        var file = Path.Combine(dir.Path, "cartes01.txt");
+        var cache = new CardFileCache();
+        File.WriteAllText(file, "[CARTE]a\n[a_PH]01\n[a_LIB]a\n");
+        var first = cache.Read(dir.Path, "cartes01.txt");
+        first[0].AudioClip = new object();
+        first[0].Sprite = new object();
+        first[0].Label = "changed by a screen";
+        var again = cache.Read(dir.Path, "cartes01.txt");
+        // What one screen attached to its cards is not handed to the next.
+        Assert.NotSame(first[0], again[0]);
+        Assert.Null(again[0].AudioClip);
+        Assert.Null(again[0].Sprite);
+        Assert.Equal("a", again[0].Label);
+
+        // Same size, later write time: read again (as after a new pack).
+        File.WriteAllText(file, "[CARTE]b\n[b_PH]02\n[b_LIB]b\n");
+        File.SetLastWriteTimeUtc(file, DateTime.UtcNow.AddSeconds(5));
+        Assert.Equal("b", Assert.Single(cache.Read(dir.Path, "cartes01.txt")).Name);
+        File.WriteAllText(file, "[CARTE]b\n[b_PH]02\n[CARTE]c\n[c_PH]03\n");
+        Assert.Equal(new[] { "b", "c" }, cache.Read(dir.Path, "cartes01.txt").Select(c => c.Name));
+
+        // A file gone or damaged fails as a first read would, and is not remembered as good.
+        File.WriteAllText(file, "[CARTE]b\n[b_PH02\n");
+        Assert.Throws<ContentFormatException>(() => cache.Read(dir.Path, "cartes01.txt"));
+        File.Delete(file);
+        Assert.ThrowsAny<IOException>(() => cache.Read(dir.Path, "cartes01.txt"));
+        Assert.Throws<ContentFormatException>(() => cache.Read(dir.Path, "../cartes01.txt"));
+    }
+}
+
 public class CardsDataStorageTests
 {
     [Theory]

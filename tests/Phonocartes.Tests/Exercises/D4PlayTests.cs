@@ -260,4 +260,32 @@ public class D4PlayTests
         Assert.Equal(!naming, g.Creation.gos.All(x => x.ActiveInHierarchy));
         Assert.Equal(g.Series.startWords, g.Series.lindexes.Count);
     }
+
+    // The word written under its picture, in the naming and once found, fits the picture's width at a child's
+    // word size, whatever its length.
+    [Theory]
+    [InlineData("lapin", "la.pin")]
+    [InlineData("hippopotame", "hip.po.po.ta.me")]
+    [InlineData("scrountchskrapf", "scrountchskrapf")]
+    public void The_word_under_its_picture_fits_it(string word, string syllables)
+    {
+        using var g = new D4Game($"D4 m={word}+koala", (word, syllables));
+        var d = g.D;
+        d.Wait(0.3f);
+        Assert.Equal(word, g.Pictures[0]);
+        var pic = g.Creation.validPictures[0];
+        var text = LayoutHorizontalD4.ImageTexts(pic).Single();
+        Assert.Equal(word, text.Value);
+        void Fits()
+        {
+            Assert.InRange(text.FontSize, Phonocartes.Core.UI.TextFit.ChildWordMinimum, LayoutHorizontalD4.WordSize);
+            Assert.True(text.PreferredWidthValue <= text.Transform.Rect.Width + 0.5f, $"{text.PreferredWidthValue} px of word under a {text.Transform.Rect.Width} px picture");
+        }
+        Fits();
+        d.Wait(10);
+        foreach (var (syl, k) in syllables.Split('.').Select((x, k) => (x, k))) d.Drag(syl, word + "Slot" + k);
+        d.Frames(2);
+        Assert.True(text.Node.ActiveInHierarchy);
+        Fits();
+    }
 }

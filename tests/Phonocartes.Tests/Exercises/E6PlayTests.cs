@@ -336,4 +336,47 @@ public class E6PlayTests
         WaitForNextWord(w);
         Assert.Equal(1, Creation(w).layout.Transform.LocalScale.X);
     }
+
+    // Each line of tiles centred on the screen, tiles at least 120 px and 40 px apart, inside the play area and
+    // clear of the picture; a word too long for one line takes two, cut between syllables.
+    [Theory]
+    [InlineData("rat", "rat", "r<a>t", 1)]
+    [InlineData("lapin", "la.pin", "l<a>pin", 1)]
+    [InlineData("hippopotame", "hip.po.po.ta.me", "hipp<o>potame", 1)]
+    [InlineData("ornithorynque", "or.ni.tho.rynque", "<o>rnithorynque", 2)]
+    [InlineData("anticonstitutionnel", "an.ti.cons.ti.tu.tion.nel", "anticonstituti<on>nel", 2)]
+    public void Long_words_keep_their_tiles_full_size_on_centred_lines(string word, string syllables, string marked, int lines)
+    {
+        using var w = World($"E6 n={marked}", "rat");
+        string basePath = Path.Combine(w.Resources, BaseMotsFile.FileName);
+        if (!File.ReadAllText(basePath).Contains($"[MOT]{word}\t"))
+            File.AppendAllText(basePath, $"[MOT]{word}\t[FIM]{word}_img\t[SSO]{syllables}\t[SSP]0102\t[SGP]01.02\n");
+        w.Open(SceneName.E6);
+        w.WaitForPlay();
+        w.Host.AdvanceFrames(2);
+        Assert.Equal(word, w.Series.CurrentWord.word);
+        var layout = Creation(w).layout.GetComponent<GameE6LayoutAdaptation>();
+        Assert.Equal(lines, layout.Lines);
+        var tiles = Boxes(w).Select(b => b.Node.GetChild(0).Transform.WorldRect).ToList();
+        Assert.Equal(word.Length, tiles.Count);
+        var play = w.Driver.FindAny("PlayCanvas").Transform.WorldRect;
+        var picture = w.Driver.FindAny("PictureCard").Transform.WorldRect;
+        var panel = w.Driver.FindAny("TargetPanel").Transform.WorldRect;
+        Assert.True(picture.Width >= 420 - 0.5f, $"a picture of {picture.Width} px");
+        Assert.False(panel.Overlaps(picture));
+        foreach (var t in tiles)
+        {
+            Assert.True(t.Width >= 120 - 0.01f && t.Height >= 120 - 0.01f, $"a tile of {t.Width} × {t.Height} px");
+            Assert.True(t.X >= play.X - 0.5f && t.XMax <= play.XMax + 0.5f && t.Y >= play.Y - 0.5f && t.YMax <= play.YMax + 0.5f, $"tile {t} leaves {play}");
+            Assert.False(t.Overlaps(picture), $"tile {t} is under the picture {picture}");
+        }
+        var rows = tiles.GroupBy(t => MathF.Round(t.Y)).OrderByDescending(g => g.Key).Select(g => g.OrderBy(t => t.X).ToList()).ToList();
+        Assert.Equal(lines, rows.Count);
+        foreach (var row in rows)
+        {
+            Assert.Equal(960, (row[0].X + row[^1].XMax) / 2, 1f);
+            for (int i = 1; i < row.Count; i++) Assert.True(row[i].X - row[i - 1].XMax >= 40 - 0.01f, $"tiles {row[i].X - row[i - 1].XMax} px apart");
+        }
+        for (int i = 1; i < rows.Count; i++) Assert.True(rows[i - 1][0].Y - rows[i][0].YMax >= 40 - 0.01f);
+    }
 }

@@ -52,20 +52,24 @@ public class O2PlayTests
         return w;
     }
 
-    // A short series lets the picture rise beside the bubble row; a long one keeps it under the row.
+    // A short series lets the full-size picture rise beside the back button and the bubble row; a longer row (the
+    // most bubbles second chances can open) brings it under the back button, then inside the play area.
     [Theory]
-    [InlineData(3, O2ScreenDesign.PictureSize)]
-    [InlineData(15, O2ScreenDesign.PictureSize)]
-    [InlineData(16, O2PictureFit.LowSize)]
-    [InlineData(20, O2PictureFit.LowSize)]
-    public void The_picture_is_as_large_as_the_keyboard_and_the_chrome_leave_and_touches_none_of_them(int words, float size)
+    [InlineData("l", 3, O2ScreenDesign.PictureSize)]
+    [InlineData("6", 8, O2ScreenDesign.PictureSize)]
+    [InlineData("l", 8, O2ScreenDesign.PictureSize)]
+    [InlineData("7", 9, 340f)]
+    [InlineData("l", 15, 340f)]
+    [InlineData("l", 16, O2PictureFit.LowSize)]
+    [InlineData("l", 20, O2PictureFit.LowSize)]
+    public void The_picture_is_as_large_as_the_keyboard_and_the_chrome_leave_and_touches_none_of_them(string count, int words, float size)
     {
         var own = Enumerable.Range(0, words).Select(i => ("ma" + (char)('a' + i), "ma" + (char)('a' + i))).ToArray();
-        using var w = new ExerciseWorld(new[] { "O2 l.d.x.1" }, cardWords: own.Select(o => o.Item1).ToArray(), moreWords: own);
+        using var w = new ExerciseWorld(new[] { $"O2 {count}.d.x.1" }, cardWords: own.Select(o => o.Item1).ToArray(), moreWords: own);
         w.Open(SceneName.O2);
         w.WaitForPlay();
         var d = w.Driver;
-        Assert.Equal(words, w.Series.startWords);
+        Assert.Equal(words, w.Series.maxLength);
         var card = d.Find("PictureCard").Transform.WorldRect;
         Assert.Equal(size, card.Width, 0.5f);
         Assert.Equal(size, card.Height, 0.5f);
@@ -79,12 +83,35 @@ public class O2PlayTests
             Assert.NotNull(node);
             Assert.False(clear.Overlaps(node.Transform.WorldRect), $"{name} {node.Transform.WorldRect} is within 40 px of the picture {card}");
         }
-        foreach (var name in Enumerable.Range(0, words).Select(i => "Bubble" + i).Append("Loader/Title"))
-            Assert.False(card.Overlaps(d.FindAny(name).Transform.WorldRect), $"{name} {d.FindAny(name).Transform.WorldRect} is under the picture {card}");
+        // The whole row the series can grow to stays uncovered.
+        float row = words * ExerciseFrame.BubbleDiameter + (words - 1) * ExerciseFrame.BubbleGap;
+        var bubbles = d.FindAny("Bubble0").Transform.WorldRect;
+        var rowRect = new Rect(960 - row / 2, bubbles.Y, row, bubbles.Height);
+        Assert.False(card.Overlaps(rowRect), $"the bubble row {rowRect} is under the picture {card}");
+        Assert.False(card.Overlaps(d.FindAny("Loader/Title").Transform.WorldRect), "the title is under the picture");
         Assert.InRange(card.X, 40 - 0.5f, 1920);
         Assert.InRange(card.Y, 40 - 0.5f, 1080);
         Assert.InRange(card.XMax, 0, 1880.5f);
         Assert.InRange(card.YMax, 0, 1040.5f);
+    }
+
+    // The written word shrinks to its card, never under a child's word size; spaced while it fits so.
+    [Theory]
+    [InlineData("papa", true)]
+    [InlineData("hippopotame", null)]
+    [InlineData("anticonstitutionnel", false)]
+    public void A_long_word_being_written_fits_its_card(string word, bool? spaced)
+    {
+        using var w = OpenWithOwnWords("O2 1.d.x.0", word);
+        var text = w.Driver.FindAny("WrittenWord").GetComponent<Platform.UI.Text>();
+        var card = w.Driver.FindAny("WordCard").Transform.WorldRect;
+        if (spaced != null) Assert.Equal(spaced, text.Value.Contains(' '));
+        Assert.InRange(text.FontSize, Phonocartes.Core.UI.TextFit.ChildWordMinimum, O2ScreenDesign.WrittenSize);
+        Assert.True(text.PreferredWidthValue <= card.Width - 60 + 0.5f, $"{text.PreferredWidthValue} px of text in a {card.Width} px card");
+        foreach (char c in word) Press(w, c);
+        w.Driver.Frames(1);
+        Assert.Equal(word, text.Value);
+        Assert.True(text.PreferredWidthValue <= card.Width - 60 + 0.5f);
     }
 
     [Fact]

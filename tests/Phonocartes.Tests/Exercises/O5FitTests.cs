@@ -26,17 +26,20 @@ public class O5FitTests
         Assert.Equal(1, w.Audio.Count("bruit_reussite"));
     }
     
-    // Beside the picture the row is 1060 px; a word whose 140 px pieces do not fit there gets the whole width
-    // (1600 px beside the check button), and only a word too long for that shrinks its pieces.
+    // Beside the picture the row is 1050 px; a word whose 140 px pieces do not fit there gets the whole width
+    // (1600 px beside the check button), then its pool takes two lines beside the picture and its row the whole
+    // screen, and only a word too long for that shrinks its pieces.
     [Theory]
-    [InlineData("chat", false, true)]
-    [InlineData("papillon", true, true)]
-    [InlineData("rhinocéros", true, true)]
-    [InlineData("ornithorynque", true, false)]
-    public void A_long_word_takes_the_whole_width_before_its_pieces_shrink(string word, bool wide, bool fullSize)
+    [InlineData("chat", O5Arrangement.BesidePicture, true)]
+    [InlineData("papillon", O5Arrangement.Wide, true)]
+    [InlineData("rhinocéros", O5Arrangement.Wide, true)]
+    [InlineData("hippopotame", O5Arrangement.Long, true)]
+    [InlineData("photographie", O5Arrangement.Long, true)]
+    [InlineData("ornithorynque", O5Arrangement.Long, false)]
+    public void A_long_word_takes_the_whole_width_before_its_pieces_shrink(string word, O5Arrangement arrangement, bool fullSize)
     {
         using var w = new ExerciseWorld(new[] { "O5 ln=" + word }, cardWords: new[] { word },
-            moreWords: new[] { ("ornithorynque", "or.ni.tho.rynque") });
+            moreWords: new[] { ("ornithorynque", "or.ni.tho.rynque"), ("hippopotame", "hip.po.po.ta.me"), ("photographie", "pho.to.gra.phie") });
         w.Open(SceneName.O5);
         w.WaitForPlay();
         w.Driver.Frames(2);
@@ -48,13 +51,24 @@ public class O5FitTests
         var card = R("PictureCard");
         var check = R("CheckButton");
         var play = R("PlayCanvas");
-        Assert.Equal(wide ? O5ScreenDesign.WideRowWidth : O5ScreenDesign.NarrowRowWidth, row.Width, 0.5f);
-        Assert.Equal(wide ? O5ScreenDesign.WidePictureSize : O5ScreenDesign.PictureSize, card.Width, 0.5f);
+        Assert.Equal(arrangement, c.Arrangement);
+        Assert.Equal(O5ScreenDesign.RowWidthOf(arrangement), row.Width, 0.5f);
+        Assert.Equal(O5ScreenDesign.PictureSizeOf(arrangement), card.Width, 0.5f);
         var pieces = c.gos.Select(g => g.Transform.WorldRect).ToList();
         float needed = pieces.Sum(p => p.Width) + (pieces.Count - 1) * c.rowSpacing + c.rowPadding;
         Assert.True(needed <= row.Width + 0.5f, $"{needed} px of pieces for a {row.Width} px row");
         if (fullSize) Assert.All(pieces, p => Assert.True(p.Width >= O5ScreenDesign.PieceMinWidth - 0.01f, $"a piece of {p.Width} px"));
-        else Assert.All(pieces, p => Assert.True(p.Width >= 100, $"a piece of {p.Width} px"));
+        else Assert.All(pieces, p => Assert.True(p.Width >= 120, $"a piece of {p.Width} px"));
+        // In the pool, pieces stay 40 px apart.
+        for (int a = 0; a < pieces.Count; a++)
+            for (int b = a + 1; b < pieces.Count; b++)
+            {
+                var (p, q) = (pieces[a], pieces[b]);
+                bool apart = p.XMax + 40 - 0.5f <= q.X || q.XMax + 40 - 0.5f <= p.X || p.YMax + 40 - 0.5f <= q.Y || q.YMax + 40 - 0.5f <= p.Y;
+                Assert.True(apart, $"pieces {p} and {q} are less than 40 px apart");
+            }
+        // The model word is centred over the answer row.
+        Assert.Equal(row.Center.X, R("ModelWord").Center.X, 0.5f);
 
         // The model word's text, centred in its label.
         var modelBox = R("ModelWord");
@@ -66,12 +80,16 @@ public class O5FitTests
             Assert.True(r.X >= play.X - 0.5f && r.XMax <= play.XMax + 0.5f && r.Y >= play.Y - 0.5f && r.YMax <= play.YMax + 0.5f, $"{name} {r} leaves the play area {play}");
         for (int a = 0; a < parts.Count; a++)
             for (int b = a + 1; b < parts.Count; b++)
-                if (!(parts[a].Item1.StartsWith("piece") && parts[b].Item1.StartsWith("piece")))
+                // In the long arrangement the check button takes the pool's place once the pool is empty.
+                if (!(parts[a].Item1.StartsWith("piece") && parts[b].Item1.StartsWith("piece"))
+                    && !(arrangement == O5Arrangement.Long && parts[a].Item1 == "check" && parts[b].Item1.StartsWith("piece")))
                     Assert.False(parts[a].Item2.Overlaps(parts[b].Item2), $"{parts[a].Item1} {parts[a].Item2} covers {parts[b].Item1} {parts[b].Item2}");
 
         if (!fullSize) return;
         foreach (var letter in word) { d.Tap(letter.ToString()); d.Frames(2); }
         Assert.Equal(word, c.Answer);
         Assert.All(c.playCanvas.Children, p => Assert.True(p.Transform.WorldRect.XMax <= row.XMax + 0.5f && p.Transform.WorldRect.XMin >= row.XMin - 0.5f));
+        Assert.True(d.IsVisible("CheckButton"));
+        Assert.All(c.playCanvas.Children, p => Assert.False(p.Transform.WorldRect.Overlaps(R("CheckButton"))));
     }
 }

@@ -330,5 +330,9 @@ public class R3PlayTests
             float face = r.Width - 2 * R3CardTemplate.FacePadding;
             Assert.True(c.text.PreferredWidthValue <= face, $"{c.word} is {c.text.PreferredWidthValue} px wide on a {face} px face");
         }
+        // A shorter last row sits under the middle of the rows above.
+        var rows = Game(w).Cards.Select(c => c.Node.Transform.WorldRect).GroupBy(r => MathF.Round(r.Y)).ToList();
+        foreach (var row in rows)
+            Assert.Equal(grid.X + grid.Width / 2, (row.Min(r => r.X) + row.Max(r => r.XMax)) / 2, 0.5f);
     }
 }

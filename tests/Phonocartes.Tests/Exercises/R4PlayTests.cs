@@ -1,3 +1,4 @@
+using Phonocartes.Core.UI;
 using Phonocartes.Content;
 using Phonocartes.Exercises.Reading.R4;
 using Phonocartes.Framework;
@@ -54,7 +55,7 @@ public class R4PlayTests
         var wrong = Others(w)[0];
         Tap(w, wrong);
         Tap(w, wrong);
-        Assert.Equal(UsedColor.orange, Background(wrong));
+        Assert.Equal(Look.WrongInk, Background(wrong));
         Assert.Equal(Color.White, TextColour(wrong));
         Assert.False(s.noError);
         Assert.Equal(0, w.Audio.Count("bruit_echec"));
@@ -63,6 +64,7 @@ public class R4PlayTests
         Tap(w, occurrence);
         Assert.Equal(GameR4TrueWord.FoundColor, Background(occurrence));
         Assert.Equal(Color.White, TextColour(occurrence));
+        Legibility.AssertChildWordsReadable(w.Host);
         d.Frames(1);
         Assert.Equal(1, w.Audio.Count("bruit_reussite"));
         Assert.True(Table(w).alreadyCall);

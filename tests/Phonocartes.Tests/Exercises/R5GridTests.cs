@@ -18,6 +18,16 @@ public class R5GridTests
         Assert.Equal((width, height), R5Grid.Size(parameters, length));
 
     [Theory]
+    [InlineData(8, 5, 9, 5, 8, 5)]     // fits as it is
+    [InlineData(9, 6, 9, 5, 9, 5)]     // one row too many, no longer rows possible: the row is lost
+    [InlineData(6, 6, 9, 5, 8, 5)]     // the lost row's cells go into longer rows
+    [InlineData(10, 5, 11, 4, 11, 4)]
+    [InlineData(12, 3, 11, 4, 12, 3)]  // wider than the room: kept, the layout scales it
+    [InlineData(5, 6, 9, 1, 9, 1)]
+    public void A_grid_taller_than_its_room_gets_fewer_longer_rows(int width, int height, int maxColumns, int maxRows, int fitWidth, int fitHeight) =>
+        Assert.Equal((fitWidth, fitHeight), R5Grid.Fit(width, height, maxColumns, maxRows));
+
+    [Theory]
     [InlineData(0, 4, 8, 0)]
     [InlineData(3, 4, 8, 3)]
     [InlineData(4, 4, 8, 4)]    // ends on the row's last cell

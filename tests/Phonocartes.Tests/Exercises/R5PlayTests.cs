@@ -1,3 +1,5 @@
+using Phonocartes.Core.UI;
+using Phonocartes.Core;
 using Phonocartes.Content;
 using Phonocartes.Exercises.Reading.R5;
 using Phonocartes.Framework;
@@ -52,14 +54,15 @@ public class R5PlayTests
         d.Tap(filler);
         d.Tap(filler);
         Assert.Equal(2, w.Audio.Count("bruit_echec"));
-        Assert.Equal(UsedColor.orange, d.ColorOf(filler));
+        Assert.Equal(Look.WrongInk, d.ColorOf(filler));
         Assert.False(s.noError);
 
         // A good letter tapped twice counts once.
         var letters = Good(g);
         d.Tap(letters[0]);
         d.Tap(letters[0]);
-        Assert.Equal(UsedColor.blue, d.ColorOf(letters[0]));
+        Assert.Equal(Look.RightInk, d.ColorOf(letters[0]));
+        Legibility.AssertChildWordsReadable(w.Host);
         Assert.Equal(1, g.correctLetters);
         Assert.False(d.IsVisible("CheckButton"));
 
@@ -75,9 +78,10 @@ public class R5PlayTests
         Assert.Equal(2, w.Audio.Count("bruit_echec"));
         Assert.Equal(Platform.Color.White, d.ColorOf(other));
 
-        // The validate button brings the next word's grid, every cell back to white.
+        // The validate button brings the next word's grid, every cell back to white, once the success sound is over
+        // (the next word is read then).
         d.Tap("CheckButton");
-        d.Wait(0.3f);
+        d.Wait(0.3f + s.AnswerSoundLeft);
         Assert.True(first.error);
         Assert.NotSame(first, s.CurrentWord);
         Assert.False(d.IsVisible("CheckButton"));
@@ -85,13 +89,16 @@ public class R5PlayTests
         Assert.All(Shown(g), c => Assert.Equal(Platform.Color.White, c.image.Color));
         Assert.Equal(s.CurrentWord.word.Length, Good(g).Count);
         Assert.Equal(4, s.startWords);
+        var success = w.Audio.Played.Last(p => p.Clip == "bruit_reussite");
+        var read = w.Audio.Played.Last(p => p.Clip == s.CurrentWord.sound.Name);
+        Assert.True(read.Time >= success.Time + w.Host.Context().sndManager.SoundCorrect.Length - 0.001, "the next word was read over the success sound");
 
         int guard = 0;
         while (!s.IsComplete && guard++ < 10)
         {
             FindTheWord(d, g);
             d.Tap("CheckButton");
-            d.Wait(0.3f);
+            d.Wait(0.3f + s.AnswerSoundLeft);
         }
         Assert.True(s.IsComplete);
         Assert.Equal((3, 1), (s.correct, s.error));
@@ -112,10 +119,11 @@ public class R5PlayTests
         w.WaitForPlay();
         var g = Grid(w);
         Assert.Equal("rhinocéros", w.Series.CurrentWord.word);
-        Assert.Equal((10, 5), (g.gridSizeWidth, g.gridSizeHeight));
-        Assert.Equal(50, Shown(g).Count);
-        // The word fills its row: it starts on the row's first cell.
-        Assert.Equal(0, g.startPos % 10);
+        // Ten columns do not fit beside the word's column: the word goes above, the grid takes the play area's
+        // width, one column more, and the row it loses in height.
+        Assert.Equal((11, 4), (g.gridSizeWidth, g.gridSizeHeight));
+        Assert.Equal(44, Shown(g).Count);
+        Assert.Equal(g.startPos / 11, (g.startPos + 9) / 11);
         Assert.Equal("rhinocéros", string.Concat(Shown(g).Where(c => c.isGoodLetter).Select(c => c.text.Value)));
         // The widened grid still fits its area.
         var area = w.Driver.Find("GridArea").Transform.WorldRect;
@@ -127,32 +135,55 @@ public class R5PlayTests
         Assert.True(w.Series.noError);
     }
 
-    // The grid area is 1320 × 760 (the play area right of the word column, 20 px under the bubble row).
+    // Every grid that occurs keeps cells of 120 px, 40 px apart, inside its area under the bubble row: six rows do
+    // not fit the play area, so their cells go into longer rows; a grid too wide for the word's column puts the
+    // word in a band above it.
     [Theory]
-    [InlineData("R5 l.x.5.3", "chat", 40f, 40f)]
-    [InlineData("R5 l.x.8.5", "chat", 40f, 40f)]
-    [InlineData("R5 l.x.9.5", "chat", 30f, 40f)]
-    [InlineData("R5 l.x.9.6", "chat", 30f, 8f)]
-    [InlineData("R5 l.x.10.6", "rhinocéros", 13.33f, 8f)]
-    public void The_cells_stay_120_px_with_the_widest_gaps_their_area_holds(string entry, string word, float gapX, float gapY)
+    [InlineData("R5 l.x.5.3", "chat", 5, 3, false)]
+    [InlineData("R5 l.x.8.5", "chat", 8, 5, false)]
+    [InlineData("R5 l.x.9.5", "chat", 9, 5, false)]
+    [InlineData("R5 l.x.9.6", "chat", 9, 5, false)]
+    [InlineData("R5 l.x.6.6", "chat", 8, 5, false)]
+    [InlineData("R5 l.x.10.6", "rhinocéros", 11, 4, true)]
+    [InlineData("R5 l.x.11.5", "hippopotame", 11, 4, true)]
+    public void The_cells_stay_120_px_and_40_px_apart_in_the_room_the_screen_finds(string entry, string word, int columns, int rows, bool band)
     {
-        using var w = new ExerciseWorld(new[] { entry }, cardWords: new[] { word, "chat", "lapin" }.Distinct().ToArray());
+        using var w = new ExerciseWorld(new[] { entry }, cardWords: new[] { word, "chat", "lapin" }.Distinct().ToArray(),
+            moreWords: new[] { ("hippopotame", "hi.ppo.po.ta.me") });
         w.Open(SceneName.R5);
         w.WaitForPlay();
         w.Driver.Frames(2);
+        var d = w.Driver;
         var g = Grid(w);
         Assert.Equal(word, w.Series.CurrentWord.word);
+        Assert.Equal((columns, rows), (g.gridSizeWidth, g.gridSizeHeight));
         var cells = Shown(g).Select(c => c.Node.Transform.WorldRect).ToList();
+        Assert.Equal(columns * rows, cells.Count);
         Assert.All(cells, c => { Assert.Equal(120, c.Width, 0.5f); Assert.Equal(120, c.Height, 0.5f); });
-        int cols = g.gridSizeWidth;
         for (int i = 1; i < cells.Count; i++)
-            if (i % cols != 0) Assert.Equal(gapX, cells[i].X - cells[i - 1].XMax, 0.1f);
-        for (int i = cols; i < cells.Count; i++)
-            Assert.Equal(gapY, cells[i - cols].Y - cells[i].YMax, 0.1f);
-        var area = w.Driver.Find("GridArea").Transform.WorldRect;
-        var bubbles = w.Driver.Find("Bubble0").Transform.WorldRect;
-        Assert.All(cells, c => Assert.True(c.X >= area.X - 0.5f && c.XMax <= area.XMax + 0.5f && c.Y >= area.Y - 0.5f
-            && c.YMax <= bubbles.Y - R5ScreenDesign.GridTopGap + 0.5f, $"cell {c} leaves its area {area}"));
+            if (i % columns != 0) Assert.Equal(40, cells[i].X - cells[i - 1].XMax, 0.1f);
+        for (int i = columns; i < cells.Count; i++)
+            Assert.Equal(40, cells[i - columns].Y - cells[i].YMax, 0.1f);
+        // The word is still hidden in one row.
+        var good = Shown(g).Select((c, k) => (c, k)).Where(x => x.c.isGoodLetter).Select(x => x.k).ToList();
+        Assert.Equal(good[0] / columns, good[^1] / columns);
+
+        var play = d.Find("PlayCanvas").Transform.WorldRect;
+        var bubbles = d.Find("Bubble0").Transform.WorldRect;
+        Assert.All(cells, c => Assert.True(c.X >= play.X - 0.5f && c.XMax <= play.XMax + 0.5f && c.Y >= play.Y - 0.5f
+            && c.YMax <= bubbles.Y - R5ScreenDesign.GridTopGap + 0.5f, $"cell {c} leaves the play area {play}"));
+        // The speaker and the word's card keep clear of the grid; the word is written at a child's size inside its card.
+        var top = cells.Max(c => c.YMax);
+        var left = cells.Min(c => c.X);
+        foreach (var name in new[] { "WordCard", "WordSpeaker" })
+        {
+            var r = d.Find(name).Transform.WorldRect;
+            Assert.True(band ? r.Y >= top + 40 - 0.5f : r.XMax <= left - 40 + 0.5f, $"{name} {r} is too near the grid");
+            Assert.True(r.YMax <= bubbles.Y - R5ScreenDesign.GridTopGap + 0.5f, $"{name} {r} touches the bubble row");
+        }
+        var label = d.Find("CurrentWord").GetComponent<Platform.UI.Text>();
+        Assert.InRange(label.FontSize, R5ScreenDesign.MinWordSize, R5ScreenDesign.WordSize);
+        Assert.True(label.Metrics.MeasureWidth(word, label.FontSize, true) <= d.Find("WordCard").Transform.WorldRect.Width);
     }
 
     [Fact]
@@ -191,7 +222,8 @@ public class R5PlayTests
         FindTheWord(d, g);
         d.Tap("CheckButton");
         d.Tap("CheckButton");
-        d.Wait(0.3f);
+        // The next grid once the answer sounds have ended.
+        d.Wait(0.3f + w.Series.AnswerSoundLeft);
         Assert.Equal(4, w.Series.startWords); // one failed word, one step ended
         Assert.Equal(0, w.Series.bubbleIndex);
     }

@@ -32,17 +32,20 @@ public sealed class CardMenuTests : IDisposable
         _f.WriteIndex(n, 1, 2);
         OpenMenu();
         var m = Manager;
-        Assert.Equal(n, m.Cards.Length);
+        Assert.Equal(n, m.lCards.Count);
         Assert.Equal(width, m.sizeOfSlot);
         Assert.Equal(width, m.theSlot.Rect.Width, 0.01);
-        Assert.Equal(m.cardPostion[0].LocalPosition.X, m.Cards[0].Transform.LocalPosition.X, 0.01);
-        Assert.Equal(m.cardPostion[1].LocalPosition.X, m.Cards[n - 1].Transform.LocalPosition.X, 0.01);
+        Assert.Equal(m.cardPostion[0].LocalPosition.X, m.WidgetOf(0).Transform.LocalPosition.X, 0.01);
         // The first card is in the middle of the view, and the zoom makes it the largest one shown.
-        Assert.Equal(960, m.Cards[0].Transform.Position.X, 0.5);
-        Assert.Equal(1f, m.Cards[0].Transform.LocalScale.X, 3);
-        Assert.True(m.Cards[1].Transform.LocalScale.X < 1f);
-        Assert.True(m.Cards[1].ActiveSelf);
-        Assert.False(m.Cards[n - 1].ActiveSelf); // far right, off the view
+        Assert.Equal(960, m.WidgetOf(0).Transform.Position.X, 0.5);
+        Assert.Equal(1f, m.WidgetOf(0).Transform.LocalScale.X, 3);
+        Assert.True(m.WidgetOf(1).Transform.LocalScale.X < 1f);
+        Assert.True(m.WidgetOf(1).ActiveSelf);
+        Assert.Null(m.WidgetOf(n - 1)); // far right, off the view: no widget yet
+        m.MoveContentToCardPosition(n - 1);
+        _f.Host.AdvanceFrames(1);
+        Assert.Equal(m.cardPostion[1].LocalPosition.X, m.WidgetOf(n - 1).Transform.LocalPosition.X, 0.01);
+        Assert.Equal(960, m.WidgetOf(n - 1).Transform.Position.X, 0.5);
     }
 
     [Fact]
@@ -98,7 +101,7 @@ public sealed class CardMenuTests : IDisposable
         WaitForPictures(shown);
         Assert.Equal(4, shown[0].picture.Sprite.Texture.Width);
         // The last card is out of view: nothing read for it until it comes in.
-        Assert.False(m.Cards[2].ActiveSelf);
+        Assert.False(m.WidgetOf(2).ActiveSelf);
         Assert.Null(shown[2].picture.Sprite);
         for (int i = 1; i <= 2; i++)
         {
@@ -107,7 +110,7 @@ public sealed class CardMenuTests : IDisposable
             Assert.Same(_f.Host.Assets.DefaultTexture, shown[i].picture.Sprite.Texture);
         }
         // The first one left the view: its picture is let go, and comes back when it returns.
-        Assert.False(m.Cards[0].ActiveSelf);
+        Assert.False(m.WidgetOf(0).ActiveSelf);
         Assert.Null(shown[0].picture.Sprite);
         m.MoveContentToCardPosition(0);
         WaitForPictures(shown);
@@ -220,7 +223,7 @@ public sealed class CardMenuTests : IDisposable
         _f.Context.cardInfos = new Phonocartes.Content.CardInformations { Name = "b04" };
         _f.Open(GameScreens.MainMenu, 3);
         Assert.Equal("cartes02.txt", Levels.PathToLoad);
-        Assert.Equal(960, Manager.Cards[3].Transform.Position.X, 0.5);
+        Assert.Equal(960, Manager.WidgetOf(3).Transform.Position.X, 0.5);
     }
 
     [Fact]
@@ -229,7 +232,7 @@ public sealed class CardMenuTests : IDisposable
         _f.WriteCards("cartes01.txt", "c", 9);
         _f.WriteIndex(9, 1, 2);
         OpenMenu();
-        var card = Manager.Cards[1];
+        var card = Manager.WidgetOf(1);
         float x0 = card.Transform.Position.X;
         Assert.True(x0 > 1000);
         _f.Driver.Tap("Card_c02");
@@ -239,7 +242,7 @@ public sealed class CardMenuTests : IDisposable
         Assert.Equal("c02", mg.cardStorageInfos.CardName);
         Assert.True(Manager.startGame);
         Assert.False(Manager.scrollRectangle.Enabled);
-        Assert.False(Manager.Cards[0].ActiveSelf);
+        Assert.False(Manager.WidgetOf(0).ActiveSelf);
         Assert.False(_f.Driver.IsVisible("ZoomArea"));
         _f.Host.AdvanceFrames(20);
         float x1 = card.Transform.Position.X;
@@ -339,5 +342,106 @@ public sealed class CardMenuTests : IDisposable
         Assert.Equal(2, Manager.CentredCardIndex());
         _f.Driver.Tap("PreviousCard");
         Assert.Equal(1, Manager.CentredCardIndex());
+    }
+
+    /// <summary>Every widget on show sits at the place of the card it shows, with that card's texts and gauge.</summary>
+    private void AssertWidgetsShowTheirCards(Dictionary<string, int> gauges)
+    {
+        var m = Manager;
+        var m0 = m.cardPostion[0].LocalPosition.X;
+        var m1 = m.cardPostion[1].LocalPosition.X;
+        Assert.NotEmpty(m.Cards);
+        foreach (var w in m.Cards)
+        {
+            int i = m.lCards.FindIndex(c => "Card_" + c.Name == w.Name);
+            Assert.True(i >= 0, w.Name);
+            Assert.Same(w, m.WidgetOf(i));
+            Assert.Equal(CardStripLayout.CardX(m0, m1, m.lCards.Count, i), w.Transform.LocalPosition.X, 0.01);
+            Assert.Equal(m.lCards[i].Label, w.GetComponent<CardDefinitions>().phonemeText.Value);
+            Assert.Equal(m.lCards[i].Name, w.GetComponent<DefinePhoneme>().storageInfos.CardName);
+            Assert.Equal(gauges.GetValueOrDefault(m.lCards[i].Name), w.GetComponentInChildren<MaskOwner>(true).value);
+        }
+    }
+
+    [Fact]
+    public void A_level_of_200_cards_opens_with_the_cards_near_the_view_only_and_a_fast_scroll_reaches_the_last_card()
+    {
+        _f.WriteCards("cartes01.txt", "c", 200, exercises: new[] { "E1 4", "E2 4" });
+        _f.WriteIndex(2, 1);
+        _f.WriteProgress("c02", 2, 1);     // 75 % → 15
+        _f.WriteProgress("c120", 1, 0);    // 25 % → 5
+        _f.WriteProgress("c200", 2, 2);    // 100 % → 20
+        var gauges = new Dictionary<string, int> { ["c02"] = 15, ["c120"] = 5, ["c200"] = 20 };
+        OpenMenu();
+        var m = Manager;
+        Assert.Equal(200, m.lCards.Count);
+        // The strip spans every card; widgets and records exist only near the view.
+        Assert.Equal(CardStripLayout.SizeOfSlot(200), m.theSlot.Rect.Width, 0.01);
+        Assert.InRange(m.Cards.Length, 4, MainMenuScreenDesign.PoolSize / 2);
+        var records = Path.Combine(_f.DataPath, "SessionsInformations", "0");
+        Assert.InRange(Directory.GetFiles(records).Length, m.Cards.Length, m.Cards.Length + 3);
+        AssertWidgetsShowTheirCards(gauges);
+
+        // Fast flings to the left, as a child does: the widgets follow the cards at every step.
+        var view = _f.Driver.PointOf("Strip");
+        for (int guard = 0; guard < 200 && m.CentredCardIndex() < 199; guard++)
+        {
+            _f.Driver.DragBetween(view + new Vector2(600, 0), view - new Vector2(600, 0));
+            AssertWidgetsShowTheirCards(gauges);
+        }
+        _f.Driver.Wait(2);
+        // The scroll range ends with the last card in the middle of the view, shown with its own progress.
+        Assert.Equal(199, m.CentredCardIndex());
+        var last = m.WidgetOf(199);
+        Assert.Equal("Card_c200", last.Name);
+        Assert.Equal(960, last.Transform.Position.X, 1);
+        Assert.Equal(20, last.GetComponentInChildren<MaskOwner>(true).value);
+        Assert.True(_f.Driver.IsVisible("Card_c200"));
+        AssertWidgetsShowTheirCards(gauges);
+        // No more widgets were made than the pool holds.
+        Assert.Equal(MainMenuScreenDesign.PoolSize, m.Cards.Length + m.CardPool.Count);
+
+        // Back to the start with the arrows: the card met on the way keeps its record.
+        m.MoveContentToCardPosition(121);
+        _f.Driver.Tap("PreviousCard");
+        Assert.Equal(120, m.CentredCardIndex());
+        Assert.Equal(5, m.WidgetOf(119).GetComponentInChildren<MaskOwner>(true).value);
+        AssertWidgetsShowTheirCards(gauges);
+    }
+
+    [Fact]
+    public void Coming_back_to_the_menu_shows_each_child_their_own_progress_as_it_is_now()
+    {
+        _f.WriteCards("cartes01.txt", "c", 3, exercises: new[] { "E1 4", "E2 4" });
+        _f.WriteIndex(3, 1);
+        void Record(int student, string card, params int[] states) => _f.WriteProgressOf(student, card, states);
+        Record(0, "c01", 1, 0);   // 25 % → 5
+        Record(1, "c01", 2, 2);   // 100 % → 20
+        _f.StartSession();
+        // Turns: (student, a grade changed meanwhile, the gauge of c01 expected).
+        var turns = new (int Student, Action Meanwhile, int Gauge)[]
+        {
+            (0, null, 5),
+            (1, null, 20),
+            (0, () => Record(0, "c01", 2, 1), 15),            // an exercise of student 0 raised the card: 75 %
+            (1, () => Record(1, "c01", 2, 2, 0, 0), 10),      // student 1 meanwhile: 4 of 8 points, 50 %
+            (0, null, 15),
+        };
+        foreach (var (student, meanwhile, gauge) in turns)
+        {
+            // The world map stands for wherever the child went (the session screen wants registered students).
+            _f.Open(GameScreens.WorldMap);
+            meanwhile?.Invoke();
+            _f.Player.playerId = student;
+            _f.Open(GameScreens.MainMenu, 3);
+            var widget = Manager.WidgetOf(0);
+            var shown = widget.GetComponent<DefinePhoneme>().storageInfos;
+            Assert.Equal(student, shown.OwnerId);
+            Assert.Equal("c01", shown.OwnerCard);
+            Assert.Equal(gauge, widget.GetComponentInChildren<MaskOwner>(true).value);
+        }
+        // Nothing of one child went into the other's folder.
+        Assert.Equal(new[] { 2, 1 }, CardProgressFile.Parse(File.ReadAllText(Path.Combine(_f.DataPath, "SessionsInformations", "0", "c01"))).ExercicesState);
+        Assert.Equal(new[] { 2, 2, 0, 0 }, CardProgressFile.Parse(File.ReadAllText(Path.Combine(_f.DataPath, "SessionsInformations", "1", "c01"))).ExercicesState);
     }
 }

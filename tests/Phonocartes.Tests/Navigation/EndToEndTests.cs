@@ -68,7 +68,7 @@ public sealed class EndToEndTests : IDisposable
         // Sam opens the card menu; the first card goes to the world map.
         _d.Tap(MenuSessionScreenDesign.StudentPrefix + "0");
         Assert.True(Until(() => _d.ActiveScreen == GameScreens.MainMenu && _d.IsVisible("Card_carte01")));
-        var gaugeBefore = _host.FindComponent<PhonemeCardManager>().Cards[0].GetComponentInChildren<MaskOwner>(true).value;
+        var gaugeBefore = _host.FindComponent<PhonemeCardManager>().WidgetOf(0).GetComponentInChildren<MaskOwner>(true).value;
         Assert.Equal(0, gaugeBefore);
         _d.Tap("Card_carte01");
         Assert.True(Until(() => _d.ActiveScreen == GameScreens.WorldMap), $"on {_d.ActiveScreen}, chosen: {_host.FindComponent<PhonemeCardManager>()?.startGame}, texts: {string.Join(" | ", _d.VisibleTexts())}");
@@ -117,7 +117,7 @@ public sealed class EndToEndTests : IDisposable
         // The card menu shows the raised gauge.
         _d.Tap("BackToCards");
         Assert.True(Until(() => _d.ActiveScreen == GameScreens.MainMenu && _d.IsVisible("Card_carte01")));
-        var gauge = _host.FindComponent<PhonemeCardManager>().Cards[0].GetComponentInChildren<MaskOwner>(true);
+        var gauge = _host.FindComponent<PhonemeCardManager>().WidgetOf(0).GetComponentInChildren<MaskOwner>(true);
         Assert.Equal(MaskOwner.CeilToCorrectValue(GaugeValue.RoundUp(stored.Percentage)), gauge.value);
         Assert.True(gauge.value > gaugeBefore);
         Assert.Same(GaugePictures.All[gauge.value], gauge.ownMask.Sprite);

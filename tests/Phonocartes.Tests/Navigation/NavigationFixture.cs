@@ -61,10 +61,13 @@ public sealed class NavigationFixture : IDisposable
     }
 
     /// <summary>A stored progress record for student 0.</summary>
-    public void WriteProgress(string cardName, params int[] states)
+    public void WriteProgress(string cardName, params int[] states) => WriteProgressOf(0, cardName, states);
+
+    /// <summary>A stored progress record for a student.</summary>
+    public void WriteProgressOf(int student, string cardName, params int[] states)
     {
         var s = new CardsDataStorage { CardName = cardName, ExercicesState = states, Percentage = CardsDataStorage.ComputePercentage(states) };
-        var dir = Path.Combine(_tmp.Path, "SessionsInformations", "0");
+        var dir = Path.Combine(_tmp.Path, "SessionsInformations", student.ToString());
         Directory.CreateDirectory(dir);
         File.WriteAllText(Path.Combine(dir, cardName), CardProgressFile.Format(s));
     }

@@ -380,6 +380,21 @@ public sealed class SessionScreenTests : IDisposable
     }
 
     [Fact]
+    public void The_quit_button_in_the_home_buttons_corner_ignores_a_second_tap_on_home_and_works_a_moment_later()
+    {
+        // Back from another screen the way its home button goes: through the loading screen.
+        ApplicationModel.levelToLoad = GameScreens.MenuSession;
+        H.Screens.Load(GameScreens.LoadingScene);
+        Assert.True(H.RunUntil(() => D.FindAny(LoadingScreenDesign.CanvasName) != null, 5));
+        Assert.True(H.RunUntil(() => D.ActiveScreen == GameScreens.MenuSession && D.FindAny(LoadingScreenDesign.CanvasName) == null, 5));
+        D.Tap("Quit");
+        Assert.False(H.QuitWasRequested);
+        D.Wait((float)MainMenuDirector.QuitGuardSeconds);
+        D.Tap("Quit");
+        Assert.True(H.QuitWasRequested);
+    }
+
+    [Fact]
     public void A_group_toggle_switches_its_members_and_stays_as_it_is_when_they_are_mixed()
     {
         OpenSettings();
@@ -483,27 +498,5 @@ public sealed class SessionScreenTests : IDisposable
         D.Frames(1);
         Assert.True(D.IsVisible("Students"));
         Assert.False(D.IsVisible("SlotsPanel"));
-    }
-
-    [Fact]
-    public void A_profiles_file_that_cannot_be_read_is_set_aside_before_the_first_change_is_written()
-    {
-        // The file's place is taken by a folder: nothing can be read, every slot shows free.
-        File.Delete(S.IdsPath);
-        Directory.CreateDirectory(S.IdsPath);
-        File.WriteAllText(Path.Combine(S.IdsPath, "inside"), "kept");
-        S.Start();
-        Assert.Equal("+", NameOf(0));
-        D.Tap("Student1");
-        D.Wait(0.5f);
-        D.Tap("NameField");
-        D.Type("Noé");
-        D.Tap("Validate");
-        Assert.Equal("Noé", NameOf(1));
-        Assert.Equal(new[] { "Noé" }, FileRecords().Where(r => r.isRegistered).Select(r => r.name));
-        var aside = Assert.Single(Directory.GetDirectories(S.SessionsFolder, "ids.damaged-*"));
-        Assert.Equal("kept", File.ReadAllText(Path.Combine(aside, "inside")));
-        Assert.Empty(Directory.GetFiles(S.SessionsFolder, "*.tmp"));
-        Assert.Equal(GameScreens.MenuSession, D.ActiveScreen);
     }
 }

@@ -83,6 +83,77 @@ public class DamagedFilesTests
         Assert.False(s.Driver.IsVisible(SaveNotice.WindowName));
     }
 
+    // A read that fails says nothing of what the file holds: no slot is offered free, no progress folder moves,
+    // nothing is written over the file, and the adult is told. Root reads a file whatever its rights, so the
+    // rights case only runs when the refusal is real; a folder in the file's place fails the read for anyone.
+    [Theory]
+    [InlineData("a folder where the file goes")]
+    [InlineData("a file without read rights")]
+    public void A_profiles_file_that_cannot_be_read_is_left_alone_and_the_adult_is_told(string how)
+    {
+        bool folder = how.StartsWith("a folder");
+        using var s = new SessionScreen(data =>
+        {
+            var sessions = Path.Combine(data, "SessionsInformations");
+            Directory.CreateDirectory(sessions);
+            var ids = Path.Combine(sessions, "ids");
+            if (folder) Directory.CreateDirectory(ids);
+            else
+            {
+                File.WriteAllText(ids, Ana + "\r\n" + Max + "\r\n", Encoding.Latin1);
+                File.SetUnixFileMode(ids, UnixFileMode.None);
+            }
+            for (int slot = 0; slot < 3; slot++)
+            {
+                Directory.CreateDirectory(Path.Combine(sessions, slot.ToString()));
+                File.WriteAllText(Path.Combine(sessions, slot.ToString(), "carte01"), $"{{\"CardName\":\"carte01\",\"ExercicesState\":[{slot}],\"Percentage\":0}}\n");
+            }
+        });
+        try
+        {
+            if (!folder && CanOpen(s.IdsPath)) return; // running as root: the rights refuse nothing here
+            var before = Directory.GetFileSystemEntries(s.SessionsFolder, "*", SearchOption.AllDirectories).Order().ToArray();
+
+            Assert.False(s.Driver.IsVisible(MenuSessionScreenDesign.StudentPrefix + "0"));
+            Assert.Contains(MenuSessionScreenDesign.StudentsUnavailableText, s.Driver.VisibleTexts());
+            Assert.True(s.Driver.IsVisible(SaveNotice.WindowName));
+            Assert.Contains(SaveProblems.ProfilesUnreadable, s.Driver.VisibleTexts());
+            s.Driver.Tap(SaveNotice.OkName);
+            s.Driver.Frames(1);
+            Assert.False(s.Driver.IsVisible(SaveNotice.WindowName));
+
+            // Nothing registers over the file, even asked directly; the next start finds the same.
+            s.Host.FindComponent<IdentificationManager>()!.WriteIDsInformation(false);
+            s.Start();
+            Assert.Contains(MenuSessionScreenDesign.StudentsUnavailableText, s.Driver.VisibleTexts());
+            Assert.Equal(before, Directory.GetFileSystemEntries(s.SessionsFolder, "*", SearchOption.AllDirectories).Order().ToArray());
+            for (int slot = 0; slot < 3; slot++)
+                Assert.Contains($"[{slot}]", File.ReadAllText(Path.Combine(s.SessionsFolder, slot.ToString(), "carte01")));
+            Assert.Equal(folder, Directory.Exists(s.IdsPath));
+
+            // Once the file can be read again, its students are back with their progress.
+            if (!folder)
+            {
+                File.SetUnixFileMode(s.IdsPath, UnixFileMode.UserRead | UnixFileMode.UserWrite);
+                s.Start();
+                Assert.Equal("Ana", s.Driver.TextOf($"{MenuSessionScreenDesign.StudentPrefix}0/NameHolder/Name"));
+                Assert.Equal("Max", s.Driver.TextOf($"{MenuSessionScreenDesign.StudentPrefix}2/NameHolder/Name"));
+                Assert.False(s.Driver.IsVisible("StudentsUnavailable"));
+                Assert.Contains("[0]", File.ReadAllText(Path.Combine(s.SessionsFolder, "0", "carte01")));
+            }
+        }
+        finally
+        {
+            if (File.Exists(s.IdsPath)) File.SetUnixFileMode(s.IdsPath, UnixFileMode.UserRead | UnixFileMode.UserWrite);
+        }
+    }
+
+    private static bool CanOpen(string path)
+    {
+        try { using var _ = File.OpenRead(path); return true; }
+        catch (UnauthorizedAccessException) { return false; }
+    }
+
     [Fact]
     public void A_lost_profiles_file_brings_back_the_first_start_row_but_not_onto_another_childs_progress()
     {

@@ -11,12 +11,43 @@ public sealed class OneCopyPerDataFolderTests : IDisposable
 
     public void Dispose() => _tmp.Dispose();
 
-    private Process StartGame(params string[] extra)
+    private Process StartGame(params string[] extra) => StartGameOn(null, extra);
+
+    /// <summary>The game on the test's data folder: headless, or in a window on <paramref name="display"/>.</summary>
+    private Process StartGameOn(string? display, params string[] extra)
     {
         var psi = new ProcessStartInfo("dotnet") { RedirectStandardError = true, RedirectStandardOutput = true, UseShellExecute = false };
         psi.ArgumentList.Add(GameDll);
-        foreach (var a in new[] { "--headless", "--data-dir", _tmp.Path }.Concat(extra)) psi.ArgumentList.Add(a);
+        foreach (var a in (display == null ? new[] { "--headless" } : Array.Empty<string>()).Concat(new[] { "--data-dir", _tmp.Path }).Concat(extra))
+            psi.ArgumentList.Add(a);
+        if (display != null) psi.Environment["DISPLAY"] = display;
         return Process.Start(psi)!;
+    }
+
+    // Running once the bundled pack is installed and the session screen has written its files.
+    private static void WaitForSessionScreen(Process game, string dataDir)
+    {
+        var clock = Stopwatch.StartNew();
+        while (!File.Exists(Path.Combine(dataDir, "SessionsInformations", "sessions")))
+        {
+            Assert.False(game.HasExited, game.HasExited ? game.StandardError.ReadToEnd() : "");
+            Assert.True(clock.Elapsed.TotalSeconds < 60, "the first copy did not reach the session screen");
+            Thread.Sleep(50);
+        }
+        Thread.Sleep(300);
+    }
+
+    private static string? Xdotool => new[] { "/usr/bin/xdotool", "/usr/local/bin/xdotool" }.FirstOrDefault(File.Exists);
+
+    private static string RunXdotool(string display, params string[] args)
+    {
+        var psi = new ProcessStartInfo(Xdotool!) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        foreach (var a in args) psi.ArgumentList.Add(a);
+        psi.Environment["DISPLAY"] = display;
+        using var p = Process.Start(psi)!;
+        var o = p.StandardOutput.ReadToEnd();
+        p.WaitForExit(10_000);
+        return o.Trim();
     }
 
     // Every file with its size and time of last change.
@@ -35,15 +66,7 @@ public sealed class OneCopyPerDataFolderTests : IDisposable
         using var first = StartGame();
         try
         {
-            // Running once the bundled pack is installed and the session screen has written its files.
-            var clock = Stopwatch.StartNew();
-            while (!File.Exists(Path.Combine(_tmp.Path, "SessionsInformations", "sessions")))
-            {
-                Assert.False(first.HasExited, first.HasExited ? first.StandardError.ReadToEnd() : "");
-                Assert.True(clock.Elapsed.TotalSeconds < 60, "the first copy did not reach the session screen");
-                Thread.Sleep(50);
-            }
-            Thread.Sleep(300);
+            WaitForSessionScreen(first, _tmp.Path);
             // The leftovers of writes killed half-way were removed when the game started.
             Assert.False(File.Exists(orphanPrefs));
             Assert.False(File.Exists(orphanCard));
@@ -67,5 +90,50 @@ public sealed class OneCopyPerDataFolderTests : IDisposable
         using var again = StartGame("--frames", "10");
         Assert.True(again.WaitForExit(60_000));
         Assert.Equal(0, again.ExitCode);
+    }
+
+    // A child who double-clicks the icon again sees no standard error: the second start shows the sentence in
+    // a small window and waits for its "OK", pressed here with the real pointer.
+    [Fact]
+    public void In_the_window_a_second_start_shows_the_sentence_until_OK_is_pressed()
+    {
+        var display = Environment.GetEnvironmentVariable("DISPLAY");
+        if (string.IsNullOrEmpty(display) || Xdotool == null)
+        {
+            Assert.False(Environment.GetEnvironmentVariable("CI") == "true", "This test needs a display and xdotool on CI.");
+            return;
+        }
+        using var first = StartGame();
+        try
+        {
+            WaitForSessionScreen(first, _tmp.Path);
+            var before = Snapshot();
+            using var second = StartGameOn(display);
+            string win = "";
+            var clock = Stopwatch.StartNew();
+            while (win.Length == 0 && clock.Elapsed.TotalSeconds < 30 && !second.HasExited)
+            {
+                Thread.Sleep(100);
+                win = RunXdotool(display, "search", "--pid", second.Id.ToString()).Split('\n')[0];
+            }
+            Assert.False(second.HasExited, "the second start stopped without waiting for OK: " + (second.HasExited ? second.StandardError.ReadToEnd() : ""));
+            Assert.NotEqual("", win);
+            Thread.Sleep(1500); // drawn, even on a busy machine
+            Assert.False(second.HasExited);
+            // "OK" is centred 130 units above the bottom of the 1200 x 600 notice, drawn in an 800 x 400 window.
+            RunXdotool(display, "mousemove", "--window", win, "400", "313");
+            Thread.Sleep(300);
+            RunXdotool(display, "click", "1");
+            Assert.True(second.WaitForExit(15_000), "OK did not close the notice");
+            Assert.Equal(Platform.App.ExitCodes.AlreadyRunning, second.ExitCode);
+            Assert.Equal(Program.AlreadyRunningText, second.StandardError.ReadToEnd().Trim());
+            Assert.Equal(before, Snapshot());
+            Assert.False(first.HasExited);
+        }
+        finally
+        {
+            if (!first.HasExited) first.Kill();
+            first.WaitForExit(10_000);
+        }
     }
 }

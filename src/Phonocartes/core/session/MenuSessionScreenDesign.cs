@@ -22,6 +22,8 @@ public sealed class MenuSessionScreenDesign : IScreenDesign
     public const int StudentCount = Students.SessionsFile.SlotCount;
     public const float StudentDiameter = 250;
     public const string StudentPrefix = "Student";
+    /// <summary>In the row's place while the list of students cannot be read (the adult's notice says what to do).</summary>
+    public const string StudentsUnavailableText = "La liste des élèves ne peut pas être lue pour le moment. Rien n'a été effacé.";
 
     public const int EditWindowOrder = 100, EraseConfirmOrder = 150, SettingsWindowOrder = 200, ProgressWindowOrder = 250, GateWindowOrder = 300, NoticeWindowOrder = 400;
 
@@ -66,6 +68,12 @@ public sealed class MenuSessionScreenDesign : IScreenDesign
             identification.ids[i] = buttons[i].Node;
             return buttons[i].Node;
         });
+
+        identification.row = row;
+        var unavailable = Look.Label(first, "StudentsUnavailable", StudentsUnavailableText, Look.TitleSize, Look.TextColor, TextAnchor.MiddleCenter);
+        Look.Place(unavailable.Node, new Vector2(0.5f, 0.5f), new Vector2(0, -50), new Vector2(1400, 300));
+        identification.unavailable = unavailable.Node;
+        unavailable.Node.SetActive(false);
 
         BuildEditWindow(editWindow, students, identification);
         students.eraseConfirmation = EraseConfirmation.Build(host, students, EraseConfirmOrder);

@@ -2,6 +2,7 @@ using System.Collections;
 using System.Numerics;
 using Phonocartes.Content;
 using Phonocartes.Core;
+using Phonocartes.Effects;
 using Phonocartes.Students;
 using Platform;
 using Platform.UI;
@@ -18,6 +19,7 @@ public sealed class PhonemeCardManager : Component, IPhonemeCardPictures
     public RectTransform theSlot;
     /// <summary>Marker 0: the first card's place; marker 1: the last card's.</summary>
     public RectTransform[] cardPostion = new RectTransform[2];
+    /// <summary>The widgets on show (cards in view and near it), in file order; see <see cref="WidgetOf"/>.</summary>
     public Node[] Cards = Array.Empty<Node>();
     public List<CardInformations> lCards = new();
     public List<Node> CardPool = new();
@@ -48,6 +50,14 @@ public sealed class PhonemeCardManager : Component, IPhonemeCardPictures
     /// <summary>Seconds a card takes to slide out on a level change.</summary>
     public float slideDuration = 1.3f;
 
+    /// <summary>Canvas units either side of the view in which cards already have their widget, so scrolling finds them ready.</summary>
+    public float viewMargin = CardStripLayout.HalfScreen;
+    /// <summary>The strip's zoom, run again when widgets are placed after it ran.</summary>
+    public UiEffectCurvingZoom zoom;
+
+    private readonly Dictionary<int, Node> _bound = new();
+    private readonly Dictionary<int, (int Student, CardsDataStorage Record)> _records = new();
+    private bool _stripFilled, _bindFailureShown;
     private PlayerManager _player;
     private MainGame _mg;
     private Lookups _lookups;
@@ -130,7 +140,8 @@ public sealed class PhonemeCardManager : Component, IPhonemeCardPictures
         List<CardInformations> cards;
         try
         {
-            cards = CardFile.ParseFile(MainGame.ResourceFolder(Host), cardName);
+            var folder = MainGame.ResourceFolder(Host);
+            cards = _mg != null ? _mg.cardFiles.Read(folder, cardName) : CardFile.ParseFile(folder, cardName);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ContentFormatException)
         {
@@ -218,41 +229,22 @@ public sealed class PhonemeCardManager : Component, IPhonemeCardPictures
 
     // Layout -------------------------------------------------------------------------------------------
 
+    /// <summary>
+    /// Takes the level's cards and sizes the strip for all of them; widgets are given to the cards in view
+    /// (and a margin) only, and passed on to others as the child scrolls, so a level of any size opens as fast.
+    /// </summary>
     public void AddValueToCards(List<CardInformations> cards)
     {
-        var placed = new List<Node>();
-        try
-        {
-            foreach (var card in cards)
-            {
-                var widget = GetFromPool();
-                widget.Name = "Card_" + card.Name;
-                placed.Add(widget);
-                var define = widget.GetComponent<DefinePhoneme>();
-                var display = widget.GetComponent<CardDefinitions>();
-                // Pictures come in the background as cards come into view; the sound when the card is chosen.
-                if (display != null) display.cardManager = this;
-                if (define != null)
-                {
-                    define.cardsInfos = card;
-                    define.phoneme = card.Phoneme;
-                    define.cardManager = this;
-                }
-                display?.Show(card);
-                define?.LoadInfos();
-            }
-        }
-        finally
-        {
-            Cards = placed.ToArray();
-            DefineSizeOfSlot();
-            DefineCardPosition();
-        }
+        ReleaseWidgets();
+        lCards = cards ?? new List<CardInformations>();
+        _records.Clear();
+        _stripFilled = true;
+        DefineSizeOfSlot();
     }
 
     public void DefineSizeOfSlot()
     {
-        sizeOfSlot = CardStripLayout.SizeOfSlot(Cards.Length);
+        sizeOfSlot = CardStripLayout.SizeOfSlot(lCards.Count);
         if (theSlot == null) return;
         theSlot.SetSizeWithCurrentAnchors(0, sizeOfSlot);
         var r = theSlot.Rect;
@@ -262,34 +254,133 @@ public sealed class PhonemeCardManager : Component, IPhonemeCardPictures
         if (cardPostion[1] != null) cardPostion[1].LocalPosition = new Vector2(last, y);
     }
 
+    /// <summary>Puts every widget on show at its card's place along the content.</summary>
     public void DefineCardPosition()
+    {
+        foreach (var (i, widget) in _bound) PlaceWidget(widget, i);
+    }
+
+    private void PlaceWidget(Node widget, int cardIndex)
     {
         if (theSlot == null || cardPostion[0] == null || cardPostion[1] == null) return;
         var m0 = cardPostion[0].LocalPosition;
         var m1 = cardPostion[1].LocalPosition;
-        for (int i = 0; i < Cards.Length; i++)
-        {
-            var t = Cards[i].Transform;
-            // Hidden until it is in view (ShowCardsInView, then the strip's zoom): a card out of view costs nothing.
-            Cards[i].SetActive(false);
-            Cards[i].SetParent(theSlot.Node);
-            t.LocalPosition = Vector2.Zero;
-            t.LocalScale = Vector2.One;
-            t.LocalPosition = new Vector2(CardStripLayout.CardX(m0.X, m1.X, Cards.Length, i), m0.Y);
-        }
+        var t = widget.Transform;
+        widget.SetParent(theSlot.Node);
+        t.LocalPosition = Vector2.Zero;
+        t.LocalScale = Vector2.One;
+        t.LocalPosition = new Vector2(CardStripLayout.CardX(m0.X, m1.X, lCards.Count, cardIndex), m0.Y);
     }
 
     public void MoveContentToCardPosition(int cardIndex)
     {
         if (theSlot == null) return;
         var r = theSlot.Rect;
-        float x = CardStripLayout.ContentXForCard(r.XMin, r.XMax, Cards.Length, cardIndex);
+        float x = CardStripLayout.ContentXForCard(r.XMin, r.XMax, lCards.Count, cardIndex);
         theSlot.LocalPosition = new Vector2(x, 0);
         if (scrollRectangle != null) scrollRectangle.StopMovement();
-        ShowCardsInView();
+        BindCardsInView();
     }
 
-    /// <summary>Shows the cards whose place is inside the strip's view and hides the others.</summary>
+    // After the scroll view has moved the content this frame (drag and inertia), before drawing.
+    protected override void LateUpdate() => BindCardsInView();
+
+    /// <summary>
+    /// Gives widgets to the cards now in view or within <see cref="viewMargin"/> of it, takes them back from the
+    /// cards that left, then shows the cards inside the view.
+    /// </summary>
+    public void BindCardsInView()
+    {
+        if (!_stripFilled || startGame || theSlot == null) return;
+        var (lo, hi) = CardRangeNearView(viewMargin);
+        bool changed = false;
+        foreach (var i in _bound.Keys.Where(i => i < lo || i > hi).ToList())
+        {
+            SendToPool(_bound[i]);
+            _bound.Remove(i);
+            changed = true;
+        }
+        for (int i = lo; i <= hi; i++)
+        {
+            if (_bound.ContainsKey(i)) continue;
+            try { _bound[i] = Bind(i); }
+            catch (Exception e)
+            {
+                Log.Error($"Card '{lCards[i].Name}' not shown: {e}");
+                if (!_bindFailureShown)
+                {
+                    _bindFailureShown = true;
+                    informationWindow ??= Host.FindWithTag(RoleTags.ErrorWindow);
+                    informationWindow?.GetComponent<ErrorWindowManager>()?.LaunchWindowDefault();
+                }
+                break;
+            }
+            changed = true;
+        }
+        if (!changed) return;
+        Cards = _bound.OrderBy(b => b.Key).Select(b => b.Value).ToArray();
+        DefineProgress();
+        ShowCardsInView();
+        // The strip's zoom has already run this frame: the widgets just placed get their size now.
+        zoom?.Refresh();
+    }
+
+    /// <summary>A widget from the pool made to show card <paramref name="cardIndex"/> with the current student's progress.</summary>
+    private Node Bind(int cardIndex)
+    {
+        var card = lCards[cardIndex];
+        var widget = GetFromPool();
+        widget.Name = "Card_" + card.Name;
+        var define = widget.GetComponent<DefinePhoneme>();
+        var display = widget.GetComponent<CardDefinitions>();
+        // Pictures come in the background as cards come into view; the sound when the card is chosen.
+        if (display != null) display.cardManager = this;
+        if (define != null)
+        {
+            define.cardsInfos = card;
+            define.phoneme = card.Phoneme;
+            define.cardManager = this;
+            define.storageInfos = RecordOf(cardIndex, define);
+        }
+        display?.Show(card);
+        var b = widget.GetComponent<Button>();
+        if (b != null) b.Interactable = true;
+        PlaceWidget(widget, cardIndex);
+        widget.SetActive(false);
+        return widget;
+    }
+
+    // Read once per card while the level is shown, for the student it was read for.
+    private CardsDataStorage RecordOf(int cardIndex, DefinePhoneme define)
+    {
+        int student = _player?.playerId ?? -1;
+        if (_records.TryGetValue(cardIndex, out var kept) && kept.Student == student) return kept.Record;
+        define.storageInfos = null;
+        define.LoadInfos();
+        _records[cardIndex] = (student, define.storageInfos);
+        return define.storageInfos;
+    }
+
+    /// <summary>First and last card whose place lies within <paramref name="margin"/> of the view; (0, −1) for none.</summary>
+    public (int first, int last) CardRangeNearView(float margin)
+    {
+        int n = lCards.Count;
+        var view = theSlot?.Node.Parent?.Transform;
+        if (n == 0 || view == null || cardPostion[0] == null || cardPostion[1] == null) return (0, -1);
+        var area = view.WorldRect;
+        float left = theSlot.WorldToLocal(new Vector2(area.XMin - margin, area.Center.Y)).X;
+        float right = theSlot.WorldToLocal(new Vector2(area.XMax + margin, area.Center.Y)).X;
+        float m0 = cardPostion[0].LocalPosition.X, step = CardStripLayout.Step(m0, cardPostion[1].LocalPosition.X, n);
+        if (step <= 0) return (0, n - 1);
+        int first = Math.Max(0, (int)MathF.Ceiling((left - m0) / step));
+        int last = Math.Min(n - 1, (int)MathF.Floor((right - m0) / step));
+        return first <= last ? (first, last) : (0, -1);
+    }
+
+    /// <summary>The widget showing card <paramref name="cardIndex"/> of the level, or null when the card is away from the view.</summary>
+    public Node WidgetOf(int cardIndex) => _bound.GetValueOrDefault(cardIndex);
+
+    /// <summary>Shows the widgets whose place is inside the strip's view and hides the others.</summary>
     public void ShowCardsInView()
     {
         var view = theSlot?.Node.Parent?.Transform;
@@ -306,24 +397,22 @@ public sealed class PhonemeCardManager : Component, IPhonemeCardPictures
     /// <summary>The index of the card nearest the view's centre.</summary>
     public int CentredCardIndex()
     {
-        if (Cards.Length == 0 || go == null) return 0;
-        float centre = go.Transform.Position.X;
-        int best = 0; float bestD = float.MaxValue;
-        for (int i = 0; i < Cards.Length; i++)
-        {
-            float d = Math.Abs(Cards[i].Transform.Position.X - centre);
-            if (d < bestD) { bestD = d; best = i; }
-        }
-        return best;
+        int n = lCards.Count;
+        if (n == 0 || go == null || theSlot == null || cardPostion[0] == null || cardPostion[1] == null) return 0;
+        float centre = theSlot.WorldToLocal(go.Transform.Position).X;
+        float m0 = cardPostion[0].LocalPosition.X, step = CardStripLayout.Step(m0, cardPostion[1].LocalPosition.X, n);
+        if (step <= 0) return 0;
+        return Math.Clamp((int)MathF.Round((centre - m0) / step), 0, n - 1);
     }
 
     /// <summary>Brings the next (+1) or previous (−1) card to the centre.</summary>
     public void ScrollBy(int direction)
     {
-        if (Cards.Length == 0 || startGame) return;
-        MoveContentToCardPosition(Math.Clamp(CentredCardIndex() + direction, 0, Cards.Length - 1));
+        if (lCards.Count == 0 || startGame) return;
+        MoveContentToCardPosition(Math.Clamp(CentredCardIndex() + direction, 0, lCards.Count - 1));
     }
 
+    /// <summary>Sets the gauge of every widget on show from its record; <see cref="percentagesList"/> follows them.</summary>
     public void DefineProgress()
     {
         percentagesList = new List<int>();
@@ -357,8 +446,11 @@ public sealed class PhonemeCardManager : Component, IPhonemeCardPictures
         if (levelManager != null) levelManager.CardLoaded = false;
         var old = Cards;
         Cards = Array.Empty<Node>();
+        _bound.Clear();
+        _stripFilled = false;
         if (old.Length == 0) { isEmpty = true; return; }
-        var firstLocal = old[0].Transform.LocalPosition;
+        // Towards the place left of the first card of the level, shown or not.
+        var firstLocal = cardPostion[0]?.LocalPosition ?? old[0].Transform.LocalPosition;
         var targetWorld = Vector2.Transform(firstLocal - new Vector2(1200, 0), theSlot.Node.Transform.LocalToWorld);
         bool first = true;
         foreach (var widget in old)
@@ -400,6 +492,15 @@ public sealed class PhonemeCardManager : Component, IPhonemeCardPictures
         }
         widget.SetActive(true);
         return widget;
+    }
+
+    /// <summary>Every widget on show goes back to the pool.</summary>
+    private void ReleaseWidgets()
+    {
+        foreach (var widget in _bound.Values) SendToPool(widget);
+        _bound.Clear();
+        Cards = Array.Empty<Node>();
+        _bindFailureShown = false;
     }
 
     public void SendToPool(Node widget)

@@ -25,6 +25,11 @@ public sealed class ParentalGateManager : Component
     public Node window;
     /// <summary>Opens the gate's web page; the system browser (when there is a window) unless a test replaces it.</summary>
     public Func<string, bool> openUrl;
+    /// <summary>Told to the adult when the page could not be opened, followed by its address so they can type it.</summary>
+    public const string LinkNotOpenedText = "La page n'a pas pu s'ouvrir : aucun navigateur n'a démarré sur cet ordinateur. Pour la voir, tapez cette adresse dans un navigateur :";
+    /// <summary>The window that says so (hidden until then) and its text.</summary>
+    public Node linkNotice;
+    public Text linkNoticeText;
 
     public string Link { get => linkToGo; set => linkToGo = value; }
     public ParentalGateFunction Function { get => _function; set => _function = value; }
@@ -89,19 +94,40 @@ public sealed class ParentalGateManager : Component
         WindowOpening.Close(Window);
     }
 
-    /// <summary>Opens the link in the browser and hides the window.</summary>
+    /// <summary>Opens the link in the browser and hides the window; tells the adult when no browser starts.</summary>
     public void LaunchResultUrl()
     {
-        (openUrl ?? OpenInBrowser)(linkToGo);
+        string url = linkToGo;
         WindowOpening.Hide(Window);
+        if (openUrl != null)
+        {
+            if (!openUrl(url)) LinkNotOpened(url, "the page opener refused it");
+            return;
+        }
+        // A run with no window (headless tests and scripts) starts no browser.
+        if (Host.GetService<Platform.Window.WindowHost>() == null)
+        {
+            Log.Info($"No window: the page {url} is not opened.");
+            return;
+        }
+        // The opener's verdict comes later, off the frame; the gate's window is hidden, so the host's frame watches it.
+        var opening = Browser.Open(url);
+        void Watch()
+        {
+            if (!opening.IsCompleted) return;
+            Host.LayoutPhase -= Watch;
+            if (opening.Result is string problem) LinkNotOpened(url, problem);
+        }
+        Host.LayoutPhase += Watch;
     }
 
-    /// <summary>A run with no window (headless tests and scripts) starts no browser.</summary>
-    private bool OpenInBrowser(string url)
+    /// <summary>Logs why the page did not open and shows the adult its address.</summary>
+    public void LinkNotOpened(string url, string problem)
     {
-        if (Host.GetService<Platform.Window.WindowHost>() != null) return Browser.Open(url);
-        Log.Info($"No window: the page {url} is not opened.");
-        return false;
+        Log.Warning($"Page {url} not opened: {problem}");
+        if (linkNotice == null || linkNotice.IsDestroyed) return;
+        if (linkNoticeText != null) linkNoticeText.Value = LinkNotOpenedText + "\n" + url;
+        WindowOpening.Open(linkNotice);
     }
 
     /// <summary>The gate of the current screen, if there is one (its window may be hidden).</summary>

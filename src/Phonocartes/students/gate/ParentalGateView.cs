@@ -43,6 +43,25 @@ public static class ParentalGateView
         var close = Look.RoundIconButton(panel, "CloseGate", Icon.Cross, 120, UsedColor.lightGrey, gate.QuitGate);
         Look.Place(close.Node, new Vector2(1, 1), new Vector2(-100, -100), new Vector2(120, 120));
         window.SetActive(false);
+        BuildLinkNotice(host, gate, sortingOrder);
         return gate;
+    }
+
+    public const string LinkNoticeName = "LinkNotice", LinkNoticeOkName = "LinkNoticeOk";
+
+    /// <summary>The window that gives the adult a page's address when no browser opened it.</summary>
+    private static void BuildLinkNotice(Host host, ParentalGateManager gate, int sortingOrder)
+    {
+        Node notice = null;
+        void Close() => WindowOpening.Close(notice);
+        var (window, panel) = PopUpWindow.Build(host, LinkNoticeName, sortingOrder, "LinkNoticePanel", new Vector2(1440, 560), Close);
+        notice = window;
+        var text = Look.Label(panel, "Message", "", Look.AdultSize + 2, Look.TextColor, TextAnchor.MiddleCenter);
+        Look.Place(text.Node, new Vector2(0.5f, 1), new Vector2(0, -190), new Vector2(1300, 320));
+        var ok = Look.TextButton(panel, LinkNoticeOkName, "OK", new Vector2(240, 120), UsedColor.blue, Close);
+        Look.Place(ok.Node, new Vector2(0.5f, 0), new Vector2(0, 90), new Vector2(240, 120));
+        gate.linkNotice = window;
+        gate.linkNoticeText = text;
+        window.SetActive(false);
     }
 }

@@ -7,7 +7,9 @@ namespace Phonocartes.Students.Profiles;
 /// records reach the buttons on the first frame after the read completes. Each load reads into its own list
 /// and only the latest load's list is handed over, so two loads never fill one list. A damaged file is kept
 /// aside and replaced by the records that could be read; a slot shown free never keeps a progress folder, so a
-/// new student there never inherits another child's progress (the folder is set aside, not deleted).
+/// new student there never inherits another child's progress (the folder is set aside, not deleted). A file that
+/// cannot be read at all (refused rights, a folder in its place) says nothing of what it holds: no slot is offered
+/// free, no folder is moved aside and nothing is written over it; the row gives way to a short sentence.
 /// </summary>
 public sealed class IdentificationManager : Component
 {
@@ -18,8 +20,17 @@ public sealed class IdentificationManager : Component
     public List<IDClass> lIds = new();
     public string defaultJson = IdsFile.defaultJson;
     private BackgroundJob<IdsRead> _load;
-    // The file could not be read at all: it is set aside before anything is written in its place.
+    /// <summary>The row of student buttons, hidden while the profiles cannot be read.</summary>
+    public Node row;
+    /// <summary>What shows in the row's place meanwhile.</summary>
+    public Node unavailable;
+    // The damaged file could not be copied aside: it is set aside before anything is written in its place.
     private bool _fileUnreadable;
+    // The last read failed: nothing is written in the file's place until a read succeeds.
+    private bool _readFailed;
+
+    /// <summary>True while the last read of the profiles failed.</summary>
+    public bool ProfilesUnreadable => _readFailed;
 
     /// <summary>True once the latest load has finished and its records wait to be shown.</summary>
     public bool loadingComplete => _load != null && _load.IsCompleted;
@@ -72,14 +83,17 @@ public sealed class IdentificationManager : Component
         bool trusted = !read.Damaged && !read.Unreadable;
         // Slots whose record was lost show as free, not as whatever an earlier load left on them.
         if (!trusted) ClearButtons();
+        _readFailed = read.Unreadable;
+        row?.SetActive(!_readFailed);
+        unavailable?.SetActive(_readFailed);
+        if (_readFailed)
+        {
+            SaveProblems.For(Host).ReportProfilesUnreadable(read.Problem);
+            return;
+        }
         lIds = read.Records;
         ShowIDsInfos();
-        if (read.Unreadable)
-        {
-            _fileUnreadable = true;
-            Log.Warning($"Student profiles unreadable, not written over: {read.Problem}");
-        }
-        else if (read.Damaged) KeepReadableRecords();
+        if (read.Damaged) KeepReadableRecords();
         SetAsideFoldersOfFreeSlots();
     }
 
@@ -157,12 +171,17 @@ public sealed class IdentificationManager : Component
     /// <summary>Writes the file: the defaults, or the state of every button.</summary>
     public void WriteIDsInformation(bool firstGenerate)
     {
+        if (_readFailed)
+        {
+            Log.Warning("Student profiles not written: the file could not be read, so nothing is written over it.");
+            return;
+        }
         var records = firstGenerate ? DefaultValues() : GetIDsData();
         try
         {
             Directory.CreateDirectory(Path.GetDirectoryName(FilePath)!);
             if (_fileUnreadable && (File.Exists(FilePath) || Directory.Exists(FilePath)))
-                SaveProblems.For(Host).ReportSetAside("Unreadable student profiles", FileStore.SetAside(FilePath));
+                SaveProblems.For(Host).ReportSetAside("Damaged student profiles", FileStore.SetAside(FilePath));
             _fileUnreadable = false;
             IdsFile.Write(FilePath, records);
         }

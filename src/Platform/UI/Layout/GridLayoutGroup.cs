@@ -16,6 +16,9 @@ public class GridLayoutGroup : LayoutGroup
     public ConstraintKind Constraint { get; set; } = ConstraintKind.Flexible;
     private int _constraintCount = 2;
     public int ConstraintCount { get => _constraintCount; set => _constraintCount = Math.Max(1, value); }
+    /// <summary>A last row (or column, along the start axis) shorter than the others is centred under them
+    /// instead of starting at the start corner.</summary>
+    public bool CentreShortLastLine { get; set; }
 
     public override void CalculateLayoutInputHorizontal()
     {
@@ -79,11 +82,14 @@ public class GridLayoutGroup : LayoutGroup
         }
         var required = new Vector2(ax * CellSize.X + (ax - 1) * Spacing.X, ay * CellSize.Y + (ay - 1) * Spacing.Y);
         float start = GetStartOffset(axis, axis == 0 ? required.X : required.Y);
+        int lines = (n + perMain - 1) / perMain, lastLine = n - (lines - 1) * perMain;
         for (int i = 0; i < n; i++)
         {
-            int px, py;
-            if (StartAxis == Axis.Horizontal) { px = i % perMain; py = i / perMain; }
-            else { px = i / perMain; py = i % perMain; }
+            float px, py;
+            // Half a cell along the line for each cell the short last line lacks.
+            float shift = CentreShortLastLine && lines > 1 && i / perMain == lines - 1 ? (perMain - lastLine) / 2f : 0;
+            if (StartAxis == Axis.Horizontal) { px = i % perMain + shift; py = i / perMain; }
+            else { px = i / perMain; py = i % perMain + shift; }
             if (cornerX == 1) px = ax - 1 - px;
             if (cornerY == 1) py = ay - 1 - py;
             if (axis == 0) SetChildAlongAxis(RectChildren[i], 0, start + (CellSize.X + Spacing.X) * px, CellSize.X);

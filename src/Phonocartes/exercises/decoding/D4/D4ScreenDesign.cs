@@ -109,7 +109,7 @@ public sealed class D4ScreenDesign : IScreenDesign
         pic.AddComponent<AudioSource>();
         pic.AddComponent<GameD4PicturePlaySound>();
 
-        var text = Look.Label(pic, "ImageText", string.Empty, 72, Look.TextColor, TextAnchor.MiddleCenter, bold: true);
+        var text = Look.Label(pic, "ImageText", string.Empty, LayoutHorizontalD4.WordSize, Look.TextColor, TextAnchor.MiddleCenter, bold: true);
         text.Wrap = false;
         Look.Place(text.Node, new Vector2(0.5f, 0), new Vector2(0, -20 - SlotHeight / 2), new Vector2(PictureWidth + PictureGap, SlotHeight));
         text.Node.Tag = LayoutHorizontalD4.ImageTextTag;

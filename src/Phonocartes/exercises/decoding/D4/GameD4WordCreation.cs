@@ -210,7 +210,7 @@ public sealed class GameD4WordCreation : Component, IDemonstrationStart
         foreach (var pic in validPictures.ToList())
         {
             var t = LayoutHorizontalD4.ImageTexts(pic).FirstOrDefault();
-            if (t != null) { t.Node.SetActive(true); t.Value = pic.Name; }
+            if (t != null) LayoutHorizontalD4.ShowWord(t, pic.Name);
             var source = pic.GetComponent<AudioSource>();
             if (read && source?.Clip != null) source.Play();
             yield return Platform.Wait.Seconds(2f);

@@ -1,5 +1,6 @@
 using Phonocartes.Content;
 using Phonocartes.Core;
+using Phonocartes.Core.UI;
 using Phonocartes.Exercises.Shared.MovableLabel;
 using Phonocartes.Framework;
 using Platform;
@@ -90,12 +91,23 @@ public sealed class LayoutHorizontalD4 : Component, ISyllableSlotRow
         foreach (var slot in Slots()) { slot.SetActive(false); Host.Destroy(slot); }
         foreach (var t in ImageTexts(goParent))
         {
-            t.Node.SetActive(true);
-            t.Value = Word;
+            ShowWord(t, Word);
             t.Color = WordColor;
         }
         progress?.RightAnswer(feedback);
         if (creation != null) creation.count++;
+    }
+
+    /// <summary>The size of the word written under its picture when it fits the picture's width.</summary>
+    public const float WordSize = 72;
+
+    /// <summary>Writes <paramref name="word"/> under its picture, smaller (not under a child's word size) when it is
+    /// wider than the picture; the picture is always at least as wide as the word's slots.</summary>
+    public static void ShowWord(Text text, string word)
+    {
+        text.Node.SetActive(true);
+        text.Value = word;
+        TextFit.ToWidth(text, WordSize);
     }
 
     public static IEnumerable<Text> ImageTexts(Node picture) =>

@@ -117,7 +117,8 @@ public sealed class GameR3Card : Component
             return;
         }
         text.Color = UsedColor.shadowBlack;
-        float width = text.Transform.Rect.Width - 2 * R3CardTemplate.FacePadding;
+        // Some room is kept around the word, so it does not touch the edges of its face.
+        float width = text.Transform.Rect.Width - 2 * R3CardTemplate.FacePadding - R3GridAdaptation.WordMargin;
         if (_fitted == text.Value && _fittedWidth == width) return;
         _fitted = text.Value;
         _fittedWidth = width;

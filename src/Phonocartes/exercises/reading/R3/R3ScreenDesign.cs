@@ -26,6 +26,8 @@ public sealed class R3ScreenDesign : IScreenDesign
         var layout = grid.AddComponent<GridLayoutGroup>();
         layout.ChildAlignment = TextAnchor.MiddleCenter;
         layout.Constraint = GridLayoutGroup.ConstraintKind.FixedColumnCount;
+        // Five pairs make ten cards: the shorter last row sits under the middle of the others.
+        layout.CentreShortLastLine = true;
         grid.AddComponent(new R3GridAdaptation { layout = layout });
 
         area.AddComponent(new GameR3ManageCardGame

@@ -1,4 +1,3 @@
-using System.Numerics;
 using Phonocartes.Content;
 using Phonocartes.Core;
 using Phonocartes.Framework;
@@ -20,6 +19,8 @@ public sealed class GameR5FillButton : Component, ILetterGrid
     /// <summary>The per-word validate button, hidden until the word is found.</summary>
     public Node validatingSeries;
     public GridLayoutGroup layout;
+    /// <summary>Finds the room for the grid of each word.</summary>
+    public R5GridAdaptation adaptation;
     public GameBubbleProgress progress;
     public MainGame mg;
     public IRandomSource random;
@@ -62,22 +63,14 @@ public sealed class GameR5FillButton : Component, ILetterGrid
         _letters = R5Grid.Letters(word.word);
 
         (gridSizeWidth, gridSizeHeight) = R5Grid.Size(progress.Parameters, _letters.Length);
+        // The wanted grid, as the screen has room for it with cells a child can tap.
+        if (adaptation != null) (gridSizeWidth, gridSizeHeight) = adaptation.Arrange(gridSizeWidth, gridSizeHeight);
         // The design holds a fixed number of cells: a grid larger than that loses rows, never the word.
         gridSizeWidth = Math.Min(gridSizeWidth, Math.Max(1, grids.Count));
         gridSizeHeight = Math.Max(1, Math.Min(gridSizeHeight, grids.Count / gridSizeWidth));
         int cells = gridSizeWidth * gridSizeHeight;
         for (int k = 0; k < grids.Count; k++) grids[k]?.Node.SetActive(k < cells);
-
-        if (layout != null)
-        {
-            layout.Constraint = GridLayoutGroup.ConstraintKind.FixedColumnCount;
-            layout.ConstraintCount = gridSizeWidth;
-            var c = layout.CellSize;
-            var area = Node.Parent.Transform.Rect;
-            var sp = new Vector2(FitGap(area.Width, c.X, gridSizeWidth), FitGap(area.Height, c.Y, gridSizeHeight));
-            layout.Spacing = sp;
-            Transform.SizeDelta = new Vector2(c.X * gridSizeWidth + sp.X * (gridSizeWidth - 1), c.Y * gridSizeHeight + sp.Y * (gridSizeHeight - 1));
-        }
+        if (layout != null) layout.ConstraintCount = gridSizeWidth;
 
         fillFakeWords();
         putFakeWordsOnGrid();
@@ -85,15 +78,6 @@ public sealed class GameR5FillButton : Component, ILetterGrid
         // The first word waits for the spoken introduction to end, so the two do not overlap.
         if (progress.IntroductionRunning) _readPending = true;
         else progress.readWords();
-    }
-
-    /// <summary>The widest gap, up to the design's, that lets <paramref name="count"/> cells fit <paramref name="room"/>;
-    /// under the smallest gap the grid is scaled down instead.</summary>
-    public static float FitGap(float room, float cell, int count)
-    {
-        if (count < 2) return R5ScreenDesign.CellGap;
-        float gap = (room - count * cell) / (count - 1);
-        return Math.Clamp(gap, R5ScreenDesign.MinCellGap, R5ScreenDesign.CellGap);
     }
 
     public void fillFakeWords()
@@ -144,8 +128,8 @@ public sealed class GameR5FillButton : Component, ILetterGrid
             if (validatingSeries != null && !validatingSeries.ActiveSelf)
             {
                 validatingSeries.SetActive(true);
-                var sound = mg?.sndManager?.SoundCorrect;
-                if (sound != null && progress != null) progress.Source.PlayOneShot(sound);
+                // Through the series, so that the next word is not read over the success sound.
+                progress?.RightAnswer();
             }
             wordFind = true;
         }

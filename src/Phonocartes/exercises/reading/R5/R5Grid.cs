@@ -23,6 +23,22 @@ public static class R5Grid
         return (Math.Max(1, width), Math.Max(1, height));
     }
 
+    /// <summary>
+    /// The grid shown for a wanted <paramref name="width"/> × <paramref name="height"/> when the room holds at most
+    /// <paramref name="maxColumns"/> × <paramref name="maxRows"/> cells at the children's size: the rows cut to the
+    /// room, the cells they lose moved into longer rows as far as the room allows. Never narrower than wanted, so
+    /// the word still fits in one row (a grid too wide for its room is scaled down by the layout).
+    /// </summary>
+    public static (int Width, int Height) Fit(int width, int height, int maxColumns, int maxRows)
+    {
+        width = Math.Max(1, width);
+        height = Math.Max(1, height);
+        int rows = Math.Min(height, Math.Max(1, maxRows));
+        if (rows == height) return (width, height);
+        int columns = Math.Min(Math.Max(1, maxColumns), (width * height + rows - 1) / rows);
+        return (Math.Max(width, columns), rows);
+    }
+
     public static int? Hex(string s) =>
         s != null && int.TryParse(s.Trim(), NumberStyles.AllowHexSpecifier, CultureInfo.InvariantCulture, out int v) && v > 0 ? v : null;
 

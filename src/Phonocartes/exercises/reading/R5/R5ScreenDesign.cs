@@ -17,15 +17,19 @@ namespace Phonocartes.Exercises.Reading.R5;
 public sealed class R5ScreenDesign : IScreenDesign
 {
     public const float CellSize = 120;
-    /// <summary>The gap between cells: 40 px where the area has room, as large as it has down to 8 px where not
-    /// (six rows of 120 px leave 8 px in the 760 px under the bubble row).</summary>
-    public const float CellGap = 40, MinCellGap = 8;
+    /// <summary>The gap between cells, the look's gap between targets: six rows of 120 px do not fit the play
+    /// area with it, so the layout gives such a grid fewer, longer rows.</summary>
+    public const float CellGap = 40;
     /// <summary>Space kept between the bubble row and the top of the grid.</summary>
     public const float GridTopGap = 20;
     /// <summary>Columns built: the widest grid is 9, wider only for longer words.</summary>
     public const int MaxColumns = 16;
     public const float LetterSize = 72;
-    public const float ColumnWidth = 440, ValidateSize = 180;
+    /// <summary>The word's column beside the grid: nine cells and their gaps fill the rest of the play area.</summary>
+    public const float ColumnWidth = 400, CardHeight = 200, ValidateSize = 180;
+    /// <summary>The band above a grid too wide for the column: the word's card, the speaker and the validate button in one row.</summary>
+    public const float BandHeight = 120, BandCardWidth = 600;
+    public const float WordSize = 88, MinWordSize = 64, CardPadding = 24;
 
     public string ScreenName => SceneName.R5;
 
@@ -36,16 +40,15 @@ public sealed class R5ScreenDesign : IScreenDesign
         var area = frame.WordArea;
         area.Transform.Stretch();
 
-        float columnX = -920 + ColumnWidth / 2 + 20;
-        var card = Look.Panel(area, "WordCard", new Vector2(ColumnWidth, 200), new Vector2(columnX, 190));
+        // Placed for each word by the adaptation below: beside the grid, or above a wide one.
+        var card = Look.Panel(area, "WordCard", new Vector2(ColumnWidth, CardHeight));
         card.GetComponent<Image>().RaycastTarget = false;
-        var word = Look.Label(card, "CurrentWord", string.Empty, 88, Look.TextColor, TextAnchor.MiddleCenter, bold: true);
+        var word = Look.Label(card, "CurrentWord", string.Empty, WordSize, Look.TextColor, TextAnchor.MiddleCenter, bold: true);
         word.Wrap = false;
         word.Node.AddComponent(new GameTextIsActualWord { progress = frame.Series, label = word, hiddenByParameter = true });
         R4WordModel.Add(card, word);
 
         var speaker = Look.RoundIconButton(area, "WordSpeaker", Icon.Speaker, 120, Look.Accent);
-        Look.Place(speaker.Node, new Vector2(0.5f, 0.5f), new Vector2(columnX, 10), new Vector2(120, 120));
         speaker.OnClick.AddListener(() =>
         {
             var sound = frame.Series.CurrentWord?.sound;
@@ -55,7 +58,7 @@ public sealed class R5ScreenDesign : IScreenDesign
         });
 
         var gridArea = area.CreateChild("GridArea");
-        gridArea.Transform.Stretch(left: ColumnWidth + 80, top: GridTopGap);
+        gridArea.Transform.Stretch(left: ColumnWidth + CellGap, top: GridTopGap);
 
         var gridNode = gridArea.CreateChild("Grid");
         Look.Place(gridNode, new Vector2(0.5f, 0.5f), Vector2.Zero,
@@ -66,13 +69,16 @@ public sealed class R5ScreenDesign : IScreenDesign
         layout.ChildAlignment = TextAnchor.MiddleCenter;
         layout.Constraint = GridLayoutGroup.ConstraintKind.FixedColumnCount;
         layout.ConstraintCount = R5Grid.StartWidth;
-        gridArea.AddComponent(new R5GridAdaptation { grid = gridNode });
 
         var validate = Look.RoundIconButton(area, "CheckButton", Icon.Check, ValidateSize, Look.Action);
-        Look.Place(validate.Node, new Vector2(0.5f, 0.5f), new Vector2(columnX, -220), new Vector2(ValidateSize, ValidateSize));
         validate.Node.AddComponent(new PopAnimation { Duration = 0.3f });
 
-        var fill = gridNode.AddComponent(new GameR5FillButton { layout = layout, progress = frame.Series, validatingSeries = validate.Node });
+        var adaptation = area.AddComponent(new R5GridAdaptation
+        {
+            gridArea = gridArea, grid = gridNode, layout = layout, wordCard = card, word = word, speaker = speaker.Node, validate = validate.Node,
+        });
+
+        var fill = gridNode.AddComponent(new GameR5FillButton { layout = layout, adaptation = adaptation, progress = frame.Series, validatingSeries = validate.Node });
         for (int k = 0; k < MaxColumns * R5Grid.HeightMax; k++)
         {
             var cell = gridNode.CreateChild("Cell" + k);

@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Text;
 using Phonocartes.Core;
+using Phonocartes.Core.UI;
 using Phonocartes.Framework;
 using Platform;
 using Platform.Input;
@@ -333,18 +334,28 @@ public sealed class O2KeyboardManager : Component, IDemonstrationStart
         InitializeGame();
     }
 
-    // A word shows with its letters spaced while it is being written, so each "_" stands on its own.
+    // A word shows with its letters spaced while it is being written, so each "_" stands on its own; a long word
+    // shrinks to fit its card, and loses the spaces before it would go under the size of a child's word.
     private void Refresh()
     {
         if (inputField == null) return;
         bool whole = _written.Length > 0 && (WrittenText == actualWord || !canCheck);
-        if (whole || _written.Length == 0) { inputField.Value = WrittenText; return; }
+        if (whole || _written.Length == 0) { Show(WrittenText); return; }
         var sb = new StringBuilder();
         for (int i = 0; i < _written.Length; i++)
         {
             if (i > 0) sb.Append(' ');
             sb.Append(_written[i]);
         }
-        inputField.Value = sb.ToString();
+        if (!Show(sb.ToString())) Show(WrittenText);
     }
+
+    private bool Show(string text)
+    {
+        inputField.Value = text;
+        return TextFit.ToWidth(inputField, writtenSize);
+    }
+
+    /// <summary>The written word's size when it fits its card (screen design).</summary>
+    public float writtenSize = 110;
 }

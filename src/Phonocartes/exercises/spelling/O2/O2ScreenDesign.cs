@@ -17,17 +17,21 @@ public sealed class O2ScreenDesign : IScreenDesign
 {
     public const int KeyCount = 33, KeysPerRow = 11;
     public const float KeySize = 120, KeyGap = 40, CheckSize = 200;
-    public const float WordCardWidth = 1000, WordCardHeight = 200, EraseSize = 140, SwitchWidth = 220, SwitchHeight = 130;
-    // Play area 1840 × 780, centre origin. The keyboard sits on the bottom; the picture fills the left of the band
-    // above it, up to 40 px under the back-to-session button (40 px above the play area), so it is as large as
-    // the keys and their 40 px gaps allow.
+    public const float WordCardWidth = 760, WordCardHeight = 200, EraseSize = 140, SwitchWidth = 220, SwitchHeight = 130;
+    public const float WrittenSize = 110;
+    // Play area 1840 × 780, centre origin, its top 260 px under the canvas top. The keyboard sits on the bottom;
+    // the picture rises beside the back-to-session button up to the title's bottom edge (140 px under the canvas
+    // top), 40 px over the keys, so it is as large as the keys and their 40 px gaps allow (O2PictureFit).
     public const float PlayHalfWidth = 920, PlayHalfHeight = 390;
     public const float KeyboardHeight = 3 * KeySize + 2 * KeyGap;
     public const float KeyboardY = -PlayHalfHeight + KeyboardHeight / 2;
-    public const float PictureTop = PlayHalfHeight + 260 - Look.Margin - Look.BackButtonSize - 40;
+    public const float PictureTop = PlayHalfHeight + 260 - 140;
     public const float PictureBottom = KeyboardY + KeyboardHeight / 2 + 40;
     public const float PictureSize = PictureTop - PictureBottom;
-    public const float TopY = (PictureTop + PictureBottom) / 2;
+    // The written word and its buttons: right of the raised picture, under the bubble row (40 px apart), centred
+    // in the band that leaves above the picture's bottom.
+    public const float WordLeft = -PlayHalfWidth + Look.BackButtonSize + 40 + PictureSize + 40;
+    public const float TopY = (PlayHalfHeight - 40 + PictureBottom) / 2;
     public const int CoverColumns = 3, CoverRows = 3;
 
     public string ScreenName => SceneName.O2;
@@ -36,11 +40,11 @@ public sealed class O2ScreenDesign : IScreenDesign
     {
         var frame = ExerciseFrame.Build(host, "O2", new ExerciseFrameOptions { PictureCardSize = PictureSize });
         // Top band, left to right with 40 px between: picture, written word, erase, layout switch.
-        const float pictureX = -PlayHalfWidth + PictureSize / 2;
-        const float wordX = -PlayHalfWidth + PictureSize + 40 + WordCardWidth / 2;
+        const float wordX = WordLeft + WordCardWidth / 2;
         const float eraseX = wordX + WordCardWidth / 2 + 40 + EraseSize / 2;
         const float switchX = eraseX + EraseSize / 2 + 40 + SwitchWidth / 2;
-        Look.Place(frame.PictureCard, new Vector2(0.5f, 0.5f), new Vector2(pictureX, TopY), new Vector2(PictureSize, PictureSize));
+        var high = O2PictureFit.High;
+        Look.Place(frame.PictureCard, new Vector2(0.5f, 0.5f), new Vector2(high.Left + high.Size / 2, high.Top - high.Size / 2), new Vector2(PictureSize, PictureSize));
         frame.PictureCard.AddComponent(new O2PictureFit { series = frame.Series, card = frame.PictureCard });
         var area = frame.WordArea;
         area.Transform.Stretch();
@@ -49,7 +53,8 @@ public sealed class O2ScreenDesign : IScreenDesign
 
         var wordCard = Look.Panel(area, "WordCard", new Vector2(WordCardWidth, WordCardHeight), new Vector2(wordX, TopY));
         wordCard.GetComponent<Image>().RaycastTarget = false;
-        var written = Look.Label(wordCard, "WrittenWord", string.Empty, 110, Look.TextColor, TextAnchor.MiddleCenter, bold: true);
+        var written = Look.Label(wordCard, "WrittenWord", string.Empty, WrittenSize, Look.TextColor, TextAnchor.MiddleCenter, bold: true);
+        written.Transform.Stretch(30, 0, 30, 0);
         written.Wrap = false;
         manager.inputField = written;
 

@@ -19,6 +19,8 @@ namespace Phonocartes.Exercises.Spelling.O5;
 public sealed class GameO5WordCreation : Component, IDemonstrationStart
 {
     public const float ModelSeconds = 4f, NextWordSeconds = 1.5f;
+    /// <summary>The model word once the child starts: quieter than the pieces, still easy to read (about 5:1 on the background).</summary>
+    public static readonly Color ModelGrey = new(0.42f, 0.42f, 0.42f, 1);
     // A word whose pieces spell it in every order (one piece, or "aa") cannot be scrambled: stop trying.
     public const int MaxReshuffles = 50;
 
@@ -123,29 +125,39 @@ public sealed class GameO5WordCreation : Component, IDemonstrationStart
         if (paramCharacter == "d") ApplyHiddenProperties();
     }
 
-    /// <summary>Lays the screen out for a word that fits beside the picture (false) or needs the whole width (true).</summary>
-    public Action<bool> arrange;
+    /// <summary>Lays the screen out for the current word (screen design).</summary>
+    public Action<O5Arrangement> arrange;
+    public O5Arrangement Arrangement { get; private set; }
 
-    /// <summary>Gap between pieces in the answer row and its side padding (screen design).</summary>
+    /// <summary>Gap between pieces in the answer row and its padding at both ends together (screen design).</summary>
     public float rowSpacing = 16, rowPadding = 40;
 
-    // A long word must fit the answer row whole: its pieces (and their placeholders) shrink together.
+    /// <summary>Answer row widths, pool widths and pool lines of each arrangement (screen design).</summary>
+    public Func<O5Arrangement, float> rowWidthOf = _ => float.MaxValue, poolWidthOf = _ => float.MaxValue;
+    public Func<O5Arrangement, int> poolLinesOf = _ => 1;
+
+    private float PoolGap => layout?.GetComponent<FlowLayoutGroup>()?.Spacing ?? 0;
+
+    // Whether pieces of these widths fit the row and the pool of an arrangement.
+    private bool Fits(O5Arrangement a, IReadOnlyList<float> widths)
+    {
+        float row = widths.Sum() + (widths.Count - 1) * rowSpacing + rowPadding;
+        return row <= rowWidthOf(a) + 0.01f && FlowLayoutGroup.LinesFor(widths, poolWidthOf(a), PoolGap) <= poolLinesOf(a);
+    }
+
+    // The first arrangement whose row and pool hold the pieces at full size; a word too long for all of them
+    // takes the last, and its pieces (and their placeholders) shrink together until they fit.
     private void FitAnswerRow()
     {
-        if (playCanvas == null || gos.Count == 0) return;
+        if (gos.Count == 0) return;
         // At home a piece takes its placeholder's size, so the wider of the two counts.
-        float widths = gos.Zip(shapes, (g, sh) => Math.Max(g.Transform.SizeDelta.X, sh.Transform.SizeDelta.X)).Sum();
-        float gaps = (gos.Count - 1) * rowSpacing + rowPadding;
-        arrange?.Invoke(false);
-        // A row too short for the pieces at full size takes the whole width before anything shrinks.
-        if (widths + gaps > playCanvas.Transform.Rect.Width) arrange?.Invoke(true);
-        float avail = playCanvas.Transform.Rect.Width;
-        // The pool holds the same pieces farther apart: it must fit them too.
-        float poolGaps = (gos.Count - 1) * (layout?.GetComponent<HorizontalLayoutGroup>()?.Spacing ?? 0);
-        float poolAvail = layout?.Transform.Rect.Width ?? float.MaxValue;
-        if (avail <= gaps || poolAvail <= poolGaps || (widths + gaps <= avail && widths + poolGaps <= poolAvail)) return;
-        // Gaps keep their size: only the pieces shrink.
-        float k = Math.Min((avail - gaps) / widths, (poolAvail - poolGaps) / widths);
+        var widths = gos.Zip(shapes, (g, sh) => Math.Max(g.Transform.SizeDelta.X, sh.Transform.SizeDelta.X)).ToList();
+        var all = Enum.GetValues<O5Arrangement>();
+        Arrangement = all.FirstOrDefault(a => Fits(a, widths), all[^1]);
+        arrange?.Invoke(Arrangement);
+        if (Fits(Arrangement, widths)) return;
+        float k = 1;
+        while (k > 0.2f && !Fits(Arrangement, widths.Select(w => w * k).ToList())) k -= 0.01f;
         foreach (var n in gos.Concat(shapes))
         {
             n.Transform.SizeDelta *= k;
@@ -171,7 +183,7 @@ public sealed class GameO5WordCreation : Component, IDemonstrationStart
         if (textPicture != null)
         {
             if (paramCharacter is "m" or "d") textPicture.Value = "";
-            else textPicture.Color = UsedColor.lightGrey;
+            else textPicture.Color = ModelGrey;
         }
         if (paramCharacter == "d") ApplyHiddenProperties();
         foreach (var g in Live) g.SetActive(true);

@@ -1,0 +1,28 @@
+namespace Phonocartes.Content;
+
+/// <summary>
+/// The card files read so far, kept with the size, write time and creation time they had: a file that has not
+/// changed is not parsed again (the card menu opens on every return from a card). Each read hands out copies
+/// of the cards, so pictures and sounds attached to them by one screen are not kept by the next.
+/// </summary>
+public sealed class CardFileCache
+{
+    private readonly Dictionary<string, (FileStamp Stamp, List<CardInformations> Cards)> _read = new(StringComparer.Ordinal);
+
+    /// <summary>The cards of a card file of the resource folder, as <see cref="CardFile.ParseFile"/> gives them; its failures are passed on.</summary>
+    public List<CardInformations> Read(string resourceFolder, string fileName)
+    {
+        if (!ResourcePath.TryResolveInside(resourceFolder, fileName, out var path))
+            throw new ContentFormatException($"Nom de fichier de cartes refusé : « {fileName} ».");
+        var stamp = FileStamp.Of(path);
+        if (stamp == null || !_read.TryGetValue(path, out var kept) || kept.Stamp != stamp)
+        {
+            _read.Remove(path);
+            // Stamped before reading: a file changed while it is read is read again next time.
+            var cards = CardFile.ParseFile(resourceFolder, fileName);
+            if (stamp != null) _read[path] = (stamp.Value, cards);
+            kept = (stamp ?? default, cards);
+        }
+        return kept.Cards.Select(c => c.CopyWithoutMedia()).ToList();
+    }
+}
