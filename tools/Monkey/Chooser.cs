@@ -74,7 +74,7 @@ public sealed partial class Chooser
         // same seed makes the same choice, so a run replays).
         bool inExercise = ExerciseScreens.Contains(screen);
         var move = _navigator.Step(s, targets, screen, card);
-        if (move != null && _rng.NextDouble() < (inExercise ? 0.3 : DirectedShare))
+        if (move != null && _rng.NextDouble() < (inExercise ? 0.3 : move.Firm ? 0.95 : DirectedShare))
         {
             if (move.Tap == null) return (move.Line, move.Note);
             Count(screen, card, move.Tap);

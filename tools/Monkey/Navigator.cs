@@ -11,7 +11,11 @@ using Platform.UI;
 namespace Monkey;
 
 /// <summary>A directed step: a tap on an object on screen, or a script line of its own; and why.</summary>
-public sealed record Move(Target Tap, string Line, string Note);
+public sealed record Move(Target Tap, string Line, string Note)
+{
+    /// <summary>A step in the middle of a way that chaos would undo (scrolling a long list): nearly always taken.</summary>
+    public bool Firm { get; init; }
+}
 
 /// <summary>
 /// The monkey's sense of direction: a card-exercise pair to reach, and on each screen the step that brings it
@@ -133,7 +137,7 @@ public sealed class Navigator
         if (found.Count == 0) return Line("wait 0.5", what);
         _errandStep++;
         _errandTries = 0;
-        if (want == "AutomaticSequence") _sequenceUntil = now + 600;
+        if (want == "AutomaticSequence") _sequenceUntil = now + 300;
         return Tap(found[_rng.Next(found.Count)], what);
     }
 
@@ -167,7 +171,8 @@ public sealed class Navigator
         if (progress != _progress) { _progress = progress; _movedAt = now; }
         bool sought = pair != null && pair == Target;
         // In the automatic sequence the next exercise comes by itself: let it come.
-        bool other = _visitWasPlayed && !sought && now > _sequenceUntil;
+        bool sequence = now < _sequenceUntil && s.Host.FindComponent<PlayerManager>()?.chooseExercice == false;
+        bool other = _visitWasPlayed && !sought && !sequence;
         bool leave = pair == null || other || now - _movedAt > _idleBound || now - _visitSince > LongestStay;
         if (!leave) return null;
         if (sought) _obstacle = $"{screen} on {card}: played {now - _visitSince:0} s without its play area taking input";
@@ -266,14 +271,14 @@ public sealed class Navigator
             return listOpen ? Tap(named, "CloseList", "switched off") : Tap(named, "BackToSession", $"{Target.Code} is off in this session: home");
         if (listOpen)
         {
-            if (named.TryGetValue("List_" + Target.Code, out var row)) return Tap(row, $"{Target.Code} in the list");
+            if (named.TryGetValue("List_" + Target.Code, out var row)) return Tap(row, $"{Target.Code} in the list") with { Firm = true };
             // Rows go two by two in card order: scroll toward the sought one.
             var shown = targets.Where(t => t.Node.Name.StartsWith("List_", StringComparison.Ordinal))
                 .Select(t => t.Node.GetComponent<DebugWorldMapButton>()?.ExerciceIndex ?? -1).Where(i => i >= 0).ToList();
             _obstacle = $"{Target.Code} not in the world map's list";
             if (!named.ContainsKey("ExerciseListScroll") && !targets.Any(t => t.Node.Name.StartsWith("List_", StringComparison.Ordinal))) return null;
             int notches = shown.Count > 0 && Target.Entry < shown.Min() ? 1 + _rng.Next(2) : -(1 + _rng.Next(2));
-            return Line($"scroll ExerciseListScroll {notches.ToString(CultureInfo.InvariantCulture)}", $"toward {Target.Code} in the list");
+            return Line($"scroll ExerciseListScroll {notches.ToString(CultureInfo.InvariantCulture)}", $"toward {Target.Code} in the list") with { Firm = true };
         }
         var manager = s.Host.FindComponent<WorldMapManager>();
         if (named.TryGetValue("Exercise_" + Target.Code, out var button) && _rng.NextDouble() < 0.6)

@@ -10,7 +10,7 @@ namespace Monkey;
 /// <summary>
 /// Plays the game headless with seeded random input, seed after seed, and stops on the first fault of a
 /// seed with a script that replays it. Usage:
-///   Monkey [--seeds 1-20|1,4,9] [--seconds S] [--total-seconds T] [--out DIR]
+///   Monkey [--seeds 1-20|1,4,9] [--seconds S] [--total-seconds T] [--out DIR] [--coverage FILE] [--trace yes]
 ///   Monkey --replay FILE --seed N
 /// </summary>
 public static class Program
@@ -62,7 +62,7 @@ public static class Program
 
     private static int Usage(string why)
     {
-        Console.Error.WriteLine($"monkey: {why}\nUsage: Monkey [--seeds 1-20|1,4,9] [--seconds PER_SEED] [--total-seconds T] [--out DIR]\n       Monkey --replay FILE --seed N");
+        Console.Error.WriteLine($"monkey: {why}\nUsage: Monkey [--seeds 1-20|1,4,9] [--seconds PER_SEED] [--total-seconds T] [--out DIR] [--coverage FILE] [--trace yes] [--keep-data DIR]\n       Monkey --replay FILE --seed N");
         return 2;
     }
 
