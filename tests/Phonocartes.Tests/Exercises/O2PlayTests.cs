@@ -157,8 +157,9 @@ public class O2PlayTests
         foreach (char c in word[1..]) Press(w, c);
         d.Frames(1);
 
-        // Complete: the keys go, the check button comes, the word turns blue.
+        // Complete: the keys go, the check button comes, the word turns blue and the success sound plays.
         Assert.True(d.IsVisible("CheckButton"));
+        Assert.Equal(1, w.Audio.Count("bruit_reussite"));
         Assert.False(d.IsVisible(KeyName(m, 'a')));
         Assert.False(d.IsVisible("SwitchButton"));
         Assert.Equal(UsedColor.blue, d.ColorOf("WrittenWord"));
@@ -197,6 +198,24 @@ public class O2PlayTests
         d.Tap("ValidationButton");
         Assert.Equal(new[] { 1 }, w.StoredProgress().ExercicesState);
         Assert.True(w.Host.RunUntil(() => d.ActiveScreen == Phonocartes.Core.GameScreens.WorldMap, 5));
+    }
+
+    [Fact]
+    public void The_next_word_is_read_only_once_the_success_sound_is_over()
+    {
+        using var w = Open("O2 2.d.x.0", "chat", "lapin");
+        var d = w.Driver;
+        var first = w.Series.CurrentWord.word;
+        WriteWordInOrder(w, first);
+        var success = w.Audio.Played.Last(p => p.Clip == "bruit_reussite");
+        d.Tap("CheckButton");
+        var next = w.Series.CurrentWord;
+        Assert.NotEqual(first, next.word);
+        d.Wait(3);
+        var read = w.Audio.Played.Where(p => p.Clip == next.sound.Name).ToList();
+        Assert.Single(read);
+        float length = Phonocartes.Core.ScreenObjects.Context(w.Host).sndManager.SoundCorrect.Length;
+        Assert.True(read[0].Time >= success.Time + length - 0.02, $"the word is read {read[0].Time - success.Time:0.00} s into a {length:0.00} s success sound");
     }
 
     [Fact]

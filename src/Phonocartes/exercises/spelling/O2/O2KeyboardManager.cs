@@ -289,7 +289,9 @@ public sealed class O2KeyboardManager : Component, IDemonstrationStart
         checkButton.SetActive(true);
         if (inputField != null) inputField.Color = UsedColor.blue;
         if (gameType == GameType.Pendu) puzzleMng?.ShowAll();
-        feedback?.ShowRight();
+        // Heard as well as seen; too many mistakes still make the word count as failed at the check button.
+        if (progress != null) progress.RightAnswer(feedback);
+        else feedback?.ShowRight();
         Refresh();
     }
 
@@ -311,8 +313,16 @@ public sealed class O2KeyboardManager : Component, IDemonstrationStart
         else
         {
             InitializeGame();
-            if (progress.CurrentWord != before) progress.readWords();
+            if (progress.CurrentWord != before) StartSequence(ReadWordWhenQuiet());
         }
+    }
+
+    // The next word is read once the success sound of the last one is over, so the two do not talk over each other.
+    private IEnumerator ReadWordWhenQuiet()
+    {
+        float left = progress?.RightSoundLeft ?? 0;
+        if (left > 0) yield return Platform.Wait.Seconds(left);
+        progress?.readWords();
     }
 
     /// <summary>The memorise display: the word stays written for three seconds, then the child writes it.</summary>
@@ -325,7 +335,7 @@ public sealed class O2KeyboardManager : Component, IDemonstrationStart
         Refresh();
         skipCanvas?.SetActive(true);
         ShowKeys(false);
-        progress?.readWords();
+        yield return ReadWordWhenQuiet();
         yield return Platform.Wait.Seconds(MemoriseSeconds);
         _display = null;
         skipCanvas?.SetActive(false);
