@@ -147,7 +147,7 @@ public sealed class GameD2WordCreation : Component, IDemonstrationStart
     }
 
     /// <summary>World x of every letter box's centre, in order.</summary>
-    public float[] LetterCentres() => letters.Where(l => !l.IsDestroyed).Select(l => l.Transform.WorldRect.Center.X).ToArray();
+    public Vector2[] LetterCentres() => letters.Where(l => !l.IsDestroyed).Select(l => l.Transform.WorldRect.Center).ToArray();
 
     // Sticks ---------------------------------------------------------------------------------------
 
