@@ -43,6 +43,7 @@ static double Mb(long b) => b / 1048576.0;
 
 var cards = MainMenuLevels(resources).SelectMany(f => CardFile.ParseFile(resources, f)).ToList();
 long afterFirst = 0, peak = 0;
+string atPeak = "";
 int screens = 0, pictures = 0;
 var sw = Stopwatch.StartNew();
 foreach (var (card, n) in cards.Select((c, i) => (c, i)))
@@ -67,12 +68,14 @@ foreach (var (card, n) in cards.Select((c, i) => (c, i)))
         var loader = host.FindWithTag(RoleTags.Loader)?.GetComponent<WordLoader>();
         pictures += loader?.wordsInfos?.Length ?? 0;
         screens++;
-        peak = Math.Max(peak, Rss());
+        var now = Rss();
+        if (now > peak) { peak = now; atPeak = Breakdown.Now() + (win != null ? "\n  graphics: " + Breakdown.Graphics(win.DrawContext) : ""); }
     }
     if (n == 0) afterFirst = Rss();
 }
+Console.WriteLine($"at the peak: {atPeak}");
 long afterWalk = Rss();
-Console.WriteLine($"{(window ? "window" : "headless")}: {cards.Count} cards, {screens} exercise screens ({pictures} words loaded) in {sw.Elapsed.TotalSeconds:0} s");
+Console.WriteLine($"{(window ? "window" : "headless")}: {cards.Count} cards, {screens} exercise screens ({pictures} words loaded) in {sw.Elapsed.TotalSeconds:0} s, {host.Assets.Decodes} files decoded");
 Console.WriteLine($"resident after the first card: {Mb(afterFirst):0} MB; after the walk: {Mb(afterWalk):0} MB ({(double)afterWalk / afterFirst:0.00} x, target <= 1.10); peak {Mb(peak):0} MB");
 if (window)
 {

@@ -223,6 +223,46 @@ public class UIWidgetTests
         }
     }
 
+    // 40 characters of 24 units in a field whose text area is 552 units wide: the text slides, its end showing.
+    [Fact]
+    public void ALongTextShowsItsEndAndWhileEditingTheCaretStaysInView()
+    {
+        var (ui, f, _) = Field();
+        using (ui)
+        {
+            var field = f.Node.Transform.WorldRect;
+            float left = field.XMin + 24, right = field.XMax - 24;
+            float TextStart() => f.TextComponent.Transform.WorldRect.XMin;
+            float Caret() => f.TextComponent.Node.Find("Caret").Transform.WorldRect.Center.X;
+
+            f.Text = "court";
+            ui.Driver.Frames(1);
+            Assert.Equal(left, TextStart(), 2);
+
+            f.Text = "/home/classe/Documents/exports/cp-a.csv!";
+            ui.Driver.Frames(1);
+            Assert.Equal(right, TextStart() + 40 * 24, 2);
+
+            ui.Driver.Tap("Name");
+            ui.Driver.Key(Key.Home);
+            ui.Driver.Frames(1);
+            Assert.Equal(left, TextStart(), 2);
+            Assert.InRange(Caret(), left - 4, right + 4);
+            // Moving right inside the view does not slide the text; past its edge it slides just enough.
+            for (int i = 0; i < 10; i++) ui.Driver.Key(Key.Right);
+            ui.Driver.Frames(1);
+            Assert.Equal(left, TextStart(), 2);
+            ui.Driver.Key(Key.End);
+            ui.Driver.Type("xyz");
+            ui.Driver.Frames(1);
+            Assert.InRange(Caret(), left - 4, right + 4);
+            Assert.True(TextStart() < left - 400);
+            ui.Driver.Key(Key.Home);
+            ui.Driver.Frames(1);
+            Assert.Equal(left, TextStart(), 2);
+        }
+    }
+
     [Fact]
     public void InAnEmptyCentredFieldTheCaretWaitsBeforeThePlaceholderNotOverIt()
     {

@@ -321,7 +321,7 @@ public sealed class WorldMapScreenDesign : IScreenDesign
     }
 
     public const string SwitchedOffText = "désactivé par l'adulte";
-    public const float ListRowWidth = 780, ListRowHeight = 104, ListRowGap = 16;
+    public const float ListRowWidth = 780, ListRowHeight = 120, ListRowGap = 40;
 
     private static void ExerciseList(Host host, Node root, MainGame mg, string titles)
     {
@@ -351,7 +351,7 @@ public sealed class WorldMapScreenDesign : IScreenDesign
             b.Node.Transform.AnchorMin = b.Node.Transform.AnchorMax = new Vector2(0.5f, 1);
             b.Node.Transform.Pivot = new Vector2(0.5f, 1);
             b.Node.Transform.SizeDelta = new Vector2(ListRowWidth, ListRowHeight);
-            b.Node.Transform.AnchoredPosition = new Vector2((col - 0.5f) * (ListRowWidth + 40), -16 - row * (ListRowHeight + ListRowGap));
+            b.Node.Transform.AnchoredPosition = new Vector2((col - 0.5f) * (ListRowWidth + ListRowGap), -16 - row * (ListRowHeight + ListRowGap));
             var ct = parent.Transform;
             ct.SizeDelta = new Vector2(ct.SizeDelta.X, 32 + (row + 1) * (ListRowHeight + ListRowGap));
             return b;

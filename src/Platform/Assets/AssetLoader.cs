@@ -20,6 +20,10 @@ public sealed class AssetLoader : IDisposable
     /// <summary>The decoded pictures and sounds kept for the next loads.</summary>
     public AssetCache Cache => _cache;
 
+    private int _decodes;
+    /// <summary>Pictures and sounds decoded since the start, found in neither the cache nor a screen.</summary>
+    public int Decodes => Volatile.Read(ref _decodes);
+
     /// <summary>Turns a path or a file:// address into a full local path; null for other schemes.</summary>
     public static string ToLocalPath(string address)
     {
@@ -113,6 +117,7 @@ public sealed class AssetLoader : IDisposable
         var bytes = ReadBytes(path);
         if (!bytes.Succeeded) return Fail<T>(address, bytes.ErrorKind, bytes.Error);
         T asset;
+        Interlocked.Increment(ref _decodes);
         try { asset = decode(bytes.Asset, path); }
         catch (InvalidDataException e) { return Fail<T>(address, LoadError.NotDecodable, $"{Path.GetFileName(path)}: {e.Message}"); }
         _cache.Add(path, info.Length, info.LastWriteTimeUtc, asset);

@@ -7,6 +7,8 @@ namespace Platform.UI;
 /// <summary>
 /// A one-line text field: focus by pressing it, typed characters at the caret, backspace and delete,
 /// arrows, Enter or Escape to finish. A validation hook can refuse or replace each typed character.
+/// A text wider than the field slides sideways: the caret stays in view while typing, and a field not being
+/// edited shows the text's end (a path's last folders), the rest clipped by a mask on the field.
 /// </summary>
 public class InputField : Selectable, IPointerClickHandler
 {
@@ -15,6 +17,9 @@ public class InputField : Selectable, IPointerClickHandler
     private Node _caretNode;
     private Image _caretImage;
     private double _focusTime;
+    // How far the text is slid left, and where its label sat before any slide.
+    private float _scroll;
+    private Vector2? _textHome;
 
     /// <summary>The label that shows the typed text.</summary>
     public Text TextComponent { get; set; }
@@ -162,10 +167,36 @@ public class InputField : Selectable, IPointerClickHandler
         OnValueChanged.Invoke(_text);
     }
 
+    /// <summary>How far the text is slid left so that its end, or the caret, shows.</summary>
+    public float TextScroll => _scroll;
+
+    private void KeepInView()
+    {
+        var rt = TextComponent.Transform;
+        _textHome ??= rt.AnchoredPosition;
+        float view = rt.Rect.Width, width = TextComponent.PreferredWidthValue, scroll = 0;
+        bool leftAligned = TextComponent.Alignment is TextAnchor.UpperLeft or TextAnchor.MiddleLeft or TextAnchor.LowerLeft;
+        if (leftAligned && width > view && view > 0)
+        {
+            if (!IsFocused) scroll = width - view;
+            else
+            {
+                // The slide only moves as far as it must to keep the caret inside.
+                float caret = TextComponent.CaretPosition(_caret).X - rt.Rect.XMin;
+                scroll = Math.Clamp(_scroll, caret - view + CaretWidth, caret);
+            }
+            scroll = Math.Clamp(scroll, 0, width - view + CaretWidth);
+        }
+        if (scroll == _scroll && rt.AnchoredPosition == _textHome.Value - new Vector2(scroll, 0)) return;
+        _scroll = scroll;
+        rt.AnchoredPosition = _textHome.Value - new Vector2(scroll, 0);
+    }
+
     protected override void LateUpdate()
     {
         base.LateUpdate();
         if (TextComponent != null && TextComponent.Value != _text) Refresh();
+        if (TextComponent != null) KeepInView();
         if (!IsFocused || TextComponent == null) { if (_caretNode != null && _caretNode.ActiveSelf) _caretNode.SetActive(false); return; }
         if (_caretNode == null || _caretNode.IsDestroyed)
         {

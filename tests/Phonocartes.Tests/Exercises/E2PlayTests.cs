@@ -74,8 +74,9 @@ public class E2PlayTests
         Assert.Equal(1, w.Audio.Count("bruit_echec"));
         string wrongButton = Present(first.word) ? E2ScreenDesign.AbsentButtonName : E2ScreenDesign.PresentButtonName;
         var wrongLabel = d.Find(wrongButton).GetComponentInChildren<Platform.UI.Text>();
-        Assert.Equal(UsedColor.orange, d.ColorOf(wrongButton));
+        Assert.Equal(Look.WrongInk, d.ColorOf(wrongButton));
         Assert.Equal(Platform.Color.White, wrongLabel.Color);
+        Legibility.AssertChildWordsReadable(w.Host);
         d.Wait(0.7f);
         Assert.Equal(Look.TextColor, wrongLabel.Color);
         Assert.Equal(Look.PanelColor, d.ColorOf(wrongButton));
@@ -89,7 +90,8 @@ public class E2PlayTests
         string rightButton = Present(first.word) ? E2ScreenDesign.PresentButtonName : E2ScreenDesign.AbsentButtonName;
         Assert.Equal(1, w.Audio.Count("bruit_reussite"));
         Assert.Equal(UsedColor.blue, w.Series.feedback.Showing);
-        Assert.Equal(UsedColor.blue, d.ColorOf(rightButton));
+        Assert.Equal(Look.RightInk, d.ColorOf(rightButton));
+        Legibility.AssertChildWordsReadable(w.Host);
         d.Wait(0.3f);
         Assert.Same(first, s.CurrentWord);
         MovedOn(w);

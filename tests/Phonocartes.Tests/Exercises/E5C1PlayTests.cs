@@ -72,7 +72,7 @@ public class E5C1PlayTests
 
         // The right block: blue, the syllables written out, the check button to move on.
         d.Tap("pin");
-        Assert.Equal(UsedColor.blue, d.ColorOf("pin/Text"));
+        Assert.Equal(Look.RightInk, d.ColorOf("pin/Text"));
         Assert.Equal(new[] { "la", "pin" }, new[] { d.TextOf("la"), d.TextOf("pin") });
         Assert.True(d.IsVisible("NextWord"));
         d.Tap("pin");
@@ -146,7 +146,7 @@ public class E5C1PlayTests
         Assert.Equal(Look.TextColor, d.ColorOf("la/Text"));
         var lapin = s.CurrentWord;
         d.Tap("pin");
-        Assert.Equal(UsedColor.blue, d.ColorOf("pin/Text"));
+        Assert.Equal(Look.RightInk, d.ColorOf("pin/Text"));
         Assert.False(d.IsVisible("NextWord"));
         Assert.Same(lapin, s.CurrentWord);
         // Found: the picture card turns blue and, the word having been presented first, the success sound plays.
@@ -171,6 +171,37 @@ public class E5C1PlayTests
         Assert.Equal(new[] { 2 }, w.StoredProgress().ExercicesState);
     }
 
+    // Generic form: the word is spoken when found. Found just after another answer, it waits for that answer's sound
+    // to end, and not a moment longer; the next word waits for the word.
+    [Theory]
+    [InlineData("canard", "ca", false, 0f)]    // the first block's success sound still plays
+    [InlineData("canard", "ca", false, 0.3f)]
+    [InlineData("canard", "ca", false, 9f)]    // long over: the word at once
+    [InlineData("lapin", "la", true, 0f)]      // a wrong tap's sound still plays
+    public void C1_generic_the_word_found_is_not_spoken_over_an_answer_sound(string word, string before, bool wrong, float pause)
+    {
+        using var w = new ExerciseWorld(new[] { "C1 1" }, spoken: Spoken, cardWords: new[] { word });
+        w.Open(SceneName.C1);
+        var d = w.Driver;
+        var s = w.Series;
+        WaitForBlocks(w);
+        var current = s.CurrentWord;
+        var sounds = w.Host.Context().sndManager;
+        double first = w.Host.Time.Time;
+        d.Tap(before);
+        double soundEnds = first + (wrong ? sounds.SoundError : sounds.SoundCorrect).Length;
+        d.Wait(pause);
+        double found = w.Host.Time.Time;
+        d.Tap(Right[word].Last());
+        d.Wait(Math.Max(0, (float)(soundEnds - found)) + 0.1f);
+        double spoken = w.Audio.Played.Single(p => p.Clip == current.sound.Name && p.Time >= found).Time;
+        // Within the few frames a tap and a player take.
+        Assert.InRange(spoken, Math.Max(found, soundEnds) - 0.001, Math.Max(found, soundEnds) + 0.07);
+        Assert.False(w.Host.RunUntil(() => s.correct + s.error > 0 || current.error, spoken + current.sound.Length - w.Host.Time.Time - 0.05),
+            "the next word came before the word was said");
+        Assert.True(w.Host.RunUntil(() => s.correct + s.error > 0 || current.error, 1));
+    }
+
     [Fact]
     public void C1_a_wrong_block_turns_orange_and_can_be_tapped_again_each_time_a_mistake()
     {
@@ -182,7 +213,8 @@ public class E5C1PlayTests
         d.Wait(AnswerFeedback.Duration + 0.1f);
         d.Tap("la");
         Assert.Equal(2, w.Audio.Count("bruit_echec"));
-        Assert.Equal(UsedColor.orange, d.ColorOf("la/Text"));
+        Assert.Equal(Look.WrongInk, d.ColorOf("la/Text"));
+        Legibility.AssertChildWordsReadable(w.Host);
         Assert.Equal(UsedColor.orange, d.FindAny("la").GetComponent<Image>().OutlineColor);
         Assert.Equal(UsedColor.orange, w.Host.FindComponents<AnswerFeedback>().Single(f => f.Node.ActiveInHierarchy).Showing);
     }
@@ -245,7 +277,7 @@ public class E5C1PlayTests
         Assert.Equal(1, w.Audio.Count("bruit_echec"));
         Assert.False(w.Series.noError);
         d.Tap("val");
-        Assert.Equal(UsedColor.blue, d.ColorOf("val/Text"));
+        Assert.Equal(Look.RightInk, d.ColorOf("val/Text"));
     }
 
     [Theory]
@@ -263,7 +295,7 @@ public class E5C1PlayTests
         Assert.Equal(new[] { "to", "mate" }, creation.childs.Select(c => c.Name));
         Assert.Equal(new[] { "2122", "0122" }, creation.childs.Select(c => c.GetComponent<GameWordClick>().phoSyl));
         d.Tap("mate");
-        Assert.Equal(UsedColor.blue, d.ColorOf("mate/Text"));
+        Assert.Equal(Look.RightInk, d.ColorOf("mate/Text"));
         Assert.Equal(0, w.Audio.Count("bruit_echec"));
         if (code == "E5")
         {

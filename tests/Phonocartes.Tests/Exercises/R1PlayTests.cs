@@ -231,8 +231,9 @@ public class R1PlayTests
         var label = d.Find(R1Game.LabelPath(words[0])).GetComponent<GameR1WordSelection>();
         var dark = label.text.Color;
 
-        // Selected by a tap (white on orange), then dragged: dark text on a white face.
+        // Selected by a tap (white on the selection blue), then dragged: dark text on a white face.
         d.Tap(R1Game.LabelPath(words[0]));
+        Legibility.AssertChildWordsReadable(g.W.Host);
         d.PressAt(d.PointOf(label.Node));
         d.MoveTo(d.PointOf(label.Node) + new System.Numerics.Vector2(-60, 0));
         d.MoveTo(d.PointOf(R1Game.PicturePath(words[1])) + new System.Numerics.Vector2(0, 40));
@@ -250,6 +251,7 @@ public class R1PlayTests
         g.Place(words[1]);
         var space = g.Slot(1).GetChild(0).GetComponent<AnswerFeedback>();
         Assert.Equal(UsedColor.blue, space.Showing);
+        Legibility.AssertChildWordsReadable(g.W.Host);
 
         // Dropped on the filled picture, a word goes home rather than lying over it.
         d.Drag(R1Game.LabelPath(words[2]), R1Game.PicturePath(words[1]));

@@ -1,3 +1,4 @@
+using Phonocartes.Core.UI;
 using Phonocartes.Content;
 using Phonocartes.Exercises.Reading.R2;
 using Phonocartes.Framework;
@@ -83,16 +84,17 @@ public class R2PlayTests
         w.Driver.Frames(1);
         Assert.Contains(first.sound.Name, w.Audio.Since(before));
         Assert.True(c.newWord);
-        Assert.Equal(UsedColor.blue, c.trueButton.GetComponent<Image>().Color);
+        Assert.Equal(Look.RightInk, c.trueButton.GetComponent<Image>().Color);
         Assert.Equal("<b>" + first.word + "</b>", TextOf(c.trueButton).Value);
         Assert.Equal(Color.White, TextOf(c.trueButton).Color);
         Assert.All(Intruders(w), b =>
         {
-            Assert.Equal(UsedColor.orange, b.GetComponent<Image>().Color);
+            Assert.Equal(Look.WrongInk, b.GetComponent<Image>().Color);
             Assert.Equal(Color.White, TextOf(b).Color);
             Assert.False(b.Interactable);
         });
         Assert.False(c.trueButton.Interactable);
+        Legibility.AssertChildWordsReadable(w.Host);
         // A tap on the result counts nothing.
         Tap(w, c.trueButton);
         Assert.Equal(2, w.Audio.Count("bruit_echec"));
@@ -144,7 +146,7 @@ public class R2PlayTests
             Tap(w, c.trueButton);
             Assert.Contains(word.sound.Name, w.Audio.Since(before));
             Assert.False(c.trueButton.Interactable);
-            Assert.Equal(UsedColor.blue, c.trueButton.GetComponent<Image>().Color);
+            Assert.Equal(Look.RightInk, c.trueButton.GetComponent<Image>().Color);
             w.Driver.Wait(ResultSeconds(w));
         }
         Assert.True(s.IsComplete);

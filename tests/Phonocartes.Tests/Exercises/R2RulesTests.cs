@@ -29,6 +29,14 @@ public class R2RulesTests
     }
 
     [Fact]
+    public void Coloured_graphemes_are_written_in_the_right_ink_and_read_on_the_word_cards()
+    {
+        Assert.Equal("<color=" + Phonocartes.Core.UI.Look.Hex(Phonocartes.Core.UI.Look.RightInk) + ">", S);
+        Assert.True(Platform.UI.RichText.TryParseColor(S[7..^1], out var ink));
+        Assert.True(Legibility.Contrast(ink, Platform.Color.White) >= Legibility.MinContrast);
+    }
+
+    [Fact]
     public void A_word_missing_from_the_database_is_shown_plain()
     {
         Assert.Equal("zèbre", R2Creation.ColorPhono(null, "zèbre", PhonoType.Phoneme, "01"));

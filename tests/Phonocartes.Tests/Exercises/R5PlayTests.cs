@@ -1,3 +1,5 @@
+using Phonocartes.Core.UI;
+using Phonocartes.Core;
 using Phonocartes.Content;
 using Phonocartes.Exercises.Reading.R5;
 using Phonocartes.Framework;
@@ -52,14 +54,15 @@ public class R5PlayTests
         d.Tap(filler);
         d.Tap(filler);
         Assert.Equal(2, w.Audio.Count("bruit_echec"));
-        Assert.Equal(UsedColor.orange, d.ColorOf(filler));
+        Assert.Equal(Look.WrongInk, d.ColorOf(filler));
         Assert.False(s.noError);
 
         // A good letter tapped twice counts once.
         var letters = Good(g);
         d.Tap(letters[0]);
         d.Tap(letters[0]);
-        Assert.Equal(UsedColor.blue, d.ColorOf(letters[0]));
+        Assert.Equal(Look.RightInk, d.ColorOf(letters[0]));
+        Legibility.AssertChildWordsReadable(w.Host);
         Assert.Equal(1, g.correctLetters);
         Assert.False(d.IsVisible("CheckButton"));
 
@@ -75,9 +78,10 @@ public class R5PlayTests
         Assert.Equal(2, w.Audio.Count("bruit_echec"));
         Assert.Equal(Platform.Color.White, d.ColorOf(other));
 
-        // The validate button brings the next word's grid, every cell back to white.
+        // The validate button brings the next word's grid, every cell back to white, once the success sound is over
+        // (the next word is read then).
         d.Tap("CheckButton");
-        d.Wait(0.3f);
+        d.Wait(0.3f + s.AnswerSoundLeft);
         Assert.True(first.error);
         Assert.NotSame(first, s.CurrentWord);
         Assert.False(d.IsVisible("CheckButton"));
@@ -85,13 +89,16 @@ public class R5PlayTests
         Assert.All(Shown(g), c => Assert.Equal(Platform.Color.White, c.image.Color));
         Assert.Equal(s.CurrentWord.word.Length, Good(g).Count);
         Assert.Equal(4, s.startWords);
+        var success = w.Audio.Played.Last(p => p.Clip == "bruit_reussite");
+        var read = w.Audio.Played.Last(p => p.Clip == s.CurrentWord.sound.Name);
+        Assert.True(read.Time >= success.Time + w.Host.Context().sndManager.SoundCorrect.Length - 0.001, "the next word was read over the success sound");
 
         int guard = 0;
         while (!s.IsComplete && guard++ < 10)
         {
             FindTheWord(d, g);
             d.Tap("CheckButton");
-            d.Wait(0.3f);
+            d.Wait(0.3f + s.AnswerSoundLeft);
         }
         Assert.True(s.IsComplete);
         Assert.Equal((3, 1), (s.correct, s.error));
@@ -215,7 +222,8 @@ public class R5PlayTests
         FindTheWord(d, g);
         d.Tap("CheckButton");
         d.Tap("CheckButton");
-        d.Wait(0.3f);
+        // The next grid once the answer sounds have ended.
+        d.Wait(0.3f + w.Series.AnswerSoundLeft);
         Assert.Equal(4, w.Series.startWords); // one failed word, one step ended
         Assert.Equal(0, w.Series.bubbleIndex);
     }

@@ -1,3 +1,4 @@
+using Phonocartes.Core.UI;
 using System.Text;
 using Phonocartes.Content;
 using Phonocartes.Core;
@@ -67,14 +68,16 @@ public class R7PlayTests
         Tap(w, right);
         Assert.Equal(2, w.Audio.Count("bruit_echec"));
         Assert.False(s.noError);
-        Assert.Equal(UsedColor.orange, right.label.Color);
+        Assert.Equal(Look.WrongInk, right.label.Color);
+        Legibility.AssertChildWordsReadable(w.Host);
 
         // The wrong piece: the word reads right, blue where it was mended, the check button comes up.
         Tap(w, fake);
         d.Frames(1);
         Assert.Equal(1, w.Audio.Count("bruit_reussite"));
         Assert.Equal(Syllables(w), Row(w).Select(b => b.label.Value).ToArray());
-        Assert.Equal(UsedColor.blue, fake.label.Color);
+        Assert.Equal(Look.RightInk, fake.label.Color);
+        Legibility.AssertChildWordsReadable(w.Host);
         Assert.All(Row(w).Where(b => b != fake), b => Assert.Equal(UsedColor.shadowBlack, b.label.Color));
         Assert.All(Row(w), b => Assert.Equal(0, b.background.Color.A));
         Assert.True(d.IsVisible("CheckButton"));

@@ -1,3 +1,4 @@
+using Phonocartes.Core.UI;
 using System.Text;
 using Phonocartes.Content;
 using Phonocartes.Core;
@@ -54,16 +55,18 @@ public class R8PlayTests
         Tap(w, wrong);
         Assert.Equal(2, w.Audio.Count("bruit_echec"));
         Assert.False(s.noError);
-        Assert.Equal(UsedColor.orange, wrong.label.Color);
+        Assert.Equal(Look.WrongInk, wrong.label.Color);
         Assert.Same(Creation(w).buttonTemplate.WrongSprite, wrong.background.Sprite);
+        Legibility.AssertChildWordsReadable(w.Host);
 
         // The intruder: it goes, the word turns blue on no background and is read; the next word comes after it.
         double before = w.Host.Time.Time;
         Tap(w, Intruder(w));
         d.Frames(1);
         Assert.Equal(Syllables(w), Row(w).Select(b => b.Node.Name).ToArray());
-        Assert.All(Row(w), b => Assert.Equal(UsedColor.blue, b.label.Color));
+        Assert.All(Row(w), b => Assert.Equal(Look.RightInk, b.label.Color));
         Assert.All(Row(w), b => Assert.Equal(0, b.background.Color.A));
+        Legibility.AssertChildWordsReadable(w.Host);
         Assert.Contains(first.sound.Name, w.Audio.Since(before));
         Assert.Same(first, s.CurrentWord);
 
@@ -123,7 +126,7 @@ public class R8PlayTests
         Tap(w, syllable);
         Assert.True(s.noError);
         Assert.Equal(0, w.Audio.Count("bruit_echec"));
-        Assert.Equal(UsedColor.blue, syllable.label.Color);
+        Assert.Equal(Look.RightInk, syllable.label.Color);
         w.Driver.Wait(SoundLength(w) + 0.1f);
         Assert.Equal(DrawnPictures.Bubble(BubbleFill.Full), w.Driver.SpriteOf("Bubble0"));
     }

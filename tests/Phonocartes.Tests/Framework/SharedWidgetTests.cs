@@ -62,19 +62,24 @@ public class SharedWidgetTests
         w.Host.AdvanceFrames(1);
         Assert.True(d.IsVisible("la"));
         d.Tap("la");
-        Assert.Equal(UsedColor.orange, d.ColorOf("la/Text"));
+        Assert.Equal(Look.WrongInk, d.ColorOf("la/Text"));
         Assert.Equal(1, w.Audio.Count("bruit_echec"));
         Assert.False(s.noError);
         d.Tap("pin");
-        Assert.Equal(UsedColor.blue, d.ColorOf("pin/Text"));
-        Assert.Contains("lapin_img", w.Audio.Since(w.Host.Time.Time - 0.1));
+        Assert.Equal(Look.RightInk, d.ColorOf("pin/Text"));
+        Legibility.AssertChildWordsReadable(w.Host);
+        // The word is said once the error sound has ended, not over it.
+        double found = w.Host.Time.Time;
+        Assert.DoesNotContain("lapin_img", w.Audio.Since(found - 0.1));
+        w.Host.AdvanceSeconds(w.Series.AnswerSoundLeft + 0.05);
+        Assert.Contains("lapin_img", w.Audio.Since(found));
         Assert.False(lapin.error);
         w.Host.AdvanceSeconds(lapin.sound.Length + 0.1);
         // The step ended with a mistake: the word comes back (flagged), its blocks built again.
         Assert.True(lapin.error);
         Assert.Same(lapin, s.CurrentWord);
         Assert.Equal(0, lapin.occurence);
-        Assert.NotEqual(UsedColor.orange, d.ColorOf("la/Text"));
+        Assert.NotEqual(Look.WrongInk, d.ColorOf("la/Text"));
     }
 
     [Fact]

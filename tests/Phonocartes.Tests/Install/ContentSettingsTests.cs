@@ -205,6 +205,19 @@ public sealed class ContentSettingsTests : IDisposable
     }
 
     [Theory]
+    [InlineData("Version=3\nDate=2026\n", "Contenu installé : version 3")]
+    [InlineData("pack de l'école B", "Contenu installé : pack de l'école B")]
+    [InlineData(null, "Aucun contenu installé.")]
+    public void The_installed_pack_is_named_by_its_version_number_not_by_its_raw_file_line(string installed, string shown)
+    {
+        Open(dir =>
+        {
+            if (installed != null) File.WriteAllText(Path.Combine(dir, "Ressources", "ressources.log"), installed);
+        });
+        Assert.Equal(shown, _s.Driver.TextOf("InstalledVersion"));
+    }
+
+    [Theory]
     [InlineData("Version=7\n", true, null)]
     [InlineData("<html>nothing here</html>", false, ContentServerSetting.NotAPack)]
     [InlineData(null, false, ContentServerSetting.NoAnswer)]
@@ -223,7 +236,7 @@ public sealed class ContentSettingsTests : IDisposable
         var file = File.ReadAllText(Path.Combine(_s.Tmp.Path, ContentServer.SettingFileName)).Trim();
         if (kept)
         {
-            Assert.Contains("Version=7", setting.StatusText);
+            Assert.Contains("(version 7)", setting.StatusText);
             Assert.Equal(other.BaseUrl, file);
             Assert.Equal(other.BaseUrl, _s.Host.GetService<ContentServer>().BaseAddress);
             Assert.Equal(-1, Prefs.GetInt(PreferenceKeys.Update));

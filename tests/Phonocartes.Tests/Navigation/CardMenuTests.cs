@@ -444,4 +444,32 @@ public sealed class CardMenuTests : IDisposable
         Assert.Equal(new[] { 2, 1 }, CardProgressFile.Parse(File.ReadAllText(Path.Combine(_f.DataPath, "SessionsInformations", "0", "c01"))).ExercicesState);
         Assert.Equal(new[] { 2, 2, 0, 0 }, CardProgressFile.Parse(File.ReadAllText(Path.Combine(_f.DataPath, "SessionsInformations", "1", "c01"))).ExercicesState);
     }
+
+    [Fact]
+    public void Cards_flying_past_in_a_fling_keep_their_placeholder_and_get_their_pictures_once_the_strip_slows_down()
+    {
+        _f.WritePicture("pic1.bmp");
+        _f.WriteCards("cartes01.txt", "c", 60, picture: _ => "pic1.bmp");
+        _f.WriteIndex(2, 1);
+        OpenMenu();
+        var m = Manager;
+        var before = m.Cards.Select(c => c.GetComponent<CardDefinitions>()).ToArray();
+        WaitForPictures(before);
+        var shownBefore = m.Cards.Select(c => c.Name).ToHashSet();
+
+        var view = _f.Driver.PointOf("Strip");
+        _f.Driver.DragBetween(view + new Vector2(600, 0), view - new Vector2(600, 0));
+        Assert.True(m.MovingFast);
+        var passing = m.Cards.Where(c => c.ActiveInHierarchy && !shownBefore.Contains(c.Name)).Select(c => c.GetComponent<CardDefinitions>()).ToArray();
+        Assert.NotEmpty(passing);
+        Assert.All(passing, c => Assert.False(c.PictureLoading || c.picture.Sprite != null, c.Node.Name));
+        Assert.All(passing, c => Assert.Equal(CardDefinitions.PlaceholderColor, c.picture.Color));
+
+        // The strip comes to rest: what is in view is read.
+        Assert.True(_f.Host.RunUntil(() => !m.MovingFast, 5));
+        WaitForPictures(m.Cards.Select(c => c.GetComponent<CardDefinitions>()).ToArray());
+        // A jump to a card with the arrows is not a fling: its pictures are read at once.
+        _f.Driver.Tap("NextCard");
+        Assert.False(m.MovingFast);
+    }
 }

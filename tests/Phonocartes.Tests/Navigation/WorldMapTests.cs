@@ -271,6 +271,23 @@ public sealed class WorldMapTests : IDisposable
     }
 
     [Fact]
+    public void The_lines_of_the_list_are_big_enough_for_a_child_to_tap_and_apart_enough_to_miss_a_neighbour()
+    {
+        ChooseCard(new[] { 1 }, new[] { 0, 0, 0, 0, 0 });
+        _f.Open(GameScreens.WorldMap);
+        _f.Driver.Tap("ExerciseListButton");
+        var rows = new[] { "E1", "E2", "R1", "R2", "D2" }.Select(c => _f.Driver.Find("List_" + c).Transform.WorldRect).ToArray();
+        foreach (var r in rows) Assert.True(r.Width >= 120 && r.Height >= 120, $"a line of {r.Width} x {r.Height}");
+        for (int i = 0; i < rows.Length; i++)
+            for (int j = i + 1; j < rows.Length; j++)
+            {
+                var (a, b) = (rows[i], rows[j]);
+                float apart = MathF.Max(MathF.Max(b.X - (a.X + a.Width), a.X - (b.X + b.Width)), MathF.Max(b.Y - (a.Y + a.Height), a.Y - (b.Y + b.Height)));
+                Assert.True(apart >= 40, $"lines {i} and {j} are {apart} px apart");
+            }
+    }
+
+    [Fact]
     public void Switched_off_exercises_are_named_and_marked_in_the_list_and_start_neither_from_it_nor_from_the_sequence()
     {
         _f.Write("titres.txt", "[E1]Combien de syllabes ?\n[E2]J'entends ou je n'entends pas\n");

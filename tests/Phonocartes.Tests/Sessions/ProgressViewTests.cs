@@ -65,6 +65,43 @@ public sealed class ProgressViewTests : IDisposable
         Assert.False(File.Exists(Path.Combine(_s.SessionsFolder, "0", "a01")));
     }
 
+    // The view offers the user's documents folder, else the home folder: in tests the run's temporary home.
+    [Fact]
+    public void The_export_goes_by_default_to_the_user_s_documents_and_never_the_real_home_in_tests()
+    {
+        PassGate();
+        string documents = H.FindComponent<ProgressOverview>()!.folderField.Text;
+        Assert.StartsWith(TestHome.Path, documents);
+        var before = Directory.GetFiles(documents, ProgressExport.FilePrefix + "*");
+        D.Tap("ExportCsv");
+        var file = Assert.Single(Directory.GetFiles(documents, ProgressExport.FilePrefix + "*").Except(before));
+        AssertToldWritten(file);
+        File.Delete(file);
+    }
+
+    private void AssertToldWritten(string file)
+    {
+        Assert.Equal(file, H.FindComponent<ProgressOverview>()!.LastExport);
+        Assert.StartsWith(ProgressOverview.ExportedLine(""), D.TextOf("ExportMessage"));
+        Assert.EndsWith(Path.DirectorySeparatorChar + Path.GetFileName(file), D.TextOf("ExportMessage"));
+    }
+
+    // A path wider than its line gives up its first folders, never the file's name.
+    [Fact]
+    public void A_long_export_path_is_told_with_its_end()
+    {
+        var folder = Path.Combine(_s.Tmp.Path, "Mes documents de la classe", "année scolaire 2026-2027", "exports des progrès des élèves de CP");
+        Directory.CreateDirectory(folder);
+        PassGate();
+        H.FindComponent<ProgressOverview>()!.folderField.Text = folder;
+        D.Tap("ExportCsv");
+        var file = Assert.Single(Directory.GetFiles(folder));
+        var label = D.FindAny("ExportMessage").GetComponent<Platform.UI.Text>()!;
+        Assert.StartsWith("Fichier enregistré : …" + Path.DirectorySeparatorChar, label.Value);
+        Assert.EndsWith(Path.DirectorySeparatorChar + Path.GetFileName(file), label.Value);
+        Assert.True(label.PreferredWidthValue <= label.Transform.Rect.Width, label.Value);
+    }
+
     [Fact]
     public void A_new_student_appears_and_the_export_says_where_it_wrote_or_that_the_folder_is_missing()
     {
@@ -89,7 +126,7 @@ public sealed class ProgressViewTests : IDisposable
         H.FindComponent<ProgressOverview>().folderField.Text = folder;
         D.Tap("ExportCsv");
         var file = Assert.Single(Directory.GetFiles(folder));
-        Assert.Equal(ProgressOverview.ExportedLine(file), D.TextOf("ExportMessage"));
+        AssertToldWritten(file);
         var lines = File.ReadAllLines(file);
         Assert.Equal(1 + 2 * 2 * 2, lines.Length);
         Assert.Contains(lines, l => l.StartsWith("Noé,1,Niveau 1,a01,a,ananas,E1,Combien de syllabes ?,pas joué,0,"));

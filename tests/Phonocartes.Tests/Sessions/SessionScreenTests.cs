@@ -380,6 +380,21 @@ public sealed class SessionScreenTests : IDisposable
     }
 
     [Fact]
+    public void The_quit_button_in_the_home_buttons_corner_ignores_a_second_tap_on_home_and_works_a_moment_later()
+    {
+        // Back from another screen the way its home button goes: through the loading screen.
+        ApplicationModel.levelToLoad = GameScreens.MenuSession;
+        H.Screens.Load(GameScreens.LoadingScene);
+        Assert.True(H.RunUntil(() => D.FindAny(LoadingScreenDesign.CanvasName) != null, 5));
+        Assert.True(H.RunUntil(() => D.ActiveScreen == GameScreens.MenuSession && D.FindAny(LoadingScreenDesign.CanvasName) == null, 5));
+        D.Tap("Quit");
+        Assert.False(H.QuitWasRequested);
+        D.Wait((float)MainMenuDirector.QuitGuardSeconds);
+        D.Tap("Quit");
+        Assert.True(H.QuitWasRequested);
+    }
+
+    [Fact]
     public void A_group_toggle_switches_its_members_and_stays_as_it_is_when_they_are_mixed()
     {
         OpenSettings();

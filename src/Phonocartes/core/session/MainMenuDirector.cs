@@ -46,6 +46,7 @@ public sealed class MainMenuDirector : Component
 
     protected override void Start()
     {
+        _openedAt = Host.Time.Time;
         playerPref = Host.SessionPreferences();
         settingDefineExercice?.Initialize();
         // The slot file is made on the first run, so that it is there for the slot panels.
@@ -164,5 +165,16 @@ public sealed class MainMenuDirector : Component
     /// <summary>Whether the slots of the returning-student panel are shown.</summary>
     public bool SecondScreenBShown => secondScreenB != null && secondScreenB.ActiveInHierarchy;
 
-    public void QuitApps() => Host.Quit();
+    /// <summary>
+    /// Seconds after the screen opens during which the quit button does nothing: it sits where every other
+    /// screen has its home button, so a child's second tap on home would otherwise close the game.
+    /// </summary>
+    public const double QuitGuardSeconds = 1.5;
+    private double _openedAt;
+
+    public void QuitApps()
+    {
+        if (Host.Time.Time - _openedAt < QuitGuardSeconds) return;
+        Host.Quit();
+    }
 }

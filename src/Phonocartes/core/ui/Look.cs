@@ -22,6 +22,20 @@ public static class Look
     public static readonly Color Disabled = UsedColor.lightGrey;
     public static readonly Color Outline = new(0.16f, 0.45f, 0.52f, 1);
     public static readonly Color ShadeColor = new(0, 0, 0, 0.45f);
+    /// <summary>
+    /// Darker shades of the answer colours for a child's words: the word written in them on a light face, or them as
+    /// the face of a tile whose word is white. Either way the word reads at better than 4.5:1, which the bright
+    /// blue and orange do not give (white on them is under 3:1).
+    /// </summary>
+    public static readonly Color RightInk = new(0.085f, 0.43f, 0.475f, 1);
+    public static readonly Color WrongInk = new(0.68f, 0.30f, 0.13f, 1);
+
+    /// <summary>A colour as rich-text markup writes it: "#rrggbbaa".</summary>
+    public static string Hex(Color c)
+    {
+        static int B(float v) => (int)MathF.Round(Math.Clamp(v, 0, 1) * 255);
+        return $"#{B(c.R):x2}{B(c.G):x2}{B(c.B):x2}{B(c.A):x2}";
+    }
 
     // Type sizes -----------------------------------------------------------------------------------
     public const float TitleSize = 68;

@@ -279,7 +279,11 @@ public sealed class GameBubbleProgress : Component
     {
         noError = false;
         var sound = (mg ?? Host.Context())?.sndManager?.SoundError;
-        if (sound != null) Source.PlayOneShot(sound);
+        if (sound != null)
+        {
+            Source.PlayOneShot(sound);
+            _errorSoundEnds = Host.Time.Time + sound.Length;
+        }
         (shown ?? feedback)?.ShowWrong();
     }
 
@@ -298,10 +302,27 @@ public sealed class GameBubbleProgress : Component
         (shown ?? feedback)?.ShowRight();
     }
 
-    private double _rightSoundEnds = double.NegativeInfinity;
+    private double _rightSoundEnds = double.NegativeInfinity, _errorSoundEnds = double.NegativeInfinity;
 
     /// <summary>Seconds the success sound of the last right answer still plays.</summary>
     public float RightSoundLeft => (float)Math.Max(0, _rightSoundEnds - Host.Time.Time);
+
+    /// <summary>Seconds until neither the last success sound nor the last error sound plays any more.</summary>
+    public float AnswerSoundLeft => (float)Math.Max(0, Math.Max(_rightSoundEnds, _errorSoundEnds) - Host.Time.Time);
+
+    /// <summary>
+    /// Says <paramref name="clip"/> on the series' player as soon as the answer sounds still playing have ended, not
+    /// over them; returns the seconds from now until it has been said.
+    /// </summary>
+    public float SayAfterAnswerSounds(AudioClip clip)
+    {
+        float wait = AnswerSoundLeft;
+        if (clip == null) return wait;
+        Source.Clip = clip;
+        if (wait > 0) Source.PlayDelayed(wait);
+        else Source.Play();
+        return wait + clip.Length;
+    }
 
     /// <summary>
     /// After a right answer: waits <paramref name="pause"/> seconds (and until the success sound ends), runs <paramref name="beforeNext"/>, ends the step
@@ -312,8 +333,8 @@ public sealed class GameBubbleProgress : Component
     {
         if (IsMovingOn) return false;
         IsMovingOn = true;
-        // The next word is not spoken over the success sound (nor silenced by it).
-        pause = Math.Max(pause, RightSoundLeft);
+        // The next word is not spoken over the answer sounds (nor silenced by them).
+        pause = Math.Max(pause, AnswerSoundLeft);
         StartSequence(MovingOn(pause, beforeNext, afterNext));
         return true;
     }

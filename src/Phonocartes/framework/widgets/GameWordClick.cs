@@ -1,5 +1,6 @@
 using Phonocartes.Content;
 using Phonocartes.Core;
+using Phonocartes.Core.UI;
 using Platform;
 using Platform.Input;
 using Platform.UI;
@@ -55,23 +56,29 @@ public sealed class GameWordClick : Component, IPointerClickHandler
         {
             error = true;
             bubbleProgress.WrongAnswer();
-            if (Rules.MovesOnByItself && Label != null) Label.Color = UsedColor.orange;
+            if (Rules.MovesOnByItself && Label != null) Label.Color = Look.WrongInk;
             return;
         }
         alreadyClicked = true;
-        if (Label != null) Label.Color = UsedColor.blue;
+        if (Label != null) Label.Color = Look.RightInk;
         var word = bubbleProgress.CurrentWord;
         if (word == null) return;
         word.occurence++;
         // One block of several with the sound: heard and seen like any right answer; the word is not done yet.
         if (!isAllOccurence(word.occurence)) { bubbleProgress.RightAnswer(); return; }
         if (Rules.HidesSyllablesUntilFound) bubbleProgress.displayE5CorrectWord();
-        bubbleProgress.Source.Clip = word.sound;
-        // The word found is heard: spoken when it was not presented first, else the success sound.
+        // The word found is heard: spoken when it was not presented first, else the success sound. Spoken, it
+        // waits for the sound of the block found just before, or of a wrong tap, to end.
         bool spoken = creation == null || !creation.WordsParamsContainsModel();
         bubbleProgress.RightAnswer(withSound: !spoken);
-        if (spoken) bubbleProgress.Source.Play();
-        if (Rules.MovesOnByItself) creation?.NextWordAfter(word.sound?.Length ?? 0);
+        float said;
+        if (spoken) said = bubbleProgress.SayAfterAnswerSounds(word.sound);
+        else
+        {
+            bubbleProgress.Source.Clip = word.sound;
+            said = word.sound?.Length ?? 0;
+        }
+        if (Rules.MovesOnByItself) creation?.NextWordAfter(said);
         else validatingButton?.SetActive(true);
     }
 }

@@ -86,7 +86,7 @@ public sealed class ContentServerSetting : Component
             yield break;
         }
         if (!Keep(address)) yield break;
-        Show(string.Format(System.Globalization.CultureInfo.InvariantCulture, KeptFormat, first));
+        Show(string.Format(System.Globalization.CultureInfo.InvariantCulture, KeptFormat, ContentSettingsView.VersionLabel(first)));
         kept?.Invoke(address);
     }
 

@@ -151,6 +151,15 @@ public static class ContentSettingsView
         return n;
     }
 
+    /// <summary>A pack's version line as an adult reads it: "Version=3" shows as "version 3"; another line as it is, cut short.</summary>
+    public static string VersionLabel(string firstLine)
+    {
+        var line = (firstLine ?? "").Trim();
+        const string Key = "Version=";
+        if (line.StartsWith(Key, StringComparison.OrdinalIgnoreCase) && line.Length > Key.Length) line = "version " + line[Key.Length..].Trim();
+        return line.Length > 40 ? line[..40] : line;
+    }
+
     public static string InstalledVersionText(Host host)
     {
         var file = Path.Combine(MainGame.ResourceFolder(host), "ressources.log");
@@ -159,7 +168,7 @@ public static class ContentSettingsView
             if (File.Exists(file))
             {
                 var first = FileStore.SplitLines(FileStore.ReadUtf8(file)).FirstOrDefault()?.Trim();
-                if (!string.IsNullOrEmpty(first)) return "Contenu installé : " + (first.Length > 40 ? first[..40] : first);
+                if (!string.IsNullOrEmpty(first)) return "Contenu installé : " + VersionLabel(first);
             }
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException) { Log.Warning($"Version file unreadable: {e.Message}"); }

@@ -59,7 +59,7 @@ public sealed class ProgressOverview : Component
         if (message != null) message.Value = "";
         if (folderField != null && string.IsNullOrWhiteSpace(folderField.Text))
             folderField.Text = ProgressExport.DefaultFolder(Host.Files.PersistentDataPath);
-        if (dataFolder != null) dataFolder.Value = DataFolderLine(Paths.SessionsFolder);
+        if (dataFolder != null) dataFolder.Value = FitPath(dataFolder, DataFolderLine(""), Paths.SessionsFolder);
         WindowOpening.Open(window);
     }
 
@@ -140,7 +140,7 @@ public sealed class ProgressOverview : Component
             var all = ProgressReport.Build(Paths, MainGame.ResourceFolder(Host), RegisteredStudents(), titles);
             LastExport = ProgressExport.Write(folder, all, DateTime.Now);
             Log.Info($"Progress exported to {LastExport}");
-            Say(ExportedLine(LastExport), UsedColor.shadowBlack);
+            Say(message == null ? ExportedLine(LastExport) : FitPath(message, ExportedLine(""), LastExport), UsedColor.shadowBlack);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException
                                       or System.Text.EncoderFallbackException)
@@ -148,6 +148,26 @@ public sealed class ProgressOverview : Component
             Log.Warning($"Progress export to {folder} failed: {e.Message}");
             Say(ExportFailedText, UsedColor.orange);
         }
+    }
+
+    /// <summary>
+    /// <paramref name="prefix"/> then <paramref name="path"/> on one line of <paramref name="label"/>: when too wide,
+    /// the path's first folders give way to "…", so that its end (the file's name) shows.
+    /// </summary>
+    public static string FitPath(Text label, string prefix, string path)
+    {
+        string line = prefix + path;
+        float width = label.Transform.Rect.Width;
+        float Measure(string t) => label.Metrics.MeasureWidth(t, label.FontSize, label.Bold);
+        if (width <= 0 || Measure(line) <= width) return line;
+        char sep = Path.DirectorySeparatorChar;
+        var parts = path.Split(sep);
+        for (int skip = 1; skip < parts.Length; skip++)
+        {
+            line = prefix + "…" + sep + string.Join(sep, parts.Skip(skip));
+            if (Measure(line) <= width) break;
+        }
+        return line;
     }
 
     private void Say(string text, Color color)

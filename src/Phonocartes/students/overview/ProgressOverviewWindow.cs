@@ -102,7 +102,8 @@ public static class ProgressOverviewWindow
         Place(folderLabel.Node, 0, 0, 180, 90);
         var field = Widgets.InputField(host, bottom, "ExportFolder", "Dossier de l'export", new Vector2(1080, 84));
         Place(field.Node, 180, -3, 1080, 84);
-        field.Node.AddComponent<RectMask>();
+        // Clipped inside the border: a long path slides under it, its end showing (see InputField).
+        field.Node.AddComponent<RectMask>().Padding = 14;
         field.TextComponent.FontSize = 34;
         ((Text)field.Placeholder).FontSize = 34;
         overview.folderField = field;

@@ -72,9 +72,9 @@ public sealed class EraseConfirmation : Component
         Look.Place(confirm.details.Node, new Vector2(0.5f, 1), new Vector2(0, -270), new Vector2(1100, 160));
 
         var yes = Look.TextButton(panel, "ConfirmErase", ConfirmText, new Vector2(420, 130), UsedColor.orange, confirm.Confirm, 48);
-        Look.Place(yes.Node, new Vector2(0.5f, 0), new Vector2(-260, 120), new Vector2(420, 130));
+        Look.Place(yes.Node, new Vector2(0.5f, 0), new Vector2(260, 120), new Vector2(420, 130));
         var no = Look.TextButton(panel, "CancelErase", CancelText, new Vector2(420, 130), UsedColor.blue, confirm.Cancel, 48);
-        Look.Place(no.Node, new Vector2(0.5f, 0), new Vector2(260, 120), new Vector2(420, 130));
+        Look.Place(no.Node, new Vector2(0.5f, 0), new Vector2(-260, 120), new Vector2(420, 130));
         window.SetActive(false);
         return confirm;
     }

@@ -1,6 +1,7 @@
 using System.Collections;
 using Phonocartes.Content;
 using Phonocartes.Core;
+using Phonocartes.Core.UI;
 using Phonocartes.Framework;
 using Platform;
 using Platform.UI;
@@ -62,13 +63,13 @@ public sealed class GameE2BtnClick : Component
         {
             // Seen on the card and the button, heard as the success sound; the next word waits for it to end.
             progress.RightAnswer(feedback);
-            Colour(tapped, UsedColor.blue, Math.Max(MoveOnDelay, progress.RightSoundLeft));
+            Colour(tapped, Look.RightInk, Math.Max(MoveOnDelay, progress.RightSoundLeft));
             progress.MoveOn(MoveOnDelay, afterNext: ReadIfNewWord);
         }
         else
         {
             progress.WrongAnswer(feedback);
-            Colour(tapped, UsedColor.orange, AnswerFeedback.Duration);
+            Colour(tapped, Look.WrongInk, AnswerFeedback.Duration);
         }
     }
 

@@ -111,7 +111,8 @@ public sealed class R1ScreenDesign : IScreenDesign
         var face = textArea.GetComponent<Image>();
         face.OutlineWidth = 4;
         face.OutlineColor = Look.Outline;
-        var t = Look.Label(textArea, "Text", string.Empty, WordFontSize, UsedColor.blue, TextAnchor.MiddleCenter, bold: true);
+        // The matched word in the right colour, dark enough to read on the white space.
+        var t = Look.Label(textArea, "Text", string.Empty, WordFontSize, Look.RightInk, TextAnchor.MiddleCenter, bold: true);
         t.Wrap = false;
         t.RaycastTarget = false;
         textArea.AddComponent(new AnswerFeedback { target = face });

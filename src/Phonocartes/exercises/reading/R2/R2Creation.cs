@@ -2,6 +2,7 @@ using System.Collections;
 using System.Text;
 using Phonocartes.Content;
 using Phonocartes.Core;
+using Phonocartes.Core.UI;
 using Phonocartes.Framework;
 using Platform;
 using Platform.Input;
@@ -17,7 +18,9 @@ namespace Phonocartes.Exercises.Reading.R2;
 /// </summary>
 public sealed class R2Creation : Component
 {
-    public const string start_tag = "<color=#22aabbff>";
+    /// <summary>Graphemes of a word are coloured in the look's right ink (<see cref="Look.RightInk"/>, a test keeps the two
+    /// together), so they read as well as the rest of the word.</summary>
+    public const string start_tag = "<color=#166e79ff>";
     public const string end_tag = "</color>";
     public const string NamedTitle = "Nommer l'image", KilledTitle = "Barrer les intrus";
     /// <summary>The result stays on screen at least this long, even when the word's sound is missing or very short.</summary>
@@ -309,7 +312,7 @@ public sealed class R2Creation : Component
         StartSequence(NextScreen(length));
     }
 
-    /// <summary>The result: the right word bold and white on blue, the others orange, none pressable.</summary>
+    /// <summary>The result: the right word bold and white on blue, the others white on orange (the inks, for the white words), none pressable.</summary>
     public void ResetLayout()
     {
         foreach (var b in buttons)
@@ -324,12 +327,12 @@ public sealed class R2Creation : Component
             string plain = RemoveColorTags(text?.Value ?? b.Node.Name);
             if (b == trueButton)
             {
-                if (img != null) img.Color = UsedColor.blue;
+                if (img != null) img.Color = Look.RightInk;
                 if (text != null) { text.Value = "<b>" + plain + "</b>"; text.Color = Color.White; }
             }
             else
             {
-                if (img != null) img.Color = UsedColor.orange;
+                if (img != null) img.Color = Look.WrongInk;
                 if (text != null) { text.Value = plain; text.Color = Color.White; }
                 // The strike bar would vanish on orange; the struck words are all orange now anyway.
                 b.Node.Find("Strike")?.SetActive(false);

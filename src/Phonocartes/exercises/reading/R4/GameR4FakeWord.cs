@@ -1,3 +1,4 @@
+using Phonocartes.Core.UI;
 using Phonocartes.Framework;
 using Platform;
 using Platform.UI;
@@ -16,7 +17,7 @@ public sealed class GameR4FakeWord : Component
         if (master != null && master.alreadyCall) return;
         var p = progress ?? master?.progress;
         if (p != null) p.noError = false;
-        Paint(Node, UsedColor.orange);
+        Paint(Node, Look.WrongInk);
     }
 
     /// <summary>White text on <paramref name="background"/>.</summary>

@@ -1,3 +1,4 @@
+using Phonocartes.Core.UI;
 using Platform;
 using Platform.UI;
 
@@ -6,7 +7,8 @@ namespace Phonocartes.Exercises.Reading.R4;
 /// <summary>A cell holding the word to find: the first press marks it found and counts it once.</summary>
 public sealed class GameR4TrueWord : Component
 {
-    public static readonly Color FoundColor = new(0.09f, 0.58f, 0.61f, 1);
+    /// <summary>A found occurrence: the right colour, dark enough for its white word.</summary>
+    public static readonly Color FoundColor = Look.RightInk;
 
     public GameR4FillWords master;
     public bool isFound;

@@ -128,8 +128,8 @@ public sealed class GameR5FillButton : Component, ILetterGrid
             if (validatingSeries != null && !validatingSeries.ActiveSelf)
             {
                 validatingSeries.SetActive(true);
-                var sound = mg?.sndManager?.SoundCorrect;
-                if (sound != null && progress != null) progress.Source.PlayOneShot(sound);
+                // Through the series, so that the next word is not read over the success sound.
+                progress?.RightAnswer();
             }
             wordFind = true;
         }

@@ -1,3 +1,4 @@
+using Phonocartes.Core.UI;
 using Phonocartes.Framework;
 using Platform;
 using Platform.Input;
@@ -50,7 +51,7 @@ public sealed class GameR5LetterButton : Component, IPointerClickHandler
         if (image != null)
         {
             image.Sprite = uiButtonWhite;
-            image.Color = isGoodLetter ? UsedColor.blue : UsedColor.orange;
+            image.Color = isGoodLetter ? Look.RightInk : Look.WrongInk;
         }
         if (text != null) text.Color = Color.White;
         if (isGoodLetter)

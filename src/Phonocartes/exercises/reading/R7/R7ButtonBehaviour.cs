@@ -1,4 +1,5 @@
 using Phonocartes.Exercises.Shared.SyllableRow;
+using Phonocartes.Core.UI;
 using Phonocartes.Framework;
 using Platform;
 using Platform.UI;
@@ -25,7 +26,7 @@ public sealed class R7ButtonBehaviour : Component
             return;
         }
         master.WrongPiece();
-        if (label != null) label.Color = UsedColor.orange;
+        if (label != null) label.Color = Look.WrongInk;
     }
 
     /// <summary>No background any more, so the row reads as the word.</summary>
@@ -41,7 +42,7 @@ public sealed class R7ButtonBehaviour : Component
         }
         if (label != null)
         {
-            label.Color = wasFake ? UsedColor.blue : UsedColor.shadowBlack;
+            label.Color = wasFake ? Look.RightInk : UsedColor.shadowBlack;
             if (wasFake) label.Value = trueValue;
             // Mended, the pieces close up to their letters' widths and read as one word.
             label.Transform.Stretch();

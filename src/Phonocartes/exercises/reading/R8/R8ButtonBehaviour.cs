@@ -1,4 +1,4 @@
-using Phonocartes.Framework;
+using Phonocartes.Core.UI;
 using Platform;
 using Platform.UI;
 using Phonocartes.Exercises.Shared.SyllableRow;
@@ -31,7 +31,7 @@ public sealed class R8ButtonBehaviour : Component
         wronglyTapped = true;
         master.WrongSyllable();
         if (background != null && unColoredSprite != null) background.Sprite = unColoredSprite;
-        if (label != null) label.Color = UsedColor.orange;
+        if (label != null) label.Color = Look.WrongInk;
     }
 
     /// <summary>No background, blue text, and the syllables close up so the row reads as one word.</summary>
@@ -45,7 +45,7 @@ public sealed class R8ButtonBehaviour : Component
             background.Shadow = false;
             background.Sprite = null;
         }
-        if (label != null) label.Color = UsedColor.blue;
+        if (label != null) label.Color = Look.RightInk;
         if (size != null) size.PreferredWidth = O1SyllabeLayout.TextSizedWidth;
     }
 }

@@ -48,7 +48,8 @@ public sealed class GameR1WordSelection : Component, IMovableLabel, IBeginDragHa
         return n.AddComponent(new GameR1WordSelection { image = img, text = t, feedback = flash, dragColor = dragColor ?? Color.White, stateColor = Color.White });
     }
 
-    public static readonly Color SelectionColor = new(235 / 255f, 97 / 255f, 33 / 255f, 1);
+    /// <summary>A selected label: the look's selection blue, dark enough for its white word.</summary>
+    public static readonly Color SelectionColor = Core.UI.Look.RightInk;
 
     public Text text;
     public Image image;

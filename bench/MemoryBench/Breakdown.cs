@@ -1,0 +1,60 @@
+using System.Runtime.InteropServices;
+using System.Text.RegularExpressions;
+
+/// <summary>
+/// Where resident memory is, from the process's own maps: the collector's heap (committed and live), the
+/// native allocator's (in use and free but kept), the mapped code (libraries, assemblies, jitted code) and the
+/// rest of the anonymous memory (the graphics driver's, thread stacks).
+/// </summary>
+static partial class Breakdown
+{
+    [StructLayout(LayoutKind.Sequential)]
+    private struct MallInfo2 { public nuint Arena, Ordblks, Smblks, Hblks, Hblkhd, Usmblks, Fsmblks, Uordblks, Fordblks, Keepcost; }
+
+    [DllImport("libc", EntryPoint = "mallinfo2")] private static extern MallInfo2 Mallinfo2();
+
+    /// <summary>The window's graphics copies: pictures (mipmaps included) and glyph atlases by em size.</summary>
+    public static string Graphics(object drawContext)
+    {
+        var gpu = typeof(Platform.Host).Assembly.GetType("Platform.Window.GpuTexture");
+        long pictures = (long)gpu.GetProperty("LiveBytes").GetValue(null);
+        int count = (int)gpu.GetProperty("LiveCount").GetValue(null);
+        var atlases = (System.Collections.IDictionary)drawContext.GetType().GetField("_atlases", System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Instance).GetValue(drawContext);
+        var parts = new List<string>();
+        foreach (System.Collections.DictionaryEntry e in atlases)
+        {
+            if (e.Value == null) continue;
+            var font = (Raylib_cs.Font)e.Value.GetType().GetProperty("Font").GetValue(e.Value);
+            var key = e.Key.ToString();
+            parts.Add($"{Path.GetFileNameWithoutExtension(key.Split(',')[0].Trim('('))} {key.Split(',')[1].Trim(' ', ')')}: {font.Texture.Width}x{font.Texture.Height} {font.Texture.Format}");
+        }
+        return $"{count} pictures {pictures / 1048576.0:0} MB; atlases: {string.Join(", ", parts)}";
+    }
+
+    public static string Now()
+    {
+        double code = 0, heap = 0, anon = 0, jit = 0, other = 0;
+        string name = null;
+        foreach (var line in File.ReadLines("/proc/self/smaps"))
+        {
+            var m = MapLine().Match(line);
+            if (m.Success) { name = m.Groups[1].Value; continue; }
+            if (!line.StartsWith("Rss:")) continue;
+            double kb = double.Parse(line.Split(' ', StringSplitOptions.RemoveEmptyEntries)[1]);
+            if (name.Length == 0) anon += kb;
+            else if (name == "[heap]") heap += kb;
+            else if (name.Contains("doublemapper")) jit += kb;
+            else if (name.StartsWith('/')) code += kb;
+            else other += kb;
+        }
+        var gc = GC.GetGCMemoryInfo();
+        var mi = Mallinfo2();
+        static double Mb(double b) => b / 1048576.0;
+        return $"collector committed {Mb(gc.TotalCommittedBytes):0} MB (heap {Mb(gc.HeapSizeBytes):0}, live {Mb(GC.GetTotalMemory(false)):0}); "
+            + $"native allocator {Mb(mi.Arena + mi.Hblkhd):0} MB (in use {Mb(mi.Uordblks + mi.Hblkhd):0}, free kept {Mb(mi.Fordblks):0}); "
+            + $"maps: main heap {heap / 1024:0}, other anonymous {anon / 1024:0}, files {code / 1024:0}, jitted {jit / 1024:0}, other {other / 1024:0} MB";
+    }
+
+    [GeneratedRegex(@"^[0-9a-f]+-[0-9a-f]+ \S+ \S+ \S+ \S+\s*(.*)$")]
+    private static partial Regex MapLine();
+}
