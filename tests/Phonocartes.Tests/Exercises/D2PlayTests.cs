@@ -44,7 +44,7 @@ public class D2PlayTests
 
         public int VisibleSticks => W.Host.AllNodes().Count(n => n.Name == "Stick" && n.ActiveInHierarchy);
         public int ModelSticks => W.Host.AllNodes().Count(n => n.Name == "ModelStick" && n.ActiveInHierarchy);
-        public bool LettersBlue => Creation.letters.All(l => l.GetComponentInChildren<Platform.UI.Text>().Color == UsedColor.blue);
+        public bool LettersBlue => Creation.letters.All(l => l.GetComponentInChildren<Platform.UI.Text>().Color == Phonocartes.Core.UI.Look.RightInk);
 
         public void Dispose() => W.Dispose();
     }
@@ -294,6 +294,7 @@ public class D2PlayTests
             Assert.True(b.X >= play.X - 0.5f && b.XMax <= play.XMax + 0.5f && b.Y >= play.Y - 0.5f && b.YMax <= play.YMax + 0.5f, $"letter {b} leaves {play}");
             Assert.False(b.Overlaps(picture), $"letter {b} is under the picture {picture}");
         }
+        Legibility.AssertChildWordsReadable(g.W.Host);
         g.FirstTap();
         g.Cut(gaps);
         Assert.True(g.Creation.alreadyChecked);

@@ -112,6 +112,7 @@ public class O2PlayTests
         w.Driver.Frames(1);
         Assert.Equal(word, text.Value);
         Assert.True(text.PreferredWidthValue <= card.Width - 60 + 0.5f);
+        Legibility.AssertChildWordsReadable(w.Host);
     }
 
     [Fact]
@@ -162,7 +163,7 @@ public class O2PlayTests
         Assert.Equal(1, w.Audio.Count("bruit_reussite"));
         Assert.False(d.IsVisible(KeyName(m, 'a')));
         Assert.False(d.IsVisible("SwitchButton"));
-        Assert.Equal(UsedColor.blue, d.ColorOf("WrittenWord"));
+        Assert.Equal(Phonocartes.Core.UI.Look.RightInk, d.ColorOf("WrittenWord"));
         Assert.Equal(word, d.TextOf("WrittenWord"));
 
         // One error is allowed by the entry: the word counts as right.
@@ -236,8 +237,8 @@ public class O2PlayTests
         Assert.Equal(1, m.nbError);
         Assert.False(m.KeyOf('a').Pressable);
         Assert.False(m.KeyOf('z').Pressable);
-        Assert.Equal(UsedColor.blue, d.ColorOf(KeyName(m, 'a')));
-        Assert.Equal(UsedColor.orange, d.ColorOf(KeyName(m, 'z')));
+        Assert.Equal(O2Keys.FoundFace, d.ColorOf(KeyName(m, 'a')));
+        Assert.Equal(O2Keys.WrongFace, d.ColorOf(KeyName(m, 'z')));
         // A spent key pressed again does nothing.
         Press(w, 'z');
         Assert.Equal(1, m.nbError);
@@ -247,8 +248,8 @@ public class O2PlayTests
         Assert.Equal("Key2", KeyName(m, 'z'));
         Assert.False(m.KeyOf('a').Pressable);
         Assert.False(m.KeyOf('z').Pressable);
-        Assert.Equal(UsedColor.blue, d.ColorOf(KeyName(m, 'a')));
-        Assert.Equal(UsedColor.orange, d.ColorOf(KeyName(m, 'z')));
+        Assert.Equal(O2Keys.FoundFace, d.ColorOf(KeyName(m, 'a')));
+        Assert.Equal(O2Keys.WrongFace, d.ColorOf(KeyName(m, 'z')));
         Assert.True(m.KeyOf('n').Pressable);
         // The two blank keys of the French layout show nothing and cannot be pressed.
         Assert.False(m.keys[0].Pressable);
@@ -261,7 +262,7 @@ public class O2PlayTests
         d.Tap("CheckButton");
         Assert.True(s.CurrentWord.word == "koala" && m.WrittenText == "-----");
         Assert.True(m.KeyOf('z').Pressable);
-        Assert.Equal(UsedColor.blue, d.ColorOf(KeyName(m, 'z')));
+        Assert.Equal(O2Keys.ReadyFace, d.ColorOf(KeyName(m, 'z')));
         int guard = 0;
         while (!s.IsComplete && guard++ < 5)
         {
@@ -293,7 +294,7 @@ public class O2PlayTests
         Assert.Equal(6, puzzle.activePuzzles.Count);
         Press(w, 'x');
         Assert.Equal(6, puzzle.activePuzzles.Count);
-        Assert.Equal(UsedColor.orange, d.ColorOf(KeyName(m, 'x')));
+        Assert.Equal(O2Keys.WrongFace, d.ColorOf(KeyName(m, 'x')));
         Press(w, 'p');
         Assert.Equal(3, puzzle.activePuzzles.Count);
         Press(w, 'i');
