@@ -472,4 +472,25 @@ public sealed class CardMenuTests : IDisposable
         _f.Driver.Tap("NextCard");
         Assert.False(m.MovingFast);
     }
+
+    [Fact]
+    public void Changing_level_far_along_a_long_strip_gives_every_widget_back_and_shows_the_new_level_from_its_first_card()
+    {
+        _f.WriteCards("cartes01.txt", "a", 200);
+        _f.WriteCards("cartes02.txt", "b", 3);
+        _f.WriteIndex(3, 1);
+        OpenMenu();
+        var m = Manager;
+        m.MoveContentToCardPosition(150);
+        _f.Host.AdvanceFrames(2);
+        var old = m.Cards.ToArray();
+        Assert.Contains(old, w => w.Name == "Card_a151");
+        _f.Driver.Tap("Level2");
+        _f.Driver.Wait(2);
+        Assert.True(Levels.CardLoaded);
+        Assert.Equal(new[] { "Card_b01", "Card_b02", "Card_b03" }, m.Cards.Select(c => c.Name));
+        Assert.Equal(960, m.WidgetOf(0).Transform.Position.X, 0.5);
+        Assert.Equal(MainMenuScreenDesign.PoolSize, m.Cards.Length + m.CardPool.Count);
+        Assert.All(old.Where(w => !m.Cards.Contains(w)), w => Assert.False(w.ActiveInHierarchy));
+    }
 }
