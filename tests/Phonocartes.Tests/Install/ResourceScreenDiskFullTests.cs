@@ -34,7 +34,7 @@ public sealed partial class ResourceScreenTests
                 for (int i = 0; i < 2500; i++) Add(z, $"sons/{i}.txt", Utf8("x"));
             }), ResourceTexts.DiskFull },
         // The download itself does not fit.
-        { "a pack larger than the disk", () => PackWith("images/grand.bin", Letters(8 << 20), CompressionLevel.NoCompression), ResourceTexts.NotStored },
+        { "a pack larger than the disk", () => PackWith("images/grand.bin", Letters(8 << 20), CompressionLevel.NoCompression), ResourceTexts.DiskFull },
     };
 
     [Theory]

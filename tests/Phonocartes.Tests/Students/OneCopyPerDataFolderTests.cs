@@ -67,9 +67,11 @@ public sealed class OneCopyPerDataFolderTests : IDisposable
     }
 
     // A child who double-clicks the icon again sees no standard error: the second start shows the sentence in
-    // a small window and waits for its "OK", pressed here with the real pointer.
-    [Fact]
-    public void In_the_window_a_second_start_shows_the_sentence_until_OK_is_pressed()
+    // a small window and waits for its "OK", pressed here with the real pointer (or Enter on the keyboard).
+    [Theory]
+    [InlineData("OK clicked")]
+    [InlineData("Enter pressed")]
+    public void In_the_window_a_second_start_shows_the_sentence_until_OK_is_pressed(string how)
     {
         Assert.False(GameProcess.Xdotool == null && Environment.GetEnvironmentVariable("CI") == "true", "This test needs xdotool on CI.");
         if (!_display.Available(_ => { }) || GameProcess.Xdotool == null) return;
@@ -92,9 +94,19 @@ public sealed class OneCopyPerDataFolderTests : IDisposable
             Thread.Sleep(1500); // drawn, even on a busy machine
             Assert.False(second.HasExited);
             // "OK" is centred 130 units above the bottom of the 1200 x 600 notice, drawn in an 800 x 400 window.
-            RunXdotool(display, "mousemove", "--window", win, "400", "313");
-            Thread.Sleep(300);
-            RunXdotool(display, "click", "1");
+            if (how == "Enter pressed")
+            {
+                // The pointer over the window gives it the keyboard (no window manager here).
+                RunXdotool(display, "mousemove", "--window", win, "100", "100");
+                Thread.Sleep(300);
+                RunXdotool(display, "key", "--window", win, "Return");
+            }
+            else
+            {
+                RunXdotool(display, "mousemove", "--window", win, "400", "313");
+                Thread.Sleep(300);
+                RunXdotool(display, "click", "1");
+            }
             Assert.True(second.WaitForExit(15_000), "OK did not close the notice");
             Assert.Equal(Platform.App.ExitCodes.AlreadyRunning, second.ExitCode);
             Assert.Equal(Program.AlreadyRunningText, second.StandardError.ReadToEnd().Trim());
