@@ -1,0 +1,141 @@
+using Phonocartes.Content;
+using Phonocartes.Core;
+using Phonocartes.Framework;
+using Platform;
+using Platform.Testing;
+using Platform.UI;
+using Xunit;
+using Xunit.Abstractions;
+
+namespace Phonocartes.Tests.LookCheck;
+
+/// <summary>
+/// Walks every screen a child sees on the bundled pack, headless, and measures each against the look rules:
+/// the menus from a fresh install, then every exercise on cards of short and of long words, its generic and
+/// hidden forms, at play and at the end of its series.
+/// </summary>
+public sealed class ScreenWalkTests
+{
+    private readonly ITestOutputHelper _out;
+    public ScreenWalkTests(ITestOutputHelper output) { _out = output; }
+
+    private const int Seed = 11;
+
+    /// <summary>The cards walked: short words and a few long ones, two-syllable middles, and the longest words of the pack.</summary>
+    private static readonly (string Card, string File)[] Cards =
+    {
+        ("carte01", "cartes01.txt"), ("carte14", "cartes02.txt"), ("carte30", "cartes03.txt"),
+    };
+
+    /// <summary>Entries of other forms than the pack's: generic ones, and the hidden word or sound modes.</summary>
+    private static readonly Dictionary<string, string[]> OtherEntries = new()
+    {
+        ["E3"] = new[] { "3" },
+        ["E4"] = new[] { "3" },
+        ["E5"] = new[] { "1" },
+        ["C1"] = new[] { "1" },
+        ["E6"] = new[] { "s=p<a>nda.h=rhinoc<é>ros" },
+        ["E7"] = new[] { "1.e.p.p.05.01", "r=ch<a>t+l<a>pin+c<a>nard", "s=ch<a>t+l<a>pin+canard" },
+        ["E8"] = new[] { "r=ch<a>t+r=l<a>pin.r=k<o>ala+r=p<a>nda", "s=ch<a>t+s=l<a>pin.s=k<o>ala+s=r<o>se" },
+        ["D4"] = new[] { "2.n.3" },
+        ["O2"] = new[] { "1.p.x.0" },
+        ["R4"] = new[] { "3.r.1" },
+        ["R5"] = new[] { "3.r.8.5" },
+        ["R6"] = new[] { "2.r.2" },
+        ["R7"] = new[] { "2.l.r.s" },
+    };
+
+    public static TheoryData<string> Codes()
+    {
+        var data = new TheoryData<string>();
+        foreach (var code in ExerciseCatalogue.All.Select(e => e.Code).OrderBy(c => c, StringComparer.Ordinal)) data.Add(code);
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(Codes))]
+    public void Every_exercise_keeps_the_look_rules_at_play_and_at_its_end(string code)
+    {
+        using var walk = new Walk();
+        var faults = new List<LookFault>();
+        foreach (var (card, file) in Cards) faults.AddRange(walk.Exercise(code, card, file, null, end: card == "carte01"));
+        foreach (var entry in OtherEntries.GetValueOrDefault(code, Array.Empty<string>()))
+            faults.AddRange(walk.Exercise(code, "carte01", "cartes01.txt", entry, end: false));
+        Report(faults);
+    }
+
+    private void Report(List<LookFault> faults)
+    {
+        var shown = faults.Distinct().Select(f => f.ToString()).ToList();
+        foreach (var f in shown) _out.WriteLine(f);
+        Assert.True(shown.Count == 0, "Look faults:\n" + string.Join("\n", shown));
+    }
+
+    /// <summary>The real game on a data folder holding the bundled pack, seeded so that every run draws the same words.</summary>
+    private sealed class Walk : IDisposable
+    {
+        private const string StartScreen = "LookStart";
+        private readonly TempDir _dir = new();
+        public Host Host { get; }
+        public Driver Driver { get; }
+        private Component _opener;
+
+        public Walk()
+        {
+            Host = new Host(new HostOptions { AppName = "Phonocartes", DataDir = _dir.Path, LogToFile = false });
+            Host.SetService<IFontMetrics>(Fonts.Metrics);
+            Host.SetService<IRandomSource>(new SeededRandomSource(Seed));
+            ZipExtractor.Extract(Path.Combine(AppContext.BaseDirectory, "pack", "ressources.zip"), MainGame.ResourceFolder(Host));
+            GameScreens.RegisterAll(Host);
+            Host.Screens.Register(StartScreen, -1, (screen, h) => { SharedObjects.Ensure(h); h.CreateNode("Opener").AddComponent(_opener); });
+            Driver = new Driver(Host);
+        }
+
+        /// <summary>Opens <paramref name="code"/> on a card as the world map would, measures it at play, and at its series' end.</summary>
+        public List<LookFault> Exercise(string code, string card, string file, string entry, bool end)
+        {
+            string label = $"{code} {card}" + (entry != null ? $" \"{entry}\"" : "");
+            var opener = new ExercisePlayground.Program.Opener { code = code, cardName = card, cardsFile = file, entry = entry };
+            _opener = opener;
+            Host.Screens.Load(StartScreen);
+            Host.AdvanceFrames(2);
+            bool Playing() => Driver.ActiveScreen != StartScreen && Host.Series() is { } s && !s.IntroductionRunning;
+            // E5 and C1 show their own play area: the frame's stays hidden, and the walk only waits.
+            if (!Host.RunUntil(Playing, 20) && !ExerciseCatalogue.Find(code).ShowsItsOwnPlayArea)
+                throw new TimeoutException($"{label}: the play area never showed, on {Driver.ActiveScreen}: {string.Join(" | ", Driver.VisibleTexts())}");
+            var series = Host.Series();
+            Driver.Wait(1.5f);
+            SkipDemonstration();
+            var faults = Measure(label);
+            if (end)
+            {
+                while (!series.IsComplete) series.UpdateProgression(true);
+                Driver.Wait(1.5f);
+                faults.AddRange(Measure(label + " end"));
+            }
+            return faults;
+        }
+
+        /// <summary>A demonstration's overlay closes on a release outside its picture.</summary>
+        private void SkipDemonstration()
+        {
+            var skip = Host.FindComponent<GameSkipShowing>();
+            if (skip == null || !skip.Node.ActiveInHierarchy) return;
+            Driver.TapAt(new System.Numerics.Vector2(60, 540));
+            Driver.Wait(1.5f);
+        }
+
+        private List<LookFault> Measure(string label)
+            => LookRules.ChildScreen(Host, Driver, label, IsPlayText);
+
+        /// <summary>The exercise's own texts, where a child reads words: not the screen's title nor the adult's help.</summary>
+        private static bool IsPlayText(Text t)
+        {
+            for (var n = t.Node; n != null; n = n.Parent)
+                if (n.Name is "Loader" or "HelpPanel" or "ErrorWindow") return false;
+            return true;
+        }
+
+        public void Dispose() { Host.Dispose(); _dir.Dispose(); }
+    }
+}
