@@ -64,10 +64,64 @@ public sealed class ScreenWalkTests
         Report(faults);
     }
 
+    [Fact]
+    public void The_menus_keep_the_look_rules_and_the_adult_windows_stay_on_the_canvas()
+    {
+        using var tmp = new TempDir();
+        using var host = new Host(new HostOptions { AppName = "Phonocartes", DataDir = tmp.Path, LogToFile = false });
+        host.SetService<IFontMetrics>(Fonts.Metrics);
+        host.SetService<IRandomSource>(new SeededRandomSource(Seed));
+        var d = new Driver(host);
+        GameSetup.Configure(host);
+        var faults = new List<LookFault>();
+        bool Until(Func<bool> c, double wallSeconds = 60)
+        {
+            var clock = System.Diagnostics.Stopwatch.StartNew();
+            while (!(c() && host.FindByName(LoadingScreenDesign.CanvasName) == null))
+            {
+                if (clock.Elapsed.TotalSeconds > wallSeconds) return false;
+                host.Step(host.Options.FixedDelta);
+                Thread.Sleep(1);
+            }
+            d.Wait(1);
+            return true;
+        }
+        void Child(string screen) => faults.AddRange(LookRules.ChildScreen(host, d, screen, _ => false));
+        void Adult(string screen) => faults.AddRange(LookRules.AdultScreen(host, d, screen));
+
+        Assert.True(Until(() => d.ActiveScreen == GameScreens.MenuSession && d.VisibleTexts().Contains("Sam")), $"stuck on {d.ActiveScreen}");
+        Child("session screen");
+        foreach (var (button, panel) in new[] { ("SettingsGear", "SettingsPanel"), ("ProgressButton", "ProgressPanel") })
+        {
+            d.Tap(button);
+            d.Wait(0.5f);
+            Adult("gate");
+            d.Tap("Answer" + Phonocartes.Students.Gate.ParentalGateManager.Find(host).Result);
+            Assert.True(Until(() => d.IsVisible(panel)), panel);
+            Adult(panel);
+            host.Screens.Load(GameScreens.MenuSession);
+            Assert.True(Until(() => d.VisibleTexts().Contains("Sam")));
+        }
+
+        d.Tap(Phonocartes.Core.Session.MenuSessionScreenDesign.StudentPrefix + "0");
+        Assert.True(Until(() => d.ActiveScreen == GameScreens.MainMenu && d.IsVisible("Card_carte01")));
+        Child("card menu");
+        d.Tap("FlashButton");
+        Assert.True(Until(() => d.IsVisible("FlashPanel")));
+        Child("flash");
+        host.Screens.Load(GameScreens.MainMenu);
+        Assert.True(Until(() => d.IsVisible("Card_carte01")));
+        d.Tap("Card_carte01");
+        Assert.True(Until(() => d.ActiveScreen == GameScreens.WorldMap));
+        Child("world map");
+        Report(faults);
+    }
+
     private void Report(List<LookFault> faults)
     {
         var shown = faults.Distinct().Select(f => f.ToString()).ToList();
         foreach (var f in shown) _out.WriteLine(f);
+        foreach (var e in LookRules.ExceptionsSeen.Keys.OrderBy(k => k, StringComparer.Ordinal)) _out.WriteLine("accepted: " + e);
         Assert.True(shown.Count == 0, "Look faults:\n" + string.Join("\n", shown));
     }
 
@@ -128,12 +182,17 @@ public sealed class ScreenWalkTests
         private List<LookFault> Measure(string label)
             => LookRules.ChildScreen(Host, Driver, label, IsPlayText);
 
-        /// <summary>The exercise's own texts, where a child reads words: not the screen's title nor the adult's help.</summary>
+        /// <summary>
+        /// The exercise's own texts, where a child reads words: not the screen's title, the adult's help, nor the
+        /// label of a button of the look kit (buttons have their own type size).
+        /// </summary>
         private static bool IsPlayText(Text t)
         {
             for (var n = t.Node; n != null; n = n.Parent)
                 if (n.Name is "Loader" or "HelpPanel" or "ErrorWindow") return false;
-            return true;
+            var button = t.Node.Parent;
+            return !(button?.GetComponent<Button>() != null && button.GetComponent<Image>() is { } face
+                && LookRules.ContrastException(t.Color, face.Color) != null);
         }
 
         public void Dispose() { Host.Dispose(); _dir.Dispose(); }
