@@ -141,7 +141,8 @@ public sealed class MainMenuScreenDesign : IScreenDesign
         var levels = bar.AddComponent<CardLevelManager>();
         levels.cardManager = manager;
         manager.levelManager = levels;
-        const float levelWidth = 300, gap = 40;
+        // The chosen level grows by 8 % (LevelButton): 12 px each side more, and its neighbours stay 40 px away.
+        const float levelWidth = 300, gap = 52;
         for (int i = 0; i < Levels.Length; i++)
         {
             var (file, code, fallback) = Levels[i];

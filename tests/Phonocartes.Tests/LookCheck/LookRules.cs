@@ -205,6 +205,21 @@ public static class LookRules
         return null;
     }
 
+    /// <summary>
+    /// The colour the text is drawn on: the nearest opaque picture above it that lies under the text's middle (a name
+    /// written under its round button is on the screen's background, not on the button), else the background.
+    /// </summary>
+    public static Color FaceUnder(Text t)
+    {
+        var middle = t.Node.Transform.WorldRect.Center;
+        for (var n = t.Node; n != null; n = n.Parent)
+        {
+            var img = n.GetComponent<Image>();
+            if (img != null && img.Enabled && n.ActiveInHierarchy && img.Color.A >= 0.5f && n.Transform.WorldRect.Contains(middle)) return img.Color;
+        }
+        return Phonocartes.Core.UI.Look.Background;
+    }
+
     private static bool Disabled(Node n)
     {
         for (var p = n; p != null; p = p.Parent)
@@ -217,7 +232,7 @@ public static class LookRules
 
     private static IEnumerable<LookFault> Contrast(string screen, Text t)
     {
-        var face = Legibility.FaceBehind(t);
+        var face = FaceUnder(t);
         foreach (var run in RichText.Parse(t.Value, t.RichText))
         {
             if (!run.Text.Any(char.IsLetterOrDigit)) continue;

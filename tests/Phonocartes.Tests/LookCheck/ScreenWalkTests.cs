@@ -106,6 +106,8 @@ public sealed class ScreenWalkTests
         d.Tap(Phonocartes.Core.Session.MenuSessionScreenDesign.StudentPrefix + "0");
         Assert.True(Until(() => d.ActiveScreen == GameScreens.MainMenu && d.IsVisible("Card_carte01")));
         Child("card menu");
+        foreach (var nm in new[] { "Card_carte01", "Card_carte02", "Level1", "Level2", "AutomaticSequence", "NextCard", "Strip" })
+            _out.WriteLine($"DEBUG {nm} {LookRules.HitRect(d.Find(nm))} scale {d.Find(nm).Transform.LossyScale}");
         d.Tap("FlashButton");
         Assert.True(Until(() => d.IsVisible("FlashPanel")));
         Child("flash");
