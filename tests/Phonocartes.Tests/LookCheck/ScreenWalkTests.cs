@@ -125,6 +125,8 @@ public sealed class ScreenWalkTests
         ("card menu", "NextCard", "the strip's cards pass under its arrows as it scrolls; at rest the neighbour card sits 5 px "
             + "from the arrow (ten cards a level) or under it (nine): the arrows need a place out of the strip's band"),
         ("card menu", "PreviousCard", "as for the next-card arrow"),
+        ("session screen", "OtherEdition", "the adult's links to the other editions, behind the gate, in the top bar between the "
+            + "back button and the title: at 120 px, 40 px apart, their panel covers the title"),
     };
 
     private void Report(List<LookFault> faults)

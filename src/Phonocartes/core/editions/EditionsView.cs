@@ -21,7 +21,7 @@ public static class EditionsView
     public const string SiteBase = "https://www.phonocartes.fr/";
     public static readonly string GsUrl = SiteBase + "gs", CpCe1Url = SiteBase + "cp-ce1", FleUrl = SiteBase + "fle", ProUrl = SiteBase + "pro";
 
-    public const float LogoSize = 120, OtherLogoSize = 120, OtherLogoGap = 40;
+    public const float LogoSize = 120, OtherLogoSize = 100, OtherLogoGap = 20;
 
     /// <summary>The session screen's share: branding after the quit button, the version label, the other editions, the spoken instruction.</summary>
     public static void OnSessionScreen(Host host, Node root, Node firstScreen, ParentalGateManager gate)
@@ -91,7 +91,7 @@ public static class EditionsView
     {
         var drawer = root.CreateChild("OtherEditions");
         drawer.Transform.Stretch();
-        float y = -Look.Margin - 70, tabSize = 120, panelW = 2 * OtherLogoSize + OtherLogoGap + 40;
+        float y = -Look.Margin - 70, tabSize = 120, panelW = 2 * OtherLogoSize + 60;
         var open = new Vector2(left + tabSize + 20 + panelW / 2, y);
         var closed = new Vector2(left + tabSize / 2, y);
 
