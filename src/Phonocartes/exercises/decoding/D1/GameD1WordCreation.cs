@@ -6,6 +6,7 @@ using Phonocartes.Exercises.Shared.MovableLabel;
 using Phonocartes.Framework;
 using Platform;
 using Platform.UI;
+using Phonocartes.Core.UI;
 
 namespace Phonocartes.Exercises.Decoding.D1;
 
@@ -15,7 +16,7 @@ namespace Phonocartes.Exercises.Decoding.D1;
 /// </summary>
 public sealed class GameD1WordCreation : Component
 {
-    public static readonly Color WordColor = new(0.09f, 0.58f, 0.61f, 1);
+    public static readonly Color WordColor = Look.RightInk;
     public const float SlotGap = 15;
 
     public float padding = 5;

@@ -73,16 +73,16 @@ public sealed class O2ScreenDesign : IScreenDesign
         for (int i = 0; i < KeyCount; i++)
         {
             int row = i / KeysPerRow, col = i % KeysPerRow;
-            var n = Look.Rect(keyboard, "Key" + i, UsedColor.blue, 24);
+            var n = Look.Rect(keyboard, "Key" + i, O2Keys.ReadyFace, 24);
             Look.Place(n, new Vector2(0.5f, 0.5f), new Vector2(x0 + col * (KeySize + KeyGap), (1 - row) * (KeySize + KeyGap)), new Vector2(KeySize, KeySize));
             var img = n.GetComponent<Image>();
             img.Shape = ShapeKind.RoundedRectangle;
             img.Shadow = true;
             img.OutlineWidth = 4;
-            img.OutlineColor = Color.White;
+            img.OutlineColor = Look.Outline;
             var b = n.AddComponent<Button>();
             b.TargetGraphic = img;
-            var label = Look.Label(n, "Letter", string.Empty, 80, Color.White, TextAnchor.MiddleCenter, bold: true);
+            var label = Look.Label(n, "Letter", string.Empty, 80, Look.TextColor, TextAnchor.MiddleCenter, bold: true);
             label.Wrap = false;
             label.RaycastTarget = false;
             var key = n.AddComponent(new O2Keys { manager = manager, button = b, image = img, label = label });
