@@ -22,6 +22,8 @@ public static class Program
         AlreadyRunningMessage = AlreadyRunningText,
         // The set-up and the screens read files and build objects only: done while the window opens.
         SetupBesideWindow = true,
+        // A window of another shape shows bands around the canvas: in the screens' own background, not a dark frame.
+        BackgroundColor = Core.UI.Look.Background,
         Setup = (host, options) =>
         {
             // Scripted runs can ask for the same words in the same order every time.

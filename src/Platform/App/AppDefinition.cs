@@ -19,6 +19,11 @@ public sealed class AppDefinition
     public bool SetupBesideWindow { get; init; }
     /// <summary>The font file to draw with from the first frame when it exists (else the system's, until the application sets one).</summary>
     public Func<Host, string> FontFile { get; init; }
+    /// <summary>
+    /// The colour under the screens and of the bands around the canvas when the window has another shape;
+    /// the window's own when null.
+    /// </summary>
+    public Color? BackgroundColor { get; init; }
     /// <summary>Options the application reads itself, from <see cref="AppOptions.Extra"/>.</summary>
     public IReadOnlyList<AppOption> ExtraOptions { get; init; } = Array.Empty<AppOption>();
     /// <summary>

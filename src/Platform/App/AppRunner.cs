@@ -99,6 +99,7 @@ public static class AppRunner
                 // The sound device's opening leaves the library reporting errors only, whichever opened last.
                 if (beside != null) Raylib_cs.Raylib.SetTraceLogLevel(Raylib_cs.TraceLogLevel.Error);
                 window.Attach();
+                if (def.BackgroundColor is { } background) window.BandColor = window.CanvasColor = background;
                 host.SetService(window);
                 window.FrameLog = frameLog;
                 frameLog = null;

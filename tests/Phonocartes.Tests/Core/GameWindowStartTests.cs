@@ -74,4 +74,17 @@ public sealed class GameWindowStartTests : IDisposable
         // The code compiled during these starts is recorded for the next one.
         Assert.True(File.Exists(Path.Combine(_tmp.Path, "data", Platform.App.AppRunner.CompiledCodeRecord)));
     }
+
+    [Fact]
+    public void In_a_window_of_another_shape_the_bands_around_the_canvas_are_the_screens_background()
+    {
+        if (!_display.Available(_out.WriteLine)) return;
+        var shot = Path.Combine(_tmp.Path, "wide.png");
+        Assert.Equal(0, RunGame("--seconds", "6", "--window-size", "1200x400", "--screenshot", shot));
+        var picture = Decoders.DecodePicture(File.ReadAllBytes(shot));
+        // Canvas 711 x 400 in the middle; (260, 380) is the session screen's background, near its bottom left.
+        var band = picture.GetPixel(20, 200);
+        Assert.Equal(band, picture.GetPixel(picture.Width - 20, 200));
+        Assert.Equal(picture.GetPixel(260, 380), band);
+    }
 }
