@@ -74,10 +74,11 @@ public sealed partial class Chooser
         // same seed makes the same choice, so a run replays).
         bool inExercise = ExerciseScreens.Contains(screen);
         var move = _navigator.Step(s, targets, screen, card);
-        if (move != null && _rng.NextDouble() < (inExercise ? 0.3 : move.Firm ? 0.95 : DirectedShare))
+        if (move != null && _rng.NextDouble() < (move.Firm ? 0.95 : inExercise ? 0.3 : DirectedShare))
         {
             if (move.Tap == null) return (move.Line, move.Note);
             Count(screen, card, move.Tap);
+            Played(screen, card, move.Tap);
             _letItMove = !inExercise && _rng.NextDouble() < 0.5;
             return (TapLine(s, move.Tap), move.Note + ": " + move.Tap.Path);
         }

@@ -40,7 +40,7 @@ public sealed class Navigator
     private string _visitScreen, _visitCard;
     private double _visitSince, _movedAt, _idleBound;
     private int _progress;
-    private bool _seekingFinish;
+    private bool _seekingFinish, _visitKnows;
     private bool _visitWasPlayed;
     private int _student = -1;
     private int _studentsMade;
@@ -89,7 +89,7 @@ public sealed class Navigator
         }
         if (_errand != null && ErrandStep(targets, named, now) is { } chore) return chore;
         string code = CodeOf(screen);
-        if (code != null) return InExercise(s, named, screen, card, code, now);
+        if (code != null) return InExercise(s, targets, named, screen, card, code, now);
         _visitScreen = null;
         return screen switch
         {
@@ -153,7 +153,7 @@ public sealed class Navigator
     /// <summary>The longest stay on one exercise; within it, the stay ends once the series has not moved on for a while.</summary>
     public const double LongestStay = 600;
 
-    private Move InExercise(GameSession s, Dictionary<string, Target> named, string screen, string card, string code, double now)
+    private Move InExercise(GameSession s, List<Target> targets, Dictionary<string, Target> named, string screen, string card, string code, double now)
     {
         var pair = Coverage.Find(card, code);
         var series = s.Host.FindComponent<Phonocartes.Framework.GameBubbleProgress>();
@@ -167,6 +167,8 @@ public sealed class Navigator
             _progress = progress;
             _movedAt = now;
             _idleBound = 90 + _rng.NextDouble() * 120;
+            // Some visits, the child knows the answers.
+            _visitKnows = Answers.Knows(code) && _rng.NextDouble() < 0.3;
         }
         if (progress != _progress) { _progress = progress; _movedAt = now; }
         bool sought = pair != null && pair == Target;
@@ -174,7 +176,7 @@ public sealed class Navigator
         bool sequence = now < _sequenceUntil && s.Host.FindComponent<PlayerManager>()?.chooseExercice == false;
         bool other = _visitWasPlayed && !sought && !sequence;
         bool leave = pair == null || other || now - _movedAt > _idleBound || now - _visitSince > LongestStay;
-        if (!leave) return null;
+        if (!leave) return _visitKnows ? Answers.Known(s.Driver, targets, code) : null;
         if (sought) _obstacle = $"{screen} on {card}: played {now - _visitSince:0} s without its play area taking input";
         return Tap(named, "BackToSession", pair == null ? "an exercise of no known card: home" : "enough of this exercise: home");
     }
