@@ -8,6 +8,7 @@ using Phonocartes.Navigation;
 using Phonocartes.Students;
 using Platform;
 using Platform.UI;
+using Platform.Window;
 
 // The card menu's first frame on the demo pack's largest level, and on a synthetic big pack made here
 // (200 cards with their own pictures, a 100,000-word base), in the same run; target: the big pack's first
@@ -17,13 +18,15 @@ using Platform.UI;
 // - new engine: a new engine instance in a running process, its asset cache empty, its card files not read;
 // - warm: the next opening on the same engine, as when a child comes back from a card.
 // Also: the time until every card in view shows its picture (read in the background), the longest frame
-// meanwhile, and the first frame after the word base changed (read again).
+// meanwhile, frames while the strip scrolls, and the first frame after the word base changed (read again).
+// Headless by default (the drawing calls are walked, not drawn); --window draws every frame in a real window.
 Log.ConsoleLevel = LogLevel.Error;
-if (args.Length == 4 && args[0] == "--once")
+Frames.Window = args.Contains("--window");
+if (args.Length >= 4 && args[0] == "--once")
 {
     // One opening in this new process: data folder, level index, cards expected.
     using var once = NewHost(args[1], int.Parse(args[2]));
-    Console.WriteLine(OpenOnce(once, int.Parse(args[3])).first.ToString(System.Globalization.CultureInfo.InvariantCulture));
+    Console.WriteLine(OpenOnce(once.Host, int.Parse(args[3])).first.ToString(System.Globalization.CultureInfo.InvariantCulture));
     return 0;
 }
 var zip = Path.Combine(AppContext.BaseDirectory, "pack", "ressources.zip");
@@ -46,13 +49,23 @@ Console.WriteLine($"demo pack: largest level {largest.File}, {largest.Cards} car
 var big = Install("big");
 const int BigCards = 200, BigWords = 100_000;
 MakeBig(Path.Combine(big, "Ressources"), largest.File);
+Console.WriteLine(Frames.Window ? "in a 1280 x 720 window, every frame drawn" : "headless: the drawing calls walked, not drawn");
 Console.WriteLine($"big pack: {BigCards} cards in {largest.File}, {BigWords:N0} more words ({new FileInfo(Path.Combine(big, "Ressources", BaseMotsFile.FileName)).Length / 1e6:0.0} MB base)");
 
-static Host NewHost(string data, int levelIndex)
+static Opened NewHost(string data, int levelIndex)
 {
     var host = new Host(new HostOptions { AppName = "Phonocartes", DataDir = data, LogToFile = false });
     // Texts are laid out with the real font's metrics, as in the window.
     host.SetService<IFontMetrics>(Fonts.Metrics);
+    WindowHost win = null;
+    if (Frames.Window)
+    {
+        win = WindowHost.Open(host, "CardMenuBench", 1280, 720);
+        // Every frame drawn and none waited for: the figure is the frame's own work.
+        win.PaceFrames = false;
+        win.RestWhenIdle = false;
+        host.SetService(win);
+    }
     GameScreens.RegisterAll(host);
     SharedObjects.Ensure(host);
     var prefs = host.FindWithTag(RoleTags.PlayerPrefMng).GetComponent<PlayerPreferenceManager>();
@@ -63,18 +76,17 @@ static Host NewHost(string data, int levelIndex)
     // The session screen is where a student comes from: its frame is not part of the measure.
     host.Screens.Load(GameScreens.MenuSession);
     host.Step(1f / 60f);
-    return host;
+    return new Opened(host, win);
 }
 
 // From the request to the end of the first frame (built and drawn); then frames until the cards in view have their pictures.
 static (double first, double pictures, double longest) OpenOnce(Host host, int cards)
 {
     var ctx = new CountingContext();
-    host.Screens.Load(GameScreens.MenuSession); host.Step(1f / 60f);
+    host.Screens.Load(GameScreens.MenuSession); Frames.One(host, ctx);
     var sw = Stopwatch.StartNew();
     host.Screens.Load(GameScreens.MainMenu);
-    host.Step(1f / 60f);
-    UiRenderer.DrawAll(host, ctx);
+    Frames.One(host, ctx);
     double first = sw.Elapsed.TotalMilliseconds;
     var m = host.FindComponent<PhonemeCardManager>();
     if (m == null || m.lCards.Count != cards || !m.levelManager.CardLoaded) throw new InvalidOperationException("The card menu did not fill its strip in its first frame.");
@@ -85,13 +97,31 @@ static (double first, double pictures, double longest) OpenOnce(Host host, int c
         if (shown.All(c => !c.PictureLoading && c.picture.Sprite != null)) break;
         if (sw.Elapsed.TotalSeconds > 30) throw new InvalidOperationException("The pictures in view did not arrive.");
         var f = Stopwatch.StartNew();
-        host.Step(1f / 60f);
-        UiRenderer.DrawAll(host, ctx);
+        Frames.One(host, ctx);
         longest = Math.Max(longest, f.Elapsed.TotalMilliseconds);
         // Frames come at 60 a second in the game; the pictures are read meanwhile.
         Thread.Sleep(Math.Max(0, 16 - (int)f.ElapsedMilliseconds));
     }
     return (first, sw.Elapsed.TotalMilliseconds, longest);
+}
+
+// Frames while the strip is dragged across the level and back, <paramref name="step"/> canvas units a frame: median and longest.
+static (double median, double longest) ScrollThrough(Host host, int frames, float step)
+{
+    var ctx = new CountingContext();
+    var m = host.FindComponent<PhonemeCardManager>();
+    float end = -(m.theSlot.Rect.Width - 1920), x = m.theSlot.LocalPosition.X, dx = -step;
+    var times = new List<double>();
+    for (int f = 0; f < frames; f++)
+    {
+        x += dx;
+        if (x < end || x > 0) { dx = -dx; x = Math.Clamp(x, end, 0); }
+        var sw = Stopwatch.StartNew();
+        m.theSlot.LocalPosition = new Vector2(x, 0);
+        Frames.One(host, ctx);
+        times.Add(sw.Elapsed.TotalMilliseconds);
+    }
+    return (Median(times), times.Max());
 }
 
 static double Median(IEnumerable<double> xs) { var a = xs.Order().ToArray(); return a[a.Length / 2]; }
@@ -101,6 +131,7 @@ double InNewProcess(string data, int cards)
     var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, UseShellExecute = false };
     psi.ArgumentList.Add(typeof(CountingContext).Assembly.Location);
     foreach (var a in new[] { "--once", data, largest.Index.ToString(), cards.ToString() }) psi.ArgumentList.Add(a);
+    if (Frames.Window) psi.ArgumentList.Add("--window");
     using var p = Process.Start(psi);
     string output = p.StandardOutput.ReadToEnd().Trim();
     p.WaitForExit();
@@ -112,23 +143,35 @@ const int Rounds = 7;
 var packs = new[] { ("demo", demo, largest.Cards), ("big", big, BigCards) };
 var process = packs.ToDictionary(p => p.Item1, _ => new List<double>());
 var results = packs.ToDictionary(p => p.Item1, _ => new List<(double first, double pictures, double longest)>());
+// Fast: 150 units a frame (9,000 a second, pictures wait for the strip to slow down); slow: 20 (1,200 a second, pictures read).
+var scrolling = packs.ToDictionary(p => p.Item1, _ => new List<(double median, double longest)>());
+var slowScrolling = packs.ToDictionary(p => p.Item1, _ => new List<(double median, double longest)>());
+var fullCollection = packs.ToDictionary(p => p.Item1, _ => new List<double>());
 for (int round = 0; round < Rounds; round++)
 {
     // The order within a round alternates too.
     foreach (var (name, data, cards) in round % 2 == 0 ? packs : packs.Reverse())
     {
         process[name].Add(InNewProcess(data, cards));
-        using var h = NewHost(data, largest.Index);
+        using var opened = NewHost(data, largest.Index);
+        var h = opened.Host;
         h.Assets.ClearCache();
         results[name].Add(OpenOnce(h, cards)); // new engine: nothing decoded, card file not read
         results[name].Add(OpenOnce(h, cards)); // warm
+        scrolling[name].Add(ScrollThrough(h, Frames.Window ? 120 : 300, 150));
+        slowScrolling[name].Add(ScrollThrough(h, Frames.Window ? 120 : 300, 20));
+        // What a full collection costs with this pack's word base in memory (it may come during any frame).
+        var gc = Stopwatch.StartNew();
+        GC.Collect();
+        fullCollection[name].Add(gc.Elapsed.TotalMilliseconds);
     }
 }
 
 // The word base replaced between two openings: read again on the first frame.
 double reread;
 {
-    using var h = NewHost(big, largest.Index);
+    using var opened = NewHost(big, largest.Index);
+    var h = opened.Host;
     OpenOnce(h, BigCards);
     var file = Path.Combine(big, "Ressources", BaseMotsFile.FileName);
     File.SetLastWriteTimeUtc(file, DateTime.UtcNow.AddSeconds(1));
@@ -136,18 +179,24 @@ double reread;
 }
 
 IEnumerable<(double first, double pictures, double longest)> Of(string name, bool cold) => results[name].Where((_, i) => i % 2 == (cold ? 0 : 1));
-string Range(IEnumerable<double> xs) => $"{$"{Median(xs):0.0} ({xs.Min():0.0}-{xs.Max():0.0})",-20}";
+string Range(IEnumerable<double> xs, string f = "0.0") => $"{$"{Median(xs).ToString(f)} ({xs.Min().ToString(f)}-{xs.Max().ToString(f)})",-20}";
 string Ratio(IEnumerable<double> big, IEnumerable<double> demo) => $"{Median(big) / Median(demo):0.00} x";
-Console.WriteLine($"{"medians of " + Rounds + ", ms (range)",-30}{"demo",-20}{"big",-20}big / demo (target <= 2)");
-Console.WriteLine($"{"first frame, new process:",-30}{Range(process["demo"])}{Range(process["big"])}{Ratio(process["big"], process["demo"])}");
+Console.WriteLine($"{"medians of " + Rounds + ", ms (range)",-31}{"demo",-20}{"big",-20}big / demo (target <= 2)");
+Console.WriteLine($"{"first frame, new process:",-31}{Range(process["demo"])}{Range(process["big"])}{Ratio(process["big"], process["demo"])}");
 foreach (var cold in new[] { true, false })
 {
     string k = cold ? "new engine" : "warm";
     var d = Of("demo", cold).ToList(); var b = Of("big", cold).ToList();
-    Console.WriteLine($"{"first frame, " + k + ":",-30}{Range(d.Select(r => r.first))}{Range(b.Select(r => r.first))}{Ratio(b.Select(r => r.first), d.Select(r => r.first))}");
-    Console.WriteLine($"{"pictures in view, " + k + ":",-30}{Range(d.Select(r => r.pictures))}{Range(b.Select(r => r.pictures))}");
-    Console.WriteLine($"{"longest frame meanwhile:",-30}{Range(d.Select(r => r.longest))}{Range(b.Select(r => r.longest))}");
+    Console.WriteLine($"{"first frame, " + k + ":",-31}{Range(d.Select(r => r.first))}{Range(b.Select(r => r.first))}{Ratio(b.Select(r => r.first), d.Select(r => r.first))}");
+    Console.WriteLine($"{"pictures in view, " + k + ":",-31}{Range(d.Select(r => r.pictures))}{Range(b.Select(r => r.pictures))}");
+    Console.WriteLine($"{"longest frame meanwhile:",-31}{Range(d.Select(r => r.longest))}{Range(b.Select(r => r.longest))}");
 }
+foreach (var (k, list) in new[] { ("fast", scrolling), ("slow", slowScrolling) })
+{
+    Console.WriteLine($"{"scrolling " + k + ", median frame:",-31}{Range(list["demo"].Select(r => r.median), "0.00")}{Range(list["big"].Select(r => r.median), "0.00")}");
+    Console.WriteLine($"{"scrolling " + k + ", longest frame:",-31}{Range(list["demo"].Select(r => r.longest), "0.00")}{Range(list["big"].Select(r => r.longest), "0.00")}");
+}
+Console.WriteLine($"{"a full collection:",-31}{Range(fullCollection["demo"])}{Range(fullCollection["big"])}");
 Console.WriteLine($"first frame after the 100,000-word base changed (read again): {reread:0.0} ms");
 Console.WriteLine($"targets of the demo level: cold < 1000 ms, warm < 300 ms");
 try { Directory.Delete(root, true); } catch (IOException) { }
@@ -210,6 +259,24 @@ static IEnumerable<string> CardLines(string[] lines, string card)
     yield return lines[start];
     for (int i = start + 1; i < lines.Length && !lines[i].StartsWith("[CARTE]"); i++)
         if (lines[i].Trim().Length > 0) yield return lines[i];
+}
+
+/// <summary>An engine instance and, with --window, its window (closed after the engine).</summary>
+sealed record Opened(Host Host, WindowHost Window) : IDisposable
+{
+    public void Dispose() { Host.Dispose(); Window?.Dispose(); }
+}
+
+static class Frames
+{
+    public static bool Window;
+
+    /// <summary>One frame: updated, then drawn in the window or walked by the counting context.</summary>
+    public static void One(Host host, CountingContext ctx)
+    {
+        host.Step(1f / 60f);
+        if (!Window) UiRenderer.DrawAll(host, ctx);
+    }
 }
 
 /// <summary>A drawing context that only counts what it is asked to draw.</summary>

@@ -20,6 +20,10 @@ public static class Program
         // The installed pack's reading font, from the first frame on (the context sets it too, once content is there).
         FontFile = host => Path.Combine(MainGame.ResourceFolder(host), MainGame.ContentFontFile),
         AlreadyRunningMessage = AlreadyRunningText,
+        // The set-up and the screens read files and build objects only: done while the window opens.
+        SetupBesideWindow = true,
+        // A window of another shape shows bands around the canvas: in the screens' own background, not a dark frame.
+        BackgroundColor = Core.UI.Look.Background,
         Setup = (host, options) =>
         {
             // Scripted runs can ask for the same words in the same order every time.

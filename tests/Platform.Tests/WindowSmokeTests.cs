@@ -4,47 +4,8 @@ using Xunit.Abstractions;
 
 namespace Platform.Tests;
 
-/// <summary>
-/// A display for the window tests: the one given in DISPLAY, else a private virtual one when Xvfb is
-/// installed. Shared by the tests of the collection and stopped after them.
-/// </summary>
-public sealed class DisplayFixture : IDisposable
-{
-    private Process _xvfb;
-    public string Display { get; }
-    public string Why { get; }
-
-    public DisplayFixture()
-    {
-        var given = Environment.GetEnvironmentVariable("DISPLAY");
-        if (!string.IsNullOrEmpty(given)) { Display = given; return; }
-        if (!OperatingSystem.IsLinux()) { Why = "no DISPLAY"; return; }
-        var xvfb = new[] { "/usr/bin/Xvfb", "/usr/local/bin/Xvfb" }.FirstOrDefault(File.Exists);
-        if (xvfb == null) { Why = "no DISPLAY and Xvfb is not installed"; return; }
-        // The server picks a free display itself and writes its number once it accepts clients:
-        // other test runs on the same machine cannot take it from under us.
-        var psi = new ProcessStartInfo(xvfb) { RedirectStandardError = true, RedirectStandardOutput = true, UseShellExecute = false };
-        foreach (var a in new[] { "-displayfd", "1", "-screen", "0", "1920x1080x24", "-nolisten", "tcp" }) psi.ArgumentList.Add(a);
-        var p = Process.Start(psi);
-        p.ErrorDataReceived += (_, _) => { };
-        p.BeginErrorReadLine();
-        var line = p.StandardOutput.ReadLineAsync();
-        if (line.Wait(TimeSpan.FromSeconds(20)) && int.TryParse(line.Result, out int n)) { _xvfb = p; Display = $":{n}"; return; }
-        if (!p.HasExited) p.Kill();
-        Why = "Xvfb did not start";
-    }
-
-    [System.Runtime.InteropServices.DllImport("libc", SetLastError = true)]
-    private static extern int kill(int pid, int signal);
-
-    public void Dispose()
-    {
-        if (_xvfb == null || _xvfb.HasExited) return;
-        // A terminated server removes its lock and socket; a killed one leaves them behind.
-        kill(_xvfb.Id, 15);
-        if (!_xvfb.WaitForExit(5000)) _xvfb.Kill();
-    }
-}
+/// <summary>The display the window tests share, started once for the collection and stopped after it.</summary>
+public sealed class DisplayFixture : Platform.Testing.VirtualDisplay { }
 
 [CollectionDefinition("Window")]
 public sealed class WindowCollection : ICollectionFixture<DisplayFixture> { }
@@ -57,14 +18,7 @@ public class WindowSmokeTests
     private readonly ITestOutputHelper _out;
     public WindowSmokeTests(DisplayFixture display, ITestOutputHelper output) { _display = display; _out = output; }
 
-    /// <summary>False (with a note) when no display can be had here; on CI that is a failure.</summary>
-    private bool HaveDisplay()
-    {
-        if (_display.Display != null) return true;
-        Assert.False(Environment.GetEnvironmentVariable("CI") == "true", $"The window tests need a display on CI: {_display.Why}.");
-        _out.WriteLine($"Window test not run: {_display.Why}.");
-        return false;
-    }
+    private bool HaveDisplay() => _display.Available(_out.WriteLine);
 
     internal static (int code, string stdout, string stderr) RunGallery(string display, params string[] args)
         => RunGallery(display, null, args);

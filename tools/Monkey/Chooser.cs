@@ -23,16 +23,22 @@ public sealed partial class Chooser
     /// <summary>How often each object was aimed at, per screen and card (kept across seeds of one run).</summary>
     private readonly Dictionary<string, int> _aimed;
 
-    private readonly Goals _goals;
+    private readonly Navigator _navigator;
 
-    public Chooser(int seed, Dictionary<string, int> aimed = null, Goals goals = null)
+    public Chooser(int seed, Dictionary<string, int> aimed = null, Coverage coverage = null)
     {
         _rng = new Random(seed);
         _aimed = aimed ?? new Dictionary<string, int>();
-        _goals = goals ?? new Goals();
+        _navigator = new Navigator(_rng, coverage ?? new Coverage());
     }
 
-    public Goals Goals => _goals;
+    public Navigator Navigator => _navigator;
+
+    /// <summary>
+    /// The exercise screen and card of the last step when it was aimed at the exercise's own play area (a
+    /// piece, an answer: not its frame, not the validation), else null.
+    /// </summary>
+    public (string Screen, string Card)? LastPlayed { get; private set; }
 
     [GeneratedRegex(@"^\s*(\d{1,2})\s*x\s*(\d{1,2})\s*=\s*$")]
     private static partial Regex GateQuestion();
@@ -45,14 +51,10 @@ public sealed partial class Chooser
         var targets = Targets.Collect(s.Host, s.Driver);
         string screen = s.Driver.ActiveScreen ?? "";
         string card = SharedObjects.Context(s.Host)?.cardInfos?.Name ?? "";
-        if (!_goals.Loaded && screen == GameScreens.MenuSession) _goals.Load(MainGame.ResourceFolder(s.Host));
-        _goals.Step();
-        _shownNames = targets.Select(t => t.Node.Name).ToHashSet();
-        var levels = s.Host.FindComponent<Phonocartes.Navigation.CardLevelManager>();
-        _shownLevel = levels == null ? 0 : 1 + Array.FindIndex(Phonocartes.Navigation.MainMenuScreenDesign.Levels, l => l.File == levels.pathToLoad);
+        LastPlayed = null;
 
         // After a tap on the way to the pair sought, let the card glide or the screen open.
-        if (_letItMove) { _letItMove = false; return ("wait 2", null); }
+        if (_letItMove) { _letItMove = false; return ("wait 1", null); }
 
         // The gate: read the question, and most times tap its product.
         foreach (var text in s.Driver.VisibleTexts())
@@ -64,27 +66,30 @@ public sealed partial class Chooser
             if (right != null) return (TapLine(s, right), $"the gate asks {text.Trim()}: {answer}");
         }
 
-        // The time on a screen counts from its opening or from the last bubble the series filled.
-        int bubbles = s.Host.FindComponent<Phonocartes.Framework.GameBubbleProgress>()?.bubbleIndex ?? -1;
-        if (screen != _screen || bubbles != _bubbles) { _screen = screen; _bubbles = bubbles; _screenSince = s.Host.Time.Time; }
-        _onScreenFor = s.Host.Time.Time - _screenSince;
         // While an exercise shows only its frame (help, instructions, ways out), its play area is still to come: wait more.
         if (ExerciseScreens.Contains(screen) && targets.All(t => IsFrame(t.Node.Name)) && _rng.NextDouble() < 0.6)
             return ("wait " + F(0.5f + (float)_rng.NextDouble() * 2), null);
 
-        // What scrolls: the wheel now and then, and toward the exercise sought when the list hides it.
-        var scrolls = targets.Where(t => t.Node.GetComponent<ScrollRect>() != null && NameOf(s, t) != null).ToList();
-        if (scrolls.Count > 0)
+        // Most steps go the way to the pair sought; the others are the child's own (and a chooser of the
+        // same seed makes the same choice, so a run replays).
+        bool inExercise = ExerciseScreens.Contains(screen);
+        var move = _navigator.Step(s, targets, screen, card);
+        if (move != null && _rng.NextDouble() < (move.Firm ? 0.95 : inExercise ? 0.3 : DirectedShare))
         {
-            var sought = _goals.Current;
-            bool hidden = screen == GameScreens.WorldMap && sought is { } g && g.Card == card
-                && !_shownNames.Contains("Exercise_" + g.Code) && !_shownNames.Contains("List_" + g.Code) && _shownNames.Any(n => n.StartsWith("List_", StringComparison.Ordinal));
-            if (_rng.NextDouble() < (hidden ? 0.5 : 0.04))
-            {
-                var t = scrolls[_rng.Next(scrolls.Count)];
-                int notches = hidden ? -(1 + _rng.Next(3)) : (_rng.Next(2) == 0 ? -1 : 1) * (1 + _rng.Next(5));
-                return ($"scroll {Quote(NameOf(s, t))} {notches}", null);
-            }
+            if (move.Tap == null) return (move.Line, move.Note);
+            Count(screen, card, move.Tap);
+            Played(screen, card, move.Tap);
+            _letItMove = !inExercise && _rng.NextDouble() < 0.5;
+            return (TapLine(s, move.Tap), move.Note + ": " + move.Tap.Path);
+        }
+
+        // What scrolls: the wheel now and then.
+        var scrolls = targets.Where(t => t.Node.GetComponent<ScrollRect>() != null && NameOf(s, t) != null).ToList();
+        if (scrolls.Count > 0 && _rng.NextDouble() < 0.04)
+        {
+            var t = scrolls[_rng.Next(scrolls.Count)];
+            int notches = (_rng.Next(2) == 0 ? -1 : 1) * (1 + _rng.Next(5));
+            return ($"scroll {Quote(NameOf(s, t))} {notches}", null);
         }
 
         double roll = _rng.NextDouble() * 100;
@@ -95,12 +100,13 @@ public sealed partial class Chooser
         if (targets.Count > 0 && roll < 62)
         {
             var t = Pick(targets, screen, card);
-            _letItMove = !ExerciseScreens.Contains(screen) && _goals.Boost(screen, card, t.Node.Name, _shownLevel, _shownNames) >= 40;
+            Played(screen, card, t);
             return (TapLine(s, t), t.Path);
         }
         if (draggable.Count > 0 && roll < 74)
         {
             var from = Pick(draggable, screen, card);
+            Played(screen, card, from);
             var others = targets.Where(t => t != from).ToList();
             var drops = others.Where(t => t.TakesDrops).ToList();
             if (others.Count > 0 && _rng.NextDouble() < 0.8)
@@ -123,6 +129,7 @@ public sealed partial class Chooser
             var presses = targets.Where(t => t.LongPresses).ToList();
             var t = presses.Count > 0 && _rng.NextDouble() < 0.7 ? presses[_rng.Next(presses.Count)] : Pick(targets, screen, card);
             Count(screen, card, t);
+            Played(screen, card, t);
             string secs = F(_rng.NextDouble() < 0.9 ? 0.4f + (float)_rng.NextDouble() * 2.2f : 3 + (float)_rng.NextDouble() * 6);
             var name = NameOf(s, t);
             return name != null ? ($"hold {Quote(name)} {secs}", null) : ($"hold-at {F(t.Point.X)} {F(t.Point.Y)} {secs}", t.Path);
@@ -136,7 +143,7 @@ public sealed partial class Chooser
         // A pause: mostly short, sometimes long enough for an instruction or an animation to finish,
         // now and then the child walks away for minutes.
         double r = _rng.NextDouble();
-        double w = r < 0.85 ? 0.1 + _rng.NextDouble() * 1.5 : r < 0.99 ? 2 + _rng.NextDouble() * 8 : 60 + _rng.NextDouble() * 240;
+        double w = r < 0.85 ? 0.1 + _rng.NextDouble() * 1.5 : r < 0.996 ? 2 + _rng.NextDouble() * 8 : 40 + _rng.NextDouble() * 160;
         return ("wait " + F((float)w), null);
     }
 
@@ -149,9 +156,10 @@ public sealed partial class Chooser
         {
             if (t.Node.Name == "Quit") return 0.05;
             double w = 1 + 12.0 / (1 + Aimed(screen, card, t));
-            if (!inExercise) return w * _goals.Boost(screen, card, t.Node.Name, _shownLevel, _shownNames);
+            if (!inExercise) return w;
             if (t.Node.Name == "ValidationButton") return 60;
-            if (IsWayOut(t.Node.Name)) return _onScreenFor < 25 ? 0.02 : 3;
+            // Home in the middle of a series, now and then; the stay's end is the navigator's.
+            if (IsWayOut(t.Node.Name)) return 0.01;
             return IsFrame(t.Node.Name) ? 0.2 : w;
         }
         var weights = targets.Select(Weight).ToArray();
@@ -167,11 +175,16 @@ public sealed partial class Chooser
 
     private static HashSet<string> ExerciseScreens => Targets.ExerciseScreens;
 
-    private string _screen;
-    private int _shownLevel, _bubbles;
+    /// <summary>The share of steps that follow the navigator outside exercises.</summary>
+    public const double DirectedShare = 0.75;
+
     private bool _letItMove;
-    private HashSet<string> _shownNames = new();
-    private double _screenSince, _onScreenFor;
+
+    private void Played(string screen, string card, Target t)
+    {
+        if (ExerciseScreens.Contains(screen) && !IsFrame(t.Node.Name) && t.Node.Name is not ("ValidationButton" or Phonocartes.Framework.GameValidationOfExercice.CheatButtonName))
+            LastPlayed = (screen, card);
+    }
 
     private static bool IsFrame(string name) => Targets.IsFrame(name);
     private static bool IsWayOut(string name) => Targets.IsWayOut(name);

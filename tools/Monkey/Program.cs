@@ -10,7 +10,7 @@ namespace Monkey;
 /// <summary>
 /// Plays the game headless with seeded random input, seed after seed, and stops on the first fault of a
 /// seed with a script that replays it. Usage:
-///   Monkey [--seeds 1-20|1,4,9] [--seconds S] [--total-seconds T] [--out DIR]
+///   Monkey [--seeds 1-20|1,4,9] [--seconds S] [--total-seconds T] [--out DIR] [--coverage FILE] [--trace yes]
 ///   Monkey --replay FILE --seed N
 /// </summary>
 public static class Program
@@ -54,6 +54,7 @@ public static class Program
             Trace = a.GetValueOrDefault("--trace", "no") == "yes";
             ShrinkSeconds = double.Parse(a.GetValueOrDefault("--shrink-seconds", "60"), CultureInfo.InvariantCulture);
             KeepData = a.GetValueOrDefault("--keep-data", null);
+            CoverageFile = a.GetValueOrDefault("--coverage", null);
             return Run(seeds, seconds, total, outDir);
         }
         catch (FormatException e) { return Usage(e.Message); }
@@ -61,7 +62,7 @@ public static class Program
 
     private static int Usage(string why)
     {
-        Console.Error.WriteLine($"monkey: {why}\nUsage: Monkey [--seeds 1-20|1,4,9] [--seconds PER_SEED] [--total-seconds T] [--out DIR]\n       Monkey --replay FILE --seed N");
+        Console.Error.WriteLine($"monkey: {why}\nUsage: Monkey [--seeds 1-20|1,4,9] [--seconds PER_SEED] [--total-seconds T] [--out DIR] [--coverage FILE] [--trace yes] [--keep-data DIR]\n       Monkey --replay FILE --seed N");
         return 2;
     }
 
@@ -81,47 +82,48 @@ public static class Program
     {
         var figures = new Figures();
         var aimed = new Dictionary<string, int>();
-        var goals = new Goals();
+        var coverage = new Coverage();
+        coverage.ReadFrom(CoverageFile);
         var wall = Stopwatch.StartNew();
         int faults = 0;
         foreach (int seed in seeds)
         {
             if (figures.AppSeconds >= totalSeconds) break;
-            var fault = RunSeed(seed, Math.Min(secondsPerSeed, totalSeconds - figures.AppSeconds), aimed, goals, figures, outDir);
+            var fault = RunSeed(seed, Math.Min(secondsPerSeed, totalSeconds - figures.AppSeconds), aimed, coverage, figures, outDir);
             if (fault != null) faults++;
+            coverage.WriteTo(CoverageFile);
         }
-        Console.WriteLine(figures.Report(wall.Elapsed, faults));
-        Console.WriteLine($"monkey: card-exercise pairs of the pack entered {goals.EnteredCount}/{goals.Count}");
-        if (Trace) Console.WriteLine("monkey: entered " + string.Join(", ", figures.Entered.Order()));
+        Console.WriteLine(figures.Report(wall.Elapsed, faults, coverage));
+        if (Trace) Console.WriteLine("monkey: played " + string.Join(", ", coverage.Played.Order()));
         return faults == 0 ? 0 : 1;
     }
 
     /// <summary>One seed: a fresh game played for so many seconds of application time or until a fault.</summary>
-    private static Fault RunSeed(int seed, double seconds, Dictionary<string, int> aimed, Goals goals, Figures figures, string outDir)
+    private static Fault RunSeed(int seed, double seconds, Dictionary<string, int> aimed, Coverage coverage, Figures figures, string outDir)
     {
         string dir = KeepData == null ? Path.Combine(Path.GetTempPath(), "phonocartes-monkey-" + Guid.NewGuid().ToString("N"))
             : Path.Combine(Path.GetFullPath(KeepData), "seed-" + seed);
-        try { return PlaySeed(seed, dir, seconds, aimed, goals, figures, outDir); }
+        try { return PlaySeed(seed, dir, seconds, aimed, coverage, figures, outDir); }
         finally { if (KeepData == null) { try { Directory.Delete(dir, true); } catch (IOException) { } catch (UnauthorizedAccessException) { } } }
     }
 
-    private static Fault PlaySeed(int seed, string dir, double seconds, Dictionary<string, int> aimed, Goals goals, Figures figures, string outDir)
+    private static Fault PlaySeed(int seed, string dir, double seconds, Dictionary<string, int> aimed, Coverage coverage, Figures figures, string outDir)
     {
         var s = new GameSession(seed, dir);
-        var chooser = new Chooser(seed, aimed, goals);
-        var codeOfScreen = ExerciseCodes.AssignCodeToExercice().ToDictionary(kv => kv.Value, kv => kv.Key);
+        var chooser = new Chooser(seed, aimed, coverage);
         bool complete = false;
+        string visit = null;
         s.Watch.ScreenChanged += (old, now) =>
         {
             figures.Screens.Add(now);
-            if (old != null && codeOfScreen.ContainsKey(old) && complete) { figures.Finished.Add(figures.LastEntered); figures.FinishedCount++; }
+            if (visit != null && complete) { coverage.Finished.Add(visit); coverage.FinishedCount++; }
             complete = false;
-            if (codeOfScreen.TryGetValue(now, out var code))
+            visit = null;
+            if (Navigator.CodeOf(now) is { } code)
             {
                 string card = SharedObjects.Context(s.Host)?.cardInfos?.Name ?? "?";
-                figures.LastEntered = card + " " + code;
-                figures.Entered.Add(figures.LastEntered);
-                goals.Entered(card, code);
+                visit = card + " " + code;
+                coverage.Entered.Add(visit);
             }
         };
         double start = s.Host.Time.Time;
@@ -131,10 +133,19 @@ public static class Program
             var (line, note) = chooser.Next(s);
             var step = Platform.App.Script.Parse(line, Platform.App.ScriptRunner.IsKnownKey).Single();
             if (note != null) s.Notes[step] = note;
+            string screen = s.Driver.ActiveScreen ?? "?";
+            double before = s.Host.Time.Time;
             fault = s.Do(step);
-            if (Trace) Console.WriteLine($"  {s.Host.Time.Time,7:0.0} {s.Driver.ActiveScreen,-24} {step}{(note != null ? "   # " + note : "")}   [seeking {goals.Current?.Card} {goals.Current?.Code}]");
-            if (s.Watch.Fault == null && codeOfScreen.ContainsKey(s.Driver.ActiveScreen ?? ""))
-                complete |= s.Host.FindComponent<GameBubbleProgress>()?.IsComplete == true;
+            figures.TimeOn[screen] = figures.TimeOn.GetValueOrDefault(screen) + s.Host.Time.Time - before;
+            if (Trace) Console.WriteLine($"  {s.Host.Time.Time,7:0.0} {screen,-24} {step}{(note != null ? "   # " + note : "")}   [seeking {chooser.Navigator.Target?.Key}]");
+            if (fault != null) break;
+            // Played: the step went to the exercise's own play area and the game took it without a fault.
+            if (chooser.LastPlayed is { } p && Navigator.CodeOf(p.Screen) is { } playedCode && coverage.Played.Add(p.Card + " " + playedCode))
+            {
+                coverage.Entered.Add(p.Card + " " + playedCode);
+                figures.NewPairAt.Add(figures.AppSeconds + s.Host.Time.Time - start);
+            }
+            if (visit != null) complete |= s.Host.FindComponent<GameBubbleProgress>()?.IsComplete == true;
         }
         figures.Screens.UnionWith(s.Watch.ScreensLoaded);
         figures.PeakMemory = Math.Max(figures.PeakMemory, s.Watch.PeakMemory);
@@ -185,30 +196,47 @@ public static class Program
     private static double ShrinkSeconds = 60;
     /// <summary>When set, each seed's data folder is kept under it (for reading the game's log afterwards).</summary>
     private static string KeepData;
+    /// <summary>When set, the pairs played are read from it before the run and written to it after each seed.</summary>
+    private static string CoverageFile;
 
     private static string FirstLine(string m) => m.Split('\n')[0].Trim();
 
     private sealed class Figures
     {
-        public int Seeds, Steps, FinishedCount;
+        public int Seeds, Steps;
         public double AppSeconds;
         public long PeakMemory;
         public (long Bytes, string Screen) LargestGrowth;
-        public string LastEntered;
         public HashSet<string> Screens { get; } = new();
-        public HashSet<string> Entered { get; } = new();
-        public HashSet<string> Finished { get; } = new();
+        /// <summary>Application time spent on each screen, by the screen a step started on.</summary>
+        public Dictionary<string, double> TimeOn { get; } = new();
+        /// <summary>The run's application time at each pair played for the first time.</summary>
+        public List<double> NewPairAt { get; } = new();
 
-        public string Report(TimeSpan wall, int faults)
+        public string Report(TimeSpan wall, int faults, Coverage coverage)
         {
             var all = GameScreens.AllNames.ToList();
             var missing = all.Where(n => !Screens.Contains(n)).ToList();
-            var codes = Entered.Select(e => e.Split(' ')[1]).Distinct().Count();
-            return string.Join("\n",
+            int kinds = coverage.Played.Select(e => e.Split(' ')[1]).Distinct().Count();
+            double exercises = TimeOn.Where(kv => Navigator.CodeOf(kv.Key) != null).Sum(kv => kv.Value);
+            var lines = new List<string>
+            {
                 $"monkey: {Seeds} seeds, {AppSeconds:0} s of application time in {wall.TotalSeconds:0} s, {Steps} steps, {faults} faults",
                 $"monkey: screens visited {all.Count - missing.Count}/{all.Count}{(missing.Count > 0 ? " (not: " + string.Join(", ", missing) + ")" : "")}",
                 $"monkey: managed memory at screen changes: peak {PeakMemory >> 20} MB, largest rise over a screen's first entry {LargestGrowth.Bytes >> 20} MB ({LargestGrowth.Screen})",
-                $"monkey: exercises entered {Entered.Count} card-exercise pairs ({codes} kinds), finished {FinishedCount} times ({Finished.Count} pairs)");
+                $"monkey: application time on exercises {exercises:0} s, "
+                    + string.Join(", ", TimeOn.Where(kv => Navigator.CodeOf(kv.Key) == null).OrderByDescending(kv => kv.Value).Select(kv => $"{kv.Key} {kv.Value:0} s")),
+                $"monkey: exercises entered {coverage.Entered.Count} card-exercise pairs, finished {coverage.FinishedCount} times ({coverage.Finished.Count} pairs, {coverage.Finished.Select(e => e.Split(' ')[1]).Distinct().Count()} kinds)",
+                $"monkey: card-exercise pairs of the pack played {coverage.PlayedCount}/{coverage.Pairs.Count} ({kinds} kinds)"
+                    + (NewPairAt.Count > 0 ? ", new ones: " + string.Join(", ", new[] { 0.5, 0.9, 1.0 }.Select(f => (int)Math.Ceiling(f * NewPairAt.Count)).Distinct()
+                        .Select(n => $"{n} after {NewPairAt[n - 1]:0} s")) : ""),
+            };
+            var left = coverage.Missing().ToList();
+            if (left.Count > 0 && left.Count <= 40)
+                lines.AddRange(left.Select(m => $"monkey:   not played: {m.Pair.Key} (sought {m.Tries} times; {m.Why})"));
+            else if (left.Count > 0)
+                lines.Add("monkey:   not played, by exercise: " + string.Join(", ", left.GroupBy(m => m.Pair.Code).OrderBy(g => g.Key).Select(g => $"{g.Key} {g.Count()}")));
+            return string.Join("\n", lines);
         }
     }
 }

@@ -22,8 +22,6 @@ public static class GameSetup
             host.Preferences.SetInt(Students.PreferenceKeys.Update, -1);
             Students.PreferenceKeys.SaveOrLog(host.Preferences);
         }
-        // A window of another shape shows bands around the canvas: in the screens' own background, not a dark frame.
-        if (host.GetService<Platform.Window.WindowHost>() is { } window) window.BandColor = window.CanvasColor = UI.Look.Background;
         GameScreens.RegisterAll(host);
         host.Screens.Load(GameScreens.ResourcesIndex);
     }

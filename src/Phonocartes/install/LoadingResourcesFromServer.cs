@@ -201,6 +201,7 @@ public sealed class LoadingResourcesFromServer : Component
             {
                 WebFailureKind.TooLarge => InstallFailure.PackTooLarge,
                 WebFailureKind.Write => InstallFailure.NotStored,
+                WebFailureKind.DiskFull => InstallFailure.DiskFull,
                 _ => InstallFailure.Connection,
             });
             yield break;

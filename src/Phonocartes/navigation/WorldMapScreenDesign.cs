@@ -171,8 +171,8 @@ public sealed class WorldMapScreenDesign : IScreenDesign
     private static Node PicturePanel(Host host, Node root, WorldMapManager manager, WorldMapPlaySound sound, WorldMapSlector selector,
         out WorldMapPictureManager pictures)
     {
-        var panel = Look.Panel(root, "ExercisePanel", new Vector2(640, 760));
-        Look.Place(panel, Vector2.Zero, new Vector2(1560, 460), new Vector2(640, 760));
+        var panel = Look.Panel(root, "ExercisePanel", new Vector2(PanelWidth, 760));
+        Look.Place(panel, Vector2.Zero, new Vector2(PanelLeft + PanelWidth / 2, 460), new Vector2(PanelWidth, 760));
 
         var picNode = panel.CreateChild("ExercisePicture");
         Look.Place(picNode, new Vector2(0.5f, 1), new Vector2(0, -36 - 180), new Vector2(360, 360));
@@ -281,6 +281,8 @@ public sealed class WorldMapScreenDesign : IScreenDesign
         bubble.SetActive(false);
         infos.title = label;
         infos.bubble = bubble;
+        infos.left = Look.Margin;
+        infos.right = PanelLeft - 20;
         infos.characterWay = way;
         infos.worldMapManager = manager;
         way.infosWindow = infos;
@@ -319,6 +321,9 @@ public sealed class WorldMapScreenDesign : IScreenDesign
         else if (entry.State == 1) Look.DrawIcon(mark, Icon.Check, UsedColor.blue, 0.9f);
         return b;
     }
+
+    /// <summary>The exercise panel on the right: its left edge and width on the canvas.</summary>
+    private const float PanelLeft = 1240, PanelWidth = 640;
 
     public const string SwitchedOffText = "désactivé par l'adulte";
     public const float ListRowWidth = 780, ListRowHeight = 120, ListRowGap = 40;

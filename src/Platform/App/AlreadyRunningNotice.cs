@@ -7,7 +7,7 @@ namespace Platform.App;
 
 /// <summary>
 /// The small window a second start shows when the data folder is already in use: the sentence and one big
-/// "OK" button; pressing it or closing the window ends it. A double-click on the game's icon says
+/// "OK" button; pressing it (or Enter) or closing the window ends it. A double-click on the game's icon says
 /// nothing on standard error, so this is what the person who double-clicked sees.
 /// </summary>
 /// <remarks>
@@ -57,5 +57,18 @@ internal static class AlreadyRunningNotice
         var ok = Widgets.Button(host, root, "OK", "OK", new Vector2(420, 170), new Vector2(0, -170));
         ok.Node.Find("Text").GetComponent<Text>().FontSize = 80;
         ok.OnClick.AddListener(() => host.Quit(0));
+        root.AddComponent<EnterPressesOk>().ok = ok;
+    }
+
+    /// <summary>Enter or Escape does what "OK" does, for whoever reaches for the keyboard.</summary>
+    private sealed class EnterPressesOk : Component
+    {
+        public Button ok;
+
+        protected override void Update()
+        {
+            foreach (var (_, key) in Platform.Input.EventSystem.Of(Host).Keyboard.EventsThisFrame)
+                if (key is Input.Key.Enter or Input.Key.Escape) ok.Press();
+        }
     }
 }

@@ -11,8 +11,19 @@ public sealed class AppDefinition
     public string Title { get; init; } = "";
     /// <summary>Registers the screens and opens the first one.</summary>
     public Action<Host, AppOptions> Setup { get; init; }
+    /// <summary>
+    /// True when <see cref="Setup"/> and the first frames need no window: in a window they then run on
+    /// another thread while the window opens (the host is theirs until it is open), beside the sound device's
+    /// opening and the glyphs the first frame draws. They must not call the window library themselves.
+    /// </summary>
+    public bool SetupBesideWindow { get; init; }
     /// <summary>The font file to draw with from the first frame when it exists (else the system's, until the application sets one).</summary>
     public Func<Host, string> FontFile { get; init; }
+    /// <summary>
+    /// The colour under the screens and of the bands around the canvas when the window has another shape;
+    /// the window's own when null.
+    /// </summary>
+    public Color? BackgroundColor { get; init; }
     /// <summary>Options the application reads itself, from <see cref="AppOptions.Extra"/>.</summary>
     public IReadOnlyList<AppOption> ExtraOptions { get; init; } = Array.Empty<AppOption>();
     /// <summary>

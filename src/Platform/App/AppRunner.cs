@@ -16,6 +16,7 @@ public static class AppRunner
     /// <summary>Runs the application; one-line failure messages go to <paramref name="err"/>.</summary>
     public static int Run(string[] args, AppDefinition def, TextWriter err)
     {
+        StartTrace.Mark("run");
         ArgumentNullException.ThrowIfNull(def);
         string prog = string.IsNullOrEmpty(def.AppName) ? "app" : def.AppName;
 
@@ -23,6 +24,13 @@ public static class AppRunner
         try { o = AppOptions.Parse(args ?? Array.Empty<string>(), def.ExtraOptions); }
         catch (UsageException e) { err.WriteLine($"{prog}: {e.Message} (see --help)"); return ExitCodes.Usage; }
         if (o.Help) { Console.WriteLine(AppOptions.Usage(prog, def.ExtraOptions)); return ExitCodes.Ok; }
+
+        int SetupFailed(Exception e)
+        {
+            Log.Error($"Set-up failed: {e}");
+            err.WriteLine($"{prog}: start-up failed: {e.Message}");
+            return ExitCodes.StartFailed;
+        }
 
         List<ScriptStep> script = null;
         if (o.Script != null)
@@ -47,42 +55,60 @@ public static class AppRunner
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         { err.WriteLine($"{prog}: cannot use the data folder: {e.Message}"); return ExitCodes.StartFailed; }
 
+        StartTrace.Mark("host");
+        if (!o.Headless) CompileAheadFromLastStart(host);
         // Set before the window prepares its glyphs: they are made once, for the font the screens will use.
         var font = def.FontFile?.Invoke(host);
         if (font != null && File.Exists(font)) Fonts.SetFontFile(font);
         WindowHost window = null;
+        StreamWriter frameLog = null;
+        Task<Exception> beside = null;
         // Texts cache their layout per metrics object: a fresh one after a font change lays them out again.
         Action fontChanged = () => host.SetService<IFontMetrics>(new FontMetrics());
         Fonts.Changed += fontChanged;
         try
         {
             host.SetService<IFontMetrics>(Fonts.Metrics);
+            if (!o.Headless && o.FrameLog != null)
+            {
+                try { frameLog = new StreamWriter(o.FrameLog) { AutoFlush = true }; }
+                catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+                { err.WriteLine($"{prog}: cannot write the frame log {o.FrameLog}: {e.Message}"); return ExitCodes.StartFailed; }
+            }
             if (!o.Headless)
             {
-                try { window = WindowHost.Open(host, def.Title, o.WindowWidth, o.WindowHeight, o.Multisampling); }
+                // Opening the window is most of a start: what needs none is done meanwhile on another thread,
+                // once a display answered (without one, nothing starts).
+                Action displayFound = def.SetupBesideWindow
+                    ? () => beside = Task.Run(() => PrepareBesideWindow(host, def, o, firstFrames: script == null))
+                    : null;
+                try { window = WindowHost.OpenDetached(host, def.Title, o.WindowWidth, o.WindowHeight, o.Multisampling, displayFound); }
                 catch (WindowUnavailableException e)
                 {
+                    Settle(beside); // the sound device's opening silences standard error for a moment
                     err.WriteLine($"{prog}: cannot open a window: {e.Message}; {DisplayProbe.Advice}");
                     return ExitCodes.StartFailed;
                 }
+                StartTrace.Mark("window open");
+                var failed = Settle(beside);
+                StartTrace.Mark("ready beside it");
+                if (failed != null) return SetupFailed(failed);
+                // The sound device's opening leaves the library reporting errors only, whichever opened last.
+                if (beside != null) Raylib_cs.Raylib.SetTraceLogLevel(Raylib_cs.TraceLogLevel.Error);
+                window.Attach();
+                if (def.BackgroundColor is { } background) window.BandColor = window.CanvasColor = background;
                 host.SetService(window);
-                if (o.FrameLog != null)
-                {
-                    try { window.FrameLog = new StreamWriter(o.FrameLog) { AutoFlush = true }; }
-                    catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
-                    { err.WriteLine($"{prog}: cannot write the frame log {o.FrameLog}: {e.Message}"); return ExitCodes.StartFailed; }
-                }
+                window.FrameLog = frameLog;
+                frameLog = null;
             }
-            AudioOutputs.Attach(host, useDevice: window != null);
-
-            try { def.Setup?.Invoke(host, o); }
-            catch (Exception e)
+            if (beside == null)
             {
-                Log.Error($"Set-up failed: {e}");
-                err.WriteLine($"{prog}: start-up failed: {e.Message}");
-                return ExitCodes.StartFailed;
+                AudioOutputs.Attach(host, useDevice: window != null);
+                try { def.Setup?.Invoke(host, o); }
+                catch (Exception e) { return SetupFailed(e); }
             }
 
+            StartTrace.Mark("set up");
             int code;
             if (script != null)
             {
@@ -110,11 +136,71 @@ public static class AppRunner
         }
         finally
         {
+            Settle(beside);
+            frameLog?.Dispose();
             Fonts.Changed -= fontChanged;
             window?.FrameLog?.Dispose();
             window?.Dispose();
             host.Dispose();
         }
+    }
+
+    /// <summary>The runtime's record of the code the last start compiled, in the data folder.</summary>
+    public const string CompiledCodeRecord = "startup.jitprofile";
+
+    /// <summary>
+    /// The code compiled ahead of time leaves out the generic code made for the application's own types (lists
+    /// of points, dictionaries keyed by tuples...): hundreds of methods compiled when first run, most of them
+    /// during a start. The runtime records which, and at the next start compiles them again on other cores
+    /// before they are needed. A record it cannot use (another build, a cut write) it ignores.
+    /// </summary>
+    private static void CompileAheadFromLastStart(Host host)
+    {
+        try
+        {
+            System.Runtime.ProfileOptimization.SetProfileRoot(host.Files.PersistentDataPath);
+            System.Runtime.ProfileOptimization.StartProfile(CompiledCodeRecord);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException) { Log.Info($"Compiled code not recorded: {e.Message}"); }
+    }
+
+    /// <summary>
+    /// What a start needs that needs no window, done while the window opens: the sound device (opened on
+    /// its own thread meanwhile), the faces' glyphs at the usual size, the application's set-up, then, when
+    /// frames run by themselves, the frames that open screens (a screen that opens another at once would only
+    /// flash: the first frame drawn shows the last one opened, built and started) and the glyphs its texts need.
+    /// </summary>
+    private static Exception PrepareBesideWindow(Host host, AppDefinition def, AppOptions o, bool firstFrames)
+    {
+        try
+        {
+            var sound = Task.Run(RaylibAudioOutput.TryOpen);
+            RaylibDrawContext.RasterizeAhead(Fonts.Current);
+            AudioOutputs.Attach(host, sound.Result);
+            StartTrace.Mark("sound device");
+            def.Setup?.Invoke(host, o);
+            StartTrace.Mark("set up beside the window");
+            if (!firstFrames) return null;
+            long first = host.Time.FrameCount;
+            do host.Step(host.Options.FixedDelta);
+            while (host.Screens.ChangePending && host.Time.FrameCount - first < FramesBesideWindow && !host.QuitWasRequested);
+            StartTrace.Mark($"{host.Time.FrameCount - first} frames beside the window");
+            RaylibDrawContext.RasterizeAhead(host, new System.Numerics.Vector2(o.WindowWidth, o.WindowHeight));
+            StartTrace.Mark("glyphs of the first frame started");
+            return null;
+        }
+        catch (Exception e) { return e; }
+    }
+
+    /// <summary>At most this many frames run before the window shows (a screen that opens another at once, and that one).</summary>
+    private const int FramesBesideWindow = 4;
+
+    /// <summary>Waits for the work done beside the window's opening; what it failed with, or null.</summary>
+    private static Exception Settle(Task<Exception> beside)
+    {
+        if (beside == null) return null;
+        try { return beside.Result; }
+        catch (AggregateException e) { return e.InnerException; }
     }
 
     /// <summary>Runs frames until the host quits or the --frames / --seconds bound is reached.</summary>

@@ -23,6 +23,9 @@ public sealed class FileStore
         else Directory.CreateDirectory(TemporaryCachePath, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
     }
 
+    /// <summary>The disk is full: ENOSPC, or the Windows disk-full codes.</summary>
+    public static bool IsDiskFull(IOException e) => (e.HResult & 0xFFFF) is 28 or 0x70 or 0x27;
+
     private static string DefaultUserDataRoot()
     {
         var local = Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData, Environment.SpecialFolderOption.Create);

@@ -28,6 +28,10 @@ public sealed class EventSystem
 
     public Vector2 PointerPosition => _data.Position;
     public bool IsPointerDown => _pressed;
+    /// <summary>A press ended during this frame's input (even one that began in the same frame, a quick tap).</summary>
+    public bool ReleasedThisFrame { get; private set; }
+    /// <summary>Where the last press ended.</summary>
+    public Vector2 ReleasePosition { get; private set; }
     /// <summary>The state of the current (or last) press.</summary>
     public PointerEventData Current => _data;
     public Node CurrentSelected { get; private set; }
@@ -142,6 +146,7 @@ public sealed class EventSystem
         _keyboard.BeginFrame();
         if (CurrentSelected != null && CurrentSelected.IsDestroyed) CurrentSelected = null;
         var events = _input.Drain();
+        ReleasedThisFrame = false;
         bool moved = false;
         foreach (var e in events)
         {
@@ -226,6 +231,8 @@ public sealed class EventSystem
         var top = hits.Count > 0 ? hits[0] : null;
         _data.PointerCurrentRaycast = top;
         _pressed = false;
+        ReleasedThisFrame = true;
+        ReleasePosition = p;
         if (_data.PointerPress != null) Execute<IPointerUpHandler>(_data.PointerPress, h => h.OnPointerUp(_data));
         var clickHandler = GetEventHandler<IPointerClickHandler>(top);
         if (_data.EligibleForClick && !_data.Dragging && _data.PointerPress != null && _data.PointerPress == clickHandler)

@@ -17,4 +17,6 @@ public enum WebFailureKind
     /// <summary>The body could not be written to its file.</summary>
     Write,
     Aborted,
+    /// <summary>The body could not be written to its file: the disk is full.</summary>
+    DiskFull,
 }

@@ -178,6 +178,9 @@ public sealed class WebRequest : IWaitable
         return asked.Scheme == "http" && next.Scheme == "https";
     }
 
+    private static WebFailure WriteFailure(Exception e)
+        => new(e is IOException io && FileStore.IsDiskFull(io) ? WebFailureKind.DiskFull : WebFailureKind.Write, e.Message);
+
     private WebFailure TooLarge(long size) => new(WebFailureKind.TooLarge, $"Body of {size} bytes, more than the {_options.MaxBytes} allowed");
 
     private async Task<long> Receive(Stream s, long expected)
@@ -192,7 +195,7 @@ public sealed class WebRequest : IWaitable
                 TryDelete(file);
                 sink = new FileStream(file, FileMode.CreateNew, FileAccess.Write, FileShare.Read, 1, FileOptions.Asynchronous);
             }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException) { throw new WebFailure(WebFailureKind.Write, e.Message); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException) { throw WriteFailure(e); }
         }
         else sink = memory = expected > 0 ? new MemoryStream((int)Math.Min(expected, _options.MaxBytes)) : new MemoryStream();
         long total = 0;
@@ -208,13 +211,13 @@ public sealed class WebRequest : IWaitable
                 total += n;
                 if (total > _options.MaxBytes) throw TooLarge(total);
                 try { await sink.WriteAsync(buf.AsMemory(0, n), _cts.Token); }
-                catch (Exception e) when (e is IOException or UnauthorizedAccessException) { throw new WebFailure(WebFailureKind.Write, e.Message); }
+                catch (Exception e) when (e is IOException or UnauthorizedAccessException) { throw WriteFailure(e); }
                 Interlocked.Add(ref _received, n);
             }
             if (file != null)
             {
                 try { await sink.FlushAsync(_cts.Token); }
-                catch (IOException e) { throw new WebFailure(WebFailureKind.Write, e.Message); }
+                catch (IOException e) { throw WriteFailure(e); }
             }
         }
         if (memory != null) Bytes = memory.ToArray();

@@ -167,7 +167,7 @@ public static class ZipExtractor
                         throw new ZipExtractionException(ZipFailureKind.Damaged, $"Entry {entry.FullName} is longer than the {expected} bytes announced");
                     crc.Append(buffer.AsSpan(0, n));
                     try { output.Write(buffer, 0, n); }
-                    catch (IOException e) when (IsDiskFull(e))
+                    catch (IOException e) when (FileStore.IsDiskFull(e))
                     {
                         throw new ZipExtractionException(ZipFailureKind.DiskFull, $"{entry.FullName} not written: {e.Message}", e);
                     }
@@ -192,8 +192,6 @@ public static class ZipExtractor
         return done;
     }
 
-    // ENOSPC, or the Windows disk-full codes.
-    private static bool IsDiskFull(IOException e) => (e.HResult & 0xFFFF) is 28 or 0x70 or 0x27;
 
     /// <summary>
     /// The entry count the archive's end record announces (its zip64 form when the short one is full),

@@ -37,6 +37,16 @@ internal sealed unsafe class GlyphRaster
         r.Atlas = Raylib.GenImageFontAtlas(r.Glyphs, &recs, r.Count, size, Padding, 0);
         r.Recs = recs;
         if (r.Atlas.Data == null) { r.Free(); return null; }
+        // The packer rounds the picture up to a power of two; the rows below the last glyph are empty, and
+        // would cost their upload (several milliseconds at the large sizes) and their memory on the card.
+        int used = 0;
+        for (int i = 0; i < r.Count; i++) used = Math.Max(used, (int)MathF.Ceiling(recs[i].Y + recs[i].Height) + Padding);
+        if (used > 0 && used < r.Atlas.Height)
+        {
+            var atlas = r.Atlas;
+            Raylib.ImageCrop(&atlas, new Rectangle(0, 0, atlas.Width, used));
+            r.Atlas = atlas;
+        }
         return r;
     }
 

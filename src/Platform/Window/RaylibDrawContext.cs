@@ -16,6 +16,8 @@ public sealed class RaylibDrawContext : IDrawContext, IDisposable
     private const float ItalicSlant = 0.2f;
     /// <summary>Glyph atlases are rasterized at these em sizes (pixels); a text picks the smallest that is not smaller than needed.</summary>
     private static readonly int[] AtlasSizes = { 32, 64, 96, 128, 256 };
+    /// <summary>The size most texts of a window need, made as soon as a face is set; the others when first asked for.</summary>
+    private static readonly int[] PreparedSizes = { 64 };
 
     private readonly List<Vector2> _tris = new(1024);
     private readonly List<Vector2> _uvs = new(1024);
@@ -228,22 +230,23 @@ public sealed class RaylibDrawContext : IDrawContext, IDisposable
     /// <summary>
     /// The atlas of the smallest size that is not smaller than needed. One not made yet is rasterized in the
     /// background; meanwhile the nearest size already made draws the text (scaled) and the frame counts as
-    /// incomplete, so it is drawn again once the right size is there. Only the first text of a face waits.
+    /// incomplete, so it is drawn again once the right size is there. Only the first text of a face waits, and
+    /// the sizes made ahead for the first frame (started long before, they are done or nearly).
     /// </summary>
     private GlyphAtlas AtlasFor(FontFile file, float pixelEm)
     {
-        int size = AtlasSizes[^1];
-        foreach (var s in AtlasSizes) if (s >= pixelEm * 0.95f) { size = s; break; }
+        int size = AtlasSize(pixelEm);
         var key = (file.Path, size);
         if (_atlases.TryGetValue(key, out var a)) return a;
-        if (!_preparing.TryGetValue(key, out var task)) _preparing[key] = task = Task.Run(() => GlyphRaster.Make(file, size));
-        if (!task.IsCompleted && !GpuTexture.NoBudget)
+        var task = Rasterizing(file, size);
+        if (!task.IsCompleted && !GpuTexture.NoBudget && !_madeAhead.Contains(key))
         {
             var standIn = _atlases.Where(kv => kv.Key.path == file.Path && kv.Value != null)
                 .OrderBy(kv => Math.Abs(kv.Key.size - size)).Select(kv => kv.Value).FirstOrDefault();
             if (standIn != null) { _textDeferred = true; return standIn; }
         }
         _preparing.Remove(key);
+        _madeAhead.Remove(key);
         var raster = task.Result;
         if (raster == null) Log.Warning($"Font {Path.GetFileName(file.Path)} could not be rasterized at {size} px.");
         a = GlyphAtlas.Upload(raster);
@@ -253,7 +256,77 @@ public sealed class RaylibDrawContext : IDrawContext, IDisposable
 
     private bool _textDeferred;
 
+    private static int AtlasSize(float pixelEm)
+    {
+        foreach (var s in AtlasSizes) if (s >= pixelEm * 0.95f) return s;
+        return AtlasSizes[^1];
+    }
+
     private readonly Dictionary<(string path, int size), Task<GlyphRaster>> _preparing = new();
+    private readonly HashSet<(string path, int size)> _madeAhead = new();
+
+    /// <summary>The raster of this size on its way: one made ahead, else one started now.</summary>
+    private Task<GlyphRaster> Rasterizing(FontFile file, int size)
+    {
+        var key = (file.Path, size);
+        if (_preparing.TryGetValue(key, out var task)) return task;
+        if (Ahead.TryRemove(key, out task)) _madeAhead.Add(key);
+        else task = Task.Run(() => GlyphRaster.Make(file, size));
+        return _preparing[key] = task;
+    }
+
+    // Rasters started before a window draws (on any thread, beside the window's opening), taken by the
+    // first drawing context that needs them.
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<(string path, int size), Task<GlyphRaster>> Ahead = new();
+
+    /// <summary>Starts rasterizing the face at the sizes <see cref="Prepare"/> makes, unless already started; callable from any thread.</summary>
+    public static void RasterizeAhead(FontFace face)
+    {
+        if (face == null) return;
+        foreach (var file in new[] { face.Regular, face.Bold })
+        {
+            if (file == null) continue;
+            foreach (var size in PreparedSizes) Ahead.GetOrAdd((file.Path, size), _ => Task.Run(() => GlyphRaster.Make(file, size)));
+        }
+    }
+
+    /// <summary>
+    /// Starts rasterizing every size the host's texts will ask for in a window of this size, as they stand
+    /// now (walked without drawing), so that its first frame waits for none; callable from any thread that
+    /// owns the host meanwhile.
+    /// </summary>
+    public static void RasterizeAhead(Host host, Vector2 windowSize)
+    {
+        var face = Fonts.Current;
+        if (face == null) return;
+        var survey = new TextSizeSurvey(Letterbox.Fit(windowSize, host.CanvasSize));
+        UiRenderer.DrawAll(host, survey);
+        foreach (var (file, size) in survey.Needed)
+            Ahead.GetOrAdd((file.Path, size), _ => Task.Run(() => GlyphRaster.Make(file, size)));
+    }
+
+    /// <summary>Walks a scene as the window would draw it and notes the face files and atlas sizes of its texts.</summary>
+    private sealed class TextSizeSurvey : IDrawContext
+    {
+        private readonly Letterbox _lb;
+        private readonly FontFace _face = Fonts.Current;
+        public readonly HashSet<(FontFile file, int size)> Needed = new();
+        public TextSizeSurvey(Letterbox lb) { _lb = lb; }
+
+        public void DrawText(IReadOnlyList<PlacedRun> runs, Matrix3x2 world, float alpha)
+        {
+            if (runs == null) return;
+            float ppu = PixelsPerUnit(world * _lb.Matrix);
+            foreach (var run in runs)
+                if (!string.IsNullOrEmpty(run.Text) && run.Size > 0 && run.Color.A * alpha > 0)
+                    Needed.Add((_face.FileFor(run.Bold), AtlasSize(run.Size * ppu)));
+        }
+
+        public void DrawShape(ShapeKind kind, Matrix3x2 world, Rect local, Color fill, float cornerRadius = 0, float outlineWidth = 0,
+            Color outline = default, Sprite sprite = null, IReadOnlyList<Vector2> polygon = null) { }
+        public void PushClip(Rect world) { }
+        public void PopClip() { }
+    }
 
     /// <summary>
     /// Rasterizes the face in the background at the sizes the game's texts usually need in a window, and
@@ -272,17 +345,15 @@ public sealed class RaylibDrawContext : IDrawContext, IDisposable
         {
             FreeWhenDone(_preparing[key]);
             _preparing.Remove(key);
+            _madeAhead.Remove(key);
         }
+        foreach (var key in Ahead.Keys.Where(k => !keep.Contains(k.path)).ToList())
+            if (Ahead.TryRemove(key, out var left)) FreeWhenDone(left);
         foreach (var file in new[] { face.Regular, face.Bold })
         {
             if (file == null) continue;
-            // The size most texts of a window need; the others are made when first asked for.
-            foreach (var size in new[] { 64 })
-            {
-                var key = (file.Path, size);
-                if (_atlases.ContainsKey(key) || _preparing.ContainsKey(key)) continue;
-                _preparing[key] = Task.Run(() => GlyphRaster.Make(file, size));
-            }
+            foreach (var size in PreparedSizes)
+                if (!_atlases.ContainsKey((file.Path, size))) Rasterizing(file, size);
         }
     }
 
@@ -373,5 +444,7 @@ public sealed class RaylibDrawContext : IDrawContext, IDisposable
             catch (AggregateException e) { Log.Warning($"Font rasterizing failed: {e.InnerException?.Message}"); }
         }
         _preparing.Clear();
+        foreach (var key in Ahead.Keys.ToList())
+            if (Ahead.TryRemove(key, out var left)) FreeWhenDone(left);
     }
 }

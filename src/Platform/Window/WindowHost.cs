@@ -63,8 +63,22 @@ public sealed class WindowHost : IDisposable
     /// <summary>Opens the window; throws <see cref="WindowUnavailableException"/> when there is no display.</summary>
     public static WindowHost Open(Host host, string title, int width = 1280, int height = 720, bool multisampling = false)
     {
+        var w = OpenDetached(host, title, width, height, multisampling);
+        w.Attach();
+        return w;
+    }
+
+    /// <summary>
+    /// Opens the native window without touching the host, whose objects may be in use on another thread
+    /// meanwhile (opening a window is most of a start); <see cref="Attach"/> then hooks it to the host's frames.
+    /// <paramref name="displayFound"/> runs once a display answered, just before the window opens.
+    /// </summary>
+    public static WindowHost OpenDetached(Host host, string title, int width = 1280, int height = 720, bool multisampling = false,
+        Action displayFound = null)
+    {
         var problem = DisplayProbe.Connect(out var probe);
         if (problem != null) throw new WindowUnavailableException(problem);
+        displayFound?.Invoke();
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(multisampling ? ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint : ConfigFlags.ResizableWindow);
         try { Raylib.InitWindow(width, height, title ?? ""); }
@@ -78,12 +92,21 @@ public sealed class WindowHost : IDisposable
         // The window keeps the pace itself, reading input several times while it waits (see Pace).
         Raylib.SetTargetFPS(0);
         w.Letterbox = Letterbox.Fit(new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight()), host.CanvasSize);
-        host.InputPhase += w.OnInput;
-        host.RenderPhase += w.OnRender;
-        w._ctx.Prepare(Fonts.Current);
-        Fonts.Changed += w.OnFontChanged;
         return w;
     }
+
+    /// <summary>From now on every host frame reads the window's input and draws into it.</summary>
+    public void Attach()
+    {
+        if (_attached || !_open) return;
+        _attached = true;
+        _host.InputPhase += OnInput;
+        _host.RenderPhase += OnRender;
+        _ctx.Prepare(Fonts.Current);
+        Fonts.Changed += OnFontChanged;
+    }
+
+    private bool _attached;
 
     /// <summary>Shrinks a window larger than its monitor (keeping 16:9) and centres it.</summary>
     private static void FitToMonitor(int width, int height)
@@ -164,6 +187,7 @@ public sealed class WindowHost : IDisposable
             LastSceneMs = (t1 - t0) * 1000.0 / System.Diagnostics.Stopwatch.Frequency;
             LastPresentMs = (t2 - t1) * 1000.0 / System.Diagnostics.Stopwatch.Frequency;
             FramesDrawn++;
+            if (FramesDrawn == 1 && StartTrace.On) StartTrace.Mark($"first frame drawn ({_host.Screens.ActiveScreen?.Name}, {(_ctx.FrameIncomplete ? "pictures or glyphs still to come" : "complete")}), scene {LastSceneMs:0.0} ms, shown {LastPresentMs:0.0} ms");
             _shown = signature;
             // A frame with pictures or text sizes still on their way is drawn again when they are there.
             _shownComplete = !_ctx.FrameIncomplete;

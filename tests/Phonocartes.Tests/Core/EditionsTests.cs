@@ -89,6 +89,10 @@ public sealed class EditionsTests : IDisposable
     {
         OpenSession();
         Assert.True(_s.Driver.IsVisible("OtherEditionsPanel"));
+        // A child can reach the tab: it is a child's size, and the open panel leaves it free.
+        var tab = _s.Driver.Find("OtherEditionsTab").Transform.WorldRect;
+        Assert.True(tab.Width >= 120 && tab.Height >= 120, $"the tab is {tab.Width} x {tab.Height}");
+        Assert.False(tab.Overlaps(_s.Driver.Find("OtherEditionsPanel").Transform.WorldRect));
         _s.Driver.Tap("OtherEditionsTab");
         _s.Driver.Wait(0.5f);
         Assert.False(_s.Driver.IsVisible("OtherEditionsPanel"));

@@ -8,48 +8,27 @@ namespace Phonocartes.Tests.Core;
 /// A link an adult opened through the gate, in the real game's window, with the system's page opener missing,
 /// failing or working: when no browser starts, the adult is given the address, and the log says why once.
 /// </summary>
+[Collection("GameWindow")]
 public sealed class LinkWithoutBrowserTests : IDisposable
 {
     private readonly TempDir _tmp = new();
-    private static string GameDll => Path.Combine(AppContext.BaseDirectory, "Phonocartes.dll");
+    private readonly GameDisplay _display;
+
+    public LinkWithoutBrowserTests(GameDisplay display) => _display = display;
     private string DataDir => Path.Combine(_tmp.Path, "data");
     private string Bin => Path.Combine(_tmp.Path, "bin");
     private string Handed => Path.Combine(_tmp.Path, "handed");
 
     public void Dispose() => _tmp.Dispose();
 
-    private static string Dotnet => Environment.ProcessPath is string p && Path.GetFileNameWithoutExtension(p) == "dotnet" ? p
-        : (Environment.GetEnvironmentVariable("PATH") ?? "").Split(':').Select(d => Path.Combine(d, "dotnet")).FirstOrDefault(File.Exists) ?? "dotnet";
-
+    // In the window, only the case's folder for programs: the page opener is whatever the case put there.
     private Process Game(string? display, IEnumerable<string> args)
-    {
-        var psi = new ProcessStartInfo(Dotnet) { RedirectStandardError = true, RedirectStandardOutput = true, UseShellExecute = false };
-        psi.ArgumentList.Add(GameDll);
-        foreach (var a in args) psi.ArgumentList.Add(a);
-        if (display != null)
-        {
-            psi.Environment["DISPLAY"] = display;
-            // Only this folder for programs: the page opener is whatever the case put there.
-            psi.Environment["PATH"] = Bin;
-        }
-        return Process.Start(psi)!;
-    }
+        => GameProcess.Start(args, display == null ? null : new Dictionary<string, string> { ["DISPLAY"] = display, ["PATH"] = Bin });
 
-    // The pack installed and the session screen reached once, headless, so that the window run starts on it.
     private void Install()
     {
         using var p = Game(null, new[] { "--headless", "--data-dir", DataDir });
-        var clock = Stopwatch.StartNew();
-        try
-        {
-            while (!File.Exists(Path.Combine(DataDir, "SessionsInformations", "sessions")))
-            {
-                Assert.False(p.HasExited, p.HasExited ? p.StandardError.ReadToEnd() : "");
-                Assert.True(clock.Elapsed.TotalSeconds < 60, "the session screen was not reached");
-                Thread.Sleep(50);
-            }
-            Thread.Sleep(300);
-        }
+        try { GameProcess.WaitForSessionScreen(p, DataDir); }
         finally { if (!p.HasExited) p.Kill(); p.WaitForExit(10_000); }
     }
 
@@ -65,12 +44,8 @@ public sealed class LinkWithoutBrowserTests : IDisposable
     public void After_the_gate_a_page_no_browser_opened_is_told_to_the_adult_with_its_address(string name, string? opener, bool told)
     {
         _ = name;
-        var display = Environment.GetEnvironmentVariable("DISPLAY");
-        if (string.IsNullOrEmpty(display))
-        {
-            Assert.False(Environment.GetEnvironmentVariable("CI") == "true", "This test needs a display on CI.");
-            return;
-        }
+        if (!_display.Available(_ => { })) return;
+        string display = _display.Display;
         Install();
         Directory.CreateDirectory(Bin);
         if (opener != null)

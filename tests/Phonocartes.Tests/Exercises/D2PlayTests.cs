@@ -15,9 +15,9 @@ public class D2PlayTests
     private sealed class D2Game : IDisposable
     {
         public ExerciseWorld W { get; }
-        public D2Game(string entry, Action<ExerciseWorld> beforePlay = null)
+        public D2Game(string entry, Action<ExerciseWorld> beforePlay = null, params (string Word, string Syllables)[] moreWords)
         {
-            W = new ExerciseWorld(new[] { entry });
+            W = new ExerciseWorld(new[] { entry }, moreWords: moreWords.Length > 0 ? moreWords : null);
             W.Open(SceneName.D2);
             beforePlay?.Invoke(W);
             W.WaitForPlay();
@@ -44,7 +44,7 @@ public class D2PlayTests
 
         public int VisibleSticks => W.Host.AllNodes().Count(n => n.Name == "Stick" && n.ActiveInHierarchy);
         public int ModelSticks => W.Host.AllNodes().Count(n => n.Name == "ModelStick" && n.ActiveInHierarchy);
-        public bool LettersBlue => Creation.letters.All(l => l.GetComponentInChildren<Platform.UI.Text>().Color == UsedColor.blue);
+        public bool LettersBlue => Creation.letters.All(l => l.GetComponentInChildren<Platform.UI.Text>().Color == Phonocartes.Core.UI.Look.RightInk);
 
         public void Dispose() => W.Dispose();
     }
@@ -270,4 +270,34 @@ public class D2PlayTests
     [InlineData(900, 3)]
     public void The_gap_under_the_finger_lies_between_the_letter_centres(float x, int gap) =>
         Assert.Equal(gap, GameD2StickPos.GapUnder(x, new[] { 10f, 120f, 240f, 360f }));
+
+    // Every line of letters centred on the screen, inside the play area and under the picture; a word longer than
+    // a line goes on, and its cuts on either line are judged as on one.
+    [Theory]
+    [InlineData("lapin", "la.pin", 1, new[] { 1 })]
+    [InlineData("hippopotame", "hip.po.po.ta.me", 1, new[] { 2, 4, 6, 8 })]
+    [InlineData("ornithorynque", "or.ni.tho.rynque", 1, new[] { 1, 3, 6 })]
+    [InlineData("anticonstitutionnel", "an.ti.cons.ti.tu.tion.nel", 2, new[] { 1, 3, 7, 9, 11, 15 })]
+    public void Long_words_stay_centred_on_screen_and_can_be_cut(string word, string syllables, int lines, int[] gaps)
+    {
+        using var g = new D2Game($"D2 n={word}.n=canard", null, (word, syllables));
+        Assert.Equal(word, g.Word);
+        var d = g.W.Driver;
+        var boxes = g.Creation.letters.Select(l => l.Transform.WorldRect).ToList();
+        var play = d.FindAny("PlayCanvas").Transform.WorldRect;
+        var picture = d.FindAny("PictureCard").Transform.WorldRect;
+        var rows = boxes.GroupBy(b => MathF.Round(b.Y)).Select(r => r.OrderBy(b => b.X).ToList()).ToList();
+        Assert.Equal(lines, rows.Count);
+        foreach (var row in rows) Assert.Equal(960, (row[0].X + row[^1].XMax) / 2, 1f);
+        foreach (var b in boxes)
+        {
+            Assert.True(b.X >= play.X - 0.5f && b.XMax <= play.XMax + 0.5f && b.Y >= play.Y - 0.5f && b.YMax <= play.YMax + 0.5f, $"letter {b} leaves {play}");
+            Assert.False(b.Overlaps(picture), $"letter {b} is under the picture {picture}");
+        }
+        Legibility.AssertChildWordsReadable(g.W.Host);
+        g.FirstTap();
+        g.Cut(gaps);
+        Assert.True(g.Creation.alreadyChecked);
+        Assert.True(g.LettersBlue);
+    }
 }

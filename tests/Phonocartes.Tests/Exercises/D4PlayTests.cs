@@ -287,5 +287,6 @@ public class D4PlayTests
         d.Frames(2);
         Assert.True(text.Node.ActiveInHierarchy);
         Fits();
+        Legibility.AssertChildWordsReadable(g.W.Host);
     }
 }

@@ -67,14 +67,14 @@ public class E6PlayTests
         Assert.Equal(1, w.Audio.Count("bruit_echec"));
         Assert.Equal(UsedColor.orange, w.Host.FindComponent<AnswerFeedback>().Showing);
         Assert.False(s.noError);
-        Assert.Equal(UsedColor.orange, Boxes(w)[0].Node.GetComponentInChildren<Text>().Color);
+        Assert.Equal(Phonocartes.Core.UI.Look.WrongInk, Boxes(w)[0].Node.GetComponentInChildren<Text>().Color);
         TapLetter(w, 0);
         Assert.Equal(2, w.Audio.Count("bruit_echec"));
 
         // The sound's letter: blue, the word is spoken and the screen blocked until the sound ends.
         var chat = s.CurrentWord;
         TapLetter(w, 2);
-        Assert.Equal(UsedColor.blue, Boxes(w)[2].Node.GetComponentInChildren<Text>().Color);
+        Assert.Equal(Phonocartes.Core.UI.Look.RightInk, Boxes(w)[2].Node.GetComponentInChildren<Text>().Color);
         Assert.Equal(1, w.Audio.Count("chat_img"));
         Assert.True(d.IsVisible(E6ScreenDesign.BlockingName));
         Assert.Equal(UsedColor.blue, w.Host.FindComponent<AnswerFeedback>().Showing);
@@ -197,7 +197,7 @@ public class E6PlayTests
         var boxes = Boxes(w);
         Tap(w, boxes[1]);
         Assert.True(Shown(boxes[1]));
-        Assert.Equal(UsedColor.blue, boxes[1].Node.GetComponentInChildren<Image>().Color);
+        Assert.Equal(Phonocartes.Core.UI.Look.RightInk, boxes[1].Node.GetComponentInChildren<Image>().Color);
         // The whole word shows once its last target letter is found.
         Assert.All(boxes, b => Assert.True(Shown(b)));
         Assert.Contains("p", w.Driver.VisibleTexts());
@@ -378,5 +378,6 @@ public class E6PlayTests
             for (int i = 1; i < row.Count; i++) Assert.True(row[i].X - row[i - 1].XMax >= 40 - 0.01f, $"tiles {row[i].X - row[i - 1].XMax} px apart");
         }
         for (int i = 1; i < rows.Count; i++) Assert.True(rows[i - 1][0].Y - rows[i][0].YMax >= 40 - 0.01f);
+        Legibility.AssertChildWordsReadable(w.Host);
     }
 }

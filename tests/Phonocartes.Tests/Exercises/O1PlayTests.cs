@@ -72,7 +72,7 @@ public class O1PlayTests
         Assert.Contains(s.CurrentWord.sound.Name, w.Audio.Since(before));
         Assert.Equal("la|pin|", Row(w));
         Assert.False(s.noError);
-        Assert.All(c.GapCells, g => Assert.Equal(UsedColor.blue, g.Node.GetComponent<Text>().Color));
+        Assert.All(c.GapCells, g => Assert.Equal(Phonocartes.Core.UI.Look.RightInk, g.Node.GetComponent<Text>().Color));
         Assert.Equal(Look.TextColor, c.displayLayout.Children.First(n => n.Name == "l").GetComponent<Text>().Color);
         Assert.True(d.IsVisible("CheckButton"));
         Assert.False(d.IsVisible("CandidateRow/a"));

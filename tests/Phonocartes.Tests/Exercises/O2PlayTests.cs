@@ -58,10 +58,10 @@ public class O2PlayTests
     [InlineData("l", 3, O2ScreenDesign.PictureSize)]
     [InlineData("6", 8, O2ScreenDesign.PictureSize)]
     [InlineData("l", 8, O2ScreenDesign.PictureSize)]
-    [InlineData("7", 9, 340f)]
-    [InlineData("l", 15, 340f)]
-    [InlineData("l", 16, O2PictureFit.LowSize)]
-    [InlineData("l", 20, O2PictureFit.LowSize)]
+    [InlineData("7", 9, O2ScreenDesign.UnderBackSize)]
+    [InlineData("l", 15, O2ScreenDesign.UnderBackSize)]
+    [InlineData("l", 16, O2ScreenDesign.LowPictureSize)]
+    [InlineData("l", 20, O2ScreenDesign.LowPictureSize)]
     public void The_picture_is_as_large_as_the_keyboard_and_the_chrome_leave_and_touches_none_of_them(string count, int words, float size)
     {
         var own = Enumerable.Range(0, words).Select(i => ("ma" + (char)('a' + i), "ma" + (char)('a' + i))).ToArray();
@@ -112,6 +112,7 @@ public class O2PlayTests
         w.Driver.Frames(1);
         Assert.Equal(word, text.Value);
         Assert.True(text.PreferredWidthValue <= card.Width - 60 + 0.5f);
+        Legibility.AssertChildWordsReadable(w.Host);
     }
 
     [Fact]
@@ -157,11 +158,12 @@ public class O2PlayTests
         foreach (char c in word[1..]) Press(w, c);
         d.Frames(1);
 
-        // Complete: the keys go, the check button comes, the word turns blue.
+        // Complete: the keys go, the check button comes, the word turns blue and the success sound plays.
         Assert.True(d.IsVisible("CheckButton"));
+        Assert.Equal(1, w.Audio.Count("bruit_reussite"));
         Assert.False(d.IsVisible(KeyName(m, 'a')));
         Assert.False(d.IsVisible("SwitchButton"));
-        Assert.Equal(UsedColor.blue, d.ColorOf("WrittenWord"));
+        Assert.Equal(Phonocartes.Core.UI.Look.RightInk, d.ColorOf("WrittenWord"));
         Assert.Equal(word, d.TextOf("WrittenWord"));
 
         // One error is allowed by the entry: the word counts as right.
@@ -200,6 +202,24 @@ public class O2PlayTests
     }
 
     [Fact]
+    public void The_next_word_is_read_only_once_the_success_sound_is_over()
+    {
+        using var w = Open("O2 2.d.x.0", "chat", "lapin");
+        var d = w.Driver;
+        var first = w.Series.CurrentWord.word;
+        WriteWordInOrder(w, first);
+        var success = w.Audio.Played.Last(p => p.Clip == "bruit_reussite");
+        d.Tap("CheckButton");
+        var next = w.Series.CurrentWord;
+        Assert.NotEqual(first, next.word);
+        d.Wait(3);
+        var read = w.Audio.Played.Where(p => p.Clip == next.sound.Name).ToList();
+        Assert.Single(read);
+        float length = Phonocartes.Core.ScreenObjects.Context(w.Host).sndManager.SoundCorrect.Length;
+        Assert.True(read[0].Time >= success.Time + length - 0.02, $"the word is read {read[0].Time - success.Time:0.00} s into a {length:0.00} s success sound");
+    }
+
+    [Fact]
     public void In_any_order_a_letter_fills_all_its_places_and_spent_letters_stay_spent_on_the_other_layout()
     {
         // A word list entry that is not a number keeps the card's order.
@@ -217,8 +237,8 @@ public class O2PlayTests
         Assert.Equal(1, m.nbError);
         Assert.False(m.KeyOf('a').Pressable);
         Assert.False(m.KeyOf('z').Pressable);
-        Assert.Equal(UsedColor.blue, d.ColorOf(KeyName(m, 'a')));
-        Assert.Equal(UsedColor.orange, d.ColorOf(KeyName(m, 'z')));
+        Assert.Equal(O2Keys.FoundFace, d.ColorOf(KeyName(m, 'a')));
+        Assert.Equal(O2Keys.WrongFace, d.ColorOf(KeyName(m, 'z')));
         // A spent key pressed again does nothing.
         Press(w, 'z');
         Assert.Equal(1, m.nbError);
@@ -228,8 +248,8 @@ public class O2PlayTests
         Assert.Equal("Key2", KeyName(m, 'z'));
         Assert.False(m.KeyOf('a').Pressable);
         Assert.False(m.KeyOf('z').Pressable);
-        Assert.Equal(UsedColor.blue, d.ColorOf(KeyName(m, 'a')));
-        Assert.Equal(UsedColor.orange, d.ColorOf(KeyName(m, 'z')));
+        Assert.Equal(O2Keys.FoundFace, d.ColorOf(KeyName(m, 'a')));
+        Assert.Equal(O2Keys.WrongFace, d.ColorOf(KeyName(m, 'z')));
         Assert.True(m.KeyOf('n').Pressable);
         // The two blank keys of the French layout show nothing and cannot be pressed.
         Assert.False(m.keys[0].Pressable);
@@ -242,7 +262,7 @@ public class O2PlayTests
         d.Tap("CheckButton");
         Assert.True(s.CurrentWord.word == "koala" && m.WrittenText == "-----");
         Assert.True(m.KeyOf('z').Pressable);
-        Assert.Equal(UsedColor.blue, d.ColorOf(KeyName(m, 'z')));
+        Assert.Equal(O2Keys.ReadyFace, d.ColorOf(KeyName(m, 'z')));
         int guard = 0;
         while (!s.IsComplete && guard++ < 5)
         {
@@ -274,7 +294,7 @@ public class O2PlayTests
         Assert.Equal(6, puzzle.activePuzzles.Count);
         Press(w, 'x');
         Assert.Equal(6, puzzle.activePuzzles.Count);
-        Assert.Equal(UsedColor.orange, d.ColorOf(KeyName(m, 'x')));
+        Assert.Equal(O2Keys.WrongFace, d.ColorOf(KeyName(m, 'x')));
         Press(w, 'p');
         Assert.Equal(3, puzzle.activePuzzles.Count);
         Press(w, 'i');

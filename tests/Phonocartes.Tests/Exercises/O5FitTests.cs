@@ -85,6 +85,7 @@ public class O5FitTests
                     && !(arrangement == O5Arrangement.Long && parts[a].Item1 == "check" && parts[b].Item1.StartsWith("piece")))
                     Assert.False(parts[a].Item2.Overlaps(parts[b].Item2), $"{parts[a].Item1} {parts[a].Item2} covers {parts[b].Item1} {parts[b].Item2}");
 
+        Legibility.AssertChildWordsReadable(w.Host);
         if (!fullSize) return;
         foreach (var letter in word) { d.Tap(letter.ToString()); d.Frames(2); }
         Assert.Equal(word, c.Answer);

@@ -145,7 +145,7 @@ public class O5PlayTests
         d.Wait(4f);
         Assert.Equal(after, c.textPicture.Value);
         // Greyed, but a child can still read it to copy it.
-        if (after.Length > 0) Assert.True(ContrastOn(Phonocartes.Core.UI.Look.Background, c.textPicture.Color) >= 4.5, "the greyed model is hard to read");
+        if (after.Length > 0) Assert.True(Legibility.Contrast(Phonocartes.Core.UI.Look.Background, c.textPicture.Color) >= Legibility.MinContrast, "the greyed model is hard to read");
         Assert.All(c.gos, g => Assert.True(g.ActiveInHierarchy));
     }
 
@@ -157,15 +157,4 @@ public class O5PlayTests
     [InlineData("ln=rat.sd=lapin", false, "chat", "l", "n")]
     public void Parameters_give_the_unit_kind_and_display_mode(string parameters, bool generic, string word, string unit, string mode)
         => Assert.Equal((unit, mode), GameO5WordCreation.ParametersOf(parameters, generic, word));
-
-    private static double ContrastOn(Platform.Color back, Platform.Color front)
-    {
-        static double L(Platform.Color c)
-        {
-            static double Ch(float v) => v <= 0.03928 ? v / 12.92 : Math.Pow((v + 0.055) / 1.055, 2.4);
-            return 0.2126 * Ch(c.R) + 0.7152 * Ch(c.G) + 0.0722 * Ch(c.B);
-        }
-        double a = L(back), b = L(front);
-        return (Math.Max(a, b) + 0.05) / (Math.Min(a, b) + 0.05);
-    }
 }

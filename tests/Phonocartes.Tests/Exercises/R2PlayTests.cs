@@ -212,7 +212,13 @@ public class R2PlayTests
         foreach (var b in c.buttons)
             Assert.Equal(R2Creation.ColorPhono(w.Context.dWordInformation[b.Node.Name], b.Node.Name, PhonoType.Phoneme, "01"), TextOf(b).Value);
         Assert.Contains(R2Creation.start_tag, TextOf(c.trueButton).Value);
-        foreach (var b in Intruders(w)) Tap(w, b);
+        Legibility.AssertChildWordsReadable(w.Host);
+        // Struck out, a word loses its colours: they would not read on the greyed button.
+        Tap(w, Intruders(w)[0]);
+        w.Driver.Frames(1);
+        Assert.Equal(Intruders(w)[0].Node.Name, TextOf(Intruders(w)[0]).Value);
+        Legibility.AssertChildWordsReadable(w.Host);
+        foreach (var b in Intruders(w).Skip(1)) Tap(w, b);
         w.Driver.Frames(1);
         Assert.DoesNotContain("<color", TextOf(c.trueButton).Value);
         Assert.All(Intruders(w), b => Assert.Equal(b.Node.Name, TextOf(b).Value));

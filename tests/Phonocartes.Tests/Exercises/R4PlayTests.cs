@@ -156,22 +156,40 @@ public class R4PlayTests
         Assert.Equal(1, w.Series.bubbleIndex);
     }
 
-    [Fact]
-    public void The_cells_sit_inside_the_table_in_rows_without_touching()
+    // Other words of the demo pack's lengths, so the tables are as full as the card asks.
+    private static readonly (string, string)[] Pool = "hibou pingouin mouton brebis poney ours loup tortue poisson dauphin requin lézard souris hérisson castor chameau girafe vache poule tigre zèbre singe baleine abeille"
+        .Split(' ').Select(x => (x, x)).ToArray();
+
+    // 10, 18 and 24 cells: every cell a target of 120 px or more, 40 px from the next and from the listen button,
+    // its word at 64 px or more, all inside the table.
+    [Theory]
+    [InlineData("R4 3.x.1", 10)]
+    [InlineData("R4 3.x.2", 18)]
+    [InlineData("R4 3.x.3", 24)]
+    public void The_cells_sit_inside_the_table_in_rows_without_touching(string entry, int count)
     {
-        using var w = Play("R4 3.x.1");
+        using var w = new ExerciseWorld(new[] { entry }, 5, moreWords: Pool);
+        w.Open(SceneName.R4);
+        w.WaitForPlay();
+        w.Driver.Frames(2);
         var table = w.Driver.FindAny("Table").Transform.WorldRect;
-        var cells = Table(w).Cells().Select(c => c.Transform.WorldRect).ToList();
-        Assert.Equal(10, cells.Count);
-        foreach (var r in cells)
+        var cells = Table(w).Cells().ToList();
+        Assert.Equal(count, cells.Count);
+        var rects = cells.Select(c => c.Transform.WorldRect).ToList();
+        foreach (var (c, r) in cells.Zip(rects))
         {
-            Assert.True(r.XMin >= table.XMin - 0.01f && r.XMax <= table.XMax + 0.01f && r.YMin >= table.YMin - 0.01f && r.YMax <= table.YMax + 0.01f);
-            Assert.True(r.Height >= 120 && r.Width >= 120);
+            Assert.True(r.XMin >= table.XMin - 0.01f && r.XMax <= table.XMax + 0.01f && r.YMin >= table.YMin - 0.01f && r.YMax <= table.YMax + 0.01f, $"{c.Name} {r} leaves {table}");
+            Assert.True(r.Height >= 120 && r.Width >= 120, $"{c.Name} is {r.Width} x {r.Height}");
+            var text = c.GetChild(0).GetComponent<Text>();
+            Assert.True(text.FontSize * c.Transform.LocalScale.Y >= 64 - 0.01f, $"{c.Name} at {text.FontSize} px");
+            Assert.True(text.Metrics.MeasureWidth(text.PlainText, text.FontSize, text.Bold) <= text.Transform.Rect.Width);
         }
-        for (int i = 0; i < cells.Count; i++)
-            for (int j = i + 1; j < cells.Count; j++)
+        var listen = w.Driver.Find("ListenWord").Transform.WorldRect;
+        Assert.True(listen.YMin >= table.YMax + 40 - 0.5f, $"the listen button {listen} is too near the table {table}");
+        for (int i = 0; i < rects.Count; i++)
+            for (int j = i + 1; j < rects.Count; j++)
             {
-                var a = cells[i]; var b = cells[j];
+                var a = rects[i]; var b = rects[j];
                 bool apart = a.XMax + 39.9f <= b.XMin || b.XMax + 39.9f <= a.XMin || a.YMax + 39.9f <= b.YMin || b.YMax + 39.9f <= a.YMin;
                 Assert.True(apart, $"cells {i} and {j} are closer than 40 units");
             }

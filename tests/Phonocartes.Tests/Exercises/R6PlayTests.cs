@@ -1,3 +1,4 @@
+using Phonocartes.Core;
 using Phonocartes.Content;
 using Phonocartes.Exercises.Listening.E6;
 using Phonocartes.Exercises.Reading.R6;
@@ -56,6 +57,7 @@ public class R6PlayTests
         Assert.True(WordText(wrong).Node.ActiveInHierarchy);
         Assert.Equal(wrong.word, WordText(wrong).Value);
         Assert.Equal(R6WordClick.WrongColor, WordText(wrong).Color);
+        Legibility.AssertChildWordsReadable(w.Host);
         Assert.Equal(1, w.Audio.Count("bruit_echec"));
         Assert.False(s.noError);
 
@@ -64,6 +66,7 @@ public class R6PlayTests
         Tap(w, right);
         d.Frames(1);
         Assert.Equal(R6WordClick.RightColor, WordText(right).Color);
+        Legibility.AssertChildWordsReadable(w.Host);
         Assert.Equal(first.word, WordText(right).Value);
         Assert.Equal(1, w.Audio.Count("bruit_reussite"));
         Assert.Equal(new[] { right }, Shown(w));
@@ -71,7 +74,8 @@ public class R6PlayTests
 
         double before = w.Host.Time.Time;
         d.Tap("CheckButton");
-        d.Wait(0.4f);
+        // The next word comes once the success sound is over, and is read then, not over it.
+        d.Wait(0.25f + s.AnswerSoundLeft);
         Assert.False(d.IsVisible("CheckButton"));
         Assert.NotSame(first, s.CurrentWord);
         Assert.True(first.error);
@@ -79,6 +83,8 @@ public class R6PlayTests
         Assert.All(Shown(w), sh => Assert.False(WordText(sh).Node.ActiveSelf));
         Assert.All(Shown(w), sh => Assert.Equal(sh.word.Length, sh.Tiles().Count()));
         Assert.Contains(s.CurrentWord.sound.Name, w.Audio.Since(before));
+        var success = w.Audio.Played.Last(p => p.Clip == "bruit_reussite");
+        Assert.True(w.Audio.Played.Last(p => p.Clip == s.CurrentWord.sound.Name).Time >= success.Time + w.Host.Context().sndManager.SoundCorrect.Length - 0.001);
         Assert.Equal(s.CurrentWord.word, d.TextOf("ActualWord"));
 
         // Every other word right first time; the failed one comes back once.
@@ -88,7 +94,7 @@ public class R6PlayTests
             Tap(w, Right(w));
             d.Frames(1);
             d.Tap("CheckButton");
-            d.Wait(0.4f);
+            d.Wait(0.25f + s.AnswerSoundLeft);
         }
         Assert.True(s.IsComplete);
         Assert.Equal((3, 1), (s.correct, s.error));
@@ -132,7 +138,7 @@ public class R6PlayTests
             Tap(w, Right(w));
             w.Driver.Frames(1);
             w.Driver.Tap("CheckButton");
-            w.Driver.Wait(0.4f);
+            w.Driver.Wait(0.25f + s.AnswerSoundLeft);
         }
         Assert.Equal((2, 0), (s.correct, s.error));
     }
@@ -153,7 +159,7 @@ public class R6PlayTests
             Tap(w, Right(w));
             w.Driver.Frames(1);
             w.Driver.Tap("CheckButton");
-            w.Driver.Wait(0.4f);
+            w.Driver.Wait(0.25f + s.AnswerSoundLeft);
         }
         Assert.True(s.IsComplete);
     }

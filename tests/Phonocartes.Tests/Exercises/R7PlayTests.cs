@@ -132,8 +132,13 @@ public class R7PlayTests
         Tap(w, Fake(w));
         w.Driver.Frames(1);
         double before = w.Host.Time.Time;
+        double successEnds = before + w.Series.RightSoundLeft;
         Check(w);
-        Assert.Contains(w.Series.CurrentWord.sound.Name, w.Audio.Since(before));
+        // Said once the success sound of the word just found is over, not over it.
+        Assert.DoesNotContain(w.Series.CurrentWord.sound.Name, w.Audio.Since(before));
+        w.Driver.Wait(w.Series.AnswerSoundLeft + 0.05f);
+        var said = w.Audio.Played.Single(p => p.Clip == w.Series.CurrentWord.sound.Name && p.Time >= before);
+        Assert.InRange(said.Time, successEnds - 0.001, successEnds + 0.07);
     }
 
     [Fact]

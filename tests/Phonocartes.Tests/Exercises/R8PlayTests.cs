@@ -67,7 +67,10 @@ public class R8PlayTests
         Assert.All(Row(w), b => Assert.Equal(Look.RightInk, b.label.Color));
         Assert.All(Row(w), b => Assert.Equal(0, b.background.Color.A));
         Legibility.AssertChildWordsReadable(w.Host);
-        Assert.Contains(first.sound.Name, w.Audio.Since(before));
+        // The word is said once the error sound of the wrong tap just before is over, not over it.
+        double errorEnds = w.Host.Time.Time + s.AnswerSoundLeft;
+        d.Wait(s.AnswerSoundLeft + 0.05f);
+        Assert.InRange(w.Audio.Played.Single(p => p.Clip == first.sound.Name && p.Time >= before).Time, errorEnds - 0.001, errorEnds + 0.07);
         Assert.Same(first, s.CurrentWord);
 
         d.Wait(SoundLength(w) + 0.1f);

@@ -23,13 +23,23 @@ public static class Legibility
         return (Math.Max(la, lb) + 0.05) / (Math.Min(la, lb) + 0.05);
     }
 
-    /// <summary>The colour behind <paramref name="text"/>: its own or an enclosing picture, else the screen's background.</summary>
-    public static Color FaceBehind(Text text)
+    /// <summary>
+    /// The colour behind <paramref name="text"/>: its own or an enclosing picture as drawn (with a button's tint),
+    /// a see-through one over what is behind it, else the screen's background.
+    /// </summary>
+    public static Color FaceBehind(Text text) => FaceFrom(text.Node);
+
+    private static Color FaceFrom(Node node)
     {
-        for (var n = text.Node; n != null; n = n.Parent)
+        for (var n = node; n != null; n = n.Parent)
         {
             var img = n.GetComponent<Image>();
-            if (img != null && img.Enabled && n.ActiveInHierarchy && img.Color.A >= 0.5f) return img.Color;
+            if (img == null || !img.Enabled || !n.ActiveInHierarchy) continue;
+            var c = img.DrawnColor;
+            if (c.A < 0.05f) continue;
+            if (c.A >= 0.99f) return c;
+            var under = FaceFrom(n.Parent);
+            return new Color(under.R + (c.R - under.R) * c.A, under.G + (c.G - under.G) * c.A, under.B + (c.B - under.B) * c.A, 1);
         }
         return Look.Background;
     }

@@ -221,9 +221,11 @@ public class SharedWidgetTests
     }
 
     [Theory]
-    [InlineData(960, 540, false)]
-    [InlineData(100, 100, true)]
-    public void The_skip_overlay_closes_and_starts_the_exercise_on_a_release_outside_its_picture(float x, float y, bool closes)
+    [InlineData(960, 540, false, false)]
+    [InlineData(100, 100, true, false)]
+    [InlineData(960, 540, false, true)]
+    [InlineData(100, 100, true, true)]
+    public void The_skip_overlay_closes_and_starts_the_exercise_on_a_release_outside_its_picture(float x, float y, bool closes, bool quick)
     {
         using var w = new ExerciseWorld(new[] { "E1 3" }, 5);
         w.Open(SceneName.E1);
@@ -237,10 +239,45 @@ public class SharedWidgetTests
         int started = 0;
         var skip = overlay.AddComponent(new GameSkipShowing { image = image, initializeFunction = () => started++ });
         w.Host.AdvanceFrames(2);
-        w.Driver.PressAt(new Vector2(x, y));
-        w.Driver.ReleaseAt(new Vector2(x, y));
+        var p = new Vector2(x, y);
+        if (quick)
+        {
+            // Pressed and released between two frames, as a quick tap on a touch screen or a loaded machine.
+            Platform.UI.UiSystem.Ensure(w.Host).Pointer.Move(p);
+            Platform.UI.UiSystem.Ensure(w.Host).Pointer.Down(p);
+            Platform.UI.UiSystem.Ensure(w.Host).Pointer.Up(p);
+            w.Host.AdvanceFrames(1);
+        }
+        else
+        {
+            w.Driver.PressAt(p);
+            w.Driver.ReleaseAt(p);
+        }
         w.Host.AdvanceFrames(1);
         Assert.Equal(closes ? 1 : 0, started);
         Assert.Equal(!closes, overlay.ActiveSelf);
+    }
+
+    [Fact]
+    public void The_tap_that_brings_the_skip_overlay_up_does_not_close_it()
+    {
+        using var w = new ExerciseWorld(new[] { "E1 3" }, 5);
+        w.Open(SceneName.E1);
+        var root = Look.Canvas(w.Host, "Overlay", 50);
+        var overlay = root.CreateChild("Skip");
+        overlay.Transform.Stretch();
+        int started = 0;
+        overlay.AddComponent(new GameSkipShowing { initializeFunction = () => started++ });
+        overlay.SetActive(false);
+        var show = Look.TextButton(root, "Show", "montrer", new Vector2(300, 150), onClick: () => overlay.SetActive(true));
+        Look.Place(show.Node, new Vector2(0, 0), new Vector2(200, 200), new Vector2(300, 150));
+        w.Host.AdvanceFrames(2);
+        w.Driver.Tap("Show");
+        w.Host.AdvanceFrames(2);
+        Assert.True(overlay.ActiveSelf);
+        Assert.Equal(0, started);
+        w.Driver.TapAt(new Vector2(1500, 900));
+        w.Host.AdvanceFrames(1);
+        Assert.Equal(1, started);
     }
 }

@@ -444,4 +444,53 @@ public sealed class CardMenuTests : IDisposable
         Assert.Equal(new[] { 2, 1 }, CardProgressFile.Parse(File.ReadAllText(Path.Combine(_f.DataPath, "SessionsInformations", "0", "c01"))).ExercicesState);
         Assert.Equal(new[] { 2, 2, 0, 0 }, CardProgressFile.Parse(File.ReadAllText(Path.Combine(_f.DataPath, "SessionsInformations", "1", "c01"))).ExercicesState);
     }
+
+    [Fact]
+    public void Cards_flying_past_in_a_fling_keep_their_placeholder_and_get_their_pictures_once_the_strip_slows_down()
+    {
+        _f.WritePicture("pic1.bmp");
+        _f.WriteCards("cartes01.txt", "c", 60, picture: _ => "pic1.bmp");
+        _f.WriteIndex(2, 1);
+        OpenMenu();
+        var m = Manager;
+        var before = m.Cards.Select(c => c.GetComponent<CardDefinitions>()).ToArray();
+        WaitForPictures(before);
+        var shownBefore = m.Cards.Select(c => c.Name).ToHashSet();
+
+        var view = _f.Driver.PointOf("Strip");
+        _f.Driver.DragBetween(view + new Vector2(600, 0), view - new Vector2(600, 0));
+        Assert.True(m.MovingFast);
+        var passing = m.Cards.Where(c => c.ActiveInHierarchy && !shownBefore.Contains(c.Name)).Select(c => c.GetComponent<CardDefinitions>()).ToArray();
+        Assert.NotEmpty(passing);
+        Assert.All(passing, c => Assert.False(c.PictureLoading || c.picture.Sprite != null, c.Node.Name));
+        Assert.All(passing, c => Assert.Equal(CardDefinitions.PlaceholderColor, c.picture.Color));
+
+        // The strip comes to rest: what is in view is read.
+        Assert.True(_f.Host.RunUntil(() => !m.MovingFast, 5));
+        WaitForPictures(m.Cards.Select(c => c.GetComponent<CardDefinitions>()).ToArray());
+        // A jump to a card with the arrows is not a fling: its pictures are read at once.
+        _f.Driver.Tap("NextCard");
+        Assert.False(m.MovingFast);
+    }
+
+    [Fact]
+    public void Changing_level_far_along_a_long_strip_gives_every_widget_back_and_shows_the_new_level_from_its_first_card()
+    {
+        _f.WriteCards("cartes01.txt", "a", 200);
+        _f.WriteCards("cartes02.txt", "b", 3);
+        _f.WriteIndex(3, 1);
+        OpenMenu();
+        var m = Manager;
+        m.MoveContentToCardPosition(150);
+        _f.Host.AdvanceFrames(2);
+        var old = m.Cards.ToArray();
+        Assert.Contains(old, w => w.Name == "Card_a151");
+        _f.Driver.Tap("Level2");
+        _f.Driver.Wait(2);
+        Assert.True(Levels.CardLoaded);
+        Assert.Equal(new[] { "Card_b01", "Card_b02", "Card_b03" }, m.Cards.Select(c => c.Name));
+        Assert.Equal(960, m.WidgetOf(0).Transform.Position.X, 0.5);
+        Assert.Equal(MainMenuScreenDesign.PoolSize, m.Cards.Length + m.CardPool.Count);
+        Assert.All(old.Where(w => !m.Cards.Contains(w)), w => Assert.False(w.ActiveInHierarchy));
+    }
 }

@@ -162,13 +162,36 @@ public sealed class WorldMapTests : IDisposable
     }
 
     [Fact]
-    public void Tapping_the_avatars_own_button_opens_the_bubble_without_moving()
+    public void A_tap_on_another_exercise_while_the_avatar_walks_sends_it_on_there_and_its_bubble_names_that_one()
+    {
+        ChooseCard(new[] { 1, 2, 10 }, new[] { 0, 0, 0, 0, 0 });
+        _f.Write("titres.txt", "[E2]J'entends ou je n'entends pas\n[R1]Le mot et son image\n");
+        _f.Open(GameScreens.WorldMap);
+        var way = _f.Find<WorldMapCharacterWay>();
+        _f.Driver.Tap("Exercise_E2");
+        Assert.True(way.onMove);
+        _f.Driver.Tap("Exercise_R1");
+        Assert.Equal(7, Map.selectedExerciceIndex);
+        Assert.True(_f.Host.RunUntil(() => !way.onMove && _f.Driver.IsVisible("InfoWindow"), 10));
+        Assert.Equal(way.way[6].Position, _f.Driver.Find("Avatar").Transform.Position);
+        Assert.Equal("Le mot et son image", _f.Driver.TextOf("InfoTitle"));
+        // Standing where it was sent, a second tap opens that exercise.
+        _f.Driver.Tap("Exercise_R1");
+        _f.Host.AdvanceFrames(1);
+        Assert.Equal(SceneName.R1, _f.Driver.ActiveScreen);
+    }
+
+    [Fact]
+    public void Tapping_the_avatars_own_button_opens_the_bubble_without_moving_and_whole_on_the_screen()
     {
         ChooseCard(new[] { 1, 2 }, new[] { 0, 0, 0, 0, 0 });
         _f.Open(GameScreens.WorldMap);
         _f.Driver.Tap("Exercise_E1");
         Assert.False(_f.Find<WorldMapCharacterWay>().onMove);
         Assert.True(_f.Driver.IsVisible("InfoWindow"));
+        // The first button is at the screen's left edge: the bubble is moved in, not cut off.
+        var bubble = _f.Driver.Find("InfoWindow").Transform.WorldRect;
+        Assert.True(bubble.X >= 40, $"the bubble starts at x = {bubble.X}");
     }
 
     [Fact]

@@ -34,18 +34,7 @@ public sealed class FullOrReadOnlyDiskTests : IDisposable
         _tmp.Dispose();
     }
 
-    private static bool Run(string file, params string[] args)
-    {
-        try
-        {
-            var psi = new ProcessStartInfo(file) { RedirectStandardError = true, RedirectStandardOutput = true };
-            foreach (var a in args) psi.ArgumentList.Add(a);
-            using var p = Process.Start(psi)!;
-            p.WaitForExit(10_000);
-            return p.ExitCode == 0;
-        }
-        catch (System.ComponentModel.Win32Exception) { return false; }
-    }
+    private static bool Run(string file, params string[] args) => GameProcess.Run(file, args);
 
     private bool Until(Func<bool> c, double seconds = 20) => _game.Until(c, seconds);
 

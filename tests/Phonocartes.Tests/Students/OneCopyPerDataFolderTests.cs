@@ -4,51 +4,25 @@ using Xunit;
 namespace Phonocartes.Tests.Students;
 
 /// <summary>The real game process: one copy per data folder, and the leftovers of killed writes cleaned when it starts.</summary>
+[Collection("GameWindow")]
 public sealed class OneCopyPerDataFolderTests : IDisposable
 {
     private readonly TempDir _tmp = new();
-    private static string GameDll => Path.Combine(AppContext.BaseDirectory, "Phonocartes.dll");
+    private readonly Phonocartes.Tests.Core.GameDisplay _display;
 
+    public OneCopyPerDataFolderTests(Phonocartes.Tests.Core.GameDisplay display) => _display = display;
     public void Dispose() => _tmp.Dispose();
 
     private Process StartGame(params string[] extra) => StartGameOn(null, extra);
 
     /// <summary>The game on the test's data folder: headless, or in a window on <paramref name="display"/>.</summary>
     private Process StartGameOn(string? display, params string[] extra)
-    {
-        var psi = new ProcessStartInfo("dotnet") { RedirectStandardError = true, RedirectStandardOutput = true, UseShellExecute = false };
-        psi.ArgumentList.Add(GameDll);
-        foreach (var a in (display == null ? new[] { "--headless" } : Array.Empty<string>()).Concat(new[] { "--data-dir", _tmp.Path }).Concat(extra))
-            psi.ArgumentList.Add(a);
-        if (display != null) psi.Environment["DISPLAY"] = display;
-        return Process.Start(psi)!;
-    }
+        => GameProcess.Start((display == null ? new[] { "--headless" } : Array.Empty<string>()).Concat(new[] { "--data-dir", _tmp.Path }).Concat(extra),
+            display == null ? null : new Dictionary<string, string> { ["DISPLAY"] = display });
 
-    // Running once the bundled pack is installed and the session screen has written its files.
-    private static void WaitForSessionScreen(Process game, string dataDir)
-    {
-        var clock = Stopwatch.StartNew();
-        while (!File.Exists(Path.Combine(dataDir, "SessionsInformations", "sessions")))
-        {
-            Assert.False(game.HasExited, game.HasExited ? game.StandardError.ReadToEnd() : "");
-            Assert.True(clock.Elapsed.TotalSeconds < 60, "the first copy did not reach the session screen");
-            Thread.Sleep(50);
-        }
-        Thread.Sleep(300);
-    }
+    private static void WaitForSessionScreen(Process game, string dataDir) => GameProcess.WaitForSessionScreen(game, dataDir);
 
-    private static string? Xdotool => new[] { "/usr/bin/xdotool", "/usr/local/bin/xdotool" }.FirstOrDefault(File.Exists);
-
-    private static string RunXdotool(string display, params string[] args)
-    {
-        var psi = new ProcessStartInfo(Xdotool!) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        foreach (var a in args) psi.ArgumentList.Add(a);
-        psi.Environment["DISPLAY"] = display;
-        using var p = Process.Start(psi)!;
-        var o = p.StandardOutput.ReadToEnd();
-        p.WaitForExit(10_000);
-        return o.Trim();
-    }
+    private static string RunXdotool(string display, params string[] args) => GameProcess.Output(display, GameProcess.Xdotool!, args) ?? "";
 
     // Every file with its size and time of last change.
     private Dictionary<string, (long, DateTime)> Snapshot() => Directory.GetFiles(_tmp.Path, "*", SearchOption.AllDirectories)
@@ -93,16 +67,15 @@ public sealed class OneCopyPerDataFolderTests : IDisposable
     }
 
     // A child who double-clicks the icon again sees no standard error: the second start shows the sentence in
-    // a small window and waits for its "OK", pressed here with the real pointer.
-    [Fact]
-    public void In_the_window_a_second_start_shows_the_sentence_until_OK_is_pressed()
+    // a small window and waits for its "OK", pressed here with the real pointer (or Enter on the keyboard).
+    [Theory]
+    [InlineData("OK clicked")]
+    [InlineData("Enter pressed")]
+    public void In_the_window_a_second_start_shows_the_sentence_until_OK_is_pressed(string how)
     {
-        var display = Environment.GetEnvironmentVariable("DISPLAY");
-        if (string.IsNullOrEmpty(display) || Xdotool == null)
-        {
-            Assert.False(Environment.GetEnvironmentVariable("CI") == "true", "This test needs a display and xdotool on CI.");
-            return;
-        }
+        Assert.False(GameProcess.Xdotool == null && Environment.GetEnvironmentVariable("CI") == "true", "This test needs xdotool on CI.");
+        if (!_display.Available(_ => { }) || GameProcess.Xdotool == null) return;
+        string display = _display.Display;
         using var first = StartGame();
         try
         {
@@ -121,9 +94,19 @@ public sealed class OneCopyPerDataFolderTests : IDisposable
             Thread.Sleep(1500); // drawn, even on a busy machine
             Assert.False(second.HasExited);
             // "OK" is centred 130 units above the bottom of the 1200 x 600 notice, drawn in an 800 x 400 window.
-            RunXdotool(display, "mousemove", "--window", win, "400", "313");
-            Thread.Sleep(300);
-            RunXdotool(display, "click", "1");
+            if (how == "Enter pressed")
+            {
+                // The pointer over the window gives it the keyboard (no window manager here).
+                RunXdotool(display, "mousemove", "--window", win, "100", "100");
+                Thread.Sleep(300);
+                RunXdotool(display, "key", "--window", win, "Return");
+            }
+            else
+            {
+                RunXdotool(display, "mousemove", "--window", win, "400", "313");
+                Thread.Sleep(300);
+                RunXdotool(display, "click", "1");
+            }
             Assert.True(second.WaitForExit(15_000), "OK did not close the notice");
             Assert.Equal(Platform.App.ExitCodes.AlreadyRunning, second.ExitCode);
             Assert.Equal(Program.AlreadyRunningText, second.StandardError.ReadToEnd().Trim());

@@ -91,7 +91,7 @@ public static class EditionsView
     {
         var drawer = root.CreateChild("OtherEditions");
         drawer.Transform.Stretch();
-        float y = -Look.Margin - 70, tabSize = 100, panelW = 2 * OtherLogoSize + 60;
+        float y = -Look.Margin - 70, tabSize = 120, panelW = 2 * OtherLogoSize + 60;
         var open = new Vector2(left + tabSize + 20 + panelW / 2, y);
         var closed = new Vector2(left + tabSize / 2, y);
 

@@ -18,8 +18,6 @@ public sealed class GameSkipShowing : Component
     public Node image;
     public Action initializeFunction;
 
-    private bool _wasDown;
-
     protected override void Start()
     {
         if (ExerciseCatalogue.Find(loader?.exerciceCode)?.HasDemonstration ?? false)
@@ -29,13 +27,16 @@ public sealed class GameSkipShowing : Component
         }
     }
 
+    // Only a press made while the overlay is shown counts: not the tap that brought it up.
+    private double _shownAt = double.PositiveInfinity;
+
+    protected override void OnEnable() => _shownAt = Host.Time.Time;
+
     protected override void Update()
     {
+        // Read from the frame's input, so a tap that presses and releases between two frames still counts.
         var events = EventSystem.Of(Host);
-        bool down = events.IsPointerDown;
-        bool released = _wasDown && !down;
-        _wasDown = down;
-        if (!released || IsInside(events.PointerPosition)) return;
+        if (!events.ReleasedThisFrame || !(events.Current.PressTime > _shownAt) || IsInside(events.ReleasePosition)) return;
         initializeFunction?.Invoke();
         Node.SetActive(false);
     }

@@ -6,8 +6,8 @@ namespace Phonocartes.Navigation;
 
 /// <summary>
 /// What a card widget shows: its picture, its phoneme label and its word label. The picture is read in the
-/// background once the card is in view, a soft placeholder standing in until then, and let go when the
-/// card leaves the view, so a level of any size costs only the pictures on show.
+/// background once the card is in view and the strip is not flying past, a soft placeholder standing in until
+/// then, and let go when the card leaves the view, so a level of any size costs only the pictures on show.
 /// </summary>
 public sealed class CardDefinitions : Component
 {
@@ -58,7 +58,8 @@ public sealed class CardDefinitions : Component
             ShowPicture(_card.Sprite as Sprite);
             return;
         }
-        if (_card.Sprite == null && cardManager != null) _loading = cardManager.ImportSpriteInBackground(_card.SpriteFile);
+        // A card flying past in a fling keeps its placeholder; its picture is read once the strip slows down.
+        if (_card.Sprite == null && cardManager != null && !cardManager.MovingFast) _loading = cardManager.ImportSpriteInBackground(_card.SpriteFile);
         if (_loading != null && _loading.IsDone) LateUpdate();
     }
 

@@ -57,6 +57,8 @@ public sealed class PhonemeCardManager : Component, IPhonemeCardPictures
 
     private readonly Dictionary<int, Node> _bound = new();
     private readonly Dictionary<int, (int Student, CardsDataStorage Record)> _records = new();
+    private static readonly (int, int) NoneBound = (-1, -1);
+    private (int First, int Last) _boundRange = NoneBound;
     private bool _stripFilled, _bindFailureShown;
     private PlayerManager _player;
     private MainGame _mg;
@@ -279,11 +281,40 @@ public sealed class PhonemeCardManager : Component, IPhonemeCardPictures
         float x = CardStripLayout.ContentXForCard(r.XMin, r.XMax, lCards.Count, cardIndex);
         theSlot.LocalPosition = new Vector2(x, 0);
         if (scrollRectangle != null) scrollRectangle.StopMovement();
+        // A jump to a card is not a fling: its pictures come at once.
+        _lastContentX = x;
+        ScrollSpeed = 0;
         BindCardsInView();
     }
 
     // After the scroll view has moved the content this frame (drag and inertia), before drawing.
-    protected override void LateUpdate() => BindCardsInView();
+    protected override void LateUpdate()
+    {
+        TrackSpeed();
+        BindCardsInView();
+    }
+
+    /// <summary>Above this speed (canvas units a second, about five cards) cards passing by do not read their pictures.</summary>
+    public float fastScrollSpeed = 3000;
+
+    /// <summary>How fast the strip moves now, in canvas units a second (smoothed over a few frames).</summary>
+    public float ScrollSpeed { get; private set; }
+
+    /// <summary>
+    /// True while the strip flies past faster than <see cref="fastScrollSpeed"/>: the placeholders stay, and the
+    /// pictures are read once it slows down, instead of decoding dozens no one can see.
+    /// </summary>
+    public bool MovingFast => ScrollSpeed > fastScrollSpeed;
+
+    private float? _lastContentX;
+
+    private void TrackSpeed()
+    {
+        if (theSlot == null) return;
+        float x = theSlot.LocalPosition.X, dt = Host.Time.DeltaTime;
+        if (_lastContentX is float last && dt > 0) ScrollSpeed = 0.5f * ScrollSpeed + 0.5f * Math.Abs(x - last) / dt;
+        _lastContentX = x;
+    }
 
     /// <summary>
     /// Gives widgets to the cards now in view or within <see cref="viewMargin"/> of it, takes them back from the
@@ -293,6 +324,9 @@ public sealed class PhonemeCardManager : Component, IPhonemeCardPictures
     {
         if (!_stripFilled || startGame || theSlot == null) return;
         var (lo, hi) = CardRangeNearView(viewMargin);
+        // Nothing to do while the same cards stay near the view (a card that could not be shown is not tried every frame).
+        if ((lo, hi) == _boundRange) return;
+        _boundRange = (lo, hi);
         bool changed = false;
         foreach (var i in _bound.Keys.Where(i => i < lo || i > hi).ToList())
         {
@@ -447,6 +481,7 @@ public sealed class PhonemeCardManager : Component, IPhonemeCardPictures
         var old = Cards;
         Cards = Array.Empty<Node>();
         _bound.Clear();
+        _boundRange = NoneBound;
         _stripFilled = false;
         if (old.Length == 0) { isEmpty = true; return; }
         // Towards the place left of the first card of the level, shown or not.
@@ -499,6 +534,7 @@ public sealed class PhonemeCardManager : Component, IPhonemeCardPictures
     {
         foreach (var widget in _bound.Values) SendToPool(widget);
         _bound.Clear();
+        _boundRange = NoneBound;
         Cards = Array.Empty<Node>();
         _bindFailureShown = false;
     }

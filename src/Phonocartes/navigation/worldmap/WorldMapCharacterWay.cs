@@ -24,9 +24,13 @@ public sealed class WorldMapCharacterWay : Component
         Place();
     }
 
+    /// <summary>Where a child asked to go while the avatar was walking: it goes on there once it stops.</summary>
+    private RectTransform _next;
+
     public void LaunchPath(RectTransform wayToGo)
     {
         if (_walker == null) return;
+        if (_walker.onMove) { _next = wayToGo; return; }
         goal = wayToGo;
         if (_walker.LaunchPath(way.IndexOf(wayToGo))) infosWindow?.Show();
     }
@@ -37,7 +41,17 @@ public sealed class WorldMapCharacterWay : Component
         infosWindow?.Hide();
         bool arrived = _walker.Step();
         Place();
-        if (arrived) infosWindow?.Show();
+        if (!arrived) return;
+        // The exercise chosen last is the one the avatar ends on, so that its bubble names what is selected.
+        if (_next != null && _next != goal)
+        {
+            var next = _next;
+            _next = null;
+            LaunchPath(next);
+            return;
+        }
+        _next = null;
+        infosWindow?.Show();
     }
 
     private void Place()

@@ -13,6 +13,8 @@ public sealed class WorldMapWindowLevelInfos : Component
     public int windowState;
     /// <summary>The visible bubble; shown and hidden, while this component keeps running.</summary>
     public Node bubble;
+    /// <summary>The bubble stays between these canvas x coordinates.</summary>
+    public float left = float.NegativeInfinity, right = float.PositiveInfinity;
 
     public void DisplayInformation(string exerciceName)
     {
@@ -33,7 +35,13 @@ public sealed class WorldMapWindowLevelInfos : Component
         var name = worldMapManager?.buttons.FirstOrDefault(b => b.exerciceValue == levelPath)?.exerciceName;
         DisplayInformation(name);
         if (bubble != null && characterWay?.characterRectTransform != null)
-            bubble.Transform.Position = characterWay.characterRectTransform.Position + new System.Numerics.Vector2(0, 190);
+        {
+            var at = characterWay.characterRectTransform.Position + new System.Numerics.Vector2(0, 190);
+            // Over the first or last column the bubble would run off the screen or under the picture panel.
+            float half = bubble.Transform.Rect.Width / 2;
+            if (left + half <= right - half) at.X = Math.Clamp(at.X, left + half, right - half);
+            bubble.Transform.Position = at;
+        }
         bubble?.SetActive(true);
     }
 

@@ -6,6 +6,7 @@ using Phonocartes.Exercises.Shared.MovableLabel;
 using Phonocartes.Framework;
 using Platform;
 using Platform.UI;
+using Phonocartes.Core.UI;
 
 namespace Phonocartes.Exercises.Decoding.D1;
 
@@ -15,7 +16,7 @@ namespace Phonocartes.Exercises.Decoding.D1;
 /// </summary>
 public sealed class GameD1WordCreation : Component
 {
-    public static readonly Color WordColor = new(0.09f, 0.58f, 0.61f, 1);
+    public static readonly Color WordColor = Look.RightInk;
     public const float SlotGap = 15;
 
     public float padding = 5;
@@ -288,6 +289,8 @@ public sealed class GameD1WordCreation : Component
             var move = label.GetComponent<GameR1WordSelection>();
             if (move != null) move.Enabled = false;
             placed.Tag = GameR1WordSelection.FullBoxTag;
+            // A filled slot in the right answer's ink, as a syllable the child places makes it.
+            if (placed.GetComponent<Image>() is { } face) face.Color = Look.RightInk;
             gos.Add(label);
         }
     }

@@ -16,14 +16,18 @@ public sealed class D2ScreenDesign : IScreenDesign
 {
     public const float LetterWidth = 120, LetterHeight = 150, LetterFontSize = 104;
     public const float StickWidth = 16, StickHeight = 190, StickTouchWidth = 120;
-    public const float RowWidth = 1600;
+    // The play area's width: thirteen letters on one line.
+    public const float RowWidth = 1840;
+    // The picture up to 20 px under the play area's top; under it room for two lines of letters above the
+    // play area's bottom (the row's middle is 150 px above it, in the answer area).
+    public const float PictureSize = 420, PictureRise = 160, RoomBelowRow = 150 - LetterHeight / 2;
     public static readonly Color StickColor = Look.Outline;
 
     public string ScreenName => SceneName.D2;
 
     public void Build(Screen screen, Host host)
     {
-        var frame = ExerciseFrame.Build(host, "D2", new ExerciseFrameOptions { PictureCardSize = 440, PictureCardRise = 150 });
+        var frame = ExerciseFrame.Build(host, "D2", new ExerciseFrameOptions { PictureCardSize = PictureSize, PictureCardRise = PictureRise });
         var area = frame.WordArea;
 
         // The row, the sticks and the model sticks lie exactly over each other, so a letter's anchored
@@ -36,7 +40,7 @@ public sealed class D2ScreenDesign : IScreenDesign
         blocking.SetActive(false);
         var models = RowLayer(area, "ModelSticks");
 
-        var adaptation = row.AddComponent<GameD2WordAdaptation>();
+        var adaptation = row.AddComponent(new GameD2WordAdaptation { roomBelow = RoomBelowRow });
         var creation = row.AddComponent(new GameD2WordCreation
         {
             progress = frame.Series, loader = frame.Loader, parent = row, adaptation = adaptation,

@@ -32,7 +32,7 @@ public sealed class GameD2StickPos : Component, IPointerDownHandler, IBeginDragH
         foreach (var hit in e.Hovered)
         {
             if (hit.IsDestroyed || hit.Tag != GameD2WordCreation.LetterTag) continue;
-            int k = correctCursorPosition(e.Position.X);
+            int k = correctCursorPosition(e.Position);
             var stick = creation.NewStick(parent, k, player: true, stickTemplate);
             creation.numberOfSticks++;
             creation.sticks.Add(stick);
@@ -45,7 +45,7 @@ public sealed class GameD2StickPos : Component, IPointerDownHandler, IBeginDragH
     public void OnDragStick(PointerEventData e)
     {
         if (Blocked || selectedStick == null || selectedStick.IsDestroyed) return;
-        int k = correctCursorPosition(e.Position.X);
+        int k = correctCursorPosition(e.Position);
         creation.PlaceStick(selectedStick, k);
         selectedIStickIpos = k;
     }
@@ -59,13 +59,18 @@ public sealed class GameD2StickPos : Component, IPointerDownHandler, IBeginDragH
     }
 
     /// <summary>
-    /// The gap under world x: the gap after letter k when x lies between the centres of letters k and k + 1;
-    /// 0 before the second letter, the gap after the last letter past the last centre.
+    /// The gap under a world point, on the line of letters nearest it: the gap after letter k when x lies between
+    /// the centres of letters k and k + 1 of that line; its first gap before its second letter, the gap after its
+    /// last letter past its last centre.
     /// </summary>
-    public int correctCursorPosition(float x)
+    public int correctCursorPosition(Vector2 p)
     {
-        var l = creation?.LetterCentres() ?? Array.Empty<float>();
-        return GapUnder(x, l);
+        var centres = creation?.LetterCentres() ?? Array.Empty<Vector2>();
+        if (centres.Length == 0) return 0;
+        float lineY = centres.MinBy(c => MathF.Abs(c.Y - p.Y)).Y;
+        int first = Array.FindIndex(centres, c => MathF.Abs(c.Y - lineY) < 1);
+        int last = Array.FindLastIndex(centres, c => MathF.Abs(c.Y - lineY) < 1);
+        return first + GapUnder(p.X, centres[first..(last + 1)].Select(c => c.X).ToArray());
     }
 
     public static int GapUnder(float x, IReadOnlyList<float> centres)

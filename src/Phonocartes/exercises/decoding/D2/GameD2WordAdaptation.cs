@@ -4,13 +4,17 @@ using Platform;
 namespace Phonocartes.Exercises.Decoding.D2;
 
 /// <summary>
-/// Lays the letter boxes of D2 out in centred lines, each box 2 units after the previous one. The boxes are
-/// anchored at the row's top left with their pivot on their left edge.
+/// Lays the letter boxes of D2 out in centred lines, <see cref="LetterGap"/> apart; a word too long for one line
+/// goes on as many as it needs, kept centred on the row. The boxes are anchored at the row's top left with their
+/// pivot on their left edge.
 /// </summary>
 public sealed class GameD2WordAdaptation : Component
 {
     public const float LetterGap = 16;
     public const float FirstLineY = -75;
+
+    /// <summary>How far under the row's bottom edge lines may go (screen design): several lines rise to stay above it.</summary>
+    public float roomBelow = float.MaxValue;
 
     public float rectWidth;
     /// <summary>Set by the word builder for a new word: the next frame lays the row out again.</summary>
@@ -51,34 +55,34 @@ public sealed class GameD2WordAdaptation : Component
         if (rectWidth <= 0) return;
         numberOfColumns = (int)(totalWidth / rectWidth) + 1;
 
-        int n = boxes.Count;
-        float w0 = boxes[0].Transform.SizeDelta.X;
-        float x0 = rectWidth / 2 - w0 * (n / 2);
-        if (n % 2 == 1) x0 -= w0 / 2;
-        // A word longer than the row starts at its left edge and goes on to the next lines.
-        x0 = MathF.Max(x0, 0);
-
-        int next = 0;
-        numberOfRows = 0;
-        for (int line = 0; line < numberOfColumns && next < n; line++)
+        // Lines as full as the row allows, each centred; several lines stay centred on the row's middle.
+        var lines = new List<List<Node>> { new() };
+        float s = 0;
+        foreach (var b in boxes)
         {
-            float y = FirstLineY - line * height;
-            float s = 0;
-            int placedOnLine = 0;
-            while (next < n)
+            float cw = b.Transform.SizeDelta.X;
+            if (lines[^1].Count > 0 && s + cw > rectWidth + 0.01f) { lines.Add(new List<Node>()); s = 0; }
+            lines[^1].Add(b);
+            s += cw + LetterGap;
+        }
+        numberOfRows = lines.Count;
+        float top = FirstLineY + (lines.Count - 1) * height / 2;
+        float lowest = top - (lines.Count - 1) * height - boxes[0].Transform.SizeDelta.Y / 2;
+        float floor = -Transform.Rect.Height - roomBelow;
+        if (lowest < floor) top += floor - lowest;
+        for (int line = 0; line < lines.Count; line++)
+        {
+            float y = top - line * height;
+            float width = lines[line].Sum(b => b.Transform.SizeDelta.X) + LetterGap * (lines[line].Count - 1);
+            float x = (rectWidth - width) / 2;
+            foreach (var b in lines[line])
             {
-                float cw = boxes[next].Transform.SizeDelta.X;
-                if (cw == 0 || !(s < rectWidth - cw + LetterGap)) break;
-                var tr = boxes[next].Transform;
+                var tr = b.Transform;
                 tr.SetAnchor(0, 1);
                 tr.Pivot = new Vector2(0, 0.5f);
-                tr.AnchoredPosition = new Vector2(x0 + s, y);
-                s += cw + LetterGap;
-                next++;
-                placedOnLine++;
+                tr.AnchoredPosition = new Vector2(x, y);
+                x += tr.SizeDelta.X + LetterGap;
             }
-            if (placedOnLine == 0) break;
-            numberOfRows++;
         }
         newWOrds = false;
     }

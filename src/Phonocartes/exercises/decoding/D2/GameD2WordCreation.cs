@@ -7,6 +7,7 @@ using Phonocartes.Framework;
 using Platform;
 using Platform.Audio;
 using Platform.UI;
+using Phonocartes.Core.UI;
 
 namespace Phonocartes.Exercises.Decoding.D2;
 
@@ -147,7 +148,7 @@ public sealed class GameD2WordCreation : Component, IDemonstrationStart
     }
 
     /// <summary>World x of every letter box's centre, in order.</summary>
-    public float[] LetterCentres() => letters.Where(l => !l.IsDestroyed).Select(l => l.Transform.WorldRect.Center.X).ToArray();
+    public Vector2[] LetterCentres() => letters.Where(l => !l.IsDestroyed).Select(l => l.Transform.WorldRect.Center).ToArray();
 
     // Sticks ---------------------------------------------------------------------------------------
 
@@ -250,7 +251,7 @@ public sealed class GameD2WordCreation : Component, IDemonstrationStart
         foreach (var l in letters)
         {
             var text = l.GetComponentInChildren<Text>(true);
-            if (text != null) text.Color = UsedColor.blue;
+            if (text != null) text.Color = Look.RightInk;
         }
         progress?.RightAnswer(feedback);
         cannotPlay = true;

@@ -15,7 +15,7 @@ namespace Phonocartes.Exercises.Decoding.D4;
 /// </summary>
 public sealed class LayoutHorizontalD4 : Component, ISyllableSlotRow
 {
-    public static readonly Color WordColor = new(0.13f, 0.66f, 0.73f, 1);
+    public static readonly Color WordColor = Look.RightInk;
     public const string ImageTextTag = "ImageText";
 
     /// <summary>The picture holding this row; its name is its word.</summary>

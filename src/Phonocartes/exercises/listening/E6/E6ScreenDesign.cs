@@ -44,7 +44,7 @@ public sealed class E6ScreenDesign : IScreenDesign
         // Beside the picture, in the answer area so that it goes away with the word at the end of the series.
         var target = Look.Panel(frame.WordArea, "TargetPanel", TargetPanelSize);
         target.GetComponent<Image>().RaycastTarget = false;
-        var indic = Look.Label(target, TargetName, string.Empty, LetterSize, UsedColor.blue, TextAnchor.MiddleCenter, bold: true);
+        var indic = Look.Label(target, TargetName, string.Empty, LetterSize, Look.RightInk, TextAnchor.MiddleCenter, bold: true);
 
         var card = frame.PictureCard;
         layout.linesChanged = lines => Arrange(lines, row, card, target);

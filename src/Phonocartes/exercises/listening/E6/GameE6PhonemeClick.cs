@@ -4,6 +4,7 @@ using Phonocartes.Core;
 using Phonocartes.Framework;
 using Platform;
 using Platform.UI;
+using Phonocartes.Core.UI;
 
 namespace Phonocartes.Exercises.Listening.E6;
 
@@ -54,14 +55,17 @@ public sealed class GameE6PhonemeClick : Component
             if (occurence < 0) occurence = GetAllOccurence();
             if (isShadow)
             {
+                // The letter comes out white on a tile of the right answer's ink.
                 var tile = Node.GetComponentInChildren<Image>(true);
-                if (tile != null) tile.Color = UsedColor.blue;
+                if (tile != null) tile.Color = Look.RightInk;
                 Reveal(this);
+                var letter = Node.GetComponentsInChildren<Text>(true).FirstOrDefault(t => t.Node.ActiveSelf);
+                if (letter != null) letter.Color = Color.White;
             }
             else
             {
                 var text = Node.GetComponentInChildren<Text>(true);
-                if (text != null) text.Color = UsedColor.blue;
+                if (text != null) text.Color = Look.RightInk;
             }
             word.occurence++;
             if (word.occurence == GetAllOccurence())
@@ -81,7 +85,7 @@ public sealed class GameE6PhonemeClick : Component
             if (!isShadow)
             {
                 var text = Node.GetComponentInChildren<Text>(true);
-                if (text != null) text.Color = UsedColor.orange;
+                if (text != null) text.Color = Look.WrongInk;
             }
         }
     }

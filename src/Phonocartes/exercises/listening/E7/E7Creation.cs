@@ -276,7 +276,7 @@ public sealed class E7Creation : Component
             {
                 text.Value = b.wordString;
                 // The odd word is the answer found: blue, as every right answer; the two that share the sound stay plain.
-                text.Color = b.isFake ? Look.TextColor : UsedColor.blue;
+                text.Color = b.isFake ? Look.TextColor : Look.RightInk;
             }
         }
         checkButton?.SetActive(true);

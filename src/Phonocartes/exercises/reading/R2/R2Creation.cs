@@ -278,6 +278,9 @@ public sealed class R2Creation : Component
     {
         button.Interactable = false;
         button.Node.Find("Strike")?.SetActive(true);
+        // Struck out, the word is out of play: its coloured letters would not read on the greyed button.
+        var text = button.Node.Find("Text")?.GetComponent<Text>();
+        if (text != null) text.Value = RemoveColorTags(text.Value);
     }
 
     private void Error()

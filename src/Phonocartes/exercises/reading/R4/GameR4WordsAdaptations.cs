@@ -1,5 +1,6 @@
 using System.Numerics;
 using Platform;
+using Platform.UI;
 
 namespace Phonocartes.Exercises.Reading.R4;
 
@@ -57,7 +58,34 @@ public sealed class GameR4WordsAdaptations : Component
         var table = Transform.Rect;
         var baseScale = master?.trueTemplate?.Scale ?? Vector2.One;
 
-        // A tall table first closes its rows up, then shrinks its cells, never under the smallest scale.
+        // First the words go down towards the children's smallest size, their cells narrowing with them, then the
+        // room around the words: the cells keep their height and the gaps stay whole, so more words share a row.
+        var template = master?.trueTemplate;
+        var texts = cells.Select(c => c.GetChild(0).GetComponent<Text>()).ToArray();
+        if (template != null && texts.All(t => t != null))
+        {
+            float smallest = template.FontSize * smallestScale;
+            var steps = new List<(float Size, float Padding)>();
+            for (float size = template.FontSize; size > smallest; size -= 4) steps.Add((size, template.Padding));
+            for (float pad = template.Padding; pad > R4CellTemplate.TightPadding; pad -= 8) steps.Add((smallest, pad));
+            steps.Add((smallest, MathF.Min(template.Padding, R4CellTemplate.TightPadding)));
+            foreach (var (size, pad) in steps)
+            {
+                var narrower = texts.Select(t => template.WidthFor(t, size, pad)).ToArray();
+                var tried = Rowing(narrower, baseScale.X, table.Width);
+                bool last = (size, pad) == steps[^1];
+                if (tried.Count * (cellHeight * baseScale.Y + this.rowGap) - this.rowGap > table.Height && !last) continue;
+                for (int i = 0; i < cells.Count; i++)
+                {
+                    texts[i].FontSize = size;
+                    cells[i].Transform.SizeDelta = new Vector2(narrower[i], cellHeight);
+                    widths[i] = narrower[i];
+                }
+                break;
+            }
+        }
+
+        // A table still too tall then closes its rows up, then shrinks its cells, never under the smallest scale.
         float s = 1, rowGap = this.rowGap;
         List<List<int>> rows;
         while (true)

@@ -31,10 +31,23 @@ public sealed class R4CellTemplate
         n.Transform.LocalScale = Scale;
         var t = WordCard.Make(n, n, word, FontSize, onPress, Background, TextColor);
 
-        float textWidth = t.PreferredWidthValue;
-        // An empty word gives a zero-wide cell, which the table layout treats as not measured yet.
-        float width = textWidth <= 0 ? 0 : MathF.Max(MinWidth, textWidth + 2 * Padding);
-        n.Transform.SizeDelta = new Vector2(width, Height);
+        n.Transform.SizeDelta = new Vector2(WidthFor(t, FontSize), Height);
         return n;
+    }
+
+    /// <summary>Narrowest padding and cell a crowded table may use: the cell is still a big target.</summary>
+    public const float TightPadding = 20, TightMinWidth = 120;
+
+    /// <summary>
+    /// The width of a cell whose word <paramref name="text"/> is written at <paramref name="fontSize"/>, with
+    /// <paramref name="padding"/> on each side (the template's own when not given); a tighter padding narrows the
+    /// smallest cell alike, never under a big target's width.
+    /// </summary>
+    public float WidthFor(Text text, float fontSize, float? padding = null)
+    {
+        float p = padding ?? Padding;
+        float textWidth = text.Metrics.MeasureWidth(text.PlainText, fontSize, text.Bold);
+        // An empty word gives a zero-wide cell, which the table layout treats as not measured yet.
+        return textWidth <= 0 ? 0 : MathF.Max(MathF.Max(TightMinWidth, MinWidth - 2 * (Padding - p)), textWidth + 2 * p);
     }
 }

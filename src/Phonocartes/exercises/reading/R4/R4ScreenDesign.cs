@@ -15,8 +15,9 @@ namespace Phonocartes.Exercises.Reading.R4;
 /// </summary>
 public sealed class R4ScreenDesign : IScreenDesign
 {
-    // TopGap keeps the model off the progress bubbles just above the play area.
-    public const float ModelHeight = 130, ModelWidth = 900, TopGap = 24, TableTop = 170 + TopGap;
+    // TopGap keeps the model off the progress bubbles just above the play area; the listen button beside it is as
+    // tall as the model and 40 px above the table, which keeps 600 px: four rows of 120 px cells 40 px apart.
+    public const float ModelHeight = 120, ModelWidth = 900, TopGap = 20, TableTop = ModelHeight + TopGap + 40;
 
     public string ScreenName => SceneName.R4;
 

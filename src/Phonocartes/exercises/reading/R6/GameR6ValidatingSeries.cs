@@ -5,7 +5,7 @@ using Platform;
 
 namespace Phonocartes.Exercises.Reading.R6;
 
-/// <summary>The validate button of a found silhouette: after a short pause the next word's silhouettes come.</summary>
+/// <summary>The validate button of a found silhouette: after a short pause (and the success sound) the next word's silhouettes come.</summary>
 public sealed class GameR6ValidatingSeries : Component
 {
     public const float Pause = 0.2f;
@@ -25,7 +25,8 @@ public sealed class GameR6ValidatingSeries : Component
     private IEnumerator Next()
     {
         master.IsMovingOn = true;
-        yield return Wait.Seconds(Pause);
+        // The next word is read once the answer sounds are over, not over them.
+        yield return Wait.Seconds(Math.Max(Pause, progress.AnswerSoundLeft));
         progress.NextPictures();
         master.initializeSeries();
         Node.SetActive(false);

@@ -1,4 +1,5 @@
 using Phonocartes.Core;
+using Phonocartes.Core.UI;
 using Phonocartes.Framework;
 using Platform;
 using Platform.Audio;
@@ -12,8 +13,8 @@ namespace Phonocartes.Exercises.Reading.R6;
 /// </summary>
 public sealed class R6WordClick : Component
 {
-    public static readonly Color RightColor = new(0.13f, 0.66f, 0.73f, 1);
-    public static readonly Color WrongColor = new(0.94f, 0.42f, 0.18f, 1);
+    /// <summary>The revealed word in the answer colours, dark enough to read on the white card.</summary>
+    public static readonly Color RightColor = Look.RightInk, WrongColor = Look.WrongInk;
 
     public Text myText;
     public bool isAlreadyClicked;
@@ -48,15 +49,17 @@ public sealed class R6WordClick : Component
         if (w == master.word)
         {
             if (myText != null) myText.Color = RightColor;
-            if (correct != null) Source.PlayOneShot(correct);
+            // Through the series, so that the next word waits for the success sound.
+            if (progress != null) progress.RightAnswer();
+            else if (correct != null) Source.PlayOneShot(correct);
             master.Found(this);
             validatingButton?.SetActive(true);
         }
         else
         {
             if (myText != null) myText.Color = WrongColor;
-            if (error != null) Source.PlayOneShot(error);
-            if (progress != null) progress.noError = false;
+            if (progress != null) progress.WrongAnswer();
+            else if (error != null) Source.PlayOneShot(error);
         }
     }
 }

@@ -228,7 +228,8 @@ public sealed class R7Creation : Component
         _rebuild = false;
         InitializeGame();
         var sound = progress?.CurrentWord?.sound;
-        if (playNextSound && sound != null) progress?.Source.PlayOneShot(sound);
+        // Not over the success sound of the word just found, when the child was quick.
+        if (playNextSound && sound != null) progress?.SayAfterAnswerSounds(sound);
     }
 
     private void Report(string message)

@@ -142,12 +142,12 @@ public sealed class R8Creation : Component
     {
         wordFound = true;
         foreach (var b in _buttons) b.ShowSolved();
-        // The word itself is the answer heard.
+        // The word itself is the answer heard, once the sound of a wrong tap just before has ended.
         progress?.RightAnswer(feedback, withSound: false);
         var sound = progress?.CurrentWord?.sound;
-        if (sound != null) progress.Source.PlayOneShot(sound);
+        float said = sound != null && progress != null ? progress.SayAfterAnswerSounds(sound) : 0;
         // Without a sound the blue word still stays long enough to be read; after the last word the star takes over.
-        progress?.MoveOn(sound != null ? sound.Length : 1f, afterNext: () =>
+        progress?.MoveOn(sound != null ? said : 1f, afterNext: () =>
         {
             DestroyButtons();
             if (!progress.IsComplete) InitializeGame();

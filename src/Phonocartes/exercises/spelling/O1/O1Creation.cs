@@ -3,6 +3,7 @@ using Phonocartes.Core;
 using Phonocartes.Framework;
 using Platform;
 using Platform.UI;
+using Phonocartes.Core.UI;
 
 namespace Phonocartes.Exercises.Spelling.O1;
 
@@ -157,9 +158,9 @@ public sealed class O1Creation : Component
         {
             var text = info.Node.GetComponent<Text>();
             text.Value = info.displayValue;
-            text.Color = UsedColor.blue;
+            text.Color = Look.RightInk;
         }
-        if (pressed.label != null) pressed.label.Color = UsedColor.blue;
+        if (pressed.label != null) pressed.label.Color = Look.RightInk;
         progress.checkBtn?.SetActive(true);
         foreach (var s in spaceGos) s.SetActive(true);
         foreach (var b in buttons) b.Node.SetActive(false);

@@ -120,10 +120,10 @@ public sealed class O2KeyboardManager : Component, IDemonstrationStart
         foreach (var k in keys)
         {
             if (!k.isUsed) continue;
-            k.Colour = UsedColor.blue;
+            k.Look = O2Keys.KeyLook.Ready;
             if (k.Value == ' ') continue;
-            if (alreadyPlayed.Contains(k.Value)) { k.Pressable = false; k.Colour = UsedColor.orange; }
-            if (Array.IndexOf(_written, k.Value) >= 0) { k.Pressable = false; k.Colour = UsedColor.blue; }
+            if (alreadyPlayed.Contains(k.Value)) { k.Pressable = false; k.Look = O2Keys.KeyLook.Wrong; }
+            if (Array.IndexOf(_written, k.Value) >= 0) { k.Pressable = false; k.Look = O2Keys.KeyLook.Found; }
         }
     }
 
@@ -165,7 +165,7 @@ public sealed class O2KeyboardManager : Component, IDemonstrationStart
 
         foreach (var k in keys)
         {
-            k.Colour = UsedColor.blue;
+            k.Look = O2Keys.KeyLook.Ready;
             k.Pressable = k.Value != ' ';
         }
 
@@ -183,7 +183,7 @@ public sealed class O2KeyboardManager : Component, IDemonstrationStart
             char first = char.ToLowerInvariant(actualWord[0]), last = char.ToLowerInvariant(actualWord[^1]);
             for (int i = 0; i < endPos; i++)
                 if (Lower(i) == first || Lower(i) == last) _written[i] = actualWord[i];
-            foreach (var k in new[] { KeyOf(first), KeyOf(last) }) if (k != null) k.Pressable = false;
+            foreach (var k in new[] { KeyOf(first), KeyOf(last) }) if (k != null) { k.Pressable = false; k.Look = O2Keys.KeyLook.Found; }
         }
         SkipGiven();
         alreadyPlayed = new List<char>();
@@ -229,16 +229,16 @@ public sealed class O2KeyboardManager : Component, IDemonstrationStart
             bool found = false;
             for (int i = 0; i < endPos; i++)
                 if (!_given[i] && Lower(i) == value) { _written[i] = actualWord[i]; found = true; }
-            if (key != null) key.Pressable = false;
+            if (key != null)
+            {
+                key.Pressable = false;
+                key.Look = found ? O2Keys.KeyLook.Found : O2Keys.KeyLook.Wrong;
+            }
             if (found)
             {
                 if (gameType == GameType.Pendu) puzzleMng?.Show();
             }
-            else
-            {
-                if (key != null) key.Colour = UsedColor.orange;
-                Error();
-            }
+            else Error();
         }
         Refresh();
     }
@@ -287,9 +287,11 @@ public sealed class O2KeyboardManager : Component, IDemonstrationStart
         if (WrittenText != word) return;
         ShowKeys(false);
         checkButton.SetActive(true);
-        if (inputField != null) inputField.Color = UsedColor.blue;
+        if (inputField != null) inputField.Color = Look.RightInk;
         if (gameType == GameType.Pendu) puzzleMng?.ShowAll();
-        feedback?.ShowRight();
+        // Heard as well as seen; too many mistakes still make the word count as failed at the check button.
+        if (progress != null) progress.RightAnswer(feedback);
+        else feedback?.ShowRight();
         Refresh();
     }
 
@@ -311,8 +313,16 @@ public sealed class O2KeyboardManager : Component, IDemonstrationStart
         else
         {
             InitializeGame();
-            if (progress.CurrentWord != before) progress.readWords();
+            if (progress.CurrentWord != before) StartSequence(ReadWordWhenQuiet());
         }
+    }
+
+    // The next word is read once the success sound of the last one is over, so the two do not talk over each other.
+    private IEnumerator ReadWordWhenQuiet()
+    {
+        float left = progress?.RightSoundLeft ?? 0;
+        if (left > 0) yield return Platform.Wait.Seconds(left);
+        progress?.readWords();
     }
 
     /// <summary>The memorise display: the word stays written for three seconds, then the child writes it.</summary>
@@ -325,7 +335,7 @@ public sealed class O2KeyboardManager : Component, IDemonstrationStart
         Refresh();
         skipCanvas?.SetActive(true);
         ShowKeys(false);
-        progress?.readWords();
+        yield return ReadWordWhenQuiet();
         yield return Platform.Wait.Seconds(MemoriseSeconds);
         _display = null;
         skipCanvas?.SetActive(false);

@@ -35,10 +35,26 @@ public sealed class O2Keys : Component
         set { if (button != null) button.Interactable = value; }
     }
 
-    public Color Colour
+    /// <summary>A key to press, a letter found (spent), a letter that was wrong (spent).</summary>
+    public enum KeyLook { Ready, Found, Wrong }
+
+    // Ready keys are white with a dark letter, like every piece a child taps; spent ones take the answer inks,
+    // on which their white letter still reads well.
+    public static readonly Color ReadyFace = Color.White, FoundFace = Core.UI.Look.RightInk, WrongFace = Core.UI.Look.WrongInk;
+
+    public KeyLook Look
     {
-        get => image?.Color ?? Color.White;
-        set { if (image != null) image.Color = value; }
+        get => image == null || image.Color == ReadyFace ? KeyLook.Ready : image.Color == FoundFace ? KeyLook.Found : KeyLook.Wrong;
+        set
+        {
+            bool ready = value == KeyLook.Ready;
+            if (image != null)
+            {
+                image.Color = value switch { KeyLook.Found => FoundFace, KeyLook.Wrong => WrongFace, _ => ReadyFace };
+                image.OutlineColor = ready ? Core.UI.Look.Outline : Color.White;
+            }
+            if (label != null) label.Color = ready ? Core.UI.Look.TextColor : Color.White;
+        }
     }
 
     public void Write() => manager?.Write(Value, this);

@@ -1,0 +1,19 @@
+using System.Diagnostics;
+
+namespace Platform;
+
+/// <summary>Milliseconds since the process started, marked at points of the start (PLATFORM_START_TRACE=1: to standard error).</summary>
+public static class StartTrace
+{
+    public static readonly bool On = Environment.GetEnvironmentVariable("PLATFORM_START_TRACE") == "1";
+    private static readonly DateTime ProcessStart = Process.GetCurrentProcess().StartTime;
+    private static double _last;
+
+    public static void Mark(string what)
+    {
+        if (!On) return;
+        double now = (DateTime.Now - ProcessStart).TotalMilliseconds;
+        Console.Error.WriteLine(FormattableString.Invariant($"[start] {now,7:0.0} (+{now - _last,6:0.0}) t{Environment.CurrentManagedThreadId} {what}"));
+        _last = now;
+    }
+}
