@@ -190,6 +190,11 @@ public sealed class ExerciseFrame
     private void BuildChrome(Node root)
     {
         BackToSession = Look.BackToSessionButton(root);
+        // A child who finished every bubble and goes home instead of pressing the validation button keeps the grade.
+        var validation = ValidationButton?.Node.GetComponent<GameValidationOfExercice>();
+        var home = BackToSession.Node.GetComponent<Core.Session.GoBackToSessionMenu>();
+        if (validation != null && home != null)
+            home.beforeLeaving = () => { if (ValidationButton.Node.ActiveInHierarchy) validation.AddErrorAndCorrect(); };
         Help = Look.HelpButton(root);
         ReplayInstructions = Look.TopRightSecondButton(root, "ReplayInstructions", Icon.Speaker);
         ReplayInstructions.Node.AddComponent<AudioSource>();

@@ -289,4 +289,33 @@ public class D1PlayTests
     [InlineData(171f, 72f)]
     public void The_placed_look_sizes_its_text_by_the_target_width(float width, float size) =>
         Assert.Equal(size, GameR1WordSelection.PlacedFontSize(width));
+
+    // The word's picture at full size while the bubble row leaves room beside it, else smaller inside the play
+    // area; 40 px clear of the slots, the source pictures and the buttons either way.
+    [Theory]
+    [InlineData(2, D1ScreenDesign.PictureSize)]
+    [InlineData(8, D1ScreenDesign.PictureSize)]
+    [InlineData(9, D1ScreenDesign.SmallPictureSize)]
+    public void The_picture_is_large_and_clear_of_what_the_child_taps(int targets, float size)
+    {
+        using var g = new D1Game("D1 " + string.Join(".", Enumerable.Repeat("canard=lapin+canard+renard", targets)));
+        var d = g.D;
+        Assert.Equal(targets, g.Series.maxLength);
+        var card = d.Find("PictureCard").Transform.WorldRect;
+        Assert.Equal(size, card.Width, 0.5f);
+        var clear = new Rect(card.X - 39.5f, card.Y - 39.5f, card.Width + 79, card.Height + 79);
+        var near = new[] { "DestRow", "BackToSession", "Help", "ReplayInstructions" }.Select(n => d.FindAny(n))
+            .Concat(d.Find("Sources").Children.Where(c => c.ActiveSelf)).ToList();
+        foreach (var n in near) Assert.False(clear.Overlaps(n.Transform.WorldRect), $"{n.Name} {n.Transform.WorldRect} is within 40 px of the picture {card}");
+        float row = targets * ExerciseFrame.BubbleDiameter + (targets - 1) * ExerciseFrame.BubbleGap;
+        var bubble = d.FindAny("Bubble0").Transform.WorldRect;
+        Assert.False(clear.Overlaps(new Rect(960 - row / 2, bubble.Y, row, bubble.Height)), "the bubble row is within 40 px of the picture");
+        Assert.False(card.Overlaps(d.FindAny("Loader/Title").Transform.WorldRect));
+        Assert.True(card.X >= 40 - 0.5f && card.XMax <= 1880.5f && card.Y >= 40 - 0.5f && card.YMax <= 1040.5f);
+        // A syllable placed reads well in its slot.
+        d.Drag("ca", "Slot0");
+        Assert.Equal("Slot0", g.ParentOf("ca"));
+        var placed = d.Find("ca").GetComponentInChildren<Text>();
+        Assert.True(Legibility.Contrast(placed.Color, g.Slot(0).GetComponent<Image>().Color) >= Legibility.MinContrast);
+    }
 }

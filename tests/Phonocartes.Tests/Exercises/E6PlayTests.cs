@@ -67,7 +67,7 @@ public class E6PlayTests
         Assert.Equal(1, w.Audio.Count("bruit_echec"));
         Assert.Equal(UsedColor.orange, w.Host.FindComponent<AnswerFeedback>().Showing);
         Assert.False(s.noError);
-        Assert.Equal(UsedColor.orange, Boxes(w)[0].Node.GetComponentInChildren<Text>().Color);
+        Assert.Equal(Phonocartes.Core.UI.Look.WrongInk, Boxes(w)[0].Node.GetComponentInChildren<Text>().Color);
         TapLetter(w, 0);
         Assert.Equal(2, w.Audio.Count("bruit_echec"));
 

@@ -55,9 +55,10 @@ public class E7PlayTests
         Assert.Equal(1, w.Audio.Count("bruit_reussite"));
         Assert.Equal(UsedColor.blue, Button(w, "chat").cardFeedback.Showing);
         Assert.True(d.IsVisible(E7ScreenDesign.NextName));
-        // The odd word found reads blue, the two that share the sound in plain letters.
+        // The odd word found reads in the right ink, the two that share the sound in plain letters.
         Assert.Equal(Phonocartes.Core.UI.Look.RightInk, d.ColorOf("Word_chat/Text"));
         Assert.Equal(Phonocartes.Core.UI.Look.TextColor, d.ColorOf("Word_lapin/Text"));
+        Legibility.AssertChildWordsReadable(w.Host);
         Assert.Equal("lapin", Button(w, "lapin").Node.GetComponentInChildren<Text>().Value);
         Assert.Null(Button(w, "chat").Node.GetComponent<Image>());
         d.Tap("Word_lapin"); // answered: no more sounds

@@ -38,6 +38,7 @@ public class E8PlayTests
     {
         using var w = Started("E8 e=ch<a>t+e=l<a>pin+e=c<a>nard.e=k<o>ala+e=r<a>t+e=s<a>c");
         var d = w.Driver;
+        Legibility.AssertChildWordsReadable(w.Host);
         var c = Creation(w);
         var s = w.Series;
         Assert.Equal(4, s.startWords);

@@ -58,10 +58,10 @@ public class O2PlayTests
     [InlineData("l", 3, O2ScreenDesign.PictureSize)]
     [InlineData("6", 8, O2ScreenDesign.PictureSize)]
     [InlineData("l", 8, O2ScreenDesign.PictureSize)]
-    [InlineData("7", 9, 340f)]
-    [InlineData("l", 15, 340f)]
-    [InlineData("l", 16, O2PictureFit.LowSize)]
-    [InlineData("l", 20, O2PictureFit.LowSize)]
+    [InlineData("7", 9, O2ScreenDesign.UnderBackSize)]
+    [InlineData("l", 15, O2ScreenDesign.UnderBackSize)]
+    [InlineData("l", 16, O2ScreenDesign.LowPictureSize)]
+    [InlineData("l", 20, O2ScreenDesign.LowPictureSize)]
     public void The_picture_is_as_large_as_the_keyboard_and_the_chrome_leave_and_touches_none_of_them(string count, int words, float size)
     {
         var own = Enumerable.Range(0, words).Select(i => ("ma" + (char)('a' + i), "ma" + (char)('a' + i))).ToArray();

@@ -95,6 +95,27 @@ public class ExerciseGradeTests
     }
 
     [Fact]
+    public void A_finished_series_left_by_the_home_button_instead_of_the_validation_button_keeps_its_grade()
+    {
+        using var w = Finish(6, 0, 0);
+        Assert.True(w.Driver.IsVisible("ValidationButton"));
+        w.Driver.Tap("BackToSession");
+        Assert.Equal(GameScreens.MenuSession, ApplicationModel.levelToLoad);
+        Assert.Equal(new[] { 2, 2, 0 }, w.StoredProgress().ExercicesState);
+    }
+
+    [Fact]
+    public void A_series_left_by_the_home_button_before_its_end_stores_no_grade()
+    {
+        using var w = new ExerciseWorld(new[] { "E2 4", "E1 6", "R1 3.3" }, 10);
+        w.StoreStates(2, 0, 0);
+        w.Open(SceneName.E1, exerciceIndex: 1);
+        w.WaitForPlay();
+        w.Driver.Tap("BackToSession");
+        Assert.Equal(new[] { 2, 0, 0 }, w.StoredProgress().ExercicesState);
+    }
+
+    [Fact]
     public void The_cheat_button_leaves_the_stored_states_and_opens_the_card_menu()
     {
         using var w = Finish(6, 0, 1);

@@ -25,16 +25,26 @@ public sealed class D1ScreenDesign : IScreenDesign
     public const float SyllableHeight = 120, SyllableMinWidth = 140, SyllableFontSize = 64, SyllablePadding = 44;
     public const float SlotHeight = 160, DestRowWidth = 1000;
     public const float SourceWidth = 330, SourceHeight = 200, SourceGap = 40;
+    // Play area 1840 × 780, centre origin. The word's picture at full size right of the back button (40 px
+    // apart), rising beside the bubbles and ending 40 px over the source pictures; with a long bubble row, smaller
+    // and inside the play area. Either way 40 px left of the target word's slots.
+    public const float PictureSize = 420, SmallPictureSize = 300;
+    public static readonly PictureCardFit.Place[] PicturePlaces =
+    {
+        new(-920 + Look.BackButtonSize + 40, 40 + PictureSize, PictureSize),
+        new(-770, 350, SmallPictureSize),
+    };
 
     public string ScreenName => SceneName.D1;
 
     public void Build(Screen screen, Host host)
     {
-        var frame = ExerciseFrame.Build(host, "D1");
+        var frame = ExerciseFrame.Build(host, "D1", new ExerciseFrameOptions { PictureCardSize = PictureSize });
         var series = frame.Series;
 
         // Picture of the word to build top left; the answer area takes the whole play area.
-        Look.Place(frame.PictureCard, new Vector2(0.5f, 0.5f), new Vector2(-620, 200), new Vector2(300, 300));
+        Look.Place(frame.PictureCard, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(PictureSize, PictureSize));
+        frame.PictureCard.AddComponent(new PictureCardFit { series = series, card = frame.PictureCard, builtSize = PictureSize, places = PicturePlaces });
         // Outside the play area: the series reads the word as the play area shows, so it must be known by then.
         frame.Root.CreateChild("DestPicture").AddComponent(new GameD1DestPictureDefine
         {

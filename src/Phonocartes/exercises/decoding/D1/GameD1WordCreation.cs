@@ -289,6 +289,8 @@ public sealed class GameD1WordCreation : Component
             var move = label.GetComponent<GameR1WordSelection>();
             if (move != null) move.Enabled = false;
             placed.Tag = GameR1WordSelection.FullBoxTag;
+            // A filled slot in the right answer's ink, as a syllable the child places makes it.
+            if (placed.GetComponent<Image>() is { } face) face.Color = Look.RightInk;
             gos.Add(label);
         }
     }

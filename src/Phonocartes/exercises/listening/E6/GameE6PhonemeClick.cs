@@ -85,7 +85,7 @@ public sealed class GameE6PhonemeClick : Component
             if (!isShadow)
             {
                 var text = Node.GetComponentInChildren<Text>(true);
-                if (text != null) text.Color = UsedColor.orange;
+                if (text != null) text.Color = Look.WrongInk;
             }
         }
     }

@@ -24,8 +24,8 @@ public sealed class E8ScreenDesign : IScreenDesign
     public static readonly float AnswerAreaDrop = (Look.CanvasHeight - 260 - Look.Margin) / 2 - 150;
     /// <summary>Room of the shapes of the word to sort, inside its field.</summary>
     public static readonly Vector2 FieldSize = new(760, 200), ShapeRoom = new(720, 180);
-    /// <summary>The letters not compared are grey so the black ones stand out.</summary>
-    public static readonly Color PlainLetters = new(0.55f, 0.58f, 0.62f, 1);
+    /// <summary>The letters not compared are grey so the black ones stand out, still dark enough to read (4.6:1 on white).</summary>
+    public static readonly Color PlainLetters = new(0.44f, 0.46f, 0.50f, 1);
 
     public string ScreenName => SceneName.E8;
 

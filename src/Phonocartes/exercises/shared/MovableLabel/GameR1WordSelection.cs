@@ -359,10 +359,12 @@ public sealed class GameR1WordSelection : Component, IMovableLabel, IBeginDragHa
         BackToStandardLayoutPosition(true);
     }
 
-    /// <summary>The placed look: centred in <paramref name="child"/>, white bold text sized by the target's width.</summary>
+    /// <summary>The placed look: centred in <paramref name="child"/>, white bold text sized by the target's width, on
+    /// the target's face turned to the right answer's ink (white on the bright blue would not read well).</summary>
     public void BlueSyllableTextApplying(Node child, bool disableStuff)
     {
         Node.SetParent(child);
+        if (child.GetComponent<Image>() is { } face) face.Color = Core.UI.Look.RightInk;
         Transform.SetAnchor(0.5f, 0.5f);
         Transform.Pivot = new Vector2(0.5f, 0.5f);
         if (text != null)

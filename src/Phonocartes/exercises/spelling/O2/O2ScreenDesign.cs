@@ -21,7 +21,8 @@ public sealed class O2ScreenDesign : IScreenDesign
     public const float WrittenSize = 110;
     // Play area 1840 × 780, centre origin, its top 260 px under the canvas top. The keyboard sits on the bottom;
     // the picture rises beside the back-to-session button up to the title's bottom edge (140 px under the canvas
-    // top), 40 px over the keys, so it is as large as the keys and their 40 px gaps allow (O2PictureFit).
+    // top), 40 px over the keys, so it is as large as the keys and their 40 px gaps allow; a longer bubble row
+    // brings it under the back button, then inside the play area (PictureCardFit).
     public const float PlayHalfWidth = 920, PlayHalfHeight = 390;
     public const float KeyboardHeight = 3 * KeySize + 2 * KeyGap;
     public const float KeyboardY = -PlayHalfHeight + KeyboardHeight / 2;
@@ -33,6 +34,14 @@ public sealed class O2ScreenDesign : IScreenDesign
     public const float WordLeft = -PlayHalfWidth + Look.BackButtonSize + 40 + PictureSize + 40;
     public const float TopY = (PlayHalfHeight - 40 + PictureBottom) / 2;
     public const int CoverColumns = 3, CoverRows = 3;
+    public const float UnderBackSize = PlayHalfHeight + 40 - PictureBottom, LowPictureSize = PlayHalfHeight - PictureBottom;
+    /// <summary>Right of the back button (40 px apart) up to the title; under the back button; inside the play area.</summary>
+    public static readonly PictureCardFit.Place[] PicturePlaces =
+    {
+        new(-PlayHalfWidth + Look.BackButtonSize + 40, PictureTop, PictureSize),
+        new(-PlayHalfWidth, PlayHalfHeight + 40, UnderBackSize),
+        new(-PlayHalfWidth, PlayHalfHeight, LowPictureSize),
+    };
 
     public string ScreenName => SceneName.O2;
 
@@ -43,9 +52,8 @@ public sealed class O2ScreenDesign : IScreenDesign
         const float wordX = WordLeft + WordCardWidth / 2;
         const float eraseX = wordX + WordCardWidth / 2 + 40 + EraseSize / 2;
         const float switchX = eraseX + EraseSize / 2 + 40 + SwitchWidth / 2;
-        var high = O2PictureFit.High;
-        Look.Place(frame.PictureCard, new Vector2(0.5f, 0.5f), new Vector2(high.Left + high.Size / 2, high.Top - high.Size / 2), new Vector2(PictureSize, PictureSize));
-        frame.PictureCard.AddComponent(new O2PictureFit { series = frame.Series, card = frame.PictureCard });
+        Look.Place(frame.PictureCard, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(PictureSize, PictureSize));
+        frame.PictureCard.AddComponent(new PictureCardFit { series = frame.Series, card = frame.PictureCard, builtSize = PictureSize, places = PicturePlaces });
         var area = frame.WordArea;
         area.Transform.Stretch();
 
