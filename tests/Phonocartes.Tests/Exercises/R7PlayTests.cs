@@ -40,6 +40,21 @@ public class R7PlayTests
         return w;
     }
 
+    // A ten-letter word: every piece a target of 120 px or more, 40 px from the next, its letter at 64 px or more.
+    [Fact]
+    public void The_pieces_of_a_long_word_stay_a_child_s_size()
+    {
+        using var w = Play("R7 1.l", cardWords: new[] { "rhinocéros" }, files: x => Write(x, "lettres.txt", "r t\nh k\ni u\nn m\no a\nc s\né e\ns z\n"));
+        w.Driver.Frames(2);
+        var pieces = Row(w).Select(b => b.Node.Find("Background").Transform.WorldRect).OrderBy(r => r.X).ToList();
+        Assert.Equal(10, pieces.Count);
+        Assert.All(pieces, r => Assert.True(r.Width >= 120 - 0.5f && r.Height >= 120 - 0.5f, $"a piece of {r.Width} x {r.Height}"));
+        for (int i = 1; i < pieces.Count; i++) Assert.True(pieces[i].X - pieces[i - 1].XMax >= 40 - 0.5f, $"pieces {i - 1} and {i} too close");
+        var play = w.Driver.Find("PlayCanvas").Transform.WorldRect;
+        Assert.True(pieces[0].X >= play.X && pieces[^1].XMax <= play.XMax);
+        Assert.All(Row(w), b => Assert.True(b.label.FontSize * b.label.Transform.LossyScale.Y >= 64 - 0.5f));
+    }
+
     [Fact]
     public void A_whole_series_with_a_wrong_tap_is_graded_and_stored()
     {

@@ -22,6 +22,8 @@ public sealed class R8ScreenDesign : IScreenDesign
     {
         var frame = ExerciseFrame.Build(host, "R8", new ExerciseFrameOptions { PictureCardSize = 440, PictureCardRise = 150 });
         var area = frame.WordArea;
+        // The row takes the play area's whole width, so a long word keeps its syllables a child's size.
+        area.Transform.SizeDelta = new Vector2(Look.CanvasWidth - 2 * Look.Margin, area.Transform.SizeDelta.Y);
 
         var row = area.CreateChild("SyllableRow");
         row.Transform.Stretch();
