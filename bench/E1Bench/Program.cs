@@ -42,7 +42,7 @@ double DecodeAlone()
 // A host as the card menu leaves it: shared objects made, the card chosen for a student.
 Host NewHost(string[] words)
 {
-    var host = new Host(new HostOptions { AppName = "Phonocartes", DataDir = work, LogToFile = false });
+    var host = new Host(new HostOptions { AppName = "Phonocartes", DataDir = work, LogToFile = false, ReturnMemoryBetweenScreens = true }); // as the game's own host
     host.SetService<IAudioOutput>(new SilentAudioOutput(host));
     GameScreens.RegisterAll(host);
     // Only the shared objects: the card menu would already load some of the measured pictures.

@@ -17,7 +17,7 @@ var resources = Path.Combine(work, "Ressources");
 ZipExtractor.Extract(Path.Combine(AppContext.BaseDirectory, "pack", "ressources.zip"), resources);
 Log.ConsoleLevel = LogLevel.Error;
 
-var host = new Host(new HostOptions { AppName = "Phonocartes", DataDir = work, LogToFile = false });
+var host = new Host(new HostOptions { AppName = "Phonocartes", DataDir = work, LogToFile = false, ReturnMemoryBetweenScreens = true }); // as the game's own host
 host.SetService<Platform.UI.IFontMetrics>(Fonts.Metrics);
 WindowHost win = null;
 if (window)
@@ -71,8 +71,9 @@ foreach (var (card, n) in cards.Select((c, i) => (c, i)))
         var now = Rss();
         if (now > peak) { peak = now; atPeak = Breakdown.Now() + (win != null ? "\n  graphics: " + Breakdown.Graphics(win.DrawContext) : ""); }
     }
-    if (n == 0) afterFirst = Rss();
+    if (n == 0) { afterFirst = Rss(); Console.WriteLine($"after the first card: {Breakdown.Now()}; cache {Mb(host.Assets.Cache.SizeBytes):0} MB"); }
 }
+Console.WriteLine($"after the walk: {Breakdown.Now()}; cache {Mb(host.Assets.Cache.SizeBytes):0} MB");
 Console.WriteLine($"at the peak: {atPeak}");
 long afterWalk = Rss();
 Console.WriteLine($"{(window ? "window" : "headless")}: {cards.Count} cards, {screens} exercise screens ({pictures} words loaded) in {sw.Elapsed.TotalSeconds:0} s, {host.Assets.Decodes} files decoded");

@@ -89,4 +89,36 @@ public class AssetCacheTests
         Assert.True(SpinWait.SpinUntil(() => missing.IsDone, 10_000));
         Assert.Equal(LoadError.Missing, missing.ErrorKind);
     }
+
+    [Fact]
+    public void A_host_that_gives_memory_back_between_screens_still_finds_what_is_cached_or_held()
+    {
+        const long one = 2205 * 4;
+        using var host = new Host(new HostOptions
+        {
+            AppName = "PlatformTests", DataDir = TempDir.Make(), LogToFile = false, AssetCacheBytes = one, ReturnMemoryBetweenScreens = true,
+        });
+        var files = Sounds(3);
+        host.Screens.Register("a", 0, (s, h) => h.CreateNode("a"));
+        host.Screens.Register("b", 1, (s, h) => h.CreateNode("b"));
+        var held = host.Assets.LoadSound(files[0]).Asset; // let go by the bound, still held (as by a screen)
+        LoadAndDrop(host, files[1]); // let go by the bound, held by nothing
+        host.Assets.LoadSound(files[2]); // the one the bound keeps
+        int decodes = host.Assets.Decodes;
+
+        host.Screens.Load("a");
+        host.AdvanceFrames(1);
+        host.Screens.Load("b");
+        host.AdvanceFrames(1);
+
+        Assert.Same(held, host.Assets.LoadSound(files[0]).Asset);
+        host.Assets.LoadSound(files[2]);
+        Assert.Equal(decodes, host.Assets.Decodes);
+        var dropped = new FileInfo(files[1]);
+        Assert.False(host.Assets.Cache.TryGet<AudioClip>(files[1], dropped.Length, dropped.LastWriteTimeUtc, out _)); // collected at the screen change
+        GC.KeepAlive(held);
+    }
+
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    private static void LoadAndDrop(Host host, string path) => host.Assets.LoadSound(path);
 }

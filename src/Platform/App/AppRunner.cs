@@ -44,7 +44,7 @@ public static class AppRunner
         }
 
         Host host;
-        try { host = new Host(new HostOptions { AppName = prog, DataDir = o.DataDir, LockDataFolder = def.AlreadyRunningMessage != null }); }
+        try { host = new Host(new HostOptions { AppName = prog, DataDir = o.DataDir, LockDataFolder = def.AlreadyRunningMessage != null, ReturnMemoryBetweenScreens = true }); }
         catch (DataFolderInUseException)
         {
             err.WriteLine(def.AlreadyRunningMessage);

@@ -43,7 +43,7 @@ public sealed class Host : IDisposable
     public Host(HostOptions options = null)
     {
         Options = options ?? new HostOptions();
-        MemoryUpkeep.ConfigureNativeHeap(); // before a window's graphics driver allocates anything
+        if (Options.ReturnMemoryBetweenScreens) MemoryUpkeep.ConfigureNativeHeap(); // before a window's graphics driver allocates anything
         Files = new FileStore(Options.AppName, Options.DataDir);
         if (Options.LockDataFolder)
             _folderLock = DataFolderLock.TryAcquire(Files.PersistentDataPath) ?? throw new DataFolderInUseException(Files.PersistentDataPath);

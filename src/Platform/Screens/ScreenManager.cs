@@ -97,7 +97,7 @@ public sealed class ScreenManager
             foreach (var op in _background) op.IsDone = true;
             _background.Clear();
             foreach (var s in _loaded.ToArray()) Unload(s);
-            MemoryUpkeep.BetweenScreens();
+            if (_host.Options.ReturnMemoryBetweenScreens) MemoryUpkeep.BetweenScreens();
             Build(name, LoadMode.Single);
         }
         foreach (var op in _background.ToArray())

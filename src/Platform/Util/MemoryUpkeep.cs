@@ -8,25 +8,21 @@ namespace Platform;
 /// allocator keeps freed blocks (decoded sounds, the graphics driver's copies of pictures and glyphs) in its
 /// arenas. Left alone, resident memory settles near the largest the game ever needed.
 /// </summary>
-public static unsafe class MemoryUpkeep
+internal static unsafe class MemoryUpkeep
 {
     // mallopt's parameter numbers in glibc's malloc.h.
     private const int MmapThreshold = -3;
     /// <summary>Blocks from this size on get their own mapping, given back as soon as they are freed.</summary>
     internal const int OwnMappingBytes = 256 * 1024;
-    /// <summary>Allocations since the last such collection that make one worth it at a screen change.</summary>
-    public const long WorthCollectingBytes = 16L * 1024 * 1024;
 
     private static readonly object Gate = new();
     private static bool _configured;
-    private static long _allocatedAtCollection;
-    private static delegate* unmanaged<int, int, int> _mallopt;
     private static delegate* unmanaged<nuint, int> _mallocTrim;
 
     /// <summary>
     /// Fixes the size from which the C library maps blocks on their own. Its default threshold climbs to the
     /// largest block ever freed (up to 32 MB), after which pictures and sounds land in arenas that never
-    /// shrink. Does nothing where the library is not glibc. Called once, before the window opens.
+    /// shrink. Does nothing where the library is not glibc. Called by the host, before a window opens.
     /// </summary>
     public static void ConfigureNativeHeap()
     {
@@ -38,25 +34,18 @@ public static unsafe class MemoryUpkeep
             // glibc alone has malloc_trim: a C library without it is left as it is.
             if (!NativeLibrary.TryGetExport(libc, "malloc_trim", out var trim) || !NativeLibrary.TryGetExport(libc, "mallopt", out var opt)) return;
             _mallocTrim = (delegate* unmanaged<nuint, int>)trim;
-            _mallopt = (delegate* unmanaged<int, int, int>)opt;
-            if (_mallopt(MmapThreshold, OwnMappingBytes) == 0) Log.Debug("The C library kept its own mapping threshold.");
+            if (((delegate* unmanaged<int, int, int>)opt)(MmapThreshold, OwnMappingBytes) == 0) Log.Debug("The C library kept its own mapping threshold.");
         }
     }
 
     /// <summary>
     /// Called between two screens, once the old one's objects are gone and before the new one is built: the
-    /// live heap is then at its smallest. A compacting collection that returns emptied regions runs when enough
-    /// was allocated since the last one (it costs a few milliseconds, in a frame that builds a screen anyway);
-    /// the C library's free blocks are returned too.
+    /// live heap is then at its smallest. A compacting collection returns the emptied regions (a few
+    /// milliseconds, in a frame that builds a screen anyway), then the C library's free blocks go back too.
     /// </summary>
     public static void BetweenScreens()
     {
-        long allocated = GC.GetTotalAllocatedBytes();
-        if (allocated - _allocatedAtCollection >= WorthCollectingBytes)
-        {
-            GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
-            _allocatedAtCollection = allocated;
-        }
+        GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
         TrimNativeHeap();
     }
 

@@ -30,6 +30,12 @@ internal sealed class GlyphAtlas : IDisposable
             return null;
         }
         Raylib.SetTextureFilter(tex, TextureFilter.Bilinear);
+        // Each glyph's own picture was only needed to pack the atlas; the atlas alone is drawn from.
+        for (int i = 0; i < r.Count; i++)
+        {
+            Raylib.UnloadImage(r.Glyphs[i].Image);
+            r.Glyphs[i].Image = default;
+        }
         var font = new Font { BaseSize = r.FontSize, GlyphCount = r.Count, GlyphPadding = GlyphRaster.Padding, Texture = tex, Recs = r.Recs, Glyphs = r.Glyphs };
         var a = new GlyphAtlas { Font = font, EmPixels = r.EmPixels, BaselineFromTop = r.BaselineFromTop };
         for (int i = 0; i < r.Count; i++)
