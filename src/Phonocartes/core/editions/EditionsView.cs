@@ -26,7 +26,7 @@ public static class EditionsView
     /// <summary>The session screen's share: branding after the quit button, the version label, the other editions, the spoken instruction.</summary>
     public static void OnSessionScreen(Host host, Node root, Node firstScreen, ParentalGateManager gate)
     {
-        var m = Manager(host, root);
+        var m = Manager(host, root, titles: false);
         float left = Look.Margin + Look.HelpButtonSize + 40;
         Branding(firstScreen, m, left, withTitle: false);
         VersionLabel(firstScreen);
@@ -37,12 +37,12 @@ public static class EditionsView
     /// <summary>The session screen's spoken instruction ("cons_SESSION.mp3").</summary>
     public const string SessionInstructionCode = "SESSION";
 
-    /// <summary>A fresh edition holder for a screen, with its pictures read.</summary>
-    public static VersionManager Manager(Host host, Node root)
+    /// <summary>A fresh edition holder for a screen, with its pictures read (the titles only when it shows one).</summary>
+    public static VersionManager Manager(Host host, Node root, bool titles = true)
     {
         var node = root.CreateChild("Edition");
         var m = node.AddComponent(new VersionManager { version = EditionSetting.Of(host) });
-        VersionManager.LoadPictures(host, m);
+        VersionManager.LoadPictures(host, m, titles);
         return m;
     }
 
