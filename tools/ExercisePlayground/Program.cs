@@ -62,7 +62,7 @@ public static class Program
     }
 
     /// <summary>Once the context has read the word database: the card, the student, then the exercise screen.</summary>
-    private sealed class Opener : Component
+    public sealed class Opener : Component
     {
         public string code, cardName, cardsFile, entry;
         public string[] words;

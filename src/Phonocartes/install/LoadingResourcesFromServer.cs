@@ -265,8 +265,12 @@ public sealed class LoadingResourcesFromServer : Component
     {
         SetProgress("100%");
         SetInfos(infosText);
-        Prefs.SetInt(PreferenceKeys.Update, 1);
-        SavePrefs();
+        // Most starts find it so already: not written again (each write waits for the disk).
+        if (Prefs.GetInt(PreferenceKeys.Update, PreferenceKeys.UpdateDefault) != 1)
+        {
+            Prefs.SetInt(PreferenceKeys.Update, 1);
+            SavePrefs();
+        }
         Host.Screens.Load(GameScreens.MenuSession);
     }
 

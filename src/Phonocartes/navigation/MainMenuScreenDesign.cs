@@ -34,8 +34,10 @@ public sealed class MainMenuScreenDesign : IScreenDesign
     };
 
     public const string DefaultTitle = "Choisis une carte";
-    public const float CardWidth = 400, CardHeight = 540;
-    public const float StripHeight = 640, StripCentreY = 410;
+    // From the bottom: the margin, the row of the download button and the automatic sequence (120), 40 px, the
+    // card (480), 40 px, the level bar (120, the chosen level 8 % more), then the level's title and the screen's.
+    public const float CardWidth = 400, CardHeight = 480, PictureHeight = 260;
+    public const float StripHeight = 560, StripCentreY = 440, LevelBarTop = 295;
     public const int PoolSize = 24;
     public const int GateOrder = 300;
 
@@ -137,11 +139,12 @@ public sealed class MainMenuScreenDesign : IScreenDesign
 
         // Level bar --------------------------------------------------------------------------------
         var bar = root.CreateChild("LevelBar");
-        Look.Place(bar, new Vector2(0.5f, 1), new Vector2(0, -300), new Vector2(1400, 120));
+        Look.Place(bar, new Vector2(0.5f, 1), new Vector2(0, -LevelBarTop), new Vector2(1400, 120));
         var levels = bar.AddComponent<CardLevelManager>();
         levels.cardManager = manager;
         manager.levelManager = levels;
-        const float levelWidth = 300, gap = 40;
+        // The chosen level grows by 8 % (LevelButton): 12 px each side more, and its neighbours stay 40 px away.
+        const float levelWidth = 300, gap = 52;
         for (int i = 0; i < Levels.Length; i++)
         {
             var (file, code, fallback) = Levels[i];
@@ -197,7 +200,7 @@ public sealed class MainMenuScreenDesign : IScreenDesign
         button.TargetGraphic = card.GetComponent<Image>();
 
         var picNode = card.CreateChild("Picture");
-        Look.Place(picNode, new Vector2(0.5f, 1), new Vector2(0, -24 - 160), new Vector2(340, 320));
+        Look.Place(picNode, new Vector2(0.5f, 1), new Vector2(0, -24 - PictureHeight / 2), new Vector2(340, PictureHeight));
         var pic = picNode.AddComponent<Image>();
         pic.PreserveAspect = true;
         pic.RaycastTarget = false;

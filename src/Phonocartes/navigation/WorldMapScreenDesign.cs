@@ -157,7 +157,7 @@ public sealed class WorldMapScreenDesign : IScreenDesign
         var face = (Image)button.TargetGraphic;
         var look = n.AddComponent<WorldMapButtonLook>();
         look.face = face;
-        look.number = Look.Label(n, "Number", buildIndex.ToString(), 56, UsedColor.blue, TextAnchor.MiddleCenter, bold: true);
+        look.number = Look.Label(n, "Number", buildIndex.ToString(), 56, Look.RightInk, TextAnchor.MiddleCenter, bold: true);
         look.tick = Look.DrawIcon(n, Icon.Check, Color.White, 0.56f);
         look.star = Look.DrawIcon(n, Icon.Star, new Color(1f, 0.84f, 0.3f, 1), 0.7f);
         look.padlock = Look.DrawIcon(n, Icon.Lock, UsedColor.shadowBlack, 0.5f);

@@ -90,6 +90,9 @@ public static class AppRunner
                     return ExitCodes.StartFailed;
                 }
                 StartTrace.Mark("window open");
+                // Waiting for the rest, the glyphs already made go to the graphics card.
+                while (beside != null && !beside.IsCompleted)
+                    if (!window.UploadGlyphsMadeAhead()) beside.Wait(2);
                 var failed = Settle(beside);
                 StartTrace.Mark("ready beside it");
                 if (failed != null) return SetupFailed(failed);
@@ -185,11 +188,13 @@ public static class AppRunner
             do host.Step(host.Options.FixedDelta);
             while (host.Screens.ChangePending && host.Time.FrameCount - first < FramesBesideWindow && !host.QuitWasRequested);
             StartTrace.Mark($"{host.Time.FrameCount - first} frames beside the window");
-            RaylibDrawContext.RasterizeAhead(host, new System.Numerics.Vector2(o.WindowWidth, o.WindowHeight));
-            StartTrace.Mark("glyphs of the first frame started");
-            return null;
         }
         catch (Exception e) { return e; }
+        // Only a head start: the frames make what is missing, so a fault here is no failure of the start.
+        try { RaylibDrawContext.RasterizeAhead(host, new System.Numerics.Vector2(o.WindowWidth, o.WindowHeight)); }
+        catch (Exception e) { Log.Warning($"Glyphs not made ahead: {e}"); }
+        StartTrace.Mark("glyphs of the first frame started");
+        return null;
     }
 
     /// <summary>At most this many frames run before the window shows (a screen that opens another at once, and that one).</summary>

@@ -2,7 +2,10 @@ using System.Diagnostics;
 
 namespace Platform;
 
-/// <summary>Milliseconds since the process started, marked at points of the start (PLATFORM_START_TRACE=1: to standard error).</summary>
+/// <summary>
+/// Milliseconds since the process started, and of processor time used by all its threads, marked at points of
+/// the start (PLATFORM_START_TRACE=1: to standard error).
+/// </summary>
 public static class StartTrace
 {
     public static readonly bool On = Environment.GetEnvironmentVariable("PLATFORM_START_TRACE") == "1";
@@ -13,7 +16,8 @@ public static class StartTrace
     {
         if (!On) return;
         double now = (DateTime.Now - ProcessStart).TotalMilliseconds;
-        Console.Error.WriteLine(FormattableString.Invariant($"[start] {now,7:0.0} (+{now - _last,6:0.0}) t{Environment.CurrentManagedThreadId} {what}"));
+        double cpu = Process.GetCurrentProcess().TotalProcessorTime.TotalMilliseconds;
+        Console.Error.WriteLine(FormattableString.Invariant($"[start] {now,7:0.0} (+{now - _last,6:0.0}) cpu {cpu,5:0} t{Environment.CurrentManagedThreadId} {what}"));
         _last = now;
     }
 }

@@ -305,6 +305,26 @@ public sealed class RaylibDrawContext : IDrawContext, IDisposable
             Ahead.GetOrAdd((file.Path, size), _ => Task.Run(() => GlyphRaster.Make(file, size)));
     }
 
+    /// <summary>
+    /// Puts on the graphics card the rasters made ahead that are done, for the face in use (the window
+    /// waits meanwhile for the rest of what is made beside its opening); false when there was none.
+    /// </summary>
+    public bool UploadMadeAhead()
+    {
+        var face = Fonts.Current;
+        bool any = false;
+        foreach (var (key, task) in Ahead)
+        {
+            if (!task.IsCompleted || _atlases.ContainsKey(key) || (key.path != face?.Regular?.Path && key.path != face?.Bold?.Path)) continue;
+            if (!Ahead.TryRemove(key, out _)) continue;
+            var raster = task.Status == TaskStatus.RanToCompletion ? task.Result : null;
+            if (raster == null) { Ahead.TryAdd(key, task); continue; } // AtlasFor says what failed
+            _atlases[key] = GlyphAtlas.Upload(raster);
+            any = true;
+        }
+        return any;
+    }
+
     /// <summary>Walks a scene as the window would draw it and notes the face files and atlas sizes of its texts.</summary>
     private sealed class TextSizeSurvey : IDrawContext
     {

@@ -95,6 +95,9 @@ public sealed class WindowHost : IDisposable
         return w;
     }
 
+    /// <summary>Uploads the glyphs made ahead that are ready (see <see cref="RaylibDrawContext.UploadMadeAhead"/>).</summary>
+    public bool UploadGlyphsMadeAhead() => _open && _ctx.UploadMadeAhead();
+
     /// <summary>From now on every host frame reads the window's input and draws into it.</summary>
     public void Attach()
     {

@@ -235,7 +235,7 @@ public class D1PlayTests
     }
 
     [Fact]
-    public void Slots_fill_the_row_width_with_gaps_of_15()
+    public void Slots_fill_the_row_width_with_gaps_of_40()
     {
         using var g = new D1Game("D1 canard=canard");
         var row = g.D.Find("DestRow").Parent.CreateChild("TestRow");
@@ -245,8 +245,8 @@ public class D1PlayTests
         g.Creation.CreateSyllabeOnDestWord("ananas");
         var rows = row.Children.Select(c => c.Transform.WorldRect).ToArray();
         float left = row.Transform.WorldRect.XMin;
-        Assert.Equal(new[] { 190f, 190f, 190f }, rows.Select(r => MathF.Round(r.Width, 3)));
-        Assert.Equal(new[] { 0f, 205f, 410f }, rows.Select(r => MathF.Round(r.XMin - left, 3)));
+        Assert.Equal(new[] { 173.333f, 173.333f, 173.333f }, rows.Select(r => MathF.Round(r.Width, 3)));
+        Assert.Equal(new[] { 0f, 213.333f, 426.667f }, rows.Select(r => MathF.Round(r.XMin - left, 3)));
     }
 
     [Theory]

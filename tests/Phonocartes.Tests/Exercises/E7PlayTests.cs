@@ -39,7 +39,7 @@ public class E7PlayTests
         Assert.Equal(2, s.startWords);
         Assert.Equal(new[] { "chat", "lapin", "canard" }, ScreenWords(w).OrderBy(x => x == "chat" ? 0 : x == "lapin" ? 1 : 2));
         Assert.True(d.IsVisible("Word_chat") && d.IsVisible("Word_lapin") && d.IsVisible("Word_canard"));
-        Assert.Equal("l<color=#F36B2FFF>a</color>pin", Button(w, "lapin").Node.GetComponentInChildren<Text>(true).Value);
+        Assert.Equal("l<color=#ad4c21ff>a</color>pin", Button(w, "lapin").Node.GetComponentInChildren<Text>(true).Value);
         Assert.False(d.IsVisible(E7ScreenDesign.NextName));
 
         d.Tap("Word_lapin");

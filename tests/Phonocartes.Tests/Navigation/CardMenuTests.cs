@@ -174,11 +174,11 @@ public sealed class CardMenuTests : IDisposable
         Assert.False(_f.Driver.IsVisible("Level4"));
         Assert.Equal("cartes02.txt", Levels.PathToLoad);
         Assert.Equal(new[] { "b01", "b02", "b03" }, Manager.lCards.Select(c => c.Name));
-        // The chosen level stands out (filled blue, white text); the others are white with orange text.
+        // The chosen level stands out (filled blue, white text); the others are white with dark orange text.
         Assert.Equal(UsedColorBlue, _f.Driver.ColorOf("Level2"));
         Assert.Equal(Color.White, _f.Driver.ColorOf("Level2/Label"));
         Assert.Equal(Color.White, _f.Driver.ColorOf("Level3"));
-        Assert.Equal(UsedColorOrange, _f.Driver.ColorOf("Level3/Label"));
+        Assert.Equal(Phonocartes.Core.UI.Look.ActionInk, _f.Driver.ColorOf("Level3/Label"));
     }
 
     private static Color UsedColorBlue => Phonocartes.Framework.UsedColor.blue;

@@ -44,7 +44,7 @@ public sealed class FlashPanelTests : IDisposable
         Assert.Equal("Titre Niveau1\nLe son [a01] é", Flash.infosTxt.Value);
         Assert.Equal(Phonocartes.Framework.UsedColor.blue, _f.Driver.ColorOf("FlashLevel1"));
         Assert.Equal(Platform.Color.White, _f.Driver.ColorOf("FlashLevel2"));
-        Assert.Equal(Phonocartes.Framework.UsedColor.orange, _f.Driver.ColorOf("FlashLevel2/Label"));
+        Assert.Equal(Phonocartes.Core.UI.Look.ActionInk, _f.Driver.ColorOf("FlashLevel2/Label"));
     }
 
     [Fact]

@@ -21,12 +21,12 @@ public static class EditionsView
     public const string SiteBase = "https://www.phonocartes.fr/";
     public static readonly string GsUrl = SiteBase + "gs", CpCe1Url = SiteBase + "cp-ce1", FleUrl = SiteBase + "fle", ProUrl = SiteBase + "pro";
 
-    public const float LogoSize = 120, OtherLogoSize = 100;
+    public const float LogoSize = 120, OtherLogoSize = 100, OtherLogoGap = 20;
 
     /// <summary>The session screen's share: branding after the quit button, the version label, the other editions, the spoken instruction.</summary>
     public static void OnSessionScreen(Host host, Node root, Node firstScreen, ParentalGateManager gate)
     {
-        var m = Manager(host, root);
+        var m = Manager(host, root, titles: false);
         float left = Look.Margin + Look.HelpButtonSize + 40;
         Branding(firstScreen, m, left, withTitle: false);
         VersionLabel(firstScreen);
@@ -37,12 +37,12 @@ public static class EditionsView
     /// <summary>The session screen's spoken instruction ("cons_SESSION.mp3").</summary>
     public const string SessionInstructionCode = "SESSION";
 
-    /// <summary>A fresh edition holder for a screen, with its pictures read.</summary>
-    public static VersionManager Manager(Host host, Node root)
+    /// <summary>A fresh edition holder for a screen, with its pictures read (the titles only when it shows one).</summary>
+    public static VersionManager Manager(Host host, Node root, bool titles = true)
     {
         var node = root.CreateChild("Edition");
         var m = node.AddComponent(new VersionManager { version = EditionSetting.Of(host) });
-        VersionManager.LoadPictures(host, m);
+        VersionManager.LoadPictures(host, m, titles);
         return m;
     }
 
@@ -99,7 +99,7 @@ public static class EditionsView
         panel.Transform.SetAnchor(0, 1);
         var heading = panel.CreateChild("Heading");
         Look.Place(heading, new Vector2(0.5f, 0), new Vector2(0, -26), new Vector2(panelW + 120, 40));
-        var text = Look.Label(heading, "Text", OthersTitle, 36, UsedColor.darkBlue, TextAnchor.MiddleCenter, bold: true);
+        var text = Look.Label(heading, "Text", OthersTitle, 36, Look.TextColor, TextAnchor.MiddleCenter, bold: true);
         text.Wrap = false;
         heading.AddComponent(new TextGetter { text = text, code = OthersTitleCode, fallback = OthersTitle });
 
@@ -117,7 +117,7 @@ public static class EditionsView
         var row = panel.CreateChild("Logos");
         Look.Place(row, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(panelW - 20, OtherLogoSize));
         var grid = row.AddComponent<GridLayoutGroup>();
-        grid.Spacing = new Vector2(20, 0);
+        grid.Spacing = new Vector2(OtherLogoGap, 0);
         grid.Padding = new RectOffset(10, 10, 0, 0);
         row.AddComponent(new ScriptResizeTest { gridLayoutGroup = grid });
         for (int i = 0; i < 2; i++)

@@ -40,15 +40,18 @@ public sealed class VersionManager : Component
 
     private static Sprite At(Sprite[] pictures, int i) => pictures != null && i >= 0 && i < pictures.Length ? pictures[i] : null;
 
-    /// <summary>Reads the three logos and three titles shipped with the game ("logo_gs.png", "titre_gs.png", ...); a missing one stays empty.</summary>
-    public static void LoadPictures(Host host, VersionManager into)
+    /// <summary>
+    /// Reads the three logos and, when asked, the three titles shipped with the game ("logo_gs.png",
+    /// "titre_gs.png", ...); a missing one stays empty. They are decoded side by side: they are on the session
+    /// screen's way to its first frame.
+    /// </summary>
+    public static void LoadPictures(Host host, VersionManager into, bool titles = true)
     {
         var folder = Path.Combine(AppContext.BaseDirectory, PictureFolder);
-        for (int i = 0; i < Codes.Length; i++)
-        {
-            into.versionLogos[i] = Load(host, Path.Combine(folder, "logo_" + Codes[i] + ".png"));
-            into.versionTitles[i] = Load(host, Path.Combine(folder, "titre_" + Codes[i] + ".png"));
-        }
+        var files = Codes.Select(c => (into.versionLogos, "logo_" + c))
+            .Concat(titles ? Codes.Select(c => (into.versionTitles, "titre_" + c)) : Enumerable.Empty<(Sprite[], string)>())
+            .Select((f, i) => (pictures: f.Item1, index: i % Codes.Length, file: Path.Combine(folder, f.Item2 + ".png"))).ToArray();
+        Parallel.ForEach(files, f => f.pictures[f.index] = Load(host, f.file));
     }
 
     private static Sprite Load(Host host, string file)

@@ -70,12 +70,12 @@ public sealed class StudentPages : Component
 
         var pages = row.AddComponent<StudentPages>();
         pages.pages = pagesNode;
-        // Big arrows in the free space either side of the buttons, clear of the screen's edge.
+        // Big arrows in the free space either side of the buttons, 40 px from them and clear of the screen's edge.
         const float arrow = 150;
         pages.previous = Look.RoundIconButton(row, "PreviousStudents", Icon.Back, arrow, UsedColor.orange, pages.PreviousPage);
-        Look.Place(pages.previous.Node, new Vector2(0.5f, 0.5f), new Vector2(-835, 0), new Vector2(arrow, arrow));
+        Look.Place(pages.previous.Node, new Vector2(0.5f, 0.5f), new Vector2(-840, 0), new Vector2(arrow, arrow));
         pages.next = Look.RoundIconButton(row, "NextStudents", Icon.Forward, arrow, UsedColor.orange, pages.NextPage);
-        Look.Place(pages.next.Node, new Vector2(0.5f, 0.5f), new Vector2(835, 0), new Vector2(arrow, arrow));
+        Look.Place(pages.next.Node, new Vector2(0.5f, 0.5f), new Vector2(840, 0), new Vector2(arrow, arrow));
 
         var dotRow = row.CreateChild("PageDots");
         Look.Place(dotRow, new Vector2(0.5f, 0), new Vector2(0, -50), new Vector2(pageCount * 60, 40));

@@ -6,7 +6,7 @@ namespace Phonocartes.Core.UI;
 
 /// <summary>
 /// One button of a row of choices (levels, card numbers): the chosen one stands out, filled blue with white
-/// text; the others are white with an orange outline and orange text, ready to be chosen.
+/// text; the others are white with an orange outline and text in the darker orange that reads, ready to be chosen.
 /// </summary>
 public static class ChoiceLook
 {
@@ -18,6 +18,6 @@ public static class ChoiceLook
             face.OutlineWidth = chosen ? 8 : 6;
             face.OutlineColor = chosen ? Color.White : UsedColor.orange;
         }
-        if (label != null) label.Color = chosen ? Color.White : UsedColor.orange;
+        if (label != null) label.Color = chosen ? Color.White : Look.ActionInk;
     }
 }

@@ -29,6 +29,8 @@ public static class Look
     /// </summary>
     public static readonly Color RightInk = new(0.085f, 0.43f, 0.475f, 1);
     public static readonly Color WrongInk = new(0.68f, 0.30f, 0.13f, 1);
+    /// <summary>Orange as ink on a light face (a choice not yet chosen, a letter to look at): the bright one reads at 3:1.</summary>
+    public static Color ActionInk => WrongInk;
 
     /// <summary>A colour as rich-text markup writes it: "#rrggbbaa".</summary>
     public static string Hex(Color c)

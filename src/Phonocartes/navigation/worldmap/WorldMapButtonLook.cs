@@ -25,7 +25,7 @@ public sealed class WorldMapButtonLook : Component
         if (number != null)
         {
             number.Node.SetActive(!off && progress == 0);
-            number.Color = Framework.UsedColor.blue;
+            number.Color = Core.UI.Look.RightInk;
         }
     }
 }

@@ -17,7 +17,7 @@ namespace Phonocartes.Exercises.Decoding.D1;
 public sealed class GameD1WordCreation : Component
 {
     public static readonly Color WordColor = Look.RightInk;
-    public const float SlotGap = 15;
+    public const float SlotGap = 40;
 
     public float padding = 5;
     /// <summary>A source slot's width before its syllables widen it (the design's value).</summary>

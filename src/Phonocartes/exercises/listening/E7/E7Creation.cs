@@ -18,7 +18,8 @@ namespace Phonocartes.Exercises.Listening.E7;
 public sealed class E7Creation : Component
 {
     public const string TextTag = "E7MainText", ShadowTag = E7AssignShadow.ShadowTag;
-    public const string OrangeOpen = "<color=#F36B2FFF>", OrangeClose = "</color>";
+    public static readonly string OrangeOpen = $"<color={Look.Hex(Look.ActionInk)}>";
+    public const string OrangeClose = "</color>";
     public const float RevealSize = 96;
 
     public MainGame mg;
