@@ -1,5 +1,6 @@
 #nullable disable
 using System.Diagnostics;
+using System.Runtime.InteropServices;
 using Platform.UI;
 using Platform.Window;
 
@@ -112,6 +113,8 @@ public static class AppRunner
             }
 
             StartTrace.Mark("set up");
+            // The system ending the program (logging out, shutting down) closes it like its close button.
+            using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, c => { c.Cancel = true; host.AskToQuit(); });
             int code;
             if (script != null)
             {
@@ -226,7 +229,7 @@ public static class AppRunner
         else
         {
             // Headless with no bound: real time, until the application quits or Ctrl+C.
-            ConsoleCancelEventHandler cancel = (_, e) => { e.Cancel = true; host.Quit(0); };
+            ConsoleCancelEventHandler cancel = (_, e) => { e.Cancel = true; host.AskToQuit(); };
             Console.CancelKeyPress += cancel;
             try
             {

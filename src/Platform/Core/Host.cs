@@ -115,6 +115,7 @@ public sealed class Host : IDisposable
     /// <summary>Runs one frame of the given duration.</summary>
     public void Step(float dt)
     {
+        if (_quitAsked && !QuitWasRequested) Quit(0);
         Time.Advance(dt);
         Screens.Process();
         InputPhase?.Invoke();
@@ -186,6 +187,11 @@ public sealed class Host : IDisposable
         }
         return true;
     }
+
+    private volatile bool _quitAsked;
+
+    /// <summary>Asks to quit from any thread (a signal, Ctrl+C): the next frame quits, on the frames' own thread.</summary>
+    public void AskToQuit() => _quitAsked = true;
 
     public void Quit(int exitCode = 0)
     {

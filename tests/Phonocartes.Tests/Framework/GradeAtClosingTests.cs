@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Runtime.InteropServices;
 using Phonocartes.Students;
 using Phonocartes.Tests.Core;
 using Platform.Testing;
@@ -9,7 +10,8 @@ namespace Phonocartes.Tests.Framework;
 
 /// <summary>
 /// The real game, played to E1's star on the bundled pack, then closed instead of validated: in its
-/// window by the window's close button, headless by the end of its run. The grade is on disk.
+/// window by the window's close button or by the system ending it, headless by the end of its run.
+/// The grade is on disk.
 /// </summary>
 [Collection("GameWindow")]
 public sealed class GradeAtClosingTests : IDisposable
@@ -31,11 +33,17 @@ public sealed class GradeAtClosingTests : IDisposable
         return path;
     }
 
+    public enum Closing { RunEnds, CloseButton, SystemEndsIt }
+
+    [DllImport("libc", SetLastError = true)] private static extern int kill(int pid, int signal);
+
     [Theory]
-    [InlineData(false)]
-    [InlineData(true)]
-    public void A_game_closed_while_the_star_shows_keeps_the_grade(bool window)
+    [InlineData(Closing.RunEnds)]
+    [InlineData(Closing.CloseButton)]
+    [InlineData(Closing.SystemEndsIt)]
+    public void A_game_closed_while_the_star_shows_keeps_the_grade(Closing closing)
     {
+        bool window = closing != Closing.RunEnds;
         if (window && !_display.Available(_out.WriteLine)) return;
         var data = Path.Combine(_tmp.Path, "data");
         var star = Path.Combine(_tmp.Path, "star.png");
@@ -51,9 +59,10 @@ public sealed class GradeAtClosingTests : IDisposable
             var clock = Stopwatch.StartNew();
             while (!File.Exists(star) && !game.HasExited && clock.Elapsed.TotalSeconds < 150) Thread.Sleep(100);
             Assert.True(File.Exists(star), "the star never showed: " + (game.HasExited ? output.Result : "still running"));
-            Assert.Equal(1, CloseRequest.Send(_display.Display!, "Phonocartes"));
+            if (closing == Closing.CloseButton) Assert.Equal(1, CloseRequest.Send(_display.Display!, "Phonocartes"));
+            else Assert.Equal(0, kill(game.Id, 15));
         }
-        // The script would still wait two minutes: an end this soon is the close request's.
+        // The script would still wait two minutes: an end this soon is the close request's or the signal's.
         bool ended = game.WaitForExit(window ? 30_000 : 150_000);
         if (!ended) game.Kill(true);
         _out.WriteLine(output.Result);
