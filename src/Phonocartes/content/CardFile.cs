@@ -71,6 +71,21 @@ public static class CardFile
         return Parse(ContentText.ReadContentFile(path));
     }
 
+    /// <summary>
+    /// Why a card file text that parsed gives no card, for the log: it is empty, its reading stops at a first
+    /// empty line, no line names a card, or the cards named have no field.
+    /// </summary>
+    public static string WhyNoCard(string text)
+    {
+        text = ContentText.RemoveBom(text ?? "");
+        if (text.Trim().Length == 0) return "the file is empty";
+        var lines = ContentText.LinesUntilEmpty(text).ToList();
+        if (lines.Count == 0) return "its first line is empty, and reading stops at an empty line";
+        if (!lines.Any(l => l.StartsWith("[CARTE]", StringComparison.Ordinal)))
+            return $"none of its {lines.Count} line(s) read names a card (\"[CARTE]\" line)";
+        return "the cards it names have no field line";
+    }
+
     /// <summary>The first card whose name equals <paramref name="cardCode"/>, or null.</summary>
     public static CardInformations FindCard(IEnumerable<CardInformations> cards, string cardCode) =>
         cards.FirstOrDefault(c => c.Name == cardCode);

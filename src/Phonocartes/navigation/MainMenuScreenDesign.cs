@@ -41,6 +41,16 @@ public sealed class MainMenuScreenDesign : IScreenDesign
     public const int PoolSize = 24;
     public const int GateOrder = 300;
 
+    /// <summary>The adult's sentence where the strip would be, for a level whose file holds no card.</summary>
+    private static Node EmptyLevelNotice(Node root)
+    {
+        var panel = Look.Panel(root, "EmptyLevel", new Vector2(1400, 280), new Vector2(0, StripCentreY - 540));
+        var text = Look.Label(panel, "Text", PhonemeCardManager.EmptyLevelText, Look.InstructionSize, Look.TextColor, TextAnchor.MiddleCenter);
+        text.Node.Transform.Stretch(40, 40, 20, 20);
+        panel.SetActive(false);
+        return panel;
+    }
+
     public void Build(Screen screen, Host host)
     {
         SharedObjects.Ensure(host);
@@ -130,6 +140,8 @@ public sealed class MainMenuScreenDesign : IScreenDesign
         int made = 0;
         manager.cardFactory = () => MakeCard(host, pool, lift, made++);
         for (int i = 0; i < PoolSize; i++) manager.SendToPool(manager.cardFactory());
+
+        manager.emptyLevelNotice = EmptyLevelNotice(root);
 
         // Arrows either side of the strip, for children who do not drag.
         var left = Look.RoundIconButton(root, "PreviousCard", Icon.Back, 120, Look.Accent, () => manager.ScrollBy(-1));

@@ -281,6 +281,58 @@ public sealed class CardMenuTests : IDisposable
         Assert.Equal(1, _f.Host.Preferences.GetInt(PreferenceKeys.ForceDownload, -1));
     }
 
+    /// <summary>A level file that reads to no card: a sentence for the adult where the strip is, the reason in the log, the way home kept.</summary>
+    [Theory]
+    [InlineData("", "the file is empty")]
+    [InlineData("\uFEFF  \n\n", "the file is empty")]
+    [InlineData("cartes du niveau 1\nmots : chat, rat\n", "none of its 2 line(s) read names a card")]
+    [InlineData("\n[CARTE]c01\n[c01_PH]01\n", "its first line is empty")]
+    [InlineData("[CARTE]c01\n[CARTE]c02\n", "the cards it names have no field line")]
+    public void A_level_file_with_no_card_says_so_on_the_menu_and_in_the_log(string text, string why)
+    {
+        _f.Write("cartes01.txt", text);
+        _f.WriteIndex(1, 1);
+        var logged = new List<string>();
+        void Listen(LogLevel level, string message) { if (level >= LogLevel.Warning) lock (logged) logged.Add(message); }
+        Log.Written += Listen;
+        try { OpenMenu(); }
+        finally { Log.Written -= Listen; }
+
+        Assert.Empty(Manager.lCards);
+        Assert.True(_f.Driver.IsVisible("EmptyLevel"));
+        var shown = _f.Driver.VisibleTexts();
+        Assert.Contains(PhonemeCardManager.EmptyLevelText, shown);
+        Assert.DoesNotContain(shown, t => t.Contains('/') || t.Contains(_f.Res, StringComparison.Ordinal));
+        Assert.Equal("", _f.Host.ErrorWindow().CurrentMessage);
+        lock (logged) Assert.Contains(logged, m => m.Contains("'cartes01.txt' has no card") && m.Contains(why));
+
+        _f.Driver.Tap("BackToSession");
+        Assert.Equal(GameScreens.MenuSession, ApplicationModel.levelToLoad);
+    }
+
+    [Fact]
+    public void A_missing_level_file_opens_the_error_window_and_shows_no_empty_level_sentence()
+    {
+        _f.WriteIndex(1, 1);
+        OpenMenu();
+        Assert.NotEqual("", _f.Host.ErrorWindow().CurrentMessage);
+        Assert.False(_f.Driver.IsVisible("EmptyLevel"));
+    }
+
+    [Fact]
+    public void A_level_with_cards_after_an_empty_one_hides_the_sentence()
+    {
+        _f.Write("cartes01.txt", "");
+        _f.WriteCards("cartes02.txt", "b", 3);
+        _f.WriteIndex(3, 1);
+        OpenMenu();
+        Assert.True(_f.Driver.IsVisible("EmptyLevel"));
+        _f.Driver.Tap("Level2");
+        _f.Host.AdvanceSeconds(3);
+        Assert.Equal(new[] { "b01", "b02", "b03" }, Manager.lCards.Select(c => c.Name));
+        Assert.False(_f.Driver.IsVisible("EmptyLevel"));
+    }
+
     [Fact]
     public void Opening_the_menu_reads_the_paths_for_the_session_switches()
     {

@@ -83,6 +83,11 @@ public sealed class PhonemeCardManager : Component, IPhonemeCardPictures
     /// <summary>Why the last card file could not be shown; null when it was.</summary>
     public string LastLoadError { get; private set; }
 
+    /// <summary>Shown in place of the strip when the level's file was read but holds no card.</summary>
+    public Node emptyLevelNotice;
+    public const string EmptyLevelText = "Ce niveau n'a aucune carte à montrer.\nLe contenu peut être téléchargé à nouveau depuis les réglages, « "
+        + Install.Settings.ContentSettingsView.OpenText + " ».";
+
     protected override void Awake()
     {
         Tag = RoleTags.CardManager;
@@ -121,7 +126,10 @@ public sealed class PhonemeCardManager : Component, IPhonemeCardPictures
     /// <summary>Steps 3 to 5 of the start: parse, place, scroll, gauges.</summary>
     private void ShowLevel()
     {
-        lCards = ParseCardFile(cardPath) ?? new List<CardInformations>();
+        var read = ParseCardFile(cardPath);
+        lCards = read ?? new List<CardInformations>();
+        // An unreadable file has the error window; a file read with no card says so where the cards would be.
+        emptyLevelNotice?.SetActive(read != null && read.Count == 0);
         if (startAtCurrentCard && _mg?.cardInfos != null)
         {
             int i = lCards.FindIndex(c => c.Name == _mg.cardInfos.Name);
@@ -155,6 +163,7 @@ public sealed class PhonemeCardManager : Component, IPhonemeCardPictures
             informationWindow?.GetComponent<ErrorWindowManager>()?.LaunchWindow(ResourceFailureMessage.Build(e.Message));
             return null;
         }
+        if (cards.Count == 0) Log.Warning($"Card file '{cardName}' has no card: {WhyNoCard(cardName)}.");
         try
         {
             AddValueToCards(cards);
@@ -168,6 +177,16 @@ public sealed class PhonemeCardManager : Component, IPhonemeCardPictures
             informationWindow?.GetComponent<ErrorWindowManager>()?.LaunchWindowDefault();
         }
         return cards;
+    }
+
+    private string WhyNoCard(string cardName)
+    {
+        try
+        {
+            return ResourcePath.TryResolveInside(MainGame.ResourceFolder(Host), cardName, out var path)
+                ? CardFile.WhyNoCard(ContentText.ReadContentFile(path)) : "refused name";
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return e.Message; }
     }
 
     /// <summary>The first card named <paramref name="cardCode"/> in a card file, pictures loaded; null when absent or unreadable.</summary>
