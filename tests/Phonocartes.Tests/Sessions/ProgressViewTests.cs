@@ -133,6 +133,47 @@ public sealed class ProgressViewTests : IDisposable
     }
 
     [Fact]
+    public void The_grid_reads_at_an_adult_panel_s_size_with_a_card_s_23_exercises_under_their_codes_in_view()
+    {
+        var codes = "E1 E2 E3 E4 E5 C1 E6 E7 E8 D1 D2 D4 O1 O2 O5 R1 R2 R3 R4 R5 R6 R7 R8".Split(' ');
+        var sb = new System.Text.StringBuilder("[MOTS_TOT]chat\n");
+        foreach (var n in new[] { "c01", "c02" })
+        {
+            sb.Append($"[CARTE]{n}\n[{n}_PH]01\n[{n}_LIB]ch\n[{n}_ETIQ]champignon\n[{n}_MOTS]chat\n");
+            for (int e = 0; e < codes.Length; e++) sb.Append($"[{n}_EX{e + 1:00}]{codes[e]} 4\n");
+        }
+        File.WriteAllText(Path.Combine(_s.Tmp.Path, "Ressources", "cartes02.txt"), sb.ToString());
+        var progress = new StudentDataPaths(_s.Tmp.Path).PlayerFolder(0);
+        File.WriteAllText(Path.Combine(progress, "c01"), CardProgressFile.Format(new CardsDataStorage
+        { CardName = "c01", ExercicesState = Enumerable.Repeat(2, 23).ToArray(), Percentage = 100 }));
+        PassGate();
+
+        var grid = D.FindAny("ProgressGrid");
+        foreach (var t in grid.GetComponentsInChildren<Platform.UI.Text>())
+        {
+            Assert.InRange(t.FontSize, 36, 40);
+            Assert.True(t.PreferredWidthValue <= t.Transform.WorldRect.Width + 0.5f, $"\"{t.Value}\" is wider than its place");
+        }
+        Assert.Equal("100 %", D.TextOf("Card_c01/Percent"));
+
+        // Each column's figure over its square, the letter over its run of columns, all inside the grid's view.
+        var view = grid.Transform.WorldRect;
+        var row = D.FindAny("Card_c01");
+        var squares = codes.Select(c => row.Children.Single(n => n.Name == "Exercise_" + c).Transform.WorldRect).ToArray();
+        var content = row.Parent;
+        var figures = content.Children.Where(n => n.Name == "Code").Skip(content.Children.Count(n => n.Name == "Code") - 23).ToArray();
+        Assert.Equal(codes.Select(c => c[1..]), figures.Select(f => f.GetComponent<Platform.UI.Text>()!.Value));
+        for (int k = 0; k < 23; k++)
+        {
+            Assert.True(squares[k].X >= view.X && squares[k].XMax <= view.XMax, $"{codes[k]} is out of view");
+            Assert.Equal(squares[k].Center.X, figures[k].Transform.WorldRect.Center.X, 1);
+            if (k > 0) Assert.False(figures[k].Transform.WorldRect.Overlaps(figures[k - 1].Transform.WorldRect), codes[k]);
+        }
+        var letters = content.Children.Where(n => n.Name == "CodeLetter").Select(n => n.GetComponent<Platform.UI.Text>()!.Value).TakeLast(6);
+        Assert.Equal(new[] { "E", "C", "E", "D", "O", "R" }, letters);
+    }
+
+    [Fact]
     public void A_level_of_a_hundred_cards_is_listed_whole_and_scrolls_to_its_last_card()
     {
         var sb = new System.Text.StringBuilder("[MOTS_TOT]chat\n");

@@ -14,7 +14,9 @@ namespace Phonocartes.Students.Overview;
 /// </summary>
 public static class ProgressOverviewWindow
 {
-    public const float Square = 28, SquareGap = 4, RowHeight = 64, LevelHeadingHeight = 70;
+    public const float Square = 28, SquareGap = 4, GroupGap = 8, RowHeight = 64, LevelHeadingHeight = 104;
+    /// <summary>The figures and codes of the grid: an adult's text, never under the adult panels' size.</summary>
+    public const float GridTextSize = 36;
     private const float GridWidth = 1420;
 
     /// <summary>The round button of the session screen that opens the window (through the gate).</summary>
@@ -182,15 +184,11 @@ public static class ProgressOverviewWindow
             foreach (var level in s.Levels)
             {
                 var heading = Look.Label(content, "Level_" + level.CardFile, level.Label, 40, UsedColor.darkBlue, TextAnchor.MiddleLeft, bold: true);
-                Place(heading.Node, 16, y - 8, 460, 56);
-                // The exercises' codes over their squares, once per level (a level's cards share them in the packs we make).
+                Place(heading.Node, 16, y - 8, SquaresX - 30, 56);
+                // The exercises' codes over their squares, once per level (a level's cards share them in the packs we make):
+                // the letter once over its run of columns, each column's figure under it.
                 var codes = level.Cards.FirstOrDefault()?.Exercises;
-                if (codes != null)
-                    for (int k = 0; k < codes.Count; k++)
-                    {
-                        var c = Look.Label(content, "Code", codes[k].Code, 18, Look.TextColor, TextAnchor.LowerCenter, bold: true);
-                        Place(c.Node, SquaresX + k * (Square + SquareGap) - 4, y - 30, Square + 8, 36);
-                    }
+                if (codes != null) CodeHeadings(content, codes, y);
                 y -= LevelHeadingHeight;
                 foreach (var card in level.Cards)
                 {
@@ -204,31 +202,70 @@ public static class ProgressOverviewWindow
         content.Transform.AnchoredPosition = new Vector2(content.Transform.AnchoredPosition.X, 0);
     }
 
-    private const float SquaresX = 616;
+    private const float SquaresX = 598;
+
+    /// <summary>The letter of a code (E, C, D, O, R) and its figure.</summary>
+    private static (string Letter, string Figure) Split(string code)
+    {
+        int i = 0;
+        while (i < code.Length && char.IsLetter(code[i])) i++;
+        return i == code.Length ? ("", code) : (code[..i], code[i..]);
+    }
+
+    /// <summary>Left edge of exercise column <paramref name="k"/>: columns of the same letter side by side, a gap between letters.</summary>
+    private static float ColumnX(IReadOnlyList<ExerciseProgress> codes, int k)
+    {
+        int groups = 0;
+        for (int i = 1; i <= k && i < codes.Count; i++)
+            if (Split(codes[i].Code).Letter != Split(codes[i - 1].Code).Letter) groups++;
+        return SquaresX + k * (Square + SquareGap) + groups * GroupGap;
+    }
+
+    private static void CodeHeadings(Node content, IReadOnlyList<ExerciseProgress> codes, float y)
+    {
+        for (int k = 0; k < codes.Count;)
+        {
+            string letter = Split(codes[k].Code).Letter;
+            int end = k;
+            while (end + 1 < codes.Count && Split(codes[end + 1].Code).Letter == letter) end++;
+            float x0 = ColumnX(codes, k), x1 = ColumnX(codes, end) + Square;
+            var l = Look.Label(content, "CodeLetter", letter, GridTextSize, Look.TextColor, TextAnchor.LowerCenter, bold: true);
+            l.Wrap = false;
+            Place(l.Node, x0 - 2, y + 2, x1 - x0 + 4, 46);
+            for (int i = k; i <= end; i++)
+            {
+                var c = Look.Label(content, "Code", Split(codes[i].Code).Figure, GridTextSize, Look.TextColor, TextAnchor.LowerCenter, bold: true);
+                c.Wrap = false;
+                Place(c.Node, ColumnX(codes, i) - 2, y - 44, Square + 4, 46);
+            }
+            k = end + 1;
+        }
+    }
 
     private static void CardLine(Node content, CardProgress card, float y)
     {
         var row = content.CreateChild("Card_" + card.CardName);
         Place(row, 0, y, GridWidth - 40, RowHeight - 6);
         var badge = row.CreateChild("Sound");
-        Place(badge, 16, -2, 54, 54);
+        Place(badge, 14, 0, 58, 58);
         Look.Disc(badge, UsedColor.blue, 0).RaycastTarget = false;
-        var sound = Look.Label(badge, "Text", card.Label, 30, Color.White, TextAnchor.MiddleCenter, bold: true);
+        var sound = Look.Label(badge, "Text", card.Label, GridTextSize, Color.White, TextAnchor.MiddleCenter, bold: true);
         sound.Wrap = false;
-        var word = Look.Label(row, "Word", card.Word, 34, Look.TextColor, TextAnchor.MiddleLeft);
-        Place(word.Node, 84, 0, 170, 58);
+        var word = Look.Label(row, "Word", card.Word, GridTextSize, Look.TextColor, TextAnchor.MiddleLeft);
+        Place(word.Node, 78, 0, 192, 58);
         word.Wrap = false;
 
         // The gauge, as on the card, with its figure.
         var gauge = Look.Rect(row, "Gauge", new Color(0.9f, 0.9f, 0.9f, 1), 14);
-        Place(gauge, 262, -15, 160, 28);
+        Place(gauge, 274, -15, 70, 28);
         var fill = Look.Rect(gauge, "Fill", UsedColor.blue, 14);
         fill.Transform.AnchorMin = Vector2.Zero;
         fill.Transform.AnchorMax = new Vector2(card.Gauge / 20f, 1);
         fill.Transform.SizeDelta = Vector2.Zero;
         fill.SetActive(card.Gauge > 0);
-        var percent = Look.Label(row, "Percent", Navigation.GaugeValue.RoundUp(card.Percentage) + " %", 28, Look.TextColor, TextAnchor.MiddleRight);
-        Place(percent.Node, 424, 0, 72, 58);
+        var percent = Look.Label(row, "Percent", Navigation.GaugeValue.RoundUp(card.Percentage) + " %", GridTextSize, Look.TextColor, TextAnchor.MiddleRight);
+        Place(percent.Node, 346, 0, 100, 58);
+        percent.Wrap = false;
 
         for (int k = 0; k < card.Exercises.Count; k++)
         {
@@ -236,11 +273,12 @@ public static class ProgressOverviewWindow
             var color = card.Unreadable ? ProgressOverview.UnreadableColor
                 : e.State >= 2 ? ProgressOverview.PassedColor : e.State == 1 ? ProgressOverview.PlayedColor : ProgressOverview.NotPlayedColor;
             var sq = Look.Rect(row, "Exercise_" + e.Code, color, 6);
-            Place(sq, SquaresX + k * (Square + SquareGap), -14, Square, Square);
+            Place(sq, ColumnX(card.Exercises, k), -14, Square, Square);
             sq.GetComponent<Image>().RaycastTarget = false;
         }
         var date = Look.Label(row, "Date", card.LastPlayed == null ? "" : card.LastPlayed.Value.ToString("dd/MM", System.Globalization.CultureInfo.InvariantCulture),
-            28, Look.TextColor, TextAnchor.MiddleRight);
-        Place(date.Node, 500, 0, 100, 58);
+            GridTextSize, Look.TextColor, TextAnchor.MiddleRight);
+        Place(date.Node, 462, 0, 104, 58);
+        date.Wrap = false;
     }
 }
