@@ -22,8 +22,8 @@ public sealed record Move(Target Tap, string Line, string Note)
 /// nearer, found among what is on screen by name and by the game's own components (never by position): a
 /// student on the session screen (made first when there is none; now and then another child's turn), the
 /// adult's switch when the exercise is off, the level and the card in the card menu, the exercise on the
-/// card's path or in its list on the world map. In an exercise it says when to leave: a pair already played
-/// that is not sought, or a stay past its bound.
+/// card's path or in its list on the world map. In an exercise it says when to leave (a pair already played
+/// that is not sought, a series that stopped moving on, a stay past its bound) and, some visits, the answer.
 /// </summary>
 public sealed class Navigator
 {
@@ -177,7 +177,8 @@ public sealed class Navigator
         bool other = _visitWasPlayed && !sought && !sequence;
         bool leave = pair == null || other || now - _movedAt > _idleBound || now - _visitSince > LongestStay;
         if (!leave) return _visitKnows ? Answers.Known(s.Driver, targets, code) : null;
-        if (sought) _obstacle = $"{screen} on {card}: played {now - _visitSince:0} s without its play area taking input";
+        if (sought) _obstacle = _seekingFinish ? $"{screen} on {card}: its series did not end in {now - _visitSince:0} s"
+            : $"{screen} on {card}: {now - _visitSince:0} s without its play area taking input";
         return Tap(named, "BackToSession", pair == null ? "an exercise of no known card: home" : "enough of this exercise: home");
     }
 
