@@ -238,13 +238,11 @@ public static class LookRules
             if (!run.Text.Any(char.IsLetterOrDigit)) continue;
             var ink = run.Color ?? t.Color;
             if (ink.A < 0.5f) continue;
-            if ((Disabled(t.Node) ? "on a disabled button: the look fades it" : ContrastException(ink, face)) is { } why)
-            {
-                ExceptionsSeen.TryAdd($"{screen.Split(' ')[0]} {PathOf(t.Node)}: {Legibility.Contrast(ink, face):0.0}:1, {why}", 0);
-                continue;
-            }
             double c = Legibility.Contrast(ink, face);
-            if (c < Legibility.MinContrast)
+            if (c >= Legibility.MinContrast) continue;
+            if ((Disabled(t.Node) ? "on a disabled button: the look fades it" : ContrastException(ink, face)) is { } why)
+                ExceptionsSeen.TryAdd($"{screen.Split(' ')[0]} {PathOf(t.Node)}: {c:0.0}:1, {why}", 0);
+            else
                 yield return new(screen, $"{PathOf(t.Node)} \"{Short(run.Text)}\"", $"{c:0.0}:1 ({ink} on {face})", "contrast ≥ 4.5:1");
         }
     }
