@@ -28,6 +28,22 @@ public class CoreLifecycleTests
         return n.AddComponent(c);
     }
 
+    [Theory]
+    [InlineData(true)]  // asked to quit (the window's close button, Ctrl+C), then released
+    [InlineData(false)] // the run ended: released only
+    public void Closing_is_raised_once_before_the_objects_go_and_a_failing_saver_does_not_stop_the_others(bool quit)
+    {
+        var host = NewHost();
+        var n = host.CreateNode("screen");
+        var seen = new List<string>();
+        host.Closing += () => throw new IOException("disk full");
+        host.Closing += () => seen.Add(n.IsDestroyed ? "destroyed" : "alive");
+        if (quit) { host.Quit(0); host.Quit(0); }
+        host.Dispose();
+        Assert.Equal(new[] { "alive" }, seen);
+        Assert.True(host.IsClosing);
+    }
+
     [Fact]
     public void Lifecycle_runs_in_engine_order_and_stops_on_removal()
     {

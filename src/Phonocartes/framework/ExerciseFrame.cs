@@ -193,8 +193,13 @@ public sealed class ExerciseFrame
         // A child who finished every bubble and goes home instead of pressing the validation button keeps the grade.
         var validation = ValidationButton?.Node.GetComponent<GameValidationOfExercice>();
         var home = BackToSession.Node.GetComponent<Core.Session.GoBackToSessionMenu>();
+        // So does one who closes the window then.
         if (validation != null && home != null)
-            home.beforeLeaving = () => { if (ValidationButton.Node.ActiveInHierarchy) validation.AddErrorAndCorrect(); };
+        {
+            Action keepGrade = () => { if (ValidationButton.Node.ActiveInHierarchy) validation.AddErrorAndCorrect(); };
+            home.beforeLeaving = keepGrade;
+            root.AddComponent(new GradeKeptOnClosing { keepGrade = keepGrade });
+        }
         Help = Look.HelpButton(root);
         ReplayInstructions = Look.TopRightSecondButton(root, "ReplayInstructions", Icon.Speaker);
         ReplayInstructions.Node.AddComponent<AudioSource>();

@@ -59,8 +59,8 @@ public sealed class ScriptRunner
             case "scroll": _driver.Scroll(s.Arg(0), s.Number(1)); break;
             case "type": _driver.Type(s.Arg(0)); break;
             case "key": _driver.Key(ParseKey(s.Arg(0)).Value); break;
-            case "wait": _driver.Wait(s.Number(0)); break;
-            case "frames": _driver.Frames(s.Integer(0)); break;
+            case "wait": RunFrames((int)Math.Ceiling(s.Number(0) / _host.Options.FixedDelta - 1e-6)); break;
+            case "frames": RunFrames(s.Integer(0)); break;
             case "screenshot":
                 if (_window == null) Log.Warning($"Script line {s.Line}: no window in --headless mode, screenshot {s.Arg(0)} skipped.");
                 else _window.SaveScreenshot(s.Arg(0));
@@ -82,6 +82,12 @@ public sealed class ScriptRunner
             case "quit": break;
         }
         return null;
+    }
+
+    /// <summary>Runs frames; a closed window (or the application quitting) ends the wait at once.</summary>
+    private void RunFrames(int frames)
+    {
+        for (int i = 0; i < frames && !_host.QuitWasRequested; i++) _host.Step(_host.Options.FixedDelta);
     }
 
     /// <summary>The texts on one line, cut short when long.</summary>

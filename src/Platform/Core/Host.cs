@@ -39,6 +39,12 @@ public sealed class Host : IDisposable
     public event Action QuitRequested;
     public bool QuitWasRequested { get; private set; }
     public int ExitCode { get; set; }
+    /// <summary>
+    /// Raised once when the application closes: asked to quit (its window's close button, the game itself,
+    /// Ctrl+C) or its run ended, before anything is released. What must not be lost is saved here.
+    /// </summary>
+    public event Action Closing;
+    public bool IsClosing { get; private set; }
 
     public Host(HostOptions options = null)
     {
@@ -186,10 +192,24 @@ public sealed class Host : IDisposable
         ExitCode = exitCode;
         QuitWasRequested = true;
         QuitRequested?.Invoke();
+        RaiseClosing();
+    }
+
+    private void RaiseClosing()
+    {
+        if (IsClosing) return;
+        IsClosing = true;
+        // One saver failing must not keep the others from saving.
+        foreach (var handler in Closing?.GetInvocationList() ?? Array.Empty<Delegate>())
+        {
+            try { ((Action)handler)(); }
+            catch (Exception e) { Log.Error($"Saving before closing failed: {e}"); }
+        }
     }
 
     public void Dispose()
     {
+        RaiseClosing();
         foreach (var r in Roots) r.DestroyNow();
         Assets.Dispose();
         foreach (var s in _services.Values) (s as IDisposable)?.Dispose();

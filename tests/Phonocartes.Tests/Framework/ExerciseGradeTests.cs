@@ -115,6 +115,31 @@ public class ExerciseGradeTests
         Assert.Equal(new[] { 2, 0, 0 }, w.StoredProgress().ExercicesState);
     }
 
+    /// <summary>The game closed as the window's close button or the system closes it: the host's quit path.</summary>
+    [Theory]
+    [InlineData(true, false, 2)]  // the star shows: the grade is kept
+    [InlineData(false, false, 0)] // mid-series: nothing is stored
+    [InlineData(true, true, 2)]   // the current student changed meanwhile: still stored for the one it was read for
+    public void Closing_the_game_keeps_the_grade_of_a_finished_series_as_the_home_button_does(bool finished, bool otherStudent, int expectedState)
+    {
+        using var w = finished ? Finish(6, 0, 0) : Open(0);
+        if (otherStudent) w.Player.playerId = ExerciseWorld.PlayerId + 1;
+        w.Host.Quit(0);
+        Assert.Equal(new[] { 2, expectedState, 0 }, w.StoredProgress().ExercicesState);
+        var students = Path.Combine(w.DataDir, StudentDataPaths.FolderName);
+        Assert.False(Directory.Exists(Path.Combine(students, (ExerciseWorld.PlayerId + 1).ToString())));
+        Assert.Empty(Directory.GetFiles(students, "*.tmp*", SearchOption.AllDirectories));
+    }
+
+    private static ExerciseWorld Open(int stored)
+    {
+        var w = new ExerciseWorld(new[] { "E2 4", "E1 6", "R1 3.3" }, 10);
+        w.StoreStates(2, stored, 0);
+        w.Open(SceneName.E1, exerciceIndex: 1);
+        w.WaitForPlay();
+        return w;
+    }
+
     [Fact]
     public void The_cheat_button_leaves_the_stored_states_and_opens_the_card_menu()
     {

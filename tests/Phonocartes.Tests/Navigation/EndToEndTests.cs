@@ -140,7 +140,8 @@ public sealed class EndToEndTests : IDisposable
         Assert.Equal(answers, PlayToE1End());
     }
 
-    private static string ScriptPath()
+    /// <summary>The walk-through script of a child's first card and E1.</summary>
+    internal static string ScriptPath()
     {
         for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
         {
