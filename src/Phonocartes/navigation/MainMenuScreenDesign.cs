@@ -217,8 +217,9 @@ public sealed class MainMenuScreenDesign : IScreenDesign
         pic.PreserveAspect = true;
         pic.RaycastTarget = false;
 
-        // The phoneme in a blue badge on the picture's corner, the word under the picture.
-        var badge = Look.Rect(card, "PhonemeBadge", UsedColor.blue);
+        // The phoneme in a blue badge on the picture's corner, the word under the picture. The badge is the deep
+        // blue the child's white letter reads on.
+        var badge = Look.Rect(card, "PhonemeBadge", Look.RightInk);
         var badgeImage = badge.GetComponent<Image>();
         badgeImage.Shape = ShapeKind.Ellipse;
         badgeImage.OutlineWidth = 6;

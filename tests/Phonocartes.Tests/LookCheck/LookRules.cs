@@ -98,8 +98,8 @@ public static class LookRules
     private static bool IsScrollSurface(Node n) => n.GetComponent<ScrollRect>() != null;
 
     /// <summary>The targets a child can reach now, without the backdrops, the scrolling lists and the floating bubbles.</summary>
-    public static List<(Target Target, Rect Rect)> Reachable(Host host, Driver driver)
-        => Targets.Collect(host, driver).Where(t => (t.Clicks || t.Drags || t.LongPresses) && !IsFloating(t.Node) && !IsScrollSurface(t.Node))
+    public static List<(Target Target, Rect Rect)> Reachable(Host host, Driver driver, bool withLists = false)
+        => Targets.Collect(host, driver).Where(t => (t.Clicks || t.Drags || t.LongPresses) && !IsFloating(t.Node) && (withLists || !IsScrollSurface(t.Node)))
             .Select(t => (t, HitRect(t.Node))).Where(x => !IsBackdrop(x.Item2)).ToList();
 
     /// <summary>The bubbles of the end of a series, each at the size it grows to.</summary>
@@ -147,11 +147,11 @@ public static class LookRules
         return faults;
     }
 
-    /// <summary>An adult's screen: every target on the canvas and none overlapping another.</summary>
+    /// <summary>An adult's screen: every target on the canvas and none overlapping another (a list under a button neither).</summary>
     public static List<LookFault> AdultScreen(Host host, Driver driver, string screen)
     {
         var faults = new List<LookFault>();
-        var targets = Reachable(host, driver);
+        var targets = Reachable(host, driver, withLists: true);
         foreach (var (t, r) in targets)
             if (r.X < -Slack || r.Y < -Slack || r.XMax > Canvas + Slack || r.YMax > CanvasHigh + Slack)
                 faults.Add(new(screen, PathOf(t.Node), $"{r.X:0},{r.Y:0} to {r.XMax:0},{r.YMax:0}", "on the canvas"));
@@ -238,13 +238,11 @@ public static class LookRules
             if (!run.Text.Any(char.IsLetterOrDigit)) continue;
             var ink = run.Color ?? t.Color;
             if (ink.A < 0.5f) continue;
-            if ((Disabled(t.Node) ? "on a disabled button: the look fades it" : ContrastException(ink, face)) is { } why)
-            {
-                ExceptionsSeen.TryAdd($"{screen.Split(' ')[0]} {PathOf(t.Node)}: {Legibility.Contrast(ink, face):0.0}:1, {why}", 0);
-                continue;
-            }
             double c = Legibility.Contrast(ink, face);
-            if (c < Legibility.MinContrast)
+            if (c >= Legibility.MinContrast) continue;
+            if ((Disabled(t.Node) ? "on a disabled button: the look fades it" : ContrastException(ink, face)) is { } why)
+                ExceptionsSeen.TryAdd($"{screen.Split(' ')[0]} {PathOf(t.Node)}: {c:0.0}:1, {why}", 0);
+            else
                 yield return new(screen, $"{PathOf(t.Node)} \"{Short(run.Text)}\"", $"{c:0.0}:1 ({ink} on {face})", "contrast ≥ 4.5:1");
         }
     }

@@ -54,9 +54,9 @@ public static class ProgressOverviewWindow
         var close = Look.RoundIconButton(panel, "CloseProgress", Icon.Cross, 120, UsedColor.lightGrey, overview.Close);
         Look.Place(close.Node, new Vector2(1, 1), new Vector2(-90, -80), new Vector2(120, 120));
 
-        // Students, left.
-        var students = Widgets.ScrollView(host, panel, "ProgressStudents", new Vector2(330, 700));
-        Look.Place(students.Node, new Vector2(0, 1), new Vector2(40 + 165, -140 - 350), new Vector2(330, 700));
+        // Students, left; the lists end 10 px over the export row.
+        var students = Widgets.ScrollView(host, panel, "ProgressStudents", new Vector2(330, 640));
+        Look.Place(students.Node, new Vector2(0, 1), new Vector2(40 + 165, -140 - 320), new Vector2(330, 640));
         students.MovementType = ScrollRect.Movement.Clamped;
         ScrollIndicator.Attach(students);
         var list = students.Content.Node;
@@ -86,8 +86,8 @@ public static class ProgressOverviewWindow
         Place(overview.lastPlayed.Node, 0, -60, 700, 50);
         Legend(right);
 
-        var grid = Widgets.ScrollView(host, panel, "ProgressGrid", new Vector2(GridWidth, 560));
-        Look.Place(grid.Node, new Vector2(0, 1), new Vector2(400 + GridWidth / 2, -250 - 280), new Vector2(GridWidth, 560));
+        var grid = Widgets.ScrollView(host, panel, "ProgressGrid", new Vector2(GridWidth, 530));
+        Look.Place(grid.Node, new Vector2(0, 1), new Vector2(400 + GridWidth / 2, -250 - 265), new Vector2(GridWidth, 530));
         grid.MovementType = ScrollRect.Movement.Clamped;
         ScrollIndicator.Attach(grid);
         var content = grid.Content.Node;
