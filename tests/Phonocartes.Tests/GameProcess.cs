@@ -12,13 +12,14 @@ public static class GameProcess
     private static string Dotnet => Environment.ProcessPath is string p && Path.GetFileNameWithoutExtension(p) == "dotnet" ? p
         : (Environment.GetEnvironmentVariable("PATH") ?? "").Split(':').Select(d => Path.Combine(d, "dotnet")).FirstOrDefault(File.Exists) ?? "dotnet";
 
-    /// <summary>The game with <paramref name="args"/>; <paramref name="env"/> adds to or replaces its environment.</summary>
+    /// <summary>The game with <paramref name="args"/>; <paramref name="env"/> adds to or replaces its environment (a null value removes the variable).</summary>
     public static Process Start(IEnumerable<string> args, IDictionary<string, string>? env = null)
     {
         var psi = new ProcessStartInfo(Dotnet) { RedirectStandardError = true, RedirectStandardOutput = true, UseShellExecute = false };
         psi.ArgumentList.Add(GameDll);
         foreach (var a in args) psi.ArgumentList.Add(a);
-        foreach (var (k, v) in env ?? new Dictionary<string, string>()) psi.Environment[k] = v;
+        foreach (var (k, v) in env ?? new Dictionary<string, string>())
+            if (v == null) psi.Environment.Remove(k); else psi.Environment[k] = v;
         return Process.Start(psi)!;
     }
 

@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using Platform;
 using Xunit;
 using Xunit.Abstractions;
@@ -31,12 +30,8 @@ public sealed class GameWindowStartTests : IDisposable
 
     private int RunGame(params string[] args)
     {
-        var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        psi.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Phonocartes.dll"));
-        foreach (var a in new[] { "--data-dir", Path.Combine(_tmp.Path, "data") }.Concat(args)) psi.ArgumentList.Add(a);
-        psi.Environment["DISPLAY"] = _display.Display;
-        psi.Environment.Remove("WAYLAND_DISPLAY");
-        using var p = Process.Start(psi)!;
+        using var p = GameProcess.Start(new[] { "--data-dir", Path.Combine(_tmp.Path, "data") }.Concat(args),
+            new Dictionary<string, string> { ["DISPLAY"] = _display.Display, ["WAYLAND_DISPLAY"] = null });
         var so = p.StandardOutput.ReadToEndAsync();
         var se = p.StandardError.ReadToEndAsync();
         if (!p.WaitForExit(120_000)) { p.Kill(true); throw new TimeoutException("The game did not stop within two minutes."); }
