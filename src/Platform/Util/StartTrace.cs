@@ -9,7 +9,8 @@ namespace Platform;
 public static class StartTrace
 {
     public static readonly bool On = Environment.GetEnvironmentVariable("PLATFORM_START_TRACE") == "1";
-    private static readonly DateTime ProcessStart = Process.GetCurrentProcess().StartTime;
+    // Asked of the system only when tracing: every start marks, most with the trace off.
+    private static readonly DateTime ProcessStart = On ? Process.GetCurrentProcess().StartTime : default;
     private static double _last;
 
     public static void Mark(string what)

@@ -271,9 +271,13 @@ public sealed class RaylibDrawContext : IDrawContext, IDisposable
         var key = (file.Path, size);
         if (_preparing.TryGetValue(key, out var task)) return task;
         if (Ahead.TryRemove(key, out task)) _madeAhead.Add(key);
-        else task = Task.Run(() => GlyphRaster.Make(file, size));
+        else task = Raster(file, size);
         return _preparing[key] = task;
     }
+
+    private static Task<GlyphRaster> Raster(FontFile file, int size) => Task.Run(() => GlyphRaster.Make(file, size));
+
+    private static void StartAhead(FontFile file, int size) => Ahead.GetOrAdd((file.Path, size), _ => Raster(file, size));
 
     // Rasters started before a window draws (on any thread, beside the window's opening), taken by the
     // first drawing context that needs them.
@@ -286,7 +290,7 @@ public sealed class RaylibDrawContext : IDrawContext, IDisposable
         foreach (var file in new[] { face.Regular, face.Bold })
         {
             if (file == null) continue;
-            foreach (var size in PreparedSizes) Ahead.GetOrAdd((file.Path, size), _ => Task.Run(() => GlyphRaster.Make(file, size)));
+            foreach (var size in PreparedSizes) StartAhead(file, size);
         }
     }
 
@@ -301,8 +305,7 @@ public sealed class RaylibDrawContext : IDrawContext, IDisposable
         if (face == null) return;
         var survey = new TextSizeSurvey(Letterbox.Fit(windowSize, host.CanvasSize));
         UiRenderer.DrawAll(host, survey);
-        foreach (var (file, size) in survey.Needed)
-            Ahead.GetOrAdd((file.Path, size), _ => Task.Run(() => GlyphRaster.Make(file, size)));
+        foreach (var (file, size) in survey.Needed) StartAhead(file, size);
     }
 
     /// <summary>

@@ -54,18 +54,20 @@ public class FlowLayoutGroup : LayoutGroup
         SetLayoutInputForAxis(h + Padding.Vertical, h + Padding.Vertical, 0, 1);
     }
 
-    // Each line is as high as its highest child.
     private float Height(List<int> lines)
     {
         float h = 0;
         int k = 0;
-        for (int l = 0; l < lines.Count; l++)
-        {
-            float line = 0;
-            for (int i = 0; i < lines[l]; i++, k++) line = MathF.Max(line, RectChildren[k].Size.Y);
-            h += line + (l > 0 ? LineSpacing : 0);
-        }
+        for (int l = 0; l < lines.Count; k += lines[l], l++) h += LineHeight(k, lines[l]) + (l > 0 ? LineSpacing : 0);
         return h;
+    }
+
+    // Each line is as high as its highest child.
+    private float LineHeight(int first, int count)
+    {
+        float line = 0;
+        for (int i = first; i < first + count; i++) line = MathF.Max(line, RectChildren[i].Size.Y);
+        return line;
     }
 
     public override void SetLayoutHorizontal()
@@ -96,8 +98,7 @@ public class FlowLayoutGroup : LayoutGroup
         int k = 0;
         foreach (int count in _lines)
         {
-            float line = 0;
-            for (int i = 0; i < count; i++) line = MathF.Max(line, RectChildren[k + i].Size.Y);
+            float line = LineHeight(k, count);
             for (int i = 0; i < count; i++, k++)
                 SetChildAlongAxis(RectChildren[k], 1, y + (line - RectChildren[k].Size.Y) * GetAlignmentOnAxis(1));
             y += line + LineSpacing;
