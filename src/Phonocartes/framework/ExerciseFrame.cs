@@ -23,6 +23,8 @@ public sealed class ExerciseFrame
     /// <summary>Bubble row's bottom (260 px from the top) to the star's centre (20 px under the middle), less a
     /// sparkle's half and a 20 px gap: 1080 - 260 - 520 - 40 - 20.</summary>
     public const float BurstVerticalReach = 240;
+    /// <summary>The play area's width: the canvas less its margins.</summary>
+    public static float PlayWidth => Look.CanvasWidth - 2 * Look.Margin;
 
     public Host Host { get; private set; }
     public string Code { get; private set; }
@@ -144,7 +146,7 @@ public sealed class ExerciseFrame
         if (!options.ShowPicture) PictureCard.SetActive(false);
 
         WordArea = PlayCanvas.CreateChild("WordArea");
-        Look.Place(WordArea, new Vector2(0.5f, 0), new Vector2(0, 150), new Vector2(1600, 220));
+        Look.Place(WordArea, new Vector2(0.5f, 0), new Vector2(0, 150), new Vector2(options.WordAreaWidth, 220));
     }
 
     private void BuildEnd(Node root)

@@ -10,4 +10,7 @@ public sealed class ExerciseFrameOptions
     /// <summary>Size of the picture card, and where its centre sits above the play area's centre.</summary>
     public float PictureCardSize { get; set; } = 500;
     public float PictureCardRise { get; set; } = 130;
+    /// <summary>Width of the answer area under the picture; <see cref="ExerciseFrame.PlayWidth"/> gives a long word
+    /// the play area's whole width.</summary>
+    public float WordAreaWidth { get; set; } = 1600;
 }

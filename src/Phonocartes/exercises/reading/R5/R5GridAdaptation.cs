@@ -96,8 +96,6 @@ public sealed class R5GridAdaptation : Component
         if (word.Value == _fitted && room == _fittedWidth) return;
         _fitted = word.Value;
         _fittedWidth = room;
-        float wide = word.Metrics.MeasureWidth(word.Value, R5ScreenDesign.WordSize, word.Bold);
-        float size = wide > room && wide > 0 ? MathF.Floor(R5ScreenDesign.WordSize * room / wide) : R5ScreenDesign.WordSize;
-        word.FontSize = MathF.Max(R5ScreenDesign.MinWordSize, size);
+        TextFit.ToWidth(word, R5ScreenDesign.WordSize, room, R5ScreenDesign.MinWordSize);
     }
 }

@@ -21,10 +21,9 @@ public sealed class R7ScreenDesign : IScreenDesign
 
     public void Build(Screen screen, Host host)
     {
-        var frame = ExerciseFrame.Build(host, "R7", new ExerciseFrameOptions { PictureCardSize = 440, PictureCardRise = 150 });
-        var area = frame.WordArea;
         // The row takes the play area's whole width: a ten-letter word keeps its pieces a child's size.
-        area.Transform.SizeDelta = new Vector2(Look.CanvasWidth - 2 * Look.Margin, area.Transform.SizeDelta.Y);
+        var frame = ExerciseFrame.Build(host, "R7", new ExerciseFrameOptions { PictureCardSize = 440, PictureCardRise = 150, WordAreaWidth = ExerciseFrame.PlayWidth });
+        var area = frame.WordArea;
 
         var row = area.CreateChild("PieceRow");
         row.Transform.Stretch();

@@ -1,7 +1,5 @@
-using System.Numerics;
 using Phonocartes.Content;
 using Phonocartes.Core;
-using Phonocartes.Core.UI;
 using Phonocartes.Framework;
 using Platform;
 using Phonocartes.Exercises.Shared.SyllableRow;
@@ -20,10 +18,9 @@ public sealed class R8ScreenDesign : IScreenDesign
 
     public void Build(Screen screen, Host host)
     {
-        var frame = ExerciseFrame.Build(host, "R8", new ExerciseFrameOptions { PictureCardSize = 440, PictureCardRise = 150 });
-        var area = frame.WordArea;
         // The row takes the play area's whole width, so a long word keeps its syllables a child's size.
-        area.Transform.SizeDelta = new Vector2(Look.CanvasWidth - 2 * Look.Margin, area.Transform.SizeDelta.Y);
+        var frame = ExerciseFrame.Build(host, "R8", new ExerciseFrameOptions { PictureCardSize = 440, PictureCardRise = 150, WordAreaWidth = ExerciseFrame.PlayWidth });
+        var area = frame.WordArea;
 
         var row = area.CreateChild("SyllableRow");
         row.Transform.Stretch();

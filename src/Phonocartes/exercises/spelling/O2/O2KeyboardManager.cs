@@ -367,5 +367,5 @@ public sealed class O2KeyboardManager : Component, IDemonstrationStart
     }
 
     /// <summary>The written word's size when it fits its card (screen design).</summary>
-    public float writtenSize = 110;
+    public float writtenSize = O2ScreenDesign.WrittenSize;
 }
