@@ -155,6 +155,7 @@ var results = packs.ToDictionary(p => p.Item1, _ => new List<(double first, doub
 var scrolling = packs.ToDictionary(p => p.Item1, _ => new List<(double median, double longest)>());
 var slowScrolling = packs.ToDictionary(p => p.Item1, _ => new List<(double median, double longest)>());
 var fullCollection = packs.ToDictionary(p => p.Item1, _ => new List<double>());
+var aggressiveCollection = packs.ToDictionary(p => p.Item1, _ => new List<double>());
 for (int round = 0; round < Rounds; round++)
 {
     // The order within a round alternates too.
@@ -172,6 +173,10 @@ for (int round = 0; round < Rounds; round++)
         var gc = Stopwatch.StartNew();
         GC.Collect();
         fullCollection[name].Add(gc.Elapsed.TotalMilliseconds);
+        // And the one a screen change makes to give memory back (compacting everything, large objects too).
+        gc.Restart();
+        GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+        aggressiveCollection[name].Add(gc.Elapsed.TotalMilliseconds);
     }
 }
 
@@ -207,6 +212,7 @@ foreach (var (k, list) in new[] { ("fast", scrolling), ("slow", slowScrolling) }
     Console.WriteLine($"{"scrolling " + k + ", longest frame:",-31}{Range(list["demo"].Select(r => r.longest), "0.00")}{Range(list["big"].Select(r => r.longest), "0.00")}");
 }
 Console.WriteLine($"{"a full collection:",-31}{Range(fullCollection["demo"])}{Range(fullCollection["big"])}");
+Console.WriteLine($"{"one giving memory back:",-31}{Range(aggressiveCollection["demo"])}{Range(aggressiveCollection["big"])}");
 Console.WriteLine($"first frame after the 100,000-word base changed (read again): {reread:0.0} ms");
 Console.WriteLine($"targets of the demo level: cold < 1000 ms, warm < 300 ms");
 try { Directory.Delete(root, true); } catch (IOException) { }
