@@ -109,27 +109,29 @@ static (double first, double pictures, double longest, double leave) OpenOnce(Ho
     return (first, sw.Elapsed.TotalMilliseconds, longest, leave);
 }
 
-// Frames while the strip is dragged across the level and back, <paramref name="step"/> canvas units a frame: median and longest.
-static (double median, double longest) ScrollThrough(Host host, int frames, float step)
+// Frames while the strip is dragged across the level and back, <paramref name="step"/> canvas units a frame: median and
+// longest; and the collector's part: full collections during the drag, the longest pause in one frame, the pause in the longest frame.
+static Drag ScrollThrough(Host host, int frames, float step)
 {
-    int g0 = GC.CollectionCount(0), g1 = GC.CollectionCount(1), g2 = GC.CollectionCount(2);
-    var pause0 = GC.GetTotalPauseDuration();
     var ctx = new CountingContext();
     var m = host.FindComponent<PhonemeCardManager>();
     float end = -(m.theSlot.Rect.Width - 1920), x = m.theSlot.LocalPosition.X, dx = -step;
     var times = new List<double>();
+    var pauses = new List<double>();
+    int full = GC.CollectionCount(2);
     for (int f = 0; f < frames; f++)
     {
         x += dx;
         if (x < end || x > 0) { dx = -dx; x = Math.Clamp(x, end, 0); }
+        var paused = GC.GetTotalPauseDuration();
         var sw = Stopwatch.StartNew();
         m.theSlot.LocalPosition = new Vector2(x, 0);
         Frames.One(host, ctx);
         times.Add(sw.Elapsed.TotalMilliseconds);
+        pauses.Add((GC.GetTotalPauseDuration() - paused).TotalMilliseconds);
     }
-    if (Environment.GetEnvironmentVariable("BENCH_GC") == "1")
-        Console.WriteLine($"  step {step}: gen0 {GC.CollectionCount(0) - g0} gen1 {GC.CollectionCount(1) - g1} gen2 {GC.CollectionCount(2) - g2}, pauses {(GC.GetTotalPauseDuration() - pause0).TotalMilliseconds:0} ms, longest {times.Max():0.0}, heap {GC.GetTotalMemory(false) / 1e6:0} MB, frames>25: {string.Join(' ', times.Where(t => t > 25).Select(t => t.ToString("0")))}");
-    return (Median(times), times.Max());
+    int longest = times.IndexOf(times.Max());
+    return new Drag(Median(times), times[longest], GC.CollectionCount(2) - full, pauses.Max(), pauses[longest]);
 }
 
 static double Median(IEnumerable<double> xs) { var a = xs.Order().ToArray(); return a[a.Length / 2]; }
@@ -152,8 +154,8 @@ var packs = new[] { ("demo", demo, largest.Cards), ("big", big, BigCards) };
 var process = packs.ToDictionary(p => p.Item1, _ => new List<double>());
 var results = packs.ToDictionary(p => p.Item1, _ => new List<(double first, double pictures, double longest, double leave)>());
 // Fast: 150 units a frame (9,000 a second, pictures wait for the strip to slow down); slow: 20 (1,200 a second, pictures read).
-var scrolling = packs.ToDictionary(p => p.Item1, _ => new List<(double median, double longest)>());
-var slowScrolling = packs.ToDictionary(p => p.Item1, _ => new List<(double median, double longest)>());
+var scrolling = packs.ToDictionary(p => p.Item1, _ => new List<Drag>());
+var slowScrolling = packs.ToDictionary(p => p.Item1, _ => new List<Drag>());
 var fullCollection = packs.ToDictionary(p => p.Item1, _ => new List<double>());
 var aggressiveCollection = packs.ToDictionary(p => p.Item1, _ => new List<double>());
 for (int round = 0; round < Rounds; round++)
@@ -210,6 +212,9 @@ foreach (var (k, list) in new[] { ("fast", scrolling), ("slow", slowScrolling) }
 {
     Console.WriteLine($"{"scrolling " + k + ", median frame:",-31}{Range(list["demo"].Select(r => r.median), "0.00")}{Range(list["big"].Select(r => r.median), "0.00")}");
     Console.WriteLine($"{"scrolling " + k + ", longest frame:",-31}{Range(list["demo"].Select(r => r.longest), "0.00")}{Range(list["big"].Select(r => r.longest), "0.00")}");
+    Console.WriteLine($"{"  collector's pause in it:",-31}{Range(list["demo"].Select(r => r.pauseInLongest), "0.00")}{Range(list["big"].Select(r => r.pauseInLongest), "0.00")}");
+    Console.WriteLine($"{"  longest pause in a frame:",-31}{Range(list["demo"].Select(r => r.longestPause), "0.00")}{Range(list["big"].Select(r => r.longestPause), "0.00")}");
+    Console.WriteLine($"{"  full collections a drag:",-31}{Range(list["demo"].Select(r => (double)r.fullCollections), "0")}{Range(list["big"].Select(r => (double)r.fullCollections), "0")}");
 }
 Console.WriteLine($"{"a full collection:",-31}{Range(fullCollection["demo"])}{Range(fullCollection["big"])}");
 Console.WriteLine($"{"one giving memory back:",-31}{Range(aggressiveCollection["demo"])}{Range(aggressiveCollection["big"])}");
@@ -276,6 +281,9 @@ static IEnumerable<string> CardLines(string[] lines, string card)
     for (int i = start + 1; i < lines.Length && !lines[i].StartsWith("[CARTE]"); i++)
         if (lines[i].Trim().Length > 0) yield return lines[i];
 }
+
+/// <summary>Frames of one drag of the strip, and the collector's part in them (milliseconds).</summary>
+sealed record Drag(double median, double longest, int fullCollections, double longestPause, double pauseInLongest);
 
 /// <summary>An engine instance and, with --window, its window (closed after the engine).</summary>
 sealed record Opened(Host Host, WindowHost Window) : IDisposable
