@@ -170,7 +170,8 @@ for (int round = 0; round < Rounds; round++)
         results[name].Add(OpenOnce(h, cards)); // new engine: nothing decoded, card file not read
         results[name].Add(OpenOnce(h, cards)); // warm
         scrolling[name].Add(ScrollThrough(h, Frames.Window ? 120 : 300, 150));
-        slowScrolling[name].Add(ScrollThrough(h, Frames.Window ? 120 : 300, 20));
+        // Ten seconds: some 30 cards pass, their pictures decoded, enough for the collector to run a full collection.
+        slowScrolling[name].Add(ScrollThrough(h, 600, 20));
         // What a full collection costs with this pack's word base in memory (it may come during any frame).
         var gc = Stopwatch.StartNew();
         GC.Collect();
