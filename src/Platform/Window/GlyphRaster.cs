@@ -19,6 +19,8 @@ internal sealed unsafe class GlyphRaster
     public Raylib_cs.Image Atlas;
     public float EmPixels, BaselineFromTop;
     public string Path;
+    /// <summary>Each glyph's place in the atlas by code point, made with the raster (off the drawing thread).</summary>
+    public Dictionary<int, GlyphAtlas.Glyph> Table;
 
     public static GlyphRaster Make(FontFile file, int emPixels)
     {
@@ -46,6 +48,14 @@ internal sealed unsafe class GlyphRaster
             var atlas = r.Atlas;
             Raylib.ImageCrop(&atlas, new Rectangle(0, 0, atlas.Width, used));
             r.Atlas = atlas;
+        }
+        // Each glyph's own picture was only needed to pack the atlas; the atlas alone is drawn from.
+        r.Table = new Dictionary<int, GlyphAtlas.Glyph>(r.Count);
+        for (int i = 0; i < r.Count; i++)
+        {
+            Raylib.UnloadImage(r.Glyphs[i].Image);
+            r.Glyphs[i].Image = default;
+            r.Table[r.Glyphs[i].Value] = new GlyphAtlas.Glyph(recs[i], r.Glyphs[i].OffsetX, r.Glyphs[i].OffsetY);
         }
         return r;
     }

@@ -52,8 +52,12 @@ public sealed class MenuSessionScreenDesign : IScreenDesign
 
         var gate = BuildGate(host);
         var settings = root.AddComponent<SettingDefineExerciceManager>();
-        settings.settingWindow = BuildSettingsWindow(host, settings);
-        Install.Settings.ContentSettingsView.Build(host, settings.settingWindow);
+        settings.buildSettingWindow = () =>
+        {
+            var window = BuildSettingsWindow(host, settings);
+            Install.Settings.ContentSettingsView.Build(host, window);
+            return window;
+        };
 
         var editWindow = Look.Canvas(host, "NewUserWindow", EditWindowOrder);
         var students = root.AddComponent<StudentsManager>();
