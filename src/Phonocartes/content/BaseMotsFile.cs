@@ -6,6 +6,9 @@ public static class BaseMotsFile
     /// <summary>File name of the word database in the resource folder.</summary>
     public const string FileName = "base_mots.txt";
 
+    /// <summary>Largest word base read (it is held twice in memory while read): a base of 100,000 words weighs about 13 MB.</summary>
+    public const long MaxFileBytes = 64L * 1024 * 1024;
+
     /// <summary>
     /// Reads "base_mots.txt" of <paramref name="resourceFolder"/> into fresh containers.
     /// Throws <see cref="FileNotFoundException"/>/<see cref="IOException"/> when unreadable and
@@ -31,7 +34,7 @@ public static class BaseMotsFile
             int length;
             using (var stream = new FileStream(Path.Combine(resourceFolder, FileName), FileMode.Open, FileAccess.Read, FileShare.Read, bufferSize: 0))
             {
-                if (stream.Length > int.MaxValue / 4) throw new IOException($"{FileName} est trop gros.");
+                if (stream.Length > MaxFileBytes) throw new Platform.FileTooLargeException(stream.Name, MaxFileBytes);
                 bytes = System.Buffers.ArrayPool<byte>.Shared.Rent((int)Math.Max(1, stream.Length));
                 length = 0;
                 int n;

@@ -157,6 +157,9 @@ public sealed class PackInstaller
         // Read as the game reads it, line by line, without keeping the records: a big word base costs nothing here.
         try
         {
+            // A base the game would refuse to read is refused here, before a line of it is taken in.
+            long size = new FileInfo(Path.Combine(Staging, BaseMotsFile.FileName)).Length;
+            if (size > BaseMotsFile.MaxFileBytes) throw new FileTooLargeException(BaseMotsFile.FileName, BaseMotsFile.MaxFileBytes);
             using var reader = new StreamReader(Path.Combine(Staging, BaseMotsFile.FileName), new System.Text.UTF8Encoding(false), detectEncodingFromByteOrderMarks: true);
             int lineNumber = 0;
             for (string line; (line = reader.ReadLine()) != null && line.Length > 0;) BaseMotsFile.ParseLine(line, ++lineNumber, null);
