@@ -170,11 +170,16 @@ public sealed class PackInstaller
         }
         foreach (var cards in Directory.EnumerateFiles(Staging, "cartes*.txt"))
         {
-            try { CardFile.ParseFile(Staging, Path.GetFileName(cards)); }
+            string name = Path.GetFileName(cards);
+            List<CardInformations> read;
+            try { read = CardFile.ParseFile(Staging, name); }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException or ContentFormatException)
             {
-                throw new InstallException(InstallFailure.CardFile, $"{Path.GetFileName(cards)}: {e.Message}", e);
+                throw new InstallException(InstallFailure.CardFile, $"{name}: {e.Message}", e);
             }
+            // Installed, it would leave its level with nothing to choose.
+            if (read.Count == 0)
+                throw new InstallException(InstallFailure.CardFile, $"{name}: no card, {CardFile.WhyNoCard(ContentText.ReadContentFile(cards))}");
         }
         foreach (var file in Directory.EnumerateFiles(Staging, "*", SearchOption.AllDirectories))
         {
