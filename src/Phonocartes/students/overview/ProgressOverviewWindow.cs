@@ -53,6 +53,7 @@ public static class ProgressOverviewWindow
         Look.Place(title.Node, new Vector2(0.5f, 1), new Vector2(0, -60), new Vector2(1200, 80));
         var close = Look.RoundIconButton(panel, "CloseProgress", Icon.Cross, 120, UsedColor.lightGrey, overview.Close);
         Look.Place(close.Node, new Vector2(1, 1), new Vector2(-90, -80), new Vector2(120, 120));
+        EscapeCloses.Add(window, close);
 
         // Students, left; the lists end 10 px over the export row.
         var students = Widgets.ScrollView(host, panel, "ProgressStudents", new Vector2(330, 640));
