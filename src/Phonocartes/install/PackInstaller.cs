@@ -162,7 +162,7 @@ public sealed class PackInstaller
             if (size > BaseMotsFile.MaxFileBytes) throw new FileTooLargeException(BaseMotsFile.FileName, BaseMotsFile.MaxFileBytes);
             using var reader = new StreamReader(Path.Combine(Staging, BaseMotsFile.FileName), new System.Text.UTF8Encoding(false), detectEncodingFromByteOrderMarks: true);
             int lineNumber = 0;
-            for (string line; (line = reader.ReadLine()) != null && line.Length > 0;) BaseMotsFile.ParseLine(line, ++lineNumber, null);
+            for (string line; (line = reader.ReadLine()) != null && line.Length > 0;) BaseMotsFile.ParseLine(line, ++lineNumber);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ContentFormatException or BaseMotsFormatException)
         {

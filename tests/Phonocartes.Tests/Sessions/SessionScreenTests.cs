@@ -84,6 +84,14 @@ public sealed class SessionScreenTests : IDisposable
         D.Type("Zoé");
         D.Tap("Swatch4");
         Assert.Equal(MenuSessionScreenDesign.Swatches[4], D.ColorOf("NameField"));
+        // After the colour, typing goes on in the name and Enter validates.
+        D.Type("é");
+        D.Key(Platform.Input.Key.Enter);
+        Assert.False(D.IsVisible("NameField"));
+        Assert.Equal("Zoéé", NameOf(2));
+        D.Hold("Student2", 1.2f);
+        D.Wait(0.5f);
+        D.Key(Platform.Input.Key.Backspace);
         D.Tap("Validate");
         Assert.Equal("Zoé", NameOf(2));
         Assert.Equal(MenuSessionScreenDesign.Swatches[4], D.ColorOf("Student2"));

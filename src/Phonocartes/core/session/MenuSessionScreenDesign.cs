@@ -228,7 +228,8 @@ public sealed class MenuSessionScreenDesign : IScreenDesign
             b.TargetGraphic = img;
             var tag = s.AddComponent<StudentTag>();
             tag.picture = fieldBg;
-            b.OnClick.AddListener(() => tag.SetColor(s));
+            // The caret goes back to the name, so typing on or pressing Enter after a colour still reaches the field.
+            b.OnClick.AddListener(() => { tag.SetColor(s); students.FocusField(); });
         }
 
         var validate = Look.RoundIconButton(panel, "Validate", Icon.Check, 170, UsedColor.blue, students.ApplyNewValues);
