@@ -388,6 +388,32 @@ public sealed class SessionScreenTests : IDisposable
     }
 
     [Fact]
+    public void The_settings_window_is_made_at_its_first_opening_once_and_keeps_what_was_changed()
+    {
+        // Not made with the screen: nothing of it exists before the adult opens it.
+        Assert.Null(D.FindAny("SettingsWindow"));
+        Assert.Null(D.FindAny("ContentSettingsWindow"));
+        OpenSettings();
+        D.Tap("ToggleE2");
+        Assert.False(IsOn("ToggleE2"));
+        D.Tap("CloseSettings");
+        D.Wait(0.5f);
+        // A student added meanwhile changes nothing of the window opened again.
+        D.Tap("Student1");
+        D.Wait(0.5f);
+        D.Tap("Validate");
+        Assert.Equal("Elève", NameOf(1));
+        OpenSettings();
+        Assert.False(IsOn("ToggleE2"));
+        Assert.True(IsOn("ToggleE1"));
+        Assert.Single(H.AllNodes(includeInactive: true), n => n.Name == "SettingsWindow");
+        Assert.Single(H.AllNodes(includeInactive: true), n => n.Name == "OpenContentSettings");
+        D.Tap("OpenContentSettings");
+        D.Wait(0.5f);
+        Assert.True(D.IsVisible("ContentSettingsPanel"));
+    }
+
+    [Fact]
     public void The_quit_button_in_the_home_buttons_corner_ignores_a_second_tap_on_home_and_works_a_moment_later()
     {
         // Back from another screen the way its home button goes: through the loading screen.
