@@ -55,6 +55,21 @@ static partial class Breakdown
             + $"maps: main heap {heap / 1024:0}, other anonymous {anon / 1024:0}, files {code / 1024:0}, jitted {jit / 1024:0}, other {other / 1024:0} MB";
     }
 
+    /// <summary>The mappings with the most resident memory, by name (anonymous ones together), for --maps.</summary>
+    public static string Maps(int top)
+    {
+        var rss = new Dictionary<string, double>();
+        string name = null;
+        foreach (var line in File.ReadLines("/proc/self/smaps"))
+        {
+            var m = MapLine().Match(line);
+            if (m.Success) { name = m.Groups[1].Value.Length == 0 ? "[anonymous]" : m.Groups[1].Value; continue; }
+            if (!line.StartsWith("Rss:")) continue;
+            rss[name] = rss.GetValueOrDefault(name) + double.Parse(line.Split(' ', StringSplitOptions.RemoveEmptyEntries)[1]);
+        }
+        return string.Join("\n", rss.OrderByDescending(kv => kv.Value).Take(top).Select(kv => $"  {kv.Value / 1024,7:0.0} {kv.Key}"));
+    }
+
     [GeneratedRegex(@"^[0-9a-f]+-[0-9a-f]+ \S+ \S+ \S+ \S+\s*(.*)$")]
     private static partial Regex MapLine();
 }
