@@ -72,6 +72,25 @@ public class WindowSmokeTests
     }
 
     [Fact]
+    public void Glyph_atlases_of_one_byte_a_pixel_draw_the_same_text_as_two()
+    {
+        // The gallery's texts at several sizes, drawn once from coverage-only atlases and once from gray and alpha.
+        if (!HaveDisplay()) return;
+        var dir = TempDir.Make();
+        Texture Shot(string name, params string[] extra)
+        {
+            var shot = Path.Combine(dir, name);
+            var (code, so, se) = RunGallery(_display.Display, new[] { "--frames", "10", "--screenshot", shot, "--data-dir", Path.Combine(dir, name + "-data"), "--window-size", "1280x720" }.Concat(extra).ToArray());
+            Assert.True(code == 0, so + se);
+            return Decoders.DecodePicture(File.ReadAllBytes(shot));
+        }
+        var one = Shot("one.png");
+        var two = Shot("two.png", "--two-byte-glyphs");
+        Assert.True(Variety(one).colours > 50);
+        Assert.Equal(two.Pixels, one.Pixels);
+    }
+
+    [Fact]
     public void Without_a_display_the_app_says_what_to_do()
     {
         var (code, _, se) = RunGallery(null, "--frames", "1", "--data-dir", TempDir.Make());

@@ -47,6 +47,7 @@ internal sealed unsafe class GlyphRaster
             Raylib.ImageCrop(&atlas, new Rectangle(0, 0, atlas.Width, used));
             r.Atlas = atlas;
         }
+        r.Atlas = CoverageAtlas.FromGrayAlpha(r.Atlas);
         return r;
     }
 
