@@ -53,8 +53,8 @@ int count = 0;
 double read = Best(() => count = File.ReadAllLines(file, Encoding.UTF8).Length);
 double parse = Best(() =>
 {
-    BaseMotsFile.ParseFile(folder, out var words, out var all);
-    if (all.Count != Lines || words.Count != Lines) throw new InvalidOperationException("wrong word count");
+    var words = BaseMotsFile.Read(folder);
+    if (words.AllWords.Count != Lines || words.Count != Lines) throw new InvalidOperationException("wrong word count");
 });
 double ratio = parse / read;
 Console.WriteLine($"read lines ({count}):        {read,8:0.00} ms (best of 30)");

@@ -54,7 +54,8 @@ Console.WriteLine($"big pack: {BigCards} cards in {largest.File}, {BigWords:N0} 
 
 static Opened NewHost(string data, int levelIndex)
 {
-    var host = new Host(new HostOptions { AppName = "Phonocartes", DataDir = data, LogToFile = false });
+    // Memory goes back to the system between screens, as in the game's own host: a screen change costs that too.
+    var host = new Host(new HostOptions { AppName = "Phonocartes", DataDir = data, LogToFile = false, ReturnMemoryBetweenScreens = true });
     // Texts are laid out with the real font's metrics, as in the window.
     host.SetService<IFontMetrics>(Fonts.Metrics);
     WindowHost win = null;
@@ -80,10 +81,13 @@ static Opened NewHost(string data, int levelIndex)
 }
 
 // From the request to the end of the first frame (built and drawn); then frames until the cards in view have their pictures.
-static (double first, double pictures, double longest) OpenOnce(Host host, int cards)
+// Also the frame that leaves the screen before it for the session screen.
+static (double first, double pictures, double longest, double leave) OpenOnce(Host host, int cards)
 {
     var ctx = new CountingContext();
+    var leaving = Stopwatch.StartNew();
     host.Screens.Load(GameScreens.MenuSession); Frames.One(host, ctx);
+    double leave = leaving.Elapsed.TotalMilliseconds;
     var sw = Stopwatch.StartNew();
     host.Screens.Load(GameScreens.MainMenu);
     Frames.One(host, ctx);
@@ -102,12 +106,14 @@ static (double first, double pictures, double longest) OpenOnce(Host host, int c
         // Frames come at 60 a second in the game; the pictures are read meanwhile.
         Thread.Sleep(Math.Max(0, 16 - (int)f.ElapsedMilliseconds));
     }
-    return (first, sw.Elapsed.TotalMilliseconds, longest);
+    return (first, sw.Elapsed.TotalMilliseconds, longest, leave);
 }
 
 // Frames while the strip is dragged across the level and back, <paramref name="step"/> canvas units a frame: median and longest.
 static (double median, double longest) ScrollThrough(Host host, int frames, float step)
 {
+    int g0 = GC.CollectionCount(0), g1 = GC.CollectionCount(1), g2 = GC.CollectionCount(2);
+    var pause0 = GC.GetTotalPauseDuration();
     var ctx = new CountingContext();
     var m = host.FindComponent<PhonemeCardManager>();
     float end = -(m.theSlot.Rect.Width - 1920), x = m.theSlot.LocalPosition.X, dx = -step;
@@ -121,6 +127,8 @@ static (double median, double longest) ScrollThrough(Host host, int frames, floa
         Frames.One(host, ctx);
         times.Add(sw.Elapsed.TotalMilliseconds);
     }
+    if (Environment.GetEnvironmentVariable("BENCH_GC") == "1")
+        Console.WriteLine($"  step {step}: gen0 {GC.CollectionCount(0) - g0} gen1 {GC.CollectionCount(1) - g1} gen2 {GC.CollectionCount(2) - g2}, pauses {(GC.GetTotalPauseDuration() - pause0).TotalMilliseconds:0} ms, longest {times.Max():0.0}, heap {GC.GetTotalMemory(false) / 1e6:0} MB, frames>25: {string.Join(' ', times.Where(t => t > 25).Select(t => t.ToString("0")))}");
     return (Median(times), times.Max());
 }
 
@@ -142,11 +150,12 @@ double InNewProcess(string data, int cards)
 const int Rounds = 7;
 var packs = new[] { ("demo", demo, largest.Cards), ("big", big, BigCards) };
 var process = packs.ToDictionary(p => p.Item1, _ => new List<double>());
-var results = packs.ToDictionary(p => p.Item1, _ => new List<(double first, double pictures, double longest)>());
+var results = packs.ToDictionary(p => p.Item1, _ => new List<(double first, double pictures, double longest, double leave)>());
 // Fast: 150 units a frame (9,000 a second, pictures wait for the strip to slow down); slow: 20 (1,200 a second, pictures read).
 var scrolling = packs.ToDictionary(p => p.Item1, _ => new List<(double median, double longest)>());
 var slowScrolling = packs.ToDictionary(p => p.Item1, _ => new List<(double median, double longest)>());
 var fullCollection = packs.ToDictionary(p => p.Item1, _ => new List<double>());
+var aggressiveCollection = packs.ToDictionary(p => p.Item1, _ => new List<double>());
 for (int round = 0; round < Rounds; round++)
 {
     // The order within a round alternates too.
@@ -164,6 +173,10 @@ for (int round = 0; round < Rounds; round++)
         var gc = Stopwatch.StartNew();
         GC.Collect();
         fullCollection[name].Add(gc.Elapsed.TotalMilliseconds);
+        // And the one a screen change makes to give memory back (compacting everything, large objects too).
+        gc.Restart();
+        GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+        aggressiveCollection[name].Add(gc.Elapsed.TotalMilliseconds);
     }
 }
 
@@ -178,7 +191,7 @@ double reread;
     reread = OpenOnce(h, BigCards).first;
 }
 
-IEnumerable<(double first, double pictures, double longest)> Of(string name, bool cold) => results[name].Where((_, i) => i % 2 == (cold ? 0 : 1));
+IEnumerable<(double first, double pictures, double longest, double leave)> Of(string name, bool cold) => results[name].Where((_, i) => i % 2 == (cold ? 0 : 1));
 string Range(IEnumerable<double> xs, string f = "0.0") => $"{$"{Median(xs).ToString(f)} ({xs.Min().ToString(f)}-{xs.Max().ToString(f)})",-20}";
 string Ratio(IEnumerable<double> big, IEnumerable<double> demo) => $"{Median(big) / Median(demo):0.00} x";
 Console.WriteLine($"{"medians of " + Rounds + ", ms (range)",-31}{"demo",-20}{"big",-20}big / demo (target <= 2)");
@@ -191,12 +204,15 @@ foreach (var cold in new[] { true, false })
     Console.WriteLine($"{"pictures in view, " + k + ":",-31}{Range(d.Select(r => r.pictures))}{Range(b.Select(r => r.pictures))}");
     Console.WriteLine($"{"longest frame meanwhile:",-31}{Range(d.Select(r => r.longest))}{Range(b.Select(r => r.longest))}");
 }
+// Leaving the card menu for the session screen (the warm openings' screen change before them).
+Console.WriteLine($"{"frame leaving the card menu:",-31}{Range(Of("demo", false).Select(r => r.leave))}{Range(Of("big", false).Select(r => r.leave))}");
 foreach (var (k, list) in new[] { ("fast", scrolling), ("slow", slowScrolling) })
 {
     Console.WriteLine($"{"scrolling " + k + ", median frame:",-31}{Range(list["demo"].Select(r => r.median), "0.00")}{Range(list["big"].Select(r => r.median), "0.00")}");
     Console.WriteLine($"{"scrolling " + k + ", longest frame:",-31}{Range(list["demo"].Select(r => r.longest), "0.00")}{Range(list["big"].Select(r => r.longest), "0.00")}");
 }
 Console.WriteLine($"{"a full collection:",-31}{Range(fullCollection["demo"])}{Range(fullCollection["big"])}");
+Console.WriteLine($"{"one giving memory back:",-31}{Range(aggressiveCollection["demo"])}{Range(aggressiveCollection["big"])}");
 Console.WriteLine($"first frame after the 100,000-word base changed (read again): {reread:0.0} ms");
 Console.WriteLine($"targets of the demo level: cold < 1000 ms, warm < 300 ms");
 try { Directory.Delete(root, true); } catch (IOException) { }

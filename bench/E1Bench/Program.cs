@@ -15,7 +15,7 @@ ZipExtractor.Extract(Path.Combine(AppContext.BaseDirectory, "pack", "ressources.
 Log.ConsoleLevel = LogLevel.Error;
 
 var card = CardFile.FindCard(CardFile.ParseFile(resources, "cartes01.txt"), "carte01");
-var database = BaseMotsFile.Parse(File.ReadAllText(Path.Combine(resources, BaseMotsFile.FileName))).Words;
+var database = BaseMotsFile.Parse(File.ReadAllText(Path.Combine(resources, BaseMotsFile.FileName)));
 var measured = card.Words.Take(12).ToArray();
 var warmUp = CardFile.ParseFile(resources, "cartes01.txt").Skip(1).First().Words.Except(measured).Take(12).ToArray();
 if (measured.Length < 12 || warmUp.Length < 12) throw new InvalidOperationException("The demo pack has too few words for the benchmark.");

@@ -20,8 +20,8 @@ sealed class Checker
 
     readonly List<string> problems = new();
     readonly Dictionary<string, byte[]> files = new(StringComparer.Ordinal);
-    Dictionary<string, WordInformation> db = new();
-    List<string> allWords = new();
+    IReadOnlyDictionary<string, WordInformation> db = WordBase.Empty;
+    IReadOnlyList<string> allWords = WordBase.Empty.AllWords;
     readonly Dictionary<string, int> baseLine = new();
     readonly HashSet<string> phonemeCodes = new();
     readonly Dictionary<string, string> cardFileOf = new();

@@ -6,11 +6,11 @@ namespace PackBuilder;
 /// <summary>The only place where the checker calls the game's own content readers.</summary>
 static class GameReaders
 {
-    public static Dictionary<string, WordInformation> ReadWordBase(string text, out List<string> allWords)
+    public static IReadOnlyDictionary<string, WordInformation> ReadWordBase(string text, out IReadOnlyList<string> allWords)
     {
         var r = BaseMotsFile.Parse(text);
         allWords = r.AllWords;
-        return r.Words;
+        return r;
     }
 
     public static List<CardInformations> ReadCards(string text) => CardFile.Parse(text);
@@ -22,7 +22,7 @@ static class GameReaders
 
     public static ExerciseParams Parameters(CardInformations card, string code) => ExerciseParameters.GetExerciceParams(card.Exercices, code, null);
 
-    public static string[] WordList(string code, ExerciseParams p, CardInformations card, Dictionary<string, WordInformation> db) =>
+    public static string[] WordList(string code, ExerciseParams p, CardInformations card, IReadOnlyDictionary<string, WordInformation> db) =>
         WordListRules.SetWordList(code, p.Parameters, p.IsGenericParams, card, db, card.Phoneme, new FixedRandom());
 
     public static bool IsInteger(string s, out int v) => ExerciseParameters.IsInteger(s, out v);

@@ -6,117 +6,78 @@ public static class BaseMotsFile
     /// <summary>File name of the word database in the resource folder.</summary>
     public const string FileName = "base_mots.txt";
 
-    /// <summary>
-    /// Reads "base_mots.txt" of <paramref name="resourceFolder"/> into fresh containers.
-    /// Throws <see cref="FileNotFoundException"/>/<see cref="IOException"/> when unreadable and
-    /// <see cref="BaseMotsFormatException"/> on a grammar fault; in both cases <paramref name="words"/>
-    /// and <paramref name="allWords"/> hold whatever was read before the fault.
-    /// </summary>
-    public static void ParseFile(string resourceFolder, out Dictionary<string, WordInformation> words, out List<string> allWords)
-    {
-        allWords = new List<string>();
-        words = new Dictionary<string, WordInformation>(StringComparer.Ordinal);
-        ParseFileInto(resourceFolder, words, allWords);
-    }
-
-    /// <summary>Reads "base_mots.txt" of <paramref name="resourceFolder"/> into the given (empty) containers; throws like <see cref="ParseFile"/>.</summary>
-    public static void ParseFileInto(string resourceFolder, Dictionary<string, WordInformation> words, List<string> allWords)
-    {
-        // The file is read again each time the card menu opens: it goes through pooled buffers, and
-        // only each line becomes a string (the records' fields point into it until first used).
-        byte[] bytes = null;
-        char[] chars = null;
-        try
-        {
-            int length;
-            using (var stream = new FileStream(Path.Combine(resourceFolder, FileName), FileMode.Open, FileAccess.Read, FileShare.Read, bufferSize: 0))
-            {
-                if (stream.Length > int.MaxValue / 4) throw new IOException($"{FileName} est trop gros.");
-                bytes = System.Buffers.ArrayPool<byte>.Shared.Rent((int)Math.Max(1, stream.Length));
-                length = 0;
-                int n;
-                while (length < bytes.Length && (n = stream.Read(bytes, length, bytes.Length - length)) > 0) length += n;
-            }
-            int start = length >= 3 && bytes[0] == 0xEF && bytes[1] == 0xBB && bytes[2] == 0xBF ? 3 : 0;
-            chars = System.Buffers.ArrayPool<char>.Shared.Rent(Math.Max(1, Utf8.GetMaxCharCount(length - start)));
-            int count = Utf8.GetChars(bytes, start, length - start, chars, 0);
-            ParseInto(chars.AsSpan(0, count), words, allWords);
-        }
-        finally
-        {
-            if (bytes != null) System.Buffers.ArrayPool<byte>.Shared.Return(bytes);
-            if (chars != null) System.Buffers.ArrayPool<char>.Shared.Return(chars);
-        }
-    }
-
     private static readonly System.Text.Encoding Utf8 = new System.Text.UTF8Encoding(false);
 
-    /// <summary>Like <see cref="ParseInto(string, Dictionary{string, WordInformation}, List{string})"/>, on decoded characters.</summary>
-    private static void ParseInto(ReadOnlySpan<char> text, Dictionary<string, WordInformation> words, List<string> allWords)
+    /// <summary>
+    /// Reads "base_mots.txt" of <paramref name="resourceFolder"/> (a leading byte-order mark skipped, bytes that are
+    /// not UTF-8 read as replacement characters). Throws <see cref="FileNotFoundException"/>/<see cref="IOException"/>
+    /// when unreadable and <see cref="BaseMotsFormatException"/> on a grammar fault, whose
+    /// <see cref="BaseMotsFormatException.Partial"/> holds what was read before the fault.
+    /// </summary>
+    public static WordBase Read(string resourceFolder)
     {
-        if (text.Length > 0 && text[0] == '\uFEFF') text = text[1..];
-        int expected = text.Count('\n') + 1;
-        words.EnsureCapacity(words.Count + expected);
-        allWords?.EnsureCapacity(allWords.Count + expected);
-        int lineNumber = 0;
-        while (text.Length > 0)
+        string text;
+        using (var stream = new FileStream(Path.Combine(resourceFolder, FileName), FileMode.Open, FileAccess.Read, FileShare.Read, bufferSize: 0))
         {
-            int end = text.IndexOfAny('\n', '\r');
-            var lineText = end < 0 ? text : text[..end];
-            if (lineText.Length == 0) break;
-            lineNumber++;
-            string line = new string(lineText);
-            var record = ParseRange(line, 0, line.Length, lineNumber, allWords);
-            words.TryAdd(record.Word, record);
-            if (end < 0) break;
-            int next = end + 1;
-            if (text[end] == '\r' && next < text.Length && text[next] == '\n') next++;
-            text = text[next..];
+            if (stream.Length > int.MaxValue / 4) throw new IOException($"{FileName} est trop gros.");
+            // Read once per change of the file: the bytes are garbage at once, only the text stays.
+            var bytes = GC.AllocateUninitializedArray<byte>((int)stream.Length);
+            int length = 0, n;
+            while (length < bytes.Length && (n = stream.Read(bytes, length, bytes.Length - length)) > 0) length += n;
+            int start = length >= 3 && bytes[0] == 0xEF && bytes[1] == 0xBB && bytes[2] == 0xBF ? 3 : 0;
+            text = Utf8.GetString(bytes, start, length - start);
         }
-    }
-
-    /// <summary>Parses a whole file text; on a fault throws <see cref="BaseMotsFormatException"/> carrying the records read before it.</summary>
-    public static BaseMotsResult Parse(string text)
-    {
-        var result = new BaseMotsResult();
-        try
-        {
-            ParseInto(text, result.Words, result.AllWords);
-        }
-        catch (BaseMotsFormatException e)
-        {
-            throw new BaseMotsFormatException(e.Message, e.LineNumber, result);
-        }
-        return result;
+        return Parse(text);
     }
 
     /// <summary>
-    /// Parses <paramref name="text"/> into the given containers (a leading byte-order mark skipped), line by line up to the first empty line.
-    /// The first line for a word wins in the map; every "[MOT]" value goes to the list.
-    /// Throws <see cref="BaseMotsFormatException"/> on a field shorter than five characters or a line without "[MOT]".
+    /// Parses a whole file text (a leading byte-order mark skipped), line by line up to the first empty line.
+    /// The first line for a word wins in the map; every "[MOT]" value goes to <see cref="WordBase.AllWords"/>.
+    /// Throws <see cref="BaseMotsFormatException"/>, carrying what was read before the fault, on a field shorter
+    /// than five characters or a line without "[MOT]".
     /// </summary>
-    public static void ParseInto(string text, Dictionary<string, WordInformation> words, List<string> allWords)
+    public static WordBase Parse(string text)
     {
         text ??= string.Empty;
         int pos = text.Length > 0 && text[0] == '\uFEFF' ? 1 : 0;
-        // The file is read again each time the card menu opens: lines are parsed in place in the
-        // whole text, and the records' segmentations point into it until they are first used.
-        int expected = text.AsSpan(pos).Count('\n') + 1;
-        words.EnsureCapacity(words.Count + expected);
-        allWords?.EnsureCapacity(allWords.Count + expected);
+        var words = new WordBase(text, text.AsSpan(pos).Count('\n') + 1);
         int lineNumber = 0;
-        while (pos < text.Length)
+        try
         {
-            int at = text.AsSpan(pos).IndexOfAny('\n', '\r');
-            int end = at < 0 ? text.Length : pos + at;
-            if (end == pos) break;
-            lineNumber++;
-            var record = ParseRange(text, pos, end, lineNumber, allWords);
-            words.TryAdd(record.Word, record);
-            if (at < 0) break;
-            pos = end + 1;
-            if (text[end] == '\r' && pos < text.Length && text[pos] == '\n') pos++;
+            while (pos < text.Length)
+            {
+                int at = text.AsSpan(pos).IndexOfAny('\n', '\r');
+                int end = at < 0 ? text.Length : pos + at;
+                if (end == pos) break;
+                lineNumber++;
+                var (keyStart, keyLength) = ReadLine(text, pos, end, lineNumber, null, words);
+                words.AddLine(pos, end, keyStart, keyLength);
+                if (at < 0) break;
+                pos = end + 1;
+                if (text[end] == '\r' && pos < text.Length && text[pos] == '\n') pos++;
+            }
         }
+        catch (BaseMotsFormatException e)
+        {
+            throw new BaseMotsFormatException(e.Message, e.LineNumber, words);
+        }
+        return words;
+    }
+
+    /// <summary>Parses one non-empty line into its record; throws <see cref="BaseMotsFormatException"/> like <see cref="Parse"/>.</summary>
+    public static WordInformation ParseLine(string line, int lineNumber)
+    {
+        var record = new WordInformation();
+        ReadLine(line, 0, line.Length, lineNumber, record, null);
+        return record;
+    }
+
+    /// <summary>The record of a line already read without fault: [lineStart, lineEnd) of <paramref name="text"/>.</summary>
+    internal static WordInformation RecordOf(string text, int lineStart, int lineEnd)
+    {
+        var record = new WordInformation();
+        ReadLine(text, lineStart, lineEnd, 0, record, null);
+        return record;
     }
 
     /// <summary>
@@ -140,15 +101,15 @@ public static class BaseMotsFile
         }
     }
 
-    /// <summary>Parses one non-empty line; "[MOT]" values are appended to <paramref name="allWords"/> as they are met.</summary>
-    public static WordInformation ParseLine(string line, int lineNumber, List<string> allWords)
-        => ParseRange(line, 0, line.Length, lineNumber, allWords);
-
-    private static WordInformation ParseRange(string text, int pos, int lineEnd, int lineNumber, List<string> allWords)
+    /// <summary>
+    /// Walks the fields of the non-empty line [pos, lineEnd) of <paramref name="text"/> and gives where its last
+    /// "[MOT]" value lies, the record's word. Fills <paramref name="record"/> when given (its fields are cut from the
+    /// text when first read); lists each "[MOT]" value in <paramref name="listed"/> as met, before any fault.
+    /// </summary>
+    private static (int Start, int Length) ReadLine(string text, int pos, int lineEnd, int lineNumber, WordInformation record, WordBase listed)
     {
-        var record = new WordInformation();
-        record.SetSource(text);
-        bool hasWord = false;
+        record?.SetSource(text);
+        int wordStart = -1, wordLength = 0;
         while (pos <= lineEnd)
         {
             int tab = text.AsSpan(pos, lineEnd - pos).IndexOf('\t');
@@ -163,28 +124,34 @@ public static class BaseMotsFile
                         lineNumber);
 
                 if (field.StartsWith("[EX]", StringComparison.Ordinal))
-                    record.SetPending(null, pos + 4, length - 4);
+                    record?.SetPending(null, pos + 4, length - 4);
 
                 int contentStart = pos + 5, contentLength = length - 5;
-                switch (Tag(field))
+                char tag = Tag(field);
+                if (tag == 'M')
                 {
-                    case 'M':
-                        record.Word = text.Substring(contentStart, contentLength);
-                        allWords?.Add(record.Word);
-                        hasWord = true;
-                        break;
-                    case 'F': record.SetPendingText(false, contentStart, contentLength); break;
-                    case 'T': record.SetPendingText(true, contentStart, contentLength); break;
-                    case 'p': record.SetPending(CodeToDictionnary.SSP, contentStart, contentLength); break;
-                    case 'o': record.SetPending(CodeToDictionnary.SSO, contentStart, contentLength); break;
-                    case 'P': record.SetPending(CodeToDictionnary.SGP, contentStart, contentLength); break;
-                    case 'O': record.SetPending(CodeToDictionnary.SGO, contentStart, contentLength); break;
+                    wordStart = contentStart;
+                    wordLength = contentLength;
+                    listed?.AddWord(contentStart, contentLength);
+                }
+                else if (record != null)
+                {
+                    switch (tag)
+                    {
+                        case 'F': record.SetPendingText(false, contentStart, contentLength); break;
+                        case 'T': record.SetPendingText(true, contentStart, contentLength); break;
+                        case 'p': record.SetPending(CodeToDictionnary.SSP, contentStart, contentLength); break;
+                        case 'o': record.SetPending(CodeToDictionnary.SSO, contentStart, contentLength); break;
+                        case 'P': record.SetPending(CodeToDictionnary.SGP, contentStart, contentLength); break;
+                        case 'O': record.SetPending(CodeToDictionnary.SGO, contentStart, contentLength); break;
+                    }
                 }
             }
             pos = end + 1;
         }
-        if (!hasWord)
+        if (wordStart < 0)
             throw new BaseMotsFormatException($"{FileName}, ligne {lineNumber} : aucun champ [MOT].", lineNumber);
-        return record;
+        if (record != null) record.Word = text.Substring(wordStart, wordLength);
+        return (wordStart, wordLength);
     }
 }

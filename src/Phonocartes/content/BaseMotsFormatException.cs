@@ -3,9 +3,9 @@ namespace Phonocartes.Content;
 /// <summary>A grammar fault in "base_mots.txt"; <see cref="Partial"/> holds the records read before it (when known).</summary>
 public class BaseMotsFormatException : ContentFormatException
 {
-    public BaseMotsResult Partial { get; }
+    public WordBase Partial { get; }
 
-    public BaseMotsFormatException(string message, int lineNumber, BaseMotsResult partial = null)
+    public BaseMotsFormatException(string message, int lineNumber, WordBase partial = null)
         : base(message, lineNumber)
     {
         Partial = partial;

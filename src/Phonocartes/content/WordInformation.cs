@@ -46,8 +46,8 @@ public class WordInformation
     private string _theme = string.Empty;
     private Pending _themeText;
 
-    // The word database is read again each time the card menu opens, and most words are never cut
-    // up during a session: a segmentation keeps its place in the file line and is cut on first use.
+    // A record of the word base is made when looked up, and most of its fields are never read: each keeps
+    // its place in the file's text and is cut on first use.
     // Where a field's text lies in the source text; a length of 0 stands for nothing pending.
     private readonly record struct Pending(int Start, int LengthPlusOne)
     {

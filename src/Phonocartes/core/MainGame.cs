@@ -13,9 +13,10 @@ public sealed class MainGame : Component
     public string actualPhoneme;
     public string path;
     public List<AudioClip> phonemesBase = new();
-    public Dictionary<string, WordInformation> dWordInformation = new();
+    public IReadOnlyDictionary<string, WordInformation> dWordInformation = WordBase.Empty;
     public Dictionary<string, string> dCodeToExerciceName = new();
-    public List<string> lAllWords = new();
+    /// <summary>Every "[MOT]" value of the word database, in file order.</summary>
+    public IReadOnlyList<string> lAllWords = WordBase.Empty.AllWords;
     public LoadRequest<TextAsset> fileLoader;
     public LoadRequest<AudioClip> soundLoader;
     public Node informationWindow;
@@ -88,14 +89,27 @@ public sealed class MainGame : Component
     /// <summary>Reads the word database; throws on a read or format failure, keeping what was read before it.</summary>
     public void ParseBaseMotsFile()
     {
-        lAllWords = new List<string>();
         path = ResourceFolder(Host);
-        var words = new Dictionary<string, WordInformation>(StringComparer.Ordinal);
-        dWordInformation = words;
-        var all = lAllWords;
-        // Read straight from the folder through pooled buffers: this runs on every opening of the card menu.
         fileLoader = null;
-        BaseMotsFile.ParseFileInto(path, words, all);
+        WordBase words;
+        try { words = BaseMotsFile.Read(path); }
+        catch (BaseMotsFormatException e) when (e.Partial != null)
+        {
+            Use(e.Partial);
+            throw;
+        }
+        catch
+        {
+            Use(WordBase.Empty);
+            throw;
+        }
+        Use(words);
+    }
+
+    private void Use(WordBase words)
+    {
+        dWordInformation = words;
+        lAllWords = words.AllWords;
     }
 
     public Dictionary<string, string> AssignCodeToExercice() => ExerciseCodes.AssignCodeToExercice();

@@ -159,7 +159,7 @@ public sealed class PackInstaller
         {
             using var reader = new StreamReader(Path.Combine(Staging, BaseMotsFile.FileName), new System.Text.UTF8Encoding(false), detectEncodingFromByteOrderMarks: true);
             int lineNumber = 0;
-            for (string line; (line = reader.ReadLine()) != null && line.Length > 0;) BaseMotsFile.ParseLine(line, ++lineNumber, null);
+            for (string line; (line = reader.ReadLine()) != null && line.Length > 0;) BaseMotsFile.ParseLine(line, ++lineNumber);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ContentFormatException or BaseMotsFormatException)
         {

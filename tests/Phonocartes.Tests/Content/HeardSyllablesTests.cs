@@ -18,7 +18,7 @@ public class HeardSyllablesTests
     [InlineData("to.ma.te", "", 3, "to|ma|te", false)]
     public void Count_and_letters_follow_the_spoken_syllables(string sso, string ssp, int count, string letters, bool mute)
     {
-        var info = BaseMotsFile.Parse($"[MOT]{sso.Replace(".", "")}\t[SSO]{sso}" + (ssp.Length > 0 ? $"\t[SSP]{ssp}" : "")).Words.Values.Single();
+        var info = BaseMotsFile.Parse($"[MOT]{sso.Replace(".", "")}\t[SSO]{sso}" + (ssp.Length > 0 ? $"\t[SSP]{ssp}" : "")).Values.Single();
         Assert.Equal(count, HeardSyllables.Count(info));
         Assert.Equal(letters.Split('|'), HeardSyllables.Letters(info));
         Assert.Equal(mute, HeardSyllables.EndsWithMuteSyllable(info));

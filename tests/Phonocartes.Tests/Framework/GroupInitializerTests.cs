@@ -28,11 +28,13 @@ public sealed class GroupInitializerTests : IDisposable
         node.SetActive(false); // nothing wakes: only the initializer runs
         var mg = node.AddComponent(new MainGame());
         var list = words.Split(' ', StringSplitOptions.RemoveEmptyEntries);
+        var records = new Dictionary<string, WordInformation>();
         foreach (var w in list)
         {
             var name = w.Split(':')[0];
-            mg.dWordInformation[name] = new WordInformation { Word = name, WordSGP = w.Contains(':') ? w.Split(':')[1].Split('.') : Array.Empty<string>() };
+            records[name] = new WordInformation { Word = name, WordSGP = w.Contains(':') ? w.Split(':')[1].Split('.') : Array.Empty<string>() };
         }
+        mg.dWordInformation = records;
         var manager = node.AddComponent(new ExerciceManager { parameters = parameters, IsGenericParams = ExerciseParameters.IsGeneric(code, parameters) });
         var loader = node.AddComponent(new WordLoader { exerciceCode = code, exerciceMng = manager, mg = mg });
         loader.wordsInfos = list.Select(w => new Word { word = w.Split(':')[0] }).ToArray();

@@ -103,6 +103,24 @@ public sealed class ProgressViewTests : IDisposable
     }
 
     [Fact]
+    public void The_window_is_made_at_its_first_opening_once_and_shows_a_student_added_between_two_openings()
+    {
+        Assert.Null(D.FindAny("ProgressWindow"));
+        PassGate();
+        Assert.True(D.IsVisible("ProgressPanel"));
+        Assert.False(D.IsVisible("ProgressStudent1"));
+        D.Tap("CloseProgress");
+        D.Wait(0.5f);
+        D.Tap("Student1");
+        D.Wait(0.5f);
+        D.Type("Noé");
+        D.Key(Platform.Input.Key.Enter);
+        PassGate();
+        Assert.True(D.IsVisible("ProgressStudent1"));
+        Assert.Single(H.AllNodes(includeInactive: true), n => n.Name == "ProgressWindow");
+    }
+
+    [Fact]
     public void A_new_student_appears_and_the_export_says_where_it_wrote_or_that_the_folder_is_missing()
     {
         D.Tap("Student1");

@@ -84,6 +84,14 @@ public sealed class SessionScreenTests : IDisposable
         D.Type("Zoé");
         D.Tap("Swatch4");
         Assert.Equal(MenuSessionScreenDesign.Swatches[4], D.ColorOf("NameField"));
+        // After the colour, typing goes on in the name and Enter validates.
+        D.Type("é");
+        D.Key(Platform.Input.Key.Enter);
+        Assert.False(D.IsVisible("NameField"));
+        Assert.Equal("Zoéé", NameOf(2));
+        D.Hold("Student2", 1.2f);
+        D.Wait(0.5f);
+        D.Key(Platform.Input.Key.Backspace);
         D.Tap("Validate");
         Assert.Equal("Zoé", NameOf(2));
         Assert.Equal(MenuSessionScreenDesign.Swatches[4], D.ColorOf("Student2"));
@@ -377,6 +385,32 @@ public sealed class SessionScreenTests : IDisposable
         Assert.Equal(15, lines.Length);
         Assert.Equal("1", lines[13]);
         Assert.Equal(14, lines.Count(l => l == "0"));
+    }
+
+    [Fact]
+    public void The_settings_window_is_made_at_its_first_opening_once_and_keeps_what_was_changed()
+    {
+        // Not made with the screen: nothing of it exists before the adult opens it.
+        Assert.Null(D.FindAny("SettingsWindow"));
+        Assert.Null(D.FindAny("ContentSettingsWindow"));
+        OpenSettings();
+        D.Tap("ToggleE2");
+        Assert.False(IsOn("ToggleE2"));
+        D.Tap("CloseSettings");
+        D.Wait(0.5f);
+        // A student added meanwhile changes nothing of the window opened again.
+        D.Tap("Student1");
+        D.Wait(0.5f);
+        D.Tap("Validate");
+        Assert.Equal("Elève", NameOf(1));
+        OpenSettings();
+        Assert.False(IsOn("ToggleE2"));
+        Assert.True(IsOn("ToggleE1"));
+        Assert.Single(H.AllNodes(includeInactive: true), n => n.Name == "SettingsWindow");
+        Assert.Single(H.AllNodes(includeInactive: true), n => n.Name == "OpenContentSettings");
+        D.Tap("OpenContentSettings");
+        D.Wait(0.5f);
+        Assert.True(D.IsVisible("ContentSettingsPanel"));
     }
 
     [Fact]

@@ -52,8 +52,12 @@ public sealed class MenuSessionScreenDesign : IScreenDesign
 
         var gate = BuildGate(host);
         var settings = root.AddComponent<SettingDefineExerciceManager>();
-        settings.settingWindow = BuildSettingsWindow(host, settings);
-        Install.Settings.ContentSettingsView.Build(host, settings.settingWindow);
+        settings.buildSettingWindow = () =>
+        {
+            var window = BuildSettingsWindow(host, settings);
+            Install.Settings.ContentSettingsView.Build(host, window);
+            return window;
+        };
 
         var editWindow = Look.Canvas(host, "NewUserWindow", EditWindowOrder);
         var students = root.AddComponent<StudentsManager>();
@@ -82,8 +86,8 @@ public sealed class MenuSessionScreenDesign : IScreenDesign
         editWindow.SetActive(false);
 
         BuildAdultButtons(first, settings);
-        var progress = Students.Overview.ProgressOverviewWindow.Build(host, identification, ProgressWindowOrder);
-        Students.Overview.ProgressOverviewWindow.OpenButton(first, progress, new Vector2(-Look.Margin - 60 - 480, -Look.Margin - 70));
+        Students.Overview.ProgressOverviewWindow.OpenButton(first, () => Students.Overview.ProgressOverviewWindow.Build(host, identification, ProgressWindowOrder),
+            new Vector2(-Look.Margin - 60 - 480, -Look.Margin - 70));
         var quit = Look.RoundIconButton(first, "Quit", Icon.Cross, Look.HelpButtonSize, new Color(0.62f, 0.62f, 0.66f, 1));
         Look.Place(quit.Node, new Vector2(0, 1), new Vector2(Look.Margin + 60, -Look.Margin - 60), new Vector2(120, 120));
 
@@ -228,7 +232,8 @@ public sealed class MenuSessionScreenDesign : IScreenDesign
             b.TargetGraphic = img;
             var tag = s.AddComponent<StudentTag>();
             tag.picture = fieldBg;
-            b.OnClick.AddListener(() => tag.SetColor(s));
+            // The caret goes back to the name, so typing on or pressing Enter after a colour still reaches the field.
+            b.OnClick.AddListener(() => { tag.SetColor(s); students.FocusField(); });
         }
 
         var validate = Look.RoundIconButton(panel, "Validate", Icon.Check, 170, UsedColor.blue, students.ApplyNewValues);

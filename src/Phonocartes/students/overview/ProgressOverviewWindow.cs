@@ -19,10 +19,18 @@ public static class ProgressOverviewWindow
     public const float GridTextSize = 36;
     private const float GridWidth = 1420;
 
-    /// <summary>The round button of the session screen that opens the window (through the gate).</summary>
-    public static Button OpenButton(Node parent, ProgressOverview overview, Vector2 offsetFromTopRight)
+    /// <summary>
+    /// The round button of the session screen that opens the window (through the gate); the window is made by
+    /// <paramref name="build"/> at the first tap: most starts never open it.
+    /// </summary>
+    public static Button OpenButton(Node parent, Func<ProgressOverview> build, Vector2 offsetFromTopRight)
     {
-        var b = Look.RoundIconButton(parent, "ProgressButton", Icon.None, Look.HelpButtonSize, Look.Accent, overview.AddFunctionToParentaleGate);
+        ProgressOverview overview = null;
+        var b = Look.RoundIconButton(parent, "ProgressButton", Icon.None, Look.HelpButtonSize, Look.Accent, () =>
+        {
+            if (overview == null || overview.IsDestroyed) overview = build();
+            overview.AddFunctionToParentaleGate();
+        });
         Look.Place(b.Node, new Vector2(1, 1), offsetFromTopRight, new Vector2(Look.HelpButtonSize, Look.HelpButtonSize));
         // Three bars of a chart, drawn in white.
         var bars = b.Node.CreateChild("Chart");
