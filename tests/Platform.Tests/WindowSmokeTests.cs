@@ -91,6 +91,31 @@ public class WindowSmokeTests
     }
 
     [Fact]
+    public void A_picture_whose_copy_was_given_back_comes_back_decoded_again_and_the_same()
+    {
+        // Shown, hidden until its copy on the card (and its pixels) went, shown again: the same pixels on screen.
+        if (!HaveDisplay()) return;
+        var dir = TempDir.Make();
+        var picture = Path.Combine(AppContext.BaseDirectory, "Fixtures", "pic.jpg");
+        (Texture shot, string output) Run(string name, int frames)
+        {
+            var shot = Path.Combine(dir, name);
+            var (code, so, se) = RunGallery(_display.Display, "--picture-returns", picture, "--frames", frames.ToString(), "--screenshot", shot,
+                "--data-dir", Path.Combine(dir, name + "-data"), "--window-size", "960x540");
+            Assert.True(code == 0, so + se);
+            return (Decoders.DecodePicture(File.ReadAllBytes(shot)), so);
+        }
+        var (first, _) = Run("first.png", 2);
+        var (back, said) = Run("back.png", 70);
+        Assert.Contains("decoded-again 1", said);
+        // The picture's place on the 960 x 540 window (half the canvas): 100..356 across, 134..390 down.
+        for (int y = 140; y < 385; y += 3)
+            for (int x = 106; x < 350; x += 3)
+                Assert.Equal(first.GetPixel(x, y), back.GetPixel(x, y));
+        Assert.True(Variety(back).colours > 20);
+    }
+
+    [Fact]
     public void Without_a_display_the_app_says_what_to_do()
     {
         var (code, _, se) = RunGallery(null, "--frames", "1", "--data-dir", TempDir.Make());
