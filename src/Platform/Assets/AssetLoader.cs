@@ -39,12 +39,16 @@ public sealed class AssetLoader : IDisposable
     private static LoadRequest<T> Fail<T>(string address, LoadError kind, string message) where T : class
         => new() { Address = address, IsDone = true, ErrorKind = kind, Error = message };
 
-    private LoadRequest<byte[]> ReadBytes(string address)
+    private LoadRequest<byte[]> ReadBytes(string address, long maxBytes = long.MaxValue)
     {
         var path = ToLocalPath(address);
         if (path == null) return Fail<byte[]>(address, LoadError.Unreadable, $"Unsupported address: {address}");
         if (!File.Exists(path)) return Fail<byte[]>(address, LoadError.Missing, $"File not found: {path}");
-        try { return new LoadRequest<byte[]> { Address = address, IsDone = true, Asset = File.ReadAllBytes(path) }; }
+        try
+        {
+            var bytes = maxBytes == long.MaxValue ? File.ReadAllBytes(path) : FileStore.ReadAll(path, maxBytes);
+            return new LoadRequest<byte[]> { Address = address, IsDone = true, Asset = bytes };
+        }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             return Fail<byte[]>(address, LoadError.Unreadable, $"Cannot read {path}: {e.Message}");
@@ -53,7 +57,7 @@ public sealed class AssetLoader : IDisposable
 
     public LoadRequest<TextAsset> LoadText(string address)
     {
-        var r = ReadBytes(address);
+        var r = ReadBytes(address, FileStore.DefaultMaxTextBytes);
         if (!r.Succeeded) return Fail<TextAsset>(address, r.ErrorKind, r.Error);
         return new LoadRequest<TextAsset> { Address = address, IsDone = true, Asset = new TextAsset(r.Asset) };
     }
