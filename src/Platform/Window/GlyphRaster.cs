@@ -59,6 +59,7 @@ internal sealed unsafe class GlyphRaster
             Raylib.ImageCrop(&atlas, new Rectangle(0, 0, atlas.Width, used));
             r.Atlas = atlas;
         }
+        r.Atlas = CoverageAtlas.FromGrayAlpha(r.Atlas);
         // Each glyph's own picture was only needed to pack the atlas; the atlas alone is drawn from.
         r.Table = new Dictionary<int, GlyphAtlas.Glyph>(r.Count);
         for (int i = 0; i < r.Count; i++)
@@ -67,6 +68,7 @@ internal sealed unsafe class GlyphRaster
             r.Glyphs[i].Image = default;
             r.Table[r.Glyphs[i].Value] = new GlyphAtlas.Glyph(recs[i], r.Glyphs[i].OffsetX, r.Glyphs[i].OffsetY);
         }
+        r.Table.TryGetValue(Charset.Replacement, out _); // the lookup's code compiled here, not in a frame
         return r;
     }
 

@@ -244,6 +244,7 @@ public sealed class MenuSessionScreenDesign : IScreenDesign
         Look.Place(erase.Node, new Vector2(0.5f, 0), new Vector2(-330, 150), new Vector2(560, 120));
         var close = Look.RoundIconButton(panel, "CloseEdit", Icon.Cross, 120, UsedColor.lightGrey, students.CancelEdit);
         Look.Place(close.Node, new Vector2(1, 1), new Vector2(-100, -100), new Vector2(120, 120));
+        EscapeCloses.Add(window, close);
 
         students.inputField = field;
         field.OnSubmit.AddListener(_ => students.SubmitField());
@@ -312,6 +313,7 @@ public sealed class MenuSessionScreenDesign : IScreenDesign
 
         var close = Look.RoundIconButton(panel, "CloseSettings", Icon.Check, 150, UsedColor.blue, settings.CloseSettingWindow);
         Look.Place(close.Node, new Vector2(1, 0), new Vector2(-130, 110), new Vector2(150, 150));
+        EscapeCloses.Add(window, close);
         var anim = window.AddComponent<AnimationOpenWindow>();
         anim.window = panel;
         anim.parentToInactive = window;
