@@ -11,7 +11,10 @@ if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
     Console.Error.WriteLine("WindowBench: needs a display (for example Xvfb :99 & export DISPLAY=:99)");
     return 1;
 }
-int rounds = args.Length > 0 && int.TryParse(args[0], out int r) ? r : 5;
+// WindowBench [ROUNDS] [--start]: with --start only the start is measured (each process draws 3 frames), many
+// rounds quickly, the two still alternating.
+bool startOnly = args.Contains("--start");
+int rounds = args.FirstOrDefault(a => int.TryParse(a, out _)) is string rs ? int.Parse(rs) : startOnly ? 11 : 5;
 var bin = AppContext.BaseDirectory;
 var data = Path.Combine(Path.GetTempPath(), "windowbench-" + Environment.ProcessId);
 const double StillFrom = 3, StillTo = 8; // seconds after the start: the session screen is on and still
@@ -76,6 +79,15 @@ Dictionary<string, double> Bare(params string[] extra)
     return (start, longest, rss, cpu);
 }
 
+double GameStart()
+{
+    var log = Path.Combine(data, "frames.txt");
+    using (var p = Start(Path.Combine(bin, "Phonocartes.dll"), "--data-dir", data, "--frames", "3", "--frame-log", log)) p.WaitForExit();
+    var first = File.ReadLines(log).Select(l => l.Split(' ')).FirstOrDefault(f => f[3] == "MenuSession" && f[2] == "drawn")
+        ?? throw new InvalidOperationException("The session screen was never drawn.");
+    return double.Parse(first[0], CultureInfo.InvariantCulture);
+}
+
 static string Range(IEnumerable<double> xs, string format = "0")
 {
     var a = xs.Order().ToArray();
@@ -86,6 +98,25 @@ static double Median(IEnumerable<double> xs) { var a = xs.Order().ToArray(); ret
 // The first start installs the demo pack; the measured ones start with the content in place.
 Directory.CreateDirectory(data);
 using (var install = Start(Path.Combine(bin, "Phonocartes.dll"), "--data-dir", data, "--seconds", "4")) install.WaitForExit();
+
+if (startOnly)
+{
+    var bareStarts = new List<double>();
+    var gameStarts = new List<double>();
+    var ratios = new List<double>();
+    for (int i = 0; i < rounds; i++)
+    {
+        bareStarts.Add(Bare("--frames", "3")["first-frame-ms"]);
+        gameStarts.Add(GameStart());
+        ratios.Add(gameStarts[^1] / bareStarts[^1]);
+    }
+    Console.WriteLine($"{rounds} rounds, each process drawing 3 frames, medians (range); window 1280 x 720");
+    Console.WriteLine($"                                  game          bare window   ratio   target");
+    Console.WriteLine($"start to first frame, ms          {Range(gameStarts),-13} {Range(bareStarts),-13} {Median(gameStarts) / Median(bareStarts),5:0.00}   <= 1.3");
+    Console.WriteLine($"  round by round, ratio           {Range(ratios, "0.00")}");
+    try { Directory.Delete(data, true); } catch (IOException) { }
+    return 0;
+}
 
 var bare = new List<Dictionary<string, double>>();
 var bareMsaa = new List<Dictionary<string, double>>();

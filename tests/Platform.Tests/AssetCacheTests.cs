@@ -107,7 +107,7 @@ public class AssetCacheTests
         int decodes = host.Assets.Decodes;
 
         host.Screens.Load("a");
-        host.AdvanceFrames(1);
+        host.AdvanceFrames(2); // shown a while: a screen that opens another at once gives nothing back
         host.Screens.Load("b");
         host.AdvanceFrames(1);
 

@@ -15,12 +15,25 @@ public class DataFolderCareTests
         { "a line cut short", Encoding.UTF8.GetBytes("i\tFirstLaunchPro\t1\ni\tUpd"), new[] { "FirstLaunchPro" }, Array.Empty<string>() },
         { "bytes that are not text", new byte[] { (byte)'i', (byte)'\t', (byte)'A', (byte)'\t', (byte)'1', (byte)'\n', 0xFF, 0xFE, (byte)'\n' }, new[] { "A" }, Array.Empty<string>() },
         { "an unknown kind", Encoding.UTF8.GetBytes("x\tFirstLaunchPro\t1\ni\tB\t2\n"), new[] { "B" }, new[] { "FirstLaunchPro" } },
+        // stands for "i Lock 1", NULs to just past the cap, then "i Lost 2" (theory rows stay small: they are listed)
+        { "far larger than any preferences", Oversized, new[] { "Lock" }, new[] { "Lost" } },
     };
+
+    private static readonly byte[] Oversized = Encoding.ASCII.GetBytes("(oversized)");
+
+    private static byte[] Grown(string before, string after)
+    {
+        var bytes = new byte[PreferenceStore.MaxFileBytes + 1 + after.Length];
+        Encoding.UTF8.GetBytes(before).CopyTo(bytes, 0);
+        Encoding.UTF8.GetBytes(after).CopyTo(bytes, bytes.Length - after.Length);
+        return bytes;
+    }
 
     [Theory, MemberData(nameof(DamagedPreferences))]
     public void A_damaged_preferences_file_is_kept_aside_whole_and_its_readable_values_stay(string name, byte[] content, string[] kept, string[] lost)
     {
         _ = name;
+        if (content.SequenceEqual(Oversized)) content = Grown("i\tLock\t1\n", "i\tLost\t2\n");
         var dir = TempDir.Make();
         string path = Path.Combine(dir, "preferences.txt");
         File.WriteAllBytes(path, content);

@@ -103,6 +103,23 @@ public class FileAndPreferenceTests
         Assert.Equal(Encoding.UTF8.GetBytes("ça"), File.ReadAllBytes(withBom));
     }
 
+    [Theory]
+    [InlineData(0, false)]
+    [InlineData(9, false)]
+    [InlineData(10, false)]
+    [InlineData(11, true)]
+    [InlineData(200_000, true)]
+    public void A_read_keeps_no_more_than_its_cap_and_tells_when_the_file_held_more(int size, bool cut)
+    {
+        var file = Path.Combine(TempDir.Make(), "f");
+        var content = Enumerable.Range(0, size).Select(i => (byte)('a' + i % 26)).ToArray();
+        File.WriteAllBytes(file, content);
+        Assert.Equal(content.Take(10), FileStore.ReadAtMost(file, 10, out bool wasCut));
+        Assert.Equal(cut, wasCut);
+        if (cut) Assert.IsType<FileTooLargeException>(Assert.ThrowsAny<IOException>(() => FileStore.ReadLatin1(file, 10)));
+        else Assert.Equal(Encoding.Latin1.GetString(content), FileStore.ReadLatin1(file, 10));
+    }
+
     [Fact]
     public void Data_folder_comes_from_option_then_environment()
     {

@@ -6,6 +6,9 @@ public static class BaseMotsFile
     /// <summary>File name of the word database in the resource folder.</summary>
     public const string FileName = "base_mots.txt";
 
+    /// <summary>Largest word base read: a base of 100,000 words weighs about 13 MB.</summary>
+    public const long MaxFileBytes = 64L * 1024 * 1024;
+
     private static readonly System.Text.Encoding Utf8 = new System.Text.UTF8Encoding(false);
 
     /// <summary>
@@ -19,7 +22,7 @@ public static class BaseMotsFile
         string text;
         using (var stream = new FileStream(Path.Combine(resourceFolder, FileName), FileMode.Open, FileAccess.Read, FileShare.Read, bufferSize: 0))
         {
-            if (stream.Length > int.MaxValue / 4) throw new IOException($"{FileName} est trop gros.");
+            if (stream.Length > MaxFileBytes) throw new Platform.FileTooLargeException(stream.Name, MaxFileBytes);
             // Read once per change of the file: the bytes are garbage at once, only the text stays.
             var bytes = GC.AllocateUninitializedArray<byte>((int)stream.Length);
             int length = 0, n;

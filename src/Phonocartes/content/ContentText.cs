@@ -40,7 +40,9 @@ public static class ContentText
         }
     }
 
-    /// <summary>Reads a whole UTF-8 content file (optional byte-order mark) and cleans it with <see cref="RemoveBom"/>.</summary>
-    public static string ReadContentFile(string path) =>
-        RemoveBom(File.ReadAllText(path, new System.Text.UTF8Encoding(false)));
+    /// <summary>
+    /// Reads a whole UTF-8 content file (optional byte-order mark) and cleans it with <see cref="RemoveBom"/>;
+    /// <see cref="Platform.FileTooLargeException"/> past <see cref="Platform.FileStore.DefaultMaxTextBytes"/>.
+    /// </summary>
+    public static string ReadContentFile(string path) => RemoveBom(Platform.FileStore.ReadUtf8(path));
 }

@@ -157,6 +157,9 @@ public sealed class PackInstaller
         // Read as the game reads it, line by line, without keeping the records: a big word base costs nothing here.
         try
         {
+            // A base the game would refuse to read is refused here, before a line of it is taken in.
+            long size = new FileInfo(Path.Combine(Staging, BaseMotsFile.FileName)).Length;
+            if (size > BaseMotsFile.MaxFileBytes) throw new FileTooLargeException(BaseMotsFile.FileName, BaseMotsFile.MaxFileBytes);
             using var reader = new StreamReader(Path.Combine(Staging, BaseMotsFile.FileName), new System.Text.UTF8Encoding(false), detectEncodingFromByteOrderMarks: true);
             int lineNumber = 0;
             for (string line; (line = reader.ReadLine()) != null && line.Length > 0;) BaseMotsFile.ParseLine(line, ++lineNumber);
@@ -167,11 +170,16 @@ public sealed class PackInstaller
         }
         foreach (var cards in Directory.EnumerateFiles(Staging, "cartes*.txt"))
         {
-            try { CardFile.ParseFile(Staging, Path.GetFileName(cards)); }
+            string name = Path.GetFileName(cards);
+            List<CardInformations> read;
+            try { read = CardFile.ParseFile(Staging, name); }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException or ContentFormatException)
             {
-                throw new InstallException(InstallFailure.CardFile, $"{Path.GetFileName(cards)}: {e.Message}", e);
+                throw new InstallException(InstallFailure.CardFile, $"{name}: {e.Message}", e);
             }
+            // Installed, it would leave its level with nothing to choose.
+            if (read.Count == 0)
+                throw new InstallException(InstallFailure.CardFile, $"{name}: no card, {CardFile.WhyNoCard(ContentText.ReadContentFile(cards))}");
         }
         foreach (var file in Directory.EnumerateFiles(Staging, "*", SearchOption.AllDirectories))
         {

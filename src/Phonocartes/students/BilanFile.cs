@@ -64,7 +64,7 @@ public static class BilanFile
     {
         Directory.CreateDirectory(paths.SessionsFolder);
         string path = paths.BilanFile(actualSession);
-        if (File.Exists(path) && ReadWhole(path) == null) SetAside(path, problems);
+        if (File.Exists(path) && (ReadWhole(path, out bool cut) == null || cut)) SetAside(path, problems);
         AtomicFile.WriteAllText(path, Format(bilan.cardBilan));
     }
 
@@ -77,17 +77,20 @@ public static class BilanFile
         bilan.cardBilan.Clear();
         string path = paths.BilanFile(actualSession);
         if (!File.Exists(path)) return;
-        var entries = ReadWhole(path);
+        var entries = ReadWhole(path, out bool cut);
         if (entries != null) bilan.cardBilan.AddRange(entries);
-        else SetAside(path, problems);
+        // A report far larger than any session makes keeps the entries before the cap; the next write holds them.
+        if (entries == null || cut) SetAside(path, problems);
     }
 
-    // The entries of a report file, or null when it is not one (not UTF-8, a line of another kind, unreadable).
-    private static List<int[]> ReadWhole(string path)
+    // The entries of a report file, or null when it is not one (not UTF-8, a line of another kind, unreadable);
+    // past the size cap, those of the lines before it.
+    private static List<int[]> ReadWhole(string path, out bool cut)
     {
+        cut = false;
         try
         {
-            return TryParse(File.ReadAllText(path, AtomicFile.Utf8NoBom), out var entries) ? entries : null;
+            return TryParse(AtomicFile.ReadText(path, out cut), out var entries) ? entries : null;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or DecoderFallbackException)
         {

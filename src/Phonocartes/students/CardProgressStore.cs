@@ -88,9 +88,10 @@ public sealed class CardProgressStore
         if (!File.Exists(path)) return WriteFresh(playerId, card);
 
         string text;
+        bool cut;
         try
         {
-            text = File.ReadAllText(path, AtomicFile.Utf8NoBom);
+            text = AtomicFile.ReadText(path, out cut);
         }
         catch (System.Text.DecoderFallbackException)
         {
@@ -116,6 +117,8 @@ public sealed class CardProgressStore
         if (read == null || read.ExercicesState == null) return SetAsideAndWriteFresh(playerId, card, path);
         var fitted = Own(FitToCard(read, card), playerId, card);
         fitted.SavedText = CardProgressFile.Format(fitted);
+        // Far larger than a progress file: what came before the cap is kept, the file is set aside and rewritten.
+        if (cut) return SetAsideAndWrite(playerId, path, fitted);
         return fitted;
     }
 
@@ -127,17 +130,23 @@ public sealed class CardProgressStore
     }
 
     private CardsDataStorage WriteFresh(int playerId, CardInformations card)
+        => Write(playerId, Own(CardsDataStorage.Fresh(card), playerId, card));
+
+    private CardsDataStorage Write(int playerId, CardsDataStorage record)
     {
-        var fresh = Own(CardsDataStorage.Fresh(card), playerId, card);
-        try { WriteCardFileData(playerId, fresh); }
+        record.SavedText = null;
+        try { WriteCardFileData(playerId, record); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            _problems.ReportFailure(e, $"Progress of card {card.Name}");
+            _problems.ReportFailure(e, $"Progress of card {record.OwnerCard}");
         }
-        return fresh;
+        return record;
     }
 
     private CardsDataStorage SetAsideAndWriteFresh(int playerId, CardInformations card, string path)
+        => SetAsideAndWrite(playerId, path, Own(CardsDataStorage.Fresh(card), playerId, card));
+
+    private CardsDataStorage SetAsideAndWrite(int playerId, string path, CardsDataStorage record)
     {
         try
         {
@@ -146,11 +155,10 @@ public sealed class CardProgressStore
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             _log($"Damaged card progress file {path} not set aside, kept as it is: {e.Message}");
-            var kept = Own(CardsDataStorage.Fresh(card), playerId, card);
-            kept.ReadFailed = true;
-            return kept;
+            record.ReadFailed = true;
+            return record;
         }
-        return WriteFresh(playerId, card);
+        return Write(playerId, record);
     }
 
     /// <summary>Sum of the states over twice their number, times 100 (0 without exercises).</summary>

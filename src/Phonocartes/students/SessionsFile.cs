@@ -63,8 +63,8 @@ public static class SessionsFile
         Directory.CreateDirectory(paths.SessionsFolder);
         if (!File.Exists(paths.SessionsFile)) AtomicFile.WriteAllText(paths.SessionsFile, DefaultText());
         string[] lines;
-        try { lines = Parse(File.ReadAllText(paths.SessionsFile, AtomicFile.Utf8NoBom)); }
-        catch (DecoderFallbackException) { lines = null; }
+        try { lines = Parse(AtomicFile.ReadAllText(paths.SessionsFile)); }
+        catch (Exception e) when (e is DecoderFallbackException or Platform.FileTooLargeException) { lines = null; }
         if (lines != null && IsWhole(lines)) return lines;
         // Every slot is free in any file the game writes: the default file loses nothing.
         string aside = Platform.FileStore.SetAside(paths.SessionsFile, copy: true);

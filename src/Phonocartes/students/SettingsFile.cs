@@ -58,16 +58,17 @@ public static class SettingsFile
     public static bool Load(StudentDataPaths paths, IList<bool> switchesOn, SaveProblems problems = null)
     {
         byte[] bytes;
+        bool cut;
         try
         {
-            bytes = File.ReadAllBytes(paths.SettingsFile);
+            bytes = Platform.FileStore.ReadWholeLines(paths.SettingsFile, StudentDataPaths.MaxFileBytes, out cut);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             return false;
         }
         string text;
-        try { text = AtomicFile.Utf8NoBom.GetString(bytes); }
+        try { text = cut ? null : AtomicFile.Utf8NoBom.GetString(bytes); }
         catch (DecoderFallbackException) { text = null; }
         if (text != null && IsWhole(text, switchesOn.Count))
         {

@@ -8,6 +8,9 @@ public sealed class StudentDataPaths
     /// <summary>Name of the student data folder.</summary>
     public const string FolderName = "SessionsInformations";
 
+    /// <summary>Largest student data file read (profiles, slots, switches, reports, card progress): real ones are a few kilobytes.</summary>
+    public const long MaxFileBytes = 4L * 1024 * 1024;
+
     public StudentDataPaths(string persistentDataFolder)
     {
         PersistentDataFolder = persistentDataFolder ?? throw new ArgumentNullException(nameof(persistentDataFolder));

@@ -37,7 +37,7 @@ public sealed class AppOptions
             string a = args[i];
             string inline = null;
             int eq = a.IndexOf('=');
-            if (a.StartsWith("--") && eq > 2) { inline = a[(eq + 1)..]; a = a[..eq]; }
+            if (a.StartsWith("--", StringComparison.Ordinal) && eq > 2) { inline = a[(eq + 1)..]; a = a[..eq]; }
             string Value()
             {
                 if (inline != null) return inline;

@@ -52,6 +52,9 @@ public sealed class FileStore
             throw new IOException($"Private folder {path} not created (error {System.Runtime.InteropServices.Marshal.GetLastPInvokeError()})");
     }
 
+    [System.Runtime.InteropServices.DllImport("libc", EntryPoint = "link", SetLastError = true)]
+    private static extern int UnixLink(string existing, string newName);
+
     [System.Runtime.InteropServices.DllImport("libc", EntryPoint = "syncfs", SetLastError = true)]
     private static extern int UnixSyncFs(Microsoft.Win32.SafeHandles.SafeFileHandle fd);
 
@@ -81,8 +84,54 @@ public sealed class FileStore
         return Utf8NoBom.GetString(bytes, start, bytes.Length - start);
     }
 
-    public static string ReadUtf8(string path) => DecodeUtf8(File.ReadAllBytes(path));
-    public static string ReadLatin1(string path) => Latin1.GetString(File.ReadAllBytes(path));
+    /// <summary>Largest text file <see cref="ReadUtf8"/> and <see cref="ReadLatin1"/> read unless told otherwise: far above any text the game keeps.</summary>
+    public const long DefaultMaxTextBytes = 16L * 1024 * 1024;
+
+    /// <summary>The whole file, UTF-8; <see cref="FileTooLargeException"/> when it holds more than <paramref name="maxBytes"/>.</summary>
+    public static string ReadUtf8(string path, long maxBytes = DefaultMaxTextBytes) => DecodeUtf8(ReadAll(path, maxBytes));
+    public static string ReadLatin1(string path, long maxBytes = DefaultMaxTextBytes) => Latin1.GetString(ReadAll(path, maxBytes));
+
+    /// <summary>The whole file; <see cref="FileTooLargeException"/> (an <see cref="IOException"/>) when it holds more than <paramref name="maxBytes"/>.</summary>
+    public static byte[] ReadAll(string path, long maxBytes)
+    {
+        var bytes = ReadAtMost(path, maxBytes, out bool cut);
+        if (cut) throw new FileTooLargeException(path, maxBytes);
+        return bytes;
+    }
+
+    /// <summary>
+    /// Like <see cref="ReadAtMost"/>, but a file cut by the cap ends at its last line end before it: the lines
+    /// returned are whole, the one the cap falls in is dropped.
+    /// </summary>
+    public static byte[] ReadWholeLines(string path, long maxBytes, out bool cut)
+    {
+        var bytes = ReadAtMost(path, maxBytes, out cut);
+        if (!cut) return bytes;
+        int end = Array.FindLastIndex(bytes, b => b is (byte)'\n' or (byte)'\r');
+        return bytes[..Math.Max(end, 0)];
+    }
+
+    /// <summary>
+    /// The first <paramref name="maxBytes"/> of a file at most, streamed, never more in memory;
+    /// <paramref name="cut"/> tells that the file held more.
+    /// </summary>
+    public static byte[] ReadAtMost(string path, long maxBytes, out bool cut)
+    {
+        using var fs = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, 1);
+        long expected = fs.CanSeek ? Math.Min(fs.Length, maxBytes) + 1 : 4096;
+        using var kept = new MemoryStream((int)Math.Min(expected, int.MaxValue));
+        var buffer = new byte[(int)Math.Clamp(expected, 1, 64 * 1024)];
+        long wanted = maxBytes + 1;
+        while (kept.Length < wanted)
+        {
+            int n = fs.Read(buffer, 0, (int)Math.Min(buffer.Length, wanted - kept.Length));
+            if (n == 0) break;
+            kept.Write(buffer, 0, n);
+        }
+        cut = kept.Length > maxBytes;
+        if (cut) kept.SetLength(maxBytes);
+        return kept.ToArray();
+    }
 
     /// <summary>Cuts text into lines at LF, CR LF or CR.</summary>
     public static string[] SplitLines(string text)
@@ -149,8 +198,10 @@ public sealed class FileStore
     {
         string aside = SetAsideName(path);
         if (Directory.Exists(path)) Directory.Move(path, aside);
-        else if (copy) File.Copy(path, aside);
-        else File.Move(path, aside);
+        // A second name for the same bytes costs neither disk nor time, whatever the file weighs; the original
+        // is only ever replaced by a rename, never written in place, so the copy stays as it was.
+        else if (copy && (OperatingSystem.IsWindows() || UnixLink(path, aside) != 0)) File.Copy(path, aside);
+        else if (!copy) File.Move(path, aside);
         return aside;
     }
 

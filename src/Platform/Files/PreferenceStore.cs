@@ -22,6 +22,9 @@ public sealed class PreferenceStore
 
     public string FilePath => _path;
 
+    /// <summary>Largest preferences file read: a real one is a few hundred bytes.</summary>
+    public const long MaxFileBytes = 1024 * 1024;
+
     /// <summary>True when the file was there when the store was made (false on a truly first start).</summary>
     public bool FileExisted { get; private set; }
 
@@ -39,7 +42,8 @@ public sealed class PreferenceStore
         if (!File.Exists(_path)) return;
         FileExisted = true;
         byte[] bytes;
-        try { bytes = File.ReadAllBytes(_path); }
+        bool cut;
+        try { bytes = FileStore.ReadWholeLines(_path, MaxFileBytes, out cut); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Log.Warning($"Preferences unreadable, kept as they are: {e.Message}");
@@ -50,6 +54,11 @@ public sealed class PreferenceStore
         int bom = bytes.Length >= 3 && bytes[0] == 0xEF && bytes[1] == 0xBB && bytes[2] == 0xBF ? 3 : 0;
         try { text = StrictUtf8.GetString(bytes, bom, bytes.Length - bom); }
         catch (DecoderFallbackException) { text = FileStore.DecodeUtf8(bytes); WasDamaged = true; }
+        if (cut)
+        {
+            Log.Warning($"Preferences file larger than {MaxFileBytes} bytes: only the lines before that are read.");
+            WasDamaged = true;
+        }
         foreach (var line in FileStore.SplitLines(text))
         {
             if (line.Length == 0) continue;

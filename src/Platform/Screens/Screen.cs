@@ -9,6 +9,8 @@ public sealed class Screen
     public int BuildIndex { get; }
     public bool IsLoaded { get; internal set; }
     public IReadOnlyList<Node> Roots => RootList;
+    /// <summary>The host frame in which it was built.</summary>
+    internal long BuiltInFrame { get; init; }
     internal Screen(string name, int buildIndex) { Name = name; BuildIndex = buildIndex; }
     public override string ToString() => $"Screen({Name}, {BuildIndex})";
 }

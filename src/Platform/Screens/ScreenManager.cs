@@ -96,8 +96,11 @@ public sealed class ScreenManager
             _single = default;
             foreach (var op in _background) op.IsDone = true;
             _background.Clear();
+            // Screens that opened another at once (the start's first screens) leave nothing to give back:
+            // a full collection then would only cost the start its time.
+            bool shortLived = _loaded.All(s => _host.Time.FrameCount - s.BuiltInFrame <= 1);
             foreach (var s in _loaded.ToArray()) Unload(s);
-            if (_host.Options.ReturnMemoryBetweenScreens) MemoryUpkeep.BetweenScreens();
+            if (_host.Options.ReturnMemoryBetweenScreens && !shortLived) MemoryUpkeep.BetweenScreens();
             Build(name, LoadMode.Single);
         }
         foreach (var op in _background.ToArray())
@@ -122,7 +125,7 @@ public sealed class ScreenManager
     private Screen Build(string name, LoadMode mode)
     {
         var e = _entries.First(x => x.Name == name);
-        var screen = new Screen(e.Name, e.BuildIndex) { IsLoaded = true };
+        var screen = new Screen(e.Name, e.BuildIndex) { IsLoaded = true, BuiltInFrame = _host.Time.FrameCount };
         _loaded.Add(screen);
         if (mode == LoadMode.Single || ActiveScreen == null) ActiveScreen = screen;
         var previous = _building;

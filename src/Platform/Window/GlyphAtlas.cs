@@ -9,7 +9,8 @@ namespace Platform.Window;
 internal sealed class GlyphAtlas : IDisposable
 {
     public readonly record struct Glyph(Rectangle Rec, int OffsetX, int OffsetY);
-    private readonly Dictionary<int, Glyph> _glyphs = new();
+    private readonly Dictionary<int, Glyph> _glyphs;
+    private GlyphAtlas(Dictionary<int, Glyph> glyphs) { _glyphs = glyphs; }
     public Font Font { get; private set; }
     /// <summary>Pixels per em of the rasterized glyphs.</summary>
     public float EmPixels { get; private set; }
@@ -20,7 +21,7 @@ internal sealed class GlyphAtlas : IDisposable
     public static unsafe GlyphAtlas Upload(GlyphRaster r)
     {
         if (r == null) return null;
-        var tex = Raylib.LoadTextureFromImage(r.Atlas);
+        var tex = CoverageAtlas.Upload(r.Atlas);
         Raylib.UnloadImage(r.Atlas);
         r.Atlas = default;
         if (tex.Id == 0)
@@ -30,17 +31,9 @@ internal sealed class GlyphAtlas : IDisposable
             return null;
         }
         Raylib.SetTextureFilter(tex, TextureFilter.Bilinear);
-        // Each glyph's own picture was only needed to pack the atlas; the atlas alone is drawn from.
-        for (int i = 0; i < r.Count; i++)
-        {
-            Raylib.UnloadImage(r.Glyphs[i].Image);
-            r.Glyphs[i].Image = default;
-        }
         var font = new Font { BaseSize = r.FontSize, GlyphCount = r.Count, GlyphPadding = GlyphRaster.Padding, Texture = tex, Recs = r.Recs, Glyphs = r.Glyphs };
-        var a = new GlyphAtlas { Font = font, EmPixels = r.EmPixels, BaselineFromTop = r.BaselineFromTop };
-        for (int i = 0; i < r.Count; i++)
-            a._glyphs[r.Glyphs[i].Value] = new Glyph(r.Recs[i], r.Glyphs[i].OffsetX, r.Glyphs[i].OffsetY);
-        r.Glyphs = null; r.Recs = null;
+        var a = new GlyphAtlas(r.Table) { Font = font, EmPixels = r.EmPixels, BaselineFromTop = r.BaselineFromTop };
+        r.Glyphs = null; r.Recs = null; r.Table = null;
         return a;
     }
 

@@ -19,6 +19,8 @@ internal sealed unsafe class GlyphRaster
     public Raylib_cs.Image Atlas;
     public float EmPixels, BaselineFromTop;
     public string Path;
+    /// <summary>Each glyph's place in the atlas by code point, made with the raster (off the drawing thread).</summary>
+    public Dictionary<int, GlyphAtlas.Glyph> Table;
 
     public static GlyphRaster Make(FontFile file, int emPixels)
     {
@@ -33,8 +35,18 @@ internal sealed unsafe class GlyphRaster
             r.Glyphs = Raylib.LoadFontData(data, file.Bytes.Length, size, cp, cps.Length, FontType.Default);
         if (r.Glyphs == null) return null;
         r.Count = cps.Length;
+        // Packed by the skyline method: about half the rows of one glyph after another in rows of the
+        // line's height, so half the upload and the memory on the card. Should a glyph not find its place
+        // (it would be left out), packed again the simple way.
         Rectangle* recs = null;
-        r.Atlas = Raylib.GenImageFontAtlas(r.Glyphs, &recs, r.Count, size, Padding, 0);
+        r.Atlas = Raylib.GenImageFontAtlas(r.Glyphs, &recs, r.Count, size, Padding, 1);
+        if (r.Atlas.Data != null && !AllInside(recs, r.Count, r.Atlas))
+        {
+            Raylib.UnloadImage(r.Atlas);
+            Raylib.MemFree(recs);
+            recs = null;
+            r.Atlas = Raylib.GenImageFontAtlas(r.Glyphs, &recs, r.Count, size, Padding, 0);
+        }
         r.Recs = recs;
         if (r.Atlas.Data == null) { r.Free(); return null; }
         // The packer rounds the picture up to a power of two; the rows below the last glyph are empty, and
@@ -47,7 +59,24 @@ internal sealed unsafe class GlyphRaster
             Raylib.ImageCrop(&atlas, new Rectangle(0, 0, atlas.Width, used));
             r.Atlas = atlas;
         }
+        r.Atlas = CoverageAtlas.FromGrayAlpha(r.Atlas);
+        // Each glyph's own picture was only needed to pack the atlas; the atlas alone is drawn from.
+        r.Table = new Dictionary<int, GlyphAtlas.Glyph>(r.Count);
+        for (int i = 0; i < r.Count; i++)
+        {
+            Raylib.UnloadImage(r.Glyphs[i].Image);
+            r.Glyphs[i].Image = default;
+            r.Table[r.Glyphs[i].Value] = new GlyphAtlas.Glyph(recs[i], r.Glyphs[i].OffsetX, r.Glyphs[i].OffsetY);
+        }
+        r.Table.TryGetValue(Charset.Replacement, out _); // the lookup's code compiled here, not in a frame
         return r;
+    }
+
+    private static bool AllInside(Rectangle* recs, int count, Raylib_cs.Image atlas)
+    {
+        for (int i = 0; i < count; i++)
+            if (recs[i].X < 0 || recs[i].Y < 0 || recs[i].X + recs[i].Width > atlas.Width || recs[i].Y + recs[i].Height > atlas.Height) return false;
+        return true;
     }
 
     /// <summary>Gives back the memory of a raster that never went to the card.</summary>

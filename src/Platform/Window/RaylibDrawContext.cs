@@ -270,18 +270,77 @@ public sealed class RaylibDrawContext : IDrawContext, IDisposable
     {
         var key = (file.Path, size);
         if (_preparing.TryGetValue(key, out var task)) return task;
-        if (Ahead.TryRemove(key, out task)) _madeAhead.Add(key);
+        if (Ahead.TryTake(key, out task)) _madeAhead.Add(key);
         else task = Raster(file, size);
         return _preparing[key] = task;
     }
 
     private static Task<GlyphRaster> Raster(FontFile file, int size) => Task.Run(() => GlyphRaster.Make(file, size));
 
-    private static void StartAhead(FontFile file, int size) => Ahead.GetOrAdd((file.Path, size), _ => Raster(file, size));
+    private static void StartAhead(FontFile file, int size) => Ahead.Start((file.Path, size), () => Raster(file, size));
 
-    // Rasters started before a window draws (on any thread, beside the window's opening), taken by the
-    // first drawing context that needs them.
-    private static readonly System.Collections.Concurrent.ConcurrentDictionary<(string path, int size), Task<GlyphRaster>> Ahead = new();
+    private static readonly RastersAhead Ahead = new();
+
+    /// <summary>
+    /// Rasters started before a window draws (on any thread, beside the window's opening), taken by the first
+    /// drawing context that needs them. A size once taken is not started again (the set-up's last walk of the
+    /// screen's texts asks for sizes already on the card) until the context that took it is gone.
+    /// </summary>
+    private sealed class RastersAhead
+    {
+        private readonly object _gate = new();
+        private readonly Dictionary<(string path, int size), Task<GlyphRaster>> _started = new();
+        private readonly HashSet<(string path, int size)> _taken = new();
+
+        public void Start((string path, int size) key, Func<Task<GlyphRaster>> raster)
+        {
+            lock (_gate)
+                if (!_taken.Contains(key) && !_started.ContainsKey(key)) _started[key] = raster();
+        }
+
+        public bool TryTake((string path, int size) key, out Task<GlyphRaster> task)
+        {
+            lock (_gate)
+            {
+                if (!_started.Remove(key, out task)) return false;
+                _taken.Add(key);
+                return true;
+            }
+        }
+
+        /// <summary>The rasters done, taken; those of other faces than <paramref name="paths"/> stay.</summary>
+        public List<((string path, int size) key, Task<GlyphRaster> task)> TakeDone(string[] paths)
+        {
+            lock (_gate)
+            {
+                var done = new List<((string path, int size) key, Task<GlyphRaster> task)>();
+                foreach (var (key, task) in _started)
+                    if (task.IsCompleted && Array.IndexOf(paths, key.path) >= 0) done.Add((key, task));
+                foreach (var (key, _) in done) { _started.Remove(key); _taken.Add(key); }
+                return done;
+            }
+        }
+
+        /// <summary>Put back untaken (its failure is said when a frame asks for it).</summary>
+        public void PutBack((string path, int size) key, Task<GlyphRaster> task)
+        {
+            lock (_gate) { _started[key] = task; _taken.Remove(key); }
+        }
+
+        /// <summary>Forgets the rasters of the faces <paramref name="drop"/> says, freeing those started and not taken.</summary>
+        public void Forget(Func<string, bool> drop)
+        {
+            lock (_gate)
+            {
+                foreach (var key in _started.Keys.Where(k => drop(k.path)).ToList())
+                {
+                    FreeWhenDone(_started[key]);
+                    _started.Remove(key);
+                }
+                _taken.RemoveWhere(k => drop(k.path));
+            }
+        }
+    }
 
     /// <summary>Starts rasterizing the face at the sizes <see cref="Prepare"/> makes, unless already started; callable from any thread.</summary>
     public static void RasterizeAhead(FontFace face)
@@ -315,13 +374,13 @@ public sealed class RaylibDrawContext : IDrawContext, IDisposable
     public bool UploadMadeAhead()
     {
         var face = Fonts.Current;
+        if (face == null) return false;
         bool any = false;
-        foreach (var (key, task) in Ahead)
+        foreach (var (key, task) in Ahead.TakeDone(new[] { face.Regular?.Path, face.Bold?.Path }))
         {
-            if (!task.IsCompleted || _atlases.ContainsKey(key) || (key.path != face?.Regular?.Path && key.path != face?.Bold?.Path)) continue;
-            if (!Ahead.TryRemove(key, out _)) continue;
             var raster = task.Status == TaskStatus.RanToCompletion ? task.Result : null;
-            if (raster == null) { Ahead.TryAdd(key, task); continue; } // AtlasFor says what failed
+            if (raster == null) { Ahead.PutBack(key, task); continue; }
+            if (_atlases.ContainsKey(key)) { raster.Free(); continue; }
             _atlases[key] = GlyphAtlas.Upload(raster);
             any = true;
         }
@@ -345,8 +404,27 @@ public sealed class RaylibDrawContext : IDrawContext, IDisposable
                     Needed.Add((_face.FileFor(run.Bold), AtlasSize(run.Size * ppu)));
         }
 
+        private readonly List<Vector2> _tris = new();
+
+        // The shapes are cut as the window will cut them, results dropped: the code that does it is then
+        // compiled and ready before the first frame needs it on the drawing thread.
         public void DrawShape(ShapeKind kind, Matrix3x2 world, Rect local, Color fill, float cornerRadius = 0, float outlineWidth = 0,
-            Color outline = default, Sprite sprite = null, IReadOnlyList<Vector2> polygon = null) { }
+            Color outline = default, Sprite sprite = null, IReadOnlyList<Vector2> polygon = null)
+        {
+            if (kind == ShapeKind.Polygon)
+            {
+                if (polygon == null || polygon.Count < 3) return;
+                local = Bounds(polygon);
+            }
+            else if (local.Width <= 0 || local.Height <= 0) return;
+            float ppu = PixelsPerUnit(world * _lb.Matrix);
+            var boundary = ShapeGeometry.Boundary(kind, local, cornerRadius, polygon, ppu);
+            if (boundary.Count < 3) return;
+            var inner = outlineWidth > 0 && outline.A > 0 ? ShapeGeometry.Inset(kind, local, cornerRadius, outlineWidth, boundary, ppu) : null;
+            _tris.Clear();
+            ShapeGeometry.Fill(kind, inner ?? boundary, local, _tris);
+        }
+
         public void PushClip(Rect world) { }
         public void PopClip() { }
     }
@@ -370,8 +448,7 @@ public sealed class RaylibDrawContext : IDrawContext, IDisposable
             _preparing.Remove(key);
             _madeAhead.Remove(key);
         }
-        foreach (var key in Ahead.Keys.Where(k => !keep.Contains(k.path)).ToList())
-            if (Ahead.TryRemove(key, out var left)) FreeWhenDone(left);
+        Ahead.Forget(path => !keep.Contains(path));
         foreach (var file in new[] { face.Regular, face.Bold })
         {
             if (file == null) continue;
@@ -467,7 +544,6 @@ public sealed class RaylibDrawContext : IDrawContext, IDisposable
             catch (AggregateException e) { Log.Warning($"Font rasterizing failed: {e.InnerException?.Message}"); }
         }
         _preparing.Clear();
-        foreach (var key in Ahead.Keys.ToList())
-            if (Ahead.TryRemove(key, out var left)) FreeWhenDone(left);
+        Ahead.Forget(_ => true);
     }
 }

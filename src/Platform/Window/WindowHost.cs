@@ -41,7 +41,18 @@ public sealed class WindowHost : IDisposable
     /// <summary>True when the last frame was not drawn because nothing had changed.</summary>
     public bool LastFrameRested { get; private set; }
     /// <summary>Written once per frame when set: time since the process started, frame time, drawn or rested, screen.</summary>
-    public TextWriter FrameLog { get; set; }
+    public TextWriter FrameLog
+    {
+        get => _frameLog;
+        set
+        {
+            _frameLog = value;
+            // Asked of the system on another thread: the log must not add to the start it measures.
+            if (value != null) _processStart ??= Task.Run(() => System.Diagnostics.Process.GetCurrentProcess().StartTime);
+        }
+    }
+    private TextWriter _frameLog;
+    private Task<DateTime> _processStart;
     private readonly FrameSignature _signature = new();
     private ulong _shown;
     private bool _shownComplete;
@@ -161,7 +172,8 @@ public sealed class WindowHost : IDisposable
     {
         if (!_open) return;
         long t0 = System.Diagnostics.Stopwatch.GetTimestamp();
-        ulong signature = RestWhenIdle ? Signature() : 0;
+        // Until a whole frame was shown there is nothing to compare with: the scene is not walked for it.
+        ulong signature = RestWhenIdle && _shownComplete ? Signature() : 0;
         LastFrameRested = RestWhenIdle && _shownComplete && signature == _shown && !SoundPlaying() && !WindowStateChanged();
         // A screen that is replaced at the start of the next frame would only flash: not drawn.
         bool skipped = !LastFrameRested && RestWhenIdle && _host.Screens.ChangePending;
@@ -223,15 +235,14 @@ public sealed class WindowHost : IDisposable
 
     private bool SoundPlaying() => _host.GetService<Audio.IAudioOutput>() is RaylibAudioOutput a && a.ActiveVoices > 0;
 
-    private static readonly DateTime ProcessStart = System.Diagnostics.Process.GetCurrentProcess().StartTime;
-
     private void LogFrame()
     {
         if (FrameLog == null) return;
         long now = System.Diagnostics.Stopwatch.GetTimestamp();
         double frameMs = (now - _frameStart) * 1000.0 / System.Diagnostics.Stopwatch.Frequency;
         _frameStart = now;
-        double sinceStart = (DateTime.Now - ProcessStart).TotalMilliseconds;
+        var at = DateTime.Now;
+        double sinceStart = (at - _processStart.Result).TotalMilliseconds;
         FrameLog.WriteLine(FormattableString.Invariant($"{sinceStart:0.0} {frameMs:0.00} {(LastFrameRested ? "rested" : "drawn")} {_host.Screens.ActiveScreen?.Name ?? "-"} {LastSceneMs:0.0} {LastPresentMs:0.0}"));
     }
 

@@ -158,6 +158,9 @@ public class CardFileTests
         Assert.Null(CardFile.FindCard(cards, "z"));
         Assert.Throws<ContentFormatException>(() => CardFile.ParseFile(dir.Path, "../cartes01.txt"));
         Assert.ThrowsAny<IOException>(() => CardFile.ParseFile(dir.Path, "cartes02.txt"));
+        // Far larger than any card file (sparse: nothing on disk): refused like a missing one, never read whole.
+        using (var big = new FileStream(Path.Combine(dir.Path, "cartes03.txt"), FileMode.CreateNew)) big.SetLength(Platform.FileStore.DefaultMaxTextBytes + 1);
+        Assert.IsType<Platform.FileTooLargeException>(Assert.ThrowsAny<IOException>(() => CardFile.ParseFile(dir.Path, "cartes03.txt")));
     }
 }
 

@@ -132,10 +132,19 @@ public sealed class SharedObjectsTests : IDisposable
     [InlineData(null)]                         // no file at all
     [InlineData("[MOT]chat\t[EX]\n")]          // a field too short
     [InlineData("[FIM]chat\t[SSO]chat\n")]     // a line without a word
+    [InlineData("(larger than any word base)")] // refused unread, whatever it holds
     public void A_broken_word_database_opens_the_error_window_with_its_default_text_and_asks_for_a_download(string content)
     {
         var file = Path.Combine(_tmp.Path, "Ressources", "base_mots.txt");
-        if (content == null) File.Delete(file); else File.WriteAllText(file, content);
+        if (content == null) File.Delete(file);
+        else if (content.StartsWith('('))
+        {
+            // A sparse file: it weighs nothing on disk, and would cost its whole length in memory if read.
+            File.WriteAllText(file, "[MOT]chat\n");
+            using var f = new FileStream(file, FileMode.Open);
+            f.SetLength(BaseMotsFile.MaxFileBytes + 1);
+        }
+        else File.WriteAllText(file, content);
         Open("A");
         var window = _host.ErrorWindow();
         Assert.True(window.Node.GetChild(0).ActiveSelf);

@@ -33,7 +33,7 @@ public sealed partial class ResourceScreenTests
     private static byte[] PackWith(string name, byte[] data, CompressionLevel level = CompressionLevel.Optimal) => ZipOf(z =>
     {
         Add(z, "base_mots.txt", Utf8(BaseMots));
-        Add(z, "cartes01.txt", Utf8("[CARTE]\n"));
+        Add(z, "cartes01.txt", Utf8(Cards));
         Add(z, name, data, level);
     });
 
@@ -66,8 +66,11 @@ public sealed partial class ResourceScreenTests
             new InstallLimits { Zip = new ZipLimits { MaxUncompressedBytes = 1 << 20 } }, ResourceTexts.TooLargeUncompressed },
         { "file where a folder goes", s => s.Set("ressources.zip", ZipOf(z => { Add(z, "base_mots.txt", Utf8(BaseMots)); Add(z, "images", Utf8("x")); Add(z, "images/chat.jpg", Utf8("y")); })), null, ResourceTexts.NotStored },
         { "broken word base", s => s.Set("ressources.zip", PackServer.Zip(("base_mots.txt", "[MOT]chat\t[EX]\n"))), null, ResourceTexts.WordBase },
-        { "no word base", s => s.Set("ressources.zip", PackServer.Zip(("cartes01.txt", "[CARTE]\n"))), null, ResourceTexts.WordBase },
+        { "no word base", s => s.Set("ressources.zip", PackServer.Zip(("cartes01.txt", Cards))), null, ResourceTexts.WordBase },
         { "broken card file", s => s.Set("ressources.zip", PackWith("cartes02.txt", Utf8("[CARTE]A01\n[A01_IMAGE\n"))), null, ResourceTexts.CardFile },
+        // Installed, each would leave its level of the card menu empty.
+        { "empty card file", s => s.Set("ressources.zip", PackWith("cartes02.txt", Utf8(""))), null, ResourceTexts.CardFile },
+        { "card file naming a card without a field", s => s.Set("ressources.zip", PackWith("cartes02.txt", Utf8("[CARTE]A01\n"))), null, ResourceTexts.CardFile },
         { "huge picture", s => s.Set("ressources.zip", PackWith("chat.jpg", MediaSamples.PngHeader(9000, 9000))), null, ResourceTexts.PictureTooLarge },
         { "30-minute sound", s => s.Set("ressources.zip", PackWith("chat.mp3", MediaSamples.SilentMp3(30 * 60), CompressionLevel.NoCompression)), null, ResourceTexts.SoundTooLong },
     };

@@ -8,7 +8,7 @@ namespace Phonocartes.Tests.Install;
 // The real game, killed at each point of an install, then started again on the same data folder.
 public sealed partial class ResourceScreenTests
 {
-    private static byte[] KillPack() => PackServer.Zip(new[] { ("base_mots.txt", BaseMots), ("cartes01.txt", "[CARTE]\n") }
+    private static byte[] KillPack() => PackServer.Zip(new[] { ("base_mots.txt", BaseMots), ("cartes01.txt", Cards) }
         .Concat(Enumerable.Range(0, 12).Select(i => ($"images/mot{i:D2}.txt", new string((char)('a' + i), 20_000)))).ToArray());
 
     private static readonly string[] NewFiles = new[] { "base_mots.txt", "cartes01.txt", "images", "ressources.log" };

@@ -14,6 +14,8 @@ namespace Phonocartes.Tests.Install;
 public sealed partial class ResourceScreenTests : IDisposable
 {
     private const string BaseMots = "[MOT]chat\t[FIM]chat\t[SSO]chat\t[SSP]Sa\t[SGP]12.01\t[SGO]ch.a\n";
+    /// <summary>The card file of the test packs: one card.</summary>
+    private const string Cards = "[CARTE]c01\n[c01_PH]01\n";
     private readonly TempDir _tmp = new();
     private readonly PackServer _server = new();
     private Host _host;
@@ -32,7 +34,7 @@ public sealed partial class ResourceScreenTests : IDisposable
         _tmp.Dispose();
     }
 
-    private static byte[] GoodPack() => PackServer.Zip(("base_mots.txt", BaseMots), ("cartes01.txt", "[CARTE]\n"), ("aides.txt", "[ID]\nAide.\n"), ("images/chat.txt", "miaou"));
+    private static byte[] GoodPack() => PackServer.Zip(("base_mots.txt", BaseMots), ("cartes01.txt", Cards), ("aides.txt", "[ID]\nAide.\n"), ("images/chat.txt", "miaou"));
 
     private string Res => Path.Combine(_tmp.Path, "Ressources");
     private string InstalledLog => Path.Combine(Res, "ressources.log");

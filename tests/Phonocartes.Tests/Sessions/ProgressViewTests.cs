@@ -102,13 +102,33 @@ public sealed class ProgressViewTests : IDisposable
         Assert.True(label.PreferredWidthValue <= label.Transform.Rect.Width, label.Value);
     }
 
-    [Fact]
-    public void A_new_student_appears_and_the_export_says_where_it_wrote_or_that_the_folder_is_missing()
+    private void AddNoe()
     {
         D.Tap("Student1");
         D.Wait(0.5f);
         D.Type("Noé");
         D.Key(Platform.Input.Key.Enter);
+    }
+
+    [Fact]
+    public void The_window_is_made_at_its_first_opening_once_and_shows_a_student_added_between_two_openings()
+    {
+        Assert.Null(D.FindAny("ProgressWindow"));
+        PassGate();
+        Assert.True(D.IsVisible("ProgressPanel"));
+        Assert.False(D.IsVisible("ProgressStudent1"));
+        D.Tap("CloseProgress");
+        D.Wait(0.5f);
+        AddNoe();
+        PassGate();
+        Assert.True(D.IsVisible("ProgressStudent1"));
+        Assert.Single(H.AllNodes(includeInactive: true), n => n.Name == "ProgressWindow");
+    }
+
+    [Fact]
+    public void A_new_student_appears_and_the_export_says_where_it_wrote_or_that_the_folder_is_missing()
+    {
+        AddNoe();
         PassGate();
         Assert.True(D.IsVisible("ProgressStudent1"));
         D.Tap("ProgressStudent1");
@@ -171,6 +191,43 @@ public sealed class ProgressViewTests : IDisposable
         }
         var letters = content.Children.Where(n => n.Name == "CodeLetter").Select(n => n.GetComponent<Platform.UI.Text>()!.Value).TakeLast(6);
         Assert.Equal(new[] { "E", "C", "E", "D", "O", "R" }, letters);
+    }
+
+    [Fact]
+    public void Exercises_past_what_a_line_holds_go_on_in_a_block_of_their_own_each_under_its_code_and_in_view()
+    {
+        var codes = "E1 E2 E3 E4 E5 C1 E6 E7 E8 D1 D2 D4 O1 O2 O5 R1 R2 R3 R4 R5 R6 R7 R8 E1 E2 R1 R2 O1 D1 C1".Split(' ');
+        var sb = new System.Text.StringBuilder("[MOTS_TOT]chat\n[CARTE]c01\n[c01_PH]01\n[c01_LIB]ch\n[c01_ETIQ]champignon\n[c01_MOTS]chat\n");
+        for (int e = 0; e < codes.Length; e++) sb.Append($"[c01_EX{e + 1:00}]{codes[e]} 4\n");
+        sb.Append("[CARTE]c02\n[c02_PH]02\n[c02_LIB]i\n[c02_ETIQ]kiwi\n[c02_MOTS]chat\n[c02_EX01]E1 4\n");
+        File.WriteAllText(Path.Combine(_s.Tmp.Path, "Ressources", "cartes02.txt"), sb.ToString());
+        var states = Enumerable.Range(0, codes.Length).Select(k => k % 3).ToArray();
+        File.WriteAllText(Path.Combine(new StudentDataPaths(_s.Tmp.Path).PlayerFolder(0), "c01"),
+            CardProgressFile.Format(new CardsDataStorage { CardName = "c01", ExercicesState = states, Percentage = 50 }));
+        PassGate();
+
+        var view = D.FindAny("ProgressGrid").Transform.WorldRect;
+        var content = D.FindAny("Card_c01").Parent;
+        var rows = content.Children.Where(n => n.Name.StartsWith("Card_c01")).ToArray();
+        Assert.Equal(2, rows.Length);
+        // A card whose exercises all fit on the first block is not listed again.
+        Assert.Single(content.Children, n => n.Name.StartsWith("Card_c02"));
+        Assert.Contains("(suite)", content.Children.Where(n => n.Name == "Level_cartes02.txt").Last().GetComponent<Platform.UI.Text>()!.Value);
+        var squares = rows.SelectMany(r => r.Children.Where(n => n.Name.StartsWith("Exercise_"))).ToArray();
+        Assert.Equal(codes.Select(c => "Exercise_" + c), squares.Select(n => n.Name));
+        var colours = new[] { ProgressOverview.NotPlayedColor, ProgressOverview.PlayedColor, ProgressOverview.PassedColor };
+        Assert.Equal(states.Select(st => colours[st]), squares.Select(n => n.GetComponent<Platform.UI.Image>()!.Color));
+        var figures = content.Children.Where(n => n.Name == "Code").TakeLast(codes.Length).ToArray();
+        for (int k = 0; k < codes.Length; k++)
+        {
+            var r = squares[k].Transform.WorldRect;
+            Assert.True(r.X >= view.X && r.XMax <= view.XMax, $"{codes[k]} (column {k + 1}) is out of view");
+            Assert.Equal(codes[k][1..], figures[k].GetComponent<Platform.UI.Text>()!.Value);
+            Assert.Equal(r.Center.X, figures[k].Transform.WorldRect.Center.X, 1);
+        }
+        // The second block starts at the first column again, its gauge and date not repeated.
+        Assert.Equal(squares[0].Transform.WorldRect.X, rows[1].Children.First(n => n.Name.StartsWith("Exercise_")).Transform.WorldRect.X, 1);
+        Assert.Null(rows[1].Children.FirstOrDefault(n => n.Name is "Gauge" or "Date"));
     }
 
     [Fact]

@@ -38,8 +38,15 @@ public sealed class SessionScreen : IDisposable
     /// <summary>Lets the background profile load hand its records over.</summary>
     public void Settle()
     {
+        // The read runs on its own thread: frames wait for it in real time (a frame a few milliseconds), so
+        // that a slow read does not pass for a finished one however fast headless frames go.
         var id = Host.FindComponent<Phonocartes.Students.Profiles.IdentificationManager>();
-        Host.RunUntil(() => id == null || !id.IsLoading, 5);
+        var waited = System.Diagnostics.Stopwatch.StartNew();
+        while (id != null && id.IsLoading && waited.Elapsed < TimeSpan.FromSeconds(20))
+        {
+            Host.AdvanceFrames(1);
+            if (id.IsLoading) Thread.Sleep(2);
+        }
         Host.AdvanceFrames(2);
     }
 

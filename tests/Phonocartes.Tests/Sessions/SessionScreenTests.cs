@@ -202,6 +202,74 @@ public sealed class SessionScreenTests : IDisposable
         Assert.Equal(UsedColor.lightGrey, saved[0].color);
     }
 
+    private void Escape()
+    {
+        D.Key(Platform.Input.Key.Escape);
+        D.Wait(0.5f);
+    }
+
+    [Fact]
+    public void Escape_closes_the_topmost_adult_window_as_its_close_or_cancel_button_would_and_never_confirms()
+    {
+        var progress = Path.Combine(S.SessionsFolder, "0");
+        Directory.CreateDirectory(progress);
+        File.WriteAllText(Path.Combine(progress, "carte1"), "{}\n");
+
+        // Stacked: the gate over the edit window, then the last question over it; one window a key press.
+        D.Hold("Student0", 1.2f);
+        D.Wait(0.5f);
+        D.Tap("Erase");
+        D.Wait(0.5f);
+        Escape();
+        Assert.False(D.IsVisible("GatePanel"));
+        Assert.True(D.IsVisible("NameField"));
+        D.Tap("Erase");
+        AnswerGate(right: true);
+        Assert.True(D.IsVisible("EraseConfirmPanel"));
+        Escape();
+        Assert.False(D.IsVisible("EraseConfirmPanel"));
+        Assert.True(D.IsVisible("NameField"));
+        Assert.Equal("Sam", NameOf(0));
+        Assert.True(Directory.Exists(progress));
+        Escape();
+        Assert.False(D.IsVisible("NameField"));
+        Assert.True(FileRecords()[0].isRegistered);
+
+        // A new student's window is cancelled, not validated.
+        D.Tap("Student1");
+        D.Wait(0.5f);
+        D.Tap("NameField");
+        D.Type("Noé");
+        Escape();
+        Assert.False(D.IsVisible("NameField"));
+        Assert.Equal("+", NameOf(1));
+        Assert.False(FileRecords()[1].isRegistered);
+
+        OpenSettings();
+        D.Tap("OpenContentSettings");
+        D.Wait(0.5f);
+        Escape();
+        Assert.False(D.IsVisible("ContentSettingsPanel"));
+        Assert.True(D.IsVisible("SettingsPanel"));
+        Escape();
+        Assert.False(D.IsVisible("SettingsPanel"));
+
+        D.Tap("ProgressButton");
+        AnswerGate(right: true);
+        Assert.True(D.IsVisible("ProgressPanel"));
+        Escape();
+        Assert.False(D.IsVisible("ProgressPanel"));
+
+        D.Tap("Help");
+        D.Wait(0.5f);
+        Assert.True(D.IsVisible("HelpPanel"));
+        Escape();
+        Assert.False(D.IsVisible("HelpPanel"));
+        // With nothing open, Escape leaves the screen as it is.
+        Escape();
+        Assert.Equal(GameScreens.MenuSession, D.ActiveScreen);
+    }
+
     [Fact]
     public void Sixteen_students_fit_on_two_pages_reached_by_the_big_arrows()
     {
@@ -385,6 +453,32 @@ public sealed class SessionScreenTests : IDisposable
         Assert.Equal(15, lines.Length);
         Assert.Equal("1", lines[13]);
         Assert.Equal(14, lines.Count(l => l == "0"));
+    }
+
+    [Fact]
+    public void The_settings_window_is_made_at_its_first_opening_once_and_keeps_what_was_changed()
+    {
+        // Not made with the screen: nothing of it exists before the adult opens it.
+        Assert.Null(D.FindAny("SettingsWindow"));
+        Assert.Null(D.FindAny("ContentSettingsWindow"));
+        OpenSettings();
+        D.Tap("ToggleE2");
+        Assert.False(IsOn("ToggleE2"));
+        D.Tap("CloseSettings");
+        D.Wait(0.5f);
+        // A student added meanwhile changes nothing of the window opened again.
+        D.Tap("Student1");
+        D.Wait(0.5f);
+        D.Tap("Validate");
+        Assert.Equal("Elève", NameOf(1));
+        OpenSettings();
+        Assert.False(IsOn("ToggleE2"));
+        Assert.True(IsOn("ToggleE1"));
+        Assert.Single(H.AllNodes(includeInactive: true), n => n.Name == "SettingsWindow");
+        Assert.Single(H.AllNodes(includeInactive: true), n => n.Name == "OpenContentSettings");
+        D.Tap("OpenContentSettings");
+        D.Wait(0.5f);
+        Assert.True(D.IsVisible("ContentSettingsPanel"));
     }
 
     [Fact]

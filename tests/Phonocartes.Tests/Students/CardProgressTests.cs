@@ -87,6 +87,30 @@ public class CardProgressTests
         Assert.True(problems.HasNotice);
     }
 
+    [Fact]
+    public void A_file_far_larger_than_any_record_keeps_the_states_read_before_the_cap_and_is_set_aside()
+    {
+        using var dir = new TempDir();
+        var problems = new SaveProblems();
+        var store = new CardProgressStore(new StudentDataPaths(dir.Path), problems: problems);
+        string folder = Path.Combine(dir.Path, "SessionsInformations", "1");
+        Directory.CreateDirectory(folder);
+        string path = Path.Combine(folder, "a");
+        var line = Encoding.UTF8.GetBytes("{\"CardName\":\"a\",\"ExercicesState\":[2,1],\"Percentage\":75}\n");
+        // Records repeated past the cap, the last one (never reached) saying something else.
+        var content = new byte[StudentDataPaths.MaxFileBytes + 100];
+        for (int at = 0; at + line.Length <= content.Length; at += line.Length) line.CopyTo(content, at);
+        var last = Encoding.UTF8.GetBytes("\n{\"CardName\":\"a\",\"ExercicesState\":[0,0]}\n");
+        last.CopyTo(content, content.Length - last.Length);
+        File.WriteAllBytes(path, content);
+
+        var s = store.GetCardDataInfos(1, Card("a", 2));
+        Assert.Equal(new[] { 2, 1 }, s.ExercicesState);
+        Assert.Equal(content, File.ReadAllBytes(Assert.Single(Directory.GetFiles(folder, "a.damaged-*"))));
+        Assert.Equal(CardProgressFile.Format(s), File.ReadAllText(path));
+        Assert.True(problems.HasNotice);
+    }
+
     [Theory]
     [InlineData("[-5,99,1]", new[] { 0, 2, 1 })]
     [InlineData("[2147483648,-2147483649,0]", new[] { 2, 0, 0 })]

@@ -22,12 +22,30 @@ public class DamagedFilesTests
         { "a student after an empty line", Encoding.Latin1.GetBytes(Ana + "\r\n\r\n" + Max + "\r\n"), new[] { "Ana", "+", "Max" } },
         { "an empty file", Array.Empty<byte>(), new[] { "+", "+", "+" } },
         { "zeros over the whole file", new byte[300], new[] { "+", "+", "+" } },
+        // Past the cap nothing is read: the students before it stay, one after it is lost, the file is set aside.
+        { "far larger than any list", Oversized, new[] { "Ana", "+", "+" } },
     };
+
+    // Theory rows stay small (they are written out when the tests are listed); this one stands for a file
+    // of NULs just past the student data cap between two students.
+    private static readonly byte[] Oversized = Encoding.ASCII.GetBytes("(oversized)");
+
+    private static byte[] Content(byte[] row, string before, string after) => row.SequenceEqual(Oversized) ? Grown(before, after) : row;
+
+    /// <summary><paramref name="before"/>, NULs to just past the student data cap, then <paramref name="after"/> (Latin-1).</summary>
+    private static byte[] Grown(string before, string after = "")
+    {
+        var bytes = new byte[StudentDataPaths.MaxFileBytes + 1 + after.Length];
+        Encoding.Latin1.GetBytes(before).CopyTo(bytes, 0);
+        Encoding.Latin1.GetBytes(after).CopyTo(bytes, bytes.Length - after.Length);
+        return bytes;
+    }
 
     [Theory, MemberData(nameof(DamagedIds))]
     public void A_damaged_profiles_file_keeps_every_readable_student_and_a_lost_slot_never_hands_its_progress_to_a_new_student(string name, byte[] ids, string[] shown)
     {
         _ = name;
+        ids = Content(ids, Ana + "\r\n", Max + "\r\n");
         using var s = new SessionScreen(data =>
         {
             var folder = Path.Combine(data, "SessionsInformations");
@@ -179,11 +197,15 @@ public class DamagedFilesTests
         { "settings", new byte[] { (byte)'1', (byte)'\n', 0xFF, (byte)'\n' } },
         { "bilan_1.bl", Encoding.UTF8.GetBytes("[0]\n<Exercice>\n1:deux\n") },
         { "bilan_1.bl", new byte[] { (byte)'[', 0xFF } },
+        { "sessions", Oversized },
+        { "settings", Oversized },
+        { "bilan_1.bl", Oversized },
     };
 
     [Theory, MemberData(nameof(DamagedSharedFiles))]
     public void A_damaged_sessions_settings_or_report_file_is_kept_aside_whole_before_anything_replaces_it(string file, byte[] content)
     {
+        content = Content(content, file switch { "sessions" => "0 : 0\r\n", "settings" => "1\n", _ => "[0]\n" }, "");
         using var dir = new TempDir();
         var paths = new StudentDataPaths(dir.Path);
         Directory.CreateDirectory(paths.SessionsFolder);

@@ -52,8 +52,12 @@ public sealed class MenuSessionScreenDesign : IScreenDesign
 
         var gate = BuildGate(host);
         var settings = root.AddComponent<SettingDefineExerciceManager>();
-        settings.settingWindow = BuildSettingsWindow(host, settings);
-        Install.Settings.ContentSettingsView.Build(host, settings.settingWindow);
+        settings.buildSettingWindow = () =>
+        {
+            var window = BuildSettingsWindow(host, settings);
+            Install.Settings.ContentSettingsView.Build(host, window);
+            return window;
+        };
 
         var editWindow = Look.Canvas(host, "NewUserWindow", EditWindowOrder);
         var students = root.AddComponent<StudentsManager>();
@@ -82,8 +86,8 @@ public sealed class MenuSessionScreenDesign : IScreenDesign
         editWindow.SetActive(false);
 
         BuildAdultButtons(first, settings);
-        var progress = Students.Overview.ProgressOverviewWindow.Build(host, identification, ProgressWindowOrder);
-        Students.Overview.ProgressOverviewWindow.OpenButton(first, progress, new Vector2(-Look.Margin - 60 - 480, -Look.Margin - 70));
+        Students.Overview.ProgressOverviewWindow.OpenButton(first, () => Students.Overview.ProgressOverviewWindow.Build(host, identification, ProgressWindowOrder),
+            new Vector2(-Look.Margin - 60 - 480, -Look.Margin - 70));
         var quit = Look.RoundIconButton(first, "Quit", Icon.Cross, Look.HelpButtonSize, new Color(0.62f, 0.62f, 0.66f, 1));
         Look.Place(quit.Node, new Vector2(0, 1), new Vector2(Look.Margin + 60, -Look.Margin - 60), new Vector2(120, 120));
 
@@ -240,6 +244,7 @@ public sealed class MenuSessionScreenDesign : IScreenDesign
         Look.Place(erase.Node, new Vector2(0.5f, 0), new Vector2(-330, 150), new Vector2(560, 120));
         var close = Look.RoundIconButton(panel, "CloseEdit", Icon.Cross, 120, UsedColor.lightGrey, students.CancelEdit);
         Look.Place(close.Node, new Vector2(1, 1), new Vector2(-100, -100), new Vector2(120, 120));
+        EscapeCloses.Add(window, close);
 
         students.inputField = field;
         field.OnSubmit.AddListener(_ => students.SubmitField());
@@ -308,6 +313,7 @@ public sealed class MenuSessionScreenDesign : IScreenDesign
 
         var close = Look.RoundIconButton(panel, "CloseSettings", Icon.Check, 150, UsedColor.blue, settings.CloseSettingWindow);
         Look.Place(close.Node, new Vector2(1, 0), new Vector2(-130, 110), new Vector2(150, 150));
+        EscapeCloses.Add(window, close);
         var anim = window.AddComponent<AnimationOpenWindow>();
         anim.window = panel;
         anim.parentToInactive = window;

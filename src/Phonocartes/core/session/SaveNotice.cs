@@ -55,6 +55,7 @@ public sealed class SaveNotice : Component
         notice.message = text;
         var ok = Look.TextButton(panel, OkName, "OK", new Vector2(240, 120), UsedColor.blue, notice.Close);
         Look.Place(ok.Node, new Vector2(0.5f, 0), new Vector2(0, 90), new Vector2(240, 120));
+        EscapeCloses.Add(canvas, ok);
         canvas.SetActive(false);
         return notice;
     }

@@ -292,6 +292,7 @@ public static class Look
         ScrollIndicator.Attach(scroll);
         var x = RoundIconButton(card, "CloseHelp", Icon.Cross, HelpButtonSize, Action, () => holder.SetActive(false));
         Place(x.Node, new Vector2(1, 1), new Vector2(-30, -30), new Vector2(HelpButtonSize, HelpButtonSize));
+        EscapeCloses.Add(holder, x);
         holder.SetActive(false);
         return holder;
     }

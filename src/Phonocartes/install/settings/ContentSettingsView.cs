@@ -27,6 +27,7 @@ public static class ContentSettingsView
     public const string PartLoading = "Téléchargement…";
     public const string PartComplete = "Complet. Touchez l'aperçu.";
     public const string PartIncomplete = "Incomplet : des fichiers manquent.";
+    public const string PartNotReceived = "Pas de réponse du serveur. Réessayez.";
     public const string DeleteTitle = "Effacer";
     public const string DeleteContentText = "Effacer aussi le contenu téléchargé";
     public const string DeleteText = "Tout effacer…";
@@ -63,6 +64,7 @@ public static class ContentSettingsView
 
         var close = Look.RoundIconButton(panel, "CloseContentSettings", Icon.Check, 150, UsedColor.blue, () => WindowOpening.Close(window));
         Look.Place(close.Node, new Vector2(1, 0), new Vector2(-130, 110), new Vector2(150, 150));
+        EscapeCloses.Add(window, close);
         window.SetActive(false);
         return window;
     }
@@ -271,6 +273,7 @@ public static class ContentSettingsView
         confirm.yes = yes.Node;
         var no = Look.TextButton(panel, "CancelDelete", Cancel, new Vector2(360, 120), UsedColor.blue, confirm.Cancel, 44);
         Look.Place(no.Node, new Vector2(0.5f, 0), new Vector2(-280, 110), new Vector2(360, 120));
+        EscapeCloses.Add(window, no);
         window.SetActive(false);
         return confirm;
     }

@@ -42,6 +42,7 @@ public static class ParentalGateView
         gate.buttons = buttons.ToArray();
         var close = Look.RoundIconButton(panel, "CloseGate", Icon.Cross, 120, UsedColor.lightGrey, gate.QuitGate);
         Look.Place(close.Node, new Vector2(1, 1), new Vector2(-100, -100), new Vector2(120, 120));
+        EscapeCloses.Add(window, close);
         window.SetActive(false);
         BuildLinkNotice(host, gate, sortingOrder);
         return gate;
@@ -60,6 +61,7 @@ public static class ParentalGateView
         Look.Place(text.Node, new Vector2(0.5f, 1), new Vector2(0, -190), new Vector2(1300, 320));
         var ok = Look.TextButton(panel, LinkNoticeOkName, "OK", new Vector2(240, 120), UsedColor.blue, Close);
         Look.Place(ok.Node, new Vector2(0.5f, 0), new Vector2(0, 90), new Vector2(240, 120));
+        EscapeCloses.Add(window, ok);
         gate.linkNotice = window;
         gate.linkNoticeText = text;
         window.SetActive(false);

@@ -19,10 +19,18 @@ public static class ProgressOverviewWindow
     public const float GridTextSize = 36;
     private const float GridWidth = 1420;
 
-    /// <summary>The round button of the session screen that opens the window (through the gate).</summary>
-    public static Button OpenButton(Node parent, ProgressOverview overview, Vector2 offsetFromTopRight)
+    /// <summary>
+    /// The round button of the session screen that opens the window (through the gate); the window is made by
+    /// <paramref name="build"/> at the first tap: most starts never open it.
+    /// </summary>
+    public static Button OpenButton(Node parent, Func<ProgressOverview> build, Vector2 offsetFromTopRight)
     {
-        var b = Look.RoundIconButton(parent, "ProgressButton", Icon.None, Look.HelpButtonSize, Look.Accent, overview.AddFunctionToParentaleGate);
+        ProgressOverview overview = null;
+        var b = Look.RoundIconButton(parent, "ProgressButton", Icon.None, Look.HelpButtonSize, Look.Accent, () =>
+        {
+            if (overview == null || overview.IsDestroyed) overview = build();
+            overview.AddFunctionToParentaleGate();
+        });
         Look.Place(b.Node, new Vector2(1, 1), offsetFromTopRight, new Vector2(Look.HelpButtonSize, Look.HelpButtonSize));
         // Three bars of a chart, drawn in white.
         var bars = b.Node.CreateChild("Chart");
@@ -53,6 +61,7 @@ public static class ProgressOverviewWindow
         Look.Place(title.Node, new Vector2(0.5f, 1), new Vector2(0, -60), new Vector2(1200, 80));
         var close = Look.RoundIconButton(panel, "CloseProgress", Icon.Cross, 120, UsedColor.lightGrey, overview.Close);
         Look.Place(close.Node, new Vector2(1, 1), new Vector2(-90, -80), new Vector2(120, 120));
+        EscapeCloses.Add(window, close);
 
         // Students, left; the lists end 10 px over the export row.
         var students = Widgets.ScrollView(host, panel, "ProgressStudents", new Vector2(330, 640));
@@ -183,19 +192,29 @@ public static class ProgressOverviewWindow
         {
             foreach (var level in s.Levels)
             {
-                var heading = Look.Label(content, "Level_" + level.CardFile, level.Label, 40, UsedColor.darkBlue, TextAnchor.MiddleLeft, bold: true);
-                Place(heading.Node, 16, y - 8, SquaresX - 30, 56);
                 // The exercises' codes over their squares, once per level (a level's cards share them in the packs we make):
-                // the letter once over its run of columns, each column's figure under it.
-                var codes = level.Cards.FirstOrDefault()?.Exercises;
-                if (codes != null) CodeHeadings(content, codes, y);
-                y -= LevelHeadingHeight;
-                foreach (var card in level.Cards)
+                // the letter once over its run of columns, each column's figure under it. More exercises than a line
+                // holds go on in a block of their own under the first.
+                var longest = level.Cards.OrderByDescending(c => c.Exercises.Count).FirstOrDefault();
+                var first = level.Cards.FirstOrDefault();
+                var bands = Bands(longest?.Exercises.Count ?? 0, longest?.Exercises ?? Array.Empty<ExerciseProgress>());
+                for (int b = 0; b < bands.Count; b++)
                 {
-                    CardLine(content, card, y);
-                    y -= RowHeight;
+                    var (from, to) = bands[b];
+                    var codes = (b == 0 ? first : longest)?.Exercises ?? Array.Empty<ExerciseProgress>();
+                    string label = b == 0 ? level.Label : level.Label + " " + ContinuedText;
+                    var heading = Look.Label(content, "Level_" + level.CardFile, label, 40, UsedColor.darkBlue, TextAnchor.MiddleLeft, bold: true);
+                    Place(heading.Node, 16, y - 8, SquaresX - 30, 56);
+                    if (codes.Count > from) CodeHeadings(content, codes, from, Math.Min(to, codes.Count), y);
+                    y -= LevelHeadingHeight;
+                    // A block after the first lists the cards that have exercises there.
+                    foreach (var card in level.Cards.Where(c => b == 0 || c.Exercises.Count > from))
+                    {
+                        CardLine(content, card, y, from, to, b == 0);
+                        y -= RowHeight;
+                    }
+                    y -= 20;
                 }
-                y -= 20;
             }
         }
         content.Transform.SizeDelta = new Vector2(content.Transform.SizeDelta.X, -y + 10);
@@ -203,6 +222,29 @@ public static class ProgressOverviewWindow
     }
 
     private const float SquaresX = 598;
+    /// <summary>The right end of the squares: the line's end.</summary>
+    private const float SquaresRight = GridWidth - 40;
+    /// <summary>After a level's name, over the exercises that did not fit on its first block.</summary>
+    public const string ContinuedText = "(suite)";
+
+    /// <summary>
+    /// The columns [from, to) of each block of a level: as many as fit in a line, the gaps between letters
+    /// counted; at least one block, even for a level without exercises.
+    /// </summary>
+    private static List<(int From, int To)> Bands(int columns, IReadOnlyList<ExerciseProgress> codes)
+    {
+        var bands = new List<(int, int)>();
+        int from = 0;
+        do
+        {
+            int to = from + 1;
+            while (to < columns && ColumnX(codes, from, to) + Square <= SquaresRight) to++;
+            bands.Add((from, Math.Min(to, Math.Max(columns, 1))));
+            from = to;
+        }
+        while (from < columns);
+        return bands;
+    }
 
     /// <summary>The letter of a code (E, C, D, O, R) and its figure.</summary>
     private static (string Letter, string Figure) Split(string code)
@@ -212,23 +254,26 @@ public static class ProgressOverviewWindow
         return i == code.Length ? ("", code) : (code[..i], code[i..]);
     }
 
-    /// <summary>Left edge of exercise column <paramref name="k"/>: columns of the same letter side by side, a gap between letters.</summary>
-    private static float ColumnX(IReadOnlyList<ExerciseProgress> codes, int k)
+    /// <summary>
+    /// Left edge of exercise column <paramref name="k"/> in the block that starts at column <paramref name="from"/>:
+    /// columns of the same letter side by side, a gap between letters.
+    /// </summary>
+    private static float ColumnX(IReadOnlyList<ExerciseProgress> codes, int from, int k)
     {
         int groups = 0;
-        for (int i = 1; i <= k && i < codes.Count; i++)
+        for (int i = from + 1; i <= k && i < codes.Count; i++)
             if (Split(codes[i].Code).Letter != Split(codes[i - 1].Code).Letter) groups++;
-        return SquaresX + k * (Square + SquareGap) + groups * GroupGap;
+        return SquaresX + (k - from) * (Square + SquareGap) + groups * GroupGap;
     }
 
-    private static void CodeHeadings(Node content, IReadOnlyList<ExerciseProgress> codes, float y)
+    private static void CodeHeadings(Node content, IReadOnlyList<ExerciseProgress> codes, int from, int to, float y)
     {
-        for (int k = 0; k < codes.Count;)
+        for (int k = from; k < to;)
         {
             string letter = Split(codes[k].Code).Letter;
             int end = k;
-            while (end + 1 < codes.Count && Split(codes[end + 1].Code).Letter == letter) end++;
-            float x0 = ColumnX(codes, k), x1 = ColumnX(codes, end) + Square;
+            while (end + 1 < to && Split(codes[end + 1].Code).Letter == letter) end++;
+            float x0 = ColumnX(codes, from, k), x1 = ColumnX(codes, from, end) + Square;
             var l = Look.Label(content, "CodeLetter", letter, GridTextSize, Look.TextColor, TextAnchor.LowerCenter, bold: true);
             l.Wrap = false;
             Place(l.Node, x0 - 2, y + 2, x1 - x0 + 4, 46);
@@ -236,15 +281,16 @@ public static class ProgressOverviewWindow
             {
                 var c = Look.Label(content, "Code", Split(codes[i].Code).Figure, GridTextSize, Look.TextColor, TextAnchor.LowerCenter, bold: true);
                 c.Wrap = false;
-                Place(c.Node, ColumnX(codes, i) - 2, y - 44, Square + 4, 46);
+                Place(c.Node, ColumnX(codes, from, i) - 2, y - 44, Square + 4, 46);
             }
             k = end + 1;
         }
     }
 
-    private static void CardLine(Node content, CardProgress card, float y)
+    /// <summary>A card's line in a block: its sound and word, its squares of columns [from, to); its gauge and date on the first block only.</summary>
+    private static void CardLine(Node content, CardProgress card, float y, int from, int to, bool first)
     {
-        var row = content.CreateChild("Card_" + card.CardName);
+        var row = content.CreateChild("Card_" + card.CardName + (first ? "" : "_" + from));
         Place(row, 0, y, GridWidth - 40, RowHeight - 6);
         var badge = row.CreateChild("Sound");
         Place(badge, 14, 0, 58, 58);
@@ -254,6 +300,17 @@ public static class ProgressOverviewWindow
         var word = Look.Label(row, "Word", card.Word, GridTextSize, Look.TextColor, TextAnchor.MiddleLeft);
         Place(word.Node, 78, 0, 192, 58);
         word.Wrap = false;
+
+        for (int k = from; k < Math.Min(to, card.Exercises.Count); k++)
+        {
+            var e = card.Exercises[k];
+            var color = card.Unreadable ? ProgressOverview.UnreadableColor
+                : e.State >= 2 ? ProgressOverview.PassedColor : e.State == 1 ? ProgressOverview.PlayedColor : ProgressOverview.NotPlayedColor;
+            var sq = Look.Rect(row, "Exercise_" + e.Code, color, 6);
+            Place(sq, ColumnX(card.Exercises, from, k), -14, Square, Square);
+            sq.GetComponent<Image>().RaycastTarget = false;
+        }
+        if (!first) return;
 
         // The gauge, as on the card, with its figure.
         var gauge = Look.Rect(row, "Gauge", new Color(0.9f, 0.9f, 0.9f, 1), 14);
@@ -267,15 +324,6 @@ public static class ProgressOverviewWindow
         Place(percent.Node, 346, 0, 100, 58);
         percent.Wrap = false;
 
-        for (int k = 0; k < card.Exercises.Count; k++)
-        {
-            var e = card.Exercises[k];
-            var color = card.Unreadable ? ProgressOverview.UnreadableColor
-                : e.State >= 2 ? ProgressOverview.PassedColor : e.State == 1 ? ProgressOverview.PlayedColor : ProgressOverview.NotPlayedColor;
-            var sq = Look.Rect(row, "Exercise_" + e.Code, color, 6);
-            Place(sq, ColumnX(card.Exercises, k), -14, Square, Square);
-            sq.GetComponent<Image>().RaycastTarget = false;
-        }
         var date = Look.Label(row, "Date", card.LastPlayed == null ? "" : card.LastPlayed.Value.ToString("dd/MM", System.Globalization.CultureInfo.InvariantCulture),
             GridTextSize, Look.TextColor, TextAnchor.MiddleRight);
         Place(date.Node, 462, 0, 104, 58);

@@ -11,9 +11,6 @@ namespace Phonocartes.Students.Overview;
 /// </summary>
 public static class ProgressReport
 {
-    /// <summary>A progress file is one short line; anything bigger than this is not one.</summary>
-    public const long MaxProgressFileBytes = 64 * 1024;
-
     public const string NotPlayedText = "pas joué";
     public const string PlayedText = "joué";
     public const string PassedText = "réussi";
@@ -95,8 +92,7 @@ public static class ProgressReport
     {
         try
         {
-            if (new FileInfo(file).Length > MaxProgressFileBytes) return null;
-            return CardProgressFile.Parse(File.ReadAllText(file, AtomicFile.Utf8NoBom));
+            return CardProgressFile.Parse(AtomicFile.ReadText(file, out _));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException
                                       or InvalidOperationException or FormatException or System.Text.DecoderFallbackException)

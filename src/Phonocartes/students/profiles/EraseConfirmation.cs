@@ -75,6 +75,7 @@ public sealed class EraseConfirmation : Component
         Look.Place(yes.Node, new Vector2(0.5f, 0), new Vector2(260, 120), new Vector2(420, 130));
         var no = Look.TextButton(panel, "CancelErase", CancelText, new Vector2(420, 130), UsedColor.blue, confirm.Cancel, 48);
         Look.Place(no.Node, new Vector2(0.5f, 0), new Vector2(-260, 120), new Vector2(420, 130));
+        EscapeCloses.Add(window, no);
         window.SetActive(false);
         return confirm;
     }

@@ -144,15 +144,22 @@ public static class IdsFile
     {
         if (!File.Exists(path) && !Directory.Exists(path)) return new IdsRead { Records = DefaultValues() };
         byte[] bytes;
+        bool cut;
         try
         {
-            bytes = File.ReadAllBytes(path);
+            bytes = FileStore.ReadWholeLines(path, StudentDataPaths.MaxFileBytes, out cut);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             return new IdsRead { Unreadable = true, Problem = e.Message };
         }
-        return Parse(FileStore.Latin1.GetString(bytes));
+        var read = Parse(FileStore.Latin1.GetString(bytes));
+        if (!cut) return read;
+        // Far more than sixteen students ever need: the records before the cap are kept, and the file counts as
+        // damaged, so that it is set aside whole and replaced by them.
+        read.Damaged = true;
+        Log.Warning($"Student profiles larger than {StudentDataPaths.MaxFileBytes} bytes: only the records before that are read.");
+        return read;
     }
 
     /// <summary>The readable records of the file at <paramref name="path"/> (the defaults when it does not exist).</summary>

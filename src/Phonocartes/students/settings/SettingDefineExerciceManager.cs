@@ -16,8 +16,13 @@ public sealed class SettingDefineExerciceManager : Component
     public Dictionary<string, int> dExerciceIndex = new(StringComparer.Ordinal);
     /// <summary>Position i − 1 is the switch of settings index i; true = on.</summary>
     public List<bool> values = new();
-    /// <summary>The settings window, shown once the gate is passed.</summary>
+    /// <summary>The settings window, shown once the gate is passed; made by <see cref="buildSettingWindow"/> when first opened.</summary>
     public Node settingWindow;
+    /// <summary>
+    /// Makes the settings window (hidden): most starts never open it, and the session screen's first frame
+    /// comes sooner without it.
+    /// </summary>
+    public Func<Node> buildSettingWindow;
 
     public StudentDataPaths Paths => new(Host.Files.PersistentDataPath);
 
@@ -72,7 +77,17 @@ public sealed class SettingDefineExerciceManager : Component
         gate.Open(OpenSettingWindow, null);
     }
 
-    public void OpenSettingWindow(object param) => WindowOpening.Open(settingWindow);
+    public void OpenSettingWindow(object param) => WindowOpening.Open(SettingWindow);
+
+    /// <summary>The settings window, made now if it was not yet.</summary>
+    public Node SettingWindow
+    {
+        get
+        {
+            if ((settingWindow == null || settingWindow.IsDestroyed) && buildSettingWindow != null) settingWindow = buildSettingWindow();
+            return settingWindow;
+        }
+    }
 
     /// <summary>The window's closing control: saves the switches and hides the window.</summary>
     public void CloseSettingWindow()
