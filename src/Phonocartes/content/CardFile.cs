@@ -14,7 +14,9 @@ public static class CardFile
     public static List<CardInformations> Parse(string text)
     {
         var cards = new List<CardInformations>();
-        var pool = new List<string>();
+        // One list per pool, shared by the cards finished under it: a level of 200 cards would otherwise hold
+        // 200 copies of a pool of hundreds of words, that every full collection walks.
+        IReadOnlyList<string> pool = Array.Empty<string>();
         string currentName = string.Empty;
         var current = new CardInformations();
         int lineNumber = 0;
@@ -22,7 +24,7 @@ public static class CardFile
         void Finish()
         {
             if (string.IsNullOrEmpty(current.Name)) return;
-            current.AllWords = new List<string>(pool);
+            current.AllWords = pool;
             cards.Add(current);
         }
 
@@ -38,7 +40,7 @@ public static class CardFile
 
             if (tag == "MOTS_TOT")
             {
-                pool = value.Trim().Split(' ').ToList();
+                pool = value.Trim().Split(' ');
             }
             else if (tag == "CARTE")
             {

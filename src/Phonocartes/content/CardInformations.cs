@@ -36,8 +36,8 @@ public class CardInformations
     /// <summary>Exercise entries ("code parameters"), in file order; position = index in the progress record.</summary>
     public List<string> Exercices { get; set; } = new();
 
-    /// <summary>The word pool of the file in force when the card was finished.</summary>
-    public List<string> AllWords { get; set; } = new();
+    /// <summary>The word pool of the file in force when the card was finished (shared with the other cards finished under it).</summary>
+    public IReadOnlyList<string> AllWords { get; set; } = Array.Empty<string>();
 
     /// <summary>True when "_SON" is missing or blank: the default card sound is used without a load.</summary>
     public bool UsesDefaultSound => string.IsNullOrWhiteSpace(SoundFile);

@@ -62,7 +62,6 @@ public class CardFileTests
         // Card a is finished when "CARTE b" is read, after the second pool.
         Assert.Equal(new[] { "trois", "", "quatre" }, cards[0].AllWords);
         Assert.Equal(new[] { "trois", "", "quatre" }, cards[2].AllWords);
-        Assert.NotSame(cards[1].AllWords, cards[2].AllWords);
 
         var early = Parse("[MOTS_TOT]un", "[CARTE]a", "[a_PH]01", "[CARTE]b", "[MOTS_TOT]deux", "[b_PH]02");
         Assert.Equal(new[] { "un" }, early[0].AllWords);
