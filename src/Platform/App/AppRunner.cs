@@ -57,7 +57,8 @@ public static class AppRunner
         { err.WriteLine($"{prog}: cannot use the data folder: {e.Message}"); return ExitCodes.StartFailed; }
 
         StartTrace.Mark("host");
-        if (!o.Headless) CompileAheadFromLastStart(host);
+        // Beside the window, the record is read there (off the window's way); otherwise now.
+        if (!o.Headless && !def.SetupBesideWindow) CompileAheadFromLastStart(host);
         // Set before the window prepares its glyphs: they are made once, for the font the screens will use.
         var font = def.FontFile?.Invoke(host);
         if (font != null && File.Exists(font)) Fonts.SetFontFile(font);
@@ -180,6 +181,7 @@ public static class AppRunner
     {
         try
         {
+            CompileAheadFromLastStart(host);
             var sound = Task.Run(RaylibAudioOutput.TryOpen);
             RaylibDrawContext.RasterizeAhead(Fonts.Current);
             AudioOutputs.Attach(host, sound.Result);

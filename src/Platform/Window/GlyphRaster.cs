@@ -67,6 +67,7 @@ internal sealed unsafe class GlyphRaster
             r.Glyphs[i].Image = default;
             r.Table[r.Glyphs[i].Value] = new GlyphAtlas.Glyph(recs[i], r.Glyphs[i].OffsetX, r.Glyphs[i].OffsetY);
         }
+        r.Table.TryGetValue(Charset.Replacement, out _); // the lookup's code compiled here, not in a frame
         return r;
     }
 

@@ -404,8 +404,27 @@ public sealed class RaylibDrawContext : IDrawContext, IDisposable
                     Needed.Add((_face.FileFor(run.Bold), AtlasSize(run.Size * ppu)));
         }
 
+        private readonly List<Vector2> _tris = new();
+
+        // The shapes are cut as the window will cut them, results dropped: the code that does it is then
+        // compiled and ready before the first frame needs it on the drawing thread.
         public void DrawShape(ShapeKind kind, Matrix3x2 world, Rect local, Color fill, float cornerRadius = 0, float outlineWidth = 0,
-            Color outline = default, Sprite sprite = null, IReadOnlyList<Vector2> polygon = null) { }
+            Color outline = default, Sprite sprite = null, IReadOnlyList<Vector2> polygon = null)
+        {
+            if (kind == ShapeKind.Polygon)
+            {
+                if (polygon == null || polygon.Count < 3) return;
+                local = Bounds(polygon);
+            }
+            else if (local.Width <= 0 || local.Height <= 0) return;
+            float ppu = PixelsPerUnit(world * _lb.Matrix);
+            var boundary = ShapeGeometry.Boundary(kind, local, cornerRadius, polygon, ppu);
+            if (boundary.Count < 3) return;
+            var inner = outlineWidth > 0 && outline.A > 0 ? ShapeGeometry.Inset(kind, local, cornerRadius, outlineWidth, boundary, ppu) : null;
+            _tris.Clear();
+            ShapeGeometry.Fill(kind, inner ?? boundary, local, _tris);
+        }
+
         public void PushClip(Rect world) { }
         public void PopClip() { }
     }

@@ -172,7 +172,8 @@ public sealed class WindowHost : IDisposable
     {
         if (!_open) return;
         long t0 = System.Diagnostics.Stopwatch.GetTimestamp();
-        ulong signature = RestWhenIdle ? Signature() : 0;
+        // Until a whole frame was shown there is nothing to compare with: the scene is not walked for it.
+        ulong signature = RestWhenIdle && _shownComplete ? Signature() : 0;
         LastFrameRested = RestWhenIdle && _shownComplete && signature == _shown && !SoundPlaying() && !WindowStateChanged();
         // A screen that is replaced at the start of the next frame would only flash: not drawn.
         bool skipped = !LastFrameRested && RestWhenIdle && _host.Screens.ChangePending;
