@@ -50,9 +50,25 @@ static partial class Breakdown
         var gc = GC.GetGCMemoryInfo();
         var mi = Mallinfo2();
         static double Mb(double b) => b / 1048576.0;
-        return $"collector committed {Mb(gc.TotalCommittedBytes):0} MB (heap {Mb(gc.HeapSizeBytes):0}, live {Mb(GC.GetTotalMemory(false)):0}); "
+        var gens = string.Join(" ", gc.GenerationInfo.ToArray().Select((g, i) => $"{(i < 3 ? "g" + i : i == 3 ? "large" : "pinned")} {Mb(g.SizeAfterBytes):0.0}/{Mb(g.FragmentationAfterBytes):0.0}"));
+        return $"collector committed {Mb(gc.TotalCommittedBytes):0} MB (heap {Mb(gc.HeapSizeBytes):0}, live {Mb(GC.GetTotalMemory(false)):0}; after its last collection, size/free: {gens}; {GC.CollectionCount(2)} full, {GC.CollectionCount(0)} in all); "
             + $"native allocator {Mb(mi.Arena + mi.Hblkhd):0} MB (in use {Mb(mi.Uordblks + mi.Hblkhd):0}, free kept {Mb(mi.Fordblks):0}); "
             + $"maps: main heap {heap / 1024:0}, other anonymous {anon / 1024:0}, files {code / 1024:0}, jitted {jit / 1024:0}, other {other / 1024:0} MB";
+    }
+
+    /// <summary>The mappings with the most resident memory, by name (anonymous ones together), for --maps.</summary>
+    public static string Maps(int top)
+    {
+        var rss = new Dictionary<string, double>();
+        string name = null;
+        foreach (var line in File.ReadLines("/proc/self/smaps"))
+        {
+            var m = MapLine().Match(line);
+            if (m.Success) { name = m.Groups[1].Value.Length == 0 ? "[anonymous]" : m.Groups[1].Value; continue; }
+            if (!line.StartsWith("Rss:")) continue;
+            rss[name] = rss.GetValueOrDefault(name) + double.Parse(line.Split(' ', StringSplitOptions.RemoveEmptyEntries)[1]);
+        }
+        return string.Join("\n", rss.OrderByDescending(kv => kv.Value).Take(top).Select(kv => $"  {kv.Value / 1024,7:0.0} {kv.Key}"));
     }
 
     [GeneratedRegex(@"^[0-9a-f]+-[0-9a-f]+ \S+ \S+ \S+ \S+\s*(.*)$")]

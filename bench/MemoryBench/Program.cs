@@ -10,6 +10,7 @@ using Platform.Window;
 // then each exercise screen for a few seconds of play time. Resident memory is taken after the first card
 // and after the whole walk, headless and in the window, and compared with a bare window's.
 var window = args.Contains("--window");
+var maps = args.Contains("--maps"); // the mappings resident at the peak, file by file
 // Drawing in the window costs far more than a headless frame: a shorter stay keeps the walk to minutes.
 var exerciseSeconds = window ? 0.25 : 3.0;
 var work = Path.Combine(Path.GetTempPath(), "memorybench-" + Environment.ProcessId);
@@ -69,14 +70,14 @@ foreach (var (card, n) in cards.Select((c, i) => (c, i)))
         pictures += loader?.wordsInfos?.Length ?? 0;
         screens++;
         var now = Rss();
-        if (now > peak) { peak = now; atPeak = Breakdown.Now() + (win != null ? "\n  graphics: " + Breakdown.Graphics(win.DrawContext) : ""); }
+        if (now > peak) { peak = now; atPeak = Breakdown.Now() + (win != null ? "\n  graphics: " + Breakdown.Graphics(win.DrawContext) : "") + (maps ? "\n" + Breakdown.Maps(40) : "") + $"\n  at {card.Name} {code}"; }
     }
     if (n == 0) { afterFirst = Rss(); Console.WriteLine($"after the first card: {Breakdown.Now()}; cache {Mb(host.Assets.Cache.SizeBytes):0} MB"); }
 }
 Console.WriteLine($"after the walk: {Breakdown.Now()}; cache {Mb(host.Assets.Cache.SizeBytes):0} MB");
 Console.WriteLine($"at the peak: {atPeak}");
 long afterWalk = Rss();
-Console.WriteLine($"{(window ? "window" : "headless")}: {cards.Count} cards, {screens} exercise screens ({pictures} words loaded) in {sw.Elapsed.TotalSeconds:0} s, {host.Assets.Decodes} files decoded");
+Console.WriteLine($"{(window ? "window" : "headless")}: {cards.Count} cards, {screens} exercise screens ({pictures} words loaded) in {sw.Elapsed.TotalSeconds:0} s, {host.Assets.Decodes} files decoded (of them {Texture.Redecodes} pictures decoded again after their pixels went)");
 Console.WriteLine($"resident after the first card: {Mb(afterFirst):0} MB; after the walk: {Mb(afterWalk):0} MB ({(double)afterWalk / afterFirst:0.00} x, target <= 1.10); peak {Mb(peak):0} MB");
 if (window)
 {

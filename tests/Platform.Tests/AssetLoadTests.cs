@@ -23,6 +23,32 @@ public class AssetLoadTests
     }
 
     [Theory]
+    [InlineData("pic.png")]
+    [InlineData("pic.jpg")]
+    public void A_picture_that_let_its_pixels_go_decodes_them_again_the_same(string file)
+    {
+        using var host = Make();
+        var t = host.Assets.LoadPicture(Fixture(file)).Asset;
+        var first = t.Pixels.ToArray();
+        long whole = t.MemoryBytes;
+        Assert.True(t.ReleasePixels());
+        Assert.False(t.HasPixels);
+        Assert.True(t.MemoryBytes < whole / 2, $"{t.MemoryBytes} of {whole} bytes kept");
+        // Loaded again, it comes from the cache and is decoded there, not in the frame that draws it.
+        var again = host.Assets.LoadPicture(Fixture(file)).Asset;
+        Assert.Same(t, again);
+        Assert.True(again.HasPixels);
+        Assert.Equal(first, again.Pixels);
+        // Let go once more, the pixels come back when asked for (as the window does before an upload).
+        t.ReleasePixels();
+        Assert.Equal(first, t.Pixels);
+        // A picture made in memory has nothing to decode again from: it keeps its pixels.
+        var made = new Texture(2, 2, new byte[16]);
+        Assert.False(made.ReleasePixels());
+        Assert.True(made.HasPixels);
+    }
+
+    [Theory]
     [InlineData("tone.ogg", 0.5)]
     [InlineData("tone.mp3", 0.5)]
     public void Sounds_know_their_length_without_a_device(string file, double seconds)

@@ -72,6 +72,50 @@ public class WindowSmokeTests
     }
 
     [Fact]
+    public void Glyph_atlases_of_one_byte_a_pixel_draw_the_same_text_as_two()
+    {
+        // The gallery's texts at several sizes, drawn once from coverage-only atlases and once from gray and alpha.
+        if (!HaveDisplay()) return;
+        var dir = TempDir.Make();
+        Texture Shot(string name, params string[] extra)
+        {
+            var shot = Path.Combine(dir, name);
+            var (code, so, se) = RunGallery(_display.Display, new[] { "--frames", "10", "--screenshot", shot, "--data-dir", Path.Combine(dir, name + "-data"), "--window-size", "1280x720" }.Concat(extra).ToArray());
+            Assert.True(code == 0, so + se);
+            return Decoders.DecodePicture(File.ReadAllBytes(shot));
+        }
+        var one = Shot("one.png");
+        var two = Shot("two.png", "--two-byte-glyphs");
+        Assert.True(Variety(one).colours > 50);
+        Assert.Equal(two.Pixels, one.Pixels);
+    }
+
+    [Fact]
+    public void A_picture_whose_copy_was_given_back_comes_back_decoded_again_and_the_same()
+    {
+        // Shown, hidden until its copy on the card (and its pixels) went, shown again: the same pixels on screen.
+        if (!HaveDisplay()) return;
+        var dir = TempDir.Make();
+        var picture = Path.Combine(AppContext.BaseDirectory, "Fixtures", "pic.jpg");
+        (Texture shot, string output) Run(string name, int frames)
+        {
+            var shot = Path.Combine(dir, name);
+            var (code, so, se) = RunGallery(_display.Display, "--picture-returns", picture, "--frames", frames.ToString(), "--screenshot", shot,
+                "--data-dir", Path.Combine(dir, name + "-data"), "--window-size", "960x540");
+            Assert.True(code == 0, so + se);
+            return (Decoders.DecodePicture(File.ReadAllBytes(shot)), so);
+        }
+        var (first, _) = Run("first.png", 2);
+        var (back, said) = Run("back.png", 70);
+        Assert.Contains("decoded-again 1", said);
+        // The picture's place on the 960 x 540 window (half the canvas): 100..356 across, 134..390 down.
+        for (int y = 140; y < 385; y += 3)
+            for (int x = 106; x < 350; x += 3)
+                Assert.Equal(first.GetPixel(x, y), back.GetPixel(x, y));
+        Assert.True(Variety(back).colours > 20);
+    }
+
+    [Fact]
     public void Without_a_display_the_app_says_what_to_do()
     {
         var (code, _, se) = RunGallery(null, "--frames", "1", "--data-dir", TempDir.Make());

@@ -8,7 +8,14 @@ namespace Gallery;
 /// <summary>Opens the widget gallery in the window (or, with --shapes, the backend's own primitives).</summary>
 public static class Program
 {
-    public static int Main(string[] args) => AppRunner.Run(args, new AppDefinition
+    public static int Main(string[] args)
+    {
+        // Glyph atlases as the rasterizer packs them, two bytes a pixel (to compare with the one-byte ones).
+        if (args.Contains("--two-byte-glyphs")) CoverageAtlas.Enabled = false;
+        return Run(args);
+    }
+
+    private static int Run(string[] args) => AppRunner.Run(args, new AppDefinition
     {
         AppName = "gallery",
         Title = "Galerie des widgets",
@@ -16,10 +23,18 @@ public static class Program
         {
             new AppOption("--shapes", null, "show the drawing primitives instead of the widgets"),
             new AppOption("--sound-check", null, "play a tone on two voices and report what played it"),
+            new AppOption("--two-byte-glyphs", null, "keep glyph atlases in gray and alpha, two bytes a pixel"),
+            new AppOption("--picture-returns", "FILE", "show the picture, hide it until its copy on the graphics card is given back, show it again"),
         },
         Setup = (host, options) =>
         {
             if (options.Extra.ContainsKey("--sound-check")) host.CreateNode("SoundCheck").AddComponent<SoundCheck>().Node.MarkPersistent();
+            if (options.Extra.TryGetValue("--picture-returns", out var picture))
+            {
+                var window = host.GetService<WindowHost>();
+                if (window != null) window.DrawScene = PictureReturns.For(picture);
+                return;
+            }
             if (options.Extra.ContainsKey("--shapes"))
             {
                 var window = host.GetService<WindowHost>();

@@ -1,8 +1,6 @@
-using System.Security.Cryptography;
-
 namespace Phonocartes.Framework;
 
-/// <summary>The general random source plus the system's cryptographic generator.</summary>
+/// <summary>The general random source plus the system's cryptographic generator (the kernel's, see <see cref="Platform.RandomSource.CryptoByte"/>).</summary>
 public sealed class DefaultRandomSource : IRandomSource
 {
     /// <summary>Shared instance for callers that need no seeded source.</summary>
@@ -14,10 +12,5 @@ public sealed class DefaultRandomSource : IRandomSource
 
     public int Range(int a, int b) => b <= a ? a : _random.Next(a, b);
 
-    public byte NextCryptoByte()
-    {
-        Span<byte> one = stackalloc byte[1];
-        RandomNumberGenerator.Fill(one);
-        return one[0];
-    }
+    public byte NextCryptoByte() => Platform.RandomSource.CryptoByte();
 }

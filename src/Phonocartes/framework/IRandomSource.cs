@@ -1,5 +1,3 @@
-using System.Security.Cryptography;
-
 namespace Phonocartes.Framework;
 
 /// <summary>The two random sources the exercises draw from.</summary>

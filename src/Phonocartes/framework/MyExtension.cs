@@ -1,12 +1,10 @@
-using System.Security.Cryptography;
-
 namespace Phonocartes.Framework;
 
 /// <summary>List operations shared by the exercises.</summary>
 public static class MyExtension
 {
     /// <summary>Shuffles the list in place with cryptographic random bytes.</summary>
-    public static void Shuffle<T>(this IList<T> list) => list.Shuffle(CryptoByte);
+    public static void Shuffle<T>(this IList<T> list) => list.Shuffle(Platform.RandomSource.CryptoByte);
 
     /// <summary>Shuffles the list in place with bytes from <paramref name="random"/>'s cryptographic source.</summary>
     public static void Shuffle<T>(this IList<T> list, IRandomSource random) => list.Shuffle(random.NextCryptoByte);
@@ -42,12 +40,5 @@ public static class MyExtension
         do u = nextByte() | ((ulong)nextByte() << 8) | ((ulong)nextByte() << 16) | ((ulong)nextByte() << 24);
         while (u >= limit);
         return (int)(u % (ulong)n);
-    }
-
-    private static byte CryptoByte()
-    {
-        Span<byte> one = stackalloc byte[1];
-        RandomNumberGenerator.Fill(one);
-        return one[0];
     }
 }

@@ -34,13 +34,13 @@ public sealed class AssetCache
         set { lock (_entries) { _capacity = Math.Max(0, value); Trim(); } }
     }
 
-    public long SizeBytes { get { lock (_entries) return _size; } }
+    public long SizeBytes { get { lock (_entries) { Measure(); return _size; } } }
     public int Count { get { lock (_entries) return _entries.Count; } }
 
     /// <summary>Bytes a decoded asset takes in memory.</summary>
     public static long SizeOf(object asset) => asset switch
     {
-        Texture t => t.Pixels.LongLength,
+        Texture t => t.MemoryBytes, // less once its pixels are let go (they are on the graphics card)
         AudioClip c => c.Samples.LongLength * sizeof(float),
         _ => 0,
     };
@@ -95,8 +95,16 @@ public sealed class AssetCache
         Trim();
     }
 
+    /// <summary>Sizes again: a picture's shrinks when its pixels are let go, and grows when they are decoded again.</summary>
+    private void Measure()
+    {
+        _size = 0;
+        foreach (var e in _recency) _size += e.Bytes = SizeOf(e.Asset);
+    }
+
     private void Trim()
     {
+        if (_size > _capacity) Measure();
         // The newest entry stays even when it alone is over the bound: it was asked for just now.
         while (_size > _capacity && _recency.Count > 1)
         {

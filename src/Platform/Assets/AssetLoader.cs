@@ -85,7 +85,7 @@ public sealed class AssetLoader : IDisposable
             try
             {
                 var info = new FileInfo(path);
-                if (info.Exists && _cache.TryGet<Texture>(path, info.Length, info.LastWriteTimeUtc, out var hit))
+                if (info.Exists && _cache.TryGet<Texture>(path, info.Length, info.LastWriteTimeUtc, out var hit) && !NeedsDecoding(hit))
                     return new LoadRequest<Texture> { Address = address, IsDone = true, Asset = hit };
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException) { }
@@ -111,7 +111,17 @@ public sealed class AssetLoader : IDisposable
         try { info = new FileInfo(path); if (!info.Exists) return Fail<T>(address, LoadError.Missing, $"File not found: {path}"); }
         catch (Exception e) { return Fail<T>(address, LoadError.Unreadable, e.Message); }
         if (_cache.TryGet<T>(path, info.Length, info.LastWriteTimeUtc, out var hit))
+        {
+            // A picture whose pixels went once it was on the graphics card, and whose copy there went too, is
+            // decoded again now, as a new one would be, rather than in the frame that first draws it.
+            if (hit is Texture t && NeedsDecoding(t))
+            {
+                Interlocked.Increment(ref _decodes);
+                try { _ = t.Pixels; }
+                catch (InvalidDataException e) { return Fail<T>(address, LoadError.NotDecodable, $"{Path.GetFileName(path)}: {e.Message}"); }
+            }
             return new LoadRequest<T> { Address = address, IsDone = true, Asset = hit };
+        }
         try { checkHeaders(path); }
         catch (InvalidDataException e) { return Fail<T>(address, LoadError.NotDecodable, $"{Path.GetFileName(path)}: {e.Message}"); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -127,6 +137,9 @@ public sealed class AssetLoader : IDisposable
         _cache.Add(path, info.Length, info.LastWriteTimeUtc, asset);
         return new LoadRequest<T> { Address = address, IsDone = true, Asset = asset };
     }
+
+    /// <summary>True when drawing the picture would first decode its file again.</summary>
+    private static bool NeedsDecoding(Texture t) => !t.HasPixels && t.BackendHandle == null;
 
     public void ClearCache() => _cache.Clear();
 

@@ -8,14 +8,14 @@ public static class Decoders
 {
     static Decoders() { Raylib.SetTraceLogLevel(TraceLogLevel.Warning); }
 
-    /// <summary>Decodes JPEG or PNG to RGBA; throws InvalidDataException when the bytes are not a picture.</summary>
+    /// <summary>Decodes JPEG or PNG to RGBA (the picture keeps the bytes, to decode them again); throws InvalidDataException when the bytes are not a picture.</summary>
     public static Texture DecodePicture(byte[] bytes, string name = "")
     {
         MediaLimits.CheckPicture(bytes);
         try
         {
             var img = ImageResult.FromMemory(bytes, ColorComponents.RedGreenBlueAlpha);
-            return new Texture(img.Width, img.Height, img.Data, name);
+            return new Texture(img.Width, img.Height, img.Data, name, bytes);
         }
         catch (Exception e) when (e is not OutOfMemoryException)
         {

@@ -129,6 +129,7 @@ public sealed class Host : IDisposable
         RenderPhase?.Invoke();
         Sequences.Tick(endOfFrame: true);
         FlushDestroys();
+        if (Options.ReturnMemoryBetweenScreens) MemoryUpkeep.AfterFrame();
     }
 
     private static void Safe(Component c, Action a)

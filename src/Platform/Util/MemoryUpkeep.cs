@@ -49,6 +49,29 @@ internal static unsafe class MemoryUpkeep
         TrimNativeHeap();
     }
 
+    /// <summary>Bytes of new objects after which a frame ends with a collection of the youngest generation.</summary>
+    internal const long YoungBytes = 4L * 1024 * 1024;
+    private static long _allocatedAtCollection;
+    private static int _collections = -1;
+
+    /// <summary>
+    /// Called after each frame. The collector lets its youngest generation grow to about the size of the
+    /// processor's cache before collecting it (25 MB with a 32 MB cache): a still screen's few kilobytes a frame
+    /// would fill that much resident memory with dead objects. Past <see cref="YoungBytes"/> of new objects since
+    /// the last collection of any kind, that generation is collected (a fraction of a millisecond: only what is
+    /// young and alive is looked at), so those pages are used again instead of new ones.
+    /// </summary>
+    public static void AfterFrame()
+    {
+        long allocated = GC.GetTotalAllocatedBytes(false);
+        int collections = GC.CollectionCount(0);
+        if (collections != _collections) { _collections = collections; _allocatedAtCollection = allocated; return; }
+        if (allocated - _allocatedAtCollection < YoungBytes) return;
+        GC.Collect(0, GCCollectionMode.Forced, blocking: true);
+        _collections = GC.CollectionCount(0);
+        _allocatedAtCollection = GC.GetTotalAllocatedBytes(false);
+    }
+
     /// <summary>Returns the C library's free blocks to the system (glibc only).</summary>
     public static void TrimNativeHeap()
     {

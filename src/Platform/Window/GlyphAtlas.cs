@@ -21,7 +21,7 @@ internal sealed class GlyphAtlas : IDisposable
     public static unsafe GlyphAtlas Upload(GlyphRaster r)
     {
         if (r == null) return null;
-        var tex = Raylib.LoadTextureFromImage(r.Atlas);
+        var tex = CoverageAtlas.Upload(r.Atlas);
         Raylib.UnloadImage(r.Atlas);
         r.Atlas = default;
         if (tex.Id == 0)

@@ -59,6 +59,7 @@ internal sealed unsafe class GlyphRaster
             Raylib.ImageCrop(&atlas, new Rectangle(0, 0, atlas.Width, used));
             r.Atlas = atlas;
         }
+        r.Atlas = CoverageAtlas.FromGrayAlpha(r.Atlas);
         // Each glyph's own picture was only needed to pack the atlas; the atlas alone is drawn from.
         r.Table = new Dictionary<int, GlyphAtlas.Glyph>(r.Count);
         for (int i = 0; i < r.Count; i++)

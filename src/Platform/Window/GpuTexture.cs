@@ -53,6 +53,14 @@ internal sealed class GpuTexture
         if (ReferenceEquals(t.BackendHandle, FailedUpload)) return null; // said once, not every frame
         if (!NoBudget && _uploadTicks * 1000.0 / System.Diagnostics.Stopwatch.Frequency >= UploadBudgetMs) { Deferred = true; return null; }
         long t0 = System.Diagnostics.Stopwatch.GetTimestamp();
+        byte[] pixels;
+        try { pixels = t.Pixels; } // decoded again here if they went with an earlier copy (counts in the budget)
+        catch (InvalidDataException e)
+        {
+            Log.Warning($"Picture '{t.Name}' could not be decoded again ({e.Message}); drawn as a plain shape.");
+            t.BackendHandle = FailedUpload;
+            return null;
+        }
         // Pictures are mostly drawn smaller than their size: mipmaps keep them smooth. They are made here
         // rather than by the driver, whose first mipmap generation costs a software renderer ~100 ms.
         int levels = MipLevels(t.Width, t.Height);
@@ -60,7 +68,7 @@ internal sealed class GpuTexture
         byte* mips = (byte*)System.Runtime.InteropServices.NativeMemory.Alloc((nuint)chain);
         try
         {
-            fixed (byte* px = t.Pixels) MakeMipChain(px, t.Width, t.Height, levels, mips);
+            fixed (byte* px = pixels) MakeMipChain(px, t.Width, t.Height, levels, mips);
             var img = new Raylib_cs.Image { Data = mips, Width = t.Width, Height = t.Height, Mipmaps = levels, Format = PixelFormat.UncompressedR8G8B8A8 };
             var tex = Raylib.LoadTextureFromImage(img);
             if (tex.Id == 0)
@@ -76,6 +84,9 @@ internal sealed class GpuTexture
         finally { System.Runtime.InteropServices.NativeMemory.Free(mips); }
         _uploadTicks += System.Diagnostics.Stopwatch.GetTimestamp() - t0;
         t.BackendHandle = g;
+        // The copy on the card is the one drawn from: a picture decoded from a file lets its pixels go, and
+        // decodes them again only if this copy is given back and the picture drawn later.
+        t.ReleasePixels();
         Live.Add(g);
         return g;
     }

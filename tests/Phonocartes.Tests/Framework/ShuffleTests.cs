@@ -77,4 +77,17 @@ public class ShuffleTests
         var seen = Enumerable.Range(0, 200).Select(_ => seeded.Range(2, 5)).Distinct().OrderBy(x => x);
         Assert.Equal(new[] { 2, 3, 4 }, seen);
     }
+
+    [Fact]
+    public void Crypto_bytes_cover_every_value_across_their_blocks()
+    {
+        // Bytes come from blocks drawn ahead: a stuck, repeated or zeroed block would leave values out
+        // (missing one by chance in 25,600 draws: about 1 in 10^41).
+        var seen = new HashSet<byte>();
+        for (int i = 0; i < 100 * 256; i++) seen.Add(DefaultRandomSource.Instance.NextCryptoByte());
+        Assert.Equal(256, seen.Count);
+        var wide = new byte[1000];
+        Platform.RandomSource.CryptoBytes(wide);
+        Assert.True(wide.Distinct().Count() > 200);
+    }
 }

@@ -1,0 +1,34 @@
+using System.Numerics;
+using Platform;
+using Platform.UI;
+using Color = Platform.Color;
+
+namespace Gallery;
+
+/// <summary>
+/// A picture from a file, shown, then hidden long enough for its copy on the graphics card to be given back
+/// (and its pixels with it), then shown again: it must come back the same. A bar moves all along so every
+/// frame is drawn. Prints how many pictures were decoded again once it is back.
+/// </summary>
+internal static class PictureReturns
+{
+    public const int HiddenFrom = 3;
+    public static readonly int BackAt = HiddenFrom + Platform.Window.GpuTexture.KeepFrames + 15;
+    public static readonly Rect Place = new(200, 300, 512, 512);
+
+    public static Action<Host, IDrawContext> For(string file)
+    {
+        Sprite sprite = null;
+        long said = -1;
+        return (host, ctx) =>
+        {
+            sprite ??= host.Assets.LoadSprite(file).Asset;
+            long frame = host.Time.FrameCount;
+            var id = Matrix3x2.Identity;
+            ctx.DrawShape(ShapeKind.Rectangle, id, new Rect(1000 + frame % 600, 900, 40, 40), new Color(0.94f, 0.42f, 0.18f));
+            if (frame >= HiddenFrom && frame < BackAt) return;
+            ctx.DrawShape(ShapeKind.Rectangle, id, Place, Color.White, 0, 0, default, sprite);
+            if (frame >= BackAt + 2 && said < 0) { said = frame; Console.WriteLine($"decoded-again {Texture.Redecodes}"); }
+        };
+    }
+}
