@@ -289,6 +289,28 @@ public sealed class ContentSettingsTests : IDisposable
     }
 
     [Fact]
+    public void A_content_part_the_server_does_not_give_says_nothing_was_received_and_a_later_tap_fetches_it()
+    {
+        Open();
+        var loader = _s.Host.FindComponent<LoadingTextureParts>();
+        _s.Driver.Tap("PartButton");
+        RunUntil(() => !loader.Downloading);
+        _s.Host.AdvanceFrames(2);
+        Assert.False(loader.complete);
+        Assert.Equal(ContentSettingsView.PartNotReceived, _s.Driver.TextOf("PartStatus/Text"));
+        Assert.False(Directory.Exists(Path.Combine(_s.Tmp.Path, "I_ressources")));
+
+        var shipped = Path.Combine(AppContext.BaseDirectory, "pack", "I_ressources");
+        foreach (var f in File.ReadAllLines(Path.Combine(shipped, "contents")).Append("contents"))
+            _server.Set("I_ressources/" + f, File.ReadAllBytes(Path.Combine(shipped, f)));
+        _s.Driver.Tap("PartButton");
+        RunUntil(() => !loader.Downloading);
+        _s.Host.AdvanceFrames(2);
+        Assert.True(loader.complete);
+        Assert.Equal(ContentSettingsView.PartComplete, _s.Driver.TextOf("PartStatus/Text"));
+    }
+
+    [Fact]
     public void Closing_the_window_during_a_check_keeps_the_address_and_a_later_check_can_run()
     {
         using var slow = new PackServer();

@@ -102,6 +102,14 @@ public sealed class ProgressViewTests : IDisposable
         Assert.True(label.PreferredWidthValue <= label.Transform.Rect.Width, label.Value);
     }
 
+    private void AddNoe()
+    {
+        D.Tap("Student1");
+        D.Wait(0.5f);
+        D.Type("Noé");
+        D.Key(Platform.Input.Key.Enter);
+    }
+
     [Fact]
     public void The_window_is_made_at_its_first_opening_once_and_shows_a_student_added_between_two_openings()
     {
@@ -111,10 +119,7 @@ public sealed class ProgressViewTests : IDisposable
         Assert.False(D.IsVisible("ProgressStudent1"));
         D.Tap("CloseProgress");
         D.Wait(0.5f);
-        D.Tap("Student1");
-        D.Wait(0.5f);
-        D.Type("Noé");
-        D.Key(Platform.Input.Key.Enter);
+        AddNoe();
         PassGate();
         Assert.True(D.IsVisible("ProgressStudent1"));
         Assert.Single(H.AllNodes(includeInactive: true), n => n.Name == "ProgressWindow");
@@ -123,10 +128,7 @@ public sealed class ProgressViewTests : IDisposable
     [Fact]
     public void A_new_student_appears_and_the_export_says_where_it_wrote_or_that_the_folder_is_missing()
     {
-        D.Tap("Student1");
-        D.Wait(0.5f);
-        D.Type("Noé");
-        D.Key(Platform.Input.Key.Enter);
+        AddNoe();
         PassGate();
         Assert.True(D.IsVisible("ProgressStudent1"));
         D.Tap("ProgressStudent1");

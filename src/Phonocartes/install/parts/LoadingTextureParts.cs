@@ -26,6 +26,8 @@ public sealed class LoadingTextureParts : Component
 
     /// <summary>True while a download runs (a second tap does nothing meanwhile).</summary>
     public bool Downloading { get; private set; }
+    /// <summary>The last download got no list from the server (no answer, or an error): nothing was fetched.</summary>
+    public bool ListNotReceived { get; private set; }
     /// <summary>Lines of the list that failed to download or were refused; for the log and the tests.</summary>
     public List<string> Failures { get; } = new();
 
@@ -45,6 +47,7 @@ public sealed class LoadingTextureParts : Component
         if (complete || isOnDisk || Downloading) return;
         if (string.IsNullOrEmpty(serverAdress)) { Log.Warning("No parts server address: download not started."); return; }
         Downloading = true;
+        ListNotReceived = false;
         contentDl = false;
         Failures.Clear();
         StartSequence(DownloadList());
@@ -88,6 +91,7 @@ public sealed class LoadingTextureParts : Component
         {
             Log.Warning($"Content part list not received: {request.Error}");
             contentsFiles = null;
+            ListNotReceived = true;
         }
         else
         {

@@ -27,6 +27,7 @@ public static class ContentSettingsView
     public const string PartLoading = "Téléchargement…";
     public const string PartComplete = "Complet. Touchez l'aperçu.";
     public const string PartIncomplete = "Incomplet : des fichiers manquent.";
+    public const string PartNotReceived = "Pas de réponse du serveur. Réessayez.";
     public const string DeleteTitle = "Effacer";
     public const string DeleteContentText = "Effacer aussi le contenu téléchargé";
     public const string DeleteText = "Tout effacer…";

@@ -22,6 +22,7 @@ public sealed class PartStatusText : Component
         if (loader == null || text == null) return;
         string wanted = loader.Downloading ? ContentSettingsView.PartLoading
             : loader.complete ? ContentSettingsView.PartComplete
+            : loader.ListNotReceived ? ContentSettingsView.PartNotReceived
             : loader.isOnDisk || _wasDownloading ? ContentSettingsView.PartIncomplete
             : ContentSettingsView.PartAbsent;
         _wasDownloading |= loader.Downloading;
