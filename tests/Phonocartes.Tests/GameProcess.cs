@@ -23,17 +23,38 @@ public static class GameProcess
         return Process.Start(psi)!;
     }
 
-    /// <summary>Waits until the bundled pack is installed and the session screen has written its files.</summary>
+    /// <summary>
+    /// Waits until the bundled pack is installed and the session screen has written its files: the student
+    /// profiles and the session slots (each written whole, by a rename), the slots last.
+    /// </summary>
     public static void WaitForSessionScreen(Process game, string dataDir)
     {
+        var folder = Path.Combine(dataDir, "SessionsInformations");
+        WaitUntil(() => File.Exists(Path.Combine(folder, "ids")) && File.Exists(Path.Combine(folder, "sessions")), 60,
+            "the game did not reach the session screen", game);
+    }
+
+    /// <summary>Polls <paramref name="condition"/> until it holds; fails after <paramref name="seconds"/>, or as soon as <paramref name="game"/> stops.</summary>
+    public static void WaitUntil(Func<bool> condition, double seconds, string what, Process? game = null)
+    {
         var clock = Stopwatch.StartNew();
-        while (!File.Exists(Path.Combine(dataDir, "SessionsInformations", "sessions")))
+        while (!condition())
         {
-            Assert.False(game.HasExited, game.HasExited ? game.StandardError.ReadToEnd() : "");
-            Assert.True(clock.Elapsed.TotalSeconds < 60, "the game did not reach the session screen");
-            Thread.Sleep(50);
+            if (game != null) Assert.False(game.HasExited, game.HasExited ? game.StandardError.ReadToEnd() : "");
+            Assert.True(clock.Elapsed.TotalSeconds < seconds, what);
+            Thread.Sleep(20);
         }
-        Thread.Sleep(300);
+    }
+
+    /// <summary>The lines of a file another process is writing (none while it does not exist).</summary>
+    public static string[] LinesOf(string file)
+    {
+        try
+        {
+            using var s = new FileStream(file, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete);
+            return new StreamReader(s).ReadToEnd().Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        }
+        catch (FileNotFoundException) { return Array.Empty<string>(); }
     }
 
     /// <summary>Runs a program to its end; true when it exits with 0, false when it fails or is not there.</summary>

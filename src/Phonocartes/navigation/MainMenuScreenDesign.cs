@@ -39,6 +39,8 @@ public sealed class MainMenuScreenDesign : IScreenDesign
     public const float CardWidth = 400, CardHeight = 480, PictureHeight = 260;
     public const float StripHeight = 560, StripCentreY = 440, LevelBarTop = 295;
     public const int PoolSize = 24;
+    /// <summary>Where the strip's cards stop showing on either side: the margin, an arrow, 40 px.</summary>
+    public const float StripSideInset = Look.Margin + 120 + 40;
     public const int GateOrder = 300;
 
     /// <summary>The adult's sentence where the strip would be, for a level whose file holds no card.</summary>
@@ -84,7 +86,9 @@ public sealed class MainMenuScreenDesign : IScreenDesign
         vt.Pivot = new Vector2(0, 0.5f);
         vt.SizeDelta = new Vector2(1920, StripHeight);
         vt.AnchoredPosition = new Vector2(0, StripCentreY);
-        view.AddComponent<RectMask>();
+        // The strip shows its cards between the arrows, 40 px from each: a card passing under an arrow, or
+        // resting beside one, would be a second target at the child's finger.
+        view.AddComponent<RectMask>().SidePadding = StripSideInset;
         var hit = view.AddComponent<Image>();
         hit.Color = Color.Clear;
         var scroll = view.AddComponent<ScrollRect>();

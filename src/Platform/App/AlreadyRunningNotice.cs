@@ -33,6 +33,13 @@ internal static class AlreadyRunningNotice
             try { window = WindowHost.Open(host, def.Title, (int)CanvasSize.X * 2 / 3, (int)CanvasSize.Y * 2 / 3); }
             catch (WindowUnavailableException) { return; } // the line on standard error is all there can be
             host.SetService(window);
+            // The frame log the command line asks for (outside the data folder, which stays the other copy's).
+            if (o.FrameLog != null)
+            {
+                try { window.FrameLog = new StreamWriter(o.FrameLog) { AutoFlush = true }; }
+                catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+                { err.WriteLine($"{prog}: cannot write the frame log {o.FrameLog}: {e.Message}"); }
+            }
             Build(host, def.AlreadyRunningMessage);
             AppRunner.RunFrames(host, window, o);
             if (o.Screenshot != null)
@@ -44,6 +51,7 @@ internal static class AlreadyRunningNotice
         }
         finally
         {
+            window?.FrameLog?.Dispose();
             window?.Dispose();
             host.Dispose();
         }

@@ -106,6 +106,16 @@ public sealed class ScreenWalkTests
         d.Tap(Phonocartes.Core.Session.MenuSessionScreenDesign.StudentPrefix + "0");
         Assert.True(Until(() => d.ActiveScreen == GameScreens.MainMenu && d.IsVisible("Card_carte01")));
         Child("card menu");
+        // Every level (their card counts place the neighbour cards differently), and a card further on.
+        foreach (var level in new[] { "Level2", "Level3", "Level1" })
+        {
+            d.Tap(level);
+            d.Wait(1.5f);
+            Child("card menu");
+        }
+        d.Tap("NextCard");
+        d.Wait(1.5f);
+        Child("card menu");
         d.Tap("FlashButton");
         Assert.True(Until(() => d.IsVisible("FlashPanel")));
         Child("flash");
@@ -122,11 +132,6 @@ public sealed class ScreenWalkTests
     /// </summary>
     private static readonly (string Screen, string Target, string Reason)[] Unmended =
     {
-        ("card menu", "NextCard", "the strip's cards pass under its arrows as it scrolls; at rest the neighbour card sits 5 px "
-            + "from the arrow (ten cards a level) or under it (nine): the arrows need a place out of the strip's band"),
-        ("card menu", "PreviousCard", "as for the next-card arrow"),
-        ("session screen", "OtherEdition", "the adult's links to the other editions, behind the gate, in the top bar between the "
-            + "back button and the title: at 120 px, 40 px apart, their panel covers the title"),
     };
 
     private void Report(List<LookFault> faults)

@@ -161,9 +161,7 @@ public sealed class SessionScreenTests : IDisposable
     [Fact]
     public void Erasing_goes_through_the_gate_then_a_question_naming_the_child_and_only_its_yes_frees_the_slot()
     {
-        var progress = Path.Combine(S.SessionsFolder, "0");
-        Directory.CreateDirectory(progress);
-        File.WriteAllText(Path.Combine(progress, "carte1"), "{}\n");
+        var progress = SamsProgressFolder();
         D.Hold("Student0", 1.2f);
         D.Wait(0.5f);
         Assert.Equal(EraseConfirmation.EraseButtonText, D.TextOf("Erase/Label"));
@@ -202,6 +200,15 @@ public sealed class SessionScreenTests : IDisposable
         Assert.Equal(UsedColor.lightGrey, saved[0].color);
     }
 
+    /// <summary>Slot 0's progress folder, with one card file in it.</summary>
+    private string SamsProgressFolder()
+    {
+        var progress = Path.Combine(S.SessionsFolder, "0");
+        Directory.CreateDirectory(progress);
+        File.WriteAllText(Path.Combine(progress, "carte1"), "{}\n");
+        return progress;
+    }
+
     private void Escape()
     {
         D.Key(Platform.Input.Key.Escape);
@@ -211,9 +218,7 @@ public sealed class SessionScreenTests : IDisposable
     [Fact]
     public void Escape_closes_the_topmost_adult_window_as_its_close_or_cancel_button_would_and_never_confirms()
     {
-        var progress = Path.Combine(S.SessionsFolder, "0");
-        Directory.CreateDirectory(progress);
-        File.WriteAllText(Path.Combine(progress, "carte1"), "{}\n");
+        var progress = SamsProgressFolder();
 
         // Stacked: the gate over the edit window, then the last question over it; one window a key press.
         D.Hold("Student0", 1.2f);
@@ -348,10 +353,19 @@ public sealed class SessionScreenTests : IDisposable
         Assert.Equal(1, H.Preferences.GetInt(PreferenceKeys.Lock));
         Assert.True(D.IsVisible("LockButton/Locked"));
         Assert.False(D.IsVisible("LockButton/Unlocked"));
+        // A free slot looks disabled; tapped, it does not open, and the lock swells once to say why.
+        float Alpha(string slot) => D.FindAny(slot).GetComponent<Platform.UI.CanvasGroup>()!.Alpha;
+        Assert.Equal(0.5f, Alpha("Student1"));
+        Assert.Equal(1f, Alpha("Student0"));
+        float LockScale() => D.FindAny("LockButton").Transform.LocalScale.X;
         D.Tap("Student1");
-        D.Wait(0.5f);
+        D.Wait(LockIdManager.RefusalSeconds / 2);
+        Assert.True(LockScale() > 1.1f, $"lock at {LockScale()}");
+        D.Wait(LockIdManager.RefusalSeconds);
+        Assert.Equal(1f, LockScale());
         Assert.False(D.IsVisible("NameField"));
         D.Hold("Student0", 1.2f);
+        Assert.True(LockScale() > 1f);
         D.Wait(0.5f);
         Assert.False(D.IsVisible("NameField"));
         // The lock is kept across runs.

@@ -81,7 +81,10 @@ public sealed class OneCopyPerDataFolderTests : IDisposable
         {
             WaitForSessionScreen(first, _tmp.Path);
             var before = Snapshot();
-            using var second = StartGameOn(display);
+            // Its frame log (outside the data folder) tells when the notice is drawn and when a frame has read the pointer.
+            using var logs = new TempDir();
+            string frames = Path.Combine(logs.Path, "frames.txt");
+            using var second = StartGameOn(display, "--frame-log", frames);
             string win = "";
             var clock = Stopwatch.StartNew();
             while (win.Length == 0 && clock.Elapsed.TotalSeconds < 30 && !second.HasExited)
@@ -91,20 +94,24 @@ public sealed class OneCopyPerDataFolderTests : IDisposable
             }
             Assert.False(second.HasExited, "the second start stopped without waiting for OK: " + (second.HasExited ? second.StandardError.ReadToEnd() : ""));
             Assert.NotEqual("", win);
-            Thread.Sleep(1500); // drawn, even on a busy machine
-            Assert.False(second.HasExited);
+            GameProcess.WaitUntil(() => GameProcess.LinesOf(frames).Any(l => l.Contains(" drawn ")), 30, "the notice was never drawn", second);
+            // A frame or two after the pointer moved, the notice knows where it is.
+            void MoveTo(string x, string y)
+            {
+                int seen = GameProcess.LinesOf(frames).Length;
+                RunXdotool(display, "mousemove", "--window", win, x, y);
+                GameProcess.WaitUntil(() => GameProcess.LinesOf(frames).Length > seen + 1, 15, "no frame after the pointer moved", second);
+            }
             // "OK" is centred 130 units above the bottom of the 1200 x 600 notice, drawn in an 800 x 400 window.
             if (how == "Enter pressed")
             {
                 // The pointer over the window gives it the keyboard (no window manager here).
-                RunXdotool(display, "mousemove", "--window", win, "100", "100");
-                Thread.Sleep(300);
+                MoveTo("100", "100");
                 RunXdotool(display, "key", "--window", win, "Return");
             }
             else
             {
-                RunXdotool(display, "mousemove", "--window", win, "400", "313");
-                Thread.Sleep(300);
+                MoveTo("400", "313");
                 RunXdotool(display, "click", "1");
             }
             Assert.True(second.WaitForExit(15_000), "OK did not close the notice");

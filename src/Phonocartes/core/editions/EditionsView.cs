@@ -21,13 +21,15 @@ public static class EditionsView
     public const string SiteBase = "https://www.phonocartes.fr/";
     public static readonly string GsUrl = SiteBase + "gs", CpCe1Url = SiteBase + "cp-ce1", FleUrl = SiteBase + "fle", ProUrl = SiteBase + "pro";
 
-    public const float LogoSize = 120, OtherLogoSize = 100, OtherLogoGap = 20;
+    /// <summary>The other editions' logos are tapped (then the gate asks): targets' size, 40 px apart.</summary>
+    public const float LogoSize = 120, OtherLogoSize = 120, OtherLogoGap = 40;
 
     /// <summary>The session screen's share: branding after the quit button, the version label, the other editions, the spoken instruction.</summary>
     public static void OnSessionScreen(Host host, Node root, Node firstScreen, ParentalGateManager gate)
     {
         var m = Manager(host, root, titles: false);
-        float left = Look.Margin + Look.HelpButtonSize + 40;
+        // The logo is a picture, not a target: 20 px from the quit button leave the panel its room before the title.
+        float left = Look.Margin + Look.HelpButtonSize + 20;
         Branding(firstScreen, m, left, withTitle: false);
         VersionLabel(firstScreen);
         OthersPanel(host, firstScreen, m, gate, left + LogoSize + 20);
@@ -91,8 +93,10 @@ public static class EditionsView
     {
         var drawer = root.CreateChild("OtherEditions");
         drawer.Transform.Stretch();
-        float y = -Look.Margin - 70, tabSize = 120, panelW = 2 * OtherLogoSize + 60;
-        var open = new Vector2(left + tabSize + 20 + panelW / 2, y);
+        // The first logo 40 px from the tab: the gap, then the panel's narrow inside edge; the panel ends short of the title.
+        const float inset = 12;
+        float y = -Look.Margin - 70, tabSize = 120, panelW = 2 * OtherLogoSize + OtherLogoGap + 2 * inset;
+        var open = new Vector2(left + tabSize + OtherLogoGap - inset + panelW / 2, y);
         var closed = new Vector2(left + tabSize / 2, y);
 
         var panel = Look.Panel(drawer, "OtherEditionsPanel", new Vector2(panelW, OtherLogoSize + 24));
@@ -115,10 +119,9 @@ public static class EditionsView
 
         // The two logos in a row of square cells as high as the row.
         var row = panel.CreateChild("Logos");
-        Look.Place(row, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(panelW - 20, OtherLogoSize));
+        Look.Place(row, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(panelW - 2 * inset, OtherLogoSize));
         var grid = row.AddComponent<GridLayoutGroup>();
         grid.Spacing = new Vector2(OtherLogoGap, 0);
-        grid.Padding = new RectOffset(10, 10, 0, 0);
         row.AddComponent(new ScriptResizeTest { gridLayoutGroup = grid });
         for (int i = 0; i < 2; i++)
         {

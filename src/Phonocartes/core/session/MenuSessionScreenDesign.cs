@@ -143,6 +143,7 @@ public sealed class MenuSessionScreenDesign : IScreenDesign
         face.button = sb;
         face.initial = initial;
         face.plus = plus;
+        face.group = n.AddComponent<CanvasGroup>();
         return sb;
     }
 

@@ -28,9 +28,20 @@ public sealed class LockIdManager : Component
         Host.Preferences.Save();
     }
 
+    /// <summary>How long the lock swells when a locked slot is tapped, and by how much.</summary>
+    public const float RefusalSeconds = 0.5f, RefusalGrowth = 0.2f;
+    private double _refusedAt = double.NegativeInfinity;
+
+    /// <summary>A tap the lock refused: the lock swells once, so that whoever tapped sees why nothing opened.</summary>
+    public void ShowRefusal() => _refusedAt = Host.Time.Time;
+
     protected override void Update()
     {
         if (state.Length > 0) state[0]?.SetActive(!status);
         if (state.Length > 1) state[1]?.SetActive(status);
+        float t = (float)(Host.Time.Time - _refusedAt) / RefusalSeconds;
+        float scale = t is >= 0 and < 1 ? 1 + RefusalGrowth * MathF.Sin(MathF.PI * t) : 1;
+        var grown = new System.Numerics.Vector2(scale, scale);
+        if (Node.Transform.LocalScale != grown) Node.Transform.LocalScale = grown;
     }
 }

@@ -27,7 +27,9 @@ public sealed class StudentButton : Component
     public string Text { get => label?.Value ?? ""; set { if (label != null) label.Value = value ?? ""; } }
     public Color Color { get => background?.Color ?? Color.White; set { if (background != null) background.Color = value; } }
 
-    private bool Locked => Host.FindComponent<LockIdManager>()?.status == true;
+    private LockIdManager Lock => Host.FindComponent<LockIdManager>();
+    /// <summary>True while the row is locked: a free slot does not open, a student cannot be edited.</summary>
+    public bool Locked => Lock?.status == true;
 
     public void OnClick()
     {
@@ -45,7 +47,7 @@ public sealed class StudentButton : Component
             mainMenuDirector?.LaunchGame();
             return;
         }
-        if (Locked) return;
+        if (Locked) { Lock.ShowRefusal(); return; }
         OpenEditWindow();
         studentMng?.SetTarget(this);
         studentMng?.ResetField();
@@ -54,7 +56,8 @@ public sealed class StudentButton : Component
 
     public void OnLongClick()
     {
-        if (Locked || !registered) return;
+        if (!registered) return;
+        if (Locked) { Lock.ShowRefusal(); return; }
         OpenEditWindow();
         if (studentMng == null) return;
         studentMng.SetTarget(this);

@@ -9,6 +9,8 @@ public sealed class StudentButtonFace : Component
     public StudentButton button;
     public Text initial;
     public Node plus;
+    /// <summary>Fades a free slot while the row is locked, as a disabled button.</summary>
+    public CanvasGroup group;
 
     protected override void LateUpdate()
     {
@@ -19,5 +21,6 @@ public sealed class StudentButtonFace : Component
         if (plus != null && plus.ActiveSelf == registered) plus.SetActive(!registered);
         // A free slot's text is the "+" drawn on the button itself.
         if (button.label != null) button.label.Enabled = registered;
+        if (group != null) group.Alpha = !registered && button.Locked ? 0.5f : 1;
     }
 }
