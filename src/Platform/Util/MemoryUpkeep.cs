@@ -50,7 +50,7 @@ internal static unsafe class MemoryUpkeep
     }
 
     /// <summary>Bytes of new objects after which a frame ends with a collection of the youngest generation.</summary>
-    internal const long YoungBytes = 4L * 1024 * 1024;
+    internal const long YoungBytes = 2L * 1024 * 1024;
     private static long _allocatedAtCollection;
     private static int _collections = -1;
 
