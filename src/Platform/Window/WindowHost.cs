@@ -227,17 +227,18 @@ public sealed class WindowHost : IDisposable
 
     /// <summary>
     /// Focus, restore and resize may come with a lost picture (a window uncovered, brought back), and so does a
-    /// long gap between frames: the window library holds the loop while the window is minimised, and a restore
-    /// seen only after it shows no change of state. The system may show the window again some frames later:
-    /// drawn for half a second.
+    /// long gap while the window rested: the window library holds the loop while the window is minimised, and a
+    /// restore seen only after it shows no change of state. The system may show the window again some frames
+    /// later: a resting window is drawn for half a second then.
     /// </summary>
     private bool MayHaveLostPicture(long now)
     {
         long frequency = System.Diagnostics.Stopwatch.Frequency;
         bool stalled = _lastRender != 0 && now - _lastRender > frequency / 4;
         _lastRender = now;
-        if (WindowStateChanged() || stalled) _redrawUntil = now + frequency / 2;
-        return now < _redrawUntil;
+        bool changed = WindowStateChanged();
+        if ((changed || stalled) && LastFrameRested) _redrawUntil = now + frequency / 2;
+        return changed || now < _redrawUntil;
     }
 
     private long _lastRender, _redrawUntil;
