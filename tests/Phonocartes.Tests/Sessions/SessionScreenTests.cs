@@ -54,17 +54,23 @@ public sealed class SessionScreenTests : IDisposable
         Assert.Equal(new Color(0.3176470696926117f, 0.4627451002597809f, 0.6078431606292725f, 1), D.DrawnColorOf("Student0"));
     }
 
-    [Fact]
-    public void A_free_slot_validated_with_an_empty_name_registers_Eleve_and_saves_every_slot()
+    [Theory]
+    [InlineData("")]
+    // The free slot's own text: a student shown as "+" would pass for the add button.
+    [InlineData("+")]
+    public void A_free_slot_validated_with_an_empty_name_registers_Eleve_and_saves_every_slot(string typed)
     {
         D.Tap("Student1");
         D.Wait(0.5f);
         Assert.True(D.IsVisible("NameField"));
         Assert.Equal("", D.TextOf("NameField"));
         Assert.Equal(UsedColor.pink, D.ColorOf("NameField"));
+        D.Tap("NameField");
+        D.Type(typed);
         D.Tap("Validate");
         Assert.False(D.IsVisible("NameField"));
         Assert.Equal("Elève", NameOf(1));
+        Assert.Equal("E", D.TextOf("Student1/Initial"));
         var saved = FileRecords();
         Assert.Equal(MenuSessionScreenDesign.StudentCount, saved.Count);
         Assert.Equal(("Elève", true), (saved[1].name, saved[1].isRegistered));
