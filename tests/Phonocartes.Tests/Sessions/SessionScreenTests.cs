@@ -359,14 +359,16 @@ public sealed class SessionScreenTests : IDisposable
         Assert.Equal(1, H.Preferences.GetInt(PreferenceKeys.Lock));
         Assert.True(D.IsVisible("LockButton/Locked"));
         Assert.False(D.IsVisible("LockButton/Unlocked"));
-        // A free slot looks disabled; tapped, it does not open, and the lock swells once to say why.
+        // A free slot looks disabled; tapped, it does not open, and the padlock swells once to say why: inside
+        // its button, which keeps its size and its distance to its neighbours.
         float Alpha(string slot) => D.FindAny(slot).GetComponent<Platform.UI.CanvasGroup>()!.Alpha;
         Assert.Equal(0.5f, Alpha("Student1"));
         Assert.Equal(1f, Alpha("Student0"));
-        float LockScale() => D.FindAny("LockButton").Transform.LocalScale.X;
+        float LockScale() => D.FindAny("LockButton/Locked/Icon").Transform.LocalScale.X;
         D.Tap("Student1");
         D.Wait(LockIdManager.RefusalSeconds / 2);
         Assert.True(LockScale() > 1.1f, $"lock at {LockScale()}");
+        Assert.Equal(1f, D.FindAny("LockButton").Transform.LocalScale.X);
         D.Wait(LockIdManager.RefusalSeconds);
         Assert.Equal(1f, LockScale());
         Assert.False(D.IsVisible("NameField"));

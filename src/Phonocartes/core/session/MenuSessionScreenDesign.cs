@@ -161,6 +161,7 @@ public sealed class MenuSessionScreenDesign : IScreenDesign
         var closed = LockFace(lockNode, "Locked", UsedColor.orange, raised: false);
         var lockMng = lockNode.AddComponent<LockIdManager>();
         lockMng.state = new[] { open, closed };
+        lockMng.swelling = new[] { open.Find("Icon"), closed.Find("Icon") };
         lockButton.OnClick.AddListener(lockMng.AddLockFunction);
     }
 
