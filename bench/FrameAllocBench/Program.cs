@@ -14,6 +14,7 @@ using Platform.Window;
 // of the frames' thread, the pointer resting over the middle of the screen. The reference: an engine with an empty screen, same frames, same run.
 // Headless by default (the drawing calls walked with the real font's metrics); --window draws them in a window.
 var window = args.Contains("--window");
+if (args.Contains("--draws")) return Draws();
 Log.ConsoleLevel = LogLevel.Error;
 var work = Path.Combine(Path.GetTempPath(), "frameallocbench-" + Environment.ProcessId);
 var resources = Path.Combine(work, "Ressources");
@@ -113,6 +114,43 @@ win?.Dispose();
 host.Dispose();
 try { Directory.Delete(work, true); } catch (IOException) { }
 return 0;
+
+// What one question of R4, R5 and R6 costs when the other words come from every word of a 100,000-word base:
+// bytes allocated and milliseconds, median of 21 questions (the base read once, as the game keeps it).
+static int Draws()
+{
+    var rng = new Random(11);
+    var text = new System.Text.StringBuilder();
+    for (int i = 0; i < 100_000; i++)
+    {
+        string w = string.Concat(Enumerable.Range(0, 1 + rng.Next(4)).Select(_ => "bcdfglmnprstv"[rng.Next(13)] + "aeiouéè"[rng.Next(7)].ToString())) + "x" + i;
+        text.Append("[MOT]").Append(w).Append("\t[FIM]").Append(w).Append('\n');
+    }
+    var all = BaseMotsFile.Parse(text.ToString()).AllWords;
+    string word = all[500];
+    Console.WriteLine($"a question's other words drawn from {all.Count:N0} words, median of 21 questions");
+    foreach (var (name, draw) in new (string, Func<int, object>)[]
+    {
+        ("R4 (2 occurrences)", seed => Phonocartes.Exercises.Reading.R4.GameR4FillWords.FillFakeWords(word, 2, all, new Phonocartes.Framework.SeededRandomSource(seed))),
+        ("R5", seed => Phonocartes.Exercises.Reading.R5.R5Grid.FakeWords(all, word, new Phonocartes.Framework.SeededRandomSource(seed))),
+        ("R6 (4 others)", seed => Phonocartes.Exercises.Reading.R6.R6DefineWordsInGameArea.ChooseWords(word, 4, 6, all, new Phonocartes.Framework.SeededRandomSource(seed))),
+    })
+    {
+        var bytes = new List<long>();
+        var ms = new List<double>();
+        for (int q = 0; q < 21; q++)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            var sw = Stopwatch.StartNew();
+            draw(q);
+            ms.Add(sw.Elapsed.TotalMilliseconds);
+            bytes.Add(GC.GetAllocatedBytesForCurrentThread() - before);
+        }
+        bytes.Sort(); ms.Sort();
+        Console.WriteLine($"{name,-22}{bytes[10] / 1024.0,10:0.0} KB{ms[10],9:0.00} ms   (first question {bytes.Max() / 1024.0:0} KB at most, {ms.Max():0.0} ms)");
+    }
+    return 0;
+}
 
 /// <summary>A drawing context that only counts what it is asked to draw.</summary>
 sealed class CountingContext : IDrawContext
