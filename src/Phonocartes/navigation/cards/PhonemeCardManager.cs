@@ -158,7 +158,7 @@ public sealed class PhonemeCardManager : Component, IPhonemeCardPictures
             LastLoadError = e.Message;
             Log.Warning($"Card file '{cardName}' unreadable: {e.Message}");
             Host.Preferences.SetInt(PreferenceKeys.ForceDownload, 1);
-            Host.Preferences.Save();
+            PreferenceKeys.SaveOrLog(Host.Preferences);
             informationWindow ??= Host.FindWithTag(RoleTags.ErrorWindow);
             informationWindow?.GetComponent<ErrorWindowManager>()?.LaunchWindow(ResourceFailureMessage.Build(e.Message));
             return null;

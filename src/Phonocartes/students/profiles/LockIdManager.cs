@@ -25,7 +25,7 @@ public sealed class LockIdManager : Component
     {
         status = !status;
         Host.Preferences.SetInt(PreferenceKeys.Lock, status ? 1 : 0);
-        Host.Preferences.Save();
+        PreferenceKeys.SaveOrLog(Host.Preferences);
     }
 
     /// <summary>How long the lock swells when a locked slot is tapped, and by how much.</summary>
