@@ -52,6 +52,27 @@ public class DataFolderCareTests
     }
 
     [Fact]
+    public void A_damaged_preferences_file_that_cannot_be_set_aside_is_never_saved_over()
+    {
+        string dir = Platform.Testing.NoRoomToSetAside.Folder(TempDir.Make(), "preferences.txt");
+        string path = Path.Combine(dir, "preferences.txt");
+        var damaged = Encoding.UTF8.GetBytes("i\tLock\t1\nbroken line\n");
+        File.WriteAllBytes(path, damaged);
+        var p = new PreferenceStore(path);
+        Assert.True(p.WasDamaged);
+        Assert.True(p.KeptDamaged);
+        Assert.Null(p.SetAsidePath);
+        Assert.Equal(1, p.GetInt("Lock"));
+
+        // The change holds for this run, the file stays as it was.
+        p.SetInt("Lock", 0);
+        Assert.Throws<FileNotSetAsideException>(p.Save);
+        Assert.Equal(0, p.GetInt("Lock"));
+        Assert.Equal(damaged, File.ReadAllBytes(path));
+        Assert.Equal(new[] { path }, Directory.GetFileSystemEntries(dir));
+    }
+
+    [Fact]
     public void A_whole_or_missing_preferences_file_is_not_damaged()
     {
         var dir = TempDir.Make();

@@ -41,7 +41,7 @@ public class MediaLimitsTests
         Assert.Equal((w, h), MediaLimits.PictureSize(s));
     }
 
-    // The picture's header is followed by 64 MB of body (a sparse file): only the header may be read.
+    // The picture's header is followed by 8 MB of body (a sparse file, under the file cap): only the header may be read.
     public static TheoryData<string, Func<byte[]>> Oversized => new()
     {
         { "huge.png", () => MediaSamples.PngHeader(8000, 8000) },
@@ -55,7 +55,7 @@ public class MediaLimitsTests
     public void Pictures_and_sounds_too_big_for_memory_are_refused_before_decoding(string name, Func<byte[]> make)
     {
         var path = Write(name, make());
-        if (name.EndsWith(".png")) using (var f = new FileStream(path, FileMode.Open)) f.SetLength(64 << 20);
+        if (name.EndsWith(".png")) using (var f = new FileStream(path, FileMode.Open)) f.SetLength(8 << 20);
         using var host = Make();
         long before = GC.GetAllocatedBytesForCurrentThread();
         string error = name.EndsWith(".png") ? host.Assets.LoadPicture(path).Error : host.Assets.LoadSound(path).Error;
@@ -65,5 +65,25 @@ public class MediaLimitsTests
         // The headers are all it costs: the file is not read into memory, let alone decoded.
         Assert.True(allocated < 2 << 20, $"{allocated} bytes allocated for a file of {new FileInfo(path).Length} bytes");
         Assert.True(File.Exists(path));
+    }
+
+    // A real picture or sound followed by zeros (a sparse file) to one byte past its cap: the headers are
+    // fine and a decoder would take it, but it is not read at all and fails as a missing file does.
+    [Theory]
+    [InlineData("pic.jpg")]
+    [InlineData("tone.mp3")]
+    public void Picture_and_sound_files_past_their_cap_are_not_read(string file)
+    {
+        bool picture = file.EndsWith(".jpg");
+        var path = Write(file, File.ReadAllBytes(Fixture(file)));
+        long cap = picture ? MediaLimits.MaxPictureFileBytes : MediaLimits.MaxSoundFileBytes;
+        using (var f = new FileStream(path, FileMode.Open)) f.SetLength(cap + 1);
+        using var host = Make();
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        string error = picture ? host.Assets.LoadPicture(path).Error : host.Assets.LoadSound(path).Error;
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.NotNull(error);
+        Assert.Contains($"{cap} bytes", error);
+        Assert.True(allocated < 2 << 20, $"{allocated} bytes allocated for a file of {cap + 1} bytes");
     }
 }

@@ -189,6 +189,13 @@ public class WindowAppRunnerTests
         Assert.StartsWith($"PlatformTests: cannot read the script {missing}", err.Trim());
         Assert.DoesNotContain('\n', err.Trim());
 
+        // A script past its cap is not read at all.
+        var huge = Path.Combine(TempDir.Make(), "huge.txt");
+        File.WriteAllText(huge, "quit\n");
+        using (var f = new FileStream(huge, FileMode.Open)) f.SetLength(Script.MaxFileBytes + 1);
+        Assert.Equal(ExitCodes.StartFailed, Run(out err, ok, "--script", huge));
+        Assert.Equal($"PlatformTests: cannot read the script {huge}: {huge} holds more than the {Script.MaxFileBytes} bytes read", err.Trim());
+
         var bad = Path.Combine(TempDir.Make(), "bad.txt");
         File.WriteAllText(bad, "wait 1\ntapp X\n");
         Assert.Equal(ExitCodes.Usage, Run(out err, ok, "--script", bad));

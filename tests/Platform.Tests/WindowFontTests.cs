@@ -111,12 +111,21 @@ public class WindowFontTests
         Assert.Equal(bold == null ? null : Path.Combine(dir, bold), found);
     }
 
-    [Fact]
-    public void An_unreadable_font_file_falls_back_to_the_system_font()
+    [Theory]
+    [InlineData("zeros")]
+    [InlineData("a real font grown past the cap")]
+    public void An_unreadable_font_file_falls_back_to_the_system_font(string content)
     {
         var dir = TempDir.Make();
         var bad = Path.Combine(dir, "Broken-Regular.ttf");
-        File.WriteAllBytes(bad, new byte[100]);
+        if (content == "zeros") File.WriteAllBytes(bad, new byte[100]);
+        else
+        {
+            // Its tables all sit at the start: only the cap can refuse it, and it does before reading it.
+            File.Copy(SystemFont(), bad);
+            using var f = new FileStream(bad, FileMode.Open);
+            f.SetLength(FontFile.MaxFileBytes + 1);
+        }
         int changes = 0;
         void Count() => changes++;
         Fonts.Changed += Count;

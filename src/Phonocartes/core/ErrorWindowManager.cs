@@ -32,7 +32,7 @@ public sealed class ErrorWindowManager : Component
     public void GoToRessourcesScene()
     {
         Host.Preferences.SetInt(Students.PreferenceKeys.ForceDownload, 1);
-        Host.Preferences.Save();
+        Students.PreferenceKeys.SaveOrLog(Host.Preferences);
         Host.Screens.Load(GameScreens.ResourcesIndex);
     }
 }

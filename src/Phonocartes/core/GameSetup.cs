@@ -11,6 +11,7 @@ public static class GameSetup
     public static void Configure(Host host, string contentServer = null, string partsServer = null)
     {
         Students.StudentDataCare.RemoveOrphanTemporaryFiles(host.Files.PersistentDataPath);
+        TellOfDamagedPreferences(host);
         var server = ContentServer.Resolve(host.Files.PersistentDataPath, contentServer);
         host.SetService(server);
         if (!string.IsNullOrWhiteSpace(partsServer)) host.SetService(new Install.Parts.PartsServer(partsServer.Trim()));
@@ -24,5 +25,14 @@ public static class GameSetup
         }
         GameScreens.RegisterAll(host);
         host.Screens.Load(GameScreens.ResourcesIndex);
+    }
+
+    // The store read what it could when the host was made; the adult hears of it on the session screen.
+    private static void TellOfDamagedPreferences(Host host)
+    {
+        var prefs = host.Preferences;
+        var problems = Students.SaveProblems.For(host);
+        if (prefs.SetAsidePath != null) problems.ReportSetAside("Preferences", prefs.SetAsidePath);
+        if (prefs.KeptDamaged) problems.ReportNotWrittenOver("Preferences", $"{prefs.FilePath} is damaged and could not be set aside, it is kept as it is");
     }
 }

@@ -59,12 +59,16 @@ public static class BilanFile
     }
 
     /// <summary>Writes <paramref name="bilan"/> to the report file of its session number <paramref name="actualSession"/>.</summary>
-    /// <remarks>A report file there that cannot be read is kept aside first, not written over.</remarks>
+    /// <remarks>
+    /// A report file there that cannot be read is moved aside first, never written over: when it cannot be moved,
+    /// <see cref="Platform.FileNotSetAsideException"/> and nothing is written.
+    /// </remarks>
     public static void WriteBilanInformation(StudentDataPaths paths, int actualSession, PlayerBilan bilan, SaveProblems problems = null)
     {
         Directory.CreateDirectory(paths.SessionsFolder);
         string path = paths.BilanFile(actualSession);
-        if (File.Exists(path) && (ReadWhole(path, out bool cut) == null || cut)) SetAside(path, problems);
+        if (File.Exists(path) && (ReadWhole(path, out bool cut) == null || cut))
+            (problems ?? new SaveProblems()).ReportSetAside("Session report", Platform.FileStore.SetAside(path));
         AtomicFile.WriteAllText(path, Format(bilan.cardBilan));
     }
 
@@ -83,6 +87,13 @@ public static class BilanFile
         if (entries == null || cut) SetAside(path, problems);
     }
 
+    // When it cannot be moved now, the next write tries again and writes nothing if it still cannot.
+    private static void SetAside(string path, SaveProblems problems)
+    {
+        try { (problems ?? new SaveProblems()).ReportSetAside("Session report", Platform.FileStore.SetAside(path)); }
+        catch (IOException e) { Platform.Log.Warning($"Session report: {e.Message}"); }
+    }
+
     // The entries of a report file, or null when it is not one (not UTF-8, a line of another kind, unreadable);
     // past the size cap, those of the lines before it.
     private static List<int[]> ReadWhole(string path, out bool cut)
@@ -96,11 +107,5 @@ public static class BilanFile
         {
             return null;
         }
-    }
-
-    private static void SetAside(string path, SaveProblems problems)
-    {
-        try { (problems ?? new SaveProblems()).ReportSetAside("Session report", Platform.FileStore.SetAside(path)); }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { Platform.Log.Warning($"Session report {path} not set aside: {e.Message}"); }
     }
 }

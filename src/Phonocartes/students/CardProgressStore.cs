@@ -51,7 +51,10 @@ public sealed class CardProgressStore
         if (storage == null) return false;
         if (storage.ReadFailed)
         {
-            _log($"Card progress not written: the file of \"{storage.OwnerCard}\" could not be read, it is kept as it is.");
+            string why = $"the file of \"{storage.OwnerCard}\" could be neither read nor set aside, it is kept as it is";
+            // The adult hears of it once there is progress that is not kept.
+            if (CardProgressFile.Format(storage) != storage.SavedText) _problems.ReportNotWrittenOver($"Progress of card {storage.OwnerCard}", why);
+            else _log($"Card progress not written: {why}.");
             return false;
         }
         int owner = storage.OwnerId ?? playerId;
@@ -100,9 +103,7 @@ public sealed class CardProgressStore
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             _log($"Card progress file {path} unreadable, kept as it is: {e.Message}");
-            var kept = Own(CardsDataStorage.Fresh(card), playerId, card);
-            kept.ReadFailed = true;
-            return kept;
+            return KeptAsItIs(Own(CardsDataStorage.Fresh(card), playerId, card));
         }
 
         CardsDataStorage read;
@@ -152,13 +153,20 @@ public sealed class CardProgressStore
         {
             _problems.ReportSetAside($"Progress file {path}", FileStore.SetAside(path));
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (IOException e)
         {
-            _log($"Damaged card progress file {path} not set aside, kept as it is: {e.Message}");
-            record.ReadFailed = true;
-            return record;
+            _log($"Damaged card progress file: {e.Message}");
+            return KeptAsItIs(record);
         }
         return Write(playerId, record);
+    }
+
+    // Its file is never written over; the record still takes this run's progress.
+    private static CardsDataStorage KeptAsItIs(CardsDataStorage record)
+    {
+        record.ReadFailed = true;
+        record.SavedText = CardProgressFile.Format(record);
+        return record;
     }
 
     /// <summary>Sum of the states over twice their number, times 100 (0 without exercises).</summary>

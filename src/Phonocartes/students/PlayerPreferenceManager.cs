@@ -25,7 +25,7 @@ public sealed class PlayerPreferenceManager : Component
         }
         Node.MarkPersistent();
         dPlayerStringPreference = PreferenceKeys.CreatePlayerStringPreference();
-        if (deletePref) { Host.Preferences.DeleteAll(); Host.Preferences.Save(); }
+        if (deletePref) { Host.Preferences.DeleteAll(); PreferenceKeys.SaveOrLog(Host.Preferences); }
     }
 
     protected override void OnEnable() => Host.Screens.ScreenLoaded += OnScreenLoaded;

@@ -7,4 +7,6 @@ public enum SaveFailureKind
     Other = 0,
     DiskFull = 1,
     ReadOnly = 2,
+    /// <summary>A damaged or unreadable file could not be set aside, so nothing was written over it.</summary>
+    DamagedKept = 3,
 }

@@ -15,6 +15,8 @@ public sealed class SaveProblems
         "La progression n'a pas pu être enregistrée : le dossier des données est protégé en écriture. Il faut le rendre modifiable pour que les résultats soient gardés.";
     public const string NotSavedOther =
         "La progression n'a pas pu être enregistrée : l'ordinateur a refusé l'écriture. Si cela recommence, faites vérifier le disque.";
+    public const string NotSavedDamagedKept =
+        "La progression n'a pas pu être enregistrée : un fichier abîmé ou illisible n'a pas pu être mis de côté, il est gardé tel quel et rien n'est écrit par-dessus. Faites vérifier les droits du dossier des données.";
     public const string DamagedKept =
         "Un fichier abîmé a été mis de côté dans le dossier des données ; tout ce qui pouvait encore être lu est gardé.";
 
@@ -42,13 +44,24 @@ public sealed class SaveProblems
     public void ReportFailure(Exception e, string what)
     {
         var kind = Classify(e);
-        Log.Warning($"{what} not saved ({kind}): {e.Message}");
+        Note(kind, $"{what} not saved ({kind}): {e.Message}");
+    }
+
+    private void Note(SaveFailureKind kind, string log)
+    {
+        Log.Warning(log);
         lock (_gate)
         {
             // The most telling reason stays when several writes fail.
             if (_failure == null || _failure == SaveFailureKind.Other) _failure = kind;
         }
     }
+
+    /// <summary>
+    /// Notes that <paramref name="what"/> changed but was not written, because its file could be neither read nor
+    /// set aside (<paramref name="why"/> goes to the log).
+    /// </summary>
+    public void ReportNotWrittenOver(string what, string why) => Note(SaveFailureKind.DamagedKept, $"{what} not saved: {why}");
 
     /// <summary>Notes that a damaged file was kept aside at <paramref name="aside"/>.</summary>
     public void ReportSetAside(string what, string aside)
@@ -87,12 +100,14 @@ public sealed class SaveProblems
     {
         SaveFailureKind.DiskFull => NotSavedDiskFull,
         SaveFailureKind.ReadOnly => NotSavedReadOnly,
+        SaveFailureKind.DamagedKept => NotSavedDamagedKept,
         _ => NotSavedOther,
     };
 
-    /// <summary>Disk full (ENOSPC, EDQUOT, or the Windows codes), read-only (denied, EROFS), or anything else.</summary>
+    /// <summary>A damaged file kept as it is, disk full (ENOSPC, EDQUOT, or the Windows codes), read-only (denied, EROFS), or anything else.</summary>
     public static SaveFailureKind Classify(Exception e)
     {
+        if (e is FileNotSetAsideException) return SaveFailureKind.DamagedKept;
         if (e is UnauthorizedAccessException) return SaveFailureKind.ReadOnly;
         if (e is IOException)
         {

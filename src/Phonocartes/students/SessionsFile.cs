@@ -56,7 +56,8 @@ public static class SessionsFile
 
     /// <summary>
     /// Creates the folder and the default file when missing, then returns the file's lines. A damaged file
-    /// (not UTF-8, or a line that is not a slot line) is copied aside and replaced by the default file.
+    /// (not UTF-8, or a line that is not a slot line) is copied aside and replaced by the default file; one that
+    /// cannot be copied aside is not written over (<see cref="Platform.FileNotSetAsideException"/>).
     /// </summary>
     public static string[] LoadSessions(StudentDataPaths paths, SaveProblems problems = null)
     {

@@ -53,24 +53,15 @@ public static class SettingsFile
     /// <summary>
     /// Reads the file into <paramref name="switchesOn"/>; false (and nothing changed) when it cannot be read.
     /// A damaged file is copied aside; the lines that can still be read ("0" or "1" in their place) are kept and
-    /// written back, the others leave their switch on.
+    /// written back, the others leave their switch on. One that cannot be copied aside is not written over.
     /// </summary>
     public static bool Load(StudentDataPaths paths, IList<bool> switchesOn, SaveProblems problems = null)
     {
         byte[] bytes;
-        bool cut;
-        try
-        {
-            bytes = Platform.FileStore.ReadWholeLines(paths.SettingsFile, StudentDataPaths.MaxFileBytes, out cut);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            return false;
-        }
         string text;
-        try { text = cut ? null : AtomicFile.Utf8NoBom.GetString(bytes); }
-        catch (DecoderFallbackException) { text = null; }
-        if (text != null && IsWhole(text, switchesOn.Count))
+        try { bytes = ReadIfWhole(paths, switchesOn.Count, out text); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return false; }
+        if (text != null)
         {
             Read(text, switchesOn);
             return true;
@@ -85,7 +76,7 @@ public static class SettingsFile
         try
         {
             problems.ReportSetAside("Exercise switches", Platform.FileStore.SetAside(paths.SettingsFile, copy: true));
-            Write(paths, switchesOn.ToList());
+            AtomicFile.WriteAllText(paths.SettingsFile, Format(switchesOn.ToList()));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -94,10 +85,32 @@ public static class SettingsFile
         return true;
     }
 
-    /// <summary>Writes the switches, creating the student data folder first.</summary>
-    public static void Write(StudentDataPaths paths, IReadOnlyList<bool> switchesOn)
+    // The file's bytes (up to the cap), and its text when it is what the game writes (else null).
+    private static byte[] ReadIfWhole(StudentDataPaths paths, int switchCount, out string text)
+    {
+        var bytes = Platform.FileStore.ReadWholeLines(paths.SettingsFile, StudentDataPaths.MaxFileBytes, out bool cut);
+        try { text = cut ? null : AtomicFile.Utf8NoBom.GetString(bytes); }
+        catch (DecoderFallbackException) { text = null; }
+        if (text != null && !IsWhole(text, switchCount)) text = null;
+        return bytes;
+    }
+
+    /// <summary>
+    /// Writes the switches, creating the student data folder first. A file in place that is not what the game
+    /// writes, or cannot be read, is moved aside first; when it cannot be moved, nothing is written
+    /// (<see cref="Platform.FileNotSetAsideException"/>).
+    /// </summary>
+    public static void Write(StudentDataPaths paths, IReadOnlyList<bool> switchesOn, SaveProblems problems = null)
     {
         Directory.CreateDirectory(paths.SessionsFolder);
+        if (File.Exists(paths.SettingsFile) && !CanWriteOver(paths, switchesOn.Count))
+            (problems ?? new SaveProblems()).ReportSetAside("Exercise switches", Platform.FileStore.SetAside(paths.SettingsFile));
         AtomicFile.WriteAllText(paths.SettingsFile, Format(switchesOn));
+    }
+
+    private static bool CanWriteOver(StudentDataPaths paths, int switchCount)
+    {
+        try { ReadIfWhole(paths, switchCount, out string text); return text != null; }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return false; }
     }
 }

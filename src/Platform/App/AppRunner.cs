@@ -37,7 +37,7 @@ public static class AppRunner
         if (o.Script != null)
         {
             string text;
-            try { text = File.ReadAllText(o.Script); }
+            try { text = FileStore.ReadUtf8(o.Script, Script.MaxFileBytes); }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
             { err.WriteLine($"{prog}: cannot read the script {o.Script}: {e.Message}"); return ExitCodes.StartFailed; }
             try { script = Script.Parse(text, ScriptRunner.IsKnownKey); }

@@ -11,6 +11,9 @@ namespace Platform.App;
 /// </summary>
 public static class Script
 {
+    /// <summary>Largest script file read (4 MB): the longest scripts kept, replays of long play, are a few kilobytes.</summary>
+    public const long MaxFileBytes = 4L * 1024 * 1024;
+
     public static readonly IReadOnlyList<string> StepNames =
         new[] { "tap", "hold", "drag", "scroll", "tap-at", "hold-at", "drag-at", "type", "key", "wait", "frames", "screenshot", "expect-text", "expect-screen", "quit" };
 

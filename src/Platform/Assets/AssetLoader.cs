@@ -39,20 +39,28 @@ public sealed class AssetLoader : IDisposable
     private static LoadRequest<T> Fail<T>(string address, LoadError kind, string message) where T : class
         => new() { Address = address, IsDone = true, ErrorKind = kind, Error = message };
 
-    private LoadRequest<byte[]> ReadBytes(string address, long maxBytes = long.MaxValue)
+    private LoadRequest<byte[]> ReadBytes(string address, long maxBytes)
     {
         var path = ToLocalPath(address);
         if (path == null) return Fail<byte[]>(address, LoadError.Unreadable, $"Unsupported address: {address}");
         if (!File.Exists(path)) return Fail<byte[]>(address, LoadError.Missing, $"File not found: {path}");
         try
         {
-            var bytes = maxBytes == long.MaxValue ? File.ReadAllBytes(path) : FileStore.ReadAll(path, maxBytes);
+            var bytes = FileStore.ReadAll(path, maxBytes);
             return new LoadRequest<byte[]> { Address = address, IsDone = true, Asset = bytes };
         }
+        catch (FileTooLargeException e) { return TooLarge<byte[]>(address, e.Message); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             return Fail<byte[]>(address, LoadError.Unreadable, $"Cannot read {path}: {e.Message}");
         }
+    }
+
+    // A file past its cap is not read: it fails as a missing one does, and the log says why.
+    private static LoadRequest<T> TooLarge<T>(string address, string why) where T : class
+    {
+        Log.Warning($"Not loaded: {why}.");
+        return Fail<T>(address, LoadError.Unreadable, why);
     }
 
     public LoadRequest<TextAsset> LoadText(string address)
@@ -63,7 +71,7 @@ public sealed class AssetLoader : IDisposable
     }
 
     public LoadRequest<Texture> LoadPicture(string address)
-        => LoadCached(address, MediaLimits.CheckPictureFile, (bytes, path) => Decoders.DecodePicture(bytes, Path.GetFileNameWithoutExtension(path)));
+        => LoadCached(address, MediaLimits.MaxPictureFileBytes, MediaLimits.CheckPictureFile, (bytes, path) => Decoders.DecodePicture(bytes, Path.GetFileNameWithoutExtension(path)));
 
     /// <summary>A sprite of the whole picture with its pivot at the centre.</summary>
     public LoadRequest<Sprite> LoadSprite(string address)
@@ -100,10 +108,11 @@ public sealed class AssetLoader : IDisposable
     private BackgroundQueue _background;
 
     public LoadRequest<AudioClip> LoadSound(string address)
-        => LoadCached(address, path => MediaLimits.CheckSoundFile(path), (bytes, path) => Decoders.DecodeSound(bytes, Path.GetExtension(path), Path.GetFileNameWithoutExtension(path)));
+        => LoadCached(address, MediaLimits.MaxSoundFileBytes, path => MediaLimits.CheckSoundFile(path), (bytes, path) => Decoders.DecodeSound(bytes, Path.GetExtension(path), Path.GetFileNameWithoutExtension(path)));
 
+    /// <param name="maxBytes">Largest file read; a bigger one is neither read nor looked into.</param>
     /// <param name="checkHeaders">Refuses a file its headers show too big, before the whole file is read.</param>
-    private LoadRequest<T> LoadCached<T>(string address, Action<string> checkHeaders, Func<byte[], string, T> decode) where T : class
+    private LoadRequest<T> LoadCached<T>(string address, long maxBytes, Action<string> checkHeaders, Func<byte[], string, T> decode) where T : class
     {
         var path = ToLocalPath(address);
         if (path == null) return Fail<T>(address, LoadError.Unreadable, $"Unsupported address: {address}");
@@ -122,13 +131,14 @@ public sealed class AssetLoader : IDisposable
             }
             return new LoadRequest<T> { Address = address, IsDone = true, Asset = hit };
         }
+        if (info.Length > maxBytes) return TooLarge<T>(address, new FileTooLargeException(path, maxBytes).Message);
         try { checkHeaders(path); }
         catch (InvalidDataException e) { return Fail<T>(address, LoadError.NotDecodable, $"{Path.GetFileName(path)}: {e.Message}"); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             return Fail<T>(address, LoadError.Unreadable, $"Cannot read {path}: {e.Message}");
         }
-        var bytes = ReadBytes(path);
+        var bytes = ReadBytes(path, maxBytes);
         if (!bytes.Succeeded) return Fail<T>(address, bytes.ErrorKind, bytes.Error);
         T asset;
         Interlocked.Increment(ref _decodes);

@@ -14,6 +14,10 @@ public static class MediaLimits
     public static long MaxPicturePixels { get; set; } = 32_000_000;
     /// <summary>Longest sound, in seconds.</summary>
     public static double MaxSoundSeconds { get; set; } = 300;
+    /// <summary>Largest picture file read (16 MB: the demo pack's largest picture is 25 KB).</summary>
+    public static long MaxPictureFileBytes { get; set; } = 16L * 1024 * 1024;
+    /// <summary>Largest sound file read (16 MB: the demo pack's largest sound, a spoken instruction, is 34 KB).</summary>
+    public static long MaxSoundFileBytes { get; set; } = 16L * 1024 * 1024;
 
     /// <summary>How far into a picture its size is looked for (a JPEG's frame header follows its metadata).</summary>
     private const int HeaderSearch = 256 * 1024;

@@ -154,9 +154,8 @@ public sealed class FileStore
     /// so an interrupted write never leaves a half-written file.</summary>
     public static void WriteAtomic(string path, byte[] content, Action beforeRename = null)
     {
-        var dir = Path.GetDirectoryName(Path.GetFullPath(path));
-        Directory.CreateDirectory(dir);
-        var tmp = Path.Combine(dir, "." + Path.GetFileName(path) + "." + Guid.NewGuid().ToString("N")[..8] + ".tmp");
+        Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path)));
+        var tmp = TemporaryPathFor(path);
         try
         {
             using (var fs = new FileStream(tmp, FileMode.CreateNew, FileAccess.Write, FileShare.None))
@@ -177,6 +176,13 @@ public sealed class FileStore
     public static void WriteAtomic(string path, string text, Encoding encoding = null)
         => WriteAtomic(path, (encoding ?? Utf8NoBom).GetBytes(text));
 
+    /// <summary>The temporary file a write of <paramref name="path"/> goes through, beside it: ".name.1a2b3c4d.tmp".</summary>
+    public static string TemporaryPathFor(string path)
+    {
+        string full = Path.GetFullPath(path);
+        return Path.Combine(Path.GetDirectoryName(full), "." + Path.GetFileName(full) + "." + Guid.NewGuid().ToString("N")[..8] + ".tmp");
+    }
+
     /// <summary>
     /// The name a damaged file or folder is kept under beside the original: "name.damaged-20261224-161500"
     /// (with "-2", "-3"... when that name is taken).
@@ -193,19 +199,24 @@ public sealed class FileStore
     /// <summary>
     /// Keeps a damaged file or folder aside and returns where. With <paramref name="copy"/> the original stays in
     /// place (to be replaced atomically afterwards, so that a crash never leaves it missing); otherwise it is renamed.
+    /// When it cannot be done, <see cref="FileNotSetAsideException"/>: the original must then not be written over.
     /// </summary>
     public static string SetAside(string path, bool copy = false)
     {
         string aside = SetAsideName(path);
-        if (Directory.Exists(path)) Directory.Move(path, aside);
-        // A second name for the same bytes costs neither disk nor time, whatever the file weighs; the original
-        // is only ever replaced by a rename, never written in place, so the copy stays as it was.
-        else if (copy && (OperatingSystem.IsWindows() || UnixLink(path, aside) != 0)) File.Copy(path, aside);
-        else if (!copy) File.Move(path, aside);
+        try
+        {
+            if (Directory.Exists(path)) Directory.Move(path, aside);
+            // A second name for the same bytes costs neither disk nor time, whatever the file weighs; the original
+            // is only ever replaced by a rename, never written in place, so the copy stays as it was.
+            else if (copy && (OperatingSystem.IsWindows() || UnixLink(path, aside) != 0)) File.Copy(path, aside);
+            else if (!copy) File.Move(path, aside);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { throw new FileNotSetAsideException(path, e); }
         return aside;
     }
 
-    /// <summary>True for the name of a temporary file of <see cref="WriteAtomic(string, byte[], Action)"/> or of the game's own atomic writer.</summary>
+    /// <summary>True for the name of a temporary file of <see cref="TemporaryPathFor"/> (or of earlier writers, which took 32 hex digits).</summary>
     public static bool IsTemporaryFileName(string name) =>
         System.Text.RegularExpressions.Regex.IsMatch(name, @"^\..+\.[0-9a-f]{8}([0-9a-f]{24})?\.tmp$");
 

@@ -34,8 +34,14 @@ public sealed class PreferenceStore
     /// <summary>Where the damaged file was kept, or null.</summary>
     public string SetAsidePath { get; private set; }
 
-    // The file exists but could not be read at all: it is set aside before anything is saved over it.
-    private bool _unreadable;
+    /// <summary>
+    /// True while the damaged or unreadable file could not be set aside: it is kept as it is and nothing is saved
+    /// over it (<see cref="Save"/> throws <see cref="FileNotSetAsideException"/>); the values hold for this run.
+    /// </summary>
+    public bool KeptDamaged { get; private set; }
+
+    // The file could not be read whole: it is moved aside before anything is saved in its place.
+    private bool _setAsideFirst;
 
     private void Load()
     {
@@ -47,7 +53,7 @@ public sealed class PreferenceStore
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Log.Warning($"Preferences unreadable, kept as they are: {e.Message}");
-            WasDamaged = _unreadable = true;
+            WasDamaged = _setAsideFirst = true;
             return;
         }
         string text;
@@ -79,9 +85,15 @@ public sealed class PreferenceStore
             Log.Warning($"Preferences file damaged: kept as {SetAsidePath}, the readable values stay.");
             Save();
         }
+        catch (FileNotSetAsideException e)
+        {
+            Log.Warning($"Damaged preferences file: {e.Message}");
+            _setAsideFirst = KeptDamaged = true;
+        }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Log.Warning($"Damaged preferences file not set aside: {e.Message}");
+            // Set aside, but the readable values could not replace it: the next save tries again.
+            Log.Warning($"Damaged preferences file not rewritten: {e.Message}");
         }
     }
 
@@ -103,12 +115,13 @@ public sealed class PreferenceStore
         foreach (var kv in _strings.OrderBy(k => k.Key, StringComparer.Ordinal))
             sb.Append("s\t").Append(Escape(kv.Key)).Append('\t').Append(Escape(kv.Value)).Append('\n');
         var bytes = FileStore.Utf8NoBom.GetBytes(sb.ToString());
-        if (_unreadable && File.Exists(_path))
+        if (_setAsideFirst && File.Exists(_path))
         {
-            SetAsidePath = FileStore.SetAside(_path);
+            try { SetAsidePath = FileStore.SetAside(_path); }
+            catch (FileNotSetAsideException) { KeptDamaged = true; throw; }
             Log.Warning($"Unreadable preferences file kept as {SetAsidePath}.");
         }
-        _unreadable = false;
+        _setAsideFirst = KeptDamaged = false;
         FileStore.WriteAtomic(_path, bytes, BeforeCommit);
     }
 

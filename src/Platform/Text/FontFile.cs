@@ -56,11 +56,11 @@ public sealed class FontFile
         (_cmapSubtable, _cmapFormat) = PickCmap(cmap);
     }
 
-    public static FontFile Load(string path)
-    {
-        var bytes = File.ReadAllBytes(path);
-        return Parse(bytes, path);
-    }
+    /// <summary>Largest font file read (32 MB): the pack's fonts are under 1 MB, a wide-coverage system collection about 20 MB.</summary>
+    public const long MaxFileBytes = 32L * 1024 * 1024;
+
+    /// <summary>Reads and parses a font file; <see cref="FileTooLargeException"/> (an <see cref="IOException"/>) past <see cref="MaxFileBytes"/>.</summary>
+    public static FontFile Load(string path) => Parse(FileStore.ReadAll(path, MaxFileBytes), path);
 
     public static FontFile Parse(byte[] bytes, string path = "")
     {

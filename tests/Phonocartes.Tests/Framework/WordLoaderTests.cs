@@ -25,10 +25,15 @@ public class WordLoaderTests
         Assert.Equal(-1, Loader(w).GetWordIndex("zèbre"));
     }
 
-    [Fact]
-    public void A_missing_picture_gets_the_fallback_and_the_red_notice_while_its_sound_still_plays()
+    [Theory]
+    [InlineData("missing")]
+    [InlineData("past the picture cap")]
+    public void A_missing_picture_gets_the_fallback_and_the_red_notice_while_its_sound_still_plays(string how)
     {
-        using var w = new ExerciseWorld(new[] { "E1 liste" }, 3, missingPictures: new[] { "chat" });
+        bool missing = how == "missing";
+        using var w = new ExerciseWorld(new[] { "E1 liste" }, 3, missingPictures: missing ? new[] { "chat" } : null);
+        if (!missing)
+            using (var f = new FileStream(Path.Combine(w.Resources, "chat_img.jpg"), FileMode.Open)) f.SetLength(Platform.MediaLimits.MaxPictureFileBytes + 1);
         w.Open(SceneName.E1);
         var chat = Loader(w).wordsInfos[0];
         Assert.True(chat.isDefault);

@@ -8,18 +8,22 @@ namespace Phonocartes.Tests.Sessions;
 public sealed class SessionScreen : IDisposable
 {
     public TempDir Tmp { get; } = new();
+    /// <summary>The data folder: the temporary folder itself, or one inside it.</summary>
+    public string DataDir { get; }
     public Host Host { get; private set; }
     public Driver Driver { get; private set; }
-    public string SessionsFolder => Path.Combine(Tmp.Path, "SessionsInformations");
+    public string SessionsFolder => Path.Combine(DataDir, "SessionsInformations");
     public string IdsPath => Path.Combine(SessionsFolder, "ids");
 
-    public SessionScreen(Action<string> prepare = null)
+    /// <param name="dataDir">Makes the data folder inside the temporary one; the temporary one itself by default.</param>
+    public SessionScreen(Action<string> prepare = null, Func<string, string> dataDir = null)
     {
-        var res = Path.Combine(Tmp.Path, "Ressources");
+        DataDir = dataDir?.Invoke(Tmp.Path) ?? Tmp.Path;
+        var res = Path.Combine(DataDir, "Ressources");
         Directory.CreateDirectory(res);
         File.WriteAllText(Path.Combine(res, "base_mots.txt"), "[MOT]chat\n");
         File.WriteAllText(Path.Combine(res, "aides.txt"), "[ID]\nTouchez votre prénom pour jouer.\n");
-        prepare?.Invoke(Tmp.Path);
+        prepare?.Invoke(DataDir);
         Start();
     }
 
@@ -27,7 +31,7 @@ public sealed class SessionScreen : IDisposable
     public void Start()
     {
         Host?.Dispose();
-        Host = new Host(new HostOptions { AppName = "Phonocartes", DataDir = Tmp.Path, LogToFile = false });
+        Host = new Host(new HostOptions { AppName = "Phonocartes", DataDir = DataDir, LogToFile = false });
         GameScreens.RegisterAll(Host);
         Driver = new Driver(Host);
         Host.Screens.Load(GameScreens.MenuSession);

@@ -1,4 +1,5 @@
 using System.Text;
+using Phonocartes.Content;
 using Phonocartes.Core.Session;
 using Phonocartes.Framework;
 using Phonocartes.Students;
@@ -256,5 +257,87 @@ public class DamagedFilesTests
         // A whole report is simply replaced.
         BilanFile.WriteBilanInformation(paths, 1, bilan);
         Assert.Single(Directory.GetFiles(paths.SessionsFolder, "bilan_1.bl.damaged-*"));
+    }
+
+    private static CardInformations Carte01 => new() { Name = "carte01", Exercices = new List<string> { "E1 6", "E2 6" } };
+
+    public static TheoryData<string, string, Action<StudentDataPaths, SaveProblems>> KeptDamaged => new()
+    {
+        // file under the student data folder, its damaged content, a load that changes what it read and saves
+        { "sessions", "0 : 0\r\nxx\r\n", (paths, _) => SessionsFile.EraseSession(paths, 0) },
+        { "settings", "1\nzz\n", (paths, problems) =>
+            {
+                var switches = SettingsFile.AllOn().ToList();
+                Assert.True(SettingsFile.Load(paths, switches, problems));
+                switches[1] = false;
+                try { SettingsFile.Write(paths, switches, problems); }
+                finally { Assert.Equal(new[] { false, false, true }, switches.Take(3)); }
+            } },
+        { "bilan_1.bl", "[0]\n<Exercice>\n1:deux\n", (paths, problems) =>
+            {
+                var bilan = new PlayerBilan(1);
+                BilanFile.LoadBilanInformation(paths, 1, bilan, problems);
+                bilan.cardBilan.Add(new[] { 2, 1 });
+                try { BilanFile.WriteBilanInformation(paths, 1, bilan, problems); }
+                finally { Assert.Equal(new[] { 2, 1 }, bilan.cardBilan.Single()); }
+            } },
+        { "0/carte01", "{\"CardName\":\"carte01\",\"ExercicesState\":[2,", (paths, problems) =>
+            {
+                var store = new CardProgressStore(paths, null, problems);
+                var record = store.GetCardDataInfos(0, Carte01);
+                record.ExercicesState[1] = 2;
+                Assert.False(store.WriteCardFileData(0, record));
+                Assert.Equal(new[] { 0, 2 }, record.ExercicesState);
+            } },
+    };
+
+    // The system refuses the kept-aside name (a real refusal, root's too): the file is never written over, what was
+    // read and changed stays for this run, and the adult is told in the words of a save that failed.
+    [Theory, MemberData(nameof(KeptDamaged))]
+    public void A_damaged_file_that_cannot_be_set_aside_is_never_written_over_and_the_adult_is_told(string file, string content, Action<StudentDataPaths, SaveProblems> loadChangeAndSave)
+    {
+        using var tmp = new TempDir();
+        string relative = StudentDataPaths.FolderName + "/" + file;
+        var paths = new StudentDataPaths(Platform.Testing.NoRoomToSetAside.Folder(tmp.Path, relative));
+        string path = Path.Combine(paths.PersistentDataFolder, relative);
+        Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+        File.WriteAllText(path, content);
+        var problems = new SaveProblems();
+
+        // As every caller does with a failed write.
+        try { loadChangeAndSave(paths, problems); }
+        catch (IOException e) { problems.ReportFailure(e, file); }
+
+        Assert.Equal(content, File.ReadAllText(path));
+        Assert.Equal(new[] { path }, Directory.GetFiles(paths.SessionsFolder, "*", SearchOption.AllDirectories));
+        Assert.Equal(SaveProblems.NotSavedDamagedKept, problems.TakeNotice());
+    }
+
+    [Fact]
+    public void A_damaged_profiles_file_that_cannot_be_set_aside_keeps_its_students_and_is_never_written_over()
+    {
+        var ids = Encoding.Latin1.GetBytes(Ana + "\r\nnot a record\r\n" + Max + "\r\n");
+        using var s = new SessionScreen(data =>
+        {
+            Directory.CreateDirectory(Path.Combine(data, StudentDataPaths.FolderName));
+            File.WriteAllBytes(Path.Combine(data, StudentDataPaths.FolderName, IdsFile.FileName), ids);
+        }, tmp => Platform.Testing.NoRoomToSetAside.Folder(tmp, StudentDataPaths.FolderName + "/" + IdsFile.FileName));
+        string NameOf(int slot) => s.Driver.TextOf($"{MenuSessionScreenDesign.StudentPrefix}{slot}/NameHolder/Name");
+        Assert.Equal(new[] { "Ana", "+", "Max" }, Enumerable.Range(0, 3).Select(NameOf));
+        Assert.Contains(SaveProblems.NotSavedDamagedKept, s.Driver.VisibleTexts());
+        s.Driver.Tap(SaveNotice.OkName);
+        s.Driver.Frames(1);
+
+        // A new student shows for this run; the file stays as it was, and the adult hears of it again.
+        s.Driver.Tap(MenuSessionScreenDesign.StudentPrefix + "1");
+        s.Driver.Wait(0.5f);
+        s.Driver.Tap("NameField");
+        s.Driver.Type("Noé");
+        s.Driver.Tap("Validate");
+        s.Driver.Frames(1);
+        Assert.Equal("Noé", NameOf(1));
+        Assert.Equal(ids, File.ReadAllBytes(s.IdsPath));
+        Assert.Equal(new[] { s.IdsPath }, Directory.GetFiles(s.SessionsFolder, "*ids*"));
+        Assert.Contains(SaveProblems.NotSavedDamagedKept, s.Driver.VisibleTexts());
     }
 }

@@ -103,7 +103,7 @@ public sealed class IdentificationManager : Component
         {
             var b = ids[i]?.GetComponent<StudentButton>();
             if (b == null) continue;
-            b.Text = "+";
+            b.Text = StudentName.FreeSlotText;
             b.registered = false;
             b.id = i;
             b.Color = Framework.UsedColor.lightGrey;
@@ -118,10 +118,11 @@ public sealed class IdentificationManager : Component
         {
             SaveProblems.For(Host).ReportSetAside("Student profiles", FileStore.SetAside(FilePath, copy: true));
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (IOException e)
         {
+            // The readable records are on the buttons; the file keeps them as long as it cannot be moved.
             _fileUnreadable = true;
-            Log.Warning($"Damaged student profiles not set aside, not written over: {e.Message}");
+            SaveProblems.For(Host).ReportFailure(e, "Damaged student profiles");
             return;
         }
         WriteIDsInformation(false);

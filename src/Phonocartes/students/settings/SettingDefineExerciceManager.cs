@@ -43,7 +43,7 @@ public sealed class SettingDefineExerciceManager : Component
     /// <summary>Writes <see cref="values"/> to the "settings" file.</summary>
     public void WriteSettings()
     {
-        try { SettingsFile.Write(Paths, values); }
+        try { SettingsFile.Write(Paths, values, SaveProblems.For(Host)); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             SaveProblems.For(Host).ReportFailure(e, "Exercise switches");
