@@ -112,8 +112,9 @@ public sealed class CardProgressStore
     {
         string path = CardFilePath(playerId, card.Name);
         if (path == null) return CardsDataStorage.Fresh(card);
-        // A grade whose write failed (disk full) is newer than the file: it is tried again and stays the record.
-        if (_unsaved.TryGetValue((playerId, card.Name), out var unsaved)) return Write(playerId, unsaved);
+        // A grade whose write failed (disk full) is newer than the file: it is tried again and stays the record,
+        // fitted to the card as a record read from the file is.
+        if (_unsaved.TryGetValue((playerId, card.Name), out var unsaved)) return Write(playerId, FitToCard(unsaved, card));
 
         if (!File.Exists(path)) return WriteFresh(playerId, card);
 
