@@ -186,6 +186,7 @@ public sealed class MainMenuScreenDesign : IScreenDesign
         Look.Place(res.Node, new Vector2(0, 0), new Vector2(Look.Margin + 60, Look.Margin + 60), new Vector2(120, 120));
 
         var autoToggle = Widgets.Toggle(host, root, "AutomaticSequence", WorldMapScreenDesign.AutomaticLabel, new Vector2(680, 120));
+        Look.TickBox(autoToggle);
         Look.Place(autoToggle.Node, new Vector2(0, 0), new Vector2(Look.Margin + 120 + 40 + 340, Look.Margin + 60), new Vector2(680, 120));
         var player = host.FindComponent<PlayerManager>();
         autoToggle.SetIsOnWithoutNotify(player != null && !player.chooseExercice);

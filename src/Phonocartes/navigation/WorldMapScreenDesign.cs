@@ -371,6 +371,7 @@ public sealed class WorldMapScreenDesign : IScreenDesign
         Look.HelpButton(root, menuHelpCode: HelpCode);
         Content.InstructionsTeller.Add(host, root, InstructionCode);
         var toggle = Widgets.Toggle(host, panel, "AutomaticSequence", AutomaticLabel, new Vector2(680, 120));
+        Look.TickBox(toggle);
         Look.Place(toggle.Node, new Vector2(0, 0), new Vector2(60 + 340, 95), new Vector2(680, 120));
         var player = host.FindComponent<PlayerManager>();
         toggle.SetIsOnWithoutNotify(player != null && !player.chooseExercice);

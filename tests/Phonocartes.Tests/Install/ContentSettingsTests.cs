@@ -136,13 +136,19 @@ public sealed class ContentSettingsTests : IDisposable
     public void Delete_all_names_what_is_lost_asks_the_gate_again_and_then_clears_the_data(bool withContent)
     {
         Open(SeedData);
+        // The adult locked the row before: the lock is this computer's setting, not a student's data.
+        Prefs.SetInt(PreferenceKeys.Lock, 1);
+        const string tick = "DeleteContent/Toggle/Background/Checkmark/Icon";
+        Assert.False(_s.Driver.IsVisible(tick));
         if (withContent) _s.Driver.Tap("DeleteContent/Toggle");
+        Assert.Equal(withContent, _s.Driver.IsVisible(tick));
         _s.Driver.Tap("DeleteAll");
         _s.Driver.Wait(0.5f);
         var lost = _s.Driver.TextOf("ConfirmPanel/Lost/Text");
         Assert.Contains("tous les élèves", lost);
         Assert.Contains("progrès", lost);
         Assert.Equal(withContent, lost.Contains("contenu téléchargé"));
+        Assert.Contains("le verrou des élèves", lost);
         // Nothing is gone before the confirmation and the gate.
         Assert.True(File.Exists(Path.Combine(_s.SessionsFolder, "bilan_1.bl")));
 
@@ -168,9 +174,11 @@ public sealed class ContentSettingsTests : IDisposable
         Assert.True(Directory.Exists(res));
         Assert.Equal(!withContent, File.Exists(Path.Combine(res, "cartes01.txt")));
         Assert.Equal(!withContent, Directory.Exists(Path.Combine(res, "Pictures")));
-        // No preference changes: the next start does not download by itself.
+        // No preference changes: the next start does not download by itself, and the row stays locked.
         Assert.NotEqual(-1, Prefs.GetInt(PreferenceKeys.Update, 1));
         Assert.Equal(GameScreens.MenuSession, _s.Driver.ActiveScreen);
+        Assert.Equal(1, Prefs.GetInt(PreferenceKeys.Lock, 0));
+        Assert.True(_s.Driver.IsVisible("LockButton/Locked"));
     }
 
     [Fact]

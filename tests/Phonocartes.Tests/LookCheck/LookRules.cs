@@ -182,6 +182,22 @@ public static class LookRules
             }
     }
 
+    /// <summary>Where a one-line text centred in its rectangle is drawn: its width, its rectangle's height.</summary>
+    public static Rect DrawnLine(Text t)
+    {
+        var r = t.Node.Transform.WorldRect;
+        float w = t.PreferredWidthValue * t.Node.Transform.LossyScale.X;
+        return new Rect(r.Center.X - w / 2, r.Y, w, r.Height);
+    }
+
+    /// <summary>The screen's title keeps the targets' 40 px from what stands beside it (a panel, a button).</summary>
+    public static IEnumerable<LookFault> TitleRoom(string screen, Text title, Node beside)
+    {
+        float gap = Gap(DrawnLine(title), ShownRect(beside));
+        if (gap < MinGap - Slack)
+            yield return new(screen, $"{PathOf(beside)} and the title \"{Short(title.PlainText)}\"", $"{gap:0} px apart", "40 px beside the title");
+    }
+
     public static IEnumerable<Text> ShownTexts(Host host, Driver driver)
         => host.FindComponents<Text>().Where(t => !t.IsDestroyed && t.Enabled && t.PlainText.Trim().Length > 0
             && t.DrawnColor.A > 0.05f && driver.IsShown(t.Node));

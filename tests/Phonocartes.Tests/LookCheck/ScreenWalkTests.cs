@@ -91,6 +91,9 @@ public sealed class ScreenWalkTests
 
         Assert.True(Until(() => d.ActiveScreen == GameScreens.MenuSession && d.VisibleTexts().Contains("Sam")), $"stuck on {d.ActiveScreen}");
         Child("session screen");
+        // The other editions' panel opens beside the title.
+        Assert.True(d.IsVisible("OtherEditionsPanel"));
+        faults.AddRange(LookRules.TitleRoom("session screen", d.FindAny("FirstScreen/Title/Text").GetComponent<Text>(), d.FindAny("OtherEditionsPanel")));
         foreach (var (button, panel) in new[] { ("SettingsGear", "SettingsPanel"), ("ProgressButton", "ProgressPanel") })
         {
             d.Tap(button);
@@ -102,6 +105,15 @@ public sealed class ScreenWalkTests
             host.Screens.Load(GameScreens.MenuSession);
             Assert.True(Until(() => d.VisibleTexts().Contains("Sam")));
         }
+
+        // Locked, a free slot refuses its tap and the padlock swells: measured at its largest.
+        d.Tap("LockButton");
+        d.Wait(0.5f);
+        d.Tap("Answer" + Phonocartes.Students.Gate.ParentalGateManager.Find(host).Result);
+        d.Wait(0.5f);
+        d.Tap(Phonocartes.Core.Session.MenuSessionScreenDesign.StudentPrefix + "1");
+        d.Wait(Phonocartes.Students.Profiles.LockIdManager.RefusalSeconds / 2);
+        Child("session screen, a locked slot tapped");
 
         d.Tap(Phonocartes.Core.Session.MenuSessionScreenDesign.StudentPrefix + "0");
         Assert.True(Until(() => d.ActiveScreen == GameScreens.MainMenu && d.IsVisible("Card_carte01")));
@@ -116,6 +128,17 @@ public sealed class ScreenWalkTests
         d.Tap("NextCard");
         d.Wait(1.5f);
         Child("card menu");
+        // Where a drag may leave the strip: the next card showing a sliver at its edge, beside the arrow.
+        var cards = host.FindComponent<Phonocartes.Navigation.PhonemeCardManager>();
+        var clip = cards.theSlot.Node.Parent.GetComponent<RectMask>().ClipRect;
+        var next = cards.WidgetOf(cards.CentredCardIndex() + 1);
+        for (int k = 0; k < 8; k++)
+        {
+            cards.theSlot.LocalPosition += new System.Numerics.Vector2(clip.XMax - next.Transform.WorldRect.XMin - 60, 0);
+            host.Step(host.Options.FixedDelta);
+        }
+        Assert.InRange(clip.XMax - next.Transform.WorldRect.XMin, 50, 70);
+        Child("card menu, a card at the strip's edge");
         d.Tap("FlashButton");
         Assert.True(Until(() => d.IsVisible("FlashPanel")));
         Child("flash");

@@ -105,6 +105,9 @@ public class StudentNameTests
     [InlineData("Mia😀", "Mia")]
     [InlineData("Jean-Baptiste", "Jean-Bapti")]
     [InlineData("", "")]
+    [InlineData(" + ", "")]
+    [InlineData("++ +", "")]
+    [InlineData("Léa+", "Léa+")]
     public void Validated_names_are_storable_and_fit_the_button(string typed, string stored)
     {
         string s = StudentName.Clean(typed);

@@ -54,17 +54,23 @@ public sealed class SessionScreenTests : IDisposable
         Assert.Equal(new Color(0.3176470696926117f, 0.4627451002597809f, 0.6078431606292725f, 1), D.DrawnColorOf("Student0"));
     }
 
-    [Fact]
-    public void A_free_slot_validated_with_an_empty_name_registers_Eleve_and_saves_every_slot()
+    [Theory]
+    [InlineData("")]
+    // The free slot's own text: a student shown as "+" would pass for the add button.
+    [InlineData("+")]
+    public void A_free_slot_validated_with_an_empty_name_registers_Eleve_and_saves_every_slot(string typed)
     {
         D.Tap("Student1");
         D.Wait(0.5f);
         Assert.True(D.IsVisible("NameField"));
         Assert.Equal("", D.TextOf("NameField"));
         Assert.Equal(UsedColor.pink, D.ColorOf("NameField"));
+        D.Tap("NameField");
+        D.Type(typed);
         D.Tap("Validate");
         Assert.False(D.IsVisible("NameField"));
         Assert.Equal("Elève", NameOf(1));
+        Assert.Equal("E", D.TextOf("Student1/Initial"));
         var saved = FileRecords();
         Assert.Equal(MenuSessionScreenDesign.StudentCount, saved.Count);
         Assert.Equal(("Elève", true), (saved[1].name, saved[1].isRegistered));
@@ -353,14 +359,16 @@ public sealed class SessionScreenTests : IDisposable
         Assert.Equal(1, H.Preferences.GetInt(PreferenceKeys.Lock));
         Assert.True(D.IsVisible("LockButton/Locked"));
         Assert.False(D.IsVisible("LockButton/Unlocked"));
-        // A free slot looks disabled; tapped, it does not open, and the lock swells once to say why.
+        // A free slot looks disabled; tapped, it does not open, and the padlock swells once to say why: inside
+        // its button, which keeps its size and its distance to its neighbours.
         float Alpha(string slot) => D.FindAny(slot).GetComponent<Platform.UI.CanvasGroup>()!.Alpha;
         Assert.Equal(0.5f, Alpha("Student1"));
         Assert.Equal(1f, Alpha("Student0"));
-        float LockScale() => D.FindAny("LockButton").Transform.LocalScale.X;
+        float LockScale() => D.FindAny("LockButton/Locked/Icon").Transform.LocalScale.X;
         D.Tap("Student1");
         D.Wait(LockIdManager.RefusalSeconds / 2);
         Assert.True(LockScale() > 1.1f, $"lock at {LockScale()}");
+        Assert.Equal(1f, D.FindAny("LockButton").Transform.LocalScale.X);
         D.Wait(LockIdManager.RefusalSeconds);
         Assert.Equal(1f, LockScale());
         Assert.False(D.IsVisible("NameField"));

@@ -23,16 +23,20 @@ public static class EditionsView
 
     /// <summary>The other editions' logos are tapped (then the gate asks): targets' size, 40 px apart.</summary>
     public const float LogoSize = 120, OtherLogoSize = 120, OtherLogoGap = 40;
+    /// <summary>
+    /// On the session screen the edition's logo (a picture, not a target) is smaller and closer to its neighbours,
+    /// so that the open panel of the other editions ends 40 px before the title.
+    /// </summary>
+    public const float SessionLogoSize = 96, SessionLogoGap = 16;
 
     /// <summary>The session screen's share: branding after the quit button, the version label, the other editions, the spoken instruction.</summary>
     public static void OnSessionScreen(Host host, Node root, Node firstScreen, ParentalGateManager gate)
     {
         var m = Manager(host, root, titles: false);
-        // The logo is a picture, not a target: 20 px from the quit button leave the panel its room before the title.
-        float left = Look.Margin + Look.HelpButtonSize + 20;
-        Branding(firstScreen, m, left, withTitle: false);
+        float left = Look.Margin + Look.HelpButtonSize + SessionLogoGap;
+        Branding(firstScreen, m, left, withTitle: false, SessionLogoSize);
         VersionLabel(firstScreen);
-        OthersPanel(host, firstScreen, m, gate, left + LogoSize + 20);
+        OthersPanel(host, firstScreen, m, gate, left + SessionLogoSize + SessionLogoGap);
         Content.InstructionsTeller.Add(host, firstScreen, SessionInstructionCode);
     }
 
@@ -49,16 +53,16 @@ public static class EditionsView
     }
 
     /// <summary>Logo and title picture side by side, left edge at <paramref name="left"/>, top band.</summary>
-    public static void Branding(Node root, VersionManager m, float left, bool withTitle)
+    public static void Branding(Node root, VersionManager m, float left, bool withTitle, float logoSize = LogoSize)
     {
         var logo = root.CreateChild("EditionLogo");
-        Look.Place(logo, new Vector2(0, 1), new Vector2(left + LogoSize / 2, -Look.Margin - 70), new Vector2(LogoSize, LogoSize));
+        Look.Place(logo, new Vector2(0, 1), new Vector2(left + logoSize / 2, -Look.Margin - 70), new Vector2(logoSize, logoSize));
         Picture(logo, m, setLogo: true);
         if (!withTitle) return;
         var title = root.CreateChild("EditionTitle");
         // Small enough to leave the screen title in the middle its room.
         float h = 40, w = h * 900 / 140f;
-        Look.Place(title, new Vector2(0, 1), new Vector2(left + LogoSize + 20 + w / 2, -Look.Margin - 70), new Vector2(w, h));
+        Look.Place(title, new Vector2(0, 1), new Vector2(left + logoSize + 20 + w / 2, -Look.Margin - 70), new Vector2(w, h));
         Picture(title, m, setTitle: true);
     }
 
@@ -93,8 +97,9 @@ public static class EditionsView
     {
         var drawer = root.CreateChild("OtherEditions");
         drawer.Transform.Stretch();
-        // The first logo 40 px from the tab: the gap, then the panel's narrow inside edge; the panel ends short of the title.
-        const float inset = 12;
+        // The first logo 40 px from the tab: the gap, then the panel's narrow inside edge; the panel ends 40 px
+        // before the session screen's title.
+        const float inset = 10;
         float y = -Look.Margin - 70, tabSize = 120, panelW = 2 * OtherLogoSize + OtherLogoGap + 2 * inset;
         var open = new Vector2(left + tabSize + OtherLogoGap - inset + panelW / 2, y);
         var closed = new Vector2(left + tabSize / 2, y);

@@ -161,6 +161,7 @@ public sealed class MenuSessionScreenDesign : IScreenDesign
         var closed = LockFace(lockNode, "Locked", UsedColor.orange, raised: false);
         var lockMng = lockNode.AddComponent<LockIdManager>();
         lockMng.state = new[] { open, closed };
+        lockMng.swelling = new[] { open.Find("Icon"), closed.Find("Icon") };
         lockButton.OnClick.AddListener(lockMng.AddLockFunction);
     }
 
@@ -354,18 +355,15 @@ public sealed class MenuSessionScreenDesign : IScreenDesign
         boxImg.OutlineColor = UsedColor.blue;
         boxImg.RaycastTarget = false;
         var check = box.CreateChild("Check");
-        check.Transform.Stretch(6, 6, 6, 6);
         var checkImg = check.AddComponent<Image>();
-        checkImg.Color = UsedColor.blue;
         checkImg.CornerRadius = 10;
-        checkImg.RaycastTarget = false;
-        Look.DrawIcon(check, Icon.Check, Color.White, 0.8f);
         var label = Look.Label(n, "Label", text, 36, Look.TextColor, TextAnchor.MiddleLeft, bold);
         label.Node.Transform.Stretch(92, 0, 0, 0);
         label.Wrap = false;
         var toggle = n.AddComponent<Toggle>();
         toggle.TargetGraphic = boxImg;
         toggle.Checkmark = checkImg;
+        Look.TickBox(toggle);
         toggle.SetIsOnWithoutNotify(true);
         return toggle;
     }

@@ -221,6 +221,20 @@ public static class Look
         return holder;
     }
 
+    /// <summary>
+    /// Gives a tick box the look's ticked face: the box filled blue inside its outline, a white tick on it (a
+    /// filled square alone does not read as "on"). Unticked, the white box shows alone.
+    /// </summary>
+    public static void TickBox(Toggle toggle, float inset = 6)
+    {
+        if (toggle?.Checkmark is not Image fill) return;
+        fill.Node.Transform.Stretch(inset, inset, inset, inset);
+        fill.Color = Accent;
+        fill.RaycastTarget = false;
+        var tick = DrawIcon(fill.Node, Icon.Check, Color.White, 0.8f);
+        toggle.Node.AddComponent(new TickShown { toggle = toggle, tick = tick });
+    }
+
     /// <summary>The screen title, top centre.</summary>
     public static Text ScreenTitle(Node root, string text)
     {

@@ -34,6 +34,9 @@ public static class ContentSettingsView
     public const string ConfirmTitle = "Tout effacer ?";
     public const string LostStudents =
         "Seront perdus : tous les élèves et leurs prénoms, leurs progrès sur toutes les cartes, les bilans des séances et les réglages des exercices.";
+    /// <summary>What "delete all" leaves: the adult's own choices for this computer, kept in the preferences.</summary>
+    public const string KeptSettings =
+        "Restent comme ils sont : le verrou des élèves, le volume, les consignes orales, la lecture des mots et les mises à jour.";
     public const string LostContent =
         "Le contenu téléchargé (mots, images, sons, cartes) sera aussi effacé : il faudra le télécharger à nouveau avec « " + UpdateText + " ».";
     public const string ConfirmDelete = "Oui, tout effacer";
@@ -250,6 +253,7 @@ public static class ContentSettingsView
         Heading(panel, "DeleteTitle", DeleteTitle, RightX, 420);
         var toggleNode = At(panel, "DeleteContent", RightX, 510, 810, 80);
         var toggle = Widgets.Toggle(host, toggleNode, "Toggle", DeleteContentText, new Vector2(810, 80));
+        Look.TickBox(toggle);
         foreach (var t in toggle.Node.GetComponentsInChildren<Text>()) t.FontSize = Font;
         toggle.SetIsOnWithoutNotify(false);
         var delete = panel.AddComponent(new SettingDeleteAllFile { deleteResourcesToggle = toggle, deleteResources = false });
@@ -260,11 +264,11 @@ public static class ContentSettingsView
     private static DeleteConfirmation BuildConfirmation(Host host, SettingDeleteAllFile delete)
     {
         DeleteConfirmation confirm = null;
-        var (window, panel) = PopUpWindow.Build(host, "DeleteConfirmation", ConfirmOrder, "ConfirmPanel", new Vector2(1400, 700), () => confirm.Cancel());
+        var (window, panel) = PopUpWindow.Build(host, "DeleteConfirmation", ConfirmOrder, "ConfirmPanel", new Vector2(1400, 760), () => confirm.Cancel());
         var title = Look.Label(panel, "ConfirmTitle", ConfirmTitle, Look.TitleSize, UsedColor.orange, TextAnchor.MiddleCenter, bold: true);
         Look.Place(title.Node, new Vector2(0.5f, 1), new Vector2(0, -80), new Vector2(1200, 90));
         var lostHolder = panel.CreateChild("Lost");
-        Look.Place(lostHolder, new Vector2(0.5f, 0.5f), new Vector2(0, 40), new Vector2(1240, 320));
+        Look.Place(lostHolder, new Vector2(0.5f, 0.5f), new Vector2(0, 40), new Vector2(1240, 380));
         var lost = Look.Label(lostHolder, "Text", LostStudents, Font, Look.TextColor, TextAnchor.MiddleCenter);
         lost.Wrap = true;
         confirm = window.AddComponent(new DeleteConfirmation { delete = delete, lost = lost, window = window });

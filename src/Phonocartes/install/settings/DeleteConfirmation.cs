@@ -20,9 +20,9 @@ public sealed class DeleteConfirmation : Component
     {
         yes?.SetActive(true);
         if (lost != null)
-            lost.Value = delete != null && delete.deleteResources
+            lost.Value = (delete != null && delete.deleteResources
                 ? ContentSettingsView.LostStudents + "\n" + ContentSettingsView.LostContent
-                : ContentSettingsView.LostStudents;
+                : ContentSettingsView.LostStudents) + "\n" + ContentSettingsView.KeptSettings;
         WindowOpening.Open(window);
     }
 

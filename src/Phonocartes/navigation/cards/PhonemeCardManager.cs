@@ -60,6 +60,7 @@ public sealed class PhonemeCardManager : Component, IPhonemeCardPictures
     private static readonly (int, int) NoneBound = (-1, -1);
     private (int First, int Last) _boundRange = NoneBound;
     private bool _stripFilled, _bindFailureShown;
+    private RectMask _stripMask;
     private PlayerManager _player;
     private MainGame _mg;
     private Lookups _lookups;
@@ -311,6 +312,30 @@ public sealed class PhonemeCardManager : Component, IPhonemeCardPictures
     {
         TrackSpeed();
         BindCardsInView();
+        KeepSliversUntappable();
+    }
+
+    /// <summary>Narrowest part of a card, at the strip's edge, that takes a tap: the look's smallest target.</summary>
+    public const float MinTappableWidth = 120;
+
+    /// <summary>
+    /// A drag can leave a card showing a sliver at the strip's edge, beside the arrow: that sliver is drawn but
+    /// takes no tap, since a target that narrow is under the look's size (a card cut nearer the middle still does).
+    /// </summary>
+    private void KeepSliversUntappable()
+    {
+        _stripMask ??= theSlot?.Node.Parent?.GetComponent<RectMask>();
+        if (startGame || _stripMask == null) return;
+        var clip = _stripMask.ClipRect;
+        foreach (var card in Cards)
+        {
+            if (card == null || !card.ActiveSelf) continue;
+            var face = card.GetComponent<Image>();
+            if (face == null) continue;
+            var r = card.Transform.WorldRect;
+            bool wide = MathF.Min(r.XMax, clip.XMax) - MathF.Max(r.XMin, clip.XMin) >= MinTappableWidth;
+            if (face.RaycastTarget != wide) face.RaycastTarget = wide;
+        }
     }
 
     /// <summary>Above this speed (canvas units a second, about five cards) cards passing by do not read their pictures.</summary>

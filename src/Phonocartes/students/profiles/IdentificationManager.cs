@@ -103,7 +103,7 @@ public sealed class IdentificationManager : Component
         {
             var b = ids[i]?.GetComponent<StudentButton>();
             if (b == null) continue;
-            b.Text = "+";
+            b.Text = StudentName.FreeSlotText;
             b.registered = false;
             b.id = i;
             b.Color = Framework.UsedColor.lightGrey;

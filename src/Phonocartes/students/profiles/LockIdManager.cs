@@ -10,6 +10,11 @@ public sealed class LockIdManager : Component
     public bool status;
     /// <summary>Index 0 shown when unlocked, index 1 when locked.</summary>
     public Node[] state = Array.Empty<Node>();
+    /// <summary>
+    /// What swells on a refused tap: the padlocks drawn inside the button. The button itself keeps its size, so
+    /// that it stays 40 px from its neighbours.
+    /// </summary>
+    public Node[] swelling = Array.Empty<Node>();
 
     protected override void Awake() => status = Host.Preferences.GetInt(PreferenceKeys.Lock, PreferenceKeys.LockDefault) != 0;
 
@@ -28,8 +33,8 @@ public sealed class LockIdManager : Component
         PreferenceKeys.SaveOrLog(Host.Preferences);
     }
 
-    /// <summary>How long the lock swells when a locked slot is tapped, and by how much.</summary>
-    public const float RefusalSeconds = 0.5f, RefusalGrowth = 0.2f;
+    /// <summary>How long the padlock swells when a locked slot is tapped, and by how much (it stays inside its disc).</summary>
+    public const float RefusalSeconds = 0.5f, RefusalGrowth = 0.3f;
     private double _refusedAt = double.NegativeInfinity;
 
     /// <summary>A tap the lock refused: the lock swells once, so that whoever tapped sees why nothing opened.</summary>
@@ -42,6 +47,7 @@ public sealed class LockIdManager : Component
         float t = (float)(Host.Time.Time - _refusedAt) / RefusalSeconds;
         float scale = t is >= 0 and < 1 ? 1 + RefusalGrowth * MathF.Sin(MathF.PI * t) : 1;
         var grown = new System.Numerics.Vector2(scale, scale);
-        if (Node.Transform.LocalScale != grown) Node.Transform.LocalScale = grown;
+        foreach (var n in swelling)
+            if (n != null && n.Transform.LocalScale != grown) n.Transform.LocalScale = grown;
     }
 }

@@ -15,6 +15,9 @@ public static class StudentName
     /// <summary>The name given to a student validated with an empty name.</summary>
     public const string DefaultName = "Elève";
 
+    /// <summary>What a free slot's button reads: the add-a-student "+".</summary>
+    public const string FreeSlotText = "+";
+
     /// <summary>
     /// The character to put in the field for a typed one, or '\0' to refuse it. œ and Œ are let through:
     /// <see cref="Spell"/> writes them as two letters.
@@ -38,12 +41,15 @@ public static class StudentName
 
     /// <summary>
     /// The name as it is stored: close replacements applied, œ/Œ spelt oe/OE, refused characters dropped,
-    /// spaces at the ends trimmed, at most <see cref="MaxLength"/> characters.
+    /// spaces at the ends trimmed, at most <see cref="MaxLength"/> characters. A name of nothing but "+" signs
+    /// comes out empty: on its button it would read as the free slot's "+", and a child tapping it to add
+    /// a student would start that one's session instead.
     /// </summary>
     public static string Clean(string typed)
     {
         string s = Spell(typed).Trim();
         if (s.Length > MaxLength) s = s.Substring(0, MaxLength).TrimEnd();
+        if (s.Trim('+', ' ').Length == 0) return "";
         return s;
     }
 

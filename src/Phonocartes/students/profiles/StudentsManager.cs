@@ -88,7 +88,7 @@ public sealed class StudentsManager : Component
             Log.Warning($"Progress of slot {button.id} not erased: {e.Message}");
             idMng?.SetAsideProgressFolder(button.id);
         }
-        button.Text = "+";
+        button.Text = StudentName.FreeSlotText;
         button.registered = false;
         button.Color = UsedColor.lightGrey;
         idMng?.WriteIDsInformation(false);
