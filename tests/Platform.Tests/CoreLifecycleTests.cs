@@ -68,6 +68,48 @@ public class CoreLifecycleTests
         Assert.True(n.IsDestroyed);
     }
 
+    /// <summary>Adds a recorder and removes another from inside its own Update or LateUpdate.</summary>
+    private sealed class Changer : Component
+    {
+        public bool Late;
+        public Node Spawn;
+        public Component Victim;
+        public List<string> Log;
+        protected override void Update() { if (!Late) Change(); }
+        protected override void LateUpdate() { if (Late) Change(); }
+        private void Change()
+        {
+            if (Spawn == null) return;
+            Log.Add("change");
+            Add<Recorder>(Spawn, "new", Log);
+            Host.DestroyComponent(Victim);
+            Spawn = null;
+        }
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Components_added_or_removed_during_a_frame_start_next_frame_or_stop_at_once(bool late)
+    {
+        // The victim comes after the changer: it was due this frame. The new one waits for the next frame's start.
+        using var host = NewHost();
+        var log = new List<string>();
+        var n = host.CreateNode("screen");
+        var changer = n.AddComponent(new Changer { Late = late, Log = log });
+        var victim = Add<Recorder>(n, "victim", log);
+        host.Step(0.016f);
+        log.Clear();
+        changer.Spawn = host.CreateNode("spawned");
+        changer.Victim = victim;
+        host.Step(0.016f);
+        host.Step(0.016f);
+        var expected = late
+            ? new[] { "victim.Update", "change", "new.Awake", "new.OnEnable", "victim.OnDisable", "victim.OnDestroy", "new.Start", "new.Update", "new.LateUpdate" }
+            : new[] { "change", "new.Awake", "new.OnEnable", "victim.OnDisable", "victim.OnDestroy", "new.Start", "new.Update", "new.LateUpdate" };
+        Assert.Equal(expected, log);
+    }
+
     [Fact]
     public void Inactive_node_defers_awake_until_activated()
     {

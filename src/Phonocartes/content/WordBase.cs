@@ -122,9 +122,15 @@ public sealed class WordBase : IReadOnlyDictionary<string, WordInformation>
     }
 
     /// <summary>The "[MOT]" values, each made a string when asked for.</summary>
-    private sealed class AllWordList(WordBase words) : IReadOnlyList<string>
+    private sealed class AllWordList(WordBase words) : IReadOnlyList<string>, IWordSpans
     {
         public int Count => words._wordCount;
+
+        public ReadOnlySpan<char> SpanAt(int index)
+        {
+            if ((uint)index >= (uint)words._wordCount) throw new ArgumentOutOfRangeException(nameof(index));
+            return words._text.AsSpan(words._words[2 * index], words._words[2 * index + 1]);
+        }
 
         public string this[int index]
         {

@@ -115,6 +115,8 @@ public class AudioSource : Component
                 else _main = null;
             }
         }
-        _oneShots.RemoveAll(p => Now >= p.Start + p.Clip.Length);
+        double at = Now;
+        for (int i = _oneShots.Count - 1; i >= 0; i--)
+            if (at >= _oneShots[i].Start + _oneShots[i].Clip.Length) _oneShots.RemoveAt(i);
     }
 }

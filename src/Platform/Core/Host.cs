@@ -13,6 +13,8 @@ public sealed class Host : IDisposable
     private readonly List<Component> _pendingStart = new();
     private readonly List<(double at, Node node)> _delayedDestroy = new();
     private readonly List<Node> _endOfFrameDestroy = new();
+    private Component[] _stepBuffer = Array.Empty<Component>();
+    private bool _stepping;
     private long _serial;
     private DataFolderLock _folderLock;
     internal long TransformStamp;
@@ -89,23 +91,71 @@ public sealed class Host : IDisposable
     internal void QueueStart(Component c) { if (!_pendingStart.Contains(c)) _pendingStart.Add(c); }
 
     /// <summary>Every live root, screen by screen, persistent ones first.</summary>
-    public IEnumerable<Node> Roots => Screens.Persistent.Roots.Concat(Screens.LoadedScreens.SelectMany(s => s.Roots)).ToArray();
+    public IEnumerable<Node> Roots
+    {
+        get
+        {
+            var roots = new List<Node>();
+            CollectRoots(roots);
+            return roots.ToArray();
+        }
+    }
+
+    /// <summary>Adds every live root to <paramref name="into"/> in the order of <see cref="Roots"/>, without a copy of its own.</summary>
+    internal void CollectRoots(List<Node> into)
+    {
+        into.AddRange(Screens.Persistent.RootList);
+        var loaded = Screens.LoadedScreens;
+        for (int i = 0; i < loaded.Count; i++) into.AddRange(loaded[i].RootList);
+    }
 
     public IEnumerable<Node> AllNodes(bool includeInactive = false)
         => Roots.SelectMany(r => r.SelfAndDescendants()).Where(n => !n.IsDestroyed && (includeInactive || n.ActiveInHierarchy));
 
     /// <summary>First active object with the role tag, in creation order.</summary>
-    public Node FindWithTag(string tag) => AllNodes().Where(n => n.Tag == tag).OrderBy(n => n.Serial).FirstOrDefault();
+    public Node FindWithTag(string tag) => FindFirst(tag, byTag: true);
 
     /// <summary>Every active object with the role tag, in creation order.</summary>
     public Node[] FindAllWithTag(string tag) => AllNodes().Where(n => n.Tag == tag).OrderBy(n => n.Serial).ToArray();
 
     /// <summary>First active object with this name.</summary>
-    public Node FindByName(string name) => AllNodes().Where(n => n.Name == name).OrderBy(n => n.Serial).FirstOrDefault();
+    public Node FindByName(string name) => FindFirst(name, byTag: false);
+
+    // Screens look their shared objects up every frame: the trees are walked in place, nothing allocated.
+    private Node FindFirst(string value, bool byTag)
+    {
+        Node best = null;
+        var persistent = Screens.Persistent.RootList;
+        for (int i = 0; i < persistent.Count; i++) FirstIn(persistent[i], value, byTag, ref best);
+        var loaded = Screens.LoadedScreens;
+        for (int s = 0; s < loaded.Count; s++)
+        {
+            var roots = loaded[s].RootList;
+            for (int i = 0; i < roots.Count; i++) FirstIn(roots[i], value, byTag, ref best);
+        }
+        return best;
+    }
+
+    private static void FirstIn(Node n, string value, bool byTag, ref Node best)
+    {
+        // An inactive or removed node hides its whole subtree.
+        if (n.IsDestroyed || !n.ActiveSelf) return;
+        if ((byTag ? n.Tag : n.Name) == value && (best == null || n.Serial < best.Serial)) best = n;
+        var children = n.Children;
+        for (int i = 0; i < children.Count; i++) FirstIn(children[i], value, byTag, ref best);
+    }
 
     /// <summary>First active, enabled component of a kind, in creation order.</summary>
     public T FindComponent<T>() where T : class
-        => _components.Where(c => c is T && c.IsActiveAndEnabled).OrderBy(c => c.Serial).FirstOrDefault() as T;
+    {
+        Component best = null;
+        for (int i = 0; i < _components.Count; i++)
+        {
+            var c = _components[i];
+            if (c is T && c.IsActiveAndEnabled && (best == null || c.Serial < best.Serial)) best = c;
+        }
+        return best as T;
+    }
 
     public T[] FindComponents<T>() where T : class
         => _components.Where(c => c is T && c.IsActiveAndEnabled).OrderBy(c => c.Serial).Cast<T>().ToArray();
@@ -120,11 +170,29 @@ public sealed class Host : IDisposable
         Screens.Process();
         InputPhase?.Invoke();
         RunPendingStarts();
-        foreach (var c in _components.ToArray())
-            if (c.Started && c.IsActiveAndEnabled) Safe(c, c.RunUpdate);
-        Sequences.Tick(endOfFrame: false);
-        foreach (var c in _components.ToArray())
-            if (c.Started && c.IsActiveAndEnabled) Safe(c, c.RunLateUpdate);
+        // One copy serves both passes: a component added from here on is not started before the next frame,
+        // so neither pass would run it, and one removed meanwhile is skipped as destroyed. The copy is kept
+        // between frames (nothing allocated a frame) unless a step runs inside another.
+        var step = _stepping ? _components.ToArray() : Snapshot();
+        int count = _stepping ? step.Length : _components.Count;
+        bool outer = !_stepping;
+        _stepping = true;
+        try
+        {
+            for (int i = 0; i < count; i++)
+                if (step[i].Started && step[i].IsActiveAndEnabled) Safe(step[i], late: false);
+            Sequences.Tick(endOfFrame: false);
+            for (int i = 0; i < count; i++)
+                if (step[i].Started && step[i].IsActiveAndEnabled) Safe(step[i], late: true);
+        }
+        finally
+        {
+            if (outer)
+            {
+                _stepping = false;
+                Array.Clear(step, 0, count); // no screen long gone kept alive by the copy
+            }
+        }
         LayoutPhase?.Invoke();
         RenderPhase?.Invoke();
         Sequences.Tick(endOfFrame: true);
@@ -132,9 +200,16 @@ public sealed class Host : IDisposable
         if (Options.ReturnMemoryBetweenScreens) MemoryUpkeep.AfterFrame();
     }
 
-    private static void Safe(Component c, Action a)
+    private Component[] Snapshot()
     {
-        try { a(); }
+        if (_stepBuffer.Length < _components.Count) _stepBuffer = new Component[Math.Max(_components.Count, 2 * _stepBuffer.Length)];
+        _components.CopyTo(_stepBuffer);
+        return _stepBuffer;
+    }
+
+    private static void Safe(Component c, bool late)
+    {
+        try { if (late) c.RunLateUpdate(); else c.RunUpdate(); }
         catch (Exception e) { Log.Error($"{c.GetType().Name} on '{c.Node?.Name}' failed: {e}"); }
     }
 

@@ -107,11 +107,20 @@ public sealed class Node
     /// <summary>Finds a descendant by a path of names separated by "/".</summary>
     public Node Find(string path)
     {
+        // Called from frame updates: the path is walked in place, nothing allocated.
         Node cur = this;
-        foreach (var part in path.Split('/', StringSplitOptions.RemoveEmptyEntries))
+        var rest = path.AsSpan();
+        while (rest.Length > 0)
         {
-            cur = cur._children.FirstOrDefault(c => c.Name == part && !c.IsDestroyed);
-            if (cur == null) return null;
+            int slash = rest.IndexOf('/');
+            var part = slash < 0 ? rest : rest[..slash];
+            rest = slash < 0 ? default : rest[(slash + 1)..];
+            if (part.Length == 0) continue;
+            Node next = null;
+            foreach (var c in cur._children)
+                if (!c.IsDestroyed && part.SequenceEqual(c.Name)) { next = c; break; }
+            if (next == null) return null;
+            cur = next;
         }
         return cur;
     }

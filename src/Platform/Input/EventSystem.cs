@@ -61,10 +61,20 @@ public sealed class EventSystem
     public List<Node> RaycastAll(Vector2 worldPoint)
     {
         var hits = new List<Node>();
-        foreach (var root in UiRenderer.OrderedRoots(_host))
-            Collect(root, worldPoint, hits, null);
-        hits.Reverse();
+        RaycastInto(worldPoint, hits);
         return hits;
+    }
+
+    private readonly List<Node> _roots = new(), _stillHits = new(), _chain = new(), _entered = new();
+    private readonly List<int> _orders = new();
+
+    private void RaycastInto(Vector2 worldPoint, List<Node> hits)
+    {
+        hits.Clear();
+        UiRenderer.OrderRoots(_host, _roots, _orders);
+        for (int i = 0; i < _roots.Count; i++) Collect(_roots[i], worldPoint, hits, null);
+        _roots.Clear();
+        hits.Reverse();
     }
 
     /// <summary>The topmost object under the world point, or null.</summary>
@@ -161,7 +171,13 @@ public sealed class EventSystem
             }
         }
         // Widgets move under a still pointer: keep enter and exit up to date.
-        if (_hasPointer && !moved && events.Count == 0) UpdateHover(RaycastAll(_data.Position));
+        if (_hasPointer && !moved && events.Count == 0)
+        {
+            // Every frame the pointer rests: the hits are not kept (unlike a move's), so one list serves.
+            RaycastInto(_data.Position, _stillHits);
+            UpdateHover(_stillHits);
+            _stillHits.Clear();
+        }
         CheckLongPress();
     }
 
@@ -289,7 +305,8 @@ public sealed class EventSystem
     {
         var top = hits.Count > 0 ? hits[0] : null;
         if (top != null && top.IsDestroyed) top = null;
-        var newChain = new List<Node>();
+        var newChain = _chain;
+        newChain.Clear();
         for (var n = top; n != null; n = n.Parent) newChain.Add(n);
         // Exit the old objects that are not under the pointer any more, innermost first.
         for (int i = 0; i < _hovered.Count; i++)
@@ -298,11 +315,14 @@ public sealed class EventSystem
             if (newChain.Contains(old)) continue;
             if (!old.IsDestroyed) Execute<IPointerExitHandler>(old, h => h.OnPointerExit(_data));
         }
-        var entered = new List<Node>();
+        var entered = _entered;
+        entered.Clear();
         foreach (var n in newChain) if (!_hovered.Contains(n)) entered.Add(n);
         _hovered.Clear();
         _hovered.AddRange(newChain);
+        newChain.Clear();
         _data.PointerEnter = top;
-        foreach (var n in entered) Execute<IPointerEnterHandler>(n, h => h.OnPointerEnter(_data));
+        for (int i = 0; i < entered.Count; i++) Execute<IPointerEnterHandler>(entered[i], h => h.OnPointerEnter(_data));
+        entered.Clear();
     }
 }

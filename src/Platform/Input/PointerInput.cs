@@ -9,7 +9,7 @@ public sealed class PointerInput
     internal enum Kind { Down, Move, Up, Char, Key, Scroll }
     internal readonly record struct Event(Kind Kind, System.Numerics.Vector2 Position, char Char, Key Key);
     private readonly object _gate = new();
-    private readonly List<Event> _queue = new();
+    private List<Event> _queue = new();
 
     /// <summary>The host's pointer queue (the window and the test driver feed it).</summary>
     public static PointerInput Of(Host host) => Platform.UI.UiSystem.Ensure(host).Pointer;
@@ -24,13 +24,17 @@ public sealed class PointerInput
 
     private void Add(Event e) { lock (_gate) _queue.Add(e); }
 
+    /// <summary>The events since the last drain; the list is the caller's until the next drain.</summary>
     internal List<Event> Drain()
     {
         lock (_gate)
         {
-            var copy = new List<Event>(_queue);
+            // Two lists take turns: nothing is allocated a frame.
+            (_drained, _queue) = (_queue, _drained);
             _queue.Clear();
-            return copy;
+            return _drained;
         }
     }
+
+    private List<Event> _drained = new();
 }

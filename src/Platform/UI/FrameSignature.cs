@@ -35,14 +35,16 @@ public sealed class FrameSignature : IDrawContext
             Mix((ulong)RuntimeHelpers.GetHashCode(sprite.Texture));
             Mix(sprite.Region);
         }
-        if (polygon != null) foreach (var p in polygon) { Mix(p.X); Mix(p.Y); }
+        // Indexed: a foreach through the interface would allocate its enumerator, every frame.
+        if (polygon != null) for (int i = 0; i < polygon.Count; i++) { Mix(polygon[i].X); Mix(polygon[i].Y); }
     }
 
     public void DrawText(IReadOnlyList<PlacedRun> runs, Matrix3x2 world, float alpha)
     {
         Mix(100UL); Mix(world); Mix(alpha);
-        foreach (var r in runs)
+        for (int i = 0; i < runs.Count; i++)
         {
+            var r = runs[i];
             Mix((ulong)(r.Text?.GetHashCode() ?? 0));
             Mix(r.BaselineStart.X); Mix(r.BaselineStart.Y); Mix(r.Size); Mix(r.Color);
             Mix((r.Bold ? 2UL : 0) | (r.Italic ? 1UL : 0));

@@ -49,12 +49,28 @@ public class Image : Graphic, ILayoutElement
         Transform.SetSizeWithCurrentAnchors(1, Sprite.Height);
     }
 
-    private IReadOnlyList<Vector2> PolygonIn(Rect r)
+    private IReadOnlyList<Vector2> PolygonIn(Rect r, ref PlacedPolygon placed)
     {
         if (Polygon == null) return null;
+        // Drawn every frame: the points are placed again only when the rectangle or the outline changed, into a
+        // new array (a drawing context may keep the one it was given).
+        if (placed.Matches(r, Polygon)) return placed.Points;
         var pts = new Vector2[Polygon.Count];
         for (int i = 0; i < pts.Length; i++) pts[i] = new Vector2(r.X + Polygon[i].X * r.Width, r.Y + Polygon[i].Y * r.Height);
+        placed = new PlacedPolygon(r, Polygon.ToArray(), pts);
         return pts;
+    }
+
+    private PlacedPolygon _placed, _placedShadow;
+
+    private readonly record struct PlacedPolygon(Rect Rect, Vector2[] Outline, Vector2[] Points)
+    {
+        public bool Matches(Rect r, IReadOnlyList<Vector2> outline)
+        {
+            if (Points == null || !r.Equals(Rect) || outline.Count != Outline.Length) return false;
+            for (int i = 0; i < Outline.Length; i++) if (outline[i] != Outline[i]) return false;
+            return true;
+        }
     }
 
     public override void Draw(IDrawContext ctx, float parentAlpha)
@@ -65,12 +81,12 @@ public class Image : Graphic, ILayoutElement
         var fill = DrawnColor; fill.A *= parentAlpha;
         var outline = OutlineColor; outline.A *= parentAlpha * TintColor.A;
         var kind = Shape == ShapeKind.Rectangle && CornerRadius > 0 ? ShapeKind.RoundedRectangle : Shape;
-        var poly = kind == ShapeKind.Polygon ? PolygonIn(r) : null;
+        var poly = kind == ShapeKind.Polygon ? PolygonIn(r, ref _placed) : null;
         if (Shadow && ShadowColor.A > 0 && fill.A > 0)
         {
             var sc = ShadowColor; sc.A *= parentAlpha * fill.A;
             var sr = new Rect(r.X + ShadowOffset.X, r.Y + ShadowOffset.Y, r.Width, r.Height);
-            var spoly = kind == ShapeKind.Polygon ? PolygonIn(sr) : null;
+            var spoly = kind == ShapeKind.Polygon ? PolygonIn(sr, ref _placedShadow) : null;
             ctx.DrawShape(kind, world, sr, sc, CornerRadius, 0, default, null, spoly);
         }
         if (fill.A <= 0 && (OutlineWidth <= 0 || outline.A <= 0)) return;

@@ -41,8 +41,9 @@ public class Selectable : Component, IPointerDownHandler, IPointerUpHandler, IPo
         if (!_interactable) return false;
         for (var n = Node; n != null; n = n.Parent)
         {
-            foreach (var c in n.Components)
-                if (c is CanvasGroup g && g.Enabled)
+            var comps = n.Components;
+            for (int i = 0; i < comps.Count; i++)
+                if (comps[i] is CanvasGroup g && g.Enabled)
                 {
                     if (!g.Interactable) return false;
                     if (g.IgnoreParentGroups) return true;

@@ -68,10 +68,33 @@ public class Text : Graphic, ILayoutElement
     public override void Draw(IDrawContext ctx, float parentAlpha)
     {
         if (_text.Length == 0) return;
-        var runs = Place();
+        var runs = Placed();
         if (runs.Count == 0) return;
         ctx.DrawText(runs, Transform.LocalToWorld, parentAlpha);
     }
+
+    // Drawn every frame: the runs are placed again only when what they depend on changed, into a new list
+    // (a drawing context may keep the one it was given).
+    private TextLayout _placedLayout;
+    private Rect _placedRect;
+    private TextAnchor _placedAlignment;
+    private Color _placedColor, _placedTint;
+    private List<PlacedRun> _placed;
+
+    private List<PlacedRun> Placed()
+    {
+        var rect = Transform.Rect;
+        var l = LayoutFor(rect.Width);
+        if (_placed == null || l != _placedLayout || !rect.Equals(_placedRect) || Alignment != _placedAlignment
+            || !Exactly(Color, _placedColor) || !Exactly(TintColor, _placedTint))
+        {
+            _placed = l.Place(rect, Alignment, Color, TintColor);
+            (_placedLayout, _placedRect, _placedAlignment, _placedColor, _placedTint) = (l, rect, Alignment, Color, TintColor);
+        }
+        return _placed;
+    }
+
+    private static bool Exactly(Color a, Color b) => a.R == b.R && a.G == b.G && a.B == b.B && a.A == b.A;
 
     /// <summary>Local position of the caret before character <paramref name="index"/> of the plain text, at the baseline.</summary>
     public Vector2 CaretPosition(int index) => CurrentLayout.CaretPosition(Transform.Rect, Alignment, index);

@@ -142,7 +142,7 @@ public sealed class RaylibDrawContext : IDrawContext, IDisposable
     private static Rect Bounds(IReadOnlyList<Vector2> pts)
     {
         var min = pts[0]; var max = pts[0];
-        foreach (var p in pts) { min = Vector2.Min(min, p); max = Vector2.Max(max, p); }
+        for (int i = 1; i < pts.Count; i++) { min = Vector2.Min(min, pts[i]); max = Vector2.Max(max, pts[i]); }
         return Rect.FromMinMax(min, max);
     }
 
@@ -215,8 +215,10 @@ public sealed class RaylibDrawContext : IDrawContext, IDisposable
         if (face == null || runs == null) return;
         var m = world * _lb.Matrix;
         float ppu = PixelsPerUnit(m);
-        foreach (var run in runs)
+        // Indexed: a foreach through the interface would allocate its enumerator for every text drawn.
+        for (int i = 0; i < runs.Count; i++)
         {
+            var run = runs[i];
             if (string.IsNullOrEmpty(run.Text) || run.Size <= 0) continue;
             var c = run.Color; c.A *= alpha;
             if (c.A <= 0) continue;

@@ -12,16 +12,19 @@ public sealed class MainMenuVersionIdentifier : Component
     public string date = "";
     public Text label;
 
-    public static string AppVersion
+    public static string AppVersion { get; } = (typeof(MainMenuVersionIdentifier).Assembly.GetName().Version ?? new System.Version(1, 0, 0)).ToString(3);
+
+    public string LabelText
     {
         get
         {
-            var v = typeof(MainMenuVersionIdentifier).Assembly.GetName().Version ?? new System.Version(1, 0, 0);
-            return v.ToString(3);
+            // Read every frame: made again only when the date changed.
+            if (!ReferenceEquals(_labelDate, date)) (_labelDate, _label) = (date, Prefix + AppVersion + "-" + date);
+            return _label;
         }
     }
 
-    public string LabelText => Prefix + AppVersion + "-" + date;
+    private string _labelDate, _label;
 
     protected override void Update()
     {

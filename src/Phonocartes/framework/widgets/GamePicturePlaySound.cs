@@ -56,7 +56,12 @@ public sealed class GamePicturePlaySound : Component, IPointerClickHandler, IPoi
 
         Word shown = null;
         var words = loader?.wordsInfos;
-        if (words != null && words.Length > 0) shown = words.FirstOrDefault(w => w?.word == Node.Name) ?? words[0];
+        if (words != null && words.Length > 0)
+        {
+            string name = Node.Name;
+            foreach (var w in words) if (w?.word == name) { shown = w; break; }
+            shown ??= words[0];
+        }
         if (shown != null && shown.isDefault) ShowNotice(shown.word);
         else HideNotice();
     }

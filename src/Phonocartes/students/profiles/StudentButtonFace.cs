@@ -16,8 +16,15 @@ public sealed class StudentButtonFace : Component
     {
         if (button == null) return;
         bool registered = button.registered;
-        string name = button.Text.Trim();
-        if (initial != null) initial.Value = registered && name.Length > 0 ? char.ToUpperInvariant(name[0]).ToString() : "";
+        if (initial != null)
+        {
+            var name = button.Text.AsSpan().Trim();
+            char first = registered && name.Length > 0 ? char.ToUpperInvariant(name[0]) : '\0';
+            // Checked before it is set: the initial's string is made only when it changes, not every frame.
+            string shown = initial.Value;
+            if (first == '\0') { if (shown.Length != 0) initial.Value = ""; }
+            else if (shown.Length != 1 || shown[0] != first) initial.Value = first.ToString();
+        }
         if (plus != null && plus.ActiveSelf == registered) plus.SetActive(!registered);
         // A free slot's text is the "+" drawn on the button itself.
         if (button.label != null) button.label.Enabled = registered;

@@ -7,12 +7,25 @@ namespace Platform.UI;
 public static class LayoutRebuilder
 {
     [ThreadStatic] private static List<Node>? _order;
+    [ThreadStatic] private static List<Node>? _roots;
 
     /// <summary>Runs the pass over every root of the host (called once per frame).</summary>
     public static void RunPass(Host host)
     {
-        foreach (var root in host.Roots)
-            if (root.ActiveInHierarchy) Rebuild(root);
+        // Taken while in use: a pass run from inside a pass gets a list of its own.
+        var roots = _roots ?? new List<Node>();
+        _roots = null;
+        try
+        {
+            host.CollectRoots(roots);
+            for (int i = 0; i < roots.Count; i++)
+                if (roots[i].ActiveInHierarchy) Rebuild(roots[i]);
+        }
+        finally
+        {
+            roots.Clear();
+            _roots = roots;
+        }
     }
 
     /// <summary>Lays out a subtree at once, e.g. to read a group's size right after filling it.</summary>

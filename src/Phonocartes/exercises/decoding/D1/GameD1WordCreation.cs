@@ -68,11 +68,17 @@ public sealed class GameD1WordCreation : Component
     public string[] Syllables(string word)
     {
         if (string.IsNullOrEmpty(word)) return Array.Empty<string>();
-        var ctx = mg ?? Host.Context();
-        if (ctx?.dWordInformation != null && ctx.dWordInformation.TryGetValue(word, out var info) && info.WordSSO is { Length: > 0 } sso)
-            return sso;
-        return new[] { word };
+        var words = (mg ?? Host.Context())?.dWordInformation;
+        // Asked every frame: looked up again only for another word or another base (read again after its file changed).
+        if (_syllablesOf == word && ReferenceEquals(_syllablesIn, words)) return _syllables;
+        var sso = words != null && words.TryGetValue(word, out var info) && info.WordSSO is { Length: > 0 } cut ? cut : new[] { word };
+        (_syllablesOf, _syllablesIn, _syllables) = (word, words, sso);
+        return sso;
     }
+
+    private string _syllablesOf;
+    private IReadOnlyDictionary<string, WordInformation> _syllablesIn;
+    private string[] _syllables;
 
     public int NbSylGraph(string word) => Syllables(word).Length;
 
@@ -297,10 +303,33 @@ public sealed class GameD1WordCreation : Component
 
     private List<Node> Slots() => playCanvas.Children.Where(c => !c.IsDestroyed && c.ActiveSelf).ToList();
 
-    private static IEnumerable<Node> LabelsIn(Node slot) =>
-        slot.Children.Where(c => !c.IsDestroyed && c.GetComponent<GameR1WordSelection>() != null);
+    private static IEnumerable<Node> LabelsIn(Node slot) => slot.Children.Where(IsLabel);
 
-    public int AddChildCount() => Slots().Sum(s => LabelsIn(s).Count());
+    public int AddChildCount()
+    {
+        // Every frame: counted in place.
+        int count = 0;
+        var slots = playCanvas.Children;
+        for (int i = 0; i < slots.Count; i++)
+        {
+            var s = slots[i];
+            if (s.IsDestroyed || !s.ActiveSelf) continue;
+            var children = s.Children;
+            for (int j = 0; j < children.Count; j++)
+                if (IsLabel(children[j])) count++;
+        }
+        return count;
+    }
+
+    private static bool IsLabel(Node n) => !n.IsDestroyed && n.GetComponent<GameR1WordSelection>() != null;
+
+    private static bool HasLabel(Node slot)
+    {
+        var children = slot.Children;
+        for (int j = 0; j < children.Count; j++)
+            if (IsLabel(children[j])) return true;
+        return false;
+    }
 
     /// <summary>True when the first syllable of each filled slot, left to right, spells <paramref name="word"/>.</summary>
     public bool IsMatching(string word)
@@ -347,15 +376,24 @@ public sealed class GameD1WordCreation : Component
     public void RefillMissingSyllables(string word)
     {
         var sso = Syllables(word);
-        var slots = Slots();
-        for (int k = 0; k < slots.Count && k < sso.Length; k++)
+        // Every frame: the slots are walked in place (a label made here goes to the pool, not into a slot).
+        var children = playCanvas.Children;
+        for (int i = 0, k = 0; i < children.Count && k < sso.Length; i++)
         {
-            if (slots[k].Tag != GameR1WordSelection.BoxTag || LabelsIn(slots[k]).Any()) continue;
-            string syl = sso[k];
-            var copies = gos.Where(g => !g.IsDestroyed && g.Name == syl).Select(g => g.GetComponent<GameR1WordSelection>()).Where(c => c != null).ToList();
-            if (copies.Count == 0 || copies.Any(c => c.Enabled)) continue;
-            var model = copies.FirstOrDefault(c => c.layoutCanvas != null && !c.layoutCanvas.IsDestroyed && c.shape != null && !c.shape.IsDestroyed);
-            if (model == null) continue;
+            var slot = children[i];
+            if (slot.IsDestroyed || !slot.ActiveSelf) continue;
+            string syl = sso[k++];
+            if (slot.Tag != GameR1WordSelection.BoxTag || HasLabel(slot)) continue;
+            // Refilled only when no copy of the syllable can still be moved; the first one with its home is the model.
+            GameR1WordSelection model = null;
+            bool movable = false;
+            foreach (var g in gos)
+            {
+                if (g.IsDestroyed || g.Name != syl || g.GetComponent<GameR1WordSelection>() is not { } c) continue;
+                movable |= c.Enabled;
+                if (model == null && c.layoutCanvas != null && !c.layoutCanvas.IsDestroyed && c.shape != null && !c.shape.IsDestroyed) model = c;
+            }
+            if (movable || model == null) continue;
             var label = movableObject(model.layoutCanvas, syl);
             label.Name = syl;
             Labels.Wire(label, model.layoutCanvas, model.shape);

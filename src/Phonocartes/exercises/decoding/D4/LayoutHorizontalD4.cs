@@ -46,22 +46,55 @@ public sealed class LayoutHorizontalD4 : Component, ISyllableSlotRow
 
     private List<Node> Slots() => Node.Children.Where(c => !c.IsDestroyed).ToList();
 
-    private static Node FirstLabel(Node slot) =>
-        slot.Children.FirstOrDefault(c => !c.IsDestroyed && c.GetComponent<GameR1WordSelection>() != null);
+    private static Node FirstLabel(Node slot)
+    {
+        var children = slot.Children;
+        for (int i = 0; i < children.Count; i++)
+            if (!children[i].IsDestroyed && children[i].GetComponent<GameR1WordSelection>() != null) return children[i];
+        return null;
+    }
 
     /// <summary>Syllables lying in the row's slots.</summary>
-    public int AddChildCount() => Slots().Count(s => FirstLabel(s) != null);
+    public int AddChildCount()
+    {
+        // Every frame: counted in place.
+        int count = 0;
+        var slots = Node.Children;
+        for (int i = 0; i < slots.Count; i++)
+            if (!slots[i].IsDestroyed && FirstLabel(slots[i]) != null) count++;
+        return count;
+    }
+
+    private bool HasSlots()
+    {
+        var slots = Node.Children;
+        for (int i = 0; i < slots.Count; i++)
+            if (!slots[i].IsDestroyed) return true;
+        return false;
+    }
+
+    // The syllables the row's word needs, asked every frame: looked up again only for another word or another
+    // word base (read again after its file changed).
+    private int Needed()
+    {
+        var key = (Word, (mg ?? Host.Context())?.dWordInformation);
+        if (_neededFor != key) (_neededFor, _needed) = (key, creation.NbSylGraph(Word));
+        return _needed;
+    }
+
+    private (string, IReadOnlyDictionary<string, WordInformation>) _neededFor;
+    private int _needed;
 
     protected override void Update()
     {
-        if (creation == null || Slots().Count == 0) return;
+        if (creation == null || !HasSlots()) return;
         int placed = AddChildCount();
         if (alreadyChecked)
         {
             if (placed == lastChildCount) return;
             alreadyChecked = false;
         }
-        if (placed >= creation.NbSylGraph(Word))
+        if (placed >= Needed())
         {
             checkCorrectWords();
             alreadyChecked = true;

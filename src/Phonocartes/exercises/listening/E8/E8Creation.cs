@@ -60,46 +60,58 @@ public sealed class E8Creation : Component
     /// <summary>The two categories: every entry "mode=marked word", the example first.</summary>
     private List<List<(string Mode, string Word)>> Items()
     {
+        // Read several times a frame: cut again only when the parameters changed.
+        var parameters = Parameters;
+        if (_items != null && parameters == _itemsFor) return _items;
         var items = new List<List<(string, string)>>();
-        foreach (var part in ExerciseParameters.Cut(Parameters))
+        var clean = new List<List<string>>();
+        foreach (var part in ExerciseParameters.Cut(parameters))
         {
             var entries = new List<(string, string)>();
+            var words = new List<string>();
             foreach (var piece in part.Split('+'))
             {
                 int eq = piece.IndexOf('=');
                 if (eq < 0) continue;
                 entries.Add((piece[..eq].Trim(), piece[(eq + 1)..].Trim()));
+                words.Add(CleanWord(entries[^1].Item2));
             }
             items.Add(entries);
+            clean.Add(words);
         }
+        (_itemsFor, _items, _cleanWords) = (parameters, items, clean);
         return items;
     }
 
+    private string _itemsFor;
+    private List<List<(string Mode, string Word)>> _items;
+    private List<List<string>> _cleanWords; // each entry's word without its marks
+
     public static string CleanWord(string word) => WordListRules.RemoveMarks(word ?? string.Empty);
 
-    /// <summary>The number of the first category holding <paramref name="word"/>; −1 when none does.</summary>
-    public int GetWordListIndex(string word)
+    // The first entry whose word, marks removed, is <paramref name="word"/>: its category and place in it.
+    private (int Category, int Entry) Find(string word)
     {
         var items = Items();
         for (int i = 0; i < items.Count; i++)
-            if (items[i].Any(e => CleanWord(e.Word) == word)) return i;
-        return -1;
+            for (int j = 0; j < items[i].Count; j++)
+                if (_cleanWords[i][j] == word) return (i, j);
+        return (-1, -1);
     }
+
+    /// <summary>The number of the first category holding <paramref name="word"/>; −1 when none does.</summary>
+    public int GetWordListIndex(string word) => Find(word).Category;
 
     public string GetWordInList(string word)
     {
-        foreach (var item in Items())
-            foreach (var e in item)
-                if (CleanWord(e.Word) == word) return e.Word;
-        return string.Empty;
+        var (i, j) = Find(word);
+        return i < 0 ? string.Empty : _items[i][j].Word;
     }
 
     public string GetParamInWordList(string word)
     {
-        foreach (var item in Items())
-            foreach (var e in item)
-                if (CleanWord(e.Word) == word) return e.Mode;
-        return string.Empty;
+        var (i, j) = Find(word);
+        return i < 0 ? string.Empty : _items[i][j].Mode;
     }
 
     /// <summary>The two examples, still marked, in random order.</summary>
@@ -186,12 +198,12 @@ public sealed class E8Creation : Component
         string mode = GetParamInWordList(w);
         string marked = GetWordInList(w);
         if (marked.Length == 0) marked = w;
-        if (mode is "e" or "r") return ManageDisplayWordField(marked);
+        if (mode is "e" or "r") return DisplayedField(marked);
         var background = FieldBackground;
         if (updateWordSource)
         {
             if (background != null) background.Enabled = true;
-            return ManageDisplayWordField(marked);
+            return DisplayedField(marked);
         }
         if (changeWordShadow)
         {
@@ -221,6 +233,15 @@ public sealed class E8Creation : Component
             shadow.AssignWordShape(c.ToString(), classic, false, isMarked ? Color.Black : Color.White, true);
         }
     }
+
+    /// <summary><see cref="ManageDisplayWordField(string)"/> of the last word asked, kept: the label is asked for every frame.</summary>
+    public string DisplayedField(string word)
+    {
+        if (_fieldFor != word || _field == null) (_fieldFor, _field) = (word, ManageDisplayWordField(word));
+        return _field;
+    }
+
+    private string _fieldFor, _field;
 
     public static string ManageDisplayWordField(string word)
     {

@@ -14,11 +14,19 @@ public sealed class E8SortManager : Component
 
     protected override void Update() => UpdateLayoutName();
 
+    private string _labelFor, _label;
+
     public void UpdateLayoutName()
     {
         if (layout == null || text == null || creation == null) return;
-        var last = layout.Children.LastOrDefault(c => !c.IsDestroyed)?.GetComponent<E8Infos>();
+        E8Infos last = null;
+        var cards = layout.Children;
+        for (int i = cards.Count - 1; i >= 0; i--)
+            if (!cards[i].IsDestroyed) { last = cards[i].GetComponent<E8Infos>(); break; }
         if (last == null) return;
-        text.Value = E8Creation.ManageDisplayWordField(creation.GetWordInList(last.value));
+        // Every frame: the label is made again only when the last card's word changed.
+        var marked = creation.GetWordInList(last.value);
+        if (marked != _labelFor || _label == null) (_labelFor, _label) = (marked, E8Creation.ManageDisplayWordField(marked));
+        text.Value = _label;
     }
 }

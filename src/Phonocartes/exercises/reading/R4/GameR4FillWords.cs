@@ -120,17 +120,23 @@ public sealed class GameR4FillWords : Component
     /// </summary>
     public static List<string> FillFakeWords(string word, int occurrences, IReadOnlyList<string> pool, IRandomSource random)
     {
-        var remaining = new List<string>(pool ?? Array.Empty<string>());
-        int others = remaining.Count(x => x != word);
+        // The pool may be every word of the base: it is read in place, never copied, and only the words drawn
+        // become strings; a word drawn is taken out as from a copy.
+        pool ??= Array.Empty<string>();
+        int remaining = pool.Count, others = 0;
+        for (int i = 0; i < pool.Count; i++)
+            if (!WordPool.Is(pool, i, word)) others++;
         int wanted = OtherWordCount(occurrences);
         if (others < wanted) Log.Warning($"R4: only {others} other words for \"{word}\", {wanted} wanted.");
         var result = new List<string>();
+        var taken = new WordPool.Taken();
         while (result.Count < wanted && others > 0)
         {
-            int pick = random.Range(0, remaining.Count);
-            if (remaining[pick] == word) continue;
-            result.Add(remaining[pick]);
-            remaining.RemoveAt(pick);
+            int at = taken.PositionOf(random.Range(0, remaining));
+            if (WordPool.Is(pool, at, word)) continue;
+            result.Add(pool[at]);
+            taken.Add(at);
+            remaining--;
             others--;
         }
         for (int i = 0; i < occurrences; i++) result.Insert(random.Range(0, result.Count + 1), word);

@@ -60,22 +60,24 @@ public static class R5Grid
         var words = new List<string>();
         var indices = new List<int>();
         all ??= Array.Empty<string>();
-        var eligible = new List<int>();
-        for (int i = 0; i < all.Count; i++)
-            if (all[i] != null && all[i] != word) eligible.Add(i);
-        int count = Math.Min(FakeWordCount, eligible.Count);
-        if (eligible.Count > FakeWordCount)
+        // The pool may be every word of the base: read in place, only the words drawn become strings.
+        int eligibleCount = WordPool.CountOthers(all, word);
+        int count = Math.Min(FakeWordCount, eligibleCount);
+        if (eligibleCount > FakeWordCount)
         {
             // Drawn again while the index was already taken or is the current word.
             while (indices.Count < count)
             {
                 int i = random.Range(0, all.Count);
-                if (indices.Contains(i) || all[i] == null || all[i] == word) continue;
+                if (indices.Contains(i) || !WordPool.TryRead(all, i, out var w) || (word != null && w.SequenceEqual(word))) continue;
                 indices.Add(i);
             }
         }
         else
         {
+            var eligible = new List<int>();
+            for (int i = 0; i < all.Count; i++)
+                if (all[i] != null && all[i] != word) eligible.Add(i);
             // A small pool would make the redraw loop endless: take every other word, shuffled.
             while (eligible.Count > 0)
             {

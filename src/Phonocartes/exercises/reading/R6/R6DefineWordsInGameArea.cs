@@ -1,3 +1,5 @@
+using System.Buffers;
+using System.Runtime.CompilerServices;
 using Phonocartes.Content;
 using Phonocartes.Core;
 using Phonocartes.Framework;
@@ -85,18 +87,80 @@ public sealed class R6DefineWordsInGameArea : Component
     public static List<string> ChooseWords(string w, int others, int slots, IReadOnlyList<string> pool, IRandomSource random)
     {
         var silhouette = R6DefineWordShadow.Silhouette(w);
-        var candidates = (pool ?? Array.Empty<string>()).Where(p => !string.IsNullOrEmpty(p) && p != w)
-            .Distinct().Where(p => !R6DefineWordShadow.Silhouette(p).SequenceEqual(silhouette)).ToList();
-        int count = Math.Max(0, Math.Min(Math.Min(others, slots - 1), candidates.Count));
-        var result = new List<string>();
+        pool ??= Array.Empty<string>();
+        // The pool may be every word of the base: its distinct words are found once per base, and at each
+        // question they are read in place; only the words drawn become strings.
+        var distinct = DistinctWords(pool);
+        var candidates = ArrayPool<int>.Shared.Rent(Math.Max(1, distinct.Length));
+        try
+        {
+            int n = 0;
+            foreach (int i in distinct)
+            {
+                WordPool.TryRead(pool, i, out var p);
+                if ((w == null || !p.SequenceEqual(w)) && !SameSilhouette(p, silhouette)) candidates[n++] = i;
+            }
+            int count = Math.Max(0, Math.Min(Math.Min(others, slots - 1), n));
+            var result = new List<string>();
+            var taken = new WordPool.Taken();
+            for (int i = 0; i < count; i++)
+            {
+                int at = taken.PositionOf(random.Range(0, n - i));
+                result.Add(pool[candidates[at]]);
+                taken.Add(at);
+            }
+            result.Insert(random.Range(0, result.Count + 1), w);
+            return result;
+        }
+        finally { ArrayPool<int>.Shared.Return(candidates); }
+    }
+
+    private static bool SameSilhouette(ReadOnlySpan<char> word, List<ShadowLetters> silhouette)
+    {
+        if (word.Length != silhouette.Count) return false;
+        for (int i = 0; i < word.Length; i++)
+            if (R6DefineWordShadow.ClassOf(word[i]) != silhouette[i]) return false;
+        return true;
+    }
+
+    // The base's list of every word does not change once read (a changed file gives a new base): its distinct
+    // words are kept beside it. Other pools are short lists, looked at each time.
+    private static readonly ConditionalWeakTable<IReadOnlyList<string>, int[]> KeptDistinct = new();
+
+    /// <summary>Where each non-empty word of the pool first appears, in order.</summary>
+    private static int[] DistinctWords(IReadOnlyList<string> pool) =>
+        pool is IWordSpans ? KeptDistinct.GetValue(pool, FirstAppearances) : FirstAppearances(pool);
+
+    private static int[] FirstAppearances(IReadOnlyList<string> pool)
+    {
+        if (pool is IWordSpans spans) return FirstAppearances(spans, pool.Count);
+        var seen = new HashSet<string>(StringComparer.Ordinal);
+        var at = new List<int>();
+        for (int i = 0; i < pool.Count; i++)
+        {
+            var p = pool[i];
+            if (!string.IsNullOrEmpty(p) && seen.Add(p)) at.Add(i);
+        }
+        return at.ToArray();
+    }
+
+    // The same for words read in place: a table of positions keyed by each word's hash, no word made a string.
+    private static int[] FirstAppearances(IWordSpans words, int count)
+    {
+        int size = (int)System.Numerics.BitOperations.RoundUpToPowerOf2((uint)Math.Max(2, 2 * count));
+        var table = new int[size]; // position + 1; 0 for an empty place
+        var at = new List<int>();
         for (int i = 0; i < count; i++)
         {
-            int k = random.Range(0, candidates.Count);
-            result.Add(candidates[k]);
-            candidates.RemoveAt(k);
+            var w = words.SpanAt(i);
+            if (w.IsEmpty) continue;
+            int place = string.GetHashCode(w) & (size - 1);
+            while (table[place] != 0 && !words.SpanAt(table[place] - 1).SequenceEqual(w)) place = (place + 1) & (size - 1);
+            if (table[place] != 0) continue;
+            table[place] = i + 1;
+            at.Add(i);
         }
-        result.Insert(random.Range(0, result.Count + 1), w);
-        return result;
+        return at.ToArray();
     }
 
     /// <summary>The right silhouette was tapped: the others and their words go.</summary>

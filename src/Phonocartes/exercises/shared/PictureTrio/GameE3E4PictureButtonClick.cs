@@ -38,6 +38,23 @@ public sealed class GameE3E4PictureButtonClick : Component
     /// <summary>The word this button stands for.</summary>
     public Word word;
 
+    /// <summary>True when <see cref="word"/> holds the card's phoneme in the syllable listened to (what a right answer is).</summary>
+    public bool HoldsPhoneme
+    {
+        get
+        {
+            // Asked every frame by the screen: looked up in the word base again only when the word, the card,
+            // the exercise or the base itself (read again after its file changed) is not the one of last time.
+            mg ??= Host.Context();
+            var key = (word, mg?.dWordInformation, mg?.actualPhoneme, Code);
+            if (_holdsFor != key) (_holdsFor, _holds) = (key, RhymeOnset.HoldsPhoneme(Code, mg, word));
+            return _holds;
+        }
+    }
+
+    private (Word, IReadOnlyDictionary<string, WordInformation>, string, string) _holdsFor;
+    private bool _holds;
+
     protected override void Awake()
     {
         face ??= GetComponent<Image>();
@@ -91,8 +108,7 @@ public sealed class GameE3E4PictureButtonClick : Component
         {
             alreadyClicked = true;
             foreach (var c in Node.Children) c.SetActive(false);
-            mg ??= Host.Context();
-            if (RhymeOnset.HoldsPhoneme(Code, mg, word))
+            if (HoldsPhoneme)
             {
                 sprtSuccess?.SetActive(true);
                 SetFace(UsedColor.blue);

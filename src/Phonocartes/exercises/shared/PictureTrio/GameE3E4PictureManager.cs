@@ -152,20 +152,26 @@ public sealed class GameE3E4PictureManager : Component
     public void checkCorrectPhoneme()
     {
         if (alreadyCall || IsPresenting) return;
-        var buttons = Buttons().ToList();
-        if (buttons.Count == 0) return;
-        int right = buttons.Count(b => b.correct);
-        int findable = buttons.Count(b => RhymeOnset.HoldsPhoneme(Code, SharedMg, b.word));
+        // Every frame: counted in place.
+        int count = 0, right = 0, findable = 0;
+        bool allAnswered = true;
+        for (int i = 0; i < pictures.Length; i++)
+        {
+            if (ButtonOf(i) is not { } b) continue;
+            count++;
+            if (b.correct) right++;
+            if (b.HoldsPhoneme) findable++;
+            allAnswered &= b.alreadyClicked;
+        }
+        if (count == 0) return;
         int needed = Math.Min(2, findable);
-        bool complete = needed > 0 ? right == needed : buttons.All(b => b.alreadyClicked);
+        bool complete = needed > 0 ? right == needed : allAnswered;
         if (!complete) return;
         // The last right answer's own success sound closes the screen.
         ChangeButtonClickableState(false);
         StartSequence(WaitAfterAutoValidation());
         alreadyCall = true;
     }
-
-    private MainGame SharedMg => bubbleProgress?.mg ?? Host.Context();
 
     public void ChangeButtonClickableState(bool state)
     {

@@ -202,7 +202,21 @@ public sealed class GameO5WordCreation : Component, IDemonstrationStart
         if (pictureSource != null) pictureSource.Clip = null;
     }
 
-    public int ExpectedCount => Units(Current, unitKind, Mg?.dWordInformation).Length;
+    /// <summary>How many pieces the answer row holds when complete.</summary>
+    public int ExpectedCount
+    {
+        get
+        {
+            // Asked every frame: the word's pieces are cut again only when the word, the unit kind or the word
+            // base (read again after its file changed) is not the one of last time.
+            var key = (Current, unitKind, Mg?.dWordInformation);
+            if (_expectedFor != key) (_expectedFor, _expected) = (key, Units(Current, unitKind, key.Item3).Length);
+            return _expected;
+        }
+    }
+
+    private (Word, string, IReadOnlyDictionary<string, WordInformation>) _expectedFor;
+    private int _expected;
 
     protected override void Update()
     {
