@@ -91,27 +91,32 @@ public class WindowSmokeTests
     }
 
     [Fact]
-    public void A_picture_whose_copy_was_given_back_comes_back_decoded_again_and_the_same()
+    public void A_picture_shows_the_same_pixels_decoded_as_read_for_its_first_upload_or_again_after_its_copy_went()
     {
-        // Shown, hidden until its copy on the card (and its pixels) went, shown again: the same pixels on screen.
+        // Shown, hidden until its copy on the card (and its pixels) went, shown again: the same pixels on screen,
+        // and the same as when decoded as soon as it was read.
         if (!HaveDisplay()) return;
         var dir = TempDir.Make();
         var picture = Path.Combine(AppContext.BaseDirectory, "Fixtures", "pic.jpg");
-        (Texture shot, string output) Run(string name, int frames)
+        (Texture shot, string output) Run(string name, int frames, params string[] extra)
         {
             var shot = Path.Combine(dir, name);
-            var (code, so, se) = RunGallery(_display.Display, "--picture-returns", picture, "--frames", frames.ToString(), "--screenshot", shot,
-                "--data-dir", Path.Combine(dir, name + "-data"), "--window-size", "960x540");
+            var (code, so, se) = RunGallery(_display.Display, new[] { "--picture-returns", picture, "--frames", frames.ToString(), "--screenshot", shot,
+                "--data-dir", Path.Combine(dir, name + "-data"), "--window-size", "960x540" }.Concat(extra).ToArray());
             Assert.True(code == 0, so + se);
             return (Decoders.DecodePicture(File.ReadAllBytes(shot)), so);
         }
+        var (read, _) = Run("read.png", 2, "--decode-at-load");
         var (first, _) = Run("first.png", 2);
         var (back, said) = Run("back.png", 70);
         Assert.Contains("decoded-again 1", said);
         // The picture's place on the 960 x 540 window (half the canvas): 100..356 across, 134..390 down.
         for (int y = 140; y < 385; y += 3)
             for (int x = 106; x < 350; x += 3)
+            {
+                Assert.Equal(read.GetPixel(x, y), first.GetPixel(x, y));
                 Assert.Equal(first.GetPixel(x, y), back.GetPixel(x, y));
+            }
         Assert.True(Variety(back).colours > 20);
     }
 
