@@ -174,7 +174,8 @@ public sealed class WindowHost : IDisposable
         long t0 = System.Diagnostics.Stopwatch.GetTimestamp();
         // Until a whole frame was shown there is nothing to compare with: the scene is not walked for it.
         ulong signature = RestWhenIdle && _shownComplete ? Signature() : 0;
-        LastFrameRested = RestWhenIdle && _shownComplete && signature == _shown && !SoundPlaying() && !WindowStateChanged();
+        bool mayHaveLostPicture = MayHaveLostPicture(t0);
+        LastFrameRested = RestWhenIdle && _shownComplete && signature == _shown && !SoundPlaying() && !mayHaveLostPicture;
         // A screen that is replaced at the start of the next frame would only flash: not drawn.
         bool skipped = !LastFrameRested && RestWhenIdle && _host.Screens.ChangePending;
         if (skipped)
@@ -224,7 +225,24 @@ public sealed class WindowHost : IDisposable
         return _signature.Value;
     }
 
-    // Focus, restore and resize may come with a lost picture (a window uncovered, brought back): drawn again.
+    /// <summary>
+    /// Focus, restore and resize may come with a lost picture (a window uncovered, brought back), and so does a
+    /// long gap while the window rested: the window library holds the loop while the window is minimised, and a
+    /// restore seen only after it shows no change of state. The system may show the window again some frames
+    /// later: a resting window is drawn for half a second then.
+    /// </summary>
+    private bool MayHaveLostPicture(long now)
+    {
+        long frequency = System.Diagnostics.Stopwatch.Frequency;
+        bool stalled = _lastRender != 0 && now - _lastRender > frequency / 4;
+        _lastRender = now;
+        bool changed = WindowStateChanged();
+        if ((changed || stalled) && LastFrameRested) _redrawUntil = now + frequency / 2;
+        return changed || now < _redrawUntil;
+    }
+
+    private long _lastRender, _redrawUntil;
+
     private bool WindowStateChanged()
     {
         var state = (Raylib.IsWindowFocused(), Raylib.IsWindowMinimized());
