@@ -90,10 +90,12 @@ public sealed class WindowHost : IDisposable
         var problem = DisplayProbe.Connect(out var probe);
         if (problem != null) throw new WindowUnavailableException(problem);
         displayFound?.Invoke();
+        StartTrace.Mark("window opening");
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(multisampling ? ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint : ConfigFlags.ResizableWindow);
         try { Raylib.InitWindow(width, height, title ?? ""); }
         finally { DisplayProbe.Release(probe); }
+        StartTrace.Mark("window library done");
         if (!Raylib.IsWindowReady()) throw new WindowUnavailableException("the window could not be created (no OpenGL 3.3 driver?)");
         GpuTexture.Generation++;
         var w = new WindowHost(host) { _open = true };
@@ -203,7 +205,9 @@ public sealed class WindowHost : IDisposable
             LastSceneMs = (t1 - t0) * 1000.0 / System.Diagnostics.Stopwatch.Frequency;
             LastPresentMs = (t2 - t1) * 1000.0 / System.Diagnostics.Stopwatch.Frequency;
             FramesDrawn++;
-            if (FramesDrawn == 1 && StartTrace.On) StartTrace.Mark($"first frame drawn ({_host.Screens.ActiveScreen?.Name}, {(_ctx.FrameIncomplete ? "pictures or glyphs still to come" : "complete")}), scene {LastSceneMs:0.0} ms, shown {LastPresentMs:0.0} ms");
+            // Shown: the sound device, left for now so as not to slow the window, can open.
+            if (FramesDrawn == 1) (_host.GetService<Audio.IAudioOutput>() as OpeningAudioOutput)?.Open();
+            if (FramesDrawn == 1 && StartTrace.On) StartTrace.Mark($"first frame drawn ({_host.Screens.ActiveScreen?.Name}, {(_ctx.FrameIncomplete ? "pictures or glyphs still to come" : "complete")}), scene {LastSceneMs:0.0} ms, shown {LastPresentMs:0.0} ms, collections {GC.CollectionCount(0)}/{GC.CollectionCount(1)}/{GC.CollectionCount(2)} paused {GC.GetTotalPauseDuration().TotalMilliseconds:0.0} ms");
             _shown = signature;
             // A frame with pictures or text sizes still on their way is drawn again when they are there.
             _shownComplete = !_ctx.FrameIncomplete;
@@ -251,7 +255,12 @@ public sealed class WindowHost : IDisposable
         return changed;
     }
 
-    private bool SoundPlaying() => _host.GetService<Audio.IAudioOutput>() is RaylibAudioOutput a && a.ActiveVoices > 0;
+    private bool SoundPlaying() => _host.GetService<Audio.IAudioOutput>() switch
+    {
+        RaylibAudioOutput a => a.ActiveVoices > 0,
+        OpeningAudioOutput o => o.ActiveVoices > 0,
+        _ => false,
+    };
 
     private void LogFrame()
     {
