@@ -38,7 +38,10 @@ public sealed class OpeningAudioOutput : IAudioOutput
     /// <summary>Starts opening the device, unless already started.</summary>
     public void Open() => _opening ??= Task.Run(_open);
 
-    /// <summary>Where sounds go once the device's opening is over (the device, or silence); null until then.</summary>
+    /// <summary>
+    /// Where sounds go once the device's opening is over (the device, or silence); null until then. The first ask
+    /// after it is over starts the sounds that waited (the window asks every frame until then).
+    /// </summary>
     public IAudioOutput Output => Ready();
 
     /// <summary>Voices sounding on the device, and those waiting for it.</summary>
