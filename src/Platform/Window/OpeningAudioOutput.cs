@@ -11,7 +11,7 @@ namespace Platform.Window;
 /// device is there, with the picture rather than before it; with no device it plays in silence for its length,
 /// as <see cref="SilentAudioOutput"/> does. Meant for one thread at a time, as the host's objects are.
 /// </summary>
-public sealed class OpeningAudioOutput : IAudioOutput
+public sealed class OpeningAudioOutput : IAudioOutput, IDisposable
 {
     private sealed class Voice
     {
@@ -53,6 +53,15 @@ public sealed class OpeningAudioOutput : IAudioOutput
         Open();
         _opening.Wait();
         return Ready();
+    }
+
+    /// <summary>Closes the device, as the host does with its services when it ends (an opening under way is waited for).</summary>
+    public void Dispose()
+    {
+        if (_opening == null) return;
+        try { _opening.Wait(); }
+        catch (AggregateException) { return; } // said by the first ask, if any: there is nothing to close
+        _opening.Result?.Dispose();
     }
 
     private IAudioOutput Ready()
