@@ -3,13 +3,16 @@ namespace Platform;
 
 /// <summary>
 /// Loads local files (paths or file:// addresses) as text, pictures and sounds, waited for in place.
-/// Decoded pictures and sounds are cached by path (bounded in bytes, see <see cref="AssetCache"/>) and
-/// reloaded when the file changes on disk.
+/// Pictures and sounds are cached by path (bounded in bytes, see <see cref="AssetCache"/>) and read again
+/// when the file changes on disk.
 /// </summary>
 public sealed class AssetLoader : IDisposable
 {
-    /// <summary>Default bound of the decoded-asset cache: a few screens' worth of pictures and sounds.</summary>
-    public const long DefaultCacheBytes = 24L * 1024 * 1024;
+    /// <summary>
+    /// Default bound of the asset cache. Pictures and sounds keep their files' bytes, decoded when drawn or
+    /// played: this holds a few hundred of them, several cards' worth.
+    /// </summary>
+    public const long DefaultCacheBytes = 4L * 1024 * 1024;
     private readonly AssetCache _cache;
     private readonly Host _host;
     private Texture _defaultTexture;
@@ -121,8 +124,9 @@ public sealed class AssetLoader : IDisposable
     private readonly object _backgroundLock = new();
     private BackgroundQueue _background;
 
+    /// <summary>A sound whose file is read and decoded once for its exact length; it keeps the file's bytes, decoded again when played.</summary>
     public LoadRequest<AudioClip> LoadSound(string address)
-        => LoadCached(address, MediaLimits.MaxSoundFileBytes, path => MediaLimits.CheckSoundFile(path), (bytes, path) => Decoders.DecodeSound(bytes, Path.GetExtension(path), Path.GetFileNameWithoutExtension(path)));
+        => LoadCached(address, MediaLimits.MaxSoundFileBytes, path => MediaLimits.CheckSoundFile(path), (bytes, path) => Decoders.ReadSound(bytes, Path.GetExtension(path), Path.GetFileNameWithoutExtension(path)));
 
     /// <param name="maxBytes">Largest file read; a bigger one is neither read nor looked into.</param>
     /// <param name="checkHeaders">Refuses a file its headers show too big, before the whole file is read.</param>
