@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Runtime.InteropServices;
 using Xunit;
 using Xunit.Abstractions;
 
@@ -24,6 +25,10 @@ public class WindowSmokeTests
         => RunGallery(display, null, args);
 
     internal static (int code, string stdout, string stderr) RunGallery(string display, IDictionary<string, string> env, params string[] args)
+        => RunGallery(display, env, null, args);
+
+    /// <summary><paramref name="whileRunning"/> is given the gallery's process as soon as it started.</summary>
+    internal static (int code, string stdout, string stderr) RunGallery(string display, IDictionary<string, string> env, Action<Process> whileRunning, params string[] args)
     {
         var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         psi.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Gallery.dll"));
@@ -34,6 +39,7 @@ public class WindowSmokeTests
         using var p = Process.Start(psi);
         var so = p.StandardOutput.ReadToEndAsync();
         var se = p.StandardError.ReadToEndAsync();
+        whileRunning?.Invoke(p);
         if (!p.WaitForExit(120_000)) { p.Kill(true); throw new TimeoutException("The gallery did not stop within two minutes."); }
         return (p.ExitCode, so.Result, se.Result);
     }
@@ -185,6 +191,33 @@ public class WindowSmokeTests
         // The tap changes the button and the text: drawn in the frames it happens, then resting again.
         Assert.Contains("drawn", frames.Skip(firstTapFrame - 2).Take(8));
         Assert.Equal("rested", frames[^2]);
+    }
+
+    [DllImport("libc")] private static extern int kill(int pid, int signal);
+
+    [Fact]
+    public void A_window_held_still_draws_its_picture_again_when_it_goes_on()
+    {
+        // Held still as the window library holds it while the window is minimised: brought back, the picture
+        // may be gone, though nothing on screen changed.
+        if (!HaveDisplay() || !OperatingSystem.IsLinux()) return;
+        var dir = TempDir.Make();
+        var log = Path.Combine(dir, "frames.txt");
+        const int SIGSTOP = 19, SIGCONT = 18;
+        var (code, so, se) = RunGallery(_display.Display, null, p =>
+        {
+            Thread.Sleep(4000); // started, drawn, resting
+            kill(p.Id, SIGSTOP);
+            Thread.Sleep(1000);
+            kill(p.Id, SIGCONT);
+        }, "--seconds", "7", "--data-dir", Path.Combine(dir, "d"), "--window-size", "640x360", "--frame-log", log);
+        Assert.True(code == 0, so + se);
+        var frames = File.ReadAllLines(log).Select(l => l.Split(' ')).ToArray();
+        int gap = Array.FindIndex(frames, f => double.Parse(f[1], System.Globalization.CultureInfo.InvariantCulture) > 800);
+        Assert.True(gap > 0, "no frame spans the stop");
+        Assert.Equal("rested", frames[gap - 1][2]);
+        Assert.Contains("drawn", frames.Skip(gap).Take(10).Select(f => f[2]));
+        Assert.Equal("rested", frames[^1][2]);
     }
 
     [Fact]
