@@ -89,7 +89,13 @@ public sealed class AssetLoader : IDisposable
     }
 
     /// <summary>
-    /// A picture read and decoded on a background thread, so that drawing it costs only its upload; poll
+    /// True when background loads also decode their pictures, so that drawing them costs only the upload: set by
+    /// a window. Headless, where nothing is uploaded, they read the file and its header alone, as other loads do.
+    /// </summary>
+    public bool DecodeInBackground { get; set; }
+
+    /// <summary>
+    /// A picture read (and, for a window, decoded) on a background thread, so that drawing it costs only its upload; poll
     /// <see cref="LoadRequest{T}.IsDone"/> each frame. A cached picture with its pixels, or with its copy on the
     /// graphics card, is done at once. The newest requests are served first (what came into view last).
     /// </summary>
@@ -101,7 +107,7 @@ public sealed class AssetLoader : IDisposable
             try
             {
                 var info = new FileInfo(path);
-                if (info.Exists && _cache.TryGet<Texture>(path, info.Length, info.LastWriteTimeUtc, out var hit) && !NeedsDecoding(hit))
+                if (info.Exists && _cache.TryGet<Texture>(path, info.Length, info.LastWriteTimeUtc, out var hit) && !(DecodeInBackground && NeedsDecoding(hit)))
                     return new LoadRequest<Texture> { Address = address, IsDone = true, Asset = hit };
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException) { }
@@ -115,7 +121,7 @@ public sealed class AssetLoader : IDisposable
     private LoadRequest<Texture> LoadDecoded(string address)
     {
         var r = LoadPicture(address);
-        if (!r.Succeeded || !NeedsDecoding(r.Asset)) return r;
+        if (!r.Succeeded || !DecodeInBackground || !NeedsDecoding(r.Asset)) return r;
         try { r.Asset.Decode(); }
         catch (InvalidDataException e) { return Fail<Texture>(address, LoadError.NotDecodable, $"{r.Asset.Name}: {e.Message}"); }
         return r;
