@@ -210,12 +210,15 @@ public sealed class WindowHost : IDisposable
             // A frame with pictures or text sizes still on their way is drawn again when they are there.
             _shownComplete = !_ctx.FrameIncomplete;
         }
+        // Sounds asked for while the device opens start the frame it is there, not at the next sound's call.
+        if (_openingAudio?.Output != null) _openingAudio = null;
         LogFrame();
         OpenSoundDeviceOnceShown();
         if (PaceFrames) Pace();
     }
 
     private int _framesSinceShown;
+    private OpeningAudioOutput _openingAudio;
 
     /// <summary>
     /// The sound device, left closed so as not to slow the window's opening, opens once the first frame and the
@@ -225,7 +228,11 @@ public sealed class WindowHost : IDisposable
     private void OpenSoundDeviceOnceShown()
     {
         if (FramesDrawn == 0 || _framesSinceShown > FramesBeforeSound) return;
-        if (++_framesSinceShown > FramesBeforeSound) (_host.GetService<Audio.IAudioOutput>() as OpeningAudioOutput)?.Open();
+        if (++_framesSinceShown > FramesBeforeSound && _host.GetService<Audio.IAudioOutput>() is OpeningAudioOutput opening)
+        {
+            opening.Open();
+            _openingAudio = opening;
+        }
     }
 
     private const int FramesBeforeSound = 2;
