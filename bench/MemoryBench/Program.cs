@@ -11,6 +11,8 @@ using Platform.Window;
 // and after the whole walk, headless and in the window, and compared with a bare window's.
 var window = args.Contains("--window");
 var maps = args.Contains("--maps"); // the mappings resident at the peak, file by file
+// --cache-mb N: the asset cache's bound, to weigh another one against the game's
+var cacheMb = args.SkipWhile(a => a != "--cache-mb").Skip(1).Select(a => double.Parse(a, System.Globalization.CultureInfo.InvariantCulture)).FirstOrDefault(AssetLoader.DefaultCacheBytes / 1048576.0);
 // Drawing in the window costs far more than a headless frame: a shorter stay keeps the walk to minutes.
 var exerciseSeconds = window ? 0.25 : 3.0;
 var work = Path.Combine(Path.GetTempPath(), "memorybench-" + Environment.ProcessId);
@@ -18,7 +20,7 @@ var resources = Path.Combine(work, "Ressources");
 ZipExtractor.Extract(Path.Combine(AppContext.BaseDirectory, "pack", "ressources.zip"), resources);
 Log.ConsoleLevel = LogLevel.Error;
 
-var host = new Host(new HostOptions { AppName = "Phonocartes", DataDir = work, LogToFile = false, ReturnMemoryBetweenScreens = true }); // as the game's own host
+var host = new Host(new HostOptions { AppName = "Phonocartes", DataDir = work, LogToFile = false, ReturnMemoryBetweenScreens = true, AssetCacheBytes = (long)(cacheMb * 1048576) }); // as the game's own host
 host.SetService<Platform.UI.IFontMetrics>(Fonts.Metrics);
 WindowHost win = null;
 if (window)
@@ -46,39 +48,62 @@ var cards = MainMenuLevels(resources).SelectMany(f => CardFile.ParseFile(resourc
 long afterFirst = 0, peak = 0;
 string atPeak = "";
 int screens = 0, pictures = 0;
+var entering = new List<double>(); // the frame that builds an exercise screen and first draws it
+double laterFrames = 0;            // the longest frame of the stays after that one
+int incomplete = 0, framesToComplete = 0;
+// Opens a screen and stays on it; for exercise screens, times its first frame and, in the window, counts the
+// frames until none of its pictures or glyphs waits for a later frame.
+void Stay(string screen, double seconds, bool measure)
+{
+    host.Screens.Load(screen);
+    int frames = Math.Max(1, (int)Math.Ceiling(seconds / host.Options.FixedDelta - 1e-6));
+    int completeAt = -1;
+    for (int f = 0; f < frames; f++)
+    {
+        long t0 = Stopwatch.GetTimestamp();
+        host.Step(host.Options.FixedDelta);
+        double ms = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
+        if (!measure) continue;
+        if (f == 0) entering.Add(ms); else laterFrames = Math.Max(laterFrames, ms);
+        if (win == null || completeAt >= 0) continue;
+        if (!win.DrawContext.FrameIncomplete) completeAt = f;
+        else if (f == 0) incomplete++;
+    }
+    if (measure && win != null) framesToComplete = Math.Max(framesToComplete, completeAt < 0 ? frames : completeAt);
+}
 var sw = Stopwatch.StartNew();
 foreach (var (card, n) in cards.Select((c, i) => (c, i)))
 {
     var mg = SharedObjects.Context(host);
-    host.Screens.Load(GameScreens.MainMenu);
-    host.AdvanceSeconds(window ? 0.25 : 1);
+    Stay(GameScreens.MainMenu, window ? 0.25 : 1, false);
     mg.cardInfos = card;
     mg.actualPhoneme = card.Phoneme;
     mg.cardStorageInfos = player.GetCardDataInfos(card);
-    host.Screens.Load("WorldMap");
-    host.AdvanceSeconds(window ? 0.25 : 1);
+    Stay("WorldMap", window ? 0.25 : 1, false);
     for (int i = 0; i < card.Exercices.Count; i++)
     {
         var code = card.Exercices[i].Split(' ')[0];
         if (!codes.TryGetValue(code, out var screen)) continue;
         player.exerciceIndex = i;
         player.chooseExercice = true;
-        host.Screens.Load(screen);
-        host.AdvanceSeconds(exerciseSeconds);
+        Stay(screen, exerciseSeconds, true);
         if (host.Screens.ActiveScreen?.Name != screen) throw new InvalidOperationException($"{card.Name} {code}: the screen {screen} did not open.");
         var loader = host.FindWithTag(RoleTags.Loader)?.GetComponent<WordLoader>();
         pictures += loader?.wordsInfos?.Length ?? 0;
         screens++;
         var now = Rss();
-        if (now > peak) { peak = now; atPeak = Breakdown.Now() + (win != null ? "\n  graphics: " + Breakdown.Graphics(win.DrawContext) : "") + (maps ? "\n" + Breakdown.Maps(40) : "") + $"\n  at {card.Name} {code}"; }
+        if (now > peak) { peak = now; atPeak = Breakdown.Now() + "; cache " + Breakdown.Cache(host.Assets.Cache) + (win != null ? "\n  graphics: " + Breakdown.Graphics(win.DrawContext) : "") + (maps ? "\n" + Breakdown.Maps(40) : "") + $"\n  at {card.Name} {code}"; }
     }
-    if (n == 0) { afterFirst = Rss(); Console.WriteLine($"after the first card: {Breakdown.Now()}; cache {Mb(host.Assets.Cache.SizeBytes):0} MB"); }
+    if (n == 0) { afterFirst = Rss(); Console.WriteLine($"after the first card: {Breakdown.Now()}; cache {Breakdown.Cache(host.Assets.Cache)}"); }
 }
-Console.WriteLine($"after the walk: {Breakdown.Now()}; cache {Mb(host.Assets.Cache.SizeBytes):0} MB");
+Console.WriteLine($"after the walk: {Breakdown.Now()}; cache {Breakdown.Cache(host.Assets.Cache)}");
 Console.WriteLine($"at the peak: {atPeak}");
 long afterWalk = Rss();
-Console.WriteLine($"{(window ? "window" : "headless")}: {cards.Count} cards, {screens} exercise screens ({pictures} words loaded) in {sw.Elapsed.TotalSeconds:0} s, {host.Assets.Decodes} files decoded (of them {Texture.Redecodes} pictures decoded again after their pixels went)");
+Console.WriteLine($"{(window ? "window" : "headless")}: {cards.Count} cards, {screens} exercise screens ({pictures} words loaded) in {sw.Elapsed.TotalSeconds:0} s, {host.Assets.FilesRead} files read, {Texture.Decodes} pictures decoded (of them {Texture.Redecodes} again after their pixels went)");
 Console.WriteLine($"resident after the first card: {Mb(afterFirst):0} MB; after the walk: {Mb(afterWalk):0} MB ({(double)afterWalk / afterFirst:0.00} x, target <= 1.10); peak {Mb(peak):0} MB");
+entering.Sort();
+Console.WriteLine($"an exercise screen's first frame (built and drawn): median {entering[entering.Count / 2]:0.0} ms, 9 in 10 under {entering[entering.Count * 9 / 10]:0.0}, longest {entering[^1]:0.0}; longest frame after it {laterFrames:0.0} ms"
+    + (window ? $"; first frames with a picture or glyph left for a later frame: {incomplete} of {entering.Count}, the most frames waited {framesToComplete}" : ""));
 if (window)
 {
     // The reference: a bare Raylib-cs window of the same size, in its own process, in the same run.

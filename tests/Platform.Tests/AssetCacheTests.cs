@@ -104,7 +104,7 @@ public class AssetCacheTests
         var held = host.Assets.LoadSound(files[0]).Asset; // let go by the bound, still held (as by a screen)
         LoadAndDrop(host, files[1]); // let go by the bound, held by nothing
         host.Assets.LoadSound(files[2]); // the one the bound keeps
-        int decodes = host.Assets.Decodes;
+        int decodes = host.Assets.FilesRead;
 
         host.Screens.Load("a");
         host.AdvanceFrames(2); // shown a while: a screen that opens another at once gives nothing back
@@ -113,7 +113,7 @@ public class AssetCacheTests
 
         Assert.Same(held, host.Assets.LoadSound(files[0]).Asset);
         host.Assets.LoadSound(files[2]);
-        Assert.Equal(decodes, host.Assets.Decodes);
+        Assert.Equal(decodes, host.Assets.FilesRead);
         var dropped = new FileInfo(files[1]);
         Assert.False(host.Assets.Cache.TryGet<AudioClip>(files[1], dropped.Length, dropped.LastWriteTimeUtc, out _)); // collected at the screen change
         GC.KeepAlive(held);

@@ -25,27 +25,54 @@ public class AssetLoadTests
     [Theory]
     [InlineData("pic.png")]
     [InlineData("pic.jpg")]
-    public void A_picture_that_let_its_pixels_go_decodes_them_again_the_same(string file)
+    public void A_picture_is_decoded_when_first_asked_for_and_again_the_same_after_letting_its_pixels_go(string file)
     {
         using var host = Make();
         var t = host.Assets.LoadPicture(Fixture(file)).Asset;
+        // Read, not decoded: its size from the header, its file's bytes in memory.
+        Assert.False(t.HasPixels);
+        Assert.Equal(new FileInfo(Fixture(file)).Length, t.MemoryBytes);
         var first = t.Pixels.ToArray();
-        long whole = t.MemoryBytes;
+        Assert.Equal(t.Width * t.Height * 4, first.Length);
+        Assert.True(t.HasPixels);
         Assert.True(t.ReleasePixels());
         Assert.False(t.HasPixels);
-        Assert.True(t.MemoryBytes < whole / 2, $"{t.MemoryBytes} of {whole} bytes kept");
-        // Loaded again, it comes from the cache and is decoded there, not in the frame that draws it.
-        var again = host.Assets.LoadPicture(Fixture(file)).Asset;
-        Assert.Same(t, again);
-        Assert.True(again.HasPixels);
-        Assert.Equal(first, again.Pixels);
-        // Let go once more, the pixels come back when asked for (as the window does before an upload).
-        t.ReleasePixels();
-        Assert.Equal(first, t.Pixels);
+        Assert.Same(t, host.Assets.LoadPicture(Fixture(file)).Asset);
+        Assert.Equal(first, t.Decode());
+        Assert.Equal(first, Decoders.DecodePicture(File.ReadAllBytes(Fixture(file))).Pixels);
         // A picture made in memory has nothing to decode again from: it keeps its pixels.
         var made = new Texture(2, 2, new byte[16]);
         Assert.False(made.ReleasePixels());
         Assert.True(made.HasPixels);
+    }
+
+    [Fact]
+    public void A_picture_whose_header_is_sound_but_not_its_body_fails_when_decoded()
+    {
+        using var host = Make();
+        var broken = Path.Combine(TempDir.Make(), "broken.png");
+        // A 4 x 4 RGBA header, then compressed pixels that are junk.
+        byte[] header = { 0, 0, 0, 4, 0, 0, 0, 4, 8, 6, 0, 0, 0 };
+        File.WriteAllBytes(broken, new byte[] { 0x89, 0x50, 0x4E, 0x47, 0x0D, 0x0A, 0x1A, 0x0A }
+            .Concat(PngChunk("IHDR", header)).Concat(PngChunk("IDAT", Enumerable.Repeat((byte)0x5A, 40).ToArray())).Concat(PngChunk("IEND", [])).ToArray());
+        var r = host.Assets.LoadPicture(broken);
+        Assert.True(r.Succeeded, r.Error); // the header alone is read
+        Assert.Throws<InvalidDataException>(() => r.Asset.Decode());
+        host.Assets.ClearCache();
+        var background = host.Assets.LoadPictureInBackground(broken);
+        Assert.True(SpinWait.SpinUntil(() => background.IsDone, 10_000));
+        Assert.Equal(LoadError.NotDecodable, background.ErrorKind);
+    }
+
+    private static byte[] PngChunk(string type, byte[] data)
+    {
+        var name = System.Text.Encoding.ASCII.GetBytes(type);
+        var chunk = new byte[12 + data.Length];
+        System.Buffers.Binary.BinaryPrimitives.WriteInt32BigEndian(chunk, data.Length);
+        name.CopyTo(chunk, 4);
+        data.CopyTo(chunk, 8);
+        System.Buffers.Binary.BinaryPrimitives.WriteUInt32BigEndian(chunk.AsSpan(8 + data.Length), System.IO.Hashing.Crc32.HashToUInt32(name.Concat(data).ToArray()));
+        return chunk;
     }
 
     [Theory]

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Runtime.InteropServices;
 using Xunit;
 using Xunit.Abstractions;
 
@@ -24,6 +25,10 @@ public class WindowSmokeTests
         => RunGallery(display, null, args);
 
     internal static (int code, string stdout, string stderr) RunGallery(string display, IDictionary<string, string> env, params string[] args)
+        => RunGallery(display, env, null, args);
+
+    /// <summary><paramref name="whileRunning"/> is given the gallery's process as soon as it started.</summary>
+    internal static (int code, string stdout, string stderr) RunGallery(string display, IDictionary<string, string> env, Action<Process> whileRunning, params string[] args)
     {
         var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         psi.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Gallery.dll"));
@@ -34,6 +39,7 @@ public class WindowSmokeTests
         using var p = Process.Start(psi);
         var so = p.StandardOutput.ReadToEndAsync();
         var se = p.StandardError.ReadToEndAsync();
+        whileRunning?.Invoke(p);
         if (!p.WaitForExit(120_000)) { p.Kill(true); throw new TimeoutException("The gallery did not stop within two minutes."); }
         return (p.ExitCode, so.Result, se.Result);
     }
@@ -91,27 +97,32 @@ public class WindowSmokeTests
     }
 
     [Fact]
-    public void A_picture_whose_copy_was_given_back_comes_back_decoded_again_and_the_same()
+    public void A_picture_shows_the_same_pixels_decoded_as_read_for_its_first_upload_or_again_after_its_copy_went()
     {
-        // Shown, hidden until its copy on the card (and its pixels) went, shown again: the same pixels on screen.
+        // Shown, hidden until its copy on the card (and its pixels) went, shown again: the same pixels on screen,
+        // and the same as when decoded as soon as it was read.
         if (!HaveDisplay()) return;
         var dir = TempDir.Make();
         var picture = Path.Combine(AppContext.BaseDirectory, "Fixtures", "pic.jpg");
-        (Texture shot, string output) Run(string name, int frames)
+        (Texture shot, string output) Run(string name, int frames, params string[] extra)
         {
             var shot = Path.Combine(dir, name);
-            var (code, so, se) = RunGallery(_display.Display, "--picture-returns", picture, "--frames", frames.ToString(), "--screenshot", shot,
-                "--data-dir", Path.Combine(dir, name + "-data"), "--window-size", "960x540");
+            var (code, so, se) = RunGallery(_display.Display, new[] { "--picture-returns", picture, "--frames", frames.ToString(), "--screenshot", shot,
+                "--data-dir", Path.Combine(dir, name + "-data"), "--window-size", "960x540" }.Concat(extra).ToArray());
             Assert.True(code == 0, so + se);
             return (Decoders.DecodePicture(File.ReadAllBytes(shot)), so);
         }
+        var (read, _) = Run("read.png", 2, "--decode-at-load");
         var (first, _) = Run("first.png", 2);
         var (back, said) = Run("back.png", 70);
         Assert.Contains("decoded-again 1", said);
         // The picture's place on the 960 x 540 window (half the canvas): 100..356 across, 134..390 down.
         for (int y = 140; y < 385; y += 3)
             for (int x = 106; x < 350; x += 3)
+            {
+                Assert.Equal(read.GetPixel(x, y), first.GetPixel(x, y));
                 Assert.Equal(first.GetPixel(x, y), back.GetPixel(x, y));
+            }
         Assert.True(Variety(back).colours > 20);
     }
 
@@ -180,6 +191,33 @@ public class WindowSmokeTests
         // The tap changes the button and the text: drawn in the frames it happens, then resting again.
         Assert.Contains("drawn", frames.Skip(firstTapFrame - 2).Take(8));
         Assert.Equal("rested", frames[^2]);
+    }
+
+    [DllImport("libc")] private static extern int kill(int pid, int signal);
+
+    [Fact]
+    public void A_window_held_still_draws_its_picture_again_when_it_goes_on()
+    {
+        // Held still as the window library holds it while the window is minimised: brought back, the picture
+        // may be gone, though nothing on screen changed.
+        if (!HaveDisplay() || !OperatingSystem.IsLinux()) return;
+        var dir = TempDir.Make();
+        var log = Path.Combine(dir, "frames.txt");
+        const int SIGSTOP = 19, SIGCONT = 18;
+        var (code, so, se) = RunGallery(_display.Display, null, p =>
+        {
+            Thread.Sleep(4000); // started, drawn, resting
+            kill(p.Id, SIGSTOP);
+            Thread.Sleep(1000);
+            kill(p.Id, SIGCONT);
+        }, "--seconds", "7", "--data-dir", Path.Combine(dir, "d"), "--window-size", "640x360", "--frame-log", log);
+        Assert.True(code == 0, so + se);
+        var frames = File.ReadAllLines(log).Select(l => l.Split(' ')).ToArray();
+        int gap = Array.FindIndex(frames, f => double.Parse(f[1], System.Globalization.CultureInfo.InvariantCulture) > 800);
+        Assert.True(gap > 0, "no frame spans the stop");
+        Assert.Equal("rested", frames[gap - 1][2]);
+        Assert.Contains("drawn", frames.Skip(gap).Take(10).Select(f => f[2]));
+        Assert.Equal("rested", frames[^1][2]);
     }
 
     [Fact]

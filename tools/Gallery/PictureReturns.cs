@@ -7,8 +7,9 @@ namespace Gallery;
 
 /// <summary>
 /// A picture from a file, shown, then hidden long enough for its copy on the graphics card to be given back
-/// (and its pixels with it), then shown again: it must come back the same. A bar moves all along so every
-/// frame is drawn. Prints how many pictures were decoded again once it is back.
+/// (and its pixels with it), then shown again: it must come back the same, and the same whether it was decoded
+/// as it was read or for its first upload. A bar moves all along so every frame is drawn. Prints how many
+/// pictures were decoded again once it is back.
 /// </summary>
 internal static class PictureReturns
 {
@@ -16,13 +17,17 @@ internal static class PictureReturns
     public static readonly int BackAt = HiddenFrom + Platform.Window.GpuTexture.KeepFrames + 15;
     public static readonly Rect Place = new(200, 300, 512, 512);
 
-    public static Action<Host, IDrawContext> For(string file)
+    public static Action<Host, IDrawContext> For(string file, bool decodeAtLoad)
     {
         Sprite sprite = null;
         long said = -1;
         return (host, ctx) =>
         {
-            sprite ??= host.Assets.LoadSprite(file).Asset;
+            if (sprite == null)
+            {
+                sprite = host.Assets.LoadSprite(file).Asset;
+                if (decodeAtLoad) sprite.Texture.Decode();
+            }
             long frame = host.Time.FrameCount;
             var id = Matrix3x2.Identity;
             ctx.DrawShape(ShapeKind.Rectangle, id, new Rect(1000 + frame % 600, 900, 40, 40), new Color(0.94f, 0.42f, 0.18f));

@@ -19,12 +19,16 @@ public static class Program
     {
         AppName = "gallery",
         Title = "Galerie des widgets",
+        // The widgets need no window to be built: made while it opens, as the game's screens are. The two
+        // scenes drawn by the backend itself hook into the window.
+        SetupBesideWindow = !args.Contains("--shapes") && !args.Contains("--picture-returns"),
         ExtraOptions = new[]
         {
             new AppOption("--shapes", null, "show the drawing primitives instead of the widgets"),
             new AppOption("--sound-check", null, "play a tone on two voices and report what played it"),
             new AppOption("--two-byte-glyphs", null, "keep glyph atlases in gray and alpha, two bytes a pixel"),
             new AppOption("--picture-returns", "FILE", "show the picture, hide it until its copy on the graphics card is given back, show it again"),
+            new AppOption("--decode-at-load", null, "with --picture-returns: decode the picture as it is read, not for its first upload"),
         },
         Setup = (host, options) =>
         {
@@ -32,7 +36,7 @@ public static class Program
             if (options.Extra.TryGetValue("--picture-returns", out var picture))
             {
                 var window = host.GetService<WindowHost>();
-                if (window != null) window.DrawScene = PictureReturns.For(picture);
+                if (window != null) window.DrawScene = PictureReturns.For(picture, options.Extra.ContainsKey("--decode-at-load"));
                 return;
             }
             if (options.Extra.ContainsKey("--shapes"))

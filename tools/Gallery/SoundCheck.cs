@@ -1,5 +1,6 @@
 using Platform;
 using Platform.Audio;
+using Platform.Window;
 
 namespace Gallery;
 
@@ -16,6 +17,8 @@ internal sealed class SoundCheck : Component
     protected override void Start()
     {
         _output = AudioSystem.Output(Host);
+        // Beside the window's opening the device is not open yet: the check is of the output that plays.
+        if (_output is OpeningAudioOutput opening) _output = opening.WaitForDevice();
         const int rate = 22050;
         var samples = new float[rate * 2];
         for (int i = 0; i < samples.Length; i++) samples[i] = 0.2f * MathF.Sin(2 * MathF.PI * 440 * i / rate);

@@ -32,7 +32,7 @@ public sealed class ErrorWindowManager : Component
     public void GoToRessourcesScene()
     {
         Host.Preferences.SetInt(Students.PreferenceKeys.ForceDownload, 1);
-        Students.PreferenceKeys.SaveOrLog(Host.Preferences);
+        Students.PreferenceKeys.SaveOrLog(Host);
         Host.Screens.Load(GameScreens.ResourcesIndex);
     }
 }

@@ -21,7 +21,7 @@ public static class GameSetup
         if (server.Changed || automatic)
         {
             host.Preferences.SetInt(Students.PreferenceKeys.Update, -1);
-            Students.PreferenceKeys.SaveOrLog(host.Preferences);
+            Students.PreferenceKeys.SaveOrLog(host);
         }
         GameScreens.RegisterAll(host);
         host.Screens.Load(GameScreens.ResourcesIndex);

@@ -144,7 +144,7 @@ public sealed class MainGame : Component
             informationWindow ??= Host.FindWithTag(RoleTags.ErrorWindow);
             informationWindow?.GetComponent<ErrorWindowManager>()?.LaunchWindowDefault();
             Host.Preferences.SetInt(PreferenceKeys.ForceDownload, 1);
-            Students.PreferenceKeys.SaveOrLog(Host.Preferences);
+            Students.PreferenceKeys.SaveOrLog(Host);
         }
     }
 

@@ -22,6 +22,12 @@ public sealed class CardProgressStore
 
     public StudentDataPaths Paths { get; }
 
+    // Records whose last write failed, by student and card, until one succeeds or the student's data is erased.
+    private readonly Dictionary<(int Owner, string Card), CardsDataStorage> _unsaved = new();
+
+    /// <summary>Drops the records still waiting to be saved (every student's data was erased).</summary>
+    public void ForgetUnsaved() => _unsaved.Clear();
+
     /// <summary>The highest state an exercise can have.</summary>
     public const int MaxState = 2;
 
@@ -35,6 +41,7 @@ public sealed class CardProgressStore
     /// <summary>Deletes the student's folder and every card file in it, if it exists.</summary>
     public void EraseStorage(int playerId)
     {
+        foreach (var key in _unsaved.Keys.Where(k => k.Owner == playerId).ToList()) _unsaved.Remove(key);
         string folder = Paths.PlayerFolder(playerId);
         if (Directory.Exists(folder)) Directory.Delete(folder, recursive: true);
     }
@@ -68,8 +75,17 @@ public sealed class CardProgressStore
         storage.CardName = card;
         string text = CardProgressFile.Format(storage);
         if (storage.OwnerId != null && text == storage.SavedText) return true;
-        CreateStorage(owner);
-        AtomicFile.WriteAllText(path, text);
+        try
+        {
+            CreateStorage(owner);
+            AtomicFile.WriteAllText(path, text);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            _unsaved[(owner, card)] = storage;
+            throw;
+        }
+        _unsaved.Remove((owner, card));
         storage.OwnerId = owner;
         storage.OwnerCard = card;
         storage.SavedText = text;
@@ -87,6 +103,8 @@ public sealed class CardProgressStore
     {
         string path = CardFilePath(playerId, card.Name);
         if (path == null) return CardsDataStorage.Fresh(card);
+        // A grade whose write failed (disk full) is newer than the file: it is tried again and stays the record.
+        if (_unsaved.TryGetValue((playerId, card.Name), out var unsaved)) return Write(playerId, unsaved);
 
         if (!File.Exists(path)) return WriteFresh(playerId, card);
 

@@ -25,7 +25,7 @@ public sealed class PlayerPreferenceManager : Component
         }
         Node.MarkPersistent();
         dPlayerStringPreference = PreferenceKeys.CreatePlayerStringPreference();
-        if (deletePref) { Host.Preferences.DeleteAll(); PreferenceKeys.SaveOrLog(Host.Preferences); }
+        if (deletePref) { Host.Preferences.DeleteAll(); PreferenceKeys.SaveOrLog(Host); }
     }
 
     protected override void OnEnable() => Host.Screens.ScreenLoaded += OnScreenLoaded;

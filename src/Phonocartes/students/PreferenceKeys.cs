@@ -75,10 +75,13 @@ public static class PreferenceKeys
         [PlayerPreferenceName.AutomaticUpdate] = AutomaticUpdate,
     };
 
-    /// <summary>Saves the store; a file that cannot be written is logged, the values still hold for this run.</summary>
-    public static void SaveOrLog(Platform.PreferenceStore prefs)
+    /// <summary>
+    /// Saves the store; a file that cannot be written is kept for the adult's notice (the lock, the volume, the
+    /// spoken instructions would be lost at the next start), the values still hold for this run.
+    /// </summary>
+    public static void SaveOrLog(Platform.Host host)
     {
-        try { prefs.Save(); }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { Platform.Log.Warning($"Preferences not saved: {e.Message}"); }
+        try { host.Preferences.Save(); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { SaveProblems.For(host).ReportSettingsFailure(e); }
     }
 }

@@ -17,6 +17,12 @@ public sealed class SaveProblems
         "La progression n'a pas pu être enregistrée : l'ordinateur a refusé l'écriture. Si cela recommence, faites vérifier le disque.";
     public const string NotSavedDamagedKept =
         "La progression n'a pas pu être enregistrée : un fichier abîmé ou illisible n'a pas pu être mis de côté, il est gardé tel quel et rien n'est écrit par-dessus. Faites vérifier les droits du dossier des données.";
+    public const string SettingsNotSavedDiskFull =
+        "Les réglages n'ont pas pu être enregistrés : le disque de l'ordinateur est plein. Ils seront perdus à la fermeture de Phonocartes ; libérez de la place, puis refaites-les.";
+    public const string SettingsNotSavedReadOnly =
+        "Les réglages n'ont pas pu être enregistrés : le dossier des données est protégé en écriture. Ils seront perdus à la fermeture de Phonocartes.";
+    public const string SettingsNotSavedOther =
+        "Les réglages n'ont pas pu être enregistrés : l'ordinateur a refusé l'écriture. Ils seront perdus à la fermeture de Phonocartes.";
     public const string DamagedKept =
         "Un fichier abîmé a été mis de côté dans le dossier des données ; tout ce qui pouvait encore être lu est gardé.";
 
@@ -25,7 +31,7 @@ public sealed class SaveProblems
 
     private static readonly object ServiceGate = new();
     private readonly object _gate = new();
-    private SaveFailureKind? _failure;
+    private SaveFailureKind? _failure, _settingsFailure;
     private bool _setAside;
     private bool _profilesUnreadable;
 
@@ -63,6 +69,20 @@ public sealed class SaveProblems
     /// </summary>
     public void ReportNotWrittenOver(string what, string why) => Note(SaveFailureKind.DamagedKept, $"{what} not saved: {why}");
 
+    /// <summary>Notes a failed write of the preferences (lock, volume, spoken instructions); the reason goes to the log.</summary>
+    public void ReportSettingsFailure(Exception e)
+    {
+        var kind = Classify(e);
+        string log = $"Preferences not saved ({kind}): {e.Message}";
+        // A damaged file kept as it is has its own notice.
+        if (kind == SaveFailureKind.DamagedKept) { Note(kind, log); return; }
+        Log.Warning(log);
+        lock (_gate)
+        {
+            if (_settingsFailure == null || _settingsFailure == SaveFailureKind.Other) _settingsFailure = kind;
+        }
+    }
+
     /// <summary>Notes that a damaged file was kept aside at <paramref name="aside"/>.</summary>
     public void ReportSetAside(string what, string aside)
     {
@@ -78,7 +98,7 @@ public sealed class SaveProblems
     }
 
     /// <summary>True while something waits to be told.</summary>
-    public bool HasNotice { get { lock (_gate) return _failure != null || _setAside || _profilesUnreadable; } }
+    public bool HasNotice { get { lock (_gate) return _failure != null || _settingsFailure != null || _setAside || _profilesUnreadable; } }
 
     /// <summary>The notice for the adult (null when there is none); once taken it is not shown again.</summary>
     public string TakeNotice()
@@ -88,8 +108,10 @@ public sealed class SaveProblems
             var lines = new List<string>();
             if (_profilesUnreadable) lines.Add(ProfilesUnreadable);
             if (_failure is SaveFailureKind k) lines.Add(NoticeFor(k));
+            if (_settingsFailure is SaveFailureKind sk) lines.Add(SettingsNoticeFor(sk));
             if (_setAside) lines.Add(DamagedKept);
             _failure = null;
+            _settingsFailure = null;
             _setAside = false;
             _profilesUnreadable = false;
             return lines.Count == 0 ? null : string.Join("\n", lines);
@@ -102,6 +124,13 @@ public sealed class SaveProblems
         SaveFailureKind.ReadOnly => NotSavedReadOnly,
         SaveFailureKind.DamagedKept => NotSavedDamagedKept,
         _ => NotSavedOther,
+    };
+
+    public static string SettingsNoticeFor(SaveFailureKind kind) => kind switch
+    {
+        SaveFailureKind.DiskFull => SettingsNotSavedDiskFull,
+        SaveFailureKind.ReadOnly => SettingsNotSavedReadOnly,
+        _ => SettingsNotSavedOther,
     };
 
     /// <summary>A damaged file kept as it is, disk full (ENOSPC, EDQUOT, or the Windows codes), read-only (denied, EROFS), or anything else.</summary>

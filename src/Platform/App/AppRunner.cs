@@ -82,12 +82,12 @@ public static class AppRunner
                 // Opening the window is most of a start: what needs none is done meanwhile on another thread,
                 // once a display answered (without one, nothing starts).
                 Action displayFound = def.SetupBesideWindow
-                    ? () => beside = Task.Run(() => PrepareBesideWindow(host, def, o, firstFrames: script == null))
+                    ? () => beside = StartBesideWindow(() => PrepareBesideWindow(host, def, o, firstFrames: script == null))
                     : null;
                 try { window = WindowHost.OpenDetached(host, def.Title, o.WindowWidth, o.WindowHeight, o.Multisampling, displayFound); }
                 catch (WindowUnavailableException e)
                 {
-                    Settle(beside); // the sound device's opening silences standard error for a moment
+                    Settle(beside); // the host is the set-up's until it is done
                     err.WriteLine($"{prog}: cannot open a window: {e.Message}; {DisplayProbe.Advice}");
                     return ExitCodes.StartFailed;
                 }
@@ -98,7 +98,7 @@ public static class AppRunner
                 var failed = Settle(beside);
                 StartTrace.Mark("ready beside it");
                 if (failed != null) return SetupFailed(failed);
-                // The sound device's opening leaves the library reporting errors only, whichever opened last.
+                // The library reports errors only, as it does once the sound device opened.
                 if (beside != null) Raylib_cs.Raylib.SetTraceLogLevel(Raylib_cs.TraceLogLevel.Error);
                 window.Attach();
                 if (def.BackgroundColor is { } background) window.BandColor = window.CanvasColor = background;
@@ -172,8 +172,8 @@ public static class AppRunner
     }
 
     /// <summary>
-    /// What a start needs that needs no window, done while the window opens: the sound device (opened on
-    /// its own thread meanwhile), the faces' glyphs at the usual size, the application's set-up, then, when
+    /// What a start needs that needs no window, done while the window opens: the faces' glyphs at the usual
+    /// size, the display connection the window's input reads, the application's set-up, then, when
     /// frames run by themselves, the frames that open screens (a screen that opens another at once would only
     /// flash: the first frame drawn shows the last one opened, built and started) and the glyphs its texts need.
     /// </summary>
@@ -182,10 +182,11 @@ public static class AppRunner
         try
         {
             CompileAheadFromLastStart(host);
-            var sound = Task.Run(RaylibAudioOutput.TryOpen);
+            // The window's first frame reads input on a display connection of its own: made here meanwhile.
+            X11RawButtons.OpenAhead();
             RaylibDrawContext.RasterizeAhead(Fonts.Current);
-            AudioOutputs.Attach(host, sound.Result);
-            StartTrace.Mark("sound device");
+            // The sound device opens once the first frame is shown (a sound asked for before waits for it).
+            host.SetService<Platform.Audio.IAudioOutput>(new OpeningAudioOutput(RaylibAudioOutput.TryOpen, () => host.Time.Time));
             def.Setup?.Invoke(host, o);
             StartTrace.Mark("set up beside the window");
             if (!firstFrames) return null;
@@ -200,6 +201,17 @@ public static class AppRunner
         catch (Exception e) { Log.Warning($"Glyphs not made ahead: {e}"); }
         StartTrace.Mark("glyphs of the first frame started");
         return null;
+    }
+
+    /// <summary>
+    /// Runs the work beside the window's opening on a thread of its own: a task of the thread pool would first
+    /// make the pool, on the main thread, just before the window opens.
+    /// </summary>
+    private static Task<Exception> StartBesideWindow(Func<Exception> work)
+    {
+        var done = new TaskCompletionSource<Exception>(TaskCreationOptions.RunContinuationsAsynchronously);
+        new Thread(() => done.SetResult(work())) { IsBackground = true, Name = "Set-up beside the window" }.Start();
+        return done.Task;
     }
 
     /// <summary>At most this many frames run before the window shows (a screen that opens another at once, and that one).</summary>

@@ -20,9 +20,9 @@ public sealed class AssetLoader : IDisposable
     /// <summary>The decoded pictures and sounds kept for the next loads.</summary>
     public AssetCache Cache => _cache;
 
-    private int _decodes;
-    /// <summary>Pictures and sounds decoded since the start, found in neither the cache nor a screen.</summary>
-    public int Decodes => Volatile.Read(ref _decodes);
+    private int _filesRead;
+    /// <summary>Picture and sound files read since the start, found in neither the cache nor a screen.</summary>
+    public int FilesRead => Volatile.Read(ref _filesRead);
 
     /// <summary>Turns a path or a file:// address into a full local path; null for other schemes.</summary>
     public static string ToLocalPath(string address)
@@ -70,8 +70,12 @@ public sealed class AssetLoader : IDisposable
         return new LoadRequest<TextAsset> { Address = address, IsDone = true, Asset = new TextAsset(r.Asset) };
     }
 
+    /// <summary>
+    /// A picture whose file is read and its header checked; its pixels are decoded when first needed (the window
+    /// decodes them for the upload of its first draw). A file whose header is not a picture's fails at once.
+    /// </summary>
     public LoadRequest<Texture> LoadPicture(string address)
-        => LoadCached(address, MediaLimits.MaxPictureFileBytes, MediaLimits.CheckPictureFile, (bytes, path) => Decoders.DecodePicture(bytes, Path.GetFileNameWithoutExtension(path)));
+        => LoadCached(address, MediaLimits.MaxPictureFileBytes, MediaLimits.CheckPictureFile, (bytes, path) => Decoders.ReadPicture(bytes, Path.GetFileNameWithoutExtension(path)));
 
     /// <summary>A sprite of the whole picture with its pivot at the centre.</summary>
     public LoadRequest<Sprite> LoadSprite(string address)
@@ -82,8 +86,9 @@ public sealed class AssetLoader : IDisposable
     }
 
     /// <summary>
-    /// A picture decoded on a background thread; poll <see cref="LoadRequest{T}.IsDone"/> each frame. A cached
-    /// picture is done at once. The newest requests are served first (what came into view last).
+    /// A picture read and decoded on a background thread, so that drawing it costs only its upload; poll
+    /// <see cref="LoadRequest{T}.IsDone"/> each frame. A cached picture with its pixels, or with its copy on the
+    /// graphics card, is done at once. The newest requests are served first (what came into view last).
     /// </summary>
     public LoadRequest<Texture> LoadPictureInBackground(string address)
     {
@@ -100,8 +105,17 @@ public sealed class AssetLoader : IDisposable
         }
         var request = new LoadRequest<Texture> { Address = address };
         lock (_backgroundLock) _background ??= new BackgroundQueue("picture loads");
-        _background.Push(() => { if (!request.IsCancelled) request.CompleteFrom(LoadPicture(address)); else request.CompleteFrom(Fail<Texture>(address, LoadError.Unreadable, "Cancelled.")); });
+        _background.Push(() => request.CompleteFrom(request.IsCancelled ? Fail<Texture>(address, LoadError.Unreadable, "Cancelled.") : LoadDecoded(address)));
         return request;
+    }
+
+    private LoadRequest<Texture> LoadDecoded(string address)
+    {
+        var r = LoadPicture(address);
+        if (!r.Succeeded || !NeedsDecoding(r.Asset)) return r;
+        try { r.Asset.Decode(); }
+        catch (InvalidDataException e) { return Fail<Texture>(address, LoadError.NotDecodable, $"{r.Asset.Name}: {e.Message}"); }
+        return r;
     }
 
     private readonly object _backgroundLock = new();
@@ -120,17 +134,7 @@ public sealed class AssetLoader : IDisposable
         try { info = new FileInfo(path); if (!info.Exists) return Fail<T>(address, LoadError.Missing, $"File not found: {path}"); }
         catch (Exception e) { return Fail<T>(address, LoadError.Unreadable, e.Message); }
         if (_cache.TryGet<T>(path, info.Length, info.LastWriteTimeUtc, out var hit))
-        {
-            // A picture whose pixels went once it was on the graphics card, and whose copy there went too, is
-            // decoded again now, as a new one would be, rather than in the frame that first draws it.
-            if (hit is Texture t && NeedsDecoding(t))
-            {
-                Interlocked.Increment(ref _decodes);
-                try { _ = t.Pixels; }
-                catch (InvalidDataException e) { return Fail<T>(address, LoadError.NotDecodable, $"{Path.GetFileName(path)}: {e.Message}"); }
-            }
             return new LoadRequest<T> { Address = address, IsDone = true, Asset = hit };
-        }
         if (info.Length > maxBytes) return TooLarge<T>(address, new FileTooLargeException(path, maxBytes).Message);
         try { checkHeaders(path); }
         catch (InvalidDataException e) { return Fail<T>(address, LoadError.NotDecodable, $"{Path.GetFileName(path)}: {e.Message}"); }
@@ -141,14 +145,14 @@ public sealed class AssetLoader : IDisposable
         var bytes = ReadBytes(path, maxBytes);
         if (!bytes.Succeeded) return Fail<T>(address, bytes.ErrorKind, bytes.Error);
         T asset;
-        Interlocked.Increment(ref _decodes);
+        Interlocked.Increment(ref _filesRead);
         try { asset = decode(bytes.Asset, path); }
         catch (InvalidDataException e) { return Fail<T>(address, LoadError.NotDecodable, $"{Path.GetFileName(path)}: {e.Message}"); }
         _cache.Add(path, info.Length, info.LastWriteTimeUtc, asset);
         return new LoadRequest<T> { Address = address, IsDone = true, Asset = asset };
     }
 
-    /// <summary>True when drawing the picture would first decode its file again.</summary>
+    /// <summary>True when drawing the picture would first decode its file.</summary>
     private static bool NeedsDecoding(Texture t) => !t.HasPixels && t.BackendHandle == null;
 
     public void ClearCache() => _cache.Clear();

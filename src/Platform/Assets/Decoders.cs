@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Raylib_cs;
 using StbImageSharp;
 
@@ -22,6 +23,43 @@ public static class Decoders
             throw new InvalidDataException($"Not a decodable picture: {e.Message}");
         }
     }
+
+    /// <summary>
+    /// A picture of these bytes (JPEG or PNG) not decoded yet: only its header is read, for its size. Throws
+    /// InvalidDataException when the bytes are not a picture the decoder knows, or one too big.
+    /// </summary>
+    public static Texture ReadPicture(byte[] bytes, string name = "")
+    {
+        MediaLimits.CheckPicture(bytes);
+        ImageInfo? info;
+        try { info = ImageInfo.FromStream(new MemoryStream(bytes, writable: false)); }
+        catch (Exception e) when (e is not OutOfMemoryException) { throw new InvalidDataException($"Not a decodable picture: {e.Message}"); }
+        if (info is not { Width: > 0, Height: > 0 } i) throw new InvalidDataException("Not a decodable picture.");
+        MediaLimits.CheckPicture(i.Width, i.Height);
+        return new Texture(i.Width, i.Height, name, bytes);
+    }
+
+    /// <summary>
+    /// Decodes to RGBA in memory outside the collector's heap, to be given back by <see cref="FreeUnmanaged"/>;
+    /// the same pixels as <see cref="DecodePicture"/> (the same decoder, which copies them into an array).
+    /// </summary>
+    internal static unsafe byte* DecodeUnmanaged(byte[] bytes, out int width, out int height)
+    {
+        int w, h, components;
+        byte* pixels;
+        try
+        {
+            using var stream = new MemoryStream(bytes, writable: false);
+            pixels = StbImage.stbi__load_and_postprocess_8bit(new StbImage.stbi__context(stream), &w, &h, &components, (int)ColorComponents.RedGreenBlueAlpha);
+        }
+        catch (Exception e) when (e is not OutOfMemoryException) { throw new InvalidDataException($"Not a decodable picture: {e.Message}"); }
+        if (pixels == null) throw new InvalidDataException($"Not a decodable picture: {StbImage.stbi__g_failure_reason}");
+        width = w; height = h;
+        return pixels;
+    }
+
+    /// <summary>Gives back what <see cref="DecodeUnmanaged"/> returned (the decoder allocates with the C library).</summary>
+    internal static unsafe void FreeUnmanaged(byte* pixels) => Marshal.FreeHGlobal((IntPtr)pixels);
 
     /// <summary>Decodes MP3, WAV or OGG by the file extension given (".mp3", ".wav", ".ogg").</summary>
     public static unsafe AudioClip DecodeSound(byte[] bytes, string extension, string name = "")

@@ -65,6 +65,8 @@ public static class MediaLimits
 
     public static void CheckPicture(Stream stream) => Check(PictureSize(stream));
 
+    public static void CheckPicture(int width, int height) => Check((width, height));
+
     private static void Check((int, int)? size)
     {
         if (size is not var (w, h)) return;

@@ -52,15 +52,11 @@ internal sealed class GpuTexture
         if (t.BackendHandle is GpuTexture g && g.Id != 0 && g._generation == Generation) { g._lastDrawn = _frame; return g; }
         if (ReferenceEquals(t.BackendHandle, FailedUpload)) return null; // said once, not every frame
         if (!NoBudget && _uploadTicks * 1000.0 / System.Diagnostics.Stopwatch.Frequency >= UploadBudgetMs) { Deferred = true; return null; }
-        long t0 = System.Diagnostics.Stopwatch.GetTimestamp();
-        byte[] pixels;
-        try { pixels = t.Pixels; } // decoded again here if they went with an earlier copy (counts in the budget)
-        catch (InvalidDataException e)
-        {
-            Log.Warning($"Picture '{t.Name}' could not be decoded again ({e.Message}); drawn as a plain shape.");
-            t.BackendHandle = FailedUpload;
-            return null;
-        }
+        long t0 = System.Diagnostics.Stopwatch.GetTimestamp(), decoded = t0;
+        // A picture shown for the first time is decoded here, the work its screen's build once did: that
+        // decode is not counted in the budget, so a screen's pictures come in the frame they did then. One
+        // decoded again after its copy went is counted.
+        bool first = t.NeverDecoded && !t.HasPixels;
         // Pictures are mostly drawn smaller than their size: mipmaps keep them smooth. They are made here
         // rather than by the driver, whose first mipmap generation costs a software renderer ~100 ms.
         int levels = MipLevels(t.Width, t.Height);
@@ -68,7 +64,20 @@ internal sealed class GpuTexture
         byte* mips = (byte*)System.Runtime.InteropServices.NativeMemory.Alloc((nuint)chain);
         try
         {
-            fixed (byte* px = pixels) MakeMipChain(px, t.Width, t.Height, levels, mips);
+            try
+            {
+                t.WithPixels(px =>
+                {
+                    decoded = System.Diagnostics.Stopwatch.GetTimestamp();
+                    MakeMipChain(px, t.Width, t.Height, levels, mips);
+                });
+            }
+            catch (InvalidDataException e)
+            {
+                Log.Warning($"Picture '{t.Name}' could not be decoded ({e.Message}); drawn as a plain shape.");
+                t.BackendHandle = FailedUpload;
+                return null;
+            }
             var img = new Raylib_cs.Image { Data = mips, Width = t.Width, Height = t.Height, Mipmaps = levels, Format = PixelFormat.UncompressedR8G8B8A8 };
             var tex = Raylib.LoadTextureFromImage(img);
             if (tex.Id == 0)
@@ -82,10 +91,10 @@ internal sealed class GpuTexture
             g = new GpuTexture { Id = tex.Id, _generation = Generation, _lastDrawn = _frame, _picture = new WeakReference<Texture>(t), _bytes = chain };
         }
         finally { System.Runtime.InteropServices.NativeMemory.Free(mips); }
-        _uploadTicks += System.Diagnostics.Stopwatch.GetTimestamp() - t0;
+        _uploadTicks += System.Diagnostics.Stopwatch.GetTimestamp() - (first ? decoded : t0);
         t.BackendHandle = g;
-        // The copy on the card is the one drawn from: a picture decoded from a file lets its pixels go, and
-        // decodes them again only if this copy is given back and the picture drawn later.
+        // The copy on the card is the one drawn from: pixels decoded earlier (by a background load, or asked
+        // for) go, and are decoded again only if this copy is given back and the picture drawn later.
         t.ReleasePixels();
         Live.Add(g);
         return g;

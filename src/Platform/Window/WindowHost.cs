@@ -97,10 +97,12 @@ public sealed class WindowHost : IDisposable
         var problem = DisplayProbe.Connect(out var probe);
         if (problem != null) throw new WindowUnavailableException(problem);
         displayFound?.Invoke();
+        StartTrace.Mark("window opening");
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(multisampling ? ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint : ConfigFlags.ResizableWindow);
         try { Raylib.InitWindow(width, height, title ?? ""); }
         finally { DisplayProbe.Release(probe); }
+        StartTrace.Mark("window library done");
         if (!Raylib.IsWindowReady()) throw new WindowUnavailableException("the window could not be created (no OpenGL 3.3 driver?)");
         GpuTexture.Generation++;
         var w = new WindowHost(host) { _open = true };
@@ -185,7 +187,8 @@ public sealed class WindowHost : IDisposable
             && (t0 - _host.FrameStartedAt) * 1000.0 / System.Diagnostics.Stopwatch.Frequency > BuildOnlyFrameMs;
         // Until a whole frame was shown there is nothing to compare with: the scene is not walked for it.
         ulong signature = RestWhenIdle && _shownComplete && !builtLong ? Signature() : 0;
-        LastFrameRested = RestWhenIdle && _shownComplete && !builtLong && signature == _shown && !SoundPlaying() && !WindowStateChanged();
+        bool mayHaveLostPicture = MayHaveLostPicture(t0);
+        LastFrameRested = RestWhenIdle && _shownComplete && !builtLong && signature == _shown && !SoundPlaying() && !mayHaveLostPicture;
         // A screen that is replaced at the start of the next frame would only flash: not drawn.
         bool skipped = !LastFrameRested && RestWhenIdle && _host.Screens.ChangePending;
         LastFrameSkipped = builtLong && !skipped;
@@ -214,7 +217,9 @@ public sealed class WindowHost : IDisposable
             LastSceneMs = (t1 - t0) * 1000.0 / System.Diagnostics.Stopwatch.Frequency;
             LastPresentMs = (t2 - t1) * 1000.0 / System.Diagnostics.Stopwatch.Frequency;
             FramesDrawn++;
-            if (FramesDrawn == 1 && StartTrace.On) StartTrace.Mark($"first frame drawn ({_host.Screens.ActiveScreen?.Name}, {(_ctx.FrameIncomplete ? "pictures or glyphs still to come" : "complete")}), scene {LastSceneMs:0.0} ms, shown {LastPresentMs:0.0} ms");
+            // Shown: the sound device, left for now so as not to slow the window, can open.
+            if (FramesDrawn == 1) (_host.GetService<Audio.IAudioOutput>() as OpeningAudioOutput)?.Open();
+            if (FramesDrawn == 1 && StartTrace.On) StartTrace.Mark($"first frame drawn ({_host.Screens.ActiveScreen?.Name}, {(_ctx.FrameIncomplete ? "pictures or glyphs still to come" : "complete")}), scene {LastSceneMs:0.0} ms, shown {LastPresentMs:0.0} ms, collections {GC.CollectionCount(0)}/{GC.CollectionCount(1)}/{GC.CollectionCount(2)} paused {GC.GetTotalPauseDuration().TotalMilliseconds:0.0} ms");
             _shown = signature;
             // A frame with pictures or text sizes still on their way is drawn again when they are there.
             _shownComplete = !_ctx.FrameIncomplete;
@@ -236,7 +241,24 @@ public sealed class WindowHost : IDisposable
         return _signature.Value;
     }
 
-    // Focus, restore and resize may come with a lost picture (a window uncovered, brought back): drawn again.
+    /// <summary>
+    /// Focus, restore and resize may come with a lost picture (a window uncovered, brought back), and so does a
+    /// long gap while the window rested: the window library holds the loop while the window is minimised, and a
+    /// restore seen only after it shows no change of state. The system may show the window again some frames
+    /// later: a resting window is drawn for half a second then.
+    /// </summary>
+    private bool MayHaveLostPicture(long now)
+    {
+        long frequency = System.Diagnostics.Stopwatch.Frequency;
+        bool stalled = _lastRender != 0 && now - _lastRender > frequency / 4;
+        _lastRender = now;
+        bool changed = WindowStateChanged();
+        if ((changed || stalled) && LastFrameRested) _redrawUntil = now + frequency / 2;
+        return changed || now < _redrawUntil;
+    }
+
+    private long _lastRender, _redrawUntil;
+
     private bool WindowStateChanged()
     {
         var state = (Raylib.IsWindowFocused(), Raylib.IsWindowMinimized());
@@ -245,7 +267,12 @@ public sealed class WindowHost : IDisposable
         return changed;
     }
 
-    private bool SoundPlaying() => _host.GetService<Audio.IAudioOutput>() is RaylibAudioOutput a && a.ActiveVoices > 0;
+    private bool SoundPlaying() => _host.GetService<Audio.IAudioOutput>() switch
+    {
+        RaylibAudioOutput a => a.ActiveVoices > 0,
+        OpeningAudioOutput o => o.ActiveVoices > 0,
+        _ => false,
+    };
 
     private void LogFrame()
     {

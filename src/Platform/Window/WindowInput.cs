@@ -50,7 +50,7 @@ internal sealed class WindowInput : IDisposable
     {
         var p = lb.ScreenToCanvas(Raylib.GetMousePosition());
         var before = _last;
-        if (!_rawTried) { _rawTried = true; _raw = X11RawButtons.TryOpen(); }
+        if (!_rawTried) { _rawTried = true; _raw = X11RawButtons.TryTakeOpenedAhead(out var ahead) ? ahead : X11RawButtons.TryOpen(); }
         var heard = _raw?.Drain();
         if (heard is { Count: > 0 }) _rawHeard = true;
         bool over = heard is { Count: > 0 } && OverWindow();
@@ -133,7 +133,7 @@ internal sealed class WindowInput : IDisposable
     /// <summary>Waits up to the time given for input to arrive; false when it cannot tell (then the caller sleeps).</summary>
     public bool TryWaitForInput(int milliseconds, out bool arrived)
     {
-        if (!_rawTried) { _rawTried = true; _raw = X11RawButtons.TryOpen(); }
+        if (!_rawTried) { _rawTried = true; _raw = X11RawButtons.TryTakeOpenedAhead(out var ahead) ? ahead : X11RawButtons.TryOpen(); }
         arrived = false;
         if (_raw == null) return false;
         arrived = _raw.WaitForInput(milliseconds);

@@ -25,6 +25,27 @@ internal sealed class X11RawButtons : IDisposable
 
     private X11RawButtons(IntPtr display, int opcode, ulong root) { _display = display; _opcode = opcode; _root = root; }
 
+    private static readonly object AheadGate = new();
+    private static Task<X11RawButtons> _ahead;
+
+    /// <summary>
+    /// Starts opening the connection on another thread, so that the window's first frame does not wait for the
+    /// display's answers; the first window input to need one takes it.
+    /// </summary>
+    public static void OpenAhead()
+    {
+        lock (AheadGate) _ahead ??= Task.Run(TryOpen);
+    }
+
+    /// <summary>The connection started by <see cref="OpenAhead"/> (waited for, null when none could be made); false when none was started.</summary>
+    public static bool TryTakeOpenedAhead(out X11RawButtons raw)
+    {
+        Task<X11RawButtons> ahead;
+        lock (AheadGate) { ahead = _ahead; _ahead = null; }
+        raw = ahead?.Result;
+        return ahead != null;
+    }
+
     public static X11RawButtons TryOpen()
     {
         if (!OperatingSystem.IsLinux() || string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))) return null;

@@ -351,6 +351,32 @@ public sealed class SessionScreenTests : IDisposable
     }
 
     [Fact]
+    public void A_lock_that_cannot_be_saved_on_a_full_disk_is_told_to_the_adult()
+    {
+        string mount = null;
+        _s = new SessionScreen(dataDir: tmp =>
+        {
+            string d = Directory.CreateDirectory(Path.Combine(tmp, "d")).FullName;
+            if (GameProcess.Run("mount", "-t", "tmpfs", "-o", "size=256k", "tmpfs", d)) mount = d;
+            return d;
+        });
+        if (mount == null) return; // no permission to mount a file system here
+        try
+        {
+            try { using var fill = File.Create(Path.Combine(mount, "fill")); fill.Write(new byte[1 << 20]); }
+            catch (IOException) { }
+            D.Tap("LockButton");
+            AnswerGate(right: true);
+            // Locked for this run; the adult reads that it will not last.
+            Assert.True(D.IsVisible("LockButton/Locked"));
+            D.Frames(2);
+            Assert.True(D.IsVisible(SaveNotice.WindowName));
+            Assert.Contains(SaveProblems.SettingsNotSavedDiskFull, D.VisibleTexts());
+        }
+        finally { GameProcess.Run("umount", "-l", mount); }
+    }
+
+    [Fact]
     public void The_lock_behind_the_gate_freezes_the_row_but_a_registered_student_still_plays()
     {
         Assert.True(D.IsVisible("LockButton/Unlocked"));

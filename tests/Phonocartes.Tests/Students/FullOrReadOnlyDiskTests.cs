@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Phonocartes.Content;
 using Phonocartes.Core;
 using Phonocartes.Core.Session;
 using Phonocartes.Students;
@@ -81,5 +82,49 @@ public sealed class FullOrReadOnlyDiskTests : IDisposable
         _d.Frames(1);
         Assert.False(_d.IsVisible(SaveNotice.WindowName));
         Assert.True(_d.IsVisible(MenuSessionScreenDesign.StudentPrefix + "0"));
+    }
+}
+
+/// <summary>A grade earned while the disk is full is kept for the rest of the run and saved once there is room.</summary>
+public sealed class GradeOnFullDiskTests
+{
+    private readonly ITestOutputHelper _out;
+    public GradeOnFullDiskTests(ITestOutputHelper output) => _out = output;
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)] // the student is erased meanwhile: the grade goes with them
+    public void A_grade_that_could_not_be_saved_is_saved_when_room_comes_back(bool erasedMeanwhile)
+    {
+        using var tmp = new TempDir();
+        string folder = Directory.CreateDirectory(Path.Combine(tmp.Path, "SessionsInformations")).FullName;
+        if (!GameProcess.Run("mount", "-t", "tmpfs", "-o", "size=32k", "tmpfs", folder))
+        {
+            _out.WriteLine("No permission to mount a file system here: the full disk case was not run.");
+            return;
+        }
+        try
+        {
+            var store = new CardProgressStore(new StudentDataPaths(tmp.Path));
+            var card = new CardInformations { Name = "carte01", Exercices = new() { "E1 8", "E2 8" } };
+            var record = store.GetCardDataInfos(3, card);
+            string fill = Path.Combine(folder, "fill");
+            try { using var f = File.Create(fill); f.Write(new byte[1 << 20]); }
+            catch (IOException) { }
+
+            record.ExercicesState[0] = 2;
+            record.Percentage = CardProgressStore.UpdatePercentage(record);
+            Assert.ThrowsAny<IOException>(() => store.WriteCardFileData(3, record));
+            // The card menu reads the card again while the disk is still full: the grade is still there.
+            Assert.Equal(new[] { 2, 0 }, store.GetCardDataInfos(3, card).ExercicesState);
+
+            File.Delete(fill);
+            if (erasedMeanwhile) { store.EraseStorage(3); store.CreateStorage(3); }
+            var again = store.GetCardDataInfos(3, card);
+            var expected = erasedMeanwhile ? new[] { 0, 0 } : new[] { 2, 0 };
+            Assert.Equal(expected, again.ExercicesState);
+            Assert.Equal(expected, new CardProgressStore(new StudentDataPaths(tmp.Path)).GetCardDataInfos(3, card).ExercicesState);
+        }
+        finally { GameProcess.Run("umount", folder); }
     }
 }

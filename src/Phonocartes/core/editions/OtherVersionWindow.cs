@@ -26,7 +26,7 @@ public sealed class OtherVersionWindow : Component
         isOpen = !isOpen;
         if (anim != null) anim.IsOpen = isOpen;
         Host.Preferences.SetInt(PreferenceKeys.OtherMenu, isOpen ? 1 : 0);
-        PreferenceKeys.SaveOrLog(Host.Preferences);
+        PreferenceKeys.SaveOrLog(Host);
     }
 
     public void LoadFromIndex(int index)

@@ -57,8 +57,10 @@ public sealed class VersionManager : Component
     private static Sprite Load(Host host, string file)
     {
         var load = host.Assets.LoadSprite(file);
-        if (load.Succeeded) return load.Asset;
-        Log.Warning($"Edition picture missing: {Path.GetFileName(file)}");
-        return null;
+        if (!load.Succeeded) { Log.Warning($"Edition picture missing: {Path.GetFileName(file)}"); return null; }
+        // Decoded here, beside the others, rather than by the first frame that draws it.
+        try { load.Asset.Texture.Decode(); }
+        catch (InvalidDataException e) { Log.Warning($"Edition picture not decodable: {Path.GetFileName(file)} ({e.Message})"); return null; }
+        return load.Asset;
     }
 }

@@ -102,7 +102,7 @@ public sealed class ContentServerSetting : Component
         Host.SetService(new ContentServer(address));
         // Content from another server is checked at the next start, as with the command-line option.
         Host.Preferences.SetInt(PreferenceKeys.Update, -1);
-        PreferenceKeys.SaveOrLog(Host.Preferences);
+        PreferenceKeys.SaveOrLog(Host);
         return true;
     }
 

@@ -41,6 +41,8 @@ public sealed class SettingDeleteAllFile : Component
     public void OnClickBtn()
     {
         bool ok = ClearDirectory(path);
+        // A grade still waiting for room on the disk belonged to a student who is gone now.
+        Host.FindComponent<Phonocartes.Students.PlayerManager>()?.Store.ForgetUnsaved();
         if (deleteResources) ok &= ClearDirectory(resourcesPath);
         LastSucceeded = ok;
         deleted?.Invoke(ok);

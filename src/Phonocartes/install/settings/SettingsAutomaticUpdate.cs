@@ -29,7 +29,7 @@ public sealed class SettingsAutomaticUpdate : Component
     {
         isOnActiveState = !isOnActiveState;
         Host.Preferences.SetInt(KeyName(), isOnActiveState ? 1 : 0);
-        PreferenceKeys.SaveOrLog(Host.Preferences);
+        PreferenceKeys.SaveOrLog(Host);
         Show();
     }
 

@@ -19,7 +19,7 @@ public sealed class SettingsGoToUpdateScene : Component
         // The exercise switches are only written when their window closes: leaving from here must not lose them.
         Host.FindComponent<SettingDefineExerciceManager>()?.WriteSettings();
         Host.Preferences.SetInt(key, value);
-        PreferenceKeys.SaveOrLog(Host.Preferences);
+        PreferenceKeys.SaveOrLog(Host);
         Host.Screens.Load(GameScreens.ResourcesIndex);
     }
 }

@@ -159,7 +159,7 @@ public sealed class PhonemeCardManager : Component, IPhonemeCardPictures
             LastLoadError = e.Message;
             Log.Warning($"Card file '{cardName}' unreadable: {e.Message}");
             Host.Preferences.SetInt(PreferenceKeys.ForceDownload, 1);
-            PreferenceKeys.SaveOrLog(Host.Preferences);
+            PreferenceKeys.SaveOrLog(Host);
             informationWindow ??= Host.FindWithTag(RoleTags.ErrorWindow);
             informationWindow?.GetComponent<ErrorWindowManager>()?.LaunchWindow(ResourceFailureMessage.Build(e.Message));
             return null;

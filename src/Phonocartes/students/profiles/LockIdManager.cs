@@ -30,7 +30,7 @@ public sealed class LockIdManager : Component
     {
         status = !status;
         Host.Preferences.SetInt(PreferenceKeys.Lock, status ? 1 : 0);
-        PreferenceKeys.SaveOrLog(Host.Preferences);
+        PreferenceKeys.SaveOrLog(Host);
     }
 
     /// <summary>How long the padlock swells when a locked slot is tapped, and by how much (it stays inside its disc).</summary>

@@ -38,6 +38,6 @@ public sealed class SettingExerciceInfosValue : Component
         if (isStartCall) { isStartCall = false; return; }
         int old = Host.Preferences.GetInt(prefId, 1);
         Host.Preferences.SetInt(prefId, old < 0 ? 1 : -1);
-        PreferenceKeys.SaveOrLog(Host.Preferences);
+        PreferenceKeys.SaveOrLog(Host);
     }
 }

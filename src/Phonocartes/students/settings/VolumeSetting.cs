@@ -67,11 +67,7 @@ public sealed class VolumeSetting : Component
 
     private void Save()
     {
-        try { Host.Preferences.Save(); }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Log.Warning($"Volume not saved: {e.Message}");
-        }
+        PreferenceKeys.SaveOrLog(Host);
         Apply(Host);
         Show();
         var clip = SharedObjects.Context(Host)?.sndManager?.SoundCorrect;
