@@ -376,6 +376,17 @@ public sealed class SessionScreenTests : IDisposable
         finally { GameProcess.Run("umount", "-l", mount); }
     }
 
+    [Theory]
+    [InlineData("Sam", "Le profil de Sam et")]
+    [InlineData("Emma", "Le profil d'Emma et")]
+    [InlineData("Éloïse", "Le profil d'Éloïse et")]
+    [InlineData("ève", "Le profil d'ève et")]
+    [InlineData("Yanis", "Le profil de Yanis et")]
+    public void The_last_question_names_the_child_in_good_french(string name, string start)
+    {
+        Assert.StartsWith(start, EraseConfirmation.DetailsFor(name));
+    }
+
     [Fact]
     public void The_lock_behind_the_gate_freezes_the_row_but_a_registered_student_still_plays()
     {

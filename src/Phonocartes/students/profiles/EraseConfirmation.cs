@@ -29,7 +29,16 @@ public sealed class EraseConfirmation : Component
 
     /// <summary>What goes with the student.</summary>
     public static string DetailsFor(string name) =>
-        $"Le profil de {name} et toute sa progression seront effacés. On ne pourra pas les retrouver.";
+        $"Le profil {Of(name)} et toute sa progression seront effacés. On ne pourra pas les retrouver.";
+
+    // "de" loses its vowel before a name that starts with one: "d'Emma", "d'Éloïse", "de Sam".
+    private static string Of(string name)
+    {
+        string trimmed = name.TrimStart();
+        if (trimmed.Length == 0) return "de " + name;
+        char first = char.ToLowerInvariant(trimmed.Normalize(System.Text.NormalizationForm.FormD)[0]);
+        return "aeiouœæ".IndexOf(first) >= 0 ? "d'" + trimmed : "de " + name;
+    }
 
     /// <summary>Run by the gate with the student button to delete: asks before anything is erased.</summary>
     public void Ask(object param)
