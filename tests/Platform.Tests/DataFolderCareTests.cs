@@ -91,6 +91,29 @@ public class DataFolderCareTests
     }
 
     [Fact]
+    public void The_log_file_never_grows_much_past_its_cap_and_keeps_one_full_file_before_it()
+    {
+        const long cap = 64 * 1024;
+        string path = Path.Combine(TempDir.Make(), "log.txt");
+        File.WriteAllText(path, "an earlier run\n");
+        using (var f = new FileStream(path, FileMode.Open)) f.SetLength(cap + 1);
+        using (var log = new LogFile(path, cap))
+        {
+            Assert.Equal(cap + 1, new FileInfo(LogFile.OldPath(path)).Length);
+            Assert.Equal(0, new FileInfo(path).Length);
+
+            // A message every frame for a long while: the newest lines are kept, never much past the cap.
+            string line = new('x', 1000);
+            for (long written = 0; written < 5 * cap; written += line.Length) log.WriteLine(line);
+            log.WriteLine("the last one");
+            Assert.InRange(new FileInfo(path).Length, 1, cap + 1002);
+            Assert.InRange(new FileInfo(LogFile.OldPath(path)).Length, cap, cap + 1002);
+            Assert.EndsWith("the last one", File.ReadAllText(path).TrimEnd());
+        }
+        Assert.Equal(new[] { "log.old.txt", "log.txt" }, Directory.GetFiles(Path.GetDirectoryName(path)!).Select(Path.GetFileName).Order());
+    }
+
+    [Fact]
     public void Only_one_host_at_a_time_holds_a_locked_data_folder_and_the_lock_goes_with_it()
     {
         var dir = TempDir.Make();

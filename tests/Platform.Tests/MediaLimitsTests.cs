@@ -67,7 +67,7 @@ public class MediaLimitsTests
         Assert.True(File.Exists(path));
     }
 
-    // A real picture or sound followed by zeros (a sparse file) to one byte past its cap: the headers are
+    // A real picture or sound followed by zeros (a sparse file) to one byte past its cap: its headers are
     // fine and a decoder would take it, but it is not read at all and fails as a missing file does.
     [Theory]
     [InlineData("pic.jpg")]
@@ -83,7 +83,9 @@ public class MediaLimitsTests
         string error = picture ? host.Assets.LoadPicture(path).Error : host.Assets.LoadSound(path).Error;
         long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
         Assert.NotNull(error);
-        Assert.Contains($"{cap} bytes", error);
+        Assert.Contains($"more than the {cap} bytes allowed", error);
         Assert.True(allocated < 2 << 20, $"{allocated} bytes allocated for a file of {cap + 1} bytes");
+        // A pack holding it is not installed.
+        Assert.Throws<InvalidDataException>(() => MediaLimits.CheckFile(path));
     }
 }

@@ -8,9 +8,19 @@ public static class ExerciseParameters
     /// <summary>Cuts a parameter string on "." into its positional parts, empty parts kept (null gives one empty part).</summary>
     public static string[] Cut(string parameters) => (parameters ?? string.Empty).Split('.');
 
-    /// <summary>True when <paramref name="s"/> is a decimal integer with an optional sign (no spaces).</summary>
-    public static bool IsInteger(string s, out int value) =>
-        int.TryParse(s, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out value);
+    /// <summary>
+    /// Largest number a parameter string gives (steps, words per screen, occurrences...): a larger one counts as
+    /// this, so that no entry of a pack makes a series or a screen without end. The demo pack's largest is 8.
+    /// </summary>
+    public const int MaxNumber = 100;
+
+    /// <summary>True when <paramref name="s"/> is a decimal integer with an optional sign (no spaces); <paramref name="value"/> at most <see cref="MaxNumber"/>.</summary>
+    public static bool IsInteger(string s, out int value)
+    {
+        if (!int.TryParse(s, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out value)) return false;
+        value = Math.Min(value, MaxNumber);
+        return true;
+    }
 
     /// <summary>Generic parameters: the code is not "D1" and part 0 is an integer.</summary>
     public static bool IsGeneric(string code, string parameters) =>

@@ -13,6 +13,10 @@ public sealed class InstallLimits
     public long MaxPartListBytes { get; init; } = 4 * 1024 * 1024;
     /// <summary>Largest file of a content part.</summary>
     public long MaxPartFileBytes { get; init; } = 256L * 1024 * 1024;
+    /// <summary>Most files a content part fetches (as many as a pack may hold).</summary>
+    public int MaxPartFiles { get; init; } = ZipLimits.Default.MaxEntries;
+    /// <summary>Most a content part's files weigh together (as much as a pack may weigh).</summary>
+    public long MaxPartBytes { get; init; } = 4L * 1024 * 1024 * 1024;
     /// <summary>Entries, uncompressed size and compression ratio of the pack.</summary>
     public ZipLimits Zip { get; init; } = ZipLimits.Default;
     /// <summary>A download that brings less than <see cref="StallMinimumBytes"/> in this time fails like a dead server.</summary>

@@ -49,18 +49,18 @@ public sealed class AssetLoader : IDisposable
             var bytes = FileStore.ReadAll(path, maxBytes);
             return new LoadRequest<byte[]> { Address = address, IsDone = true, Asset = bytes };
         }
-        catch (FileTooLargeException e) { return TooLarge<byte[]>(address, e.Message); }
+        catch (FileTooLargeException e) { return Refused<byte[]>(address, e.Message); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             return Fail<byte[]>(address, LoadError.Unreadable, $"Cannot read {path}: {e.Message}");
         }
     }
 
-    // A file past its cap is not read: it fails as a missing one does, and the log says why.
-    private static LoadRequest<T> TooLarge<T>(string address, string why) where T : class
+    // A file too big to take (past its cap, too many pixels, too long) fails as a missing one does; the log says why.
+    private static LoadRequest<T> Refused<T>(string address, string why) where T : class
     {
         Log.Warning($"Not loaded: {why}.");
-        return Fail<T>(address, LoadError.Unreadable, why);
+        return Fail<T>(address, LoadError.NotDecodable, why);
     }
 
     public LoadRequest<TextAsset> LoadText(string address)
@@ -124,8 +124,8 @@ public sealed class AssetLoader : IDisposable
     public LoadRequest<AudioClip> LoadSound(string address)
         => LoadCached(address, MediaLimits.MaxSoundFileBytes, path => MediaLimits.CheckSoundFile(path), (bytes, path) => Decoders.DecodeSound(bytes, Path.GetExtension(path), Path.GetFileNameWithoutExtension(path)));
 
-    /// <param name="maxBytes">Largest file read; a bigger one is neither read nor looked into.</param>
-    /// <param name="checkHeaders">Refuses a file its headers show too big, before the whole file is read.</param>
+    /// <param name="maxBytes">Largest file read, should it grow after <paramref name="checkHeaders"/>.</param>
+    /// <param name="checkHeaders">Refuses a file its length or headers show too big, before the whole file is read.</param>
     private LoadRequest<T> LoadCached<T>(string address, long maxBytes, Action<string> checkHeaders, Func<byte[], string, T> decode) where T : class
     {
         var path = ToLocalPath(address);
@@ -135,9 +135,8 @@ public sealed class AssetLoader : IDisposable
         catch (Exception e) { return Fail<T>(address, LoadError.Unreadable, e.Message); }
         if (_cache.TryGet<T>(path, info.Length, info.LastWriteTimeUtc, out var hit))
             return new LoadRequest<T> { Address = address, IsDone = true, Asset = hit };
-        if (info.Length > maxBytes) return TooLarge<T>(address, new FileTooLargeException(path, maxBytes).Message);
         try { checkHeaders(path); }
-        catch (InvalidDataException e) { return Fail<T>(address, LoadError.NotDecodable, $"{Path.GetFileName(path)}: {e.Message}"); }
+        catch (InvalidDataException e) { return Refused<T>(address, $"{path}: {e.Message}"); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             return Fail<T>(address, LoadError.Unreadable, $"Cannot read {path}: {e.Message}");

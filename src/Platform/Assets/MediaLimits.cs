@@ -96,17 +96,28 @@ public static class MediaLimits
         else if (IsSound(name)) CheckSoundFile(path, Path.GetExtension(name));
     }
 
+    /// <summary>Throws <see cref="InvalidDataException"/> for a picture file past its cap or with more pixels than allowed.</summary>
     public static void CheckPictureFile(string path)
     {
         using var s = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, 1);
+        CheckFileLength("Picture", s.Length, MaxPictureFileBytes);
         CheckPicture(s);
     }
 
-    /// <summary>Like <see cref="CheckSound"/> on a file, which is mapped rather than read: only its headers come into memory.</summary>
+    private static void CheckFileLength(string what, long length, long maxBytes)
+    {
+        if (length > maxBytes) throw new InvalidDataException($"{what} file of {length} bytes, more than the {maxBytes} bytes allowed");
+    }
+
+    /// <summary>
+    /// Like <see cref="CheckSound"/> on a file, which is mapped rather than read: only its headers come into memory.
+    /// A file past its cap is refused before that.
+    /// </summary>
     public static unsafe void CheckSoundFile(string path, string extension = null)
     {
         long length = new FileInfo(path).Length;
         if (length == 0) return;
+        CheckFileLength("Sound", length, MaxSoundFileBytes);
         if (length > int.MaxValue) throw new InvalidDataException($"Sound file of {length} bytes");
         using var map = MemoryMappedFile.CreateFromFile(path, FileMode.Open, null, 0, MemoryMappedFileAccess.Read);
         using var view = map.CreateViewAccessor(0, length, MemoryMappedFileAccess.Read);

@@ -1,10 +1,10 @@
 namespace Platform;
 
-/// <summary>Diagnostic log to the console and to a file in the data folder.</summary>
+/// <summary>Diagnostic log to the console and to a file in the data folder (kept under a cap: <see cref="LogFile"/>).</summary>
 public static class Log
 {
     private static readonly object Gate = new();
-    private static StreamWriter? _file;
+    private static LogFile? _file;
     public static LogLevel MinimumLevel { get; set; } = LogLevel.Info;
     public static LogLevel ConsoleLevel { get; set; } = LogLevel.Info;
     /// <summary>Every message also goes here (tests read warnings).</summary>
@@ -17,8 +17,7 @@ public static class Log
             try
             {
                 _file?.Dispose();
-                Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-                _file = new StreamWriter(new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite)) { AutoFlush = true };
+                _file = new LogFile(path);
             }
             catch (Exception e) { _file = null; Console.Error.WriteLine($"Log file unavailable: {e.Message}"); }
         }

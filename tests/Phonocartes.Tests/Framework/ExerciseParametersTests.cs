@@ -26,6 +26,24 @@ public class ExerciseParametersTests
         Assert.Equal(generic, ExerciseParameters.IsGeneric(code, parameters));
     }
 
+    public static TheoryData<string, Func<string, int>> NumberReaders => new()
+    {
+        { "steps", p => ExerciseParameters.Count(p) ?? -1 },
+        { "R4 occurrences", p => Phonocartes.Exercises.Reading.R4.GameR4FillWords.Occurrences(p, out _) },
+        { "R6 silhouettes", p => Phonocartes.Exercises.Reading.R6.R6DefineWordsInGameArea.Others(p, out _) },
+    };
+
+    // A number far past any real entry would make that many steps, table cells or silhouettes.
+    [Theory]
+    [MemberData(nameof(NumberReaders))]
+    public void A_number_far_past_any_entry_counts_as_the_largest_one_a_parameter_gives(string reader, Func<string, int> read)
+    {
+        _ = reader;
+        Assert.Equal(ExerciseParameters.MaxNumber, read("2000000000.2000000000.2000000000"));
+        Assert.Equal(ExerciseParameters.MaxNumber, read("100.100.100"));
+        Assert.Equal(8, read("8.8.8"));
+    }
+
     [Theory]
     [InlineData("a.b", new[] { "a", "b" })]
     [InlineData("a..b.", new[] { "a", "", "b", "" })]

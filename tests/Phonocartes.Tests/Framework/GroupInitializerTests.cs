@@ -78,6 +78,18 @@ public sealed class GroupInitializerTests : IDisposable
         Assert.All(s.lindexes, g => { Assert.Equal(size, g.Count); Assert.Equal(size, g.Distinct().Count()); });
     }
 
+    // A count far past any series (a slip of the keyboard, or a hostile pack) makes no million steps.
+    [Theory]
+    [InlineData("D4", "1000000.x.2")]
+    [InlineData("R3", "1000000.x.2")]
+    public void A_count_far_past_any_series_counts_as_the_largest_number_a_parameter_gives(string code, string parameters)
+    {
+        var s = Series(code, parameters, string.Join(" ", Enumerable.Range(0, 500).Select(i => "w" + i)));
+        Init(s);
+        Assert.Equal(ExerciseParameters.MaxNumber, s.startWords);
+        Assert.Equal(ExerciseParameters.MaxNumber, s.lindexes.Count);
+    }
+
     [Fact]
     public void R1_uses_every_word_before_one_comes_back()
     {

@@ -103,6 +103,8 @@ public sealed class ContentPartTests : IDisposable
         { "picture too big to show", s => s.Set("I_ressources/Pictures/b.jpg", Platform.Testing.MediaSamples.PngHeader(9000, 9000)), null },
         { "trickling", s => s.Set("I_ressources/Pictures/b.jpg", new byte[100], PackServer.Mode.Trickle),
             new() { StallWindow = TimeSpan.FromSeconds(1), StallMinimumBytes = 1000 } },
+        { "past what the part may weigh", s => s.Set("I_ressources/Pictures/b.jpg", new byte[3000]), new() { MaxPartBytes = 3000 } },
+        { "past the files the part may hold", s => s.Set("I_ressources/Pictures/b.jpg", "b"), new() { MaxPartFiles = 1 } },
     };
 
     [Theory]

@@ -153,7 +153,8 @@ public sealed partial class ResourceScreenTests
     {
         var noise = new byte[64 << 20];
         new Random(5).NextBytes(noise);
-        _server.Set("ressources.zip", PackWith("images/gros.jpg", noise, CompressionLevel.NoCompression));
+        // Not named as a picture or a sound: those are refused past their cap.
+        _server.Set("ressources.zip", PackWith("images/gros.dat", noise, CompressionLevel.NoCompression));
         var drawn = new List<(string Infos, float Fraction)>();
         Launch();
         _host.RenderPhase += () => { if (Runner != null) drawn.Add((Runner.InfosText, Runner.ProgressFraction)); };

@@ -116,6 +116,11 @@ public sealed class LoadingTextureParts : Component
         files = new List<string>();
         _listReadable = contentsFiles != null;
         _listHasUnsafe = false;
+        var limits = InstallLimits.Of(Host);
+        // However long the list, the part takes no more files, nor bytes, than a pack may.
+        int fetched = 0;
+        bool past = false;
+        _kept = 0;
         foreach (var line in Lines(contentsFiles ?? ""))
         {
             if (!ResourcePath.TryResolveInside(path, line, out var full))
@@ -126,13 +131,24 @@ public sealed class LoadingTextureParts : Component
                 continue;
             }
             files.Add(full);
-            yield return DownloadOne(line, full);
+            if (fetched >= limits.MaxPartFiles || _kept >= limits.MaxPartBytes)
+            {
+                if (!past) Log.Warning($"Content part past its limits ({limits.MaxPartFiles} files, {limits.MaxPartBytes} bytes): the rest of its list is not fetched.");
+                past = true;
+                Failures.Add(line);
+                continue;
+            }
+            fetched++;
+            yield return DownloadOne(line, full, Math.Min(limits.MaxPartFileBytes, limits.MaxPartBytes - _kept));
         }
         complete = _listReadable && !_listHasUnsafe && files.All(File.Exists);
         Downloading = false;
     }
 
-    private IEnumerator DownloadOne(string line, string full)
+    // Bytes of the files kept by this download.
+    private long _kept;
+
+    private IEnumerator DownloadOne(string line, string full, long maxBytes)
     {
         locked = true;
         var relative = string.Join("/", line.Replace('\\', '/').Split('/').Select(Uri.EscapeDataString));
@@ -141,7 +157,7 @@ public sealed class LoadingTextureParts : Component
         var partial = Path.Combine(Path.GetDirectoryName(full), "." + Path.GetFileName(full) + ".download");
         try { Directory.CreateDirectory(Path.GetDirectoryName(full)); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException) { Log.Warning($"Content part folder not made: {e.Message}"); }
-        var request = WebRequest.Get(serverAdress + directory + "/" + relative, limits.Download(partial, limits.MaxPartFileBytes));
+        var request = WebRequest.Get(serverAdress + directory + "/" + relative, limits.Download(partial, maxBytes));
         while (!request.IsDone) { LoadingResourcesFromServer.Pace(request); yield return null; }
         if (request.Error != null)
         {
@@ -155,7 +171,9 @@ public sealed class LoadingTextureParts : Component
             {
                 // A picture or sound the game would refuse to load is not kept either.
                 MediaLimits.CheckFile(partial, full);
+                long length = new FileInfo(partial).Length;
                 File.Move(partial, full, overwrite: true);
+                _kept += length;
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException)
             {
