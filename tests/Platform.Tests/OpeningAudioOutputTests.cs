@@ -49,4 +49,21 @@ public class OpeningAudioOutputTests
         Assert.Equal(2, silent.Started);
         Assert.True(output.IsPlaying(next));
     }
+
+    [Theory]
+    [InlineData("never asked to open")]
+    [InlineData("no device")]
+    [InlineData("opening failed")]
+    public void Ending_closes_only_what_opened_and_never_opens_the_device_itself(string how)
+    {
+        int opened = 0;
+        var output = new OpeningAudioOutput(() =>
+        {
+            Interlocked.Increment(ref opened);
+            return how == "opening failed" ? throw new InvalidOperationException("no sound library") : null;
+        }, () => 0);
+        if (how != "never asked to open") output.Open();
+        output.Dispose(); // waits for an opening under way; nothing to close here
+        Assert.Equal(how == "never asked to open" ? 0 : 1, opened);
+    }
 }

@@ -245,6 +245,19 @@ public class WindowSmokeTests
         Assert.Equal("", se);
     }
 
+    [Fact]
+    public void A_sound_asked_for_before_the_first_frame_starts_once_the_device_opens_though_every_frame_is_drawn()
+    {
+        // Drawn every frame, the window never asks whether a sound plays: the tone, asked for before the device
+        // opened, must still start when the device is there, not at the next call about sound (three seconds in).
+        if (!HaveDisplay()) return;
+        var (code, so, se) = RunGallery(_display.Display, "--sound-waits", "--seconds", "4", "--data-dir", Path.Combine(TempDir.Make(), "d"));
+        _out.WriteLine(so + se);
+        Assert.Equal(0, code);
+        Assert.Contains("Sound waits: asked for on OpeningAudioOutput", so);
+        Assert.Contains("Sound waits: over three seconds in", so);
+    }
+
     /// <summary>Pixels of the primitives screen (tools/Gallery BackendScene) where their colour is known.</summary>
     public static TheoryData<string, float, float, int, int, int> KnownPixels() => new()
     {

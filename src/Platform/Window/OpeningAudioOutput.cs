@@ -11,7 +11,7 @@ namespace Platform.Window;
 /// device is there, with the picture rather than before it; with no device it plays in silence for its length,
 /// as <see cref="SilentAudioOutput"/> does. Meant for one thread at a time, as the host's objects are.
 /// </summary>
-public sealed class OpeningAudioOutput : IAudioOutput
+public sealed class OpeningAudioOutput : IAudioOutput, IDisposable
 {
     private sealed class Voice
     {
@@ -38,7 +38,10 @@ public sealed class OpeningAudioOutput : IAudioOutput
     /// <summary>Starts opening the device, unless already started.</summary>
     public void Open() => _opening ??= Task.Run(_open);
 
-    /// <summary>Where sounds go once the device's opening is over (the device, or silence); null until then.</summary>
+    /// <summary>
+    /// Where sounds go once the device's opening is over (the device, or silence); null until then. The first ask
+    /// after it is over starts the sounds that waited (the window asks every frame until then).
+    /// </summary>
     public IAudioOutput Output => Ready();
 
     /// <summary>Voices sounding on the device, and those waiting for it.</summary>
@@ -50,6 +53,15 @@ public sealed class OpeningAudioOutput : IAudioOutput
         Open();
         _opening.Wait();
         return Ready();
+    }
+
+    /// <summary>Closes the device, as the host does with its services when it ends (an opening under way is waited for).</summary>
+    public void Dispose()
+    {
+        if (_opening == null) return;
+        try { _opening.Wait(); }
+        catch (AggregateException) { return; } // said by the first ask, if any: there is nothing to close
+        _opening.Result?.Dispose();
     }
 
     private IAudioOutput Ready()

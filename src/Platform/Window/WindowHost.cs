@@ -218,15 +218,23 @@ public sealed class WindowHost : IDisposable
             LastPresentMs = (t2 - t1) * 1000.0 / System.Diagnostics.Stopwatch.Frequency;
             FramesDrawn++;
             // Shown: the sound device, left for now so as not to slow the window, can open.
-            if (FramesDrawn == 1) (_host.GetService<Audio.IAudioOutput>() as OpeningAudioOutput)?.Open();
+            if (FramesDrawn == 1 && _host.GetService<Audio.IAudioOutput>() is OpeningAudioOutput opening)
+            {
+                opening.Open();
+                _openingAudio = opening;
+            }
             if (FramesDrawn == 1 && StartTrace.On) StartTrace.Mark($"first frame drawn ({_host.Screens.ActiveScreen?.Name}, {(_ctx.FrameIncomplete ? "pictures or glyphs still to come" : "complete")}), scene {LastSceneMs:0.0} ms, shown {LastPresentMs:0.0} ms, collections {GC.CollectionCount(0)}/{GC.CollectionCount(1)}/{GC.CollectionCount(2)} paused {GC.GetTotalPauseDuration().TotalMilliseconds:0.0} ms");
             _shown = signature;
             // A frame with pictures or text sizes still on their way is drawn again when they are there.
             _shownComplete = !_ctx.FrameIncomplete;
         }
+        // Sounds asked for while the device opens start the frame it is there, not at the next sound's call.
+        if (_openingAudio?.Output != null) _openingAudio = null;
         LogFrame();
         if (PaceFrames) Pace();
     }
+
+    private OpeningAudioOutput _openingAudio;
 
     /// <summary>What this frame would show, as one number (the scene walked without drawing).</summary>
     private ulong Signature()
