@@ -181,9 +181,10 @@ public sealed class WindowHost : IDisposable
     {
         if (!_open) return;
         long t0 = System.Diagnostics.Stopwatch.GetTimestamp();
-        // A frame that built a new screen and already took much of its time shows it in the next frame rather than
-        // add its drawing to this one: the old picture stays one frame more (whole), and neither frame runs long.
-        bool builtLong = FramesDrawn > 0 && _host.Screens.ActiveBuiltThisFrame
+        // A frame that built a screen (alone, or beside a loading screen) and already took much of its time shows it in
+        // the next frame rather than add its drawing to this one: the old picture stays one frame more (whole), and
+        // neither frame runs long.
+        bool builtLong = FramesDrawn > 0 && _host.Screens.BuiltThisFrame
             && (t0 - _host.FrameStartedAt) * 1000.0 / System.Diagnostics.Stopwatch.Frequency > BuildOnlyFrameMs;
         // Until a whole frame was shown there is nothing to compare with: the scene is not walked for it.
         ulong signature = RestWhenIdle && _shownComplete && !builtLong ? Signature() : 0;
