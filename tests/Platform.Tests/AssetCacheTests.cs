@@ -7,7 +7,7 @@ public class AssetCacheTests
 {
     private static string Fixture(string name) => Path.Combine(AppContext.BaseDirectory, "Fixtures", name);
 
-    /// <summary>Sounds of <paramref name="count"/> files, each 2205 frames of 16-bit mono (8820 bytes once decoded).</summary>
+    /// <summary>Sounds of <paramref name="count"/> files, each 2205 frames of 16-bit mono (a file of <see cref="One"/> bytes, what the cache counts).</summary>
     private static string[] Sounds(int count)
     {
         var dir = TempDir.Make();
@@ -19,13 +19,15 @@ public class AssetCacheTests
         }).ToArray();
     }
 
+    private const long One = 44 + 2205 * 2;
+
     private static Host Make(long cacheBytes)
         => new(new HostOptions { AppName = "PlatformTests", DataDir = TempDir.Make(), LogToFile = false, AssetCacheBytes = cacheBytes });
 
     [Fact]
     public void The_cache_keeps_within_its_bytes_letting_the_least_recently_used_go()
     {
-        const long one = 2205 * 4;
+        const long one = One;
         using var host = Make(3 * one);
         var files = Sounds(4);
         foreach (var f in files.Take(3)) host.Assets.LoadSound(f);
@@ -93,7 +95,7 @@ public class AssetCacheTests
     [Fact]
     public void A_host_that_gives_memory_back_between_screens_still_finds_what_is_cached_or_held()
     {
-        const long one = 2205 * 4;
+        const long one = One;
         using var host = new Host(new HostOptions
         {
             AppName = "PlatformTests", DataDir = TempDir.Make(), LogToFile = false, AssetCacheBytes = one, ReturnMemoryBetweenScreens = true,

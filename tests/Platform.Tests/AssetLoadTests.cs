@@ -59,6 +59,7 @@ public class AssetLoadTests
         Assert.True(r.Succeeded, r.Error); // the header alone is read
         Assert.Throws<InvalidDataException>(() => r.Asset.Decode());
         host.Assets.ClearCache();
+        host.Assets.DecodeInBackground = true; // as for a window
         var background = host.Assets.LoadPictureInBackground(broken);
         Assert.True(SpinWait.SpinUntil(() => background.IsDone, 10_000));
         Assert.Equal(LoadError.NotDecodable, background.ErrorKind);

@@ -230,11 +230,14 @@ public class WindowSmokeTests
         Directory.CreateDirectory(home);
         File.WriteAllText(Path.Combine(home, ".asoundrc"), "pcm.!default { type null }\nctl.!default { type hw card 0 }\n");
         var (code, so, se) = RunGallery(_display.Display, new Dictionary<string, string> { ["HOME"] = home },
-            "--sound-check", "--frames", "8", "--data-dir", Path.Combine(dir, "d1"));
+            "--sound-check", "--sound-file", Path.Combine(AppContext.BaseDirectory, "Fixtures", "tone.mp3"), "--frames", "8", "--data-dir", Path.Combine(dir, "d1"));
         _out.WriteLine(so + se);
         Assert.Equal(0, code);
         Assert.Contains("Sound check: RaylibAudioOutput", so);
         Assert.Contains("master volume 0.8", so);
+        // A sound read from a file keeps its bytes, not its samples: decoded for the device as it starts.
+        Assert.Contains("Sound check: the file's sound, 0.5", so);
+        Assert.Contains("s, playing", so);
 
         // No device at all (and no window): silence that lasts as long as the sound would.
         (code, so, se) = RunGallery(null, "--headless", "--sound-check", "--frames", "8", "--data-dir", Path.Combine(dir, "d2"));

@@ -26,6 +26,7 @@ public static class Program
         {
             new AppOption("--shapes", null, "show the drawing primitives instead of the widgets"),
             new AppOption("--sound-check", null, "play a tone on two voices and report what played it"),
+            new AppOption("--sound-file", "FILE", "with --sound-check: also play the sound of this file"),
             new AppOption("--sound-waits", null, "ask for a tone before the window shows and report whether it is over three seconds later"),
             new AppOption("--two-byte-glyphs", null, "keep glyph atlases in gray and alpha, two bytes a pixel"),
             new AppOption("--picture-returns", "FILE", "show the picture, hide it until its copy on the graphics card is given back, show it again"),
@@ -33,7 +34,12 @@ public static class Program
         },
         Setup = (host, options) =>
         {
-            if (options.Extra.ContainsKey("--sound-check")) host.CreateNode("SoundCheck").AddComponent<SoundCheck>().Node.MarkPersistent();
+            if (options.Extra.ContainsKey("--sound-check"))
+            {
+                var check = host.CreateNode("SoundCheck").AddComponent<SoundCheck>();
+                check.File = options.Extra.GetValueOrDefault("--sound-file");
+                check.Node.MarkPersistent();
+            }
             if (options.Extra.ContainsKey("--sound-waits")) host.CreateNode("SoundWaits").AddComponent<SoundWaits>().Node.MarkPersistent();
             if (options.Extra.TryGetValue("--picture-returns", out var picture))
             {

@@ -6,13 +6,15 @@ namespace Gallery;
 
 /// <summary>
 /// Plays a two-second tone on two voices at once, stops one, and reports which output played it and
-/// how many voices sound (the window smoke test reads the lines).
+/// how many voices sound (the window smoke test reads the lines); with a file, plays its sound too (decoded
+/// for the device as it starts).
 /// </summary>
 internal sealed class SoundCheck : Component
 {
     private readonly List<object> _voices = new();
     private IAudioOutput _output;
     private int _frames;
+    public string File;
 
     protected override void Start()
     {
@@ -31,6 +33,11 @@ internal sealed class SoundCheck : Component
         Log.Info($"Sound check: {_output.GetType().Name}, {playing} of {_voices.Count} voices playing, master volume {_output.MasterVolume:0.0}");
         _output.Stop(_voices[0]);
         Log.Info($"Sound check: after stop, {_voices.Count(_output.IsPlaying)} playing");
+        if (File == null) return;
+        var read = Host.Assets.LoadSound(File);
+        if (!read.Succeeded) { Log.Info($"Sound check: {read.Error}"); return; }
+        var voice = _output.Play(read.Asset, 0.5f);
+        Log.Info($"Sound check: the file's sound, {read.Asset.Length:0.00} s, {(_output.IsPlaying(voice) ? "playing" : "not playing")}");
     }
 
     protected override void Update()

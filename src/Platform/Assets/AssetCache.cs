@@ -1,7 +1,7 @@
 namespace Platform;
 
 /// <summary>
-/// Decoded pictures and sounds by file path, bounded in bytes: past the bound the least recently used
+/// Pictures and sounds by file path, bounded in the bytes they hold: past the bound the least recently used
 /// are let go. One that is let go while a screen still holds it stays reachable through a weak
 /// reference, so loading it again gives the same object instead of a second copy; once nothing
 /// holds it, the collector takes it.
@@ -27,7 +27,7 @@ public sealed class AssetCache
 
     public AssetCache(long capacityBytes) { _capacity = Math.Max(0, capacityBytes); }
 
-    /// <summary>Bytes of decoded data the cache keeps alive by itself.</summary>
+    /// <summary>Bytes of pictures and sounds the cache keeps alive by itself.</summary>
     public long CapacityBytes
     {
         get => _capacity;
@@ -37,11 +37,11 @@ public sealed class AssetCache
     public long SizeBytes { get { lock (_entries) { Measure(); return _size; } } }
     public int Count { get { lock (_entries) return _entries.Count; } }
 
-    /// <summary>Bytes a decoded asset takes in memory.</summary>
+    /// <summary>Bytes an asset takes in memory.</summary>
     public static long SizeOf(object asset) => asset switch
     {
         Texture t => t.MemoryBytes, // less once its pixels are let go (they are on the graphics card)
-        AudioClip c => c.Samples.LongLength * sizeof(float),
+        AudioClip c => c.MemoryBytes,
         _ => 0,
     };
 

@@ -3,13 +3,16 @@ namespace Platform;
 
 /// <summary>
 /// Loads local files (paths or file:// addresses) as text, pictures and sounds, waited for in place.
-/// Decoded pictures and sounds are cached by path (bounded in bytes, see <see cref="AssetCache"/>) and
-/// reloaded when the file changes on disk.
+/// Pictures and sounds are cached by path (bounded in bytes, see <see cref="AssetCache"/>) and read again
+/// when the file changes on disk.
 /// </summary>
 public sealed class AssetLoader : IDisposable
 {
-    /// <summary>Default bound of the decoded-asset cache: a few screens' worth of pictures and sounds.</summary>
-    public const long DefaultCacheBytes = 24L * 1024 * 1024;
+    /// <summary>
+    /// Default bound of the asset cache. Pictures and sounds keep their files' bytes, decoded when drawn or
+    /// played: this holds a few hundred of them, several cards' worth.
+    /// </summary>
+    public const long DefaultCacheBytes = 4L * 1024 * 1024;
     private readonly AssetCache _cache;
     private readonly Host _host;
     private Texture _defaultTexture;
@@ -86,7 +89,13 @@ public sealed class AssetLoader : IDisposable
     }
 
     /// <summary>
-    /// A picture read and decoded on a background thread, so that drawing it costs only its upload; poll
+    /// True when background loads also decode their pictures, so that drawing them costs only the upload: set by
+    /// a window. Headless, where nothing is uploaded, they read the file and its header alone, as other loads do.
+    /// </summary>
+    public bool DecodeInBackground { get; set; }
+
+    /// <summary>
+    /// A picture read (and, for a window, decoded) on a background thread, so that drawing it costs only its upload; poll
     /// <see cref="LoadRequest{T}.IsDone"/> each frame. A cached picture with its pixels, or with its copy on the
     /// graphics card, is done at once. The newest requests are served first (what came into view last).
     /// </summary>
@@ -98,7 +107,7 @@ public sealed class AssetLoader : IDisposable
             try
             {
                 var info = new FileInfo(path);
-                if (info.Exists && _cache.TryGet<Texture>(path, info.Length, info.LastWriteTimeUtc, out var hit) && !NeedsDecoding(hit))
+                if (info.Exists && _cache.TryGet<Texture>(path, info.Length, info.LastWriteTimeUtc, out var hit) && !(DecodeInBackground && NeedsDecoding(hit)))
                     return new LoadRequest<Texture> { Address = address, IsDone = true, Asset = hit };
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException) { }
@@ -112,7 +121,7 @@ public sealed class AssetLoader : IDisposable
     private LoadRequest<Texture> LoadDecoded(string address)
     {
         var r = LoadPicture(address);
-        if (!r.Succeeded || !NeedsDecoding(r.Asset)) return r;
+        if (!r.Succeeded || !DecodeInBackground || !NeedsDecoding(r.Asset)) return r;
         try { r.Asset.Decode(); }
         catch (InvalidDataException e) { return Fail<Texture>(address, LoadError.NotDecodable, $"{r.Asset.Name}: {e.Message}"); }
         return r;
@@ -121,8 +130,9 @@ public sealed class AssetLoader : IDisposable
     private readonly object _backgroundLock = new();
     private BackgroundQueue _background;
 
+    /// <summary>A sound whose file is read and decoded once for its exact length; it keeps the file's bytes, decoded again when played.</summary>
     public LoadRequest<AudioClip> LoadSound(string address)
-        => LoadCached(address, MediaLimits.MaxSoundFileBytes, path => MediaLimits.CheckSoundFile(path), (bytes, path) => Decoders.DecodeSound(bytes, Path.GetExtension(path), Path.GetFileNameWithoutExtension(path)));
+        => LoadCached(address, MediaLimits.MaxSoundFileBytes, path => MediaLimits.CheckSoundFile(path), (bytes, path) => Decoders.ReadSound(bytes, Path.GetExtension(path), Path.GetFileNameWithoutExtension(path)));
 
     /// <param name="maxBytes">Largest file read, should it grow after <paramref name="checkHeaders"/>.</param>
     /// <param name="checkHeaders">Refuses a file its length or headers show too big, before the whole file is read.</param>

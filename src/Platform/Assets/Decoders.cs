@@ -61,8 +61,36 @@ public static class Decoders
     /// <summary>Gives back what <see cref="DecodeUnmanaged"/> returned (the decoder allocates with the C library).</summary>
     internal static unsafe void FreeUnmanaged(byte* pixels) => Marshal.FreeHGlobal((IntPtr)pixels);
 
-    /// <summary>Decodes MP3, WAV or OGG by the file extension given (".mp3", ".wav", ".ogg").</summary>
+    /// <summary>Decodes MP3, WAV or OGG by the file extension given (".mp3", ".wav", ".ogg"), its samples in the clip.</summary>
     public static unsafe AudioClip DecodeSound(byte[] bytes, string extension, string name = "")
+    {
+        var wave = LoadWave(bytes, extension);
+        try
+        {
+            int channels = (int)wave.Channels;
+            int total = (int)wave.SampleCount * channels;
+            float* s = Raylib.LoadWaveSamples(wave);
+            var samples = new float[total];
+            new ReadOnlySpan<float>(s, total).CopyTo(samples);
+            Raylib.UnloadWaveSamples(s);
+            return new AudioClip(samples, channels, (int)wave.SampleRate, name);
+        }
+        finally { Raylib.UnloadWave(wave); }
+    }
+
+    /// <summary>
+    /// A sound of these bytes that keeps them rather than its samples: decoded once here for its exact length,
+    /// and again for the sound device when played. Throws InvalidDataException as <see cref="DecodeSound"/> does.
+    /// </summary>
+    public static AudioClip ReadSound(byte[] bytes, string extension, string name = "")
+    {
+        var wave = LoadWave(bytes, extension);
+        try { return new AudioClip(bytes, extension.ToLowerInvariant(), (int)wave.Channels, (int)wave.SampleRate, (int)wave.SampleCount, name); }
+        finally { Raylib.UnloadWave(wave); }
+    }
+
+    /// <summary>The decoded sound in the C library's memory, to be given back with <c>Raylib.UnloadWave</c>.</summary>
+    internal static unsafe Wave LoadWave(byte[] bytes, string extension)
     {
         extension = extension.ToLowerInvariant();
         if (extension is not (".mp3" or ".wav" or ".ogg")) throw new InvalidDataException($"Unsupported sound format '{extension}'.");
@@ -78,16 +106,6 @@ public static class Decoders
             if (wave.Data != null) Raylib.UnloadWave(wave);
             throw new InvalidDataException("Not a decodable sound.");
         }
-        try
-        {
-            int channels = (int)wave.Channels;
-            int total = (int)wave.SampleCount * channels;
-            float* s = Raylib.LoadWaveSamples(wave);
-            var samples = new float[total];
-            new ReadOnlySpan<float>(s, total).CopyTo(samples);
-            Raylib.UnloadWaveSamples(s);
-            return new AudioClip(samples, channels, (int)wave.SampleRate, name);
-        }
-        finally { Raylib.UnloadWave(wave); }
+        return wave;
     }
 }

@@ -103,20 +103,34 @@ public sealed partial class RaylibAudioOutput : IAudioOutput, IDisposable
     {
         if (clip.BackendHandle is ClipSound cs && cs.Owner == this) return cs;
         Sound sound;
-        fixed (float* data = clip.Samples)
+        if (clip.Samples != null)
         {
-            var wave = new Wave
+            fixed (float* data = clip.Samples)
             {
-                SampleCount = (uint)clip.SampleFrames, // frames, despite the name
-                SampleRate = (uint)clip.Frequency,
-                SampleSize = 32,
-                Channels = (uint)clip.Channels,
-                Data = data,
-            };
-            sound = Raylib.LoadSoundFromWave(wave); // copies and converts the samples
+                var wave = new Wave
+                {
+                    SampleCount = (uint)clip.SampleFrames, // frames, despite the name
+                    SampleRate = (uint)clip.Frequency,
+                    SampleSize = 32,
+                    Channels = (uint)clip.Channels,
+                    Data = data,
+                };
+                sound = Raylib.LoadSoundFromWave(wave); // copies and converts the samples
+            }
+        }
+        else
+        {
+            // A sound read from a file is decoded here, for the device's copy alone.
+            Wave wave;
+            try { wave = Decoders.LoadWave(clip.Encoded, clip.Format); }
+            catch (InvalidDataException e) { Log.Warning($"Sound '{clip.Name}' could not be decoded ({e.Message})."); return null; }
+            try { sound = Raylib.LoadSoundFromWave(wave); }
+            finally { Raylib.UnloadWave(wave); }
         }
         if (!Raylib.IsSoundValid(sound)) { Log.Warning($"Sound '{clip.Name}' could not be prepared for the device."); return null; }
-        cs = new ClipSound { Sound = sound, Owner = this, Clip = new WeakReference<AudioClip>(clip), Bytes = (long)clip.SampleFrames * clip.Channels * 4 };
+        // Counted in the device's format (its rate and channels), which may be several times the clip's.
+        long bytes = (long)sound.FrameCount * sound.Stream.Channels * (sound.Stream.SampleSize / 8);
+        cs = new ClipSound { Sound = sound, Owner = this, Clip = new WeakReference<AudioClip>(clip), Bytes = bytes };
         clip.BackendHandle = cs;
         _sounds.Add(cs);
         ReleaseOldSounds();

@@ -106,6 +106,7 @@ public sealed class WindowHost : IDisposable
         if (!Raylib.IsWindowReady()) throw new WindowUnavailableException("the window could not be created (no OpenGL 3.3 driver?)");
         GpuTexture.Generation++;
         var w = new WindowHost(host) { _open = true };
+        host.Assets.DecodeInBackground = true; // its pictures will be uploaded
         FitToMonitor(width, height);
         Raylib.SetWindowMinSize(480, 270);
         Raylib.SetExitKey(KeyboardKey.Null); // Escape belongs to the game, not to closing the window
