@@ -6,6 +6,7 @@ using Phonocartes.Students.Overview;
 using Phonocartes.Students.Profiles;
 using Phonocartes.Framework;
 using Platform;
+using Platform.UI;
 using Xunit;
 
 namespace Phonocartes.Tests.Sessions;
@@ -108,6 +109,20 @@ public sealed class ProgressViewTests : IDisposable
         D.Wait(0.5f);
         D.Type("Noé");
         D.Key(Platform.Input.Key.Enter);
+    }
+
+    [Fact]
+    public void A_name_of_ten_wide_letters_stays_inside_its_student_row()
+    {
+        var ids = IdsFile.DefaultValues();
+        ids[0].name = "MWMWMWMWMW";
+        IdsFile.Write(_s.IdsPath, ids);
+        _s.Start();
+        PassGate();
+        var name = D.FindAny("ProgressStudent0/Name").GetComponent<Text>();
+        Assert.Equal("MWMWMWMWMW", name.Value);
+        Assert.True(name.PreferredWidthValue <= name.Transform.Rect.Width + 0.5f, $"{name.PreferredWidthValue} in {name.Transform.Rect.Width}");
+        Assert.True(name.FontSize >= 24);
     }
 
     [Fact]

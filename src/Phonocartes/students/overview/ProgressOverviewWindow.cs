@@ -75,7 +75,7 @@ public static class ProgressOverviewWindow
             var b = StudentRow(list, s);
             b.Node.Transform.AnchorMin = b.Node.Transform.AnchorMax = new Vector2(0.5f, 1);
             b.Node.Transform.Pivot = new Vector2(0.5f, 1);
-            b.Node.Transform.SizeDelta = new Vector2(290, 96);
+            b.Node.Transform.SizeDelta = new Vector2(StudentRowWidth, 96);
             b.Node.Transform.AnchoredPosition = new Vector2(0, -10 - k * 110);
             list.Transform.SizeDelta = new Vector2(list.Transform.SizeDelta.X, 20 + (k + 1) * 110);
             return b;
@@ -141,6 +141,8 @@ public static class ProgressOverviewWindow
         n.Transform.AnchoredPosition = new Vector2(x, y);
     }
 
+    private const float StudentRowWidth = 290;
+
     private static Button StudentRow(Node parent, StudentProgress s)
     {
         var n = Look.Rect(parent, "ProgressStudent" + s.Slot, Color.White, 28);
@@ -157,6 +159,8 @@ public static class ProgressOverviewWindow
         var name = Look.Label(n, "Name", s.Name, 40, Look.TextColor, TextAnchor.MiddleLeft, bold: true);
         name.Node.Transform.Stretch(100, 0, 12, 0);
         name.Wrap = false;
+        // Ten wide letters are more than the row holds at 40 px.
+        TextFit.ToWidth(name, 40, StudentRowWidth - 112, minimum: 24);
         return b;
     }
 
