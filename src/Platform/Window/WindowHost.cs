@@ -220,12 +220,6 @@ public sealed class WindowHost : IDisposable
             LastSceneMs = (t1 - t0) * 1000.0 / System.Diagnostics.Stopwatch.Frequency;
             LastPresentMs = (t2 - t1) * 1000.0 / System.Diagnostics.Stopwatch.Frequency;
             FramesDrawn++;
-            // Shown: the sound device, left for now so as not to slow the window, can open.
-            if (FramesDrawn == 1 && _host.GetService<Audio.IAudioOutput>() is OpeningAudioOutput opening)
-            {
-                opening.Open();
-                _openingAudio = opening;
-            }
             if (FramesDrawn == 1 && StartTrace.On) StartTrace.Mark($"first frame drawn ({_host.Screens.ActiveScreen?.Name}, {(_ctx.FrameIncomplete ? "pictures or glyphs still to come" : "complete")}), scene {LastSceneMs:0.0} ms, shown {LastPresentMs:0.0} ms, collections {GC.CollectionCount(0)}/{GC.CollectionCount(1)}/{GC.CollectionCount(2)} paused {GC.GetTotalPauseDuration().TotalMilliseconds:0.0} ms");
             _shown = signature;
             // A frame with pictures or text sizes still on their way is drawn again when they are there.
@@ -234,10 +228,29 @@ public sealed class WindowHost : IDisposable
         // Sounds asked for while the device opens start the frame it is there, not at the next sound's call.
         if (_openingAudio?.Output != null) _openingAudio = null;
         LogFrame();
+        OpenSoundDeviceOnceShown();
         if (PaceFrames) Pace();
     }
 
+    private int _framesSinceShown;
     private OpeningAudioOutput _openingAudio;
+
+    /// <summary>
+    /// The sound device, left closed so as not to slow the window's opening, opens once the first frame and the
+    /// two after it (the heaviest, drawn again as the screen settles) are done: a sound asked for meanwhile waits
+    /// for it (<see cref="OpeningAudioOutput"/>).
+    /// </summary>
+    private void OpenSoundDeviceOnceShown()
+    {
+        if (FramesDrawn == 0 || _framesSinceShown > FramesBeforeSound) return;
+        if (++_framesSinceShown > FramesBeforeSound && _host.GetService<Audio.IAudioOutput>() is OpeningAudioOutput opening)
+        {
+            opening.Open();
+            _openingAudio = opening;
+        }
+    }
+
+    private const int FramesBeforeSound = 2;
 
     /// <summary>What this frame would show, as one number (the scene walked without drawing).</summary>
     private ulong Signature()
