@@ -100,7 +100,7 @@ public class WindowSmokeTests
     public void A_picture_shows_the_same_pixels_decoded_as_read_for_its_first_upload_or_again_after_its_copy_went()
     {
         // Shown, hidden until its copy on the card (and its pixels) went, shown again: the same pixels on screen,
-        // and the same as when decoded as soon as it was read.
+        // and the same as when decoded as soon as it was read or after a screen change gave its copy back.
         if (!HaveDisplay()) return;
         var dir = TempDir.Make();
         var picture = Path.Combine(AppContext.BaseDirectory, "Fixtures", "pic.jpg");
@@ -116,12 +116,17 @@ public class WindowSmokeTests
         var (first, _) = Run("first.png", 2);
         var (back, said) = Run("back.png", 70);
         Assert.Contains("decoded-again 1", said);
+        // Hidden by another screen instead: its copy goes with that screen's first frame, and it comes back.
+        var (changed, toldChange) = Run("changed.png", 14, "--screen-change");
+        Assert.Contains("on-card-after-change 0", toldChange);
+        Assert.Contains("decoded-again 1", toldChange);
         // The picture's place on the 960 x 540 window (half the canvas): 100..356 across, 134..390 down.
         for (int y = 140; y < 385; y += 3)
             for (int x = 106; x < 350; x += 3)
             {
                 Assert.Equal(read.GetPixel(x, y), first.GetPixel(x, y));
                 Assert.Equal(first.GetPixel(x, y), back.GetPixel(x, y));
+                Assert.Equal(first.GetPixel(x, y), changed.GetPixel(x, y));
             }
         Assert.True(Variety(back).colours > 20);
     }

@@ -57,6 +57,9 @@ public sealed class Texture
     /// <summary>Of those, the decodes of a picture decoded before (its pixels had been let go).</summary>
     public static int Redecodes => Volatile.Read(ref _redecodes);
 
+    /// <summary>Set by the window when it gave back this picture's copy because a new screen did not draw it at once.</summary>
+    internal bool GivenBackAtScreenChange { get; set; }
+
     /// <summary>True when the pixels were never decoded (the window's first upload of it decodes them).</summary>
     internal bool NeverDecoded => Volatile.Read(ref _timesDecoded) == 0;
 

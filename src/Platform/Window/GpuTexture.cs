@@ -7,9 +7,9 @@ namespace Platform.Window;
 
 /// <summary>
 /// A picture's copy on the graphics card, made on first draw and kept in <see cref="Texture.BackendHandle"/>.
-/// Copies are given back on the drawing thread at a known point: when they have not been drawn for
-/// <see cref="KeepFrames"/> frames (the screen that showed them is gone, or they are out of view), and
-/// all of them when the window closes. Uploads are spread over frames: past <see cref="UploadBudgetMs"/>
+/// Copies are given back on the drawing thread at a known point: at the end of a new screen's first frame,
+/// those it did not draw (the screen before showed them); when they have not been drawn for
+/// <see cref="KeepFrames"/> frames (out of view); and all of them when the window closes. Uploads are spread over frames: past <see cref="UploadBudgetMs"/>
 /// in one frame, the next pictures wait for the next frame and are not drawn meanwhile.
 /// </summary>
 internal sealed class GpuTexture
@@ -25,6 +25,7 @@ internal sealed class GpuTexture
     private static readonly object FailedUpload = new();
     private static long _frame;
     private static long _uploadTicks;
+    private static volatile bool _screenChanged;
     private int _generation;
     private long _lastDrawn;
     private WeakReference<Texture> _picture;
@@ -53,10 +54,10 @@ internal sealed class GpuTexture
         if (ReferenceEquals(t.BackendHandle, FailedUpload)) return null; // said once, not every frame
         if (!NoBudget && _uploadTicks * 1000.0 / System.Diagnostics.Stopwatch.Frequency >= UploadBudgetMs) { Deferred = true; return null; }
         long t0 = System.Diagnostics.Stopwatch.GetTimestamp(), decoded = t0;
-        // A picture shown for the first time is decoded here, the work its screen's build once did: that
-        // decode is not counted in the budget, so a screen's pictures come in the frame they did then. One
-        // decoded again after its copy went is counted.
-        bool first = t.NeverDecoded && !t.HasPixels;
+        // A picture shown for the first time on its screen is decoded here, the work its screen's build once did:
+        // that decode is not counted in the budget, so a screen's pictures come in the frame they did then. One
+        // decoded again after its copy went out of view is counted.
+        bool first = (t.NeverDecoded || t.GivenBackAtScreenChange) && !t.HasPixels;
         // Pictures are mostly drawn smaller than their size: mipmaps keep them smooth. They are made here
         // rather than by the driver, whose first mipmap generation costs a software renderer ~100 ms.
         int levels = MipLevels(t.Width, t.Height);
@@ -93,6 +94,7 @@ internal sealed class GpuTexture
         finally { System.Runtime.InteropServices.NativeMemory.Free(mips); }
         _uploadTicks += System.Diagnostics.Stopwatch.GetTimestamp() - (first ? decoded : t0);
         t.BackendHandle = g;
+        t.GivenBackAtScreenChange = false;
         // The copy on the card is the one drawn from: pixels decoded earlier (by a background load, or asked
         // for) go, and are decoded again only if this copy is given back and the picture drawn later.
         t.ReleasePixels();
@@ -150,14 +152,25 @@ internal sealed class GpuTexture
     public static bool NeedsUpload(Texture t)
         => !(t.BackendHandle is GpuTexture g && g.Id != 0 && g._generation == Generation) && !ReferenceEquals(t.BackendHandle, FailedUpload);
 
-    /// <summary>Gives back the copies not drawn for <see cref="KeepFrames"/> frames.</summary>
+    /// <summary>A new screen replaced the others: the end of its first drawn frame gives back what it did not draw.</summary>
+    public static void ScreenChanged() => _screenChanged = true;
+
+    /// <summary>
+    /// Gives back the copies not drawn for <see cref="KeepFrames"/> frames, and at the end of a new screen's first
+    /// frame those it did not draw: the old screen's would otherwise stay half a second beside the new one's.
+    /// </summary>
     public static void ReleaseUnused()
     {
+        bool screenChanged = _screenChanged;
+        _screenChanged = false;
         for (int i = Live.Count - 1; i >= 0; i--)
         {
             var g = Live[i];
             if (g._generation != Generation) { Live.RemoveAt(i); continue; }
-            if (_frame - g._lastDrawn <= KeepFrames) continue;
+            bool drawnNow = g._lastDrawn == _frame;
+            if (screenChanged ? drawnNow : _frame - g._lastDrawn <= KeepFrames) continue;
+            // A picture of the new screen shown later is then decoded again as one shown for the first time.
+            if (screenChanged && g._picture.TryGetTarget(out var t)) t.GivenBackAtScreenChange = true;
             g.Unload();
             Live.RemoveAt(i);
         }

@@ -100,6 +100,7 @@ public sealed class WindowHost : IDisposable
         GpuTexture.Generation++;
         var w = new WindowHost(host) { _open = true };
         host.Assets.DecodeInBackground = true; // its pictures will be uploaded
+        host.Screens.ScreenLoaded += w.OnScreenLoaded;
         FitToMonitor(width, height);
         Raylib.SetWindowMinSize(480, 270);
         Raylib.SetExitKey(KeyboardKey.Null); // Escape belongs to the game, not to closing the window
@@ -356,9 +357,13 @@ public sealed class WindowHost : IDisposable
         return new RColor(B(c.R), B(c.G), B(c.B), B(c.A));
     }
 
+    // A new screen's first frame gives back the copies on the card it does not draw (see GpuTexture).
+    private void OnScreenLoaded(Screen screen, LoadMode mode) { if (mode == LoadMode.Single) GpuTexture.ScreenChanged(); }
+
     public void Dispose()
     {
         if (!_open) return;
+        _host.Screens.ScreenLoaded -= OnScreenLoaded;
         _host.InputPhase -= OnInput;
         _host.RenderPhase -= OnRender;
         Fonts.Changed -= OnFontChanged;
