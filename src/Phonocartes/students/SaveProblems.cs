@@ -23,6 +23,8 @@ public sealed class SaveProblems
         "Les réglages n'ont pas pu être enregistrés : le dossier des données est protégé en écriture. Ils seront perdus à la fermeture de Phonocartes.";
     public const string SettingsNotSavedOther =
         "Les réglages n'ont pas pu être enregistrés : l'ordinateur a refusé l'écriture. Ils seront perdus à la fermeture de Phonocartes.";
+    public const string SettingsNotSavedDamagedKept =
+        "Les réglages n'ont pas pu être enregistrés : leur fichier abîmé ou illisible n'a pas pu être mis de côté, il est gardé tel quel et rien n'est écrit par-dessus. Ils seront perdus à la fermeture de Phonocartes ; faites vérifier les droits du dossier des données.";
     public const string DamagedKept =
         "Un fichier abîmé a été mis de côté dans le dossier des données ; tout ce qui pouvait encore être lu est gardé.";
 
@@ -73,11 +75,11 @@ public sealed class SaveProblems
     public void ReportSettingsFailure(Exception e)
     {
         var kind = Classify(e);
-        string log = $"Preferences not saved ({kind}): {e.Message}";
-        // A damaged file kept as it is has its own notice.
-        if (kind == SaveFailureKind.DamagedKept) Note(ref _failure, kind, log);
-        else Note(ref _settingsFailure, kind, log);
+        Note(ref _settingsFailure, kind, $"Preferences not saved ({kind}): {e.Message}");
     }
+
+    /// <summary>Notes that the preferences could be neither read nor set aside, so changes to them are not written.</summary>
+    public void ReportSettingsNotWrittenOver(string why) => Note(ref _settingsFailure, SaveFailureKind.DamagedKept, $"Preferences not saved: {why}");
 
     /// <summary>Notes that a damaged file was kept aside at <paramref name="aside"/>.</summary>
     public void ReportSetAside(string what, string aside)
@@ -126,6 +128,7 @@ public sealed class SaveProblems
     {
         SaveFailureKind.DiskFull => SettingsNotSavedDiskFull,
         SaveFailureKind.ReadOnly => SettingsNotSavedReadOnly,
+        SaveFailureKind.DamagedKept => SettingsNotSavedDamagedKept,
         _ => SettingsNotSavedOther,
     };
 

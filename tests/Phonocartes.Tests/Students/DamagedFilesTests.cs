@@ -370,4 +370,23 @@ public class DamagedFilesTests
         Assert.Equal(new[] { s.IdsPath }, Directory.GetFiles(s.SessionsFolder, "*ids*"));
         Assert.Contains(SaveProblems.NotSavedDamagedKept, s.Driver.VisibleTexts());
     }
+
+    [Fact]
+    public void A_damaged_preferences_file_that_cannot_be_set_aside_is_told_as_settings_not_saved()
+    {
+        using var tmp = new TempDir();
+        string path = Path.Combine(Platform.Testing.NoRoomToSetAside.Folder(tmp.Path, "preferences.txt"), "preferences.txt");
+        File.WriteAllText(path, "not a preference\n");
+        var store = new Platform.PreferenceStore(path);
+        Assert.True(store.KeptDamaged);
+        var problems = new SaveProblems();
+
+        // As the lock, volume and spoken-instruction saves do with a failed write.
+        store.SetInt("Lock", 1);
+        try { store.Save(); }
+        catch (IOException e) { problems.ReportSettingsFailure(e); }
+
+        Assert.Equal("not a preference\n", File.ReadAllText(path));
+        Assert.Equal(SaveProblems.SettingsNotSavedDamagedKept, problems.TakeNotice());
+    }
 }
