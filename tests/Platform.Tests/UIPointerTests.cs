@@ -340,7 +340,9 @@ public class UIPointerTests
     public void RemovingObjectsDuringAPressOrFromAHandlerIsSafe()
     {
         var errors = new List<string>();
-        void OnLog(LogLevel l, string m) { if (l == LogLevel.Error && m.Contains("Removed")) lock (errors) errors.Add(m); }
+        // Only this test's host, which runs on this thread: tests run side by side share the log.
+        int thread = Environment.CurrentManagedThreadId;
+        void OnLog(LogLevel l, string m) { if (l == LogLevel.Error && Environment.CurrentManagedThreadId == thread) lock (errors) errors.Add(m); }
         Log.Written += OnLog;
         try
         {
