@@ -46,6 +46,67 @@ var levels = MainMenuScreenDesign.Levels.Select((l, i) => (l.File, Index: i, Car
 var largest = levels.OrderByDescending(l => l.Cards).First();
 Console.WriteLine($"demo pack: largest level {largest.File}, {largest.Cards} cards, {File.ReadLines(Path.Combine(demoRes, BaseMotsFile.FileName)).Count()} words");
 
+if (args.Contains("--leave"))
+{
+    // Only the screen changes, on the demo pack, round after round: the frame leaving the card menu for the
+    // session screen, and the card menu's opening from it.
+    using var opened = NewHost(demo, largest.Index);
+    OpenOnce(opened.Host, largest.Cards);
+    var leaves = new List<double>();
+    var opens = new List<double>();
+    for (int i = 0; i < 15; i++)
+    {
+        var r = OpenOnce(opened.Host, largest.Cards);
+        leaves.Add(r.leave);
+        opens.Add(r.first);
+    }
+    Console.WriteLine($"frame leaving the card menu: median {Median(leaves):0.0} ms ({leaves.Min():0.0}-{leaves.Max():0.0}); card menu's warm opening {Median(opens):0.0} ms ({opens.Min():0.0}-{opens.Max():0.0}), 15 rounds");
+    // The adult's first opening of the settings window on a new session screen: the gear opens the gate, the adult
+    // answers after 3 s (or at once, 0.3 s), and the frame of the right answer opens the window; the longest frame
+    // from the gear to the window's opening is taken. Then its next opening.
+    var ctx = new CountingContext();
+    var openings = new Dictionary<string, List<double>> { ["after 3 s"] = new(), ["at once"] = new(), ["next"] = new() };
+    var longestWhileAsked = new List<double>();
+    for (int i = 0; i < 15; i++)
+    {
+        foreach (var (kind, seconds) in new[] { ("after 3 s", 3.0), ("at once", 0.3) })
+        {
+            var h = opened.Host;
+            h.Screens.Load(GameScreens.MenuSession);
+            for (int f = 0; f < 5; f++) Frames.One(h, ctx);
+            var settings = h.FindComponent<Phonocartes.Students.Settings.SettingDefineExerciceManager>();
+            var gate = Phonocartes.Students.Gate.ParentalGateManager.Find(h);
+            foreach (var list in kind == "at once" ? new[] { openings[kind] } : new[] { openings[kind], openings["next"] })
+            {
+                double longest = 0;
+                var f0 = Stopwatch.StartNew();
+                settings.AddFunctionToParentaleGate();
+                Frames.One(h, ctx);
+                longest = f0.Elapsed.TotalMilliseconds;
+                for (int f = 1; f < seconds * 60; f++)
+                {
+                    var fw = Stopwatch.StartNew();
+                    Frames.One(h, ctx);
+                    longest = Math.Max(longest, fw.Elapsed.TotalMilliseconds);
+                }
+                if (list == openings["after 3 s"]) longestWhileAsked.Add(longest);
+                var sw = Stopwatch.StartNew();
+                gate.LaunchFunction();
+                Frames.One(h, ctx);
+                list.Add(sw.Elapsed.TotalMilliseconds);
+                if (settings.settingWindow?.ActiveInHierarchy != true) throw new InvalidOperationException("The settings window did not open.");
+                for (int f = 0; f < 30; f++) Frames.One(h, ctx);
+                settings.CloseSettingWindow();
+                for (int f = 0; f < 100; f++) Frames.One(h, ctx);
+            }
+        }
+    }
+    foreach (var (kind, list) in openings)
+        Console.WriteLine($"settings window's opening frame, {(kind == "next" ? "next opening" : "first, the gate answered " + kind)}: median {Median(list):0.0} ms ({list.Min():0.0}-{list.Max():0.0}), 15 rounds");
+    Console.WriteLine($"longest frame while the gate asks (3 s): median {Median(longestWhileAsked):0.0} ms ({longestWhileAsked.Min():0.0}-{longestWhileAsked.Max():0.0})");
+    Console.WriteLine($"  round by round: leaving {string.Join(" ", leaves.Select(x => x.ToString("0")))}; settings first {string.Join(" ", openings["after 3 s"].Select(x => x.ToString("0")))}");
+    return 0;
+}
 var big = Install("big");
 const int BigCards = 200, BigWords = 100_000;
 MakeBig(Path.Combine(big, "Ressources"), largest.File);
@@ -88,9 +149,18 @@ static (double first, double pictures, double longest, double leave) OpenOnce(Ho
     var leaving = Stopwatch.StartNew();
     host.Screens.Load(GameScreens.MenuSession); Frames.One(host, ctx);
     double leave = leaving.Elapsed.TotalMilliseconds;
+    // A frame that built the screen and left its drawing to the next one: that one is a frame of the change too.
+    while (host.GetService<WindowHost>() is { LastFrameSkipped: true })
+    {
+        var next = Stopwatch.StartNew();
+        Frames.One(host, ctx);
+        leave = Math.Max(leave, next.Elapsed.TotalMilliseconds);
+    }
     var sw = Stopwatch.StartNew();
     host.Screens.Load(GameScreens.MainMenu);
     Frames.One(host, ctx);
+    // Until it is drawn.
+    while (host.GetService<WindowHost>() is { LastFrameSkipped: true }) Frames.One(host, ctx);
     double first = sw.Elapsed.TotalMilliseconds;
     var m = host.FindComponent<PhonemeCardManager>();
     if (m == null || m.lCards.Count != cards || !m.levelManager.CardLoaded) throw new InvalidOperationException("The card menu did not fill its strip in its first frame.");

@@ -1,5 +1,4 @@
 using System.Diagnostics;
-using System.Numerics;
 using Phonocartes.Content;
 using Phonocartes.Core;
 using Phonocartes.Students;
@@ -12,7 +11,8 @@ using Platform.Window;
 // (every exercise of the demo's first card that has it, and E3, E4, O5, R4, R5, R6 wherever they are). Each screen
 // is opened, left to settle (instructions said, pictures in), then 300 frames are counted with the allocation counter
 // of the frames' thread, the pointer resting over the middle of the screen. The reference: an engine with an empty screen, same frames, same run.
-// Headless by default (the drawing calls walked with the real font's metrics); --window draws them in a window.
+// Headless by default (the drawing calls walked with the real font's metrics into the signature a resting window
+// makes); --window in a window.
 var window = args.Contains("--window");
 if (args.Contains("--draws")) return Draws();
 Log.ConsoleLevel = LogLevel.Error;
@@ -45,7 +45,8 @@ var prefs = host.FindComponent<PlayerPreferenceManager>();
 prefs.actualSession = 1;
 prefs.exerciceToPlay = Enumerable.Repeat(true, 15).ToList();
 var codes = ExerciseCodes.AssignCodeToExercice();
-var ctx = new CountingContext();
+// The walk a resting window makes each frame to know whether anything changed.
+var ctx = new FrameSignature();
 
 void Frame()
 {
@@ -150,15 +151,4 @@ static int Draws()
         Console.WriteLine($"{name,-22}{bytes[10] / 1024.0,10:0.0} KB{ms[10],9:0.00} ms   (first question {bytes.Max() / 1024.0:0} KB at most, {ms.Max():0.0} ms)");
     }
     return 0;
-}
-
-/// <summary>A drawing context that only counts what it is asked to draw.</summary>
-sealed class CountingContext : IDrawContext
-{
-    public int Shapes, Texts;
-    public void DrawShape(ShapeKind kind, Matrix3x2 world, Rect local, Color fill, float cornerRadius = 0, float outlineWidth = 0,
-        Color outline = default, Sprite sprite = null, IReadOnlyList<Vector2> polygon = null) => Shapes++;
-    public void DrawText(IReadOnlyList<PlacedRun> runs, Matrix3x2 world, float alpha) => Texts++;
-    public void PushClip(Rect world) { }
-    public void PopClip() { }
 }

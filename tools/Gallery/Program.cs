@@ -20,8 +20,9 @@ public static class Program
         AppName = "gallery",
         Title = "Galerie des widgets",
         // The widgets need no window to be built: made while it opens, as the game's screens are. The two
-        // scenes drawn by the backend itself hook into the window.
-        SetupBesideWindow = !args.Contains("--shapes") && !args.Contains("--picture-returns"),
+        // scenes drawn by the backend itself hook into the window; the sound check reads the device's voices
+        // right after starting them, which it does once the window is open, as before.
+        SetupBesideWindow = !args.Contains("--shapes") && !args.Contains("--picture-returns") && !args.Contains("--sound-check"),
         ExtraOptions = new[]
         {
             new AppOption("--shapes", null, "show the drawing primitives instead of the widgets"),

@@ -114,7 +114,7 @@ public sealed class AppOptions
             ("--script FILE", "run the steps of FILE, then stop"),
             ("--window-size WxH", "open the window at this size (default 1280x720)"),
             ("--multisampling on|off", "smooth the edges of shapes (default off)"),
-            ("--frame-log FILE", "write one line per window frame: ms since start, frame ms, drawn or rested, screen"),
+            ("--frame-log FILE", "write one line per window frame: ms since start, frame ms, drawn, rested or skipped (a new screen shown in the next frame), screen"),
         };
         foreach (var e in extraOptions ?? Array.Empty<AppOption>())
             lines.Add((e.ValueName == null ? e.Name : $"{e.Name} {e.ValueName}", e.Help));

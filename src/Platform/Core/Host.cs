@@ -162,9 +162,13 @@ public sealed class Host : IDisposable
 
     // Frame loop -----------------------------------------------------------------------------------
 
+    /// <summary>When the frame being run (or the last one) started, in <see cref="System.Diagnostics.Stopwatch"/> ticks.</summary>
+    public long FrameStartedAt { get; private set; }
+
     /// <summary>Runs one frame of the given duration.</summary>
     public void Step(float dt)
     {
+        FrameStartedAt = System.Diagnostics.Stopwatch.GetTimestamp();
         if (_quitAsked && !QuitWasRequested) Quit(0);
         Time.Advance(dt);
         Screens.Process();

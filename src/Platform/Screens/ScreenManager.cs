@@ -40,6 +40,17 @@ public sealed class ScreenManager
     public int BuildIndexOf(string name) => _entries.FirstOrDefault(e => e.Name == name)?.BuildIndex ?? -1;
     public IEnumerable<(string Name, int BuildIndex)> Registered => _entries.Select(e => (e.Name, e.BuildIndex));
 
+    /// <summary>True when a screen was built in the frame being run, opened alone or beside the others.</summary>
+    public bool BuiltThisFrame
+    {
+        get
+        {
+            for (int i = 0; i < _loaded.Count; i++)
+                if (_loaded[i].BuiltInFrame == _host.Time.FrameCount) return true;
+            return false;
+        }
+    }
+
     /// <summary>True when a screen was asked for and replaces the current ones at the start of the next frame.</summary>
     public bool ChangePending => _single.pending;
 

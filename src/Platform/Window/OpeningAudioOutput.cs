@@ -4,8 +4,8 @@ using Platform.Audio;
 namespace Platform.Window;
 
 /// <summary>
-/// The sound device, opened in the background once <see cref="Open"/> is called (the window calls it when its
-/// first frame is shown): opening it reads the sound system's configuration and loads its libraries, work that
+/// The sound device, opened in the background once <see cref="Open"/> is called (the window calls it once its
+/// first frames are shown): opening it reads the sound system's configuration and loads its libraries, work that
 /// would otherwise slow the window's opening and first frame. A sound asked for meanwhile (a screen's spoken
 /// instruction, started as the screen is built beside the window's opening) is kept and starts as soon as the
 /// device is there, with the picture rather than before it; with no device it plays in silence for its length,

@@ -40,7 +40,14 @@ public sealed class WindowHost : IDisposable
     public bool RestWhenIdle { get; set; } = true;
     /// <summary>True when the last frame was not drawn because nothing had changed.</summary>
     public bool LastFrameRested { get; private set; }
-    /// <summary>Written once per frame when set: time since the process started, frame time, drawn or rested, screen.</summary>
+    /// <summary>True when the last frame built a new screen and was not drawn: the next one shows it.</summary>
+    public bool LastFrameSkipped { get; private set; }
+    /// <summary>
+    /// Milliseconds a frame may have spent building a new screen (and all else before drawing) and still draw it:
+    /// drawing a screen's first frame costs about as much again on the software renderer.
+    /// </summary>
+    public const double BuildOnlyFrameMs = 8;
+    /// <summary>Written once per frame when set: time since the process started, frame time, drawn, rested or skipped, screen.</summary>
     public TextWriter FrameLog
     {
         get => _frameLog;
@@ -176,13 +183,19 @@ public sealed class WindowHost : IDisposable
     {
         if (!_open) return;
         long t0 = System.Diagnostics.Stopwatch.GetTimestamp();
+        // A frame that built a screen (alone, or beside a loading screen) and already took much of its time shows it in
+        // the next frame rather than add its drawing to this one: the old picture stays one frame more (whole), and
+        // neither frame runs long.
+        bool builtLong = FramesDrawn > 0 && _host.Screens.BuiltThisFrame
+            && (t0 - _host.FrameStartedAt) * 1000.0 / System.Diagnostics.Stopwatch.Frequency > BuildOnlyFrameMs;
         // Until a whole frame was shown there is nothing to compare with: the scene is not walked for it.
-        ulong signature = RestWhenIdle && _shownComplete ? Signature() : 0;
+        ulong signature = RestWhenIdle && _shownComplete && !builtLong ? Signature() : 0;
         bool mayHaveLostPicture = MayHaveLostPicture(t0);
-        LastFrameRested = RestWhenIdle && _shownComplete && signature == _shown && !SoundPlaying() && !mayHaveLostPicture;
+        LastFrameRested = RestWhenIdle && _shownComplete && !builtLong && signature == _shown && !SoundPlaying() && !mayHaveLostPicture;
         // A screen that is replaced at the start of the next frame would only flash: not drawn.
         bool skipped = !LastFrameRested && RestWhenIdle && _host.Screens.ChangePending;
-        if (skipped)
+        LastFrameSkipped = builtLong && !skipped;
+        if (skipped || LastFrameSkipped)
         {
             Raylib.PollInputEvents();
             _input.Sample(Letterbox);
@@ -207,12 +220,6 @@ public sealed class WindowHost : IDisposable
             LastSceneMs = (t1 - t0) * 1000.0 / System.Diagnostics.Stopwatch.Frequency;
             LastPresentMs = (t2 - t1) * 1000.0 / System.Diagnostics.Stopwatch.Frequency;
             FramesDrawn++;
-            // Shown: the sound device, left for now so as not to slow the window, can open.
-            if (FramesDrawn == 1 && _host.GetService<Audio.IAudioOutput>() is OpeningAudioOutput opening)
-            {
-                opening.Open();
-                _openingAudio = opening;
-            }
             if (FramesDrawn == 1 && StartTrace.On) StartTrace.Mark($"first frame drawn ({_host.Screens.ActiveScreen?.Name}, {(_ctx.FrameIncomplete ? "pictures or glyphs still to come" : "complete")}), scene {LastSceneMs:0.0} ms, shown {LastPresentMs:0.0} ms, collections {GC.CollectionCount(0)}/{GC.CollectionCount(1)}/{GC.CollectionCount(2)} paused {GC.GetTotalPauseDuration().TotalMilliseconds:0.0} ms");
             _shown = signature;
             // A frame with pictures or text sizes still on their way is drawn again when they are there.
@@ -221,10 +228,29 @@ public sealed class WindowHost : IDisposable
         // Sounds asked for while the device opens start the frame it is there, not at the next sound's call.
         if (_openingAudio?.Output != null) _openingAudio = null;
         LogFrame();
+        OpenSoundDeviceOnceShown();
         if (PaceFrames) Pace();
     }
 
+    private int _framesSinceShown;
     private OpeningAudioOutput _openingAudio;
+
+    /// <summary>
+    /// The sound device, left closed so as not to slow the window's opening, opens once the first frame and the
+    /// two after it (the heaviest, drawn again as the screen settles) are done: a sound asked for meanwhile waits
+    /// for it (<see cref="OpeningAudioOutput"/>).
+    /// </summary>
+    private void OpenSoundDeviceOnceShown()
+    {
+        if (FramesDrawn == 0 || _framesSinceShown > FramesBeforeSound) return;
+        if (++_framesSinceShown > FramesBeforeSound && _host.GetService<Audio.IAudioOutput>() is OpeningAudioOutput opening)
+        {
+            opening.Open();
+            _openingAudio = opening;
+        }
+    }
+
+    private const int FramesBeforeSound = 2;
 
     /// <summary>What this frame would show, as one number (the scene walked without drawing).</summary>
     private ulong Signature()
@@ -280,7 +306,7 @@ public sealed class WindowHost : IDisposable
         _frameStart = now;
         var at = DateTime.Now;
         double sinceStart = (at - _processStart.Result).TotalMilliseconds;
-        FrameLog.WriteLine(FormattableString.Invariant($"{sinceStart:0.0} {frameMs:0.00} {(LastFrameRested ? "rested" : "drawn")} {_host.Screens.ActiveScreen?.Name ?? "-"} {LastSceneMs:0.0} {LastPresentMs:0.0}"));
+        FrameLog.WriteLine(FormattableString.Invariant($"{sinceStart:0.0} {frameMs:0.00} {(LastFrameRested ? "rested" : LastFrameSkipped ? "skipped" : "drawn")} {_host.Screens.ActiveScreen?.Name ?? "-"} {LastSceneMs:0.0} {LastPresentMs:0.0}"));
     }
 
     /// <summary>

@@ -541,6 +541,25 @@ public sealed class SessionScreenTests : IDisposable
     }
 
     [Fact]
+    public void The_settings_window_is_made_while_the_gate_asks_for_it_and_not_for_a_gate_closed_before()
+    {
+        // Closed before the gate's window has grown: nothing made.
+        D.Tap("SettingsGear");
+        D.Wait(0.5f);
+        D.Tap("CloseGate");
+        D.Wait(SettingDefineExerciceManager.MadeAheadSeconds + 0.5f);
+        Assert.DoesNotContain(H.AllNodes(includeInactive: true), n => n.Name == "SettingsWindow");
+        // Left open: made hidden while the adult reads the question, then the right answer shows that window.
+        D.Tap("SettingsGear");
+        D.Wait(SettingDefineExerciceManager.MadeAheadSeconds + 0.2f);
+        var made = Assert.Single(H.AllNodes(includeInactive: true), n => n.Name == "SettingsWindow");
+        Assert.False(made.ActiveInHierarchy);
+        AnswerGate(right: true);
+        Assert.True(D.IsVisible("SettingsPanel"));
+        Assert.Same(made, Assert.Single(H.AllNodes(includeInactive: true), n => n.Name == "SettingsWindow"));
+    }
+
+    [Fact]
     public void The_quit_button_in_the_home_buttons_corner_ignores_a_second_tap_on_home_and_works_a_moment_later()
     {
         // Back from another screen the way its home button goes: through the loading screen.

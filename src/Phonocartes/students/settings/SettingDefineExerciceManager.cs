@@ -1,3 +1,4 @@
+using System.Collections;
 using Phonocartes.Content;
 using Phonocartes.Students.Gate;
 using Platform;
@@ -75,6 +76,20 @@ public sealed class SettingDefineExerciceManager : Component
         var gate = ParentalGateManager.Find(Host);
         if (gate == null) return;
         gate.Open(OpenSettingWindow, null);
+        if (settingWindow == null || settingWindow.IsDestroyed) StartSequence(MakeWhileTheGateAsks(gate));
+    }
+
+    /// <summary>Seconds after the gate opens (its window grows for 1.5 s) at which the settings window is made.</summary>
+    public const float MadeAheadSeconds = 1.6f;
+
+    // Made while the adult reads the gate's question, in a frame with nothing else to do, rather than in the frame
+    // that opens it: the first making in a run costs the most (10 ms and more, beside the window's first drawing).
+    private IEnumerator MakeWhileTheGateAsks(ParentalGateManager gate)
+    {
+        yield return Wait.Seconds(MadeAheadSeconds);
+        // Not for a gate closed meanwhile, or asked again for something else.
+        var asking = gate.window ?? gate.Node;
+        if (asking.ActiveInHierarchy && gate.Function == (ParentalGateFunction)OpenSettingWindow) _ = SettingWindow;
     }
 
     public void OpenSettingWindow(object param) => WindowOpening.Open(SettingWindow);
