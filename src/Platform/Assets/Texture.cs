@@ -178,8 +178,10 @@ public sealed class Texture
         }
         byte* decoded = null;
         int w = 0, h = 0;
+        // Whatever fails here is left to the upload's own decode, which says it: a worker must not throw, nor
+        // leave the upload waiting.
         try { decoded = Decoders.DecodeUnmanaged(_encoded, out w, out h); }
-        catch (InvalidDataException) { }
+        catch (Exception) { }
         lock (_gate)
         {
             bool keep = decoded != null && _aheadState == AheadDecoding && w == Width && h == Height;
