@@ -13,10 +13,13 @@ public static class GameProcess
         : (Environment.GetEnvironmentVariable("PATH") ?? "").Split(':').Select(d => Path.Combine(d, "dotnet")).FirstOrDefault(File.Exists) ?? "dotnet";
 
     /// <summary>The game with <paramref name="args"/>; <paramref name="env"/> adds to or replaces its environment (a null value removes the variable).</summary>
-    public static Process Start(IEnumerable<string> args, IDictionary<string, string>? env = null)
+    public static Process Start(IEnumerable<string> args, IDictionary<string, string>? env = null) => StartProgram(GameDll, args, env);
+
+    /// <summary>One of the programs built beside the tests (<paramref name="dll"/>, a path) with <paramref name="args"/>.</summary>
+    public static Process StartProgram(string dll, IEnumerable<string> args, IDictionary<string, string>? env = null)
     {
         var psi = new ProcessStartInfo(Dotnet) { RedirectStandardError = true, RedirectStandardOutput = true, UseShellExecute = false };
-        psi.ArgumentList.Add(GameDll);
+        psi.ArgumentList.Add(dll);
         foreach (var a in args) psi.ArgumentList.Add(a);
         foreach (var (k, v) in env ?? new Dictionary<string, string>())
             if (v == null) psi.Environment.Remove(k); else psi.Environment[k] = v;

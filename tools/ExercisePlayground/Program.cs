@@ -28,7 +28,56 @@ public static class Program
         },
     };
 
-    public static int Main(string[] args) => AppRunner.Run(args, Definition);
+    public static int Main(string[] args)
+    {
+        var scratch = ScratchDataFolder(args, out var scratchArgs);
+        int code = AppRunner.Run(scratchArgs, Definition);
+        // A failed run keeps its folder (its log is there); a good one leaves nothing behind.
+        if (code == 0) try { Directory.Delete(scratch, recursive: true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+        else Console.Error.WriteLine($"The plays and the log of this run are in {scratch}.");
+        return code;
+    }
+
+    /// <summary>
+    /// The playground plays as student 1 and saves what it plays like the game does, so it never runs on the data
+    /// folder it is given: that may be a child's, and a developer's plays would join the child's record (or, with
+    /// no student 1, leave records the game then sets aside as damaged). It runs on a new private folder holding a
+    /// copy of that folder's installed content and exercise switches, and no student record; the arguments it
+    /// returns name that folder instead.
+    /// </summary>
+    public static string ScratchDataFolder(string[] args, out string[] scratchArgs)
+    {
+        string given = null;
+        var rest = new List<string>();
+        for (int i = 0; i < args.Length; i++)
+        {
+            if (args[i] == "--data-dir" && i + 1 < args.Length) { given = args[++i]; continue; }
+            if (args[i].StartsWith("--data-dir=", StringComparison.Ordinal)) { given = args[i]["--data-dir=".Length..]; continue; }
+            rest.Add(args[i]);
+        }
+        string source = FileStore.FolderFor(Definition.AppName, given);
+        string scratch = Directory.CreateTempSubdirectory("phonocartes-playground-").FullName;
+        string resources = Path.Combine(source, MainGame.ResourceFolderName);
+        if (Directory.Exists(resources)) CopyFolder(resources, Path.Combine(scratch, MainGame.ResourceFolderName));
+        var from = new StudentDataPaths(source);
+        if (File.Exists(from.SettingsFile))
+        {
+            var to = new StudentDataPaths(scratch);
+            Directory.CreateDirectory(to.SessionsFolder);
+            File.Copy(from.SettingsFile, to.SettingsFile);
+        }
+        rest.Add("--data-dir");
+        rest.Add(scratch);
+        scratchArgs = rest.ToArray();
+        return scratch;
+    }
+
+    private static void CopyFolder(string from, string to)
+    {
+        Directory.CreateDirectory(to);
+        foreach (var f in Directory.EnumerateFiles(from)) File.Copy(f, Path.Combine(to, Path.GetFileName(f)));
+        foreach (var d in Directory.EnumerateDirectories(from)) CopyFolder(d, Path.Combine(to, Path.GetFileName(d)));
+    }
 
     private static string Opt(AppOptions o, string name, string fallback) => o.Extra.TryGetValue(name, out var v) ? v : fallback;
 

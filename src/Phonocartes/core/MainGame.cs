@@ -34,7 +34,8 @@ public sealed class MainGame : Component
     /// <summary>False when this object was a duplicate and removed itself.</summary>
     public bool IsLive { get; private set; }
 
-    public static string ResourceFolder(Host host) => Path.Combine(host.Files.PersistentDataPath, "Ressources");
+    public const string ResourceFolderName = "Ressources";
+    public static string ResourceFolder(Host host) => Path.Combine(host.Files.PersistentDataPath, ResourceFolderName);
 
     protected override void Awake()
     {

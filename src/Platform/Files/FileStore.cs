@@ -13,14 +13,23 @@ public sealed class FileStore
 
     public FileStore(string appName, string dataDir = null)
     {
-        var env = Environment.GetEnvironmentVariable(appName.ToUpperInvariant() + "_DATA_DIR");
-        PersistentDataPath = Path.GetFullPath(!string.IsNullOrEmpty(dataDir) ? dataDir
-            : !string.IsNullOrEmpty(env) ? env
-            : Path.Combine(DefaultUserDataRoot(), appName));
+        PersistentDataPath = FolderFor(appName, dataDir);
         Directory.CreateDirectory(PersistentDataPath);
         TemporaryCachePath = Path.Combine(PersistentDataPath, ".cache");
         if (OperatingSystem.IsWindows()) Directory.CreateDirectory(TemporaryCachePath);
         else Directory.CreateDirectory(TemporaryCachePath, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
+    }
+
+    /// <summary>
+    /// The data folder an application named <paramref name="appName"/> uses: <paramref name="dataDir"/> when given,
+    /// else the one its environment variable names, else the user's own; nothing is created.
+    /// </summary>
+    public static string FolderFor(string appName, string dataDir = null)
+    {
+        var env = Environment.GetEnvironmentVariable(appName.ToUpperInvariant() + "_DATA_DIR");
+        return Path.GetFullPath(!string.IsNullOrEmpty(dataDir) ? dataDir
+            : !string.IsNullOrEmpty(env) ? env
+            : Path.Combine(DefaultUserDataRoot(), appName));
     }
 
     /// <summary>The disk is full: ENOSPC, or the Windows disk-full codes.</summary>

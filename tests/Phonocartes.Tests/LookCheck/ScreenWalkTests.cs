@@ -45,6 +45,12 @@ public sealed class ScreenWalkTests
         ["R7"] = new[] { "2.l.r.s" },
     };
 
+    /// <summary>
+    /// Exercises whose pieces are sized by the card's own words: walked on every card of the pack, D1 on each of its
+    /// items alone (the short syllables of one item, the widest sources of another).
+    /// </summary>
+    private static readonly HashSet<string> OnEveryCard = new() { "D1", "R4" };
+
     public static TheoryData<string> Codes()
     {
         var data = new TheoryData<string>();
@@ -61,6 +67,15 @@ public sealed class ScreenWalkTests
         foreach (var (card, file) in Cards) faults.AddRange(walk.Exercise(code, card, file, null, end: card == "carte01"));
         foreach (var entry in OtherEntries.GetValueOrDefault(code, Array.Empty<string>()))
             faults.AddRange(walk.Exercise(code, "carte01", "cartes01.txt", entry, end: false));
+        if (OnEveryCard.Contains(code))
+            foreach (var file in Cards.Select(c => c.File).Distinct())
+                foreach (var card in CardFile.ParseFile(walk.Resources, file))
+                {
+                    string parameters = card.Exercices.Select(x => x.Split(' ', 2)).FirstOrDefault(x => x[0] == code)?.ElementAtOrDefault(1);
+                    if (parameters == null) continue;
+                    foreach (var entry in code == "D1" ? parameters.Split('.') : new string[] { null })
+                        faults.AddRange(walk.Exercise(code, card.Name, file, entry, end: false));
+                }
         Report(faults);
     }
 
@@ -177,13 +192,14 @@ public sealed class ScreenWalkTests
         public Host Host { get; }
         public Driver Driver { get; }
         private Component _opener;
+        public string Resources => MainGame.ResourceFolder(Host);
 
         public Walk()
         {
             Host = new Host(new HostOptions { AppName = "Phonocartes", DataDir = _dir.Path, LogToFile = false });
             Host.SetService<IFontMetrics>(Fonts.Metrics);
             Host.SetService<IRandomSource>(new SeededRandomSource(Seed));
-            ZipExtractor.Extract(Path.Combine(AppContext.BaseDirectory, "pack", "ressources.zip"), MainGame.ResourceFolder(Host));
+            ZipExtractor.Extract(Path.Combine(AppContext.BaseDirectory, "pack", "ressources.zip"), Resources);
             GameScreens.RegisterAll(Host);
             Host.Screens.Register(StartScreen, -1, (screen, h) => { SharedObjects.Ensure(h); h.CreateNode("Opener").AddComponent(_opener); });
             Driver = new Driver(Host);
