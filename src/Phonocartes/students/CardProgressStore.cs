@@ -28,6 +28,15 @@ public sealed class CardProgressStore
     /// <summary>Drops the records still waiting to be saved (every student's data was erased).</summary>
     public void ForgetUnsaved() => _unsaved.Clear();
 
+    /// <summary>
+    /// Drops slot <paramref name="playerId"/>'s records still waiting to be saved: its student is gone (erased, or
+    /// its folder set aside as a free slot's), and a new student there must not be handed them.
+    /// </summary>
+    public void ForgetUnsaved(int playerId)
+    {
+        foreach (var key in _unsaved.Keys.Where(k => k.Owner == playerId).ToList()) _unsaved.Remove(key);
+    }
+
     /// <summary>The highest state an exercise can have.</summary>
     public const int MaxState = 2;
 
@@ -41,7 +50,7 @@ public sealed class CardProgressStore
     /// <summary>Deletes the student's folder and every card file in it, if it exists.</summary>
     public void EraseStorage(int playerId)
     {
-        foreach (var key in _unsaved.Keys.Where(k => k.Owner == playerId).ToList()) _unsaved.Remove(key);
+        ForgetUnsaved(playerId);
         string folder = Paths.PlayerFolder(playerId);
         if (Directory.Exists(folder)) Directory.Delete(folder, recursive: true);
     }
@@ -103,8 +112,9 @@ public sealed class CardProgressStore
     {
         string path = CardFilePath(playerId, card.Name);
         if (path == null) return CardsDataStorage.Fresh(card);
-        // A grade whose write failed (disk full) is newer than the file: it is tried again and stays the record.
-        if (_unsaved.TryGetValue((playerId, card.Name), out var unsaved)) return Write(playerId, unsaved);
+        // A grade whose write failed (disk full) is newer than the file: it is tried again and stays the record,
+        // fitted to the card as a record read from the file is.
+        if (_unsaved.TryGetValue((playerId, card.Name), out var unsaved)) return Write(playerId, FitToCard(unsaved, card));
 
         if (!File.Exists(path)) return WriteFresh(playerId, card);
 

@@ -50,16 +50,16 @@ public sealed class SaveProblems
     public void ReportFailure(Exception e, string what)
     {
         var kind = Classify(e);
-        Note(kind, $"{what} not saved ({kind}): {e.Message}");
+        Note(ref _failure, kind, $"{what} not saved ({kind}): {e.Message}");
     }
 
-    private void Note(SaveFailureKind kind, string log)
+    private void Note(ref SaveFailureKind? noted, SaveFailureKind kind, string log)
     {
         Log.Warning(log);
         lock (_gate)
         {
             // The most telling reason stays when several writes fail.
-            if (_failure == null || _failure == SaveFailureKind.Other) _failure = kind;
+            if (noted == null || noted == SaveFailureKind.Other) noted = kind;
         }
     }
 
@@ -67,7 +67,7 @@ public sealed class SaveProblems
     /// Notes that <paramref name="what"/> changed but was not written, because its file could be neither read nor
     /// set aside (<paramref name="why"/> goes to the log).
     /// </summary>
-    public void ReportNotWrittenOver(string what, string why) => Note(SaveFailureKind.DamagedKept, $"{what} not saved: {why}");
+    public void ReportNotWrittenOver(string what, string why) => Note(ref _failure, SaveFailureKind.DamagedKept, $"{what} not saved: {why}");
 
     /// <summary>Notes a failed write of the preferences (lock, volume, spoken instructions); the reason goes to the log.</summary>
     public void ReportSettingsFailure(Exception e)
@@ -75,12 +75,8 @@ public sealed class SaveProblems
         var kind = Classify(e);
         string log = $"Preferences not saved ({kind}): {e.Message}";
         // A damaged file kept as it is has its own notice.
-        if (kind == SaveFailureKind.DamagedKept) { Note(kind, log); return; }
-        Log.Warning(log);
-        lock (_gate)
-        {
-            if (_settingsFailure == null || _settingsFailure == SaveFailureKind.Other) _settingsFailure = kind;
-        }
+        if (kind == SaveFailureKind.DamagedKept) Note(ref _failure, kind, log);
+        else Note(ref _settingsFailure, kind, log);
     }
 
     /// <summary>Notes that a damaged file was kept aside at <paramref name="aside"/>.</summary>

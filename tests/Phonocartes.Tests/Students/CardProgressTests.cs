@@ -170,6 +170,26 @@ public class CardProgressTests
         Assert.Equal(50f, s.Percentage);
     }
 
+    // A grade whose write failed stays the card's record; the card gained exercises since (new content read in
+    // the same run): the record still has one state per exercise, while waiting and once written.
+    [Fact]
+    public void A_grade_waiting_to_be_saved_fits_a_card_that_gained_exercises()
+    {
+        using var dir = new TempDir();
+        var store = new CardProgressStore(new StudentDataPaths(dir.Path));
+        var record = store.GetCardDataInfos(2, Card("a", 2));
+        // A file where the student's folder goes: the grade cannot be written.
+        Directory.Delete(store.Paths.PlayerFolder(2), recursive: true);
+        File.WriteAllText(store.Paths.PlayerFolder(2), "");
+        record.ExercicesState[0] = 2;
+        Assert.ThrowsAny<IOException>(() => store.WriteCardFileData(2, record));
+
+        Assert.Equal(new[] { 2, 0, 0 }, store.GetCardDataInfos(2, Card("a", 3)).ExercicesState);
+        File.Delete(store.Paths.PlayerFolder(2));
+        Assert.Equal(new[] { 2, 0, 0, 0 }, store.GetCardDataInfos(2, Card("a", 4)).ExercicesState);
+        Assert.Equal(new[] { 2, 0, 0, 0 }, new CardProgressStore(store.Paths).GetCardDataInfos(2, Card("a", 4)).ExercicesState);
+    }
+
     [Theory]
     [InlineData("")]
     [InlineData(".")]

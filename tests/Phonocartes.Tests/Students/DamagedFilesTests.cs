@@ -188,6 +188,36 @@ public class DamagedFilesTests
         Assert.Contains("[2]", File.ReadAllText(Path.Combine(old, "carte01")));
     }
 
+    // A grade whose write failed waits in the store for room; when the profiles file then loses its student,
+    // the slot's folder is set aside and the waiting grade must go with it, not to the slot's next student.
+    [Fact]
+    public void A_grade_still_waiting_to_be_saved_is_not_handed_to_the_next_student_of_a_slot_the_profiles_file_lost()
+    {
+        using var s = new SessionScreen(data =>
+        {
+            var folder = Path.Combine(data, StudentDataPaths.FolderName);
+            Directory.CreateDirectory(folder);
+            File.WriteAllText(Path.Combine(folder, IdsFile.FileName), Ana + "\r\n" + Max + "\r\n");
+            // A file where Max's progress folder goes: his grade cannot be written.
+            File.WriteAllText(Path.Combine(folder, "2"), "");
+        });
+        var store = s.Host.FindComponent<PlayerManager>()!.Store;
+        var card = new CardInformations { Name = "carte01", Exercices = new() { "E1 8", "E2 8" } };
+        var max = store.GetCardDataInfos(2, card);
+        max.ExercicesState[0] = 2;
+        Assert.ThrowsAny<IOException>(() => store.WriteCardFileData(2, max));
+        File.Delete(Path.Combine(s.SessionsFolder, "2"));
+
+        // The profiles file is damaged meanwhile, Max's line cut short: slot 2 shows free when the row is read again.
+        File.WriteAllText(s.IdsPath, Ana + "\r\n" + Max.Substring(0, 20));
+        s.Host.FindComponent<IdentificationManager>()!.LoadSessionsInformations();
+        s.Settle();
+        Assert.Equal("+", s.Driver.TextOf($"{MenuSessionScreenDesign.StudentPrefix}2/NameHolder/Name"));
+
+        Assert.Equal(new[] { 0, 0 }, store.GetCardDataInfos(2, card).ExercicesState);
+        Assert.DoesNotContain("[2,", File.ReadAllText(Path.Combine(s.SessionsFolder, "2", "carte01")));
+    }
+
     public static TheoryData<string, byte[]> DamagedSharedFiles => new()
     {
         // which file, its damaged content

@@ -140,6 +140,8 @@ public sealed class IdentificationManager : Component
     /// <summary>Moves slot <paramref name="slot"/>'s progress folder aside when there is one (it belongs to no student shown).</summary>
     public void SetAsideProgressFolder(int slot)
     {
+        // A grade of the slot still waiting for room on the disk goes with the folder, not to the slot's next student.
+        Host.FindComponent<PlayerManager>()?.Store.ForgetUnsaved(slot);
         string folder = new StudentDataPaths(Host.Files.PersistentDataPath).PlayerFolder(slot);
         if (!Directory.Exists(folder)) return;
         try
