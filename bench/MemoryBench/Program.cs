@@ -45,7 +45,9 @@ static long Rss() { using var p = Process.GetCurrentProcess(); p.Refresh(); retu
 static double Mb(long b) => b / 1048576.0;
 
 var cards = MainMenuLevels(resources).SelectMany(f => CardFile.ParseFile(resources, f)).ToList();
-long afterFirst = 0, peak = 0;
+// The two points are read alike: right after a card's last exercise screen, before any breakdown is
+// printed (its reading of the maps leaves garbage of its own, up to 3 MB).
+long afterFirst = 0, afterWalk = 0, last = 0, peak = 0;
 string atPeak = "";
 int screens = 0, pictures = 0;
 var entering = new List<double>(); // the frame that builds an exercise screen and first draws it
@@ -91,14 +93,14 @@ foreach (var (card, n) in cards.Select((c, i) => (c, i)))
         var loader = host.FindWithTag(RoleTags.Loader)?.GetComponent<WordLoader>();
         pictures += loader?.wordsInfos?.Length ?? 0;
         screens++;
-        var now = Rss();
+        var now = last = Rss();
         if (now > peak) { peak = now; atPeak = Breakdown.Now() + "; cache " + Breakdown.Cache(host.Assets.Cache) + (win != null ? "\n  graphics: " + Breakdown.Graphics(win.DrawContext) : "") + (maps ? "\n" + Breakdown.Maps(40) : "") + $"\n  at {card.Name} {code}"; }
     }
-    if (n == 0) { afterFirst = Rss(); Console.WriteLine($"after the first card: {Breakdown.Now()}; cache {Breakdown.Cache(host.Assets.Cache)}"); }
+    if (n == 0) { afterFirst = last; Console.WriteLine($"after the first card: {Breakdown.Now()}; cache {Breakdown.Cache(host.Assets.Cache)}"); }
 }
+afterWalk = last;
 Console.WriteLine($"after the walk: {Breakdown.Now()}; cache {Breakdown.Cache(host.Assets.Cache)}");
 Console.WriteLine($"at the peak: {atPeak}");
-long afterWalk = Rss();
 Console.WriteLine($"{(window ? "window" : "headless")}: {cards.Count} cards, {screens} exercise screens ({pictures} words loaded) in {sw.Elapsed.TotalSeconds:0} s, {host.Assets.FilesRead} files read, {Texture.Decodes} pictures decoded (of them {Texture.Redecodes} again after their pixels went)");
 Console.WriteLine($"resident after the first card: {Mb(afterFirst):0} MB; after the walk: {Mb(afterWalk):0} MB ({(double)afterWalk / afterFirst:0.00} x, target <= 1.10); peak {Mb(peak):0} MB");
 entering.Sort();
