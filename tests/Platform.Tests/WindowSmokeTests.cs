@@ -120,6 +120,13 @@ public class WindowSmokeTests
         var (changed, toldChange) = Run("changed.png", 14, "--screen-change");
         Assert.Contains("on-card-after-change 0", toldChange);
         Assert.Contains("decoded-again 1", toldChange);
+        // Decoded on a worker before its first draw, which then only uploads it.
+        var (ahead, toldAhead) = Run("ahead.png", 4, "--decode-ahead");
+        Assert.Contains("drawn-from-ahead 1 held-ahead 0", toldAhead);
+        // Its screen left while the worker decodes: nothing stays held, and its first draw decodes it itself.
+        var (left, toldLeft) = Run("left.png", 4, "--decode-ahead", "--screen-change");
+        Assert.Contains("held-ahead 0", toldLeft);
+        Assert.Contains("drawn-from-ahead 0 held-ahead 0", toldLeft);
         // The picture's place on the 960 x 540 window (half the canvas): 100..356 across, 134..390 down.
         for (int y = 140; y < 385; y += 3)
             for (int x = 106; x < 350; x += 3)
@@ -127,6 +134,8 @@ public class WindowSmokeTests
                 Assert.Equal(read.GetPixel(x, y), first.GetPixel(x, y));
                 Assert.Equal(first.GetPixel(x, y), back.GetPixel(x, y));
                 Assert.Equal(first.GetPixel(x, y), changed.GetPixel(x, y));
+                Assert.Equal(first.GetPixel(x, y), ahead.GetPixel(x, y));
+                Assert.Equal(first.GetPixel(x, y), left.GetPixel(x, y));
             }
         Assert.True(Variety(back).colours > 20);
     }

@@ -19,7 +19,9 @@ internal static class PictureReturns
     public static readonly Rect Place = new(200, 300, 512, 512);
     public const string With = "with-picture", Without = "without-picture";
 
-    public static Action<Host, IDrawContext> For(Host host, string file, bool decodeAtLoad, bool screenChange)
+    /// <param name="ahead">First drawn in the fourth frame, decoded by a worker (waited for) as the frame is walked before
+    /// it is drawn; with a screen change, the decode is dropped at once as a new screen's would be. Prints what stays held.</param>
+    public static Action<Host, IDrawContext> For(Host host, string file, bool decodeAtLoad, bool screenChange, bool ahead = false)
     {
         Sprite sprite = null;
         long said = -1;
@@ -41,6 +43,24 @@ internal static class PictureReturns
             long frame = host.Time.FrameCount;
             var id = Matrix3x2.Identity;
             ctx.DrawShape(ShapeKind.Rectangle, id, new Rect(1000 + frame % 600, 900, 40, 40), new Color(0.94f, 0.42f, 0.18f));
+            if (ahead)
+            {
+                if (frame < 3) return;
+                int ended = Texture.AheadEnded;
+                ctx.DrawShape(ShapeKind.Rectangle, id, Place, Color.White, 0, 0, default, sprite);
+                if (frame != 3) return;
+                if (ctx is FrameSignature)
+                {
+                    // The walk before the frame asked for the decode: the drawing waits for the worker here,
+                    // so that it finds the pixels decoded, or, after a screen change, freed.
+                    if (screenChange) Platform.Window.GpuTexture.ScreenChanged();
+                    var until = DateTime.UtcNow.AddSeconds(10);
+                    while (Texture.AheadEnded == ended && DateTime.UtcNow < until) Thread.Sleep(1);
+                    Console.WriteLine($"held-ahead {Texture.AheadBytes}");
+                }
+                else Console.WriteLine($"drawn-from-ahead {Texture.AheadUsed} held-ahead {Texture.AheadBytes}");
+                return;
+            }
             if (screenChange)
             {
                 if (frame == HiddenFrom) host.Screens.Load(Without);

@@ -32,6 +32,7 @@ public static class Program
             new AppOption("--two-byte-glyphs", null, "keep glyph atlases in gray and alpha, two bytes a pixel"),
             new AppOption("--picture-returns", "FILE", "show the picture, hide it until its copy on the graphics card is given back, show it again"),
             new AppOption("--decode-at-load", null, "with --picture-returns: decode the picture as it is read, not for its first upload"),
+            new AppOption("--decode-ahead", null, "with --picture-returns: decode the picture on a worker before its first draw"),
             new AppOption("--screen-change", null, "with --picture-returns: hide the picture behind another screen for three frames"),
         },
         Setup = (host, options) =>
@@ -46,7 +47,7 @@ public static class Program
             if (options.Extra.TryGetValue("--picture-returns", out var picture))
             {
                 var window = host.GetService<WindowHost>();
-                if (window != null) window.DrawScene = PictureReturns.For(host, picture, options.Extra.ContainsKey("--decode-at-load"), options.Extra.ContainsKey("--screen-change"));
+                if (window != null) window.DrawScene = PictureReturns.For(host, picture, options.Extra.ContainsKey("--decode-at-load"), options.Extra.ContainsKey("--screen-change"), options.Extra.ContainsKey("--decode-ahead"));
                 return;
             }
             if (options.Extra.ContainsKey("--shapes"))

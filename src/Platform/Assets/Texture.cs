@@ -16,6 +16,12 @@ public sealed class Texture
     private readonly byte[] _encoded;
     private int _timesDecoded;
     private static int _decodes, _redecodes;
+    // Pixels decoded off the drawing thread for the first upload (native memory), and whether one is on its way.
+    private IntPtr _ahead;
+    private int _aheadState;
+    private const int AheadNone = 0, AheadWanted = 1, AheadDecoding = 2, AheadReady = 3;
+    private static long _aheadBytes;
+    private static int _aheadUsed, _aheadEnded;
 
     /// <summary>Fixed at creation: loaded pictures are shared through the cache.</summary>
     public string Name { get; }
@@ -71,6 +77,7 @@ public sealed class Texture
     {
         if (_encoded == null) return false;
         lock (_gate) _pixels = null;
+        DropAhead();
         return true;
     }
 
@@ -99,6 +106,18 @@ public sealed class Texture
     /// </summary>
     internal unsafe void WithPixels(PixelsUse use)
     {
+        byte* ahead = TakeAhead();
+        if (ahead != null)
+        {
+            try
+            {
+                lock (_gate) Counted();
+                Interlocked.Increment(ref _aheadUsed);
+                use(ahead);
+            }
+            finally { FreeAhead(ahead); }
+            return;
+        }
         byte[] managed = Volatile.Read(ref _pixels);
         if (managed != null || _encoded == null)
         {
@@ -117,6 +136,101 @@ public sealed class Texture
     }
 
     internal unsafe delegate void PixelsUse(byte* rgba);
+
+    /// <summary>Bytes of pixels decoded ahead and waiting for their upload now (all pictures).</summary>
+    public static long AheadBytes => Interlocked.Read(ref _aheadBytes);
+    /// <summary>Uploads that found their pixels decoded ahead, since the start.</summary>
+    public static int AheadUsed => Volatile.Read(ref _aheadUsed);
+    /// <summary>Decodes ahead that have ended, kept or freed, since the start.</summary>
+    public static int AheadEnded => Volatile.Read(ref _aheadEnded);
+
+    /// <summary>
+    /// Marks this picture as wanted decoded on a worker ahead of its upload; false when there is nothing to do
+    /// (its pixels are in memory, it has no file's bytes, or it is already on its way).
+    /// </summary>
+    internal bool WantAhead()
+    {
+        lock (_gate)
+        {
+            if (_encoded == null || _pixels != null || _aheadState != AheadNone) return false;
+            _aheadState = AheadWanted;
+            return true;
+        }
+    }
+
+    /// <summary>
+    /// On a worker: decodes the pixels wanted by <see cref="WantAhead"/>, outside the lock, unless the upload
+    /// took that work itself first; keeps them for the upload unless <see cref="DropAhead"/> came meanwhile (then
+    /// they are freed here). A body that does not decode is left to the upload, which says so where it is drawn.
+    /// </summary>
+    internal void DecodeAhead()
+    {
+        try { DecodeAheadOnce(); }
+        finally { Interlocked.Increment(ref _aheadEnded); }
+    }
+
+    private unsafe void DecodeAheadOnce()
+    {
+        lock (_gate)
+        {
+            if (_aheadState != AheadWanted) return;
+            _aheadState = AheadDecoding;
+        }
+        byte* decoded = null;
+        int w = 0, h = 0;
+        // Whatever fails here is left to the upload's own decode, which says it: a worker must not throw, nor
+        // leave the upload waiting.
+        try { decoded = Decoders.DecodeUnmanaged(_encoded, out w, out h); }
+        catch (Exception) { }
+        lock (_gate)
+        {
+            bool keep = decoded != null && _aheadState == AheadDecoding && w == Width && h == Height;
+            _aheadState = keep ? AheadReady : AheadNone;
+            if (keep)
+            {
+                _ahead = (IntPtr)decoded;
+                Interlocked.Add(ref _aheadBytes, (long)w * h * 4);
+            }
+            Monitor.PulseAll(_gate); // an upload may be waiting for this decode
+            if (keep) return;
+        }
+        if (decoded != null) Decoders.FreeUnmanaged(decoded);
+    }
+
+    /// <summary>Frees pixels decoded ahead and not uploaded, and stops a decode on its way from keeping its own.</summary>
+    internal unsafe void DropAhead()
+    {
+        byte* ahead;
+        lock (_gate)
+        {
+            ahead = (byte*)_ahead;
+            _ahead = IntPtr.Zero;
+            _aheadState = AheadNone;
+        }
+        if (ahead != null) FreeAhead(ahead);
+    }
+
+    /// <summary>
+    /// For the upload: the pixels decoded ahead, waiting for a decode under way; null when there are none, the
+    /// work not started being taken back (the caller decodes as it would have).
+    /// </summary>
+    private unsafe byte* TakeAhead()
+    {
+        lock (_gate)
+        {
+            while (_aheadState == AheadDecoding) Monitor.Wait(_gate);
+            var p = (byte*)_ahead;
+            _ahead = IntPtr.Zero;
+            _aheadState = AheadNone;
+            return p;
+        }
+    }
+
+    private unsafe void FreeAhead(byte* p)
+    {
+        Interlocked.Add(ref _aheadBytes, -(long)Width * Height * 4);
+        Decoders.FreeUnmanaged(p);
+    }
 
     private void CheckSize(int width, int height)
     {

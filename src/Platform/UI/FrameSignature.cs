@@ -12,6 +12,8 @@ public sealed class FrameSignature : IDrawContext
     private ulong _h;
 
     public ulong Value => _h;
+    /// <summary>Told of each picture the frame fills a shape with (a window decodes those new to it ahead).</summary>
+    public Action<Texture> PictureSeen { get; set; }
     public void Reset() => _h = 14695981039346656037UL;
     public FrameSignature() { Reset(); }
 
@@ -34,6 +36,7 @@ public sealed class FrameSignature : IDrawContext
             // The same picture object shows the same pixels: pictures are not changed once decoded.
             Mix((ulong)RuntimeHelpers.GetHashCode(sprite.Texture));
             Mix(sprite.Region);
+            if (fill.A > 0) PictureSeen?.Invoke(sprite.Texture);
         }
         // Indexed: a foreach through the interface would allocate its enumerator, every frame.
         if (polygon != null) for (int i = 0; i < polygon.Count; i++) { Mix(polygon[i].X); Mix(polygon[i].Y); }

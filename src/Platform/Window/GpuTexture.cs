@@ -153,7 +153,11 @@ internal sealed class GpuTexture
         => !(t.BackendHandle is GpuTexture g && g.Id != 0 && g._generation == Generation) && !ReferenceEquals(t.BackendHandle, FailedUpload);
 
     /// <summary>A new screen replaced the others: the end of its first drawn frame gives back what it did not draw.</summary>
-    public static void ScreenChanged() => _screenChanged = true;
+    public static void ScreenChanged()
+    {
+        _screenChanged = true;
+        DropAhead();
+    }
 
     /// <summary>
     /// Gives back the copies not drawn for <see cref="KeepFrames"/> frames, and at the end of a new screen's first
@@ -161,6 +165,13 @@ internal sealed class GpuTexture
     /// </summary>
     public static void ReleaseUnused()
     {
+        // Decoded ahead for this frame: those left for the next frames by the upload budget are kept for them, the
+        // others (not drawn after all) freed.
+        if (Ahead.Count > 0)
+        {
+            if (Deferred) KeepAheadStillToUpload();
+            else DropAhead();
+        }
         bool screenChanged = _screenChanged;
         _screenChanged = false;
         for (int i = Live.Count - 1; i >= 0; i--)
@@ -176,9 +187,54 @@ internal sealed class GpuTexture
         }
     }
 
+    /// <summary>Bytes of pixels decoded ahead held at once (a few pictures); the others decode when drawn.</summary>
+    public const long AheadBudgetBytes = 8L << 20;
+
+    private static readonly List<Texture> Ahead = new();
+    private static long _aheadQueued;
+
+    /// <summary>
+    /// A picture the frame about to be drawn shows for the first time (seen by the walk that tells whether the
+    /// frame changed): decoded on the thread pool, beside the others of that frame, while the drawing thread
+    /// decodes those the pool has not started. Its draw then only waits for that decode, or takes it back.
+    /// </summary>
+    public static void DecodeAhead(Texture t)
+    {
+        if (t == null || !t.HasEncoded || t.HasPixels || !(t.NeverDecoded || t.GivenBackAtScreenChange) || !NeedsUpload(t)) return;
+        long size = (long)t.Width * t.Height * 4;
+        lock (Ahead)
+        {
+            if (_aheadQueued + size > AheadBudgetBytes || !t.WantAhead()) return;
+            _aheadQueued += size;
+            Ahead.Add(t);
+        }
+        ThreadPool.UnsafeQueueUserWorkItem(static p => p.DecodeAhead(), t, preferLocal: false);
+    }
+
+    /// <summary>Frees what was decoded ahead and not uploaded; decodes still on their way free theirs as they end.</summary>
+    public static void DropAhead()
+    {
+        lock (Ahead)
+        {
+            foreach (var t in Ahead) t.DropAhead();
+            Ahead.Clear();
+            _aheadQueued = 0;
+        }
+    }
+
+    private static void KeepAheadStillToUpload()
+    {
+        lock (Ahead)
+        {
+            Ahead.RemoveAll(t => !NeedsUpload(t));
+            _aheadQueued = Ahead.Sum(t => (long)t.Width * t.Height * 4);
+        }
+    }
+
     /// <summary>Gives back every copy (the window closes).</summary>
     public static void ReleaseAll()
     {
+        DropAhead();
         foreach (var g in Live) if (g._generation == Generation) g.Unload();
         Live.Clear();
     }

@@ -60,7 +60,7 @@ public sealed class WindowHost : IDisposable
     }
     private TextWriter _frameLog;
     private Task<DateTime> _processStart;
-    private readonly FrameSignature _signature = new();
+    private readonly FrameSignature _signature = new() { PictureSeen = GpuTexture.DecodeAhead };
     private ulong _shown;
     private bool _shownComplete;
     private (bool focused, bool minimized) _windowState;
