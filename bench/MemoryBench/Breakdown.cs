@@ -16,9 +16,8 @@ static partial class Breakdown
     /// <summary>The window's graphics copies: pictures (mipmaps included) and glyph atlases by em size.</summary>
     public static string Graphics(object drawContext)
     {
-        var gpu = typeof(Platform.Host).Assembly.GetType("Platform.Window.GpuTexture");
-        long pictures = (long)gpu.GetProperty("LiveBytes").GetValue(null);
-        int count = (int)gpu.GetProperty("LiveCount").GetValue(null);
+        long pictures = Platform.Window.RaylibDrawContext.PictureBytesOnCard;
+        int count = Platform.Window.RaylibDrawContext.PicturesOnCard;
         var atlases = (System.Collections.IDictionary)drawContext.GetType().GetField("_atlases", System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Instance).GetValue(drawContext);
         var parts = new List<string>();
         foreach (System.Collections.DictionaryEntry e in atlases)

@@ -23,16 +23,10 @@ public sealed class AssetCache
     private readonly Dictionary<string, Entry> _entries = new();
     private readonly LinkedList<Entry> _recency = new(); // most recent first
     private readonly Dictionary<string, Released> _released = new();
-    private long _capacity, _size;
+    private readonly long _capacity;
+    private long _size;
 
     public AssetCache(long capacityBytes) { _capacity = Math.Max(0, capacityBytes); }
-
-    /// <summary>Bytes of pictures and sounds the cache keeps alive by itself.</summary>
-    public long CapacityBytes
-    {
-        get => _capacity;
-        set { lock (_entries) { _capacity = Math.Max(0, value); Trim(); } }
-    }
 
     public long SizeBytes { get { lock (_entries) { Measure(); return _size; } } }
     public int Count { get { lock (_entries) return _entries.Count; } }
