@@ -680,6 +680,33 @@ public sealed class SessionScreenTests : IDisposable
     }
 
     [Fact]
+    public void A_new_session_offers_the_free_slots_and_the_default_file_frees_every_one()
+    {
+        var path = Path.Combine(S.SessionsFolder, "sessions");
+        File.WriteAllText(path, SessionsFile.DefaultText().Replace("3 : 0", "3 : 1"));
+        var director = H.FindComponent<MainMenuDirector>();
+        bool Offered(int slot) => D.FindAny($"Totem{slot}").GetComponent<MainMenuTotemIdentifier>().isActive;
+        director.LaunchScreenA();
+        D.Frames(2);
+        Assert.Equal("", director.infosText.Value);
+        Assert.False(Offered(3));
+        Assert.True(Offered(4));
+
+        director.WriteDefaultInfos();
+        Assert.Equal(SessionsFile.DefaultText(), File.ReadAllText(path));
+        director.LaunchScreenA();
+        D.Frames(2);
+        Assert.True(Offered(3));
+
+        // A file that cannot be written is told to the adult, not thrown at the screen.
+        File.Delete(path);
+        Directory.CreateDirectory(path);
+        director.WriteDefaultInfos();
+        Assert.True(SaveProblems.For(H).HasNotice);
+        Assert.True(Directory.Exists(path));
+    }
+
+    [Fact]
     public void Erasing_session_slot_3_rewrites_its_line_and_keeps_the_others()
     {
         var path = Path.Combine(S.SessionsFolder, "sessions");
