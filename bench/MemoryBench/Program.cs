@@ -94,7 +94,6 @@ foreach (var (card, n) in cards.Select((c, i) => (c, i)))
         var loader = host.FindWithTag(RoleTags.Loader)?.GetComponent<WordLoader>();
         pictures += loader?.wordsInfos?.Length ?? 0;
         screens++;
-        if (Environment.GetEnvironmentVariable("MEM5_TRIM") == "1") typeof(Platform.Host).Assembly.GetType("Platform.MemoryUpkeep").GetMethod("TrimNativeHeap").Invoke(null, null);
         var now = last = Rss();
         if (now > peak) { peak = now; atPeak = Breakdown.Now() + "; cache " + Breakdown.Cache(host.Assets.Cache) + (win != null ? "\n  graphics: " + Breakdown.Graphics(win.DrawContext) : "") + (maps ? "\n" + Breakdown.Maps(40) : "") + $"\n  at {card.Name} {code}"; }
     }
