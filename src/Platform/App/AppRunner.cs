@@ -152,6 +152,9 @@ public static class AppRunner
         }
     }
 
+    /// <summary>The folder of the data folder's cache where glyph rasters are kept between starts.</summary>
+    public const string GlyphFolder = "glyphs";
+
     /// <summary>The runtime's record of the code the last start compiled, in the data folder.</summary>
     public const string CompiledCodeRecord = "startup.jitprofile";
 
@@ -184,7 +187,8 @@ public static class AppRunner
             CompileAheadFromLastStart(host);
             // The window's first frame reads input on a display connection of its own: made here meanwhile.
             X11RawButtons.OpenAhead();
-            RaylibDrawContext.RasterizeAhead(Fonts.Current);
+            // The sizes the last start's first frame drew are read back from the cache rather than rasterized.
+            RaylibDrawContext.RasterizeAhead(Fonts.Current, Path.Combine(host.Files.TemporaryCachePath, GlyphFolder));
             // The sound device opens once the first frame is shown (a sound asked for before waits for it).
             host.SetService<Platform.Audio.IAudioOutput>(new OpeningAudioOutput(RaylibAudioOutput.TryOpen, () => host.Time.Time));
             def.Setup?.Invoke(host, o);
