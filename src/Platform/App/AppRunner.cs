@@ -136,6 +136,7 @@ public static class AppRunner
                 {
                     if (hostFailed is not (IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)) return SetupFailed(hostFailed);
                     err.WriteLine($"{prog}: cannot use the data folder: {hostFailed.Message}");
+                    if (def.DataFolderUnusableMessage != null) StartNotice.Show(def, o, prog, err, def.DataFolderUnusableMessage);
                     return ExitCodes.StartFailed;
                 }
                 StartTrace.Mark("window open");
