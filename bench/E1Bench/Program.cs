@@ -3,15 +3,12 @@ using Phonocartes.Content;
 using Phonocartes.Core;
 using Phonocartes.Students;
 using Platform;
-using Platform.Audio;
 
 // Opens the E1 screen on 12 words of the demo pack (a 512 x 512 JPEG and an MP3 each) and compares the time with
 // decoding those 24 files alone, in the same run; then opens the screen a second time on the same host, where
 // the decoded pictures and sounds come from the asset cache.
 const int Rounds = 5;
-var work = Path.Combine(Path.GetTempPath(), "e1bench-" + Environment.ProcessId);
-var resources = Path.Combine(work, "Ressources");
-ZipExtractor.Extract(Path.Combine(AppContext.BaseDirectory, "pack", "ressources.zip"), resources);
+var (work, resources) = DemoGame.Extract("e1bench");
 Log.ConsoleLevel = LogLevel.Error;
 
 var card = CardFile.FindCard(CardFile.ParseFile(resources, "cartes01.txt"), "carte01");
@@ -43,20 +40,13 @@ double DecodeAlone()
 Host NewHost(string[] words)
 {
     var host = new Host(new HostOptions { AppName = "Phonocartes", DataDir = work, LogToFile = false, ReturnMemoryBetweenScreens = true }); // as the game's own host
-    host.SetService<IAudioOutput>(new SilentAudioOutput(host));
-    GameScreens.RegisterAll(host);
-    // Only the shared objects: the card menu would already load some of the measured pictures.
-    host.Screens.Register("BenchStart", -1, (screen, h) => SharedObjects.Ensure(h));
-    host.Screens.Load("BenchStart");
-    host.AdvanceFrames(2);
+    var player = DemoGame.StartSession(host);
     var mg = host.Context();
     var c = CardFile.FindCard(CardFile.ParseFile(resources, "cartes01.txt"), "carte01");
     c.Words = words;
     c.Exercices = new List<string> { "E1 liste" };
     mg.cardInfos = c;
     mg.actualPhoneme = c.Phoneme;
-    var player = host.FindComponent<PlayerManager>();
-    player.playerId = 1;
     mg.cardStorageInfos = player.GetCardDataInfos(c);
     return host;
 }

@@ -3,7 +3,6 @@ using Phonocartes.Content;
 using Phonocartes.Core;
 using Phonocartes.Students;
 using Platform;
-using Platform.Audio;
 using Platform.UI;
 using Platform.Window;
 
@@ -16,9 +15,7 @@ using Platform.Window;
 var window = args.Contains("--window");
 if (args.Contains("--draws")) return Draws();
 Log.ConsoleLevel = LogLevel.Error;
-var work = Path.Combine(Path.GetTempPath(), "frameallocbench-" + Environment.ProcessId);
-var resources = Path.Combine(work, "Ressources");
-ZipExtractor.Extract(Path.Combine(AppContext.BaseDirectory, "pack", "ressources.zip"), resources);
+var (work, resources) = DemoGame.Extract("frameallocbench");
 const int Counted = 300;
 
 var host = new Host(new HostOptions { AppName = "Phonocartes", DataDir = work, LogToFile = false, ReturnMemoryBetweenScreens = true });
@@ -33,17 +30,8 @@ if (window)
     win.RestWhenIdle = !args.Contains("--draw");
     host.SetService(win);
 }
-host.SetService<IAudioOutput>(new SilentAudioOutput(host));
-GameScreens.RegisterAll(host);
+var player = DemoGame.StartSession(host);
 host.Screens.Register("Empty", -1, (screen, h) => { });
-host.Screens.Register("BenchStart", -1, (screen, h) => SharedObjects.Ensure(h));
-host.Screens.Load("BenchStart");
-host.AdvanceFrames(2);
-var player = host.FindComponent<PlayerManager>();
-player.playerId = 1;
-var prefs = host.FindComponent<PlayerPreferenceManager>();
-prefs.actualSession = 1;
-prefs.exerciceToPlay = Enumerable.Repeat(true, 15).ToList();
 var codes = ExerciseCodes.AssignCodeToExercice();
 // The walk a resting window makes each frame to know whether anything changed.
 var ctx = new FrameSignature();

@@ -16,9 +16,8 @@ static partial class Breakdown
     /// <summary>The window's graphics copies: pictures (mipmaps included) and glyph atlases by em size.</summary>
     public static string Graphics(object drawContext)
     {
-        var gpu = typeof(Platform.Host).Assembly.GetType("Platform.Window.GpuTexture");
-        long pictures = (long)gpu.GetProperty("LiveBytes").GetValue(null);
-        int count = (int)gpu.GetProperty("LiveCount").GetValue(null);
+        long pictures = Platform.Window.RaylibDrawContext.PictureBytesOnCard;
+        int count = Platform.Window.RaylibDrawContext.PicturesOnCard;
         var atlases = (System.Collections.IDictionary)drawContext.GetType().GetField("_atlases", System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Instance).GetValue(drawContext);
         var parts = new List<string>();
         foreach (System.Collections.DictionaryEntry e in atlases)
@@ -34,16 +33,8 @@ static partial class Breakdown
     /// <summary>What the asset cache keeps by itself: pictures (file bytes, pixels when decoded) and sounds.</summary>
     public static string Cache(Platform.AssetCache cache)
     {
-        var recency = (System.Collections.IEnumerable)typeof(Platform.AssetCache).GetField("_recency", System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Instance).GetValue(cache);
-        int pictures = 0, decoded = 0, sounds = 0;
-        long pictureBytes = 0, soundBytes = 0;
-        foreach (var e in recency)
-        {
-            var asset = e.GetType().GetField("Asset").GetValue(e);
-            if (asset is Platform.Texture t) { pictures++; pictureBytes += t.MemoryBytes; if (t.HasPixels) decoded++; }
-            else if (asset is Platform.AudioClip c) { sounds++; soundBytes += Platform.AssetCache.SizeOf(c); }
-        }
-        return $"{cache.SizeBytes / 1048576.0:0} MB: {pictures} pictures {pictureBytes / 1048576.0:0.0} MB ({decoded} with their pixels), {sounds} sounds {soundBytes / 1048576.0:0.0} MB";
+        var held = cache.Holding();
+        return $"{cache.SizeBytes / 1048576.0:0} MB: {held.Pictures} pictures {held.PictureBytes / 1048576.0:0.0} MB ({held.PicturesWithPixels} with their pixels), {held.Sounds} sounds {held.SoundBytes / 1048576.0:0.0} MB";
     }
 
     public static string Now()

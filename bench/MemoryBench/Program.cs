@@ -3,7 +3,6 @@ using Phonocartes.Content;
 using Phonocartes.Core;
 using Phonocartes.Students;
 using Platform;
-using Platform.Audio;
 using Platform.Window;
 
 // Walks every card of the demo pack and every exercise of each card: the card menu, the card's world map,
@@ -15,9 +14,7 @@ var maps = args.Contains("--maps"); // the mappings resident at the peak, file b
 var cacheMb = args.SkipWhile(a => a != "--cache-mb").Skip(1).Select(a => double.Parse(a, System.Globalization.CultureInfo.InvariantCulture)).FirstOrDefault(AssetLoader.DefaultCacheBytes / 1048576.0);
 // Drawing in the window costs far more than a headless frame: a shorter stay keeps the walk to minutes.
 var exerciseSeconds = window ? 0.25 : 3.0;
-var work = Path.Combine(Path.GetTempPath(), "memorybench-" + Environment.ProcessId);
-var resources = Path.Combine(work, "Ressources");
-ZipExtractor.Extract(Path.Combine(AppContext.BaseDirectory, "pack", "ressources.zip"), resources);
+var (work, resources) = DemoGame.Extract("memorybench");
 Log.ConsoleLevel = LogLevel.Error;
 
 var host = new Host(new HostOptions { AppName = "Phonocartes", DataDir = work, LogToFile = false, ReturnMemoryBetweenScreens = true, AssetCacheBytes = (long)(cacheMb * 1048576) }); // as the game's own host
@@ -29,16 +26,7 @@ if (window)
     win.PaceFrames = false;
     host.SetService(win);
 }
-host.SetService<IAudioOutput>(new SilentAudioOutput(host));
-GameScreens.RegisterAll(host);
-host.Screens.Register("BenchStart", -1, (screen, h) => SharedObjects.Ensure(h));
-host.Screens.Load("BenchStart");
-host.AdvanceFrames(2);
-var player = host.FindComponent<PlayerManager>();
-player.playerId = 1;
-var prefs = host.FindComponent<PlayerPreferenceManager>();
-prefs.actualSession = 1;
-prefs.exerciceToPlay = Enumerable.Repeat(true, 15).ToList();
+var player = DemoGame.StartSession(host);
 var codes = ExerciseCodes.AssignCodeToExercice();
 
 static long Rss() { using var p = Process.GetCurrentProcess(); p.Refresh(); return p.WorkingSet64; }

@@ -39,6 +39,25 @@ public class AssetCacheTests
         Assert.False(StillCached(host, files[1]));
     }
 
+    [Fact]
+    public void What_the_cache_holds_is_told_by_kind_and_measured_afresh()
+    {
+        using var host = Make(3 * One + 2048);
+        var sounds = Sounds(4);
+        var picture = host.Assets.LoadPicture(Fixture("pic.png")).Asset;
+        long pictureFile = new FileInfo(Fixture("pic.png")).Length;
+        foreach (var f in sounds.Take(2)) host.Assets.LoadSound(f);
+        Assert.Equal(new AssetCache.Contents(1, pictureFile, 0, 2, 2 * One), host.Assets.Cache.Holding());
+        // Its pixels decoded: the picture counts them too.
+        _ = picture.Pixels;
+        Assert.Equal(new AssetCache.Contents(1, pictureFile + 40 * 30 * 4, 1, 2, 2 * One), host.Assets.Cache.Holding());
+        // What the bound let go is no longer counted, though still held elsewhere.
+        picture.ReleasePixels();
+        foreach (var f in sounds.Skip(2)) host.Assets.LoadSound(f);
+        Assert.Equal(new AssetCache.Contents(0, 0, 0, 3, 3 * One), host.Assets.Cache.Holding());
+        GC.KeepAlive(picture);
+    }
+
     // After a collection: a file the cache let go and nothing else holds is gone from it.
     private static bool StillCached(Host host, string path)
     {

@@ -116,8 +116,10 @@ public class WindowSmokeTests
         var (first, _) = Run("first.png", 2);
         var (back, said) = Run("back.png", 70);
         Assert.Contains("decoded-again 1", said);
-        // Hidden by another screen instead: its copy goes with that screen's first frame, and it comes back.
-        var (changed, toldChange) = Run("changed.png", 14, "--screen-change");
+        // Hidden by another screen instead: its copy goes with that screen's first drawn frame, and it comes back.
+        // The run ends itself once it is back; the frames given are only a bound (a frame that builds a screen
+        // and runs long is not drawn, so how many it takes depends on the machine's load).
+        var (changed, toldChange) = Run("changed.png", 600, "--screen-change");
         Assert.Contains("on-card-after-change 0", toldChange);
         Assert.Contains("decoded-again 1", toldChange);
         // Decoded on a worker before its first draw, which then only uploads it.
@@ -251,7 +253,7 @@ public class WindowSmokeTests
         Assert.Contains("master volume 0.8", so);
         // A sound read from a file keeps its bytes, not its samples: decoded for the device as it starts.
         Assert.Contains("Sound check: the file's sound, 0.5", so);
-        Assert.Contains("s, playing", so);
+        Assert.Contains("s, started on the device", so);
 
         // No device at all (and no window): silence that lasts as long as the sound would.
         (code, so, se) = RunGallery(null, "--headless", "--sound-check", "--frames", "8", "--data-dir", Path.Combine(dir, "d2"));

@@ -9,8 +9,10 @@ namespace Gallery;
 /// A picture from a file, shown, then hidden long enough for its copy on the graphics card to be given back
 /// (and its pixels with it), then shown again: it must come back the same, and the same whether it was decoded
 /// as it was read or for its first upload. A bar moves all along so every frame is drawn. Prints how many
-/// pictures were decoded again once it is back. With a screen change, another screen hides it for three frames
-/// instead: its copy goes at the end of that screen's first frame, and it prints how many copies were left then.
+/// pictures were decoded again once it is back. With a screen change, another screen hides it for two drawn frames
+/// instead: its copy goes at the end of that screen's first drawn frame, and it prints how many copies were left
+/// then; once the picture is back it quits. That run follows the frames drawn, not their numbers: a frame that
+/// builds a screen and runs long (a loaded machine) is not drawn, and shows it in the next one.
 /// </summary>
 internal static class PictureReturns
 {
@@ -25,13 +27,13 @@ internal static class PictureReturns
     {
         Sprite sprite = null;
         long said = -1;
-        int backAt = BackAt;
+        bool hidden = false;
+        int drawnWithout = 0, drawnBack = 0;
         if (screenChange)
         {
             host.Screens.Register(With, -1, (_, _) => { });
             host.Screens.Register(Without, -1, (_, _) => { });
             host.Screens.Load(With);
-            backAt = HiddenFrom + 4;
         }
         return (host, ctx) =>
         {
@@ -63,14 +65,32 @@ internal static class PictureReturns
             }
             if (screenChange)
             {
-                if (frame == HiddenFrom) host.Screens.Load(Without);
-                if (frame == HiddenFrom + 2) Console.WriteLine($"on-card-after-change {Platform.Window.RaylibDrawContext.PicturesOnCard}");
-                if (frame == HiddenFrom + 3) host.Screens.Load(With);
-                if (host.Screens.ActiveScreen?.Name == Without) return;
+                bool drawing = ctx is not FrameSignature;
+                string active = host.Screens.ActiveScreen?.Name;
+                if (active == With && !hidden && frame >= HiddenFrom) { hidden = true; host.Screens.Load(Without); }
+                if (active == Without)
+                {
+                    // Its second drawn frame: the end of the first gave back the copies it did not draw.
+                    if (drawing && ++drawnWithout == 2)
+                    {
+                        Console.WriteLine($"on-card-after-change {Platform.Window.RaylibDrawContext.PicturesOnCard}");
+                        host.Screens.Load(With);
+                    }
+                    return;
+                }
+                if (active != With || (hidden && drawnWithout < 2)) return; // the other screen is still to come
+                ctx.DrawShape(ShapeKind.Rectangle, id, Place, Color.White, 0, 0, default, sprite);
+                // Back: the frame after the one that drew it again tells whether it was decoded again.
+                if (hidden && drawing && ++drawnBack == 2)
+                {
+                    Console.WriteLine($"decoded-again {Texture.Redecodes}");
+                    host.Quit(0);
+                }
+                return;
             }
-            else if (frame >= HiddenFrom && frame < BackAt) return;
+            if (frame >= HiddenFrom && frame < BackAt) return;
             ctx.DrawShape(ShapeKind.Rectangle, id, Place, Color.White, 0, 0, default, sprite);
-            if (frame >= backAt + 2 && said < 0) { said = frame; Console.WriteLine($"decoded-again {Texture.Redecodes}"); }
+            if (frame >= BackAt + 2 && said < 0) { said = frame; Console.WriteLine($"decoded-again {Texture.Redecodes}"); }
         };
     }
 }

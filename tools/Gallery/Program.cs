@@ -33,7 +33,7 @@ public static class Program
             new AppOption("--picture-returns", "FILE", "show the picture, hide it until its copy on the graphics card is given back, show it again"),
             new AppOption("--decode-at-load", null, "with --picture-returns: decode the picture as it is read, not for its first upload"),
             new AppOption("--decode-ahead", null, "with --picture-returns: decode the picture on a worker before its first draw"),
-            new AppOption("--screen-change", null, "with --picture-returns: hide the picture behind another screen for three frames"),
+            new AppOption("--screen-change", null, "with --picture-returns: hide the picture behind another screen for two drawn frames, then quit once it is back"),
         },
         Setup = (host, options) =>
         {

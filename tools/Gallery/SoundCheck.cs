@@ -36,8 +36,15 @@ internal sealed class SoundCheck : Component
         if (File == null) return;
         var read = Host.Assets.LoadSound(File);
         if (!read.Succeeded) { Log.Info($"Sound check: {read.Error}"); return; }
+        var device = _output as RaylibAudioOutput;
+        int kept = device?.SoundsKept ?? 0;
         var voice = _output.Play(read.Asset, 0.5f);
-        Log.Info($"Sound check: the file's sound, {read.Asset.Length:0.00} s, {(_output.IsPlaying(voice) ? "playing" : "not playing")}");
+        // A device that takes samples as fast as they come (the tests' stand-in for a sound card) may be done
+        // with the sound before it is asked about: that the device made its copy of it, and started it, is sure.
+        string state = device != null
+            ? device.SoundsKept > kept ? "started on the device" : "not started on the device"
+            : _output.IsPlaying(voice) ? "playing" : "not playing";
+        Log.Info($"Sound check: the file's sound, {read.Asset.Length:0.00} s, {state}");
     }
 
     protected override void Update()

@@ -9,7 +9,4 @@ public static class ExerciseCodes
     /// <summary>A new code → screen-name map with the 23 rows, looked up by exact code.</summary>
     public static Dictionary<string, string> AssignCodeToExercice() =>
         ExerciseCatalogue.All.ToDictionary(e => e.Code, e => e.Screen, StringComparer.Ordinal);
-
-    /// <summary>True for one of the 23 exercise codes (exact, case-sensitive).</summary>
-    public static bool IsKnownCode(string code) => ExerciseCatalogue.Find(code) != null;
 }

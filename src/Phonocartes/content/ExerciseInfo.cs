@@ -33,6 +33,4 @@ public sealed record ExerciseInfo(string Code, string Screen)
     public bool ListensToTheFirstSyllable { get; init; }
     /// <summary>The picture speaks when the pointer is released on it, not on a tap (the picture is also a drop place).</summary>
     public bool PictureSpeaksOnRelease { get; init; }
-
-    public bool HasSwitch => PathNumber > 0;
 }

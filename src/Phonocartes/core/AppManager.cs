@@ -19,7 +19,4 @@ public sealed class AppManager : Component
 
     /// <summary>Called when the application gains or loses focus: the overall volume goes back to the recorded one.</summary>
     public void OnApplicationFocus(bool focused) => AudioListener.SetVolume(Host, AudioListenerVolume);
-
-    /// <summary>Pausing changes nothing.</summary>
-    public void OnApplicationPause(bool paused) { }
 }

@@ -31,9 +31,6 @@ public static class ScreenObjects
     /// <summary>The series controller (tag "Bubble").</summary>
     public static GameBubbleProgress Series(this Host host) => host.FindWithTag(RoleTags.Bubble)?.GetComponent<GameBubbleProgress>();
 
-    /// <summary>What the exercise shares about its answers (on the loader's screen).</summary>
-    public static GameReferee Referee(this Host host) => host.FindComponent<GameReferee>();
-
     /// <summary>The random source the exercises draw from: the one the host was given (a seeded one for scripts), else the host's.</summary>
     public static IRandomSource RandomSource(this Host host) => host.GetService<IRandomSource>() ?? new PlatformRandomSource(host.Random);
 }

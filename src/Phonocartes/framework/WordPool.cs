@@ -58,7 +58,5 @@ public static class WordPool
             int at = _sorted.BinarySearch(position);
             _sorted.Insert(at < 0 ? ~at : at, position);
         }
-
-        public int Count => _sorted.Count;
     }
 }

@@ -61,8 +61,7 @@ public static class SessionsFile
     /// </summary>
     public static string[] LoadSessions(StudentDataPaths paths, SaveProblems problems = null)
     {
-        Directory.CreateDirectory(paths.SessionsFolder);
-        if (!File.Exists(paths.SessionsFile)) AtomicFile.WriteAllText(paths.SessionsFile, DefaultText());
+        if (!File.Exists(paths.SessionsFile)) WriteDefault(paths);
         string[] lines;
         try { lines = Parse(AtomicFile.ReadAllText(paths.SessionsFile)); }
         catch (Exception e) when (e is DecoderFallbackException or Platform.FileTooLargeException) { lines = null; }
@@ -72,6 +71,13 @@ public static class SessionsFile
         (problems ?? new SaveProblems()).ReportSetAside("Sessions file", aside);
         AtomicFile.WriteAllText(paths.SessionsFile, DefaultText());
         return Parse(DefaultText());
+    }
+
+    /// <summary>Writes the file of a fresh installation, making its folder when missing.</summary>
+    public static void WriteDefault(StudentDataPaths paths)
+    {
+        Directory.CreateDirectory(paths.SessionsFolder);
+        AtomicFile.WriteAllText(paths.SessionsFile, DefaultText());
     }
 
     /// <summary>Rewrites the file with <paramref name="slot"/> freed and returns the new lines.</summary>

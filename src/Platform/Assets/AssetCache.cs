@@ -23,19 +23,32 @@ public sealed class AssetCache
     private readonly Dictionary<string, Entry> _entries = new();
     private readonly LinkedList<Entry> _recency = new(); // most recent first
     private readonly Dictionary<string, Released> _released = new();
-    private long _capacity, _size;
+    private readonly long _capacity;
+    private long _size;
 
     public AssetCache(long capacityBytes) { _capacity = Math.Max(0, capacityBytes); }
 
-    /// <summary>Bytes of pictures and sounds the cache keeps alive by itself.</summary>
-    public long CapacityBytes
-    {
-        get => _capacity;
-        set { lock (_entries) { _capacity = Math.Max(0, value); Trim(); } }
-    }
-
     public long SizeBytes { get { lock (_entries) { Measure(); return _size; } } }
     public int Count { get { lock (_entries) return _entries.Count; } }
+
+    /// <summary>What the cache keeps by itself, by kind: pictures (their files' bytes, and pixels when decoded) and sounds.</summary>
+    public readonly record struct Contents(int Pictures, long PictureBytes, int PicturesWithPixels, int Sounds, long SoundBytes);
+
+    /// <summary>What it holds now, measured afresh.</summary>
+    public Contents Holding()
+    {
+        lock (_entries)
+        {
+            int pictures = 0, withPixels = 0, sounds = 0;
+            long pictureBytes = 0, soundBytes = 0;
+            foreach (var e in _recency)
+            {
+                if (e.Asset is Texture t) { pictures++; pictureBytes += SizeOf(t); if (t.HasPixels) withPixels++; }
+                else if (e.Asset is AudioClip c) { sounds++; soundBytes += SizeOf(c); }
+            }
+            return new Contents(pictures, pictureBytes, withPixels, sounds, soundBytes);
+        }
+    }
 
     /// <summary>Bytes an asset takes in memory.</summary>
     public static long SizeOf(object asset) => asset switch

@@ -9,5 +9,4 @@ public sealed class TextAsset
     public TextAsset(byte[] bytes) { Bytes = bytes; }
     /// <summary>UTF-8, a leading byte-order mark removed.</summary>
     public string Text => FileStore.DecodeUtf8(Bytes);
-    public string TextLatin1 => FileStore.Latin1.GetString(Bytes);
 }

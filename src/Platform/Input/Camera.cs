@@ -11,9 +11,6 @@ public sealed class Camera
 
     public Camera(System.Numerics.Vector2 canvasSize) { CanvasSize = canvasSize; _screen = canvasSize; }
 
-    /// <summary>The host's main camera.</summary>
-    public static Camera Of(Host host) => Platform.UI.UiSystem.Ensure(host).Camera;
-
     /// <summary>Window size in pixels; the window sets it every frame.</summary>
     public System.Numerics.Vector2 ScreenSize
     {
@@ -25,8 +22,6 @@ public sealed class Camera
     public float Scale => MathF.Min(_screen.X / CanvasSize.X, _screen.Y / CanvasSize.Y);
     /// <summary>Top-left pixel of the canvas inside the window.</summary>
     public System.Numerics.Vector2 Offset => (_screen - CanvasSize * Scale) / 2;
-    /// <summary>The canvas area of the window, in pixels (top-left origin).</summary>
-    public Rect Viewport => new(Offset.X, Offset.Y, CanvasSize.X * Scale, CanvasSize.Y * Scale);
 
     public System.Numerics.Vector2 ScreenToWorld(System.Numerics.Vector2 screenPixels)
     {

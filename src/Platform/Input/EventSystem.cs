@@ -80,9 +80,6 @@ public sealed class EventSystem
     /// <summary>The topmost object under the world point, or null.</summary>
     public Node RaycastTop(Vector2 worldPoint) { var h = RaycastAll(worldPoint); return h.Count > 0 ? h[0] : null; }
 
-    /// <summary>True when some widget lies under the pointer.</summary>
-    public bool IsPointerOverWidget() => _hasPointer && RaycastTop(_data.Position) != null;
-
     private static void Collect(Node n, Vector2 p, List<Node> hits, Rect? clip)
     {
         if (n.IsDestroyed || !n.ActiveSelf) return;

@@ -5,13 +5,8 @@ public sealed class Keyboard
 {
     private readonly List<char> _typed = new();
     private readonly HashSet<Key> _pressed = new();
-    private readonly List<Key> _pressedOrder = new();
     private readonly List<(char Char, Key Key)> _events = new();
 
-    /// <summary>Characters typed this frame, in order.</summary>
-    public IReadOnlyList<char> TypedThisFrame => _typed;
-    /// <summary>Keys pressed this frame, in order.</summary>
-    public IReadOnlyList<Key> KeysThisFrame => _pressedOrder;
     public bool WasPressed(Key k) => _pressed.Contains(k);
     public string InputString => new(_typed.ToArray());
     /// <summary>The host's keyboard state.</summary>
@@ -19,7 +14,7 @@ public sealed class Keyboard
     /// <summary>Typed characters and pressed keys of this frame in the order they came (Key.None for a character).</summary>
     public IReadOnlyList<(char Char, Key Key)> EventsThisFrame => _events;
 
-    internal void BeginFrame() { _typed.Clear(); _pressed.Clear(); _pressedOrder.Clear(); _events.Clear(); }
+    internal void BeginFrame() { _typed.Clear(); _pressed.Clear(); _events.Clear(); }
     internal void AddChar(char c) { _typed.Add(c); _events.Add((c, Key.None)); }
-    internal void AddKey(Key k) { _pressed.Add(k); _pressedOrder.Add(k); _events.Add(('\0', k)); }
+    internal void AddKey(Key k) { _pressed.Add(k); _events.Add(('\0', k)); }
 }

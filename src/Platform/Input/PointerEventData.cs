@@ -33,5 +33,4 @@ public sealed class PointerEventData
     public IReadOnlyList<Node> Hovered { get; internal set; } = Array.Empty<Node>();
     /// <summary>Set by a handler to stop the event from going further (kept for handlers that look at it).</summary>
     public bool Used { get; set; }
-    public void Use() => Used = true;
 }

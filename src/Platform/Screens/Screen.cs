@@ -8,7 +8,6 @@ public sealed class Screen
     public string Name { get; }
     public int BuildIndex { get; }
     public bool IsLoaded { get; internal set; }
-    public IReadOnlyList<Node> Roots => RootList;
     /// <summary>The host frame in which it was built.</summary>
     internal long BuiltInFrame { get; init; }
     internal Screen(string name, int buildIndex) { Name = name; BuildIndex = buildIndex; }

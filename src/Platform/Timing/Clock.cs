@@ -8,9 +8,6 @@ public sealed class Clock
     /// <summary>Duration of the last frame in seconds.</summary>
     public float DeltaTime { get; private set; }
     public long FrameCount { get; private set; }
-    /// <summary>Wall-clock seconds since the host started (not affected by the manual clock).</summary>
-    public double RealTime => _sw.Elapsed.TotalSeconds;
-    private readonly System.Diagnostics.Stopwatch _sw = System.Diagnostics.Stopwatch.StartNew();
 
     internal void Advance(float dt)
     {

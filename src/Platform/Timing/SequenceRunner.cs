@@ -9,8 +9,6 @@ public sealed class SequenceRunner
     private readonly List<Sequence> _running = new();
     internal SequenceRunner(Host host) { _host = host; }
 
-    public int Count => _running.Count;
-
     internal Sequence Start(Component owner, IEnumerator steps)
     {
         if (steps == null) throw new ArgumentNullException(nameof(steps));

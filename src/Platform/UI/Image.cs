@@ -41,14 +41,6 @@ public class Image : Graphic, ILayoutElement
         }
     }
 
-    /// <summary>Sizes the rectangle to the sprite's pixel size.</summary>
-    public void SetNativeSize()
-    {
-        if (Sprite == null) return;
-        Transform.SetSizeWithCurrentAnchors(0, Sprite.Width);
-        Transform.SetSizeWithCurrentAnchors(1, Sprite.Height);
-    }
-
     private IReadOnlyList<Vector2> PolygonIn(Rect r, ref PlacedPolygon placed)
     {
         if (Polygon == null) return null;

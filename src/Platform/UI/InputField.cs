@@ -167,9 +167,6 @@ public class InputField : Selectable, IPointerClickHandler
         OnValueChanged.Invoke(_text);
     }
 
-    /// <summary>How far the text is slid left so that its end, or the caret, shows.</summary>
-    public float TextScroll => _scroll;
-
     private void KeepInView()
     {
         var rt = TextComponent.Transform;

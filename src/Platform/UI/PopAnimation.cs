@@ -38,19 +38,4 @@ public class PopAnimation : Component
     }
 
     private static float Ease(float k) => 1 - (1 - k) * (1 - k) * (1 - k);
-
-    /// <summary>The steps of a pop, for a timed sequence of any component.</summary>
-    public static IEnumerator Pop(RectTransform t, Host host, float duration, Vector2 target)
-    {
-        t.LocalScale = Vector2.Zero;
-        if (duration <= 0) { t.LocalScale = target; yield break; }
-        double start = host.Time.Time;
-        while (true)
-        {
-            yield return null;
-            float k = Mathf.Clamp01((float)((host.Time.Time - start) / duration));
-            t.LocalScale = target * Ease(k);
-            if (k >= 1) break;
-        }
-    }
 }

@@ -45,6 +45,4 @@ public sealed class RecordingDrawContext : IDrawContext
 
     public void PopClip() { if (_clips.Count > 0) _clips.Pop(); }
 
-    public IEnumerable<string> Texts => Items.Where(i => i.Kind == ItemKind.Text).Select(i => i.Text);
-    public void Clear() { Items.Clear(); _clips.Clear(); MaxClipDepth = 0; }
 }

@@ -32,7 +32,6 @@ public class ScrollRect : Component, IInitializePotentialDragHandler, IBeginDrag
     public float ScrollSensitivity { get; set; } = 90;
 
     public Vector2 Velocity { get => _velocity; set => _velocity = value; }
-    public bool IsDragging => _dragging;
 
     private RectTransform ViewRect => Viewport ?? Transform;
 

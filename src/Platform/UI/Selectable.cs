@@ -18,9 +18,7 @@ public class Selectable : Component, IPointerDownHandler, IPointerUpHandler, IPo
     public Transition Transition { get; set; } = Transition.ColorTint;
     public ColorBlock Colors { get; set; } = ColorBlock.Default;
 
-    public bool IsPointerInside => _pointerInside;
     public bool IsPointerDown => _pointerDown;
-    public bool HasSelection => _hasSelection;
 
     protected override void Awake()
     {

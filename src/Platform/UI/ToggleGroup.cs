@@ -9,7 +9,6 @@ public class ToggleGroup : Component
     /// <summary>When false, the toggle that is on cannot be switched off by pressing it.</summary>
     public bool AllowSwitchOff { get; set; }
 
-    public IReadOnlyList<Toggle> Toggles => _toggles;
 
     internal void RegisterToggle(Toggle t) { if (!_toggles.Contains(t)) _toggles.Add(t); }
     internal void UnregisterToggle(Toggle t) => _toggles.Remove(t);

@@ -44,15 +44,6 @@ public static class Widgets
         return img;
     }
 
-    /// <summary>A white card with rounded corners and a soft shadow.</summary>
-    public static Image Panel(Host host, Node parent, string name, Vector2 size, Vector2 position = default)
-    {
-        var img = Image(host, parent, name, size, Palette.Panel, position);
-        img.CornerRadius = 24;
-        img.Shadow = true;
-        return img;
-    }
-
     public static Text Label(Host host, Node parent, string name, string text, float fontSize, Vector2 size, Vector2 position = default,
         TextAnchor alignment = TextAnchor.MiddleCenter)
     {
@@ -79,16 +70,6 @@ public static class Widgets
             t.Color = Color.White;
             t.Bold = true;
         }
-        return b;
-    }
-
-    /// <summary>A round button (ellipse).</summary>
-    public static Button RoundButton(Host host, Node parent, string name, string label, float diameter, Vector2 position = default, Color? color = null)
-    {
-        var b = Button(host, parent, name, label, new Vector2(diameter, diameter), position, color);
-        var img = (Image)b.TargetGraphic;
-        img.Shape = ShapeKind.Ellipse;
-        img.CornerRadius = 0;
         return b;
     }
 

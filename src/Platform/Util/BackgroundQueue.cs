@@ -25,9 +25,6 @@ public sealed class BackgroundQueue : IDisposable
         }
     }
 
-    /// <summary>Work waiting to run.</summary>
-    public int Pending { get { lock (_work) return _work.Count; } }
-
     private void Run()
     {
         while (true)

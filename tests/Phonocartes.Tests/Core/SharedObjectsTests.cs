@@ -69,6 +69,19 @@ public sealed class SharedObjectsTests : IDisposable
     }
 
     [Fact]
+    public void The_kept_error_window_goes_after_the_seconds_asked_for_even_across_a_screen_change()
+    {
+        Open("A");
+        var err = _host.FindWithTag(RoleTags.ErrorWindow);
+        err.GetComponent<DoNotDestroyThisObject>().DestroyAfter(0.5f);
+        Open("B"); // two frames
+        _host.AdvanceFrames(20);
+        Assert.False(err.IsDestroyed);
+        _host.AdvanceFrames(20);
+        Assert.True(err.IsDestroyed);
+    }
+
+    [Fact]
     public void Opening_the_resource_screen_removes_context_records_and_error_window_but_keeps_the_player()
     {
         Open("A");

@@ -376,6 +376,35 @@ public sealed class SessionScreenTests : IDisposable
         finally { GameProcess.Run("umount", "-l", mount); }
     }
 
+    // One problem or all of them at once: the notice grows with its lines, every one inside the window and above "OK".
+    [Theory]
+    [InlineData(1)]
+    [InlineData(6)]
+    public void The_notice_for_the_adult_holds_all_its_lines_above_its_button(int problems)
+    {
+        var p = SaveProblems.For(H);
+        p.ReportPreferencesUnreadable("test");
+        if (problems > 1)
+        {
+            p.ReportProfilesUnreadable("test");
+            p.ReportSwitchesUnreadable("test");
+            p.ReportFailure(new IOException("test"), "test");
+            p.ReportSettingsFailure(new UnauthorizedAccessException("test"));
+            p.ReportSetAside("test", "test");
+        }
+        D.Frames(2);
+        Assert.True(D.IsVisible(SaveNotice.WindowName));
+        var message = D.FindAny(SaveNotice.WindowName + "/Panel/Message").GetComponent<Platform.UI.Text>();
+        Assert.Equal(problems, message.Value.Split('\n').Length);
+        var text = message.Transform.WorldRect;
+        var panel = message.Node.Parent.Transform.WorldRect;
+        var ok = D.FindAny(SaveNotice.WindowName + "/Panel/" + SaveNotice.OkName).Transform.WorldRect;
+        Assert.True(message.CurrentLayout.Height <= text.Height, $"{message.CurrentLayout.Height} of text in {text.Height}");
+        Assert.True(text.YMin >= panel.YMin && text.YMax <= panel.YMax, $"text {text} in window {panel}");
+        // y grows downwards or upwards: either way the text and the button do not meet.
+        Assert.True(text.YMin >= ok.YMax || text.YMax <= ok.YMin, $"text {text}, button {ok}");
+    }
+
     [Theory]
     [InlineData("Sam", "Le profil de Sam et")]
     [InlineData("Emma", "Le profil d'Emma et")]
@@ -649,6 +678,33 @@ public sealed class SessionScreenTests : IDisposable
         Assert.Equal(0.8f, Output(), 3);
         for (int i = 0; i < 12; i++) D.Tap("Quieter");
         Assert.Equal(0, H.Preferences.GetInt(PreferenceKeys.Volume));
+    }
+
+    [Fact]
+    public void A_new_session_offers_the_free_slots_and_the_default_file_frees_every_one()
+    {
+        var path = Path.Combine(S.SessionsFolder, "sessions");
+        File.WriteAllText(path, SessionsFile.DefaultText().Replace("3 : 0", "3 : 1"));
+        var director = H.FindComponent<MainMenuDirector>();
+        bool Offered(int slot) => D.FindAny($"Totem{slot}").GetComponent<MainMenuTotemIdentifier>().isActive;
+        director.LaunchScreenA();
+        D.Frames(2);
+        Assert.Equal("", director.infosText.Value);
+        Assert.False(Offered(3));
+        Assert.True(Offered(4));
+
+        director.WriteDefaultInfos();
+        Assert.Equal(SessionsFile.DefaultText(), File.ReadAllText(path));
+        director.LaunchScreenA();
+        D.Frames(2);
+        Assert.True(Offered(3));
+
+        // A file that cannot be written is told to the adult, not thrown at the screen.
+        File.Delete(path);
+        Directory.CreateDirectory(path);
+        director.WriteDefaultInfos();
+        Assert.True(SaveProblems.For(H).HasNotice);
+        Assert.True(Directory.Exists(path));
     }
 
     [Fact]

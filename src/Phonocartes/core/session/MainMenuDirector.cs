@@ -105,14 +105,10 @@ public sealed class MainMenuDirector : Component
         }
     }
 
-    /// <summary>Writes the default sessions file.</summary>
+    /// <summary>Writes the default sessions file (every slot free); a failure is told to the adult, not thrown.</summary>
     public void WriteDefaultInfos()
     {
-        try
-        {
-            Directory.CreateDirectory(Paths.SessionsFolder);
-            AtomicFile.WriteAllText(Paths.SessionsFile, SessionsFile.DefaultText());
-        }
+        try { SessionsFile.WriteDefault(Paths); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             SaveProblems.For(Host).ReportFailure(e, "Sessions file");

@@ -253,14 +253,6 @@ public static class Look
         return b;
     }
 
-    /// <summary>A back button (arrow) at the top left, for screens that go back one step.</summary>
-    public static Button BackButton(Node root, Action onClick)
-    {
-        var b = RoundIconButton(root, "Back", Icon.Back, BackButtonSize, Action, onClick);
-        Place(b.Node, new Vector2(0, 1), new Vector2(Margin + BackButtonSize / 2, -Margin - BackButtonSize / 2), new Vector2(BackButtonSize, BackButtonSize));
-        return b;
-    }
-
     /// <summary>
     /// The help button "?", top right. Without a handler of its own it opens the help panel: the help text of the
     /// running exercise, or of the menu <paramref name="menuHelpCode"/> when one is given.

@@ -6,14 +6,6 @@ namespace Phonocartes.Framework;
 /// <summary>How each exercise code prepares its series: the number of steps, the bubbles opened and the step order.</summary>
 public static class SeriesInitializers
 {
-    /// <summary>Codes played one word per step with <see cref="DefaultInit"/>.</summary>
-    public static readonly string[] DefaultCodes =
-        ExerciseCatalogue.All.Where(e => e.Series == SeriesPlan.OneWordPerStep).Select(e => e.Code).ToArray();
-
-    /// <summary>Codes whose series are prepared by their own initializer (groups of words, or D1's fixed list).</summary>
-    public static readonly string[] OwnInitializerCodes =
-        ExerciseCatalogue.All.Where(e => e.Series != SeriesPlan.OneWordPerStep).Select(e => e.Code).ToArray();
-
     /// <summary>The initializer of each series plan; it is given the exercise code.</summary>
     public static Action<string> For(SeriesPlan plan, GameBubbleProgress s) => plan switch
     {

@@ -10,8 +10,6 @@ namespace Phonocartes.Install.Parts;
 /// </summary>
 public sealed class GraphicAspect : Component
 {
-    public const string ExamplePicture = "Pictures/cinema.jpg";
-
     public Sprite inactiveSprite, activeSprite;
     public LoadingTextureParts loader;
     public Image btnAppearance;

@@ -13,8 +13,6 @@ public sealed class CardSlide : Component
     private float _duration, _elapsed;
     private bool _running, _marksEmpty;
 
-    public bool IsSliding => _running;
-
     public void Begin(PhonemeCardManager manager, Vector2 targetWorld, float duration, bool marksEmpty)
     {
         _manager = manager;

@@ -14,7 +14,6 @@ public sealed class WorldMapCharacterWay : Component
 
     private WaypointWalker _walker;
 
-    public WaypointWalker Walker => _walker;
     public bool onMove => _walker?.onMove ?? false;
 
     protected override void Start()

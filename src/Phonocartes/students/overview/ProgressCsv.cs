@@ -43,13 +43,6 @@ public static class ProgressCsv
         foreach (var row in Rows(students)) WriteRow(w, row);
     }
 
-    public static string Format(IEnumerable<StudentProgress> students)
-    {
-        var sw = new StringWriter();
-        Write(sw, students);
-        return sw.ToString();
-    }
-
     private static void WriteRow(TextWriter w, string[] fields)
     {
         for (int i = 0; i < fields.Length; i++)

@@ -29,9 +29,6 @@ public sealed class IdentificationManager : Component
     // The last read failed: nothing is written in the file's place until a read succeeds.
     private bool _readFailed;
 
-    /// <summary>True while the last read of the profiles failed.</summary>
-    public bool ProfilesUnreadable => _readFailed;
-
     /// <summary>True once the latest load has finished and its records wait to be shown.</summary>
     public bool loadingComplete => _load != null && _load.IsCompleted;
 

@@ -10,8 +10,7 @@ public class FlowLayoutGroup : LayoutGroup
     public float Spacing { get; set; }
     public float LineSpacing { get; set; }
 
-    /// <summary>Lines of the last layout, as counts of children.</summary>
-    public IReadOnlyList<int> LineCounts => _lines;
+    // Lines of the last layout, as counts of children.
     private readonly List<int> _lines = new();
 
     /// <summary>How many lines children of these widths take in <paramref name="width"/>, <paramref name="spacing"/> apart.</summary>

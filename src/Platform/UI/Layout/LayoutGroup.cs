@@ -18,8 +18,6 @@ public abstract class LayoutGroup : Component, ILayoutElement, ILayoutController
 
     /// <summary>The active children that take part in the layout, in sibling order.</summary>
     protected List<RectTransform> RectChildren => _rectChildren;
-    public IReadOnlyList<RectTransform> LayoutChildren => _rectChildren;
-    public RectTransform RectTransform => Transform;
 
     protected override void Awake() => UiSystem.Ensure(Host);
 

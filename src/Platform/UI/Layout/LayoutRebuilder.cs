@@ -35,9 +35,6 @@ public static class LayoutRebuilder
         Rebuild(rt.Node);
     }
 
-    /// <summary>Kept for screens that ask for a rebuild; the pass runs every frame anyway.</summary>
-    public static void MarkLayoutForRebuild(RectTransform rt) { }
-
     private static void Rebuild(Node root)
     {
         var order = _order ??= new List<Node>();

@@ -29,8 +29,6 @@ public sealed class R6DefineWordShadow : Component
     /// <summary>The class sequence of <paramref name="w"/>.</summary>
     public static List<ShadowLetters> Silhouette(string w) => (w ?? string.Empty).Select(ClassOf).ToList();
 
-    public static bool SameSilhouette(string a, string b) => Silhouette(a).SequenceEqual(Silhouette(b));
-
     /// <summary>The tiles drawn so far, in order.</summary>
     public IEnumerable<Node> Tiles()
     {

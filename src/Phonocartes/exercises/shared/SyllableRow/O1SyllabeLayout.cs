@@ -22,10 +22,8 @@ public class O1SyllabeLayout : LayoutGroup
     /// <summary>Gap between children: none in a word row.</summary>
     protected virtual float ChildSpacing => 0;
 
+    // Width of each laid out child in the last pass, in order.
     private readonly List<float> _widths = new();
-
-    /// <summary>Width of each laid out child in the last pass, in order.</summary>
-    public IReadOnlyList<float> ChildWidths => _widths;
 
     public override void CalculateLayoutInputHorizontal()
     {

@@ -52,7 +52,6 @@ public sealed class O2KeyboardManager : Component, IDemonstrationStart
 
     /// <summary>The written text, as the completion test compares it with the word.</summary>
     public string WrittenText => new(_written);
-    public bool IsDisplaying => _display != null;
 
     protected override void Start()
     {

@@ -21,7 +21,7 @@ public sealed class O5ScreenDesign : IScreenDesign
     public static readonly MovableLabelRules LabelRules = new() { TapPlacesIt = true, DraggedOnTopLayer = true, Drop = LabelDrop.AppendToAnswer };
 
     public const float PictureSize = 420, PieceHeight = 150, PieceMinWidth = 140, PieceFontSize = 100, PiecePadding = 50;
-    public const float RowWidth = 1260, PoolWidth = 1840, CheckSize = 200, PieceGap = 40, AnswerX = 160;
+    public const float RowWidth = 1260, PoolWidth = 1840, CheckSize = 200, PieceGap = 40;
     /// <summary>Between the pieces in the answer row, and the row's padding at each end: the pieces read as one word.</summary>
     public const float RowSpacing = 12, RowEndPadding = 10;
     // Play area 1840 × 780, centre origin.
