@@ -173,6 +173,19 @@ public sealed class CardMenuTests : IDisposable
         Assert.Equal(UsedColorOrange, _f.Driver.ColorOf("StudentBadge/Colour"));
     }
 
+    [Fact]
+    public void Ten_wide_letters_of_a_name_shrink_to_the_badge_and_stay_clear_of_the_help_button()
+    {
+        _f.WriteCards("cartes01.txt", "a", 2);
+        _f.WriteIndex(2, 1);
+        SharedObjectsFor(p => p.playerName = "WWWWMMMMWW");
+        OpenMenu();
+        var name = _f.Driver.FindAny("StudentBadge/StudentName").GetComponent<Text>();
+        var help = _f.Driver.FindAny("Help").Transform.WorldRect;
+        Assert.True(name.FontSize < StudentBadge.NameSize);
+        Assert.True(LookCheck.LookRules.DrawnLine(name).XMax <= help.XMin - 40 + 0.5f, "the name runs under the help button");
+    }
+
     private void SharedObjectsFor(Action<PlayerManager> set)
     {
         _f.StartSession();

@@ -141,6 +141,25 @@ public sealed class SessionScreenTests : IDisposable
     }
 
     [Fact]
+    public void Two_names_of_ten_wide_letters_side_by_side_shrink_and_keep_40_px_apart()
+    {
+        foreach (int slot in new[] { 2, 3 })
+        {
+            D.Tap("Student" + slot);
+            D.Wait(0.5f);
+            D.Tap("NameField");
+            D.Type("WWWWMMMMWW");
+            D.Tap("Validate");
+        }
+        D.Frames(1);
+        var lines = new[] { 2, 3 }.Select(slot =>
+            LookCheck.LookRules.DrawnLine(D.FindAny($"{MenuSessionScreenDesign.StudentPrefix}{slot}/NameHolder/Name").GetComponent<Platform.UI.Text>())).ToArray();
+        Assert.True(lines[1].XMin - lines[0].XMax >= 40 - 0.5f, $"names {lines[1].XMin - lines[0].XMax:0} px apart");
+        // The last slot's name stays clear of the arrow to the next page.
+        Assert.True(lines[1].XMax <= D.FindAny("NextStudents").Transform.WorldRect.XMin, "the name runs under the page arrow");
+    }
+
+    [Fact]
     public void A_long_press_edits_a_registered_student_without_starting_a_session()
     {
         D.Hold("Student0", 1.2f);

@@ -21,6 +21,8 @@ public sealed class MenuSessionScreenDesign : IScreenDesign
     /// <summary>Number of student slots, one per session slot, shown a page at a time.</summary>
     public const int StudentCount = Students.SessionsFile.SlotCount;
     public const float StudentDiameter = 250;
+    /// <summary>A name's widest line: 40 px from the next one (slots 400 apart) and clear of the page arrows.</summary>
+    public const float StudentNameWidth = 320;
     public const string StudentPrefix = "Student";
     /// <summary>In the row's place while the list of students cannot be read (the adult's notice says what to do).</summary>
     public const string StudentsUnavailableText = "La liste des élèves ne peut pas être lue pour le moment. Rien n'a été effacé.";
@@ -144,6 +146,7 @@ public sealed class MenuSessionScreenDesign : IScreenDesign
         face.initial = initial;
         face.plus = plus;
         face.group = n.AddComponent<CanvasGroup>();
+        face.nameWidth = StudentNameWidth;
         return sb;
     }
 

@@ -9,6 +9,8 @@ namespace Phonocartes.Navigation;
 /// <summary>Who is playing, on the card menu: the student's colour and initial, and their name.</summary>
 public sealed class StudentBadge : Component
 {
+    public const float NameSize = 52;
+
     public Image disc;
     public Text initial, studentName;
 
@@ -20,7 +22,12 @@ public sealed class StudentBadge : Component
         if (name.Length == 0) return;
         if (disc != null) disc.Color = player.playerColor;
         if (initial != null) initial.Value = char.ToUpperInvariant(name[0]).ToString();
-        if (studentName != null) studentName.Value = name;
+        if (studentName != null)
+        {
+            studentName.Value = name;
+            // Ten wide letters would run under the help button: the name shrinks to the badge.
+            Core.UI.TextFit.ToWidth(studentName, NameSize, minimum: 24);
+        }
     }
 
     /// <summary>The badge at the top right, left of the help button (the edition's name is at the top left).</summary>
@@ -34,7 +41,7 @@ public sealed class StudentBadge : Component
         badge.disc = Look.Disc(discNode, Platform.Color.White, 6);
         badge.disc.RaycastTarget = false;
         badge.initial = Look.Label(discNode, "Initial", "", 60, Platform.Color.White, TextAnchor.MiddleCenter, bold: true);
-        badge.studentName = Look.Label(n, "StudentName", "", 52, Look.TextColor, TextAnchor.MiddleLeft, bold: true);
+        badge.studentName = Look.Label(n, "StudentName", "", NameSize, Look.TextColor, TextAnchor.MiddleLeft, bold: true);
         badge.studentName.Node.Transform.Stretch(130, 0, 0, 0);
         badge.studentName.Wrap = false;
         return badge;

@@ -11,6 +11,11 @@ public sealed class StudentButtonFace : Component
     public Node plus;
     /// <summary>Fades a free slot while the row is locked, as a disabled button.</summary>
     public CanvasGroup group;
+    /// <summary>The name's size, and the width it may take: ten wide letters shrink rather than run into the next name.</summary>
+    public float nameSize = 56, nameWidth;
+    public const float NameMinimum = 24;
+
+    private string _fittedName;
 
     protected override void LateUpdate()
     {
@@ -27,7 +32,15 @@ public sealed class StudentButtonFace : Component
         }
         if (plus != null && plus.ActiveSelf == registered) plus.SetActive(!registered);
         // A free slot's text is the "+" drawn on the button itself.
-        if (button.label != null) button.label.Enabled = registered;
+        if (button.label != null)
+        {
+            button.label.Enabled = registered;
+            if (nameWidth > 0 && !ReferenceEquals(_fittedName, button.label.Value))
+            {
+                _fittedName = button.label.Value;
+                Core.UI.TextFit.ToWidth(button.label, nameSize, nameWidth, NameMinimum);
+            }
+        }
         if (group != null) group.Alpha = !registered && button.Locked ? 0.5f : 1;
     }
 }
