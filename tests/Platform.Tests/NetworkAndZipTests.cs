@@ -134,6 +134,42 @@ public class NetworkAndZipTests
         Assert.Equal(body.Length, r.Bytes.Length);
     }
 
+    // About 30 kB/s, steadily: the stall detector stays quiet; only the overall limit (the allowance, then the
+    // minimum average rate since the start) can end it. Expected time: 2 s for the whole body.
+    public static TheoryData<string, long, double, bool> OverallLimits => new()
+    {
+        // case, minimum average bytes/s, allowance in seconds, finishes
+        { "slower than the minimum average", 100_000, 0.5, false },
+        { "faster than the minimum average", 10_000, 0.5, true },
+        { "slower, but done within the allowance", 100_000, 5, true },
+        { "no overall limit", 0, 0, true },
+    };
+
+    [Theory]
+    [MemberData(nameof(OverallLimits))]
+    public void A_steady_but_slow_server_ends_at_the_overall_limit_and_leaves_no_file(string kind, long rate, double allowance, bool finishes)
+    {
+        var body = new byte[60_000];
+        using var server = new TinyServer((p, s) => TinyServer.Respond(s, 200, body, chunk: 1500, delayMs: 50));
+        var file = Path.Combine(TempDir.Make(), "pack.zip");
+        var options = new WebRequestOptions
+        {
+            DestinationFile = file, StallWindow = TimeSpan.FromSeconds(1), StallMinimumBytes = 1000,
+            MinimumAverageBytesPerSecond = rate, TimeAllowance = TimeSpan.FromSeconds(allowance),
+        };
+        var r = Wait(WebRequest.Get(server.Base + "ressources.zip", options));
+        if (finishes)
+        {
+            Assert.True(r.Error == null, $"{kind}: {r.Error}");
+            Assert.Equal(body.Length, new FileInfo(file).Length);
+            return;
+        }
+        Assert.True(WebFailureKind.TooSlow == r.FailureKind, $"{kind}: {r.FailureKind} {r.Error}");
+        Assert.Contains("too slow", r.Error);
+        Assert.InRange(r.BytesReceived, 1, body.Length - 1);
+        Assert.False(File.Exists(file));
+    }
+
     private static async Task Endless(NetworkStream s)
     {
         // No length announced: the body goes on until the connection closes, which it never does.

@@ -20,8 +20,6 @@ public class CardsDataStorage
     internal string OwnerCard;
     // The file text as last read or written; a record that has not changed is not written again.
     internal string SavedText;
-    // Its file exists but could not be read at all: it is never written over.
-    internal bool ReadFailed;
 
     /// <summary>
     /// Sum of <paramref name="states"/> divided by twice their number, times 100;

@@ -33,6 +33,7 @@ public static class GameSetup
         var prefs = host.Preferences;
         var problems = Students.SaveProblems.For(host);
         if (prefs.SetAsidePath != null) problems.ReportSetAside("Preferences", prefs.SetAsidePath);
+        if (prefs.Unreadable) problems.ReportPreferencesUnreadable($"{prefs.FilePath}: {prefs.UnreadableReason}");
         if (prefs.KeptDamaged) problems.ReportSettingsNotWrittenOver($"{prefs.FilePath} is damaged and could not be set aside, it is kept as it is");
     }
 }

@@ -19,4 +19,5 @@ public enum InstallFailure
     CardFile,
     PictureTooLarge,
     SoundTooLong,
+    TooSlow,
 }

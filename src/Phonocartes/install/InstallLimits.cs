@@ -22,6 +22,13 @@ public sealed class InstallLimits
     /// <summary>A download that brings less than <see cref="StallMinimumBytes"/> in this time fails like a dead server.</summary>
     public TimeSpan StallWindow { get; init; } = TimeSpan.FromSeconds(30);
     public long StallMinimumBytes { get; init; } = 30 * 1024;
+    /// <summary>
+    /// Overall limit of each download: past <see cref="TimeAllowance"/>, at least this rate on average since it
+    /// started (256 kbit/s, a slow school line shared by a class). A 300 MB pack may so take up to 2 h 45 min;
+    /// a server trickling steadily just above the stall minimum is cut instead of running for days.
+    /// </summary>
+    public long MinimumAverageBytesPerSecond { get; init; } = 32 * 1024;
+    public TimeSpan TimeAllowance { get; init; } = TimeSpan.FromMinutes(5);
 
     public static InstallLimits Default { get; } = new();
 
@@ -34,5 +41,7 @@ public sealed class InstallLimits
         MaxBytes = maxBytes,
         StallWindow = StallWindow,
         StallMinimumBytes = StallMinimumBytes,
+        MinimumAverageBytesPerSecond = MinimumAverageBytesPerSecond,
+        TimeAllowance = TimeAllowance,
     };
 }

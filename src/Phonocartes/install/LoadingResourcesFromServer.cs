@@ -200,6 +200,7 @@ public sealed class LoadingResourcesFromServer : Component
             ShowFailure(request.FailureKind switch
             {
                 WebFailureKind.TooLarge => InstallFailure.PackTooLarge,
+                WebFailureKind.TooSlow => InstallFailure.TooSlow,
                 WebFailureKind.Write => InstallFailure.NotStored,
                 WebFailureKind.DiskFull => InstallFailure.DiskFull,
                 _ => InstallFailure.Connection,

@@ -21,6 +21,7 @@ public static class ResourceTexts
     public const string GoOn = "Continuer avec le contenu installé";
 
     // Why a pack was refused, for the adult: what happened and that nothing was changed.
+    public const string TooSlow = "Le téléchargement du contenu était beaucoup trop lent : il a été arrêté et rien n'a été installé. Réessayez plus tard ou avec une connexion plus rapide.";
     public const string PackTooLarge = "Le pack de contenu proposé par le serveur est trop gros : il n'a pas été installé.";
     public const string NotStored = "Le contenu n'a pas pu être enregistré sur cet ordinateur. Vérifiez qu'il reste de la place sur le disque.";
     public const string DiskFull = "Il n'y a pas assez de place sur le disque pour installer le contenu.";
@@ -36,6 +37,7 @@ public static class ResourceTexts
 
     public static string Of(InstallFailure failure) => failure switch
     {
+        InstallFailure.TooSlow => TooSlow,
         InstallFailure.PackTooLarge => PackTooLarge,
         InstallFailure.NotStored => NotStored,
         InstallFailure.DiskFull => DiskFull,

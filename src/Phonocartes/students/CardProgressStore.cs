@@ -59,20 +59,14 @@ public sealed class CardProgressStore
     /// Replaces the card's progress file with <paramref name="storage"/>, creating the student's folder first.
     /// A record read through <see cref="GetCardDataInfos"/> goes to the student and card it was read for, whoever
     /// <paramref name="playerId"/> is, and is not written when it has not changed; other records go to
-    /// <paramref name="playerId"/>. Returns false (and logs) for a card name that is not a plain file name or a
-    /// file that could not be read; I/O failures are passed on.
+    /// <paramref name="playerId"/>. The file is read first, as it may have changed since (a crash, a sync tool,
+    /// the adult): the states it holds are kept (a state only rises), a damaged one is set aside, one that cannot
+    /// be read or set aside is never written over and the record waits in the run, told to the adult. Returns
+    /// false (and logs) then and for a card name that is not a plain file name; write failures are passed on.
     /// </summary>
     public bool WriteCardFileData(int playerId, CardsDataStorage storage)
     {
         if (storage == null) return false;
-        if (storage.ReadFailed)
-        {
-            string why = $"the file of \"{storage.OwnerCard}\" could be neither read nor set aside, it is kept as it is";
-            // The adult hears of it once there is progress that is not kept.
-            if (CardProgressFile.Format(storage) != storage.SavedText) _problems.ReportNotWrittenOver($"Progress of card {storage.OwnerCard}", why);
-            else _log($"Card progress not written: {why}.");
-            return false;
-        }
         int owner = storage.OwnerId ?? playerId;
         string card = storage.OwnerCard ?? storage.CardName;
         string path = CardFilePath(owner, card);
@@ -82,8 +76,13 @@ public sealed class CardProgressStore
             return false;
         }
         storage.CardName = card;
+        if (storage.OwnerId != null && CardProgressFile.Format(storage) == storage.SavedText) return true;
+        if (!TakeInWhatTheFileHolds(path, storage, owner, card))
+        {
+            _unsaved[(owner, card)] = storage;
+            return false;
+        }
         string text = CardProgressFile.Format(storage);
-        if (storage.OwnerId != null && text == storage.SavedText) return true;
         try
         {
             CreateStorage(owner);
@@ -101,6 +100,72 @@ public sealed class CardProgressStore
         return true;
     }
 
+    // True when the record may be written: the file is missing, whole (its states are taken in), or damaged and
+    // now set aside (the states still readable taken in). False when it must not be written over.
+    private bool TakeInWhatTheFileHolds(string path, CardsDataStorage storage, int owner, string card)
+    {
+        var kind = ReadFile(path, out var onDisk, out string problem);
+        if (onDisk != null) TakeInStates(storage, onDisk);
+        if (kind is OnDisk.Missing or OnDisk.Whole) return true;
+        if (kind == OnDisk.Unreadable)
+        {
+            _problems.ReportNotWrittenOver($"Progress of card {card} of student {owner}", $"its file cannot be read ({problem}), it is kept as it is");
+            return false;
+        }
+        try
+        {
+            _problems.ReportSetAside($"Progress file {path}", FileStore.SetAside(path));
+            return true;
+        }
+        catch (FileNotSetAsideException e)
+        {
+            _problems.ReportNotWrittenOver($"Progress of card {card} of student {owner}", $"its damaged file could not be set aside ({e.InnerException?.Message}), it is kept as it is");
+            return false;
+        }
+    }
+
+    // States only rise: a state the file holds above the record's (written meanwhile by hand or by a restored
+    // copy) is kept, and none is dropped.
+    private static void TakeInStates(CardsDataStorage storage, CardsDataStorage onDisk)
+    {
+        var mine = storage.ExercicesState ?? Array.Empty<int>();
+        var theirs = onDisk.ExercicesState;
+        if (theirs.Length <= mine.Length && theirs.Select((s, i) => Math.Clamp(s, 0, MaxState) <= mine[i]).All(b => b)) return;
+        var merged = new int[Math.Max(mine.Length, theirs.Length)];
+        for (int i = 0; i < merged.Length; i++)
+            merged[i] = Math.Max(i < mine.Length ? mine[i] : 0, i < theirs.Length ? Math.Clamp(theirs[i], 0, MaxState) : 0);
+        storage.ExercicesState = merged;
+        storage.Percentage = UpdatePercentage(storage);
+    }
+
+    private enum OnDisk { Missing, Whole, Cut, Damaged, Unreadable }
+
+    // What the card's file holds: its last record (null when none can be read), and whether the file is whole,
+    // far larger than any record (the records before the cap read), damaged, or unreadable (why in problem).
+    private static OnDisk ReadFile(string path, out CardsDataStorage record, out string problem)
+    {
+        record = null;
+        problem = null;
+        if (!File.Exists(path)) return OnDisk.Missing;
+        string text;
+        bool cut;
+        try { text = AtomicFile.ReadText(path, out cut); }
+        catch (System.Text.DecoderFallbackException) { return OnDisk.Damaged; }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            problem = e.Message;
+            return OnDisk.Unreadable;
+        }
+        try { record = CardProgressFile.Parse(text); }
+        catch (Exception e) when (e is JsonException or InvalidOperationException or FormatException) { return OnDisk.Damaged; }
+        if (record?.ExercicesState == null)
+        {
+            record = null;
+            return OnDisk.Damaged;
+        }
+        return cut ? OnDisk.Cut : OnDisk.Whole;
+    }
+
     /// <summary>
     /// The student's record for <paramref name="card"/>: the last line of its file, states kept within 0 to 2,
     /// one state per card exercise, the card's own name, the percentage recomputed. A missing file gives a fresh
@@ -116,38 +181,21 @@ public sealed class CardProgressStore
         // fitted to the card as a record read from the file is.
         if (_unsaved.TryGetValue((playerId, card.Name), out var unsaved)) return Write(playerId, FitToCard(unsaved, card));
 
-        if (!File.Exists(path)) return WriteFresh(playerId, card);
-
-        string text;
-        bool cut;
-        try
+        var kind = ReadFile(path, out var read, out string problem);
+        switch (kind)
         {
-            text = AtomicFile.ReadText(path, out cut);
+            case OnDisk.Missing:
+                return WriteFresh(playerId, card);
+            case OnDisk.Unreadable:
+                _log($"Card progress file {path} unreadable, kept as it is: {problem}");
+                return KeptAsItIs(Own(CardsDataStorage.Fresh(card), playerId, card));
+            case OnDisk.Damaged:
+                return SetAsideAndWrite(playerId, path, Own(CardsDataStorage.Fresh(card), playerId, card));
         }
-        catch (System.Text.DecoderFallbackException)
-        {
-            return SetAsideAndWriteFresh(playerId, card, path);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            _log($"Card progress file {path} unreadable, kept as it is: {e.Message}");
-            return KeptAsItIs(Own(CardsDataStorage.Fresh(card), playerId, card));
-        }
-
-        CardsDataStorage read;
-        try
-        {
-            read = CardProgressFile.Parse(text);
-        }
-        catch (Exception e) when (e is JsonException or InvalidOperationException or FormatException)
-        {
-            return SetAsideAndWriteFresh(playerId, card, path);
-        }
-        if (read == null || read.ExercicesState == null) return SetAsideAndWriteFresh(playerId, card, path);
         var fitted = Own(FitToCard(read, card), playerId, card);
         fitted.SavedText = CardProgressFile.Format(fitted);
         // Far larger than a progress file: what came before the cap is kept, the file is set aside and rewritten.
-        if (cut) return SetAsideAndWrite(playerId, path, fitted);
+        if (kind == OnDisk.Cut) return SetAsideAndWrite(playerId, path, fitted);
         return fitted;
     }
 
@@ -172,9 +220,6 @@ public sealed class CardProgressStore
         return record;
     }
 
-    private CardsDataStorage SetAsideAndWriteFresh(int playerId, CardInformations card, string path)
-        => SetAsideAndWrite(playerId, path, Own(CardsDataStorage.Fresh(card), playerId, card));
-
     private CardsDataStorage SetAsideAndWrite(int playerId, string path, CardsDataStorage record)
     {
         try
@@ -192,7 +237,6 @@ public sealed class CardProgressStore
     // Its file is never written over; the record still takes this run's progress.
     private static CardsDataStorage KeptAsItIs(CardsDataStorage record)
     {
-        record.ReadFailed = true;
         record.SavedText = CardProgressFile.Format(record);
         return record;
     }

@@ -31,11 +31,14 @@ public sealed class SaveProblems
     public const string ProfilesUnreadable =
         "La liste des élèves n'a pas pu être lue : l'ordinateur refuse l'accès à ce fichier. Rien n'a été effacé ni remplacé. Faites vérifier les droits du dossier des données, puis relancez Phonocartes.";
 
+    public const string PreferencesUnreadable =
+        "Les réglages n'ont pas pu être lus : l'ordinateur refuse l'accès à leur fichier. Rien n'a été effacé ni remplacé ; les réglages de départ servent pour cette fois et les changements ne seront pas gardés. Faites vérifier les droits du dossier des données, puis relancez Phonocartes.";
+
     private static readonly object ServiceGate = new();
     private readonly object _gate = new();
     private SaveFailureKind? _failure, _settingsFailure;
     private bool _setAside;
-    private bool _profilesUnreadable;
+    private bool _profilesUnreadable, _preferencesUnreadable;
 
     /// <summary>The problems of this run's host (one per game).</summary>
     public static SaveProblems For(Host host)
@@ -95,8 +98,15 @@ public sealed class SaveProblems
         lock (_gate) _profilesUnreadable = true;
     }
 
+    /// <summary>Notes that the preferences could not be read at all when the game started (not damaged: the read itself failed).</summary>
+    public void ReportPreferencesUnreadable(string detail)
+    {
+        Log.Warning($"Preferences unreadable, the defaults hold for this run and nothing is written over them: {detail}");
+        lock (_gate) _preferencesUnreadable = true;
+    }
+
     /// <summary>True while something waits to be told.</summary>
-    public bool HasNotice { get { lock (_gate) return _failure != null || _settingsFailure != null || _setAside || _profilesUnreadable; } }
+    public bool HasNotice { get { lock (_gate) return _failure != null || _settingsFailure != null || _setAside || _profilesUnreadable || _preferencesUnreadable; } }
 
     /// <summary>The notice for the adult (null when there is none); once taken it is not shown again.</summary>
     public string TakeNotice()
@@ -106,12 +116,15 @@ public sealed class SaveProblems
             var lines = new List<string>();
             if (_profilesUnreadable) lines.Add(ProfilesUnreadable);
             if (_failure is SaveFailureKind k) lines.Add(NoticeFor(k));
-            if (_settingsFailure is SaveFailureKind sk) lines.Add(SettingsNoticeFor(sk));
+            if (_preferencesUnreadable) lines.Add(PreferencesUnreadable);
+            // A save refused over the unreadable file says again what that line says.
+            if (_settingsFailure is SaveFailureKind sk && !(_preferencesUnreadable && sk == SaveFailureKind.DamagedKept)) lines.Add(SettingsNoticeFor(sk));
             if (_setAside) lines.Add(DamagedKept);
             _failure = null;
             _settingsFailure = null;
             _setAside = false;
             _profilesUnreadable = false;
+            _preferencesUnreadable = false;
             return lines.Count == 0 ? null : string.Join("\n", lines);
         }
     }

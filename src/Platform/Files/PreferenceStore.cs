@@ -40,20 +40,31 @@ public sealed class PreferenceStore
     /// </summary>
     public bool KeptDamaged { get; private set; }
 
-    // The file could not be read whole: it is moved aside before anything is saved in its place.
+    /// <summary>
+    /// True when the file is there but could not be read at all (an I/O error, no rights, a lock, a folder in its
+    /// place): nothing is known of its values, so the defaults hold for this run and nothing is saved over it
+    /// (<see cref="Save"/> throws <see cref="FileNotSetAsideException"/>); the next start reads it again.
+    /// </summary>
+    public bool Unreadable { get; private set; }
+
+    /// <summary>Why the file could not be read, for the log.</summary>
+    public string UnreadableReason { get; private set; }
+
+    // The damaged file could not be set aside: it is moved aside before anything is saved in its place.
     private bool _setAsideFirst;
 
     private void Load()
     {
-        if (!File.Exists(_path)) return;
+        if (!File.Exists(_path) && !Directory.Exists(_path)) return;
         FileExisted = true;
         byte[] bytes;
         bool cut;
         try { bytes = FileStore.ReadWholeLines(_path, MaxFileBytes, out cut); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Log.Warning($"Preferences unreadable, kept as they are: {e.Message}");
-            WasDamaged = _setAsideFirst = true;
+            Log.Warning($"Preferences unreadable, kept as they are and not written over this run: {e.Message}");
+            WasDamaged = Unreadable = true;
+            UnreadableReason = e.Message;
             return;
         }
         string text;
@@ -109,6 +120,7 @@ public sealed class PreferenceStore
 
     public void Save()
     {
+        if (Unreadable) throw new FileNotSetAsideException(_path, new IOException("it could not be read when the game started"));
         var sb = new StringBuilder();
         foreach (var kv in _ints.OrderBy(k => k.Key, StringComparer.Ordinal))
             sb.Append("i\t").Append(Escape(kv.Key)).Append('\t').Append(kv.Value.ToString(CultureInfo.InvariantCulture)).Append('\n');

@@ -19,4 +19,6 @@ public enum WebFailureKind
     Aborted,
     /// <summary>The body could not be written to its file: the disk is full.</summary>
     DiskFull,
+    /// <summary>Steady but so slow that the request ran past its overall time limit.</summary>
+    TooSlow,
 }

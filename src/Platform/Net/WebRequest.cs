@@ -23,7 +23,8 @@ public sealed class WebRequest : IWaitable
     private int _done;
     private long _received, _total = -1;
     private readonly CancellationTokenSource _cts = new();
-    private volatile bool _stalled;
+    // Set by the watchdog when it cuts the request: too little for a whole stretch, or too slow overall.
+    private volatile bool _stalled, _tooSlow;
     private readonly WebRequestOptions _options;
 
     public string Url { get; }
@@ -70,9 +71,13 @@ public sealed class WebRequest : IWaitable
             else if (uri.Scheme is "http" or "https") await Download(uri);
             else throw new WebFailure(WebFailureKind.Connection, $"Unsupported address: {Url}");
         }
-        catch (WebFailure e) when (!_stalled) { Fail(e.Kind, e.Message); }
+        catch (WebFailure e) when (!_stalled && !_tooSlow) { Fail(e.Kind, e.Message); }
         // However the cancellation surfaced (a cancelled read may end as an I/O error), a stall is a stall.
         catch (Exception) when (_stalled) { Fail(WebFailureKind.Stalled, $"Request timed out: less than {_options.StallMinimumBytes} bytes in {_options.StallWindow.TotalSeconds:0.#} s"); }
+        catch (Exception) when (_tooSlow)
+        {
+            Fail(WebFailureKind.TooSlow, $"Request too slow: {BytesReceived} bytes in {_watched.TotalSeconds:0} s, less than {_options.MinimumAverageBytesPerSecond} bytes/s on average past the first {_options.TimeAllowance.TotalSeconds:0} s");
+        }
         catch (OperationCanceledException) { Fail(WebFailureKind.Aborted, "Request aborted"); }
         catch (Exception e) { Fail(WebFailureKind.Connection, e.Message); }
         if (Error != null)
@@ -92,12 +97,18 @@ public sealed class WebRequest : IWaitable
         Error = message;
     }
 
-    // Cancels the request when a whole stretch brings less than the minimum.
+    private TimeSpan _watched;
+
+    // Cancels the request when a whole stretch brings less than the minimum, or when it has run past the
+    // allowance plus the time its bytes take at the minimum average rate.
     private async Task Watch()
     {
         var window = _options.StallWindow;
-        if (window <= TimeSpan.Zero) return;
-        var step = TimeSpan.FromMilliseconds(Math.Clamp(window.TotalMilliseconds / 10, 20, 1000));
+        long rate = _options.MinimumAverageBytesPerSecond;
+        bool stalls = window > TimeSpan.Zero, pace = rate > 0;
+        if (!stalls && !pace) return;
+        var shortest = !pace ? window : !stalls ? _options.TimeAllowance : TimeSpan.FromTicks(Math.Min(window.Ticks, _options.TimeAllowance.Ticks));
+        var step = TimeSpan.FromMilliseconds(Math.Clamp(shortest.TotalMilliseconds / 10, 20, 1000));
         var clock = System.Diagnostics.Stopwatch.StartNew();
         var markTime = TimeSpan.Zero;
         long markBytes = 0;
@@ -107,8 +118,15 @@ public sealed class WebRequest : IWaitable
             {
                 await Task.Delay(step, _cts.Token);
                 var now = clock.Elapsed;
-                if (now - markTime < window) continue;
                 long got = BytesReceived;
+                if (pace && now > _options.TimeAllowance + TimeSpan.FromSeconds((double)got / rate))
+                {
+                    _watched = now;
+                    _tooSlow = true;
+                    _cts.Cancel();
+                    return;
+                }
+                if (!stalls || now - markTime < window) continue;
                 if (got - markBytes < _options.StallMinimumBytes)
                 {
                     _stalled = true;

@@ -15,5 +15,12 @@ public sealed class WebRequestOptions
     /// </summary>
     public TimeSpan StallWindow { get; init; } = TimeSpan.FromSeconds(30);
     public long StallMinimumBytes { get; init; } = 30 * 1024;
+    /// <summary>
+    /// Overall limit: past <see cref="TimeAllowance"/>, the request must have brought on average at least this
+    /// many bytes a second since it started (the allowance counting as credit). A body of n bytes so takes at
+    /// most the allowance plus n at this rate, however steadily a slow server trickles. 0: no overall limit.
+    /// </summary>
+    public long MinimumAverageBytesPerSecond { get; init; } = 32 * 1024;
+    public TimeSpan TimeAllowance { get; init; } = TimeSpan.FromMinutes(5);
     public int MaxRedirects { get; init; } = 5;
 }

@@ -53,6 +53,9 @@ public sealed partial class ResourceScreenTests
     {
         { "server dies mid-body", s => s.Set("ressources.zip", GoodPack(), PackServer.Mode.DieHalfway), null, ResourceTexts.ConnectionProblem },
         { "a byte now and then", s => s.Set("ressources.zip", GoodPack(), PackServer.Mode.Trickle), Impatient, ResourceTexts.ConnectionProblem },
+        // Steady enough for the stall detector (a 30 s stretch), far too slow for the overall limit.
+        { "steady but far too slow", s => s.Set("ressources.zip", GoodPack(), PackServer.Mode.Trickle),
+            new InstallLimits { MinimumAverageBytesPerSecond = 1 << 20, TimeAllowance = TimeSpan.FromSeconds(1) }, ResourceTexts.TooSlow },
         { "redirect to another server", s => s.Redirect("ressources.zip", "http://127.0.0.2:9/ressources.zip"), null, ResourceTexts.ConnectionProblem },
         { "endless body", s => s.Set("ressources.zip", Array.Empty<byte>(), PackServer.Mode.Endless), new InstallLimits { MaxPackBytes = 4 << 20 }, ResourceTexts.PackTooLarge },
         { "pack over the size allowed", s => s.Set("ressources.zip", GoodPack()), new InstallLimits { MaxPackBytes = 100 }, ResourceTexts.PackTooLarge },

@@ -376,6 +376,34 @@ public sealed class SessionScreenTests : IDisposable
         finally { GameProcess.Run("umount", "-l", mount); }
     }
 
+    // One problem or all of them at once: the notice grows with its lines, every one inside the window and above "OK".
+    [Theory]
+    [InlineData(1)]
+    [InlineData(5)]
+    public void The_notice_for_the_adult_holds_all_its_lines_above_its_button(int problems)
+    {
+        var p = SaveProblems.For(H);
+        p.ReportPreferencesUnreadable("test");
+        if (problems > 1)
+        {
+            p.ReportProfilesUnreadable("test");
+            p.ReportFailure(new IOException("test"), "test");
+            p.ReportSettingsFailure(new UnauthorizedAccessException("test"));
+            p.ReportSetAside("test", "test");
+        }
+        D.Frames(2);
+        Assert.True(D.IsVisible(SaveNotice.WindowName));
+        var message = D.FindAny(SaveNotice.WindowName + "/Panel/Message").GetComponent<Platform.UI.Text>();
+        Assert.Equal(problems, message.Value.Split('\n').Length);
+        var text = message.Transform.WorldRect;
+        var panel = message.Node.Parent.Transform.WorldRect;
+        var ok = D.FindAny(SaveNotice.WindowName + "/Panel/" + SaveNotice.OkName).Transform.WorldRect;
+        Assert.True(message.CurrentLayout.Height <= text.Height, $"{message.CurrentLayout.Height} of text in {text.Height}");
+        Assert.True(text.YMin >= panel.YMin && text.YMax <= panel.YMax, $"text {text} in window {panel}");
+        // y grows downwards or upwards: either way the text and the button do not meet.
+        Assert.True(text.YMin >= ok.YMax || text.YMax <= ok.YMin, $"text {text}, button {ok}");
+    }
+
     [Theory]
     [InlineData("Sam", "Le profil de Sam et")]
     [InlineData("Emma", "Le profil d'Emma et")]

@@ -190,6 +190,69 @@ public class CardProgressTests
         Assert.Equal(new[] { 2, 0, 0, 0 }, new CardProgressStore(store.Paths).GetCardDataInfos(2, Card("a", 4)).ExercicesState);
     }
 
+    // A grade waits in the run (its write failed), and the card's file changes meanwhile (a crash, a sync tool, the
+    // adult). Whichever saves it next (the card menu reading the card, or the next exercise end), the file is never
+    // silently replaced: a damaged one is set aside first, the states a readable one holds are kept, and one that
+    // cannot be set aside stays as it is while the grade goes on waiting, told to the adult.
+    public static TheoryData<string, string, bool, bool, int[], string> ChangedMeanwhile => new()
+    {
+        // what the file holds by then, saved by the card menu (else the exercise end), set-aside room, states kept on disk, notice
+        { "damaged", "{\"CardName\":\"a\",\"Exerc", true, true, new[] { 2, 0, 0 }, SaveProblems.DamagedKept },
+        { "damaged", "{\"CardName\":\"a\",\"Exerc", false, true, new[] { 2, 0, 0 }, SaveProblems.DamagedKept },
+        { "not UTF-8", "{\"CardName\":\"\u00FF", true, true, new[] { 2, 0, 0 }, SaveProblems.DamagedKept },
+        { "another grade", "{\"CardName\":\"a\",\"ExercicesState\":[0,0,2],\"Percentage\":33}\n", true, true, new[] { 2, 0, 2 }, null },
+        { "another grade", "{\"CardName\":\"a\",\"ExercicesState\":[0,0,2],\"Percentage\":33}\n", false, true, new[] { 2, 0, 2 }, null },
+        { "damaged, no room to set it aside", "{\"CardName\":\"a\",\"Exerc", true, false, null, SaveProblems.NotSavedDamagedKept },
+        { "damaged, no room to set it aside", "{\"CardName\":\"a\",\"Exerc", false, false, null, SaveProblems.NotSavedDamagedKept },
+    };
+
+    [Theory, MemberData(nameof(ChangedMeanwhile))]
+    public void A_grade_waiting_for_room_never_silently_replaces_a_file_changed_meanwhile(string kind, string meanwhile, bool byCardMenu, bool room, int[] kept, string notice)
+    {
+        using var tmp = new TempDir();
+        string data = room ? tmp.Path : Platform.Testing.NoRoomToSetAside.Folder(tmp.Path, StudentDataPaths.FolderName + "/2/a");
+        var problems = new SaveProblems();
+        var store = new CardProgressStore(new StudentDataPaths(data), problems: problems);
+        var card = Card("a", 3);
+        var record = store.GetCardDataInfos(2, card);
+        string folder = store.Paths.PlayerFolder(2);
+        // A file where the student's folder goes: the grade cannot be written and waits.
+        Directory.Delete(folder, recursive: true);
+        File.WriteAllText(folder, "");
+        ExerciseGrade.RecordGrade(record, 0, 2);
+        Assert.ThrowsAny<IOException>(() => store.WriteCardFileData(2, record));
+        problems.TakeNotice();
+
+        // The folder comes back (room again), its card file changed meanwhile.
+        File.Delete(folder);
+        Directory.CreateDirectory(folder);
+        string path = store.CardFilePath(2, "a");
+        var changed = Encoding.Latin1.GetBytes(meanwhile);
+        File.WriteAllBytes(path, changed);
+        var saved = byCardMenu ? store.GetCardDataInfos(2, card) : record;
+        if (!byCardMenu) Assert.Equal(kept != null, store.WriteCardFileData(2, record));
+
+        var aside = Directory.GetFiles(folder, "a.damaged-*");
+        if (kept == null)
+        {
+            Assert.Equal(changed, File.ReadAllBytes(path));
+            Assert.Empty(aside);
+            // Still the card's record for the rest of the run.
+            Assert.Equal(new[] { 2, 0, 0 }, saved.ExercicesState);
+            Assert.Equal(new[] { 2, 0, 0 }, store.GetCardDataInfos(2, card).ExercicesState);
+        }
+        else
+        {
+            Assert.Equal(kept, CardProgressFile.Parse(File.ReadAllText(path)).ExercicesState);
+            Assert.Equal(kept, saved.ExercicesState);
+            Assert.Equal(CardsDataStorage.ComputePercentage(kept), saved.Percentage);
+            if (notice == null) Assert.Empty(aside);
+            else Assert.Equal(changed, File.ReadAllBytes(Assert.Single(aside)));
+        }
+        Assert.Equal(notice, problems.TakeNotice());
+        Assert.Single(Directory.GetDirectories(store.Paths.SessionsFolder));
+    }
+
     [Theory]
     [InlineData("")]
     [InlineData(".")]

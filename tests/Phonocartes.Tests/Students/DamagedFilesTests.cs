@@ -371,6 +371,53 @@ public class DamagedFilesTests
         Assert.Contains(SaveProblems.NotSavedDamagedKept, s.Driver.VisibleTexts());
     }
 
+    // As with the profiles: a read that fails says nothing of the values, so the adult is told at once (not at the
+    // first save), the defaults hold for the run, nothing is written over the file, and the next start reads it.
+    [Theory]
+    [InlineData("a folder where the file goes")]
+    [InlineData("a file without read rights")]
+    public void A_preferences_file_that_cannot_be_read_is_told_at_start_and_never_written_over(string how)
+    {
+        using var tmp = new TempDir();
+        string path = Path.Combine(tmp.Path, "preferences.txt");
+        bool folder = how.StartsWith("a folder");
+        if (folder) Directory.CreateDirectory(path);
+        else
+        {
+            File.WriteAllText(path, "i\tLock\t1\n");
+            File.SetUnixFileMode(path, UnixFileMode.None);
+            if (CanOpen(path)) return; // running as root: the rights refuse nothing here
+        }
+        try
+        {
+            using (var game = new FreshGame(tmp.Path))
+            {
+                Assert.True(game.StartToSessionScreen());
+                game.Driver.Frames(2);
+                Assert.True(game.Driver.IsVisible(SaveNotice.WindowName));
+                var shown = game.Driver.VisibleTexts();
+                Assert.Contains(SaveProblems.PreferencesUnreadable, shown);
+                Assert.DoesNotContain(SaveProblems.SettingsNotSavedDamagedKept, shown);
+                Assert.Equal(PreferenceKeys.LockDefault, game.Host.Preferences.GetInt(PreferenceKeys.Lock, PreferenceKeys.LockDefault));
+
+                game.Host.Preferences.SetInt(PreferenceKeys.Lock, 0);
+                PreferenceKeys.SaveOrLog(game.Host);
+            }
+            Assert.Equal(folder, Directory.Exists(path));
+            Assert.Equal(new[] { "preferences.txt" }, Directory.GetFileSystemEntries(tmp.Path, "*preferences*").Select(Path.GetFileName));
+            if (folder) return;
+            File.SetUnixFileMode(path, UnixFileMode.UserRead | UnixFileMode.UserWrite);
+            Assert.Equal("i\tLock\t1\n", File.ReadAllText(path));
+            using var again = new FreshGame(tmp.Path);
+            Assert.False(again.Host.Preferences.Unreadable);
+            Assert.Equal(1, again.Host.Preferences.GetInt(PreferenceKeys.Lock));
+        }
+        finally
+        {
+            if (File.Exists(path)) File.SetUnixFileMode(path, UnixFileMode.UserRead | UnixFileMode.UserWrite);
+        }
+    }
+
     [Fact]
     public void A_damaged_preferences_file_that_cannot_be_set_aside_is_told_as_settings_not_saved()
     {

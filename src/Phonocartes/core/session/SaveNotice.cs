@@ -34,7 +34,26 @@ public sealed class SaveNotice : Component
         if (window.ActiveSelf && !string.IsNullOrEmpty(message.Value))
             text = string.Join("\n", message.Value.Split('\n').Concat(text.Split('\n')).Distinct());
         message.Value = text;
+        Fit();
         window.SetActive(true);
+    }
+
+    // Sizes of the window around its text: the margin above the text, the row of "OK" below it (a gap, the button,
+    // a margin), the least room the text takes, the tallest window the screen holds.
+    private const float TextWidth = 1260, TopMargin = 40, BottomRow = 190, SmallestText = 280, TallestPanel = 1040;
+
+    // The window grows with its lines (several notices at once), up to the screen's height; past it, the text
+    // takes the smallest adult size, which holds every notice together.
+    private void Fit()
+    {
+        var panel = message.Node.Parent;
+        if (panel == null) return;
+        const float room = TallestPanel - TopMargin - BottomRow;
+        message.FontSize = Look.AdultSize + 2;
+        if (message.LayoutFor(TextWidth).Height > room) message.FontSize = Look.AdultSize - 2;
+        float height = Math.Clamp(message.LayoutFor(TextWidth).Height, SmallestText, room);
+        Look.Place(message.Node, new Vector2(0.5f, 1), new Vector2(0, -TopMargin - height / 2), new Vector2(TextWidth, height));
+        panel.Transform.SizeDelta = new Vector2(panel.Transform.SizeDelta.X, TopMargin + height + BottomRow);
     }
 
     public void Close() => window?.SetActive(false);
@@ -47,9 +66,9 @@ public sealed class SaveNotice : Component
     {
         var canvas = Look.Canvas(host, WindowName, sortingOrder);
         Look.Shade(canvas);
-        var panel = Look.Panel(canvas, "Panel", new Vector2(1400, 460));
+        var panel = Look.Panel(canvas, "Panel", new Vector2(1400, TopMargin + SmallestText + BottomRow));
         var text = Look.Label(panel, "Message", "", Look.AdultSize + 2, Look.TextColor, TextAnchor.MiddleCenter);
-        Look.Place(text.Node, new Vector2(0.5f, 1), new Vector2(0, -160), new Vector2(1260, 280));
+        Look.Place(text.Node, new Vector2(0.5f, 1), new Vector2(0, -TopMargin - SmallestText / 2), new Vector2(TextWidth, SmallestText));
         var notice = root.AddComponent<SaveNotice>();
         notice.window = canvas;
         notice.message = text;
