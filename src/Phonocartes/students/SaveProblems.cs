@@ -34,11 +34,14 @@ public sealed class SaveProblems
     public const string PreferencesUnreadable =
         "Les réglages n'ont pas pu être lus : l'ordinateur refuse l'accès à leur fichier. Rien n'a été effacé ni remplacé ; les réglages de départ servent pour cette fois et les changements ne seront pas gardés. Faites vérifier les droits du dossier des données, puis relancez Phonocartes.";
 
+    public const string SwitchesUnreadable =
+        "Le choix des exercices n'a pas pu être lu : l'ordinateur refuse l'accès à son fichier. Tous les exercices sont proposés pour cette fois ; rien n'a été effacé. Faites vérifier les droits du dossier des données.";
+
     private static readonly object ServiceGate = new();
     private readonly object _gate = new();
     private SaveFailureKind? _failure, _settingsFailure;
     private bool _setAside;
-    private bool _profilesUnreadable, _preferencesUnreadable;
+    private bool _profilesUnreadable, _preferencesUnreadable, _switchesUnreadable;
 
     /// <summary>The problems of this run's host (one per game).</summary>
     public static SaveProblems For(Host host)
@@ -105,8 +108,15 @@ public sealed class SaveProblems
         lock (_gate) _preferencesUnreadable = true;
     }
 
+    /// <summary>Notes that the exercise switches could not be read at all (not damaged: the read itself failed).</summary>
+    public void ReportSwitchesUnreadable(string detail)
+    {
+        Log.Warning($"Exercise switches unreadable, every exercise is on for this run: {detail}");
+        lock (_gate) _switchesUnreadable = true;
+    }
+
     /// <summary>True while something waits to be told.</summary>
-    public bool HasNotice { get { lock (_gate) return _failure != null || _settingsFailure != null || _setAside || _profilesUnreadable || _preferencesUnreadable; } }
+    public bool HasNotice { get { lock (_gate) return _failure != null || _settingsFailure != null || _setAside || _profilesUnreadable || _preferencesUnreadable || _switchesUnreadable; } }
 
     /// <summary>The notice for the adult (null when there is none); once taken it is not shown again.</summary>
     public string TakeNotice()
@@ -117,6 +127,7 @@ public sealed class SaveProblems
             if (_profilesUnreadable) lines.Add(ProfilesUnreadable);
             if (_failure is SaveFailureKind k) lines.Add(NoticeFor(k));
             if (_preferencesUnreadable) lines.Add(PreferencesUnreadable);
+            if (_switchesUnreadable) lines.Add(SwitchesUnreadable);
             // A save refused over the unreadable file says again what that line says.
             if (_settingsFailure is SaveFailureKind sk && !(_preferencesUnreadable && sk == SaveFailureKind.DamagedKept)) lines.Add(SettingsNoticeFor(sk));
             if (_setAside) lines.Add(DamagedKept);
@@ -125,6 +136,7 @@ public sealed class SaveProblems
             _setAside = false;
             _profilesUnreadable = false;
             _preferencesUnreadable = false;
+            _switchesUnreadable = false;
             return lines.Count == 0 ? null : string.Join("\n", lines);
         }
     }

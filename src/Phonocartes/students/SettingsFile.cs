@@ -60,7 +60,14 @@ public static class SettingsFile
         byte[] bytes;
         string text;
         try { bytes = ReadIfWhole(paths, switchesOn.Count, out text); }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return false; }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // There but unreadable: the switches stay on for this run, and the adult hears why; the next write of
+            // the switches sets the file aside first.
+            if (File.Exists(paths.SettingsFile) || Directory.Exists(paths.SettingsFile))
+                (problems ?? new SaveProblems()).ReportSwitchesUnreadable($"{paths.SettingsFile}: {e.Message}");
+            return false;
+        }
         if (text != null)
         {
             Read(text, switchesOn);
@@ -103,7 +110,8 @@ public static class SettingsFile
     public static void Write(StudentDataPaths paths, IReadOnlyList<bool> switchesOn, SaveProblems problems = null)
     {
         Directory.CreateDirectory(paths.SessionsFolder);
-        if (File.Exists(paths.SettingsFile) && !CanWriteOver(paths, switchesOn.Count))
+        bool there = File.Exists(paths.SettingsFile) || Directory.Exists(paths.SettingsFile);
+        if (there && !CanWriteOver(paths, switchesOn.Count))
             (problems ?? new SaveProblems()).ReportSetAside("Exercise switches", Platform.FileStore.SetAside(paths.SettingsFile));
         AtomicFile.WriteAllText(paths.SettingsFile, Format(switchesOn));
     }

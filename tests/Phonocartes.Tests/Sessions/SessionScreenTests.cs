@@ -379,7 +379,7 @@ public sealed class SessionScreenTests : IDisposable
     // One problem or all of them at once: the notice grows with its lines, every one inside the window and above "OK".
     [Theory]
     [InlineData(1)]
-    [InlineData(5)]
+    [InlineData(6)]
     public void The_notice_for_the_adult_holds_all_its_lines_above_its_button(int problems)
     {
         var p = SaveProblems.For(H);
@@ -387,6 +387,7 @@ public sealed class SessionScreenTests : IDisposable
         if (problems > 1)
         {
             p.ReportProfilesUnreadable("test");
+            p.ReportSwitchesUnreadable("test");
             p.ReportFailure(new IOException("test"), "test");
             p.ReportSettingsFailure(new UnauthorizedAccessException("test"));
             p.ReportSetAside("test", "test");

@@ -418,6 +418,24 @@ public class DamagedFilesTests
         }
     }
 
+    // The adult's choice of exercises cannot be read (a folder in its place fails the read for anyone, root too):
+    // every exercise is on for the run and the adult is told; the next choice sets the unreadable file aside first.
+    [Fact]
+    public void Exercise_switches_that_cannot_be_read_are_told_and_set_aside_before_a_new_choice_is_written()
+    {
+        using var s = new SessionScreen(data => Directory.CreateDirectory(Path.Combine(data, StudentDataPaths.FolderName, "settings", "inside")));
+        Assert.True(s.Driver.IsVisible(SaveNotice.WindowName));
+        Assert.Contains(SaveProblems.SwitchesUnreadable, s.Driver.VisibleTexts());
+        var switches = s.Host.FindComponent<Phonocartes.Students.Settings.SettingDefineExerciceManager>()!;
+        Assert.All(switches.values, Assert.True);
+        Assert.True(Directory.Exists(Path.Combine(s.SessionsFolder, "settings", "inside")));
+
+        switches.values[0] = false;
+        switches.WriteSettings();
+        Assert.True(Directory.Exists(Path.Combine(Assert.Single(Directory.GetDirectories(s.SessionsFolder, "settings.damaged-*")), "inside")));
+        Assert.Equal("1", File.ReadAllLines(Path.Combine(s.SessionsFolder, "settings"))[0]);
+    }
+
     [Fact]
     public void A_damaged_preferences_file_that_cannot_be_set_aside_is_told_as_settings_not_saved()
     {

@@ -40,7 +40,7 @@ public sealed class SaveNotice : Component
 
     // Sizes of the window around its text: the margin above the text, the row of "OK" below it (a gap, the button,
     // a margin), the least room the text takes, the tallest window the screen holds.
-    private const float TextWidth = 1260, TopMargin = 40, BottomRow = 190, SmallestText = 280, TallestPanel = 1040;
+    private const float TextWidth = 1260, TopMargin = 36, BottomRow = 184, SmallestText = 280, TallestPanel = 1060;
 
     // The window grows with its lines (several notices at once), up to the screen's height; past it, the text
     // takes the smallest adult size, which holds every notice together.
