@@ -12,6 +12,8 @@ public static class Program
     public const string CaptureKeyOption = "--capture-key";
     /// <summary>What a second start on the same data folder says before it stops.</summary>
     public const string AlreadyRunningText = "Phonocartes est déjà ouvert sur cet ordinateur : utilisez la fenêtre déjà ouverte.";
+    /// <summary>What a start says when it cannot write in its data folder (it would lose every grade).</summary>
+    public const string DataFolderUnusableText = "Phonocartes ne peut pas écrire dans son dossier de données : les progrès des élèves ne seraient pas enregistrés.";
 
     public static readonly AppDefinition Definition = new()
     {
@@ -20,6 +22,7 @@ public static class Program
         // The installed pack's reading font, from the first frame on (the context sets it too, once content is there).
         FontFile = host => Path.Combine(MainGame.ResourceFolder(host), MainGame.ContentFontFile),
         AlreadyRunningMessage = AlreadyRunningText,
+        DataFolderUnusableMessage = DataFolderUnusableText,
         // The set-up and the screens read files and build objects only: done while the window opens.
         SetupBesideWindow = true,
         // A window of another shape shows bands around the canvas: in the screens' own background, not a dark frame.

@@ -31,4 +31,9 @@ public sealed class AppDefinition
     /// <see cref="ExitCodes.AlreadyRunning"/>, touching no file.
     /// </summary>
     public string AlreadyRunningMessage { get; init; }
+    /// <summary>
+    /// What the window says, when set, to a start whose data folder cannot be used (refused rights, a read-only
+    /// disk): the technical reason goes to standard error only.
+    /// </summary>
+    public string DataFolderUnusableMessage { get; init; }
 }

@@ -50,11 +50,15 @@ public static class AppRunner
         {
             err.WriteLine(def.AlreadyRunningMessage);
             // Whoever double-clicked sees no standard error: the window says it too.
-            if (!o.Headless) AlreadyRunningNotice.Show(def, o, prog, err);
+            if (!o.Headless) StartNotice.Show(def, o, prog, err, def.AlreadyRunningMessage);
             return ExitCodes.AlreadyRunning;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
-        { err.WriteLine($"{prog}: cannot use the data folder: {e.Message}"); return ExitCodes.StartFailed; }
+        {
+            err.WriteLine($"{prog}: cannot use the data folder: {e.Message}");
+            if (!o.Headless && def.DataFolderUnusableMessage != null) StartNotice.Show(def, o, prog, err, def.DataFolderUnusableMessage);
+            return ExitCodes.StartFailed;
+        }
 
         StartTrace.Mark("host");
         // Beside the window, the record is read there (off the window's way); otherwise now.

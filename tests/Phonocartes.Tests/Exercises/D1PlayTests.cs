@@ -137,6 +137,8 @@ public class D1PlayTests
         d.Tap("ca");
         d.Tap("Slot0");
         Assert.Equal("Slot0", g.ParentOf("ca"));
+        // Placed by taps it reads as placed by a drag: white on the slot's ink, not the dark text of a free label.
+        Assert.Equal(Color.White, d.Find("ca").GetComponentInChildren<Text>().Color);
 
         // Dragging a tapped label first clears the tap selection.
         d.Tap("re");

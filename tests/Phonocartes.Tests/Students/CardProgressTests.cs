@@ -204,6 +204,9 @@ public class CardProgressTests
         { "another grade", "{\"CardName\":\"a\",\"ExercicesState\":[0,0,2],\"Percentage\":33}\n", false, true, new[] { 2, 0, 2 }, null },
         { "damaged, no room to set it aside", "{\"CardName\":\"a\",\"Exerc", true, false, null, SaveProblems.NotSavedDamagedKept },
         { "damaged, no room to set it aside", "{\"CardName\":\"a\",\"Exerc", false, false, null, SaveProblems.NotSavedDamagedKept },
+        // Root reads a file whatever its rights: this case only runs where the refusal is real.
+        { "without read rights", "{\"CardName\":\"a\",\"ExercicesState\":[0,0,2],\"Percentage\":33}\n", true, true, null, SaveProblems.NotSavedDamagedKept },
+        { "without read rights", "{\"CardName\":\"a\",\"ExercicesState\":[0,0,2],\"Percentage\":33}\n", false, true, null, SaveProblems.NotSavedDamagedKept },
     };
 
     [Theory, MemberData(nameof(ChangedMeanwhile))]
@@ -229,17 +232,30 @@ public class CardProgressTests
         string path = store.CardFilePath(2, "a");
         var changed = Encoding.Latin1.GetBytes(meanwhile);
         File.WriteAllBytes(path, changed);
+        if (kind == "without read rights")
+        {
+            File.SetUnixFileMode(path, UnixFileMode.None);
+            try { File.OpenRead(path).Dispose(); return; }
+            catch (UnauthorizedAccessException) { }
+        }
         var saved = byCardMenu ? store.GetCardDataInfos(2, card) : record;
         if (!byCardMenu) Assert.Equal(kept != null, store.WriteCardFileData(2, record));
 
         var aside = Directory.GetFiles(folder, "a.damaged-*");
         if (kept == null)
         {
-            Assert.Equal(changed, File.ReadAllBytes(path));
-            Assert.Empty(aside);
             // Still the card's record for the rest of the run.
             Assert.Equal(new[] { 2, 0, 0 }, saved.ExercicesState);
             Assert.Equal(new[] { 2, 0, 0 }, store.GetCardDataInfos(2, card).ExercicesState);
+            File.SetUnixFileMode(path, UnixFileMode.UserRead | UnixFileMode.UserWrite);
+            Assert.Equal(changed, File.ReadAllBytes(path));
+            Assert.Empty(aside);
+            // Readable again, the file's states and the waiting grade are saved together.
+            if (kind == "without read rights")
+            {
+                Assert.Equal(new[] { 2, 0, 2 }, store.GetCardDataInfos(2, card).ExercicesState);
+                Assert.Equal(new[] { 2, 0, 2 }, CardProgressFile.Parse(File.ReadAllText(path)).ExercicesState);
+            }
         }
         else
         {

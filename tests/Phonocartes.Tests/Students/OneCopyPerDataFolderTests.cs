@@ -126,4 +126,27 @@ public sealed class OneCopyPerDataFolderTests : IDisposable
             first.WaitForExit(10_000);
         }
     }
+    // A data folder the game cannot write to would lose every grade: the game does not start on it, and whoever
+    // double-clicked reads why in the window, in French (the technical reason goes to standard error only). Root
+    // passes any file rights, so the refusal here is a lock that cannot be taken: a folder in its place.
+    [Fact]
+    public void A_data_folder_the_game_cannot_write_to_is_told_in_french_in_the_window()
+    {
+        if (!_display.Available(_ => { })) return;
+        Directory.CreateDirectory(Path.Combine(_tmp.Path, Platform.DataFolderLock.FileName));
+        var before = Snapshot();
+        using var logs = new TempDir();
+        string frames = Path.Combine(logs.Path, "frames.txt");
+        using var game = StartGameOn(_display.Display, "--frames", "20", "--frame-log", frames);
+        Assert.True(game.WaitForExit(60_000));
+        string err = game.StandardError.ReadToEnd();
+        Assert.Equal(Platform.App.ExitCodes.StartFailed, game.ExitCode);
+        Assert.StartsWith("Phonocartes: cannot use the data folder:", err.Trim());
+        Assert.DoesNotContain(Program.DataFolderUnusableText, err);
+        // The notice was drawn, and none of the game's screens (the frame log's fourth column) ever opened.
+        var lines = GameProcess.LinesOf(frames);
+        Assert.Contains(lines, l => l.Contains(" drawn "));
+        Assert.All(lines, l => Assert.Equal("-", l.Split(' ')[3]));
+        Assert.Equal(before, Snapshot());
+    }
 }

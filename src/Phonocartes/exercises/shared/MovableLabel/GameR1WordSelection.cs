@@ -364,6 +364,8 @@ public sealed class GameR1WordSelection : Component, IMovableLabel, IBeginDragHa
     public void BlueSyllableTextApplying(Node child, bool disableStuff)
     {
         Node.SetParent(child);
+        // A label placed by taps is still the selected one: clearing that selection must not take back its white.
+        isPressed = false;
         if (child.GetComponent<Image>() is { } face) face.Color = Core.UI.Look.RightInk;
         Transform.SetAnchor(0.5f, 0.5f);
         Transform.Pivot = new Vector2(0.5f, 0.5f);

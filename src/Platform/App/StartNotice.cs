@@ -6,20 +6,21 @@ using Platform.Window;
 namespace Platform.App;
 
 /// <summary>
-/// The small window a second start shows when the data folder is already in use: the sentence and one big
-/// "OK" button; pressing it (or Enter) or closing the window ends it. A double-click on the game's icon says
-/// nothing on standard error, so this is what the person who double-clicked sees.
+/// The small window a start that cannot go on shows (the data folder already in use by another copy, or one it
+/// cannot write to): the sentence and one big "OK" button; pressing it (or Enter) or closing the window ends it.
+/// A double-click on the game's icon says nothing on standard error, so this is what the person who
+/// double-clicked sees.
 /// </summary>
 /// <remarks>
-/// The other copy owns the data folder: this host takes no lock, writes no log and saves nothing; it only
-/// reads the font file. Nothing of the application is set up (no content is loaded).
+/// The data folder is another copy's, or cannot be used: this host takes no lock, writes no log and saves
+/// nothing; it only reads the font file. Nothing of the application is set up (no content is loaded).
 /// </remarks>
-internal static class AlreadyRunningNotice
+internal static class StartNotice
 {
     public static readonly Vector2 CanvasSize = new(1200, 600);
 
     /// <summary>Shows the notice until it is dismissed or the run's --frames / --seconds bound is reached.</summary>
-    public static void Show(AppDefinition def, AppOptions o, string prog, TextWriter err)
+    public static void Show(AppDefinition def, AppOptions o, string prog, TextWriter err, string message)
     {
         Host host;
         try { host = new Host(new HostOptions { AppName = prog, DataDir = o.DataDir, LogToFile = false, CanvasSize = CanvasSize }); }
@@ -40,7 +41,7 @@ internal static class AlreadyRunningNotice
                 catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
                 { err.WriteLine($"{prog}: cannot write the frame log {o.FrameLog}: {e.Message}"); }
             }
-            Build(host, def.AlreadyRunningMessage);
+            Build(host, message);
             AppRunner.RunFrames(host, window, o);
             if (o.Screenshot != null)
             {
@@ -59,7 +60,7 @@ internal static class AlreadyRunningNotice
 
     internal static void Build(Host host, string message)
     {
-        var root = Widgets.Root(host, "DejaOuvert");
+        var root = Widgets.Root(host, "Avis");
         var text = Widgets.Label(host, root, "Message", message, 56, new Vector2(1040, 280), new Vector2(0, 110));
         text.Wrap = true;
         var ok = Widgets.Button(host, root, "OK", "OK", new Vector2(420, 170), new Vector2(0, -170));
