@@ -10,6 +10,7 @@ using Platform.Window;
 // and after the whole walk, headless and in the window, and compared with a bare window's.
 var window = args.Contains("--window");
 var maps = args.Contains("--maps"); // the mappings resident at the peak, file by file
+var perCard = args.Contains("--cards"); // resident memory and its parts after each card
 // --cache-mb N: the asset cache's bound, to weigh another one against the game's
 var cacheMb = args.SkipWhile(a => a != "--cache-mb").Skip(1).Select(a => double.Parse(a, System.Globalization.CultureInfo.InvariantCulture)).FirstOrDefault(AssetLoader.DefaultCacheBytes / 1048576.0);
 // Drawing in the window costs far more than a headless frame: a shorter stay keeps the walk to minutes.
@@ -84,6 +85,7 @@ foreach (var (card, n) in cards.Select((c, i) => (c, i)))
         var now = last = Rss();
         if (now > peak) { peak = now; atPeak = Breakdown.Now() + "; cache " + Breakdown.Cache(host.Assets.Cache) + (win != null ? "\n  graphics: " + Breakdown.Graphics(win.DrawContext) : "") + (maps ? "\n" + Breakdown.Maps(40) : "") + $"\n  at {card.Name} {code}"; }
     }
+    if (perCard) Console.WriteLine($"card {n + 1,2} {card.Name}: {Mb(last):0.0} MB; {Breakdown.Now()}; compiled {System.Runtime.JitInfo.GetCompiledMethodCount()} methods, {System.Runtime.JitInfo.GetCompiledILBytes() / 1024} KB of IL");
     if (n == 0) { afterFirst = last; Console.WriteLine($"after the first card: {Breakdown.Now()}; cache {Breakdown.Cache(host.Assets.Cache)}"); }
 }
 afterWalk = last;

@@ -46,6 +46,34 @@ public class AssetLoadTests
         Assert.True(made.HasPixels);
     }
 
+    [Theory]
+    [InlineData(1, 1, false)]   // its file would be bigger than its pixels: they stay
+    [InlineData(3, 5, false)]
+    [InlineData(40, 9, true)]
+    [InlineData(360, 360, true)]
+    public void A_drawn_picture_lets_its_pixels_go_once_compressed_and_decodes_them_again_the_same(int w, int h, bool compressed)
+    {
+        // Smooth edges, see-through parts and flat runs, as drawn pictures have.
+        var px = new byte[w * h * 4];
+        for (int y = 0; y < h; y++)
+        for (int x = 0; x < w; x++)
+        {
+            int i = (y * w + x) * 4;
+            px[i] = (byte)(x * 7); px[i + 1] = (byte)(y * 13); px[i + 2] = 200; px[i + 3] = (byte)(x < w / 2 ? 0 : 255 - y);
+        }
+        var t = Texture.FromDrawing(w, h, px.ToArray(), "drawn");
+        Assert.Equal(px, t.Pixels);
+        // Once compressed, its pixels go by themselves.
+        t.Compression.Wait();
+        Assert.Equal(!compressed, t.HasPixels);
+        // Its first upload is then a first showing, as a file's picture: decoded ahead, out of the frame's budget.
+        if (compressed) Assert.True(t.NeverDecoded);
+        Assert.Equal(px, t.Pixels);
+        Assert.Equal(compressed, t.ReleasePixels());
+        Assert.Equal(px, t.Pixels);
+        if (w * h > 1000) Assert.True(t.MemoryBytes - px.Length < px.Length / 10, $"{t.MemoryBytes - px.Length} bytes kept compressed");
+    }
+
     [Fact]
     public void A_picture_whose_header_is_sound_but_not_its_body_fails_when_decoded()
     {

@@ -68,7 +68,7 @@ public static class ParticlePictures
             var col = Mix(tint, Color.White, 0.35f * rim + 0.9f * shine);
             Put(px, n, x, row, col, Math.Min(1, (alpha + shine) * cover));
         }
-        return Sprite.Whole(new Texture(n, n, px, name));
+        return Sprite.Whole(Texture.FromDrawing(n, n, px, name));
     }
 
     // Eight drops flying out of a ring: the bubble just burst.
@@ -94,7 +94,7 @@ public static class ParticlePictures
             if (a2 <= 0) continue;
             Put(px, n, x, row, tint, a2);
         }
-        return Sprite.Whole(new Texture(n, n, px, name));
+        return Sprite.Whole(Texture.FromDrawing(n, n, px, name));
     }
 
     private static Color Mix(Color a, Color b, float t)

@@ -13,7 +13,9 @@ public sealed class Texture
 {
     private readonly object _gate = new();
     private byte[] _pixels;
-    private readonly byte[] _encoded;
+    private byte[] _encoded;
+    // A drawn picture's compression, after which its pixels go.
+    private Task _compression;
     private int _timesDecoded;
     private static int _decodes, _redecodes;
     // Pixels decoded off the drawing thread for the first upload (native memory), and whether one is on its way.
@@ -43,6 +45,32 @@ public sealed class Texture
         if (encoded != null && encoded.LongLength < rgba.LongLength / 2) _encoded = encoded;
     }
 
+    /// <summary>
+    /// A picture drawn by code, kept as a picture read from a file is: compressed (a PNG in memory, a few
+    /// percent of its pixels for flat drawn shapes), its pixels decoded when needed (the window's upload,
+    /// <see cref="Pixels"/>) rather than held for the whole run, drawn or not. The compression runs off the
+    /// calling thread (~2 ms for 360 x 360); until it ends the pixels are there, after it they go.
+    /// </summary>
+    public static Texture FromDrawing(int width, int height, byte[] rgba, string name = "")
+    {
+        var t = new Texture(width, height, rgba, name, null) { _timesDecoded = 0 };
+        t._compression = Task.Run(t.Compress);
+        return t;
+    }
+
+    /// <summary>A drawn picture's compression (done at once for any other picture).</summary>
+    internal Task Compression => _compression ?? Task.CompletedTask;
+
+    private void Compress()
+    {
+        var px = Volatile.Read(ref _pixels); // not let go before there is something to decode them from
+        var png = PngEncoder.Encode(px, Width, Height);
+        if (png.LongLength >= px.LongLength / 2) return; // noise, or tiny: kept as made
+        lock (_gate) Volatile.Write(ref _encoded, png);
+        // As if it had been read from a file: its first upload decodes it (off the drawing thread when it can).
+        ReleasePixels();
+    }
+
     /// <summary>A picture of a file not decoded yet: its size is the header's.</summary>
     internal Texture(int width, int height, string name, byte[] encoded)
     {
@@ -53,10 +81,10 @@ public sealed class Texture
     public bool HasPixels => Volatile.Read(ref _pixels) != null;
 
     /// <summary>True when the pixels can be decoded from the file's bytes (a picture made in memory cannot).</summary>
-    internal bool HasEncoded => _encoded != null;
+    internal bool HasEncoded => Volatile.Read(ref _encoded) != null;
 
     /// <summary>Bytes this picture holds in memory now: its pixels when decoded, and its file's bytes.</summary>
-    public long MemoryBytes => (Volatile.Read(ref _pixels)?.LongLength ?? 0) + (_encoded?.LongLength ?? 0);
+    public long MemoryBytes => (Volatile.Read(ref _pixels)?.LongLength ?? 0) + (Volatile.Read(ref _encoded)?.LongLength ?? 0);
 
     /// <summary>Pictures whose pixels were decoded from their file's bytes, since the start (all hosts).</summary>
     public static int Decodes => Volatile.Read(ref _decodes);
@@ -70,13 +98,16 @@ public sealed class Texture
     internal bool NeverDecoded => Volatile.Read(ref _timesDecoded) == 0;
 
     /// <summary>
-    /// Lets the pixels go when they can be decoded again (the picture came from a file); false for a picture
-    /// made in memory, which keeps them.
+    /// Lets the pixels go when they can be decoded again (the picture came from a file, or was drawn and
+    /// compressed); false for a picture made in memory, which keeps them.
     /// </summary>
     public bool ReleasePixels()
     {
-        if (_encoded == null) return false;
-        lock (_gate) _pixels = null;
+        lock (_gate)
+        {
+            if (_encoded == null) return false;
+            _pixels = null;
+        }
         DropAhead();
         return true;
     }

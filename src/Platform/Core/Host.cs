@@ -53,7 +53,8 @@ public sealed class Host : IDisposable
         Options = options ?? new HostOptions();
         if (Options.ReturnMemoryBetweenScreens) MemoryUpkeep.ConfigureNativeHeap(); // before a window's graphics driver allocates anything
         Files = new FileStore(Options.AppName, Options.DataDir);
-        if (Options.LockDataFolder)
+        if (Options.HeldLock != null) _folderLock = Options.HeldLock;
+        else if (Options.LockDataFolder)
             _folderLock = DataFolderLock.TryAcquire(Files.PersistentDataPath) ?? throw new DataFolderInUseException(Files.PersistentDataPath);
         if (Options.LogToFile) Log.AttachFile(Path.Combine(Files.PersistentDataPath, "log.txt"));
         Preferences = new PreferenceStore(Path.Combine(Files.PersistentDataPath, "preferences.txt"));

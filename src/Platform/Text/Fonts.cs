@@ -23,9 +23,10 @@ public static class Fonts
         {
             if (path != null) path = System.IO.Path.GetFullPath(path);
             if (path == _file) return;
-            // The face of the file left is read again if it comes back: a run that moves from data folder
-            // to data folder does not keep one face per folder.
-            if (_file != null) Faces.Remove(_file);
+            // The face of the file left, the system font's too, is read again if it comes back: a run that
+            // moves from data folder to data folder does not keep one face per folder, nor the system face
+            // it opened before the content font was set (1.5 MB of files' bytes).
+            Faces.Clear();
             _file = path;
         }
         Changed?.Invoke();

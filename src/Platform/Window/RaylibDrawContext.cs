@@ -279,7 +279,24 @@ public sealed class RaylibDrawContext : IDrawContext, IDisposable
 
     private static Task<GlyphRaster> Raster(FontFile file, int size) => Task.Run(() => GlyphRaster.Make(file, size));
 
-    private static void StartAhead(FontFile file, int size) => Ahead.Start((file.Path, size), () => Raster(file, size));
+    /// <summary>Where rasters made ahead are kept for the next start (see <see cref="GlyphRecord"/>); none when null.</summary>
+    private static volatile string _recordFolder;
+
+    private static void StartAhead(FontFile file, int size)
+    {
+        var folder = _recordFolder;
+        Ahead.Start((file.Path, size), () => folder == null ? Raster(file, size) : Task.Run(() => ReadOrMake(folder, file, size)));
+    }
+
+    /// <summary>The raster kept by an earlier start, or one made now and kept for the next.</summary>
+    private static GlyphRaster ReadOrMake(string folder, FontFile file, int size)
+    {
+        var kept = GlyphRecord.Read(folder, file, size);
+        if (kept != null) return kept;
+        var made = GlyphRaster.Make(file, size);
+        GlyphRecord.Write(folder, file, size, made);
+        return made;
+    }
 
     private static readonly RastersAhead Ahead = new();
 
@@ -323,6 +340,17 @@ public sealed class RaylibDrawContext : IDrawContext, IDisposable
             }
         }
 
+        /// <summary>Every raster of the faces <paramref name="paths"/> not taken yet, done or not, taken.</summary>
+        public List<((string path, int size) key, Task<GlyphRaster> task)> TakeAll(string[] paths)
+        {
+            lock (_gate)
+            {
+                var all = _started.Where(kv => Array.IndexOf(paths, kv.Key.path) >= 0).Select(kv => (kv.Key, kv.Value)).ToList();
+                foreach (var (key, _) in all) { _started.Remove(key); _taken.Add(key); }
+                return all;
+            }
+        }
+
         /// <summary>Put back untaken (its failure is said when a frame asks for it).</summary>
         public void PutBack((string path, int size) key, Task<GlyphRaster> task)
         {
@@ -344,14 +372,38 @@ public sealed class RaylibDrawContext : IDrawContext, IDisposable
         }
     }
 
-    /// <summary>Starts rasterizing the face at the sizes <see cref="Prepare"/> makes, unless already started; callable from any thread.</summary>
-    public static void RasterizeAhead(FontFace face)
+    /// <summary>
+    /// Starts rasterizing the face at the sizes <see cref="Prepare"/> makes, unless already started; callable from
+    /// any thread. With <paramref name="recordFolder"/>, the sizes an earlier start's first frame drew are started
+    /// too, read from there when kept whole, and the sizes made ahead from now on are kept there for the next start.
+    /// </summary>
+    public static void RasterizeAhead(FontFace face, string recordFolder = null)
     {
         if (face == null) return;
+        if (recordFolder != null) _recordFolder = recordFolder;
         foreach (var file in new[] { face.Regular, face.Bold })
         {
             if (file == null) continue;
             foreach (var size in PreparedSizes) StartAhead(file, size);
+            if (recordFolder != null)
+                foreach (var size in GlyphRecord.SizesOf(recordFolder, file)) StartAhead(file, size);
+        }
+    }
+
+    /// <summary>
+    /// Once the first frame is drawn: the sizes made ahead that it did not draw are let go, and forgotten by the
+    /// record, so that no later start reads them for nothing (the window's size or the first screen changed).
+    /// </summary>
+    public void FirstFrameDrawn()
+    {
+        var face = Fonts.Current;
+        var folder = _recordFolder;
+        if (face == null) return;
+        foreach (var (key, task) in Ahead.TakeAll(new[] { face.Regular?.Path, face.Bold?.Path }))
+        {
+            FreeWhenDone(task);
+            var file = face.Regular?.Path == key.path ? face.Regular : face.Bold;
+            if (folder != null && file != null) GlyphRecord.Remove(folder, file, key.size);
         }
     }
 

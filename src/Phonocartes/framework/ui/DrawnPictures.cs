@@ -135,5 +135,5 @@ public static class DrawnPictures
         px[i + 3] = (byte)(Math.Clamp(c.A * alpha, 0, 1) * 255 + 0.5f);
     }
 
-    private static Sprite Finish(byte[] px, int n, string name) => Sprite.Whole(new Texture(n, n, px, name), name);
+    private static Sprite Finish(byte[] px, int n, string name) => Sprite.Whole(Texture.FromDrawing(n, n, px, name), name);
 }

@@ -40,6 +40,6 @@ public static class GaugePictures
             int i = (y * Width + x) * 4;
             px[i] = (byte)(c.R * 255); px[i + 1] = (byte)(c.G * 255); px[i + 2] = (byte)(c.B * 255); px[i + 3] = (byte)(cover * 255);
         }
-        return Sprite.Whole(new Texture(Width, Height, px, $"gauge_{step * 5:000}"));
+        return Sprite.Whole(Texture.FromDrawing(Width, Height, px, $"gauge_{step * 5:000}"));
     }
 }

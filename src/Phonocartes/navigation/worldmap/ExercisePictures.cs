@@ -59,7 +59,7 @@ public static class ExercisePictures
             int i = (y * Size + x) * 4;
             px[i] = (byte)(c.R * 255); px[i + 1] = (byte)(c.G * 255); px[i + 2] = (byte)(c.B * 255); px[i + 3] = (byte)(boxCover * 255);
         }
-        return Sprite.Whole(new Texture(Size, Size, px, "exercise_" + f.ToString().ToLowerInvariant()));
+        return Sprite.Whole(Texture.FromDrawing(Size, Size, px, "exercise_" + f.ToString().ToLowerInvariant()));
     }
 
     // Signed distances in picture units (0..1): negative inside.

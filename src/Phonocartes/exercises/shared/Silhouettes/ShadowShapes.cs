@@ -69,6 +69,6 @@ public static class ShadowShapes
             px[i + 3] = (byte)(a * 255 + 0.5f);
         }
         string name = "shadow_" + kind.ToString().ToLowerInvariant();
-        return Sprite.Whole(new Texture(Width, Height, px, name), name);
+        return Sprite.Whole(Texture.FromDrawing(Width, Height, px, name), name);
     }
 }
