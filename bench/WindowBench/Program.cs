@@ -11,10 +11,13 @@ if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
     Console.Error.WriteLine("WindowBench: needs a display (for example Xvfb :99 & export DISPLAY=:99)");
     return 1;
 }
-// WindowBench [ROUNDS] [--start]: with --start only the start is measured (each process draws 3 frames), many
-// rounds quickly, the two still alternating.
+// WindowBench [ROUNDS] [--start [--against DIR]]: with --start only the start is measured (each process draws 3
+// frames), many rounds quickly, the two still alternating; with --against, another build of the game (the folder
+// of its Phonocartes.dll, e.g. a copy of this folder made before a change) takes its turn in every round too.
 bool startOnly = args.Contains("--start");
-int rounds = args.FirstOrDefault(a => int.TryParse(a, out _)) is string rs ? int.Parse(rs) : startOnly ? 11 : 5;
+int against = Array.IndexOf(args, "--against");
+string other = against >= 0 && against + 1 < args.Length ? Path.GetFullPath(args[against + 1]) : null;
+int rounds = args.Where((a, i) => i != against + 1 || against < 0).FirstOrDefault(a => int.TryParse(a, out _)) is string rs ? int.Parse(rs) : startOnly ? 11 : 5;
 var bin = AppContext.BaseDirectory;
 var data = Path.Combine(Path.GetTempPath(), "windowbench-" + Environment.ProcessId);
 const double StillFrom = 3, StillTo = 8; // seconds after the start: the session screen is on and still
@@ -79,10 +82,10 @@ Dictionary<string, double> Bare(params string[] extra)
     return (start, longest, rss, cpu);
 }
 
-double GameStart()
+double GameStart(string gameBin, string dataDir)
 {
-    var log = Path.Combine(data, "frames.txt");
-    using (var p = Start(Path.Combine(bin, "Phonocartes.dll"), "--data-dir", data, "--frames", "3", "--frame-log", log)) p.WaitForExit();
+    var log = Path.Combine(dataDir, "frames.txt");
+    using (var p = Start(Path.Combine(gameBin, "Phonocartes.dll"), "--data-dir", dataDir, "--frames", "3", "--frame-log", log)) p.WaitForExit();
     var first = File.ReadLines(log).Select(l => l.Split(' ')).FirstOrDefault(f => f[3] == "MenuSession" && f[2] == "drawn")
         ?? throw new InvalidOperationException("The session screen was never drawn.");
     return double.Parse(first[0], CultureInfo.InvariantCulture);
@@ -98,22 +101,40 @@ static double Median(IEnumerable<double> xs) { var a = xs.Order().ToArray(); ret
 // The first start installs the demo pack; the measured ones start with the content in place.
 Directory.CreateDirectory(data);
 using (var install = Start(Path.Combine(bin, "Phonocartes.dll"), "--data-dir", data, "--seconds", "4")) install.WaitForExit();
+var otherData = data + "-other";
+if (other != null)
+{
+    if (!File.Exists(Path.Combine(other, "Phonocartes.dll"))) { Console.Error.WriteLine($"WindowBench: no Phonocartes.dll in {other}"); return 1; }
+    Directory.CreateDirectory(otherData);
+    using var install = Start(Path.Combine(other, "Phonocartes.dll"), "--data-dir", otherData, "--seconds", "4");
+    install.WaitForExit();
+}
 
 if (startOnly)
 {
     var bareStarts = new List<double>();
     var gameStarts = new List<double>();
+    var otherStarts = new List<double>();
     var ratios = new List<double>();
     for (int i = 0; i < rounds; i++)
     {
         bareStarts.Add(Bare("--frames", "3")["first-frame-ms"]);
-        gameStarts.Add(GameStart());
+        // The two builds take turns going first.
+        if (other != null && i % 2 == 1) otherStarts.Add(GameStart(other, otherData));
+        gameStarts.Add(GameStart(bin, data));
+        if (other != null && i % 2 == 0) otherStarts.Add(GameStart(other, otherData));
         ratios.Add(gameStarts[^1] / bareStarts[^1]);
     }
-    Console.WriteLine($"{rounds} rounds, each process drawing 3 frames, medians (range); window 1280 x 720");
+    Console.WriteLine($"{rounds} rounds, each process drawing 3 frames, medians (range); window 1280 x 720; load average {File.ReadAllText("/proc/loadavg").Split(' ')[0]}");
     Console.WriteLine($"                                  game          bare window   ratio   target");
     Console.WriteLine($"start to first frame, ms          {Range(gameStarts),-13} {Range(bareStarts),-13} {Median(gameStarts) / Median(bareStarts),5:0.00}   <= 1.3");
     Console.WriteLine($"  round by round, ratio           {Range(ratios, "0.00")}");
+    if (other != null)
+    {
+        Console.WriteLine($"the other build, ms               {Range(otherStarts),-13} {"",-13} {Median(otherStarts) / Median(bareStarts),5:0.00}");
+        Console.WriteLine($"  this one minus it, round by round, ms: {Range(gameStarts.Zip(otherStarts, (a, b) => a - b), "+0;-0")}");
+        try { Directory.Delete(otherData, true); } catch (IOException) { }
+    }
     try { Directory.Delete(data, true); } catch (IOException) { }
     return 0;
 }

@@ -97,6 +97,40 @@ public class WindowSmokeTests
     }
 
     [Fact]
+    public void Glyphs_kept_by_an_earlier_start_draw_the_same_text_and_a_damaged_record_is_made_again()
+    {
+        if (!HaveDisplay()) return;
+        var dir = TempDir.Make();
+        var data = Path.Combine(dir, "data");
+        var kept = Path.Combine(data, ".cache", Platform.App.AppRunner.GlyphFolder);
+        Texture Shot(string name)
+        {
+            var shot = Path.Combine(dir, name);
+            var (code, so, se) = RunGallery(_display.Display, "--frames", "10", "--screenshot", shot, "--data-dir", data, "--window-size", "1280x720");
+            Assert.True(code == 0, so + se);
+            return Decoders.DecodePicture(File.ReadAllBytes(shot));
+        }
+        var made = Shot("made.png");
+        var files = Directory.GetFiles(kept).ToDictionary(f => f, File.ReadAllBytes);
+        Assert.True(files.Count >= 2, string.Join(", ", files.Keys));
+        var written = files.Keys.ToDictionary(f => f, File.GetLastWriteTimeUtc);
+        int Ignored() => File.ReadLines(Path.Combine(data, "log.txt")).Count(l => l.Contains("Glyphs kept in"));
+        Assert.Equal(made.Pixels, Shot("read.png").Pixels);
+        // Read, not made again: nothing rewritten, nothing refused.
+        foreach (var (file, at) in written) Assert.Equal(at, File.GetLastWriteTimeUtc(file));
+        Assert.Equal(0, Ignored());
+        foreach (var (file, bytes) in files)
+        {
+            var damaged = (byte[])bytes.Clone();
+            damaged[damaged.Length / 2] ^= 0xFF;
+            File.WriteAllBytes(file, damaged);
+        }
+        Assert.Equal(made.Pixels, Shot("again.png").Pixels);
+        Assert.Equal(files.Count, Ignored());
+        foreach (var (file, bytes) in files) Assert.Equal(bytes, File.ReadAllBytes(file));
+    }
+
+    [Fact]
     public void A_picture_shows_the_same_pixels_decoded_as_read_for_its_first_upload_or_again_after_its_copy_went()
     {
         // Shown, hidden until its copy on the card (and its pixels) went, shown again: the same pixels on screen,

@@ -44,8 +44,20 @@ public static class AppRunner
             catch (ScriptSyntaxException e) { err.WriteLine($"{prog}: {o.Script} line {e.Line}: {e.Message}"); return ExitCodes.Usage; }
         }
 
-        Host host;
-        try { host = new Host(new HostOptions { AppName = prog, DataDir = o.DataDir, LockDataFolder = def.AlreadyRunningMessage != null, ReturnMemoryBetweenScreens = true }); }
+        var hostOptions = new HostOptions { AppName = prog, DataDir = o.DataDir, LockDataFolder = def.AlreadyRunningMessage != null, ReturnMemoryBetweenScreens = true };
+        // With a window and the set-up beside it, the window starts opening before the host is made (that is done
+        // beside it): only the data folder's lock is taken first, so a second copy still stops here untouched.
+        bool hostBeside = !o.Headless && def.SetupBesideWindow;
+        Host host = null;
+        try
+        {
+            if (!hostBeside) host = new Host(hostOptions);
+            else
+            {
+                MemoryUpkeep.ConfigureNativeHeap(); // before the graphics driver allocates anything, as the host would
+                if (hostOptions.LockDataFolder) hostOptions.HeldLock = TakeDataFolder(prog, o.DataDir);
+            }
+        }
         catch (DataFolderInUseException)
         {
             err.WriteLine(def.AlreadyRunningMessage);
@@ -60,21 +72,43 @@ public static class AppRunner
             return ExitCodes.StartFailed;
         }
 
-        StartTrace.Mark("host");
-        // Beside the window, the record is read there (off the window's way); otherwise now.
-        if (!o.Headless && !def.SetupBesideWindow) CompileAheadFromLastStart(host);
-        // Set before the window prepares its glyphs: they are made once, for the font the screens will use.
-        var font = def.FontFile?.Invoke(host);
-        if (font != null && File.Exists(font)) Fonts.SetFontFile(font);
         WindowHost window = null;
         StreamWriter frameLog = null;
         Task<Exception> beside = null;
         // Texts cache their layout per metrics object: a fresh one after a font change lays them out again.
         Action fontChanged = () => host.SetService<IFontMetrics>(new FontMetrics());
-        Fonts.Changed += fontChanged;
+        bool fontWatched = false;
+        void Prepare()
+        {
+            StartTrace.Mark("host");
+            // Beside the window, the record is read there (off the window's way); otherwise now.
+            if (!o.Headless && !def.SetupBesideWindow) CompileAheadFromLastStart(host);
+            // Set before the window prepares its glyphs: they are made once, for the font the screens will use.
+            var font = def.FontFile?.Invoke(host);
+            if (font != null && File.Exists(font)) Fonts.SetFontFile(font);
+            Fonts.Changed += fontChanged;
+            fontWatched = true;
+            host.SetService<IFontMetrics>(Fonts.Metrics);
+        }
+        Exception hostFailed = null;
+        var hostMade = new TaskCompletionSource<Host>(TaskCreationOptions.RunContinuationsAsynchronously);
+        Exception MakeHostBeside()
+        {
+            try { host = new Host(hostOptions); }
+            catch (Exception e)
+            {
+                hostFailed = e;
+                hostMade.SetResult(null);
+                return e;
+            }
+            hostMade.SetResult(host);
+            try { Prepare(); }
+            catch (Exception e) { return e; }
+            return PrepareBesideWindow(host, def, o, firstFrames: script == null);
+        }
         try
         {
-            host.SetService<IFontMetrics>(Fonts.Metrics);
+            if (!hostBeside) Prepare();
             if (!o.Headless && o.FrameLog != null)
             {
                 try { frameLog = new StreamWriter(o.FrameLog) { AutoFlush = true }; }
@@ -85,14 +119,24 @@ public static class AppRunner
             {
                 // Opening the window is most of a start: what needs none is done meanwhile on another thread,
                 // once a display answered (without one, nothing starts).
-                Action displayFound = def.SetupBesideWindow
-                    ? () => beside = StartBesideWindow(() => PrepareBesideWindow(host, def, o, firstFrames: script == null))
-                    : null;
-                try { window = WindowHost.OpenDetached(host, def.Title, o.WindowWidth, o.WindowHeight, o.Multisampling, displayFound); }
+                Action displayFound = hostBeside ? () => beside = StartBesideWindow(MakeHostBeside) : null;
+                try
+                {
+                    window = hostBeside
+                        ? WindowHost.OpenDetached(() => hostMade.Task.Result, def.Title, o.WindowWidth, o.WindowHeight, o.Multisampling, displayFound)
+                        : WindowHost.OpenDetached(host, def.Title, o.WindowWidth, o.WindowHeight, o.Multisampling, displayFound);
+                }
                 catch (WindowUnavailableException e)
                 {
                     Settle(beside); // the host is the set-up's until it is done
                     err.WriteLine($"{prog}: cannot open a window: {e.Message}; {DisplayProbe.Advice}");
+                    return ExitCodes.StartFailed;
+                }
+                if (window == null)
+                {
+                    if (hostFailed is not (IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)) return SetupFailed(hostFailed);
+                    err.WriteLine($"{prog}: cannot use the data folder: {hostFailed.Message}");
+                    if (def.DataFolderUnusableMessage != null) StartNotice.Show(def, o, prog, err, def.DataFolderUnusableMessage);
                     return ExitCodes.StartFailed;
                 }
                 StartTrace.Mark("window open");
@@ -149,12 +193,24 @@ public static class AppRunner
         {
             Settle(beside);
             frameLog?.Dispose();
-            Fonts.Changed -= fontChanged;
+            if (fontWatched) Fonts.Changed -= fontChanged;
             window?.FrameLog?.Dispose();
             window?.Dispose();
-            host.Dispose();
+            if (host != null) host.Dispose();
+            else hostOptions.HeldLock?.Dispose(); // the host that would have kept it was never made
         }
     }
+
+    /// <summary>The data folder's lock, taken as the host would take it (the folder made first when missing).</summary>
+    private static DataFolderLock TakeDataFolder(string prog, string dataDir)
+    {
+        var folder = FileStore.FolderFor(prog, dataDir);
+        Directory.CreateDirectory(folder);
+        return DataFolderLock.TryAcquire(folder) ?? throw new DataFolderInUseException(folder);
+    }
+
+    /// <summary>The folder of the data folder's cache where glyph rasters are kept between starts.</summary>
+    public const string GlyphFolder = "glyphs";
 
     /// <summary>The runtime's record of the code the last start compiled, in the data folder.</summary>
     public const string CompiledCodeRecord = "startup.jitprofile";
@@ -188,7 +244,8 @@ public static class AppRunner
             CompileAheadFromLastStart(host);
             // The window's first frame reads input on a display connection of its own: made here meanwhile.
             X11RawButtons.OpenAhead();
-            RaylibDrawContext.RasterizeAhead(Fonts.Current);
+            // The sizes the last start's first frame drew are read back from the cache rather than rasterized.
+            RaylibDrawContext.RasterizeAhead(Fonts.Current, Path.Combine(host.Files.TemporaryCachePath, GlyphFolder));
             // The sound device opens once the first frame is shown (a sound asked for before waits for it).
             host.SetService<Platform.Audio.IAudioOutput>(new OpeningAudioOutput(RaylibAudioOutput.TryOpen, () => host.Time.Time));
             def.Setup?.Invoke(host, o);

@@ -19,6 +19,8 @@ public sealed class HostOptions
     public long AssetCacheBytes { get; set; } = AssetLoader.DefaultCacheBytes;
     /// <summary>Holds an exclusive lock on the data folder while the host lives; a second host on it fails with <see cref="DataFolderInUseException"/> before touching any file.</summary>
     public bool LockDataFolder { get; set; }
+    /// <summary>The data folder's lock, already taken (before a window started opening, while the host is made beside it): kept by the host instead of taking it.</summary>
+    public DataFolderLock HeldLock { get; set; }
     /// <summary>
     /// Gives memory back to the system each time a screen is replaced (see <see cref="MemoryUpkeep"/>): for the
     /// one host of a game's process. Hosts that share a process with many others (tests) leave it off: the

@@ -21,6 +21,8 @@ public sealed class RaylibDrawContext : IDrawContext, IDisposable
 
     private readonly List<Vector2> _tris = new(1024);
     private readonly List<Vector2> _uvs = new(1024);
+    // A shape's edge and its inset, cut again for every shape drawn.
+    private readonly List<Vector2> _boundary = new(256), _inner = new(256);
     private readonly Stack<Rect> _clips = new();
     private readonly Dictionary<(string path, int size), GlyphAtlas> _atlases = new();
     private Letterbox _lb;
@@ -69,11 +71,12 @@ public sealed class RaylibDrawContext : IDrawContext, IDisposable
             if (polygon == null || polygon.Count < 3) return;
             local = Bounds(polygon);
         }
-        var boundary = ShapeGeometry.Boundary(kind, local, cornerRadius, polygon, ppu);
+        var boundary = _boundary;
+        ShapeGeometry.Boundary(kind, local, cornerRadius, polygon, ppu, boundary);
         if (boundary.Count < 3) return;
         bool hasOutline = outlineWidth > 0 && outline.A > 0;
         List<Vector2> inner = null;
-        if (hasOutline) inner = ShapeGeometry.Inset(kind, local, cornerRadius, outlineWidth, boundary, ppu);
+        if (hasOutline && ShapeGeometry.Inset(kind, local, cornerRadius, outlineWidth, boundary, ppu, _inner)) inner = _inner;
 
         bool drawFill = fill.A > 0 && (!hasOutline || inner != null);
         var fillEdge = hasOutline ? inner : boundary;
@@ -243,8 +246,7 @@ public sealed class RaylibDrawContext : IDrawContext, IDisposable
         var task = Rasterizing(file, size);
         if (!task.IsCompleted && !GpuTexture.NoBudget && !_madeAhead.Contains(key))
         {
-            var standIn = _atlases.Where(kv => kv.Key.path == file.Path && kv.Value != null)
-                .OrderBy(kv => Math.Abs(kv.Key.size - size)).Select(kv => kv.Value).FirstOrDefault();
+            var standIn = NearestMade(file.Path, size);
             if (standIn != null) { _textDeferred = true; return standIn; }
         }
         _preparing.Remove(key);
@@ -257,6 +259,20 @@ public sealed class RaylibDrawContext : IDrawContext, IDisposable
     }
 
     private bool _textDeferred;
+
+    // Asked for every text of a size still on its way, each frame until it comes (a window growing open): a loop.
+    private GlyphAtlas NearestMade(string path, int size)
+    {
+        GlyphAtlas nearest = null;
+        int best = int.MaxValue;
+        foreach (var (key, atlas) in _atlases)
+        {
+            if (key.path != path || atlas == null || Math.Abs(key.size - size) >= best) continue;
+            best = Math.Abs(key.size - size);
+            nearest = atlas;
+        }
+        return nearest;
+    }
 
     private static int AtlasSize(float pixelEm)
     {
@@ -279,7 +295,24 @@ public sealed class RaylibDrawContext : IDrawContext, IDisposable
 
     private static Task<GlyphRaster> Raster(FontFile file, int size) => Task.Run(() => GlyphRaster.Make(file, size));
 
-    private static void StartAhead(FontFile file, int size) => Ahead.Start((file.Path, size), () => Raster(file, size));
+    /// <summary>Where rasters made ahead are kept for the next start (see <see cref="GlyphRecord"/>); none when null.</summary>
+    private static volatile string _recordFolder;
+
+    private static void StartAhead(FontFile file, int size)
+    {
+        var folder = _recordFolder;
+        Ahead.Start((file.Path, size), () => folder == null ? Raster(file, size) : Task.Run(() => ReadOrMake(folder, file, size)));
+    }
+
+    /// <summary>The raster kept by an earlier start, or one made now and kept for the next.</summary>
+    private static GlyphRaster ReadOrMake(string folder, FontFile file, int size)
+    {
+        var kept = GlyphRecord.Read(folder, file, size);
+        if (kept != null) return kept;
+        var made = GlyphRaster.Make(file, size);
+        GlyphRecord.Write(folder, file, size, made);
+        return made;
+    }
 
     private static readonly RastersAhead Ahead = new();
 
@@ -323,6 +356,17 @@ public sealed class RaylibDrawContext : IDrawContext, IDisposable
             }
         }
 
+        /// <summary>Every raster of the faces <paramref name="paths"/> not taken yet, done or not, taken.</summary>
+        public List<((string path, int size) key, Task<GlyphRaster> task)> TakeAll(string[] paths)
+        {
+            lock (_gate)
+            {
+                var all = _started.Where(kv => Array.IndexOf(paths, kv.Key.path) >= 0).Select(kv => (kv.Key, kv.Value)).ToList();
+                foreach (var (key, _) in all) { _started.Remove(key); _taken.Add(key); }
+                return all;
+            }
+        }
+
         /// <summary>Put back untaken (its failure is said when a frame asks for it).</summary>
         public void PutBack((string path, int size) key, Task<GlyphRaster> task)
         {
@@ -344,14 +388,38 @@ public sealed class RaylibDrawContext : IDrawContext, IDisposable
         }
     }
 
-    /// <summary>Starts rasterizing the face at the sizes <see cref="Prepare"/> makes, unless already started; callable from any thread.</summary>
-    public static void RasterizeAhead(FontFace face)
+    /// <summary>
+    /// Starts rasterizing the face at the sizes <see cref="Prepare"/> makes, unless already started; callable from
+    /// any thread. With <paramref name="recordFolder"/>, the sizes an earlier start's first frame drew are started
+    /// too, read from there when kept whole, and the sizes made ahead from now on are kept there for the next start.
+    /// </summary>
+    public static void RasterizeAhead(FontFace face, string recordFolder = null)
     {
         if (face == null) return;
+        if (recordFolder != null) _recordFolder = recordFolder;
         foreach (var file in new[] { face.Regular, face.Bold })
         {
             if (file == null) continue;
             foreach (var size in PreparedSizes) StartAhead(file, size);
+            if (recordFolder != null)
+                foreach (var size in GlyphRecord.SizesOf(recordFolder, file)) StartAhead(file, size);
+        }
+    }
+
+    /// <summary>
+    /// Once the first frame is drawn: the sizes made ahead that it did not draw are let go, and forgotten by the
+    /// record, so that no later start reads them for nothing (the window's size or the first screen changed).
+    /// </summary>
+    public void FirstFrameDrawn()
+    {
+        var face = Fonts.Current;
+        var folder = _recordFolder;
+        if (face == null) return;
+        foreach (var (key, task) in Ahead.TakeAll(new[] { face.Regular?.Path, face.Bold?.Path }))
+        {
+            FreeWhenDone(task);
+            var file = face.Regular?.Path == key.path ? face.Regular : face.Bold;
+            if (folder != null && file != null) GlyphRecord.Remove(folder, file, key.size);
         }
     }
 
@@ -406,7 +474,7 @@ public sealed class RaylibDrawContext : IDrawContext, IDisposable
                     Needed.Add((_face.FileFor(run.Bold), AtlasSize(run.Size * ppu)));
         }
 
-        private readonly List<Vector2> _tris = new();
+        private readonly List<Vector2> _tris = new(), _boundary = new(), _inner = new();
 
         // The shapes are cut as the window will cut them, results dropped: the code that does it is then
         // compiled and ready before the first frame needs it on the drawing thread.
@@ -420,11 +488,11 @@ public sealed class RaylibDrawContext : IDrawContext, IDisposable
             }
             else if (local.Width <= 0 || local.Height <= 0) return;
             float ppu = PixelsPerUnit(world * _lb.Matrix);
-            var boundary = ShapeGeometry.Boundary(kind, local, cornerRadius, polygon, ppu);
-            if (boundary.Count < 3) return;
-            var inner = outlineWidth > 0 && outline.A > 0 ? ShapeGeometry.Inset(kind, local, cornerRadius, outlineWidth, boundary, ppu) : null;
+            ShapeGeometry.Boundary(kind, local, cornerRadius, polygon, ppu, _boundary);
+            if (_boundary.Count < 3) return;
+            bool inset = outlineWidth > 0 && outline.A > 0 && ShapeGeometry.Inset(kind, local, cornerRadius, outlineWidth, _boundary, ppu, _inner);
             _tris.Clear();
-            ShapeGeometry.Fill(kind, inner ?? boundary, local, _tris);
+            ShapeGeometry.Fill(kind, inset ? _inner : _boundary, local, _tris);
         }
 
         public void PushClip(Rect world) { }

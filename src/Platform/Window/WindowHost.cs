@@ -93,6 +93,14 @@ public sealed class WindowHost : IDisposable
     /// </summary>
     public static WindowHost OpenDetached(Host host, string title, int width = 1280, int height = 720, bool multisampling = false,
         Action displayFound = null)
+        => OpenDetached(() => host, title, width, height, multisampling, displayFound);
+
+    /// <summary>
+    /// The same for a host still being made (beside the window's opening): <paramref name="host"/> is asked for once
+    /// the window is open, and waits for it. When it gives none (the host could not be made), the window is
+    /// closed again and the result is null.
+    /// </summary>
+    public static WindowHost OpenDetached(Func<Host> host, string title, int width, int height, bool multisampling, Action displayFound)
     {
         var problem = DisplayProbe.Connect(out var probe);
         if (problem != null) throw new WindowUnavailableException(problem);
@@ -104,16 +112,18 @@ public sealed class WindowHost : IDisposable
         finally { DisplayProbe.Release(probe); }
         StartTrace.Mark("window library done");
         if (!Raylib.IsWindowReady()) throw new WindowUnavailableException("the window could not be created (no OpenGL 3.3 driver?)");
-        GpuTexture.Generation++;
-        var w = new WindowHost(host) { _open = true };
-        host.Assets.DecodeInBackground = true; // its pictures will be uploaded
-        host.Screens.ScreenLoaded += w.OnScreenLoaded;
         FitToMonitor(width, height);
+        var made = host();
+        if (made == null) { Raylib.CloseWindow(); return null; }
+        GpuTexture.Generation++;
+        var w = new WindowHost(made) { _open = true };
+        made.Assets.DecodeInBackground = true; // its pictures will be uploaded
+        made.Screens.ScreenLoaded += w.OnScreenLoaded;
         Raylib.SetWindowMinSize(480, 270);
         Raylib.SetExitKey(KeyboardKey.Null); // Escape belongs to the game, not to closing the window
         // The window keeps the pace itself, reading input several times while it waits (see Pace).
         Raylib.SetTargetFPS(0);
-        w.Letterbox = Letterbox.Fit(new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight()), host.CanvasSize);
+        w.Letterbox = Letterbox.Fit(new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight()), made.CanvasSize);
         return w;
     }
 
@@ -133,18 +143,18 @@ public sealed class WindowHost : IDisposable
 
     private bool _attached;
 
-    /// <summary>Shrinks a window larger than its monitor (keeping 16:9) and centres it.</summary>
+    /// <summary>
+    /// Shrinks a window larger than its monitor (keeping 16:9) and centres it again. One that fits stays where the
+    /// window library put it, centred on its monitor already (asking where the monitor lies is a wait for the display).
+    /// </summary>
     private static void FitToMonitor(int width, int height)
     {
         int mon = Raylib.GetCurrentMonitor();
         int mw = Raylib.GetMonitorWidth(mon), mh = Raylib.GetMonitorHeight(mon);
-        if (mw <= 0 || mh <= 0) return;
-        if (width > mw * 0.9f || height > mh * 0.9f)
-        {
-            float k = MathF.Min(mw * 0.9f / width, mh * 0.9f / height);
-            width = (int)(width * k); height = (int)(height * k);
-            Raylib.SetWindowSize(width, height);
-        }
+        if (mw <= 0 || mh <= 0 || (width <= mw * 0.9f && height <= mh * 0.9f)) return;
+        float k = MathF.Min(mw * 0.9f / width, mh * 0.9f / height);
+        width = (int)(width * k); height = (int)(height * k);
+        Raylib.SetWindowSize(width, height);
         var pos = Raylib.GetMonitorPosition(mon);
         Raylib.SetWindowPosition((int)pos.X + (mw - width) / 2, (int)pos.Y + (mh - height) / 2);
     }
@@ -183,11 +193,11 @@ public sealed class WindowHost : IDisposable
     {
         if (!_open) return;
         long t0 = System.Diagnostics.Stopwatch.GetTimestamp();
-        // A frame that built a screen (alone, or beside a loading screen) and already took much of its time shows it in
-        // the next frame rather than add its drawing to this one: the old picture stays one frame more (whole), and
-        // neither frame runs long.
-        bool builtLong = FramesDrawn > 0 && _host.Screens.BuiltThisFrame
-            && (t0 - _host.FrameStartedAt) * 1000.0 / System.Diagnostics.Stopwatch.Frequency > BuildOnlyFrameMs;
+        // A frame that built a screen (alone, or beside a loading screen), or started what the frame before built,
+        // and already took much of its time shows it in the next frame rather than add its drawing to this one: the
+        // old picture stays a frame or two more (whole), and no frame runs long.
+        bool builtLong = FramesDrawn > 0 && (_host.Screens.BuiltThisFrame || _host.RanStartsLeftByScreenChange)
+            && _host.FrameElapsedMs > BuildOnlyFrameMs;
         // Until a whole frame was shown there is nothing to compare with: the scene is not walked for it.
         ulong signature = RestWhenIdle && _shownComplete && !builtLong ? Signature() : 0;
         bool mayHaveLostPicture = MayHaveLostPicture(t0);
@@ -220,6 +230,9 @@ public sealed class WindowHost : IDisposable
             LastSceneMs = (t1 - t0) * 1000.0 / System.Diagnostics.Stopwatch.Frequency;
             LastPresentMs = (t2 - t1) * 1000.0 / System.Diagnostics.Stopwatch.Frequency;
             FramesDrawn++;
+            if (FramesDrawn == 1) _ctx.FirstFrameDrawn();
+            // From the first picture on, a long screen change is spread over frames that keep the last one shown.
+            if (FramesDrawn == 1) _host.SplitScreenChangeAfterMs = BuildOnlyFrameMs;
             if (FramesDrawn == 1 && StartTrace.On) StartTrace.Mark($"first frame drawn ({_host.Screens.ActiveScreen?.Name}, {(_ctx.FrameIncomplete ? "pictures or glyphs still to come" : "complete")}), scene {LastSceneMs:0.0} ms, shown {LastPresentMs:0.0} ms, collections {GC.CollectionCount(0)}/{GC.CollectionCount(1)}/{GC.CollectionCount(2)} paused {GC.GetTotalPauseDuration().TotalMilliseconds:0.0} ms");
             _shown = signature;
             // A frame with pictures or text sizes still on their way is drawn again when they are there.
@@ -392,6 +405,7 @@ public sealed class WindowHost : IDisposable
         _host.Screens.ScreenLoaded -= OnScreenLoaded;
         _host.InputPhase -= OnInput;
         _host.RenderPhase -= OnRender;
+        _host.SplitScreenChangeAfterMs = null;
         Fonts.Changed -= OnFontChanged;
         _ctx.Dispose();
         _input.Dispose();
