@@ -64,7 +64,7 @@ void Measure(string name, string screen, double settleSeconds)
     Platform.Input.PointerInput.Of(host).Move(host.CanvasSize / 2);
     var settle = Stopwatch.StartNew();
     for (int i = 0; i < settleSeconds * 60; i++) Frame();
-    if (host.Screens.ActiveScreen?.Name != screen) throw new InvalidOperationException($"{name}: the screen {screen} did not stay open.");
+    if (host.Screens.ActiveScreen?.Name != screen) throw new InvalidOperationException($"{name}: the screen {screen} did not stay open ({host.Screens.ActiveScreen?.Name} instead).");
     var (median, mean) = Count();
     rows.Add((name, median, mean));
     Console.WriteLine($"{name,-28}{median / 1024,8:0.0} KB{mean / 1024,10:0.0} KB");

@@ -88,4 +88,37 @@ public class ScreenTests
         Assert.Throws<ArgumentException>(() => host.Screens.Load(42));
         Assert.Throws<InvalidOperationException>(() => host.Screens.Register("first", 7, (s, h) => { }));
     }
+
+    /// <summary>Notes the frame of its start and of each update.</summary>
+    private sealed class FrameNotes : Component
+    {
+        public long StartedIn = -1;
+        public readonly List<long> UpdatedIn = new();
+        protected override void Start() => StartedIn = Host.Time.FrameCount;
+        protected override void Update() => UpdatedIn.Add(Host.Time.FrameCount);
+    }
+
+    [Theory]
+    [InlineData(null, 0)]     // no window: a screen is built and started in one frame
+    [InlineData(1000.0, 0)]   // a quick screen change: the same
+    [InlineData(0.0, 1)]      // a screen change that took its time: started, and first updated, the next frame
+    public void A_long_screen_change_leaves_the_new_screens_starts_to_the_next_frame_when_asked(double? splitAfterMs, int framesLater)
+    {
+        using var host = Make(out _);
+        FrameNotes notes = null;
+        host.Screens.Register("noted", -1, (s, h) => notes = h.CreateNode("noted").AddComponent<FrameNotes>());
+        host.Screens.Load("first");
+        host.Step(1 / 60f);
+        host.SplitScreenChangeAfterMs = splitAfterMs;
+        host.Screens.Load("noted");
+        host.Step(1 / 60f);
+        long built = host.Time.FrameCount;
+        Assert.Equal(framesLater == 1 ? -1 : built, notes.StartedIn);
+        host.Step(1 / 60f);
+        Assert.Equal(built + framesLater, notes.StartedIn);
+        Assert.Equal(framesLater == 1, host.RanStartsLeftByScreenChange);
+        Assert.Equal(built + framesLater, notes.UpdatedIn[0]);
+        host.Step(1 / 60f);
+        Assert.False(host.RanStartsLeftByScreenChange);
+    }
 }

@@ -7,7 +7,9 @@ namespace Phonocartes.Content;
 /// </summary>
 public sealed class CardFileCache
 {
-    private readonly Dictionary<string, (FileStamp Stamp, List<CardInformations> Cards)> _read = new(StringComparer.Ordinal);
+    // A class, not a tuple: a dictionary of a value type's pairs is code compiled at the card menu's first opening.
+    private sealed record Kept(FileStamp Stamp, List<CardInformations> Cards);
+    private readonly Dictionary<string, Kept> _read = new(StringComparer.Ordinal);
 
     /// <summary>The cards of a card file of the resource folder, as <see cref="CardFile.ParseFile"/> gives them; its failures are passed on.</summary>
     public List<CardInformations> Read(string resourceFolder, string fileName)
@@ -20,8 +22,8 @@ public sealed class CardFileCache
             _read.Remove(path);
             // Stamped before reading: a file changed while it is read is read again next time.
             var cards = CardFile.ParseFile(resourceFolder, fileName);
-            if (stamp != null) _read[path] = (stamp.Value, cards);
-            kept = (stamp ?? default, cards);
+            kept = new Kept(stamp ?? default, cards);
+            if (stamp != null) _read[path] = kept;
         }
         return kept.Cards.Select(c => c.CopyWithoutMedia()).ToList();
     }

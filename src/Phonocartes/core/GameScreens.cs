@@ -46,10 +46,30 @@ public static class GameScreens
     public static void RegisterAll(Host host)
     {
         var designs = FindDesigns();
+        host.SetService(new RegisteredDesigns(designs));
         ScreenBuilder For(string name) => designs.TryGetValue(name, out var d)
             ? d.Build
             : throw new InvalidOperationException($"No design for screen '{name}'.");
         foreach (var (name, index) in Indexed) host.Screens.Register(name, index, For(name));
         foreach (var name in ByName) host.Screens.Register(name, -1, For(name));
+    }
+
+    private sealed record RegisteredDesigns(Dictionary<string, IScreenDesign> ByName);
+
+    /// <summary>
+    /// Starts on the thread pool what screen <paramref name="name"/> can make ahead (<see cref="IScreenDesign.PrepareAhead"/>),
+    /// while the screen before still shows: the frame that builds it then finds that work done.
+    /// </summary>
+    public static Task PrepareAhead(Host host, string name)
+    {
+        if (host.GetService<RegisteredDesigns>()?.ByName.GetValueOrDefault(name) is not { } design) return Task.CompletedTask;
+        var work = design.PrepareAhead(host);
+        if (work == null) return Task.CompletedTask;
+        return Task.Run(() =>
+        {
+            // Only a head start: the screen's build does whatever is not ready.
+            try { work(); }
+            catch (Exception e) { Log.Warning($"Preparing screen '{name}' ahead failed: {e.Message}"); }
+        });
     }
 }

@@ -67,7 +67,7 @@ public sealed class MainMenuScreenDesign : IScreenDesign
         StudentBadge.Build(root);
         Look.HelpButton(root, menuHelpCode: HelpCode);
         InstructionsTeller.Add(host, root, InstructionCode);
-        Core.Editions.EditionsView.Branding(root, Core.Editions.EditionsView.Manager(host, root), Look.Margin + Look.BackButtonSize + 40, withTitle: true);
+        Core.Editions.EditionsView.Branding(root, Core.Editions.EditionsView.Manager(host, root, otherEditions: false), Look.Margin + Look.BackButtonSize + 40, withTitle: true);
         var levelTitleHolder = root.CreateChild("LevelTitle");
         Look.Place(levelTitleHolder, new Vector2(0.5f, 1), new Vector2(0, -Look.Margin - 150), new Vector2(1500, 64));
         var levelTitle = Look.Label(levelTitleHolder, "Text", "", Look.InstructionSize, Look.TextColor, TextAnchor.MiddleCenter);
@@ -206,6 +206,33 @@ public sealed class MainMenuScreenDesign : IScreenDesign
         flashPanel.SetAsLastSibling();
     }
 
+
+    /// <summary>
+    /// While the session screen still shows (a child was picked): the gauge pictures drawn, the edition's logo and
+    /// title decoded, the phoneme sounds read into the cache, all of which the card menu's opening frame did itself.
+    /// </summary>
+    public Action PrepareAhead(Host host)
+    {
+        var edition = Core.Editions.EditionSetting.Of(host);
+        var folder = MainGame.ResourceFolder(host);
+        var switches = host.SessionPreferences()?.exerciceToPlay?.ToArray();
+        return () =>
+        {
+            _ = GaugePictures.All;
+            Core.Editions.VersionManager.ReadAhead(host, edition, titles: true, otherEditions: false);
+            foreach (var sound in PhonemeSounds(folder, switches)) host.Assets.LoadSound(sound);
+        };
+    }
+
+    // The sounds the card manager's start gives the context (MainGame.assignPhonemeBase): one per card of the paths file.
+    private static IEnumerable<string> PhonemeSounds(string folder, bool[] switches)
+    {
+        var cards = new List<int[]>();
+        // A file that cannot be read is the card menu's to tell: here it only gives fewer sounds to read ahead.
+        try { PathIndexFile.ReadInto(FileStore.ReadLatin1(Path.Combine(folder, PathIndexFile.FileName)), switches, new List<int[]>(), new List<int[]>(), cards); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ContentFormatException) { }
+        return Enumerable.Range(1, cards.Count).Select(n => AssetLoader.ToFileUrl(Path.Combine(folder, $"{n:00}_phoneme.mp3")));
+    }
 
     /// <summary>One card widget: white card, picture, phoneme label, word label and gauge.</summary>
     public static Node MakeCard(Host host, Node pool, Node lift, int serial)

@@ -166,6 +166,21 @@ public sealed class Host : IDisposable
     /// <summary>When the frame being run (or the last one) started, in <see cref="System.Diagnostics.Stopwatch"/> ticks.</summary>
     public long FrameStartedAt { get; private set; }
 
+    /// <summary>
+    /// When set (a window sets it), a frame whose screen change already took this many milliseconds leaves the
+    /// starts of what it built to the next frame: building a screen and starting it are then a frame's work each,
+    /// instead of one long frame. Unset, a screen is built and started in the same frame.
+    /// </summary>
+    public double? SplitScreenChangeAfterMs { get; set; }
+
+    /// <summary>True when this frame ran the starts a screen change left to it (see <see cref="SplitScreenChangeAfterMs"/>).</summary>
+    public bool RanStartsLeftByScreenChange { get; private set; }
+
+    private bool _startsLeft;
+
+    /// <summary>Milliseconds since the frame being run started.</summary>
+    public double FrameElapsedMs => (System.Diagnostics.Stopwatch.GetTimestamp() - FrameStartedAt) * 1000.0 / System.Diagnostics.Stopwatch.Frequency;
+
     /// <summary>Runs one frame of the given duration.</summary>
     public void Step(float dt)
     {
@@ -174,7 +189,11 @@ public sealed class Host : IDisposable
         Time.Advance(dt);
         Screens.Process();
         InputPhase?.Invoke();
-        RunPendingStarts();
+        // Components not started yet neither update nor draw (the window does not draw such a frame).
+        bool leaveStarts = SplitScreenChangeAfterMs is double splitMs && Screens.BuiltThisFrame && FrameElapsedMs > splitMs;
+        RanStartsLeftByScreenChange = _startsLeft && !leaveStarts;
+        _startsLeft = leaveStarts;
+        if (!leaveStarts) RunPendingStarts();
         // One copy serves both passes: a component added from here on is not started before the next frame,
         // so neither pass would run it, and one removed meanwhile is skipped as destroyed. The copy is kept
         // between frames (nothing allocated a frame) unless a step runs inside another.

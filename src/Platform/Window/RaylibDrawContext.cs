@@ -21,6 +21,8 @@ public sealed class RaylibDrawContext : IDrawContext, IDisposable
 
     private readonly List<Vector2> _tris = new(1024);
     private readonly List<Vector2> _uvs = new(1024);
+    // A shape's edge and its inset, cut again for every shape drawn.
+    private readonly List<Vector2> _boundary = new(256), _inner = new(256);
     private readonly Stack<Rect> _clips = new();
     private readonly Dictionary<(string path, int size), GlyphAtlas> _atlases = new();
     private Letterbox _lb;
@@ -69,11 +71,12 @@ public sealed class RaylibDrawContext : IDrawContext, IDisposable
             if (polygon == null || polygon.Count < 3) return;
             local = Bounds(polygon);
         }
-        var boundary = ShapeGeometry.Boundary(kind, local, cornerRadius, polygon, ppu);
+        var boundary = _boundary;
+        ShapeGeometry.Boundary(kind, local, cornerRadius, polygon, ppu, boundary);
         if (boundary.Count < 3) return;
         bool hasOutline = outlineWidth > 0 && outline.A > 0;
         List<Vector2> inner = null;
-        if (hasOutline) inner = ShapeGeometry.Inset(kind, local, cornerRadius, outlineWidth, boundary, ppu);
+        if (hasOutline && ShapeGeometry.Inset(kind, local, cornerRadius, outlineWidth, boundary, ppu, _inner)) inner = _inner;
 
         bool drawFill = fill.A > 0 && (!hasOutline || inner != null);
         var fillEdge = hasOutline ? inner : boundary;
@@ -458,7 +461,7 @@ public sealed class RaylibDrawContext : IDrawContext, IDisposable
                     Needed.Add((_face.FileFor(run.Bold), AtlasSize(run.Size * ppu)));
         }
 
-        private readonly List<Vector2> _tris = new();
+        private readonly List<Vector2> _tris = new(), _boundary = new(), _inner = new();
 
         // The shapes are cut as the window will cut them, results dropped: the code that does it is then
         // compiled and ready before the first frame needs it on the drawing thread.
@@ -472,11 +475,11 @@ public sealed class RaylibDrawContext : IDrawContext, IDisposable
             }
             else if (local.Width <= 0 || local.Height <= 0) return;
             float ppu = PixelsPerUnit(world * _lb.Matrix);
-            var boundary = ShapeGeometry.Boundary(kind, local, cornerRadius, polygon, ppu);
-            if (boundary.Count < 3) return;
-            var inner = outlineWidth > 0 && outline.A > 0 ? ShapeGeometry.Inset(kind, local, cornerRadius, outlineWidth, boundary, ppu) : null;
+            ShapeGeometry.Boundary(kind, local, cornerRadius, polygon, ppu, _boundary);
+            if (_boundary.Count < 3) return;
+            bool inset = outlineWidth > 0 && outline.A > 0 && ShapeGeometry.Inset(kind, local, cornerRadius, outlineWidth, _boundary, ppu, _inner);
             _tris.Clear();
-            ShapeGeometry.Fill(kind, inner ?? boundary, local, _tris);
+            ShapeGeometry.Fill(kind, inset ? _inner : _boundary, local, _tris);
         }
 
         public void PushClip(Rect world) { }

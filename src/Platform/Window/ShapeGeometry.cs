@@ -17,6 +17,18 @@ public static class ShapeGeometry
     public static List<Vector2> Boundary(ShapeKind kind, Rect r, float cornerRadius, IReadOnlyList<Vector2> polygon, float pixelsPerUnit)
     {
         var pts = new List<Vector2>();
+        Boundary(kind, r, cornerRadius, polygon, pixelsPerUnit, pts);
+        return pts;
+    }
+
+    // Shapes are cut every frame they are drawn: the drawing keeps its lists, and the steps between use these.
+    [ThreadStatic] private static List<Vector2> t_corners;
+    [ThreadStatic] private static List<int> t_ears;
+
+    /// <summary>The outline of a shape into <paramref name="pts"/> (emptied first), as <see cref="Boundary(ShapeKind, Rect, float, IReadOnlyList{Vector2}, float)"/>.</summary>
+    public static void Boundary(ShapeKind kind, Rect r, float cornerRadius, IReadOnlyList<Vector2> polygon, float pixelsPerUnit, List<Vector2> pts)
+    {
+        pts.Clear();
         switch (kind)
         {
             case ShapeKind.Rectangle:
@@ -54,15 +66,26 @@ public static class ShapeGeometry
         }
         // Stars, triangles and polygons take the corner radius as rounded points.
         if (cornerRadius > 0 && kind is ShapeKind.Star or ShapeKind.Triangle or ShapeKind.Polygon && pts.Count >= 3)
-            pts = RoundCorners(pts, cornerRadius, pixelsPerUnit);
-        return pts;
+        {
+            var corners = t_corners ??= new List<Vector2>();
+            corners.Clear();
+            corners.AddRange(pts);
+            pts.Clear();
+            RoundCorners(corners, cornerRadius, pixelsPerUnit, pts);
+        }
     }
 
     /// <summary>Replaces every corner by an arc of the given radius tangent to both its edges (smaller where the edges are short).</summary>
     public static List<Vector2> RoundCorners(List<Vector2> pts, float radius, float pixelsPerUnit)
     {
+        var res = new List<Vector2>(pts.Count * 4);
+        RoundCorners(pts, radius, pixelsPerUnit, res);
+        return res;
+    }
+
+    private static void RoundCorners(List<Vector2> pts, float radius, float pixelsPerUnit, List<Vector2> res)
+    {
         int n = pts.Count;
-        var res = new List<Vector2>(n * 4);
         for (int i = 0; i < n; i++)
         {
             var a = pts[(i + n - 1) % n]; var b = pts[i]; var c = pts[(i + 1) % n];
@@ -87,32 +110,40 @@ public static class ShapeGeometry
                 res.Add(centre + new Vector2(MathF.Cos(ang), MathF.Sin(ang)) * r);
             }
         }
-        return res;
     }
 
     /// <summary>The boundary moved inwards by <paramref name="width"/>, point for point with <see cref="Boundary"/>; null when nothing is left inside.</summary>
     public static List<Vector2>? Inset(ShapeKind kind, Rect r, float cornerRadius, float width, List<Vector2> boundary, float pixelsPerUnit)
     {
-        if (width * 2 >= Math.Min(r.Width, r.Height)) return null;
-        var inner = new Rect(r.X + width, r.Y + width, r.Width - 2 * width, r.Height - 2 * width);
         var pts = new List<Vector2>(boundary.Count);
+        return Inset(kind, r, cornerRadius, width, boundary, pixelsPerUnit, pts) ? pts : null;
+    }
+
+    /// <summary>The inset into <paramref name="pts"/> (emptied first); false when nothing is left inside.</summary>
+    public static bool Inset(ShapeKind kind, Rect r, float cornerRadius, float width, List<Vector2> boundary, float pixelsPerUnit, List<Vector2> pts)
+    {
+        pts.Clear();
+        if (width * 2 >= Math.Min(r.Width, r.Height)) return false;
+        var inner = new Rect(r.X + width, r.Y + width, r.Width - 2 * width, r.Height - 2 * width);
         switch (kind)
         {
             case ShapeKind.Rectangle:
                 AddRoundedRect(pts, inner, 0, 1);
-                return pts;
+                break;
             case ShapeKind.RoundedRectangle:
             {
                 float rad = Math.Clamp(cornerRadius, 0, Math.Min(r.Width, r.Height) / 2);
                 AddRoundedRect(pts, inner, Math.Max(0, rad - width), ArcSegments(rad, pixelsPerUnit));
-                return pts;
+                break;
             }
             case ShapeKind.Ellipse:
                 AddEllipse(pts, r.Center, inner.Width / 2, inner.Height / 2, EllipseSegments(r, pixelsPerUnit));
-                return pts;
+                break;
             default:
-                return MiterInset(boundary, width);
+                MiterInset(boundary, width, pts);
+                break;
         }
+        return true;
     }
 
     /// <summary>Fill triangles (three points each) of a boundary.</summary>
@@ -156,7 +187,9 @@ public static class ShapeGeometry
     /// <summary>Ear clipping of a simple counter-clockwise polygon (concave allowed).</summary>
     public static void Triangulate(List<Vector2> poly, List<Vector2> tris)
     {
-        var idx = Enumerable.Range(0, poly.Count).ToList();
+        var idx = t_ears ??= new List<int>();
+        idx.Clear();
+        for (int i = 0; i < poly.Count; i++) idx.Add(i);
         int guard = poly.Count * poly.Count + 8;
         while (idx.Count > 3 && guard-- > 0)
         {
@@ -167,8 +200,9 @@ public static class ShapeGeometry
                 Vector2 a = poly[ia], b = poly[ib], c = poly[ic];
                 if (Cross(b - a, c - b) <= 1e-9f) continue; // reflex or flat corner
                 bool inside = false;
-                foreach (int o in idx)
+                for (int q = 0; q < idx.Count; q++)
                 {
+                    int o = idx[q];
                     if (o == ia || o == ib || o == ic) continue;
                     if (InTriangle(poly[o], a, b, c)) { inside = true; break; }
                 }
@@ -188,10 +222,9 @@ public static class ShapeGeometry
     private static bool InTriangle(Vector2 p, Vector2 a, Vector2 b, Vector2 c)
         => Cross(b - a, p - a) >= 0 && Cross(c - b, p - b) >= 0 && Cross(a - c, p - c) >= 0;
 
-    private static List<Vector2> MiterInset(List<Vector2> b, float w)
+    private static void MiterInset(List<Vector2> b, float w, List<Vector2> res)
     {
         int n = b.Count;
-        var res = new List<Vector2>(n);
         for (int i = 0; i < n; i++)
         {
             var prev = b[(i + n - 1) % n]; var cur = b[i]; var next = b[(i + 1) % n];
@@ -203,7 +236,6 @@ public static class ShapeGeometry
             float len = cos > 0.25f ? w / cos : w * 4; // long spikes are cut short
             res.Add(float.IsFinite(len) ? cur + m * len : cur);
         }
-        return res;
     }
 
     private static int ArcSegments(float radius, float ppu)
@@ -233,7 +265,7 @@ public static class ShapeGeometry
             pts.Add(new Vector2(r.XMin, r.YMax)); pts.Add(new Vector2(r.XMin, r.YMin));
             return;
         }
-        var centres = new[]
+        Span<Vector2> centres = stackalloc Vector2[]
         {
             new Vector2(r.XMax - rad, r.YMin + rad), new Vector2(r.XMax - rad, r.YMax - rad),
             new Vector2(r.XMin + rad, r.YMax - rad), new Vector2(r.XMin + rad, r.YMin + rad),

@@ -193,11 +193,11 @@ public sealed class WindowHost : IDisposable
     {
         if (!_open) return;
         long t0 = System.Diagnostics.Stopwatch.GetTimestamp();
-        // A frame that built a screen (alone, or beside a loading screen) and already took much of its time shows it in
-        // the next frame rather than add its drawing to this one: the old picture stays one frame more (whole), and
-        // neither frame runs long.
-        bool builtLong = FramesDrawn > 0 && _host.Screens.BuiltThisFrame
-            && (t0 - _host.FrameStartedAt) * 1000.0 / System.Diagnostics.Stopwatch.Frequency > BuildOnlyFrameMs;
+        // A frame that built a screen (alone, or beside a loading screen), or started what the frame before built,
+        // and already took much of its time shows it in the next frame rather than add its drawing to this one: the
+        // old picture stays a frame or two more (whole), and no frame runs long.
+        bool builtLong = FramesDrawn > 0 && (_host.Screens.BuiltThisFrame || _host.RanStartsLeftByScreenChange)
+            && _host.FrameElapsedMs > BuildOnlyFrameMs;
         // Until a whole frame was shown there is nothing to compare with: the scene is not walked for it.
         ulong signature = RestWhenIdle && _shownComplete && !builtLong ? Signature() : 0;
         bool mayHaveLostPicture = MayHaveLostPicture(t0);
@@ -231,6 +231,8 @@ public sealed class WindowHost : IDisposable
             LastPresentMs = (t2 - t1) * 1000.0 / System.Diagnostics.Stopwatch.Frequency;
             FramesDrawn++;
             if (FramesDrawn == 1) _ctx.FirstFrameDrawn();
+            // From the first picture on, a long screen change is spread over frames that keep the last one shown.
+            if (FramesDrawn == 1) _host.SplitScreenChangeAfterMs = BuildOnlyFrameMs;
             if (FramesDrawn == 1 && StartTrace.On) StartTrace.Mark($"first frame drawn ({_host.Screens.ActiveScreen?.Name}, {(_ctx.FrameIncomplete ? "pictures or glyphs still to come" : "complete")}), scene {LastSceneMs:0.0} ms, shown {LastPresentMs:0.0} ms, collections {GC.CollectionCount(0)}/{GC.CollectionCount(1)}/{GC.CollectionCount(2)} paused {GC.GetTotalPauseDuration().TotalMilliseconds:0.0} ms");
             _shown = signature;
             // A frame with pictures or text sizes still on their way is drawn again when they are there.
@@ -403,6 +405,7 @@ public sealed class WindowHost : IDisposable
         _host.Screens.ScreenLoaded -= OnScreenLoaded;
         _host.InputPhase -= OnInput;
         _host.RenderPhase -= OnRender;
+        _host.SplitScreenChangeAfterMs = null;
         Fonts.Changed -= OnFontChanged;
         _ctx.Dispose();
         _input.Dispose();

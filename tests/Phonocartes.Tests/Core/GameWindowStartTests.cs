@@ -54,10 +54,15 @@ public sealed class GameWindowStartTests : IDisposable
         var first = DrawnScreens(firstLog);
         Assert.Equal("Ressources", first[0]);
         Assert.Contains("MenuSession", first);
-        // A frame that only built a screen (its building took much of the frame) is followed by that screen drawn.
+        // A frame that only built a screen (its building took much of the frame), and the next when starting it
+        // took much of that one too, are followed by that screen drawn.
         var frames = File.ReadAllLines(firstLog).Select(l => l.Split(' ')).ToArray();
-        for (int i = 0; i < frames.Length - 1; i++)
-            if (frames[i][2] == "skipped") Assert.Equal(("drawn", frames[i][3]), (frames[i + 1][2], frames[i + 1][3]));
+        for (int i = 0; i < frames.Length - 2; i++)
+        {
+            if (frames[i][2] != "skipped" || i > 0 && frames[i - 1][2] == "skipped") continue;
+            int shown = frames[i + 1][2] == "skipped" ? i + 2 : i + 1;
+            Assert.Equal(("drawn", frames[i][3]), (frames[shown][2], frames[shown][3]));
+        }
 
         // Next start: nothing else is drawn before the session screen, and its first frame is whole.
         var nextLog = Path.Combine(_tmp.Path, "next.txt");

@@ -264,6 +264,21 @@ public class D1PlayTests
     }
 
     [Fact]
+    public void Source_words_too_wide_for_the_screen_shrink_about_its_middle_and_every_syllable_stays_on_it()
+    {
+        // Twelve syllables cannot lie 140 px wide and 40 px apart across 1840 px: the row shrinks, as a whole.
+        using var g = new D1Game("D1 kangourou=escargot+kangourou+papillon+ecureuil",
+            ("escargot", "es.car.got"), ("kangourou", "kan.gou.rou"), ("papillon", "pa.pi.llon"), ("ecureuil", "e.cu.reuil"));
+        g.D.Frames(2);
+        var tiles = g.Creation.gos.Select(l => l.Transform.WorldRect).ToList();
+        Assert.Equal(12, tiles.Count);
+        float left = tiles.Min(r => r.XMin), right = tiles.Max(r => r.XMax);
+        Assert.True(left >= 39.5f && right <= 1880.5f, $"syllables from {left} to {right}");
+        Assert.Equal(1920 - right, left, 1f);
+        Assert.True(g.D.FindAny("Sources").Transform.LocalScale.X < 1);
+    }
+
+    [Fact]
     public void Source_syllables_keep_their_size_and_room_and_a_wrong_one_shows_on_itself()
     {
         // The widest item of the demo pack: seven syllables from three source words.

@@ -251,9 +251,8 @@ public class O2PlayTests
         Assert.Equal(O2Keys.FoundFace, d.ColorOf(KeyName(m, 'a')));
         Assert.Equal(O2Keys.WrongFace, d.ColorOf(KeyName(m, 'z')));
         Assert.True(m.KeyOf('n').Pressable);
-        // The two blank keys of the French layout show nothing and cannot be pressed.
-        Assert.False(m.keys[0].Pressable);
-        Assert.False(m.keys[21].Pressable);
+        // The two places without a letter in the French layout show no key.
+        Assert.False(d.IsVisible("Key0") || d.IsVisible("Key21"));
 
         Press(w, 'n');
         Press(w, 's');

@@ -48,6 +48,8 @@ public class R6PlayTests
         Assert.All(Shown(w), sh => Assert.Equal(sh.word.Length, sh.Tiles().Count()));
         Assert.All(Shown(w), sh => Assert.False(WordText(sh).Node.ActiveSelf));
         Assert.False(d.IsVisible("CheckButton"));
+        // Each silhouette in its card's middle until its word is written under it.
+        Assert.All(Shown(w), sh => Assert.Equal(sh.Node.Transform.WorldRect.Center.Y, sh.row.Transform.WorldRect.Center.Y, 0.5f));
 
         // A wrong silhouette tapped twice: its word in orange, the error sound once, the word failed.
         var wrong = Shown(w).First(sh => sh.word != first.word);
@@ -57,6 +59,7 @@ public class R6PlayTests
         Assert.True(WordText(wrong).Node.ActiveInHierarchy);
         Assert.Equal(wrong.word, WordText(wrong).Value);
         Assert.Equal(R6WordClick.WrongColor, WordText(wrong).Color);
+        Assert.True(wrong.row.Transform.WorldRect.YMin > WordText(wrong).Node.Transform.WorldRect.Center.Y, "the silhouette covers its word");
         Legibility.AssertChildWordsReadable(w.Host);
         Assert.Equal(1, w.Audio.Count("bruit_echec"));
         Assert.False(s.noError);

@@ -49,6 +49,24 @@ public sealed class CardMenuTests : IDisposable
     }
 
     [Fact]
+    public void What_the_card_menu_makes_ahead_while_the_session_screen_shows_is_what_its_opening_finds_ready()
+    {
+        _f.WriteCards("cartes01.txt", "c", 3);
+        _f.WriteIndex(3, 1, 2);
+        foreach (var n in new[] { "01", "02", "03" })
+            File.Copy(Path.Combine(AppContext.BaseDirectory, "Fixtures", "tone.mp3"), Path.Combine(_f.Res, n + "_phoneme.mp3"));
+        _f.StartSession();
+        GameScreens.PrepareAhead(_f.Host, GameScreens.MainMenu).Wait();
+        int read = _f.Host.Assets.FilesRead;
+        Assert.True(read >= 3);
+        _f.Open(GameScreens.MainMenu, 3);
+        // The phoneme sounds its start gives the context, and the edition's pictures, come from the cache.
+        Assert.Equal(new[] { "01_01_phonemes", "02_02_phonemes", "03_03_phonemes" }, _f.Context.phonemesBase.Select(s => s?.Name));
+        Assert.Equal(read, _f.Host.Assets.FilesRead);
+        Assert.Equal(3, Manager.Cards.Length);
+    }
+
+    [Fact]
     public void Gauges_follow_the_stored_percentages()
     {
         _f.WriteCards("cartes01.txt", "c", 4, exercises: new[] { "E1 4", "E2 4", "R1 3.3", "R3 2" });

@@ -43,12 +43,15 @@ public static class EditionsView
     /// <summary>The session screen's spoken instruction ("cons_SESSION.mp3").</summary>
     public const string SessionInstructionCode = "SESSION";
 
-    /// <summary>A fresh edition holder for a screen, with its pictures read (the titles only when it shows one).</summary>
-    public static VersionManager Manager(Host host, Node root, bool titles = true)
+    /// <summary>
+    /// A fresh edition holder for a screen, with its pictures read (the titles only when it shows one, the other
+    /// editions' only when it shows them).
+    /// </summary>
+    public static VersionManager Manager(Host host, Node root, bool titles = true, bool otherEditions = true)
     {
         var node = root.CreateChild("Edition");
         var m = node.AddComponent(new VersionManager { version = EditionSetting.Of(host) });
-        VersionManager.LoadPictures(host, m, titles);
+        VersionManager.LoadPictures(host, m, titles, otherEditions);
         return m;
     }
 

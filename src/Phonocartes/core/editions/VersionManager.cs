@@ -43,24 +43,41 @@ public sealed class VersionManager : Component
     /// <summary>
     /// Reads the three logos and, when asked, the three titles shipped with the game ("logo_gs.png",
     /// "titre_gs.png", ...); a missing one stays empty. They are decoded side by side: they are on the session
-    /// screen's way to its first frame.
+    /// screen's way to its first frame. A screen that shows no other edition reads only its own edition's.
     /// </summary>
-    public static void LoadPictures(Host host, VersionManager into, bool titles = true)
+    public static void LoadPictures(Host host, VersionManager into, bool titles = true, bool otherEditions = true)
     {
-        var folder = Path.Combine(AppContext.BaseDirectory, PictureFolder);
-        var files = Codes.Select(c => (into.versionLogos, "logo_" + c))
-            .Concat(titles ? Codes.Select(c => (into.versionTitles, "titre_" + c)) : Enumerable.Empty<(Sprite[], string)>())
-            .Select((f, i) => (pictures: f.Item1, index: i % Codes.Length, file: Path.Combine(folder, f.Item2 + ".png"))).ToArray();
-        Parallel.ForEach(files, f => f.pictures[f.index] = Load(host, f.file));
+        var files = PictureFiles(into.version, titles, otherEditions);
+        Parallel.ForEach(files, f => (f.Title ? into.versionTitles : into.versionLogos)[f.Index] = Load(host, f.File));
     }
 
-    private static Sprite Load(Host host, string file)
+    /// <summary>The edition pictures <see cref="LoadPictures"/> reads: logos first, then titles.</summary>
+    public static (bool Title, int Index, string File)[] PictureFiles(Version version, bool titles, bool otherEditions)
+    {
+        var folder = Path.Combine(AppContext.BaseDirectory, PictureFolder);
+        var shown = otherEditions ? Enumerable.Range(0, Codes.Length).ToArray() : new[] { (int)version };
+        var kinds = titles ? new[] { false, true } : new[] { false };
+        return kinds.SelectMany(title => shown.Select(i => (title, i, Path.Combine(folder, (title ? "titre_" : "logo_") + Codes[i] + ".png")))).ToArray();
+    }
+
+    /// <summary>
+    /// Reads and decodes the pictures on another thread, before a screen that shows them is built (the asset cache
+    /// keeps them): that screen's build then finds them ready.
+    /// </summary>
+    public static void ReadAhead(Host host, Version version, bool titles, bool otherEditions)
+    {
+        foreach (var f in PictureFiles(version, titles, otherEditions)) Load(host, f.File, quiet: true);
+    }
+
+    private static Sprite Load(Host host, string file, bool quiet = false)
     {
         var load = host.Assets.LoadSprite(file);
-        if (!load.Succeeded) { Log.Warning($"Edition picture missing: {Path.GetFileName(file)}"); return null; }
-        // Decoded here, beside the others, rather than by the first frame that draws it.
+        if (!load.Succeeded) { if (!quiet) Log.Warning($"Edition picture missing: {Path.GetFileName(file)}"); return null; }
+        // Decoded here, beside the others, rather than by the first frame that draws it; one already on the graphics
+        // card (the screen before showed it) needs no pixels to be drawn.
+        if (load.Asset.Texture.BackendHandle != null) return load.Asset;
         try { load.Asset.Texture.Decode(); }
-        catch (InvalidDataException e) { Log.Warning($"Edition picture not decodable: {Path.GetFileName(file)} ({e.Message})"); return null; }
+        catch (InvalidDataException e) { if (!quiet) Log.Warning($"Edition picture not decodable: {Path.GetFileName(file)} ({e.Message})"); return null; }
         return load.Asset;
     }
 }

@@ -73,6 +73,8 @@ public sealed class MainMenuDirector : Component
         secondScreenB?.SetActive(false);
         loadingText?.Node.SetActive(true);
         ApplicationModel.levelToLoad = GameScreens.MainMenu;
+        // The launching text shows for half a second: time enough to make the card menu's heavy parts elsewhere.
+        GameScreens.PrepareAhead(Host, GameScreens.MainMenu);
         routine = StartSequence(OpenLoadingScreen());
     }
 

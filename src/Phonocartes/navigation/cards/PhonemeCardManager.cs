@@ -56,7 +56,10 @@ public sealed class PhonemeCardManager : Component, IPhonemeCardPictures
     public UiEffectCurvingZoom zoom;
 
     private readonly Dictionary<int, Node> _bound = new();
-    private readonly Dictionary<int, (int Student, CardsDataStorage Record)> _records = new();
+    // The records read while the level is shown, all for one student (keyed by card index, not by a pair: a
+    // dictionary of value-type pairs is code compiled at the card menu's first opening).
+    private readonly Dictionary<int, CardsDataStorage> _records = new();
+    private int _recordsStudent;
     private static readonly (int, int) NoneBound = (-1, -1);
     private (int First, int Last) _boundRange = NoneBound;
     private bool _stripFilled, _bindFailureShown;
@@ -396,7 +399,10 @@ public sealed class PhonemeCardManager : Component, IPhonemeCardPictures
             changed = true;
         }
         if (!changed) return;
-        Cards = _bound.OrderBy(b => b.Key).Select(b => b.Value).ToArray();
+        // Every card still bound lies between lo and hi: taken in order along the strip.
+        var inOrder = new List<Node>(_bound.Count);
+        for (int i = lo; i <= hi; i++) if (_bound.TryGetValue(i, out var w)) inOrder.Add(w);
+        Cards = inOrder.ToArray();
         DefineProgress();
         ShowCardsInView();
         // The strip's zoom has already run this frame: the widgets just placed get their size now.
@@ -432,10 +438,15 @@ public sealed class PhonemeCardManager : Component, IPhonemeCardPictures
     private CardsDataStorage RecordOf(int cardIndex, DefinePhoneme define)
     {
         int student = _player?.playerId ?? -1;
-        if (_records.TryGetValue(cardIndex, out var kept) && kept.Student == student) return kept.Record;
+        if (student != _recordsStudent)
+        {
+            _records.Clear();
+            _recordsStudent = student;
+        }
+        if (_records.TryGetValue(cardIndex, out var kept)) return kept;
         define.storageInfos = null;
         define.LoadInfos();
-        _records[cardIndex] = (student, define.storageInfos);
+        _records[cardIndex] = define.storageInfos;
         return define.storageInfos;
     }
 

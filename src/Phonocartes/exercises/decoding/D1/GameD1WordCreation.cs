@@ -216,17 +216,22 @@ public sealed class GameD1WordCreation : Component
             slot.GetChild(c).Transform.SizeDelta = new Vector2(width, slot.GetChild(c).Transform.SizeDelta.Y);
     }
 
-    // The sources' row shrinks as a whole only when its slots cannot all fit across the screen.
+    // The sources' row shrinks as a whole only when its slots cannot all fit across the screen. It is widened to
+    // its content first: a layout wider than its row starts at the row's left edge, and once shrunk about the
+    // row's middle the last syllables would lie beyond the screen's edge, out of a finger's reach.
+    private float _sourcesWidth;
+
     private void FitSources()
     {
         if (allPictures.Length == 0) return;
         var row = allPictures[0].Parent;
+        if (_sourcesWidth == 0) _sourcesWidth = row.Transform.SizeDelta.X;
         var layout = row.GetComponent<HorizontalLayoutGroup>();
         float spacing = layout?.Spacing ?? 0;
         float total = validPictures.Sum(p => p.Transform.SizeDelta.X) + spacing * Math.Max(0, validPictures.Count - 1);
-        float avail = row.Transform.SizeDelta.X;
-        float scale = total > avail && total > 0 ? avail / total : 1;
+        float scale = total > _sourcesWidth && total > 0 ? _sourcesWidth / total : 1;
         if (scale < 1) Log.Warning($"D1: the source words of \"{CurrentName}\" are too wide for the screen; shrunk to {scale:0.00}.");
+        row.Transform.SizeDelta = new Vector2(Math.Max(_sourcesWidth, total), row.Transform.SizeDelta.Y);
         row.Transform.LocalScale = new Vector2(scale, scale);
         LayoutRebuilder.ForceRebuildLayoutImmediate(row.Transform);
     }

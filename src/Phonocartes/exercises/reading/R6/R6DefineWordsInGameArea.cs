@@ -180,7 +180,7 @@ public sealed class R6DefineWordsInGameArea : Component
             if (click != null)
             {
                 click.isAlreadyClicked = false;
-                click.myText?.Node.SetActive(false);
+                click.ShowWord(false);
             }
             s.DeleteTiles();
         }

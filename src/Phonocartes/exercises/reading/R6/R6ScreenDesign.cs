@@ -68,7 +68,7 @@ public sealed class R6ScreenDesign : IScreenDesign
             button.TargetGraphic = img;
 
             var row = card.CreateChild("Row");
-            Look.Place(row, new Vector2(0.5f, 0.5f), new Vector2(0, 28), new Vector2(CardWidth - 20, TileHeight));
+            Look.Place(row, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(CardWidth - 20, TileHeight));
             var layout = row.AddComponent<HorizontalLayoutGroup>();
             layout.ChildAlignment = TextAnchor.MiddleCenter;
             layout.ChildControlWidth = layout.ChildControlHeight = false;
@@ -80,7 +80,7 @@ public sealed class R6ScreenDesign : IScreenDesign
             Look.Place(text.Node, new Vector2(0.5f, 0), new Vector2(0, 35), new Vector2(CardWidth - 20, WordSize));
             text.Wrap = false;
             text.Node.SetActive(false);
-            var click = card.AddComponent(new R6WordClick { myText = text, validatingButton = validate.Node, master = defineWords, progress = series });
+            var click = card.AddComponent(new R6WordClick { myText = text, row = row, validatingButton = validate.Node, master = defineWords, progress = series });
             button.OnClick.AddListener(click.onBtnClick);
             defineWords.shadows.Add(shadow);
         }

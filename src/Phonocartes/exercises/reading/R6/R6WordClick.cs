@@ -17,6 +17,9 @@ public sealed class R6WordClick : Component
     public static readonly Color RightColor = Look.RightInk, WrongColor = Look.WrongInk;
 
     public Text myText;
+    /// <summary>The silhouette's row: in the card's middle, lifted to make room for the word once it is written.</summary>
+    public Node row;
+    public const float RowLift = 28;
     public bool isAlreadyClicked;
     public Node validatingButton;
     public R6DefineWordsInGameArea master;
@@ -35,17 +38,21 @@ public sealed class R6WordClick : Component
         error ??= mg?.sndManager?.SoundError;
     }
 
+    /// <summary>Writes the word under the silhouette (lifted over it), or hides it (the silhouette back in the middle).</summary>
+    public void ShowWord(bool shown)
+    {
+        myText?.Node.SetActive(shown);
+        if (row != null) row.Transform.AnchoredPosition = new System.Numerics.Vector2(row.Transform.AnchoredPosition.X, shown ? RowLift : 0);
+    }
+
     public void onBtnClick()
     {
         if (isAlreadyClicked || master == null || master.IsMovingOn) return;
         isAlreadyClicked = true;
         var shadow = GetComponent<R6DefineWordShadow>();
         string w = shadow?.word ?? string.Empty;
-        if (myText != null)
-        {
-            myText.Value = w;
-            myText.Node.SetActive(true);
-        }
+        if (myText != null) myText.Value = w;
+        ShowWord(true);
         if (w == master.word)
         {
             if (myText != null) myText.Color = RightColor;

@@ -96,11 +96,12 @@ public sealed class O2KeyboardManager : Component, IDemonstrationStart
             var k = keys[i];
             if (i < mapping.Length)
             {
-                k.Node.SetActive(_keysShown);
+                // A place without a letter (the French rows' indents) shows no key: a grey tile there looks like one to press.
+                bool letter = mapping[i] != ' ';
+                k.Node.SetActive(_keysShown && letter);
                 k.Show(mapping[i]);
-                k.isUsed = true;
-                k.Pressable = mapping[i] != ' ';
-                k.label?.Node.SetActive(mapping[i] != ' ');
+                k.isUsed = letter;
+                k.Pressable = letter;
             }
             else
             {
