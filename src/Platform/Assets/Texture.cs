@@ -20,6 +20,8 @@ public sealed class Texture
     private static int _decodes, _redecodes;
     // Pixels decoded off the drawing thread for the first upload (native memory), and whether one is on its way.
     private IntPtr _ahead;
+    private long _aheadSize;
+    private bool _aheadFinished;
     private int _aheadState;
     private const int AheadNone = 0, AheadWanted = 1, AheadDecoding = 2, AheadReady = 3;
     private static long _aheadBytes;
@@ -137,23 +139,23 @@ public sealed class Texture
     /// </summary>
     internal unsafe void WithPixels(PixelsUse use)
     {
-        byte* ahead = TakeAhead();
+        byte* ahead = TakeAhead(out long size, out bool finished);
         if (ahead != null)
         {
             try
             {
                 lock (_gate) Counted();
                 Interlocked.Increment(ref _aheadUsed);
-                use(ahead);
+                use(ahead, finished);
             }
-            finally { FreeAhead(ahead); }
+            finally { FreeAhead(ahead, size); }
             return;
         }
         byte[] managed = Volatile.Read(ref _pixels);
         if (managed != null || _encoded == null)
         {
             managed ??= Pixels;
-            fixed (byte* p = managed) use(p);
+            fixed (byte* p = managed) use(p, false);
             return;
         }
         byte* decoded = Decoders.DecodeUnmanaged(_encoded, out int w, out int h);
@@ -161,12 +163,20 @@ public sealed class Texture
         {
             CheckSize(w, h);
             lock (_gate) Counted();
-            use(decoded);
+            use(decoded, false);
         }
         finally { Decoders.FreeUnmanaged(decoded); }
     }
 
-    internal unsafe delegate void PixelsUse(byte* rgba);
+    /// <param name="finished">True when the pixels were decoded ahead and the <see cref="AheadFinish"/> given then ran on them.</param>
+    internal unsafe delegate void PixelsUse(byte* rgba, bool finished);
+
+    /// <summary>
+    /// Work of the upload done on the worker right after a decode ahead (the window lays the mipmaps after the
+    /// pixels): returns the buffer, grown in place or moved as by the C library's realloc, and its size; null to
+    /// keep the pixels as they were.
+    /// </summary>
+    internal unsafe delegate byte* AheadFinish(byte* rgba, int width, int height, out long bytes);
 
     /// <summary>Bytes of pixels decoded ahead and waiting for their upload now (all pictures).</summary>
     public static long AheadBytes => Interlocked.Read(ref _aheadBytes);
@@ -194,13 +204,13 @@ public sealed class Texture
     /// took that work itself first; keeps them for the upload unless <see cref="DropAhead"/> came meanwhile (then
     /// they are freed here). A body that does not decode is left to the upload, which says so where it is drawn.
     /// </summary>
-    internal void DecodeAhead()
+    internal void DecodeAhead(AheadFinish finish = null)
     {
-        try { DecodeAheadOnce(); }
+        try { DecodeAheadOnce(finish); }
         finally { Interlocked.Increment(ref _aheadEnded); }
     }
 
-    private unsafe void DecodeAheadOnce()
+    private unsafe void DecodeAheadOnce(AheadFinish finish)
     {
         lock (_gate)
         {
@@ -213,6 +223,17 @@ public sealed class Texture
         // leave the upload waiting.
         try { decoded = Decoders.DecodeUnmanaged(_encoded, out w, out h); }
         catch (Exception) { }
+        long size = (long)w * h * 4;
+        bool finished = false;
+        if (decoded != null && finish != null && w == Width && h == Height)
+        {
+            try
+            {
+                byte* done = finish(decoded, w, h, out long bytes);
+                if (done != null) { decoded = done; size = bytes; finished = true; }
+            }
+            catch (OutOfMemoryException) { } // the pixels stay as decoded: the upload finishes them itself
+        }
         lock (_gate)
         {
             bool keep = decoded != null && _aheadState == AheadDecoding && w == Width && h == Height;
@@ -220,7 +241,9 @@ public sealed class Texture
             if (keep)
             {
                 _ahead = (IntPtr)decoded;
-                Interlocked.Add(ref _aheadBytes, (long)w * h * 4);
+                _aheadSize = size;
+                _aheadFinished = finished;
+                Interlocked.Add(ref _aheadBytes, size);
             }
             Monitor.PulseAll(_gate); // an upload may be waiting for this decode
             if (keep) return;
@@ -232,34 +255,38 @@ public sealed class Texture
     internal unsafe void DropAhead()
     {
         byte* ahead;
+        long size;
         lock (_gate)
         {
             ahead = (byte*)_ahead;
+            size = _aheadSize;
             _ahead = IntPtr.Zero;
             _aheadState = AheadNone;
         }
-        if (ahead != null) FreeAhead(ahead);
+        if (ahead != null) FreeAhead(ahead, size);
     }
 
     /// <summary>
     /// For the upload: the pixels decoded ahead, waiting for a decode under way; null when there are none, the
     /// work not started being taken back (the caller decodes as it would have).
     /// </summary>
-    private unsafe byte* TakeAhead()
+    private unsafe byte* TakeAhead(out long size, out bool finished)
     {
         lock (_gate)
         {
             while (_aheadState == AheadDecoding) Monitor.Wait(_gate);
             var p = (byte*)_ahead;
+            size = _aheadSize;
+            finished = _aheadFinished;
             _ahead = IntPtr.Zero;
             _aheadState = AheadNone;
             return p;
         }
     }
 
-    private unsafe void FreeAhead(byte* p)
+    private static unsafe void FreeAhead(byte* p, long size)
     {
-        Interlocked.Add(ref _aheadBytes, -(long)Width * Height * 4);
+        Interlocked.Add(ref _aheadBytes, -size);
         Decoders.FreeUnmanaged(p);
     }
 

@@ -31,6 +31,4 @@ public sealed class PointerEventData
     public Vector2 ScrollDelta { get; set; }
     /// <summary>Every object under the pointer, topmost first, at the last event.</summary>
     public IReadOnlyList<Node> Hovered { get; internal set; } = Array.Empty<Node>();
-    /// <summary>Set by a handler to stop the event from going further (kept for handlers that look at it).</summary>
-    public bool Used { get; set; }
 }

@@ -59,39 +59,41 @@ internal sealed class GpuTexture
         // decoded again after its copy went out of view is counted.
         bool first = (t.NeverDecoded || t.GivenBackAtScreenChange) && !t.HasPixels;
         // Pictures are mostly drawn smaller than their size: mipmaps keep them smooth. They are made here
-        // rather than by the driver, whose first mipmap generation costs a software renderer ~100 ms.
+        // rather than by the driver, whose first mipmap generation costs a software renderer ~100 ms; for a
+        // picture decoded ahead, on that worker after its decode (AddMipChain).
         int levels = MipLevels(t.Width, t.Height);
         long chain = MipChainBytes(t.Width, t.Height, levels);
-        byte* mips = (byte*)System.Runtime.InteropServices.NativeMemory.Alloc((nuint)chain);
+        Texture2D tex = default;
         try
         {
-            try
+            t.WithPixels((px, withMips) =>
             {
-                t.WithPixels(px =>
+                decoded = System.Diagnostics.Stopwatch.GetTimestamp();
+                byte* mips = withMips ? px : (byte*)System.Runtime.InteropServices.NativeMemory.Alloc((nuint)chain);
+                try
                 {
-                    decoded = System.Diagnostics.Stopwatch.GetTimestamp();
-                    MakeMipChain(px, t.Width, t.Height, levels, mips);
-                });
-            }
-            catch (InvalidDataException e)
-            {
-                Log.Warning($"Picture '{t.Name}' could not be decoded ({e.Message}); drawn as a plain shape.");
-                t.BackendHandle = FailedUpload;
-                return null;
-            }
-            var img = new Raylib_cs.Image { Data = mips, Width = t.Width, Height = t.Height, Mipmaps = levels, Format = PixelFormat.UncompressedR8G8B8A8 };
-            var tex = Raylib.LoadTextureFromImage(img);
-            if (tex.Id == 0)
-            {
-                Log.Warning($"Picture '{t.Name}' ({t.Width} x {t.Height}) could not go to the graphics card; drawn as a plain shape.");
-                t.BackendHandle = FailedUpload;
-                return null;
-            }
-            Raylib.SetTextureFilter(tex, tex.Mipmaps > 1 ? TextureFilter.Trilinear : TextureFilter.Bilinear);
-            Raylib.SetTextureWrap(tex, TextureWrap.Clamp);
-            g = new GpuTexture { Id = tex.Id, _generation = Generation, _lastDrawn = _frame, _picture = new WeakReference<Texture>(t), _bytes = chain };
+                    if (!withMips) MakeMipChain(px, t.Width, t.Height, levels, mips);
+                    var img = new Raylib_cs.Image { Data = mips, Width = t.Width, Height = t.Height, Mipmaps = levels, Format = PixelFormat.UncompressedR8G8B8A8 };
+                    tex = Raylib.LoadTextureFromImage(img);
+                }
+                finally { if (!withMips) System.Runtime.InteropServices.NativeMemory.Free(mips); }
+            });
         }
-        finally { System.Runtime.InteropServices.NativeMemory.Free(mips); }
+        catch (InvalidDataException e)
+        {
+            Log.Warning($"Picture '{t.Name}' could not be decoded ({e.Message}); drawn as a plain shape.");
+            t.BackendHandle = FailedUpload;
+            return null;
+        }
+        if (tex.Id == 0)
+        {
+            Log.Warning($"Picture '{t.Name}' ({t.Width} x {t.Height}) could not go to the graphics card; drawn as a plain shape.");
+            t.BackendHandle = FailedUpload;
+            return null;
+        }
+        Raylib.SetTextureFilter(tex, tex.Mipmaps > 1 ? TextureFilter.Trilinear : TextureFilter.Bilinear);
+        Raylib.SetTextureWrap(tex, TextureWrap.Clamp);
+        g = new GpuTexture { Id = tex.Id, _generation = Generation, _lastDrawn = _frame, _picture = new WeakReference<Texture>(t), _bytes = chain };
         _uploadTicks += System.Diagnostics.Stopwatch.GetTimestamp() - (first ? decoded : t0);
         t.BackendHandle = g;
         t.GivenBackAtScreenChange = false;
@@ -124,6 +126,12 @@ internal sealed class GpuTexture
     internal static unsafe void MakeMipChain(byte* src, int width, int height, int levels, byte* dst)
     {
         Buffer.MemoryCopy(src, dst, (long)width * height * 4, (long)width * height * 4);
+        MakeMipLevels(dst, width, height, levels);
+    }
+
+    /// <summary>The smaller levels of a chain whose first level (the picture) is in place, as <see cref="MakeMipChain"/> lays them.</summary>
+    internal static unsafe void MakeMipLevels(byte* dst, int width, int height, int levels)
+    {
         byte* prev = dst;
         int pw = width, ph = height;
         byte* next = dst + (long)width * height * 4;
@@ -201,14 +209,30 @@ internal sealed class GpuTexture
     public static void DecodeAhead(Texture t)
     {
         if (t == null || !t.HasEncoded || t.HasPixels || !(t.NeverDecoded || t.GivenBackAtScreenChange) || !NeedsUpload(t)) return;
-        long size = (long)t.Width * t.Height * 4;
+        long size = AheadBytesOf(t);
         lock (Ahead)
         {
             if (_aheadQueued + size > AheadBudgetBytes || !t.WantAhead()) return;
             _aheadQueued += size;
             Ahead.Add(t);
         }
-        ThreadPool.UnsafeQueueUserWorkItem(static p => p.DecodeAhead(), t, preferLocal: false);
+        ThreadPool.UnsafeQueueUserWorkItem(static p => p.DecodeAhead(AddMipChainDelegate), t, preferLocal: false);
+    }
+
+    private static readonly unsafe Texture.AheadFinish AddMipChainDelegate = AddMipChain;
+
+    // What a picture decoded ahead holds until its upload: its pixels and their mipmaps.
+    private static long AheadBytesOf(Texture t) => MipChainBytes(t.Width, t.Height, MipLevels(t.Width, t.Height));
+
+    /// <summary>On the worker that decoded a picture ahead: its buffer grown to hold the mipmaps after it, and those made.</summary>
+    private static unsafe byte* AddMipChain(byte* rgba, int width, int height, out long bytes)
+    {
+        int levels = MipLevels(width, height);
+        bytes = MipChainBytes(width, height, levels);
+        // The decoder's buffer comes from the C library, as this one does (and Texture frees it the same way).
+        var chain = (byte*)System.Runtime.InteropServices.Marshal.ReAllocHGlobal((IntPtr)rgba, (IntPtr)bytes);
+        MakeMipLevels(chain, width, height, levels);
+        return chain;
     }
 
     /// <summary>Frees what was decoded ahead and not uploaded; decodes still on their way free theirs as they end.</summary>
@@ -227,7 +251,7 @@ internal sealed class GpuTexture
         lock (Ahead)
         {
             Ahead.RemoveAll(t => !NeedsUpload(t));
-            _aheadQueued = Ahead.Sum(t => (long)t.Width * t.Height * 4);
+            _aheadQueued = Ahead.Sum(AheadBytesOf);
         }
     }
 

@@ -246,8 +246,7 @@ public sealed class RaylibDrawContext : IDrawContext, IDisposable
         var task = Rasterizing(file, size);
         if (!task.IsCompleted && !GpuTexture.NoBudget && !_madeAhead.Contains(key))
         {
-            var standIn = _atlases.Where(kv => kv.Key.path == file.Path && kv.Value != null)
-                .OrderBy(kv => Math.Abs(kv.Key.size - size)).Select(kv => kv.Value).FirstOrDefault();
+            var standIn = NearestMade(file.Path, size);
             if (standIn != null) { _textDeferred = true; return standIn; }
         }
         _preparing.Remove(key);
@@ -260,6 +259,20 @@ public sealed class RaylibDrawContext : IDrawContext, IDisposable
     }
 
     private bool _textDeferred;
+
+    // Asked for every text of a size still on its way, each frame until it comes (a window growing open): a loop.
+    private GlyphAtlas NearestMade(string path, int size)
+    {
+        GlyphAtlas nearest = null;
+        int best = int.MaxValue;
+        foreach (var (key, atlas) in _atlases)
+        {
+            if (key.path != path || atlas == null || Math.Abs(key.size - size) >= best) continue;
+            best = Math.Abs(key.size - size);
+            nearest = atlas;
+        }
+        return nearest;
+    }
 
     private static int AtlasSize(float pixelEm)
     {

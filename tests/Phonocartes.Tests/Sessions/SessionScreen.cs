@@ -43,7 +43,9 @@ public sealed class SessionScreen : IDisposable
     public void Settle()
     {
         // The read runs on its own thread: frames wait for it in real time (a frame a few milliseconds), so
-        // that a slow read does not pass for a finished one however fast headless frames go.
+        // that a slow read does not pass for a finished one however fast headless frames go. A screen asked for
+        // opens at the next frame: the read waited for is its own, not the finished one of the screen it replaces.
+        if (Host.Screens.ChangePending) Host.AdvanceFrames(1);
         var id = Host.FindComponent<Phonocartes.Students.Profiles.IdentificationManager>();
         var waited = System.Diagnostics.Stopwatch.StartNew();
         while (id != null && id.IsLoading && waited.Elapsed < TimeSpan.FromSeconds(20))

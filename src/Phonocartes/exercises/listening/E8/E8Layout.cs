@@ -12,6 +12,10 @@ public sealed class E8Layout : Component
 
     public float MinWidth => (HasChildren ? imageSizeW : 0) + paddingLeft + paddingRight;
     public float MinHeight => (HasChildren ? imageSizeH : 0) + paddingTop + paddingBottom;
+    public float PreferredWidth => MinWidth;
+    public float PreferredHeight => MinHeight;
+    public float FlexibleWidth => -1;
+    public float FlexibleHeight => -1;
 
     protected override void LateUpdate() => Arrange();
 
