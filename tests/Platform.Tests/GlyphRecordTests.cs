@@ -56,7 +56,7 @@ public class GlyphRecordTests
         finally { made.Free(); read?.Free(); }
     }
 
-    public static TheoryData<string> Damage() => new() { "pixel", "table", "header", "cut", "longer", "empty", "garbage", "huge", "other size", "other face" };
+    public static TheoryData<string> Damage() => new() { "pixel", "table", "header", "cut", "longer", "empty", "garbage", "huge", "other size", "other face", "letters swapped" };
 
     [Theory]
     [MemberData(nameof(Damage))]
@@ -84,8 +84,25 @@ public class GlyphRecordTests
                 File.Move(path, GlyphRecord.PathFor(folder, other, Size));
                 face = other;
                 break;
+            // Whole by its checksum, but 'a' given the picture of 'b' and 'b' that of 'a'.
+            case "letters swapped": SwapValues(bytes, 'a' - 0x20, 'b' - 0x20); File.WriteAllBytes(path, bytes); break;
         }
         Assert.Null(GlyphRecord.Read(folder, face, size));
+    }
+
+    // The header's length (magic, version, build, face, face length, character set, em size, nine numbers),
+    // then 32 bytes a glyph starting with its code point; the checksum of all before it in the last 8 bytes.
+    private const int HeaderBytes = 8 + 4 + 8 + 8 + 8 + 8 + 9 * 4, GlyphBytes = 32;
+
+    private static void SwapValues(byte[] bytes, int i, int j)
+    {
+        var a = bytes.AsSpan(HeaderBytes + i * GlyphBytes, 4);
+        var b = bytes.AsSpan(HeaderBytes + j * GlyphBytes, 4);
+        Assert.Equal(Charset.Codepoints[i], BitConverter.ToInt32(a));
+        Assert.Equal(Charset.Codepoints[j], BitConverter.ToInt32(b));
+        Span<byte> keep = stackalloc byte[4];
+        a.CopyTo(keep); b.CopyTo(a); keep.CopyTo(b);
+        BitConverter.TryWriteBytes(bytes.AsSpan(bytes.Length - 8), System.IO.Hashing.XxHash64.HashToUInt64(bytes.AsSpan(0, bytes.Length - 8)));
     }
 
     [Fact]

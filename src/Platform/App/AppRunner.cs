@@ -33,6 +33,16 @@ public static class AppRunner
             return ExitCodes.StartFailed;
         }
 
+        // A data folder the start cannot use (refused rights, a read-only disk, a bad path): said on standard error,
+        // and in a window when the game gives a sentence for it.
+        static bool DataFolderProblem(Exception e) => e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException;
+        int DataFolderUnusable(Exception e)
+        {
+            err.WriteLine($"{prog}: cannot use the data folder: {e.Message}");
+            if (!o.Headless && def.DataFolderUnusableMessage != null) StartNotice.Show(def, o, prog, err, def.DataFolderUnusableMessage);
+            return ExitCodes.StartFailed;
+        }
+
         List<ScriptStep> script = null;
         if (o.Script != null)
         {
@@ -65,12 +75,7 @@ public static class AppRunner
             if (!o.Headless) StartNotice.Show(def, o, prog, err, def.AlreadyRunningMessage);
             return ExitCodes.AlreadyRunning;
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
-        {
-            err.WriteLine($"{prog}: cannot use the data folder: {e.Message}");
-            if (!o.Headless && def.DataFolderUnusableMessage != null) StartNotice.Show(def, o, prog, err, def.DataFolderUnusableMessage);
-            return ExitCodes.StartFailed;
-        }
+        catch (Exception e) when (DataFolderProblem(e)) { return DataFolderUnusable(e); }
 
         WindowHost window = null;
         StreamWriter frameLog = null;
@@ -132,13 +137,7 @@ public static class AppRunner
                     err.WriteLine($"{prog}: cannot open a window: {e.Message}; {DisplayProbe.Advice}");
                     return ExitCodes.StartFailed;
                 }
-                if (window == null)
-                {
-                    if (hostFailed is not (IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)) return SetupFailed(hostFailed);
-                    err.WriteLine($"{prog}: cannot use the data folder: {hostFailed.Message}");
-                    if (def.DataFolderUnusableMessage != null) StartNotice.Show(def, o, prog, err, def.DataFolderUnusableMessage);
-                    return ExitCodes.StartFailed;
-                }
+                if (window == null) return DataFolderProblem(hostFailed) ? DataFolderUnusable(hostFailed) : SetupFailed(hostFailed);
                 StartTrace.Mark("window open");
                 // Waiting for the rest, the glyphs already made go to the graphics card.
                 while (beside != null && !beside.IsCompleted)

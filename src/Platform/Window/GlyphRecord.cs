@@ -105,7 +105,11 @@ internal static unsafe class GlyphRecord
                 {
                     int value = t.Int(), offX = t.Int(), offY = t.Int(), advance = t.Int();
                     var rec = new Rectangle(t.Float(), t.Float(), t.Float(), t.Float());
-                    if (rec.X < 0 || rec.Y < 0 || rec.Width < 0 || rec.Height < 0 || rec.X + rec.Width > width || rec.Y + rec.Height > height)
+                    // Each glyph is the character set's at its place, as a raster is made: a letter never gets
+                    // another's picture.
+                    if (value != Charset.Codepoints[i]) return Ignored(path, "a glyph out of its place", r);
+                    // Written so that a rectangle that is not a number is refused too.
+                    if (!(rec.X >= 0 && rec.Y >= 0 && rec.Width >= 0 && rec.Height >= 0 && rec.X + rec.Width <= width && rec.Y + rec.Height <= height))
                         return Ignored(path, "a glyph outside its atlas", r);
                     r.Glyphs[i] = new GlyphInfo { Value = value, OffsetX = offX, OffsetY = offY, AdvanceX = advance };
                     r.Recs[i] = rec;
