@@ -39,7 +39,9 @@ public class GlyphRecordTests
         try
         {
             Assert.NotNull(read);
-            Assert.Equal(new[] { Size }, GlyphRecord.SizesOf(folder, face));
+            // Only sizes a window makes are listed: a file named for another is left alone.
+            File.Copy(GlyphRecord.PathFor(folder, face, Size), GlyphRecord.PathFor(folder, face, 1000));
+            Assert.Equal(new[] { Size }, GlyphRecord.SizesOf(folder, face, new[] { Size, 64 }));
             Assert.Equal((made.Atlas.Width, made.Atlas.Height, made.Atlas.Format), (read.Atlas.Width, read.Atlas.Height, read.Atlas.Format));
             Assert.Equal(Pixels(made), Pixels(read));
             Assert.Equal((made.FontSize, made.EmPixels, made.BaselineFromTop, made.Count), (read.FontSize, read.EmPixels, read.BaselineFromTop, read.Count));

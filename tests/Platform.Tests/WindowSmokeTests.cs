@@ -131,6 +131,19 @@ public class WindowSmokeTests
     }
 
     [Fact]
+    public void A_data_folder_the_host_cannot_use_stops_the_start_in_one_line_though_the_window_began_opening()
+    {
+        // The lock is taken before the window opens, the host made beside it: a file where its cache folder goes fails there.
+        if (!HaveDisplay()) return;
+        var data = Path.Combine(TempDir.Make(), "data");
+        Directory.CreateDirectory(data);
+        File.WriteAllText(Path.Combine(data, ".cache"), "");
+        var (code, so, se) = RunGallery(_display.Display, "--frames", "5", "--data-dir", data);
+        Assert.True(code == Platform.App.ExitCodes.StartFailed, so + se);
+        Assert.Contains("gallery: cannot use the data folder: ", se);
+    }
+
+    [Fact]
     public void A_picture_shows_the_same_pixels_decoded_as_read_for_its_first_upload_or_again_after_its_copy_went()
     {
         // Shown, hidden until its copy on the card (and its pixels) went, shown again: the same pixels on screen,

@@ -35,23 +35,26 @@ internal static unsafe class GlyphRecord
     public static string PathFor(string folder, FontFile file, int emPixels)
         => Path.Combine(folder, $"{FaceHash(file):x16}-{emPixels}{Extension}");
 
-    /// <summary>The em sizes of <paramref name="file"/> kept in <paramref name="folder"/> (none when it cannot be read).</summary>
-    public static List<int> SizesOf(string folder, FontFile file)
+    /// <summary>
+    /// The em sizes of <paramref name="file"/> kept in <paramref name="folder"/>, among <paramref name="sizes"/> (the
+    /// sizes a window can make): none when it cannot be read.
+    /// </summary>
+    public static List<int> SizesOf(string folder, FontFile file, IReadOnlyCollection<int> sizes)
     {
-        var sizes = new List<int>();
+        var kept = new List<int>();
         try
         {
             string prefix = $"{FaceHash(file):x16}-";
             foreach (var path in Directory.EnumerateFiles(folder, "*" + Extension))
             {
                 var name = Path.GetFileNameWithoutExtension(path);
-                if (name.StartsWith(prefix, StringComparison.Ordinal) && int.TryParse(name.AsSpan(prefix.Length), out int size) && size > 0 && size <= 1024)
-                    sizes.Add(size);
+                if (name.StartsWith(prefix, StringComparison.Ordinal) && int.TryParse(name.AsSpan(prefix.Length), out int size) && sizes.Contains(size))
+                    kept.Add(size);
             }
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
-        sizes.Sort();
-        return sizes;
+        kept.Sort();
+        return kept;
     }
 
     /// <summary>The raster kept for this face file and size, or null when there is none that can be trusted.</summary>

@@ -402,7 +402,7 @@ public sealed class RaylibDrawContext : IDrawContext, IDisposable
             if (file == null) continue;
             foreach (var size in PreparedSizes) StartAhead(file, size);
             if (recordFolder != null)
-                foreach (var size in GlyphRecord.SizesOf(recordFolder, file)) StartAhead(file, size);
+                foreach (var size in GlyphRecord.SizesOf(recordFolder, file, AtlasSizes)) StartAhead(file, size);
         }
     }
 
