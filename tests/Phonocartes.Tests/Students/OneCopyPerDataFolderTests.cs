@@ -95,11 +95,13 @@ public sealed class OneCopyPerDataFolderTests : IDisposable
             Assert.False(second.HasExited, "the second start stopped without waiting for OK: " + (second.HasExited ? second.StandardError.ReadToEnd() : ""));
             Assert.NotEqual("", win);
             GameProcess.WaitUntil(() => GameProcess.LinesOf(frames).Any(l => l.Contains(" drawn ")), 30, "the notice was never drawn", second);
-            // A frame or two after the pointer moved, the notice knows where it is.
+            // Two frames after the pointer is there, the notice has read where it is. Counted from the end of the
+            // move (xdotool itself can take longer than two frames to start on a busy machine): with only the
+            // press and release heard together, the press counts where the pointer was last read.
             void MoveTo(string x, string y)
             {
+                RunXdotool(display, "mousemove", "--sync", "--window", win, x, y);
                 int seen = GameProcess.LinesOf(frames).Length;
-                RunXdotool(display, "mousemove", "--window", win, x, y);
                 GameProcess.WaitUntil(() => GameProcess.LinesOf(frames).Length > seen + 1, 15, "no frame after the pointer moved", second);
             }
             // "OK" is centred 130 units above the bottom of the 1200 x 600 notice, drawn in an 800 x 400 window.
