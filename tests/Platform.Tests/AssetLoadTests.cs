@@ -62,8 +62,8 @@ public class AssetLoadTests
             px[i] = (byte)(x * 7); px[i + 1] = (byte)(y * 13); px[i + 2] = 200; px[i + 3] = (byte)(x < w / 2 ? 0 : 255 - y);
         }
         var t = Texture.FromDrawing(w, h, px.ToArray(), "drawn");
-        Assert.Equal(px, t.Pixels);
-        // Once compressed, its pixels go by themselves.
+        // Once compressed, its pixels go by themselves. Not read before that: on a busy machine the compression may
+        // already be done, and the read would decode them again and keep them.
         t.Compression.Wait();
         Assert.Equal(!compressed, t.HasPixels);
         // Its first upload is then a first showing, as a file's picture: decoded ahead, out of the frame's budget.
